@@ -136,6 +136,10 @@ public sealed class NavQuery
             p = new Vector2(bounds.X, bounds.Y);
         }
 
+        // Keep far-off points within a range where squared distances stay finite.
+        const float Far = 1e6f;
+        p = Vector2.Clamp(p, new Vector2(bounds.X - Far, bounds.Y - Far), new Vector2(bounds.Z + Far, bounds.W + Far));
+
         float dx = MathF.Max(0f, MathF.Max(bounds.X - p.X, p.X - bounds.Z));
         float dz = MathF.Max(0f, MathF.Max(bounds.Y - p.Y, p.Y - bounds.W));
         float reach = MathF.Max(MathF.Sqrt((dx * dx) + (dz * dz)), 0.25f);

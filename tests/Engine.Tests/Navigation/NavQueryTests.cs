@@ -122,6 +122,20 @@ public class NavQueryTests
     }
 
     [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(1e30f, -1e30f)]
+    public void Wild_positions_still_give_a_path_on_the_mesh(float x, float z)
+    {
+        var query = new NavQuery(NavMeshBuilder.Bake(Room, [], Radius));
+
+        query.FindPath(new Vector3(x, 0, z), Vector3.Zero, corners);
+
+        Assert.NotEmpty(corners);
+        Assert.All(corners, c => Assert.True(MathF.Abs(c.X) <= 9.7f + 0.01f && MathF.Abs(c.Z) <= 4.7f + 0.01f, $"{c} is off the mesh"));
+    }
+
+    [Theory]
     [InlineData(0.5f, true)]
     [InlineData(0.1f, false)]
     public void Sample_position_finds_the_mesh_only_within_reach(float reach, bool found)
