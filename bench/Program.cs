@@ -1,0 +1,41 @@
+using ConveyorCafe.Bench;
+
+string? jsonPath = null;
+var only = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+for (var i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--json" && i + 1 < args.Length)
+    {
+        jsonPath = args[++i];
+    }
+    else if (args[i] == "--only" && i + 1 < args.Length)
+    {
+        only.UnionWith(args[++i].Split(','));
+    }
+    else
+    {
+        Console.Error.WriteLine($"error: unknown argument '{args[i]}'. Usage: bench [--json FILE] [--only engine,...]");
+        return 2;
+    }
+}
+
+var report = new BenchReport();
+var sections = new (string Name, Action<BenchReport> Run)[]
+{
+    ("engine", EngineBench.Run),
+};
+
+foreach (var (name, run) in sections)
+{
+    if (only.Count == 0 || only.Contains(name))
+    {
+        run(report);
+    }
+}
+
+if (jsonPath != null)
+{
+    report.WriteJson(jsonPath);
+}
+
+return 0;

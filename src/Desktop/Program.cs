@@ -1,0 +1,39 @@
+using ConveyorCafe.Desktop;
+using ConveyorCafe.Engine;
+using ConveyorCafe.Game;
+using Microsoft.Extensions.Logging;
+
+var launch = LaunchOptions.Parse(args, out var error);
+if (launch == null)
+{
+    Console.Error.WriteLine($"error: {error}");
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+
+if (launch.ShowHelp)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+
+using var loggerFactory = LoggerFactory.Create(b => b
+    .AddSimpleConsole(o =>
+    {
+        o.SingleLine = true;
+        o.TimestampFormat = "HH:mm:ss ";
+    })
+    .SetMinimumLevel(LogLevel.Information));
+
+var options = new GameOptions
+{
+    DataDir = launch.DataDir ?? DataFolders.DefaultPath(),
+    Seed = launch.Seed,
+    Stage = launch.Stage,
+    AutoSave = !launch.Debug,
+    Debug = launch.Debug,
+    Autoplay = launch.Autoplay,
+    LoggerFactory = loggerFactory,
+};
+
+return launch.Headless ? HeadlessRunner.Run(launch, options) : WindowHost.Run(launch, options);

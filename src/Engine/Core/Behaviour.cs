@@ -1,0 +1,112 @@
+using System.Collections;
+using System.Numerics;
+
+namespace ConveyorCafe.Engine;
+
+/// <summary>
+/// The unit of game logic. Lifecycle: Awake (first activation), OnEnable/OnDisable, Start (before
+/// the first Update), FixedUpdate with the physics reports, Update, OnDestroy.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool StartQueued { get; set; }
+
+    internal bool EnableSent { get; set; }
+
+    internal bool InUpdateList { get; set; }
+
+    internal bool InFixedList { get; set; }
+
+    internal bool PresentInUpdateList { get; set; }
+
+    internal bool PresentInFixedList { get; set; }
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    protected internal virtual void OnCollisionStay(Collision collision)
+    {
+    }
+
+    protected internal virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
+    protected Scene World => Object.Scene ?? throw new InvalidOperationException($"'{Object.Name}' is not in a scene.");
+
+    protected Clock Time => World.Time;
+
+    protected GameRandom Random => World.Random;
+
+    protected InputState Input => World.Input;
+
+    protected SceneObject? Find(string tag) => World.FindWithTag(tag);
+
+    protected List<SceneObject> FindAll(string tag) => World.FindAllWithTag(tag);
+
+    protected T? FindFirst<T>()
+        where T : Component => World.FindFirst<T>();
+
+    protected SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        World.Instantiate(original, position, rotation, parent);
+
+    protected SceneObject Instantiate(SceneObject original, SceneObject parent) => World.Instantiate(original, parent);
+
+    protected void Destroy(SceneObject? obj, float delay = 0f) => World.Destroy(obj, delay);
+
+    /// <summary>Runs this behaviour's own parameterless method <paramref name="methodName"/> once after <paramref name="seconds"/> of game time.</summary>
+    protected void Invoke(string methodName, float seconds) => World.Delayed.Schedule(this, methodName, seconds);
+
+    protected bool IsInvoking(string methodName) => World.Delayed.IsScheduled(this, methodName);
+
+    protected void CancelInvoke(string methodName) => World.Delayed.Cancel(this, methodName);
+
+    protected Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    protected void Jump(SceneObject target, Vector3 end, float height, int arcs, float duration, Ease ease = Ease.OutQuad, Action? onComplete = null) =>
+        World.Tweens.Jump(target, end, height, arcs, duration, ease, local: false, onComplete);
+
+    protected void LocalJump(SceneObject target, Vector3 localEnd, float height, int arcs, float duration, Ease ease = Ease.OutQuad, Action? onComplete = null) =>
+        World.Tweens.Jump(target, localEnd, height, arcs, duration, ease, local: true, onComplete);
+}

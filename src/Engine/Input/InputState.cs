@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace ConveyorCafe.Engine;
+
+public enum PointerPhase
+{
+    Down,
+    Drag,
+    Up,
+}
+
+public readonly record struct PointerEvent(PointerPhase Phase, Vector2 Position);
+
+/// <summary>
+/// The input model both hosts feed: keys that went down this frame and pointer events in pixels with y up.
+/// Events queued by a host are delivered at the start of the next scene step.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly bool[] down = new bool[KeyCount];
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly List<Key> queuedKeys = [];
+    private readonly List<PointerEvent> queuedPointer = [];
+    private readonly List<PointerEvent> framePointer = [];
+
+    /// <summary>Window size in pixels; the headless host keeps 1280×720.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
+
+    /// <summary>Last pointer position (y up), for hover looks.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool GetKeyDown(Key key) => down[(int)key];
+
+    /// <summary>Whether the host reports the key as held (arrow-key steering).</summary>
+    public bool GetKey(Key key) => held[(int)key];
+
+    public void QueueKeyDown(Key key) => queuedKeys.Add(key);
+
+    public void SetKeyHeld(Key key, bool isHeld) => held[(int)key] = isHeld;
+
+    public void QueuePointer(PointerPhase phase, Vector2 position) => queuedPointer.Add(new PointerEvent(phase, position));
+
+    internal List<PointerEvent> FramePointerEvents => framePointer;
+
+    internal void BeginFrame()
+    {
+        Array.Clear(down);
+        foreach (var k in queuedKeys)
+        {
+            down[(int)k] = true;
+        }
+
+        queuedKeys.Clear();
+        framePointer.Clear();
+        framePointer.AddRange(queuedPointer);
+        queuedPointer.Clear();
+        foreach (var e in framePointer)
+        {
+            PointerPosition = e.Position;
+            PointerHeld = e.Phase != PointerPhase.Up;
+        }
+    }
+}

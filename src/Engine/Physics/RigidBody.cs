@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace ConveyorCafe.Engine;
+
+/// <summary>A dynamic or kinematic body; its colliders (on its object and below) move with it.</summary>
+public sealed class RigidBody : Component
+{
+    public bool IsKinematic;
+    public bool UseGravity = true;
+    public bool ContinuousDetection;
+
+    /// <summary>Keeps the body upright: only linear motion is simulated.</summary>
+    public bool FreezeRotation = true;
+    public float Mass = 1f;
+
+    internal Vector3 VelocityValue;
+    internal Vector3? PendingMove;
+
+    public Vector3 Velocity
+    {
+        get => VelocityValue;
+        set => VelocityValue = value;
+    }
+
+    /// <summary>Moves the body to <paramref name="position"/> over the next physics step; walls stop it.</summary>
+    public void MovePosition(Vector3 position) => PendingMove = position;
+
+    internal override void OnEngineActivate() => Scene!.Physics.AddBody(this);
+
+    internal override void OnEngineDeactivate() => Scene!.Physics.RemoveBody(this);
+}

@@ -1,0 +1,24 @@
+using Microsoft.Extensions.Logging;
+
+namespace ConveyorCafe.Game;
+
+/// <summary>How a game is started, by the desktop host, the headless host, tests and benchmarks alike.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Save folder; the host fills in the per-user data folder when none is given.</summary>
+    public string DataDir { get; init; } = "";
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>First stage; null lets the saved game choose.</summary>
+    public int? Stage { get; init; }
+
+    public bool AutoSave { get; init; } = true;
+
+    /// <summary>Development mode: auto-save off, keys S and L save and load.</summary>
+    public bool Debug { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public ILoggerFactory? LoggerFactory { get; init; }
+}

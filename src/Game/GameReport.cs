@@ -1,0 +1,29 @@
+namespace ConveyorCafe.Game;
+
+/// <summary>What a run ended with; written as JSON by --report.</summary>
+public sealed class GameReport
+{
+    public int stage { get; set; }
+
+    public int money { get; set; }
+
+    public int score { get; set; }
+
+    public int tutorialStage { get; set; }
+
+    public int countSpawnedCustomer { get; set; }
+
+    public int countHappyCustomer { get; set; }
+
+    public int achievementStar { get; set; }
+
+    public double playingTime { get; set; }
+
+    public long frames { get; set; }
+
+    public double frameMsMean { get; set; }
+
+    public double frameMsMax { get; set; }
+
+    public int exceptions { get; set; }
+}

@@ -1,0 +1,32 @@
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Game;
+
+/// <summary>Creates the game's scene for a host and reads its state back for the report.</summary>
+public static class GameWorld
+{
+    public static Scene CreateScene(GameOptions options)
+    {
+        var dataDir = string.IsNullOrWhiteSpace(options.DataDir) ? DataFolders.DefaultPath() : options.DataDir;
+        var scene = new Scene(new SceneOptions
+        {
+            Seed = options.Seed,
+            DataFolder = dataDir,
+            LoggerFactory = options.LoggerFactory,
+        });
+        MainScene.Build(scene, options);
+        return scene;
+    }
+
+    public static GameReport Report(Scene scene, FrameStats stats) => new()
+    {
+        frames = stats.Frames,
+        frameMsMean = Math.Round(stats.MeanMs, 4),
+        frameMsMax = Math.Round(stats.MaxMs, 4),
+        exceptions = scene.ExceptionCount,
+        playingTime = Math.Round(scene.Time.TimeSinceStart, 3),
+    };
+
+    /// <summary>Tears the scene down, so the class-wide single instances it set are released.</summary>
+    public static void Shutdown(Scene scene) => scene.DestroyAll();
+}

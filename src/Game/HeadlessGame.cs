@@ -1,0 +1,73 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Game;
+
+/// <summary>
+/// Runs the real game without a window at 60 frames a second of simulated time, as fast as the
+/// machine allows, driven by scripted pointer and key events. Tests, the autopilot and the
+/// benchmarks all go through it.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private HeadlessGame(Scene scene, GameOptions options)
+    {
+        Scene = scene;
+        Options = options;
+    }
+
+    public Scene Scene { get; }
+
+    public GameOptions Options { get; }
+
+    public FrameStats Stats { get; } = new();
+
+    public static HeadlessGame Start(GameOptions options)
+    {
+        var scene = GameWorld.CreateScene(options);
+        return new HeadlessGame(scene, options);
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Stats.Step(Scene, FrameSeconds);
+        }
+    }
+
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Round(seconds / FrameSeconds));
+
+    /// <summary>Steps until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> pass; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        var frames = (int)MathF.Ceiling(maxSeconds / FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Stats.Step(Scene, FrameSeconds);
+        }
+
+        return condition();
+    }
+
+    public void PointerDown(Vector2 position) => Scene.Input.QueuePointer(PointerPhase.Down, position);
+
+    public void PointerDrag(Vector2 position) => Scene.Input.QueuePointer(PointerPhase.Drag, position);
+
+    public void PointerUp() => Scene.Input.QueuePointer(PointerPhase.Up, Scene.Input.PointerPosition);
+
+    public void PointerUp(Vector2 position) => Scene.Input.QueuePointer(PointerPhase.Up, position);
+
+    public void PressKey(Key key) => Scene.Input.QueueKeyDown(key);
+
+    public GameReport Report() => GameWorld.Report(Scene, Stats);
+
+    public void Dispose() => GameWorld.Shutdown(Scene);
+}

@@ -1,0 +1,18 @@
+namespace ConveyorCafe.Game;
+
+/// <summary>The game's own texts, used exactly as they stand.</summary>
+public static class Texts
+{
+    public const string Saved = "Saved";
+    public const string Loaded = "Loaded";
+    public const string SaveFileNotFoundIn = "Save file not found in ";
+    public const string SaveFileName = "/player.fun";
+    public const string CountSeparator = "/";
+    public const string CaptionBreak = "\n";
+    public const string PriceSuffix = " $";
+    public const string Plus = "+";
+    public const string GridOpen = "[";
+    public const string GridX = "] X:";
+    public const string GridY = "   Y: ";
+    public const string GridZ = "   Z: ";
+}

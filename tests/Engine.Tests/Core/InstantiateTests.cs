@@ -1,0 +1,124 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Engine.Tests.Core;
+
+public sealed class InstantiateTests
+{
+    private sealed class Holder : Behaviour
+    {
+        public SceneObject? own;
+        public SceneObject? outside;
+        public Holder? self;
+        public List<SceneObject> list = [];
+        public int[] numbers = [];
+        public float speed = 1f;
+        [Serialize]
+        private int hidden;
+        private int notCopied = 7;
+
+        public int Hidden
+        {
+            get => hidden;
+            set => hidden = value;
+        }
+
+        public int NotCopied
+        {
+            get => notCopied;
+            set => notCopied = value;
+        }
+
+        public int awakeCount;
+
+        protected internal override void Awake() => awakeCount++;
+
+        public void Bump() => speed += 1f;
+    }
+
+    private static (SceneObject Template, Holder Holder, SceneObject Child, SceneObject Outside) Fixture(Scene scene)
+    {
+        var outside = scene.CreateObject("outside");
+        var template = new SceneObject("Tomato", tag: "Item");
+        var child = new SceneObject("Leaf", template);
+        child.LocalPosition = new Vector3(0, 0.5f, 0);
+        var holder = template.Add<Holder>();
+        holder.own = child;
+        holder.outside = outside;
+        holder.self = holder;
+        holder.list = [child, outside];
+        holder.numbers = [1, 2, 3];
+        holder.speed = 4.5f;
+        holder.Hidden = 9;
+        holder.NotCopied = 99;
+        return (template, holder, child, outside);
+    }
+
+    [Fact]
+    public void A_copy_points_into_itself_and_keeps_outside_references()
+    {
+        var scene = new Scene();
+        var (template, original, child, outside) = Fixture(scene);
+
+        var copy = scene.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        var h = copy.Get<Holder>()!;
+
+        Assert.Equal("Tomato", copy.Name);
+        Assert.Equal("Item", copy.Tag);
+        Assert.NotSame(child, h.own);
+        Assert.Same(copy.GetChild(0), h.own);
+        Assert.Equal("Leaf", h.own!.Name);
+        Assert.Same(outside, h.outside);
+        Assert.Same(h, h.self);
+        Assert.NotSame(original.list, h.list);
+        Assert.Equal([copy.GetChild(0), outside], h.list);
+        Assert.NotSame(original.numbers, h.numbers);
+        Assert.Equal([1, 2, 3], h.numbers);
+        Assert.Equal(4.5f, h.speed);
+        Assert.Equal(9, h.Hidden);
+        Assert.Equal(7, h.NotCopied);
+        Assert.Equal(new Vector3(1, 2.5f, 3), copy.GetChild(0).Position);
+        Assert.Equal(1, h.awakeCount);
+        Assert.Equal(0, original.awakeCount);
+    }
+
+    [Fact]
+    public void Templates_are_not_found_and_copies_are()
+    {
+        var scene = new Scene();
+        var (template, _, _, _) = Fixture(scene);
+        Assert.Null(scene.FindWithTag("Item"));
+        var copy = scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(copy, scene.FindWithTag("Item"));
+        Assert.Same(copy.Get<Holder>(), scene.FindFirst<Holder>());
+    }
+
+    [Fact]
+    public void Copying_a_live_object_copies_its_current_state()
+    {
+        var scene = new Scene();
+        var live = scene.CreateObject("Dish", tag: "Food");
+        var h = live.Add<Holder>();
+        h.speed = 2f;
+        h.list.Add(live);
+        var copy = scene.Instantiate(live, scene.CreateObject("parent"));
+        var ch = copy.Get<Holder>()!;
+        Assert.Equal(2f, ch.speed);
+        Assert.Same(copy, ch.list[0]);
+        Assert.Equal(2, scene.CountWithTag("Food"));
+    }
+
+    [Fact]
+    public void Button_bindings_follow_the_copy()
+    {
+        var scene = new Scene();
+        var template = new SceneObject("Panel");
+        var target = template.Add<Holder>();
+        var button = new SceneObject("Button", template).Add<Button>();
+        button.OnClick = target.Bump;
+        var copy = scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        copy.GetChild(0).Get<Button>()!.OnClick!();
+        Assert.Equal(2f, copy.Get<Holder>()!.speed);
+        Assert.Equal(1f, target.speed);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Numerics;
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Engine.Tests.Core;
+
+public sealed class TimingTests
+{
+    private sealed class Timers : Behaviour
+    {
+        public int delayedCalls;
+        public int realWaits;
+        public int scaledWaits;
+
+        public void ring() => delayedCalls++;
+
+        public void Begin()
+        {
+            Invoke(nameof(ring), 0.5f);
+            StartRoutine(Real());
+            StartRoutine(Scaled());
+        }
+
+        private IEnumerator Real()
+        {
+            yield return new WaitRealSeconds(0.9f);
+            realWaits++;
+        }
+
+        private IEnumerator Scaled()
+        {
+            yield return new WaitSeconds(0.9f);
+            scaledWaits++;
+        }
+    }
+
+    [Fact]
+    public void Delayed_calls_stand_still_at_time_scale_zero_while_real_time_waits_go_on()
+    {
+        var scene = new Scene();
+        var t = scene.CreateObject("t").Add<Timers>();
+        t.Begin();
+        scene.Time.TimeScale = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Step(1 / 60f);
+        }
+
+        Assert.Equal(0, t.delayedCalls);
+        Assert.Equal(0, t.scaledWaits);
+        Assert.Equal(1, t.realWaits);
+
+        scene.Time.TimeScale = 1f;
+        for (var i = 0; i < 31; i++)
+        {
+            scene.Step(1 / 60f);
+        }
+
+        Assert.Equal(1, t.delayedCalls);
+        Assert.Equal(0, t.scaledWaits);
+        for (var i = 0; i < 30; i++)
+        {
+            scene.Step(1 / 60f);
+        }
+
+        Assert.Equal(1, t.scaledWaits);
+    }
+
+    [Fact]
+    public void Delayed_calls_die_with_their_object()
+    {
+        var scene = new Scene();
+        var t = scene.CreateObject("t").Add<Timers>();
+        t.Begin();
+        scene.Destroy(t.Object);
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Step(1 / 60f);
+        }
+
+        Assert.Equal(0, t.delayedCalls);
+        Assert.Equal(0, scene.Delayed.Count);
+    }
+
+    [Theory]
+    [InlineData(0.0f, 0f, 0f)]
+    [InlineData(0.25f, 0.4375f, 1f)]
+    [InlineData(0.5f, 0.75f, 0f)]
+    [InlineData(1.0f, 1f, 0f)]
+    public void A_jump_tween_follows_its_eased_arcs(float seconds, float expectedX, float expectedY)
+    {
+        var scene = new Scene();
+        var obj = scene.CreateObject("dish");
+        scene.Tweens.Jump(obj, new Vector3(1, 0, 0), height: 1f, arcs: 2, duration: 1f, Ease.OutQuad);
+        var frames = (int)MathF.Round(seconds / 0.05f);
+        for (var i = 0; i < frames; i++)
+        {
+            scene.Step(0.05f);
+        }
+
+        Assert.Equal(expectedX, obj.Position.X, 3);
+        Assert.Equal(expectedY, obj.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_new_tween_does_not_stop_an_earlier_one_and_tweens_die_with_their_object()
+    {
+        var scene = new Scene();
+        var obj = scene.CreateObject("dish");
+        scene.Tweens.Jump(obj, new Vector3(2, 0, 0), 0f, 1, 1f, Ease.Linear);
+        scene.Tweens.Jump(obj, new Vector3(0, 0, 2), 0f, 1, 0.5f, Ease.Linear);
+        Assert.Equal(2, scene.Tweens.CountOn(obj));
+        scene.Step(0.1f);
+        Assert.Equal(2, scene.Tweens.CountOn(obj));
+        scene.Destroy(obj);
+        scene.Step(0.1f);
+        scene.Step(0.1f);
+        Assert.Equal(0, scene.Tweens.Count);
+    }
+
+    [Fact]
+    public void A_long_frame_is_clamped()
+    {
+        var scene = new Scene();
+        scene.Step(3f);
+        Assert.Equal(0.1f, scene.Time.DeltaTime, 5);
+    }
+}
