@@ -21,8 +21,6 @@ internal sealed class PairTracker
         this.exitKind = exitKind;
     }
 
-    public int Count => current.Count;
-
     public void BeginStep()
     {
         (current, previous) = (previous, current);

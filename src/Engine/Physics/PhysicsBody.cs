@@ -10,8 +10,13 @@ namespace ConveyorCafe.Engine;
 /// </summary>
 internal sealed class PhysicsBody
 {
+    /// <summary>Jitter's own default, for bodies that need no special sliding.</summary>
+    public const float DefaultFriction = 0.2f;
+
     private readonly List<PhysicsShape> shapes = [];
     private BodyKind kind;
+    private bool detectCollisions = true;
+    private float mass = 1f;
 
     internal PhysicsBody(JitterBody jitter, BodyKind kind, object? owner)
     {
@@ -22,9 +27,12 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>The engine object this body stands for.</summary>
-    public object? Owner { get; }
+    public object? Owner { get; set; }
 
     public bool InWorld { get; internal set; } = true;
+
+    /// <summary>Position in the world's body list, for removal in constant time.</summary>
+    internal int Index { get; set; }
 
     public IReadOnlyList<PhysicsShape> Shapes => shapes;
 
@@ -40,11 +48,7 @@ internal sealed class PhysicsBody
                 BodyKind.Kinematic => MotionType.Kinematic,
                 _ => MotionType.Static,
             };
-            if (value == BodyKind.Dynamic && shapes.Count > 0)
-            {
-                Jitter.SetMassInertia();
-            }
-
+            ApplyMass();
             Wake();
         }
     }
@@ -67,6 +71,34 @@ internal sealed class PhysicsBody
     {
         get => Jitter.EnableCcd;
         set => Jitter.EnableCcd = value;
+    }
+
+    /// <summary>When off, the body's shapes neither collide nor report overlaps; rays still find them.</summary>
+    public bool DetectCollisions
+    {
+        get => detectCollisions;
+        set
+        {
+            if (detectCollisions == value)
+            {
+                return;
+            }
+
+            detectCollisions = value;
+            Jitter.ClearContactCache();
+            Wake();
+        }
+    }
+
+    /// <summary>Total mass of a dynamic body; its shapes share it by volume.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = value > 0f ? value : 1f;
+            ApplyMass();
+        }
     }
 
     public float Friction
@@ -117,13 +149,23 @@ internal sealed class PhysicsBody
     internal void AddShape(PhysicsShape shape)
     {
         shapes.Add(shape);
-        Jitter.AddShape(shape, kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        ApplyMass();
     }
 
     internal void RemoveShape(PhysicsShape shape)
     {
         shapes.Remove(shape);
-        Jitter.RemoveShape(shape, kind == BodyKind.Dynamic && shapes.Count > 0 ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        ApplyMass();
+    }
+
+    private void ApplyMass()
+    {
+        if (kind == BodyKind.Dynamic)
+        {
+            Jitter.SetMassInertia(mass);
+        }
     }
 
     private void Wake()

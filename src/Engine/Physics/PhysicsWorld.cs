@@ -33,13 +33,17 @@ internal sealed class PhysicsWorld : IDisposable
         world.PreSubStep += CollectContacts;
     }
 
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
     /// <summary>
     /// Reports of the steps and removals since <see cref="ClearEvents"/>, in order. Removing a shape
     /// while these are being sent appends its exits, so read by index up to the current count.
     /// </summary>
     public List<PhysicsEvent> Events => events;
-
-    public IReadOnlyList<PhysicsBody> Bodies => bodies;
 
     public void ClearEvents() => events.Clear();
 
@@ -48,7 +52,7 @@ internal sealed class PhysicsWorld : IDisposable
         var jitter = world.CreateRigidBody();
         jitter.Position = position;
         jitter.Orientation = rotation;
-        var body = new PhysicsBody(jitter, kind, owner);
+        var body = new PhysicsBody(jitter, kind, owner) { Index = bodies.Count };
         bodies.Add(body);
         return body;
     }
@@ -67,9 +71,16 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         body.InWorld = false;
-        body.HasMove = false;
-        moves.Remove(body);
-        bodies.Remove(body);
+        if (body.HasMove)
+        {
+            body.HasMove = false;
+            moves.Remove(body);
+        }
+
+        var last = bodies[^1];
+        bodies[body.Index] = last;
+        last.Index = body.Index;
+        bodies.RemoveAt(bodies.Count - 1);
         world.Remove(body.Jitter);
     }
 
@@ -169,6 +180,19 @@ internal sealed class PhysicsWorld : IDisposable
         return true;
     }
 
+    /// <summary>The contact normal of a touching pair, pointing from <paramref name="other"/> towards <paramref name="shape"/>.</summary>
+    public Vector3 ContactNormal(PhysicsShape shape, PhysicsShape other)
+    {
+        var pair = new ShapePair(shape, other);
+        if (!world.GetArbiter(pair.A.ShapeId, pair.B.ShapeId, out var arbiter))
+        {
+            return Vector3.Zero;
+        }
+
+        Vector3 normal = arbiter.Handle.Data.Contact0.Normal;
+        return arbiter.Body2 == shape.Body.Jitter ? normal : -normal;
+    }
+
     public void Dispose() => world.Dispose();
 
     private PhysicsShape Attach(RigidBodyShape geometry, PhysicsBody body, Vector3 center, Quaternion rotation, bool isTrigger, object? owner)
@@ -228,6 +252,11 @@ internal sealed class PhysicsWorld : IDisposable
         triggerPairs.BeginStep();
         foreach (var trigger in triggers)
         {
+            if (!trigger.Body.DetectCollisions)
+            {
+                continue;
+            }
+
             var box = trigger.WorldBoundingBox;
             candidates.Clear();
             world.DynamicTree.Query(candidates, box);
@@ -236,6 +265,7 @@ internal sealed class PhysicsWorld : IDisposable
             {
                 if (proxy is not PhysicsShape other
                     || other.Body == triggerBody
+                    || !other.Body.DetectCollisions
                     || (other.Body.Kind == BodyKind.Static && triggerBody.Kind == BodyKind.Static)
                     || (other.IsTrigger && other.ShapeId < trigger.ShapeId))
                 {
@@ -263,10 +293,13 @@ internal sealed class PhysicsWorld : IDisposable
         return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
     }
 
-    // Keeps trigger shapes out of contact generation: they only report overlaps.
+    // Keeps trigger shapes, and bodies with detection switched off, out of contact generation.
     private sealed class TriggerFilter : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-            => !(proxyA is PhysicsShape { IsTrigger: true } || proxyB is PhysicsShape { IsTrigger: true });
+            => Solid(proxyA) && Solid(proxyB);
+
+        private static bool Solid(IDynamicTreeProxy proxy)
+            => proxy is not PhysicsShape shape || (!shape.IsTrigger && shape.Body.DetectCollisions);
     }
 }

@@ -25,7 +25,7 @@ public sealed class RaycastTests : IDisposable
     [InlineData(1f, 1f, 100f, "wall", 1.9f)]
     [InlineData(1f, 1f, 1.5f, null, 0f)]
     [InlineData(4f, 1f, 100f, null, 0f)]
-    public void RayReportsTheFirstShapeTriggersIncluded(float startX, float directionLength, float maxDistance, string? expected, float distance)
+    public void A_ray_reports_the_first_shape_triggers_included(float startX, float directionLength, float maxDistance, string? expected, float distance)
     {
         var found = world.Raycast(new Vector3(startX, 0f, 0f), new Vector3(directionLength, 0f, 0f), maxDistance, out var hit);
 
@@ -39,7 +39,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void RayFindsABodyAsSoonAsItIsPlaced()
+    public void A_ray_finds_a_body_as_soon_as_it_is_placed()
     {
         var body = world.AddBody(BodyKind.Kinematic, new Vector3(0f, 5f, 0f), Quaternion.Identity);
         var ball = world.AddSphere(body, Vector3.Zero, 0.5f, false);
@@ -52,6 +52,6 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void ZeroDirectionFindsNothing()
+    public void A_zero_direction_finds_nothing()
         => Assert.False(world.Raycast(Vector3.Zero, Vector3.Zero, 10f, out _));
 }

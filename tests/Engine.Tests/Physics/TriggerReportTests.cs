@@ -15,7 +15,7 @@ public sealed class TriggerReportTests : IDisposable
     [InlineData("Static", "Kinematic")]
     [InlineData("Kinematic", "Kinematic")]
     [InlineData("Dynamic", "Static")]
-    public void OverlapReportsEnterThenStayEveryStepThenExit(string zoneKind, string visitorKind)
+    public void An_overlap_reports_enter_then_stay_every_step_then_exit(string zoneKind, string visitorKind)
     {
         var zone = AddZone(Enum.Parse<BodyKind>(zoneKind), Vector3.Zero);
         var visitor = AddBall(Enum.Parse<BodyKind>(visitorKind), Outside);
@@ -31,7 +31,7 @@ public sealed class TriggerReportTests : IDisposable
     }
 
     [Fact]
-    public void TwoStaticShapesNeverReport()
+    public void Two_static_shapes_never_report()
     {
         var zone = AddZone(BodyKind.Static, Vector3.Zero);
         var wall = AddBall(BodyKind.Static, Vector3.Zero);
@@ -40,7 +40,7 @@ public sealed class TriggerReportTests : IDisposable
     }
 
     [Fact]
-    public void TouchingBoundingBoxesWithoutTouchingShapesReportNothing()
+    public void Overlapping_bounds_without_touching_shapes_report_nothing()
     {
         var zone = AddZone(BodyKind.Static, Vector3.Zero);
 
@@ -51,7 +51,7 @@ public sealed class TriggerReportTests : IDisposable
     }
 
     [Fact]
-    public void TwoTriggersReportTheirOverlapOnce()
+    public void Two_triggers_report_their_overlap_once()
     {
         var zone = AddZone(BodyKind.Static, Vector3.Zero);
         var body = world.AddBody(BodyKind.Kinematic, new Vector3(0.5f, 0f, 0f), Quaternion.Identity);
@@ -61,7 +61,7 @@ public sealed class TriggerReportTests : IDisposable
     }
 
     [Fact]
-    public void BodyThatFallsAsleepInsideKeepsReportingStay()
+    public void A_body_that_falls_asleep_inside_keeps_reporting_stay()
     {
         var floor = world.AddBody(BodyKind.Static, new Vector3(0f, -0.5f, 0f), Quaternion.Identity);
         world.AddBox(floor, Vector3.Zero, Quaternion.Identity, new Vector3(20f, 1f, 20f), false);
@@ -79,7 +79,7 @@ public sealed class TriggerReportTests : IDisposable
     }
 
     [Fact]
-    public void RemovingABodyEndsItsOverlapsAtOnce()
+    public void Removing_a_body_ends_its_overlaps_at_once()
     {
         var zone = AddZone(BodyKind.Static, Vector3.Zero);
         var visitor = AddBall(BodyKind.Kinematic, Vector3.Zero);
@@ -94,7 +94,7 @@ public sealed class TriggerReportTests : IDisposable
     }
 
     [Fact]
-    public void RemovingAShapeEndsItsOverlapsAndContactsButKeepsItsBody()
+    public void Removing_a_shape_ends_its_overlaps_and_contacts_but_keeps_its_body()
     {
         var zone = AddZone(BodyKind.Static, Vector3.Zero);
         var wallBody = world.AddBody(BodyKind.Static, new Vector3(0f, -1f, 0f), Quaternion.Identity);

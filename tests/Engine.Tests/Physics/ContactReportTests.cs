@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace ConveyorCafe.Engine.Tests.Physics;
 
-public sealed class PhysicsWorldTests : IDisposable
+public sealed class ContactReportTests : IDisposable
 {
     private const float Step = 0.02f;
     private readonly PhysicsWorld world = new();
@@ -10,7 +10,7 @@ public sealed class PhysicsWorldTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void CapsuleOnFloorReportsContactEveryStepUntilLifted()
+    public void A_resting_capsule_reports_its_floor_contact_every_step_even_asleep_until_lifted()
     {
         var floor = AddFloor();
         var cook = AddCook(new Vector3(0f, 0.85f, 0f));
@@ -43,7 +43,7 @@ public sealed class PhysicsWorldTests : IDisposable
     [Theory]
     [InlineData(0.15f)]
     [InlineData(1.0f)]
-    public void WallStopsBodyMovedByPosition(float stepLength)
+    public void A_wall_stops_a_body_moved_by_position_without_tunnelling(float stepLength)
     {
         AddFloor();
         var wall = world.AddBody(BodyKind.Static, new Vector3(3f, 1f, 0f), Quaternion.Identity);
