@@ -37,6 +37,18 @@ internal sealed class PairTracker
         }
     }
 
+    /// <summary>Carries over the previous step's pairs that are not touching now but pass <paramref name="keep"/>.</summary>
+    public void Retain(Func<ShapePair, bool> keep)
+    {
+        foreach (var pair in previous)
+        {
+            if (!currentSet.Contains(pair) && keep(pair))
+            {
+                Add(pair);
+            }
+        }
+    }
+
     /// <summary>Reports enters, then stays (every touching pair, new ones included), then exits.</summary>
     public void EndStep(List<PhysicsEvent> events)
     {

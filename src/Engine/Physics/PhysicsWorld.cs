@@ -17,6 +17,11 @@ internal sealed class PhysicsWorld : IDisposable
     // Jitter refuses non-positive extents; a degenerate collider becomes a very thin one instead.
     private const float MinExtent = 1e-4f;
 
+    // Shapes this close still count as touching. A body that slides or turns loses its cached contact
+    // for a step now and then although it never leaves the surface; without this margin a walking
+    // character would seem to leave the floor and land again.
+    private const float ContactOffset = 0.01f;
+
     private readonly World world = new();
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<PhysicsBody> moves = [];
@@ -26,9 +31,11 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly PairTracker triggerPairs = new(PhysicsEventKind.TriggerEnter, PhysicsEventKind.TriggerStay, PhysicsEventKind.TriggerExit);
     private readonly PairTracker contactPairs = new(null, PhysicsEventKind.CollisionStay, PhysicsEventKind.CollisionExit);
     private readonly List<PhysicsEvent> events = [];
+    private readonly Func<ShapePair, bool> stillTouching;
 
     public PhysicsWorld()
     {
+        stillTouching = StillTouching;
         world.BroadPhaseFilter = new TriggerFilter();
         world.PreSubStep += CollectContacts;
     }
@@ -155,6 +162,7 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         moves.Clear();
+        contactPairs.Retain(stillTouching);
         contactPairs.EndStep(events);
         CollectTriggers();
     }
@@ -186,7 +194,8 @@ internal sealed class PhysicsWorld : IDisposable
         var pair = new ShapePair(shape, other);
         if (!world.GetArbiter(pair.A.ShapeId, pair.B.ShapeId, out var arbiter))
         {
-            return Vector3.Zero;
+            // Touching within the contact offset only.
+            return Separation(shape, other, out var towardOther, out _) ? -towardOther : Vector3.Zero;
         }
 
         Vector3 normal = arbiter.Handle.Data.Contact0.Normal;
@@ -280,6 +289,25 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         triggerPairs.EndStep(events);
+    }
+
+    private static bool StillTouching(ShapePair pair)
+        => pair.A.InWorld && pair.B.InWorld
+            && pair.A.Body.DetectCollisions && pair.B.Body.DetectCollisions
+            && (!Separation(pair.A, pair.B, out _, out var distance) || distance <= ContactOffset);
+
+    /// <summary>False when the shapes overlap; otherwise their distance and the direction from a to b.</summary>
+    private static bool Separation(PhysicsShape a, PhysicsShape b, out Vector3 direction, out float distance)
+    {
+        var bodyA = a.Body.Jitter;
+        var bodyB = b.Body.Jitter;
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        var separated = NarrowPhase.Distance(a, b, orientationA, orientationB, positionA, positionB, out _, out _, out var normal, out distance);
+        direction = normal;
+        return separated;
     }
 
     private static bool Overlaps(PhysicsShape a, PhysicsShape b)

@@ -48,7 +48,9 @@ public sealed class ColliderSceneTests
 
         for (var i = 0; i < 60; i++)
         {
+            // As the game does: the cook turns to face its way every frame while it walks.
             body.MovePosition(cook.Position + new Vector3(stepLength, 0f, 0f));
+            cook.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f + (i % 2 * 0.01f), 0f, 0f);
             Run(1);
         }
 
@@ -208,6 +210,30 @@ public sealed class ColliderSceneTests
         Assert.Equal(new Vector3(0f, 1f, 2f), box.Position, new Vector3Tolerance(1e-3f));
         Assert.True(scene.Physics.Raycast(new Vector3(-3f, 1f, 2f), Vector3.UnitX, 10f, out var hit));
         Assert.Same(box, hit.Object);
+    }
+
+    [Fact]
+    public void A_body_switched_on_takes_its_objects_collider_along_and_leaves_it_behind_when_switched_off()
+    {
+        var crate = scene.CreateObject("crate");
+        crate.Position = new Vector3(0f, 5f, 0f);
+        crate.Add<BoxCollider>();
+        Run(1);
+
+        var body = crate.Add<RigidBody>();
+        Run(25);
+        var fallen = crate.Position.Y;
+
+        Assert.InRange(fallen, 1f, 4.8f);
+        Assert.True(scene.Physics.Raycast(new Vector3(-3f, fallen, 0f), Vector3.UnitX, 10f, out var hit));
+        Assert.Same(crate, hit.Object);
+
+        body.Enabled = false;
+        Run(10);
+
+        Assert.Equal(fallen, crate.Position.Y);
+        Assert.True(scene.Physics.Raycast(new Vector3(-3f, fallen, 0f), Vector3.UnitX, 10f, out hit));
+        Assert.Same(crate, hit.Object);
     }
 
     [Fact]
