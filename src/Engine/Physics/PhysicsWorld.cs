@@ -299,12 +299,7 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>False when the shapes overlap; otherwise their distance and the direction from a to b.</summary>
     private static bool Separation(PhysicsShape a, PhysicsShape b, out Vector3 direction, out float distance)
     {
-        var bodyA = a.Body.Jitter;
-        var bodyB = b.Body.Jitter;
-        var orientationA = bodyA.Orientation;
-        var orientationB = bodyB.Orientation;
-        var positionA = bodyA.Position;
-        var positionB = bodyB.Position;
+        Poses(a, b, out var orientationA, out var orientationB, out var positionA, out var positionB);
         var separated = NarrowPhase.Distance(a, b, orientationA, orientationB, positionA, positionB, out _, out _, out var normal, out distance);
         direction = normal;
         return separated;
@@ -312,13 +307,16 @@ internal sealed class PhysicsWorld : IDisposable
 
     private static bool Overlaps(PhysicsShape a, PhysicsShape b)
     {
-        var bodyA = a.Body.Jitter;
-        var bodyB = b.Body.Jitter;
-        var orientationA = bodyA.Orientation;
-        var orientationB = bodyB.Orientation;
-        var positionA = bodyA.Position;
-        var positionB = bodyB.Position;
+        Poses(a, b, out var orientationA, out var orientationB, out var positionA, out var positionB);
         return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
+    }
+
+    private static void Poses(PhysicsShape a, PhysicsShape b, out JQuaternion orientationA, out JQuaternion orientationB, out JVector positionA, out JVector positionB)
+    {
+        orientationA = a.Body.Jitter.Orientation;
+        orientationB = b.Body.Jitter.Orientation;
+        positionA = a.Body.Jitter.Position;
+        positionB = b.Body.Jitter.Position;
     }
 
     // Keeps trigger shapes, and bodies with detection switched off, out of contact generation.
