@@ -237,6 +237,28 @@ public sealed class ColliderSceneTests
     }
 
     [Fact]
+    public void A_resized_collider_and_a_child_collider_moved_within_its_body_take_effect_at_the_next_step()
+    {
+        var zone = AddZone("zone", Vector3.Zero);
+        var log = zone.Add<ReportLog>();
+        var carrier = AddBall("carrier", new Vector3(2.8f, 0f, 0f), kinematic: true);
+        var hands = scene.CreateObject("hands", carrier);
+        hands.LocalPosition = new Vector3(0f, 0f, 5f);
+        hands.Add<SphereCollider>(c => c.Radius = 0.2f);
+        Run(1);
+        Assert.Empty(log.Entries);
+
+        zone.Get<BoxCollider>()!.Size = new Vector3(5f, 2f, 2f);
+        Run(1);
+        Assert.Equal(1, log.Count("TriggerEnter carrier"));
+
+        hands.LocalPosition = new Vector3(-1f, 0f, 0f);
+        Run(1);
+        Assert.Equal(1, log.Count("TriggerEnter hands"));
+        Assert.Equal(0, log.Count("TriggerExit carrier"));
+    }
+
+    [Fact]
     public void Switching_collision_detection_off_ends_and_stops_trigger_reports()
     {
         var zone = AddZone("zone", Vector3.Zero);
