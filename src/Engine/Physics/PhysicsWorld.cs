@@ -123,7 +123,12 @@ internal sealed class PhysicsWorld : IDisposable
     /// </summary>
     public void MovePosition(PhysicsBody body, Vector3 target)
     {
-        if (!body.InWorld || body.Kind == BodyKind.Static)
+        if (!body.InWorld)
+        {
+            return;
+        }
+
+        if (body.Kind == BodyKind.Static)
         {
             body.Teleport(target, body.Rotation);
             return;
