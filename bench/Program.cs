@@ -24,6 +24,7 @@ var sections = new (string Name, Action<BenchReport> Run)[]
 {
     ("engine", EngineBench.Run),
     ("navigation", NavigationBench.Run),
+    ("save", SaveBench.Run),
 };
 
 foreach (var (name, run) in sections)
