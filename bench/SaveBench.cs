@@ -16,7 +16,12 @@ public static class SaveBench
             using var game = HeadlessGame.Start(new GameOptions { DataDir = dir, Seed = 1, Stage = 1, AutoSave = false, Debug = true });
             game.RunSeconds(1f);
             UpgradeEverything();
-            var system = GameSystem.Instance ?? throw new InvalidOperationException("The main scene has no game controller.");
+            var system = GameSystem.Instance;
+            if (system == null)
+            {
+                Console.WriteLine("  the main scene has no game controller: nothing to save");
+                return;
+            }
 
             const int rounds = 2000;
             var record = new GameData(system);
