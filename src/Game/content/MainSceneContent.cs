@@ -52,6 +52,11 @@ public static class MainSceneContent
         MenuButton(menu, "Options", new Vector2(0f, 50f), game.optionButtonEvent);
         MenuButton(menu, "Quit", new Vector2(0f, 130f), game.quitButtonEvent);
 
+        // Hidden from the start, so a press on the first frame never lands on it; the controller keeps these references.
+        game.menu = menu;
+        game.menuButton = menuButton;
+        menu.SetActive(false);
+
         BuildWinPanel(scene, game);
         BuildLoadingScreen(scene, game);
     }
