@@ -11,7 +11,6 @@ public static class CookContent
 
     public const string MovingEffect = "MovingEffect";
 
-    // The capsule stays below the forward probe's start (0.5 above the origin), so the probe never hits the cook.
     private const float CapsuleRadius = 0.35f;
     private const float CapsuleHeight = 1.2f;
     private static readonly Vector3 CapsuleCenter = new(0f, -0.15f, 0f);

@@ -202,7 +202,7 @@ public sealed class PlayerManager : Behaviour
     private void probeAhead()
     {
         var forward = Object.Forward;
-        if (World.Physics.Raycast(Object.Position + new Vector3(0f, probeHeight, 0f), forward, probeLength, out var hit) && blocks(hit.Object))
+        if (World.Physics.Raycast(Object.Position + new Vector3(0f, probeHeight, 0f), forward, probeLength, out var hit, ignore: Object) && blocks(hit.Object))
         {
             var f = MathUtil.Normalized(forward);
             deadEndDirection = new Vector2(f.X, f.Z);
@@ -213,14 +213,9 @@ public sealed class PlayerManager : Behaviour
         }
     }
 
-    /// <summary>Whether a probe hit stops the cook: anything solid, but never the cook itself, what it carries, or a zone it should walk into.</summary>
-    private bool blocks(SceneObject hit)
+    /// <summary>Whether a probe hit stops the cook: anything but a zone it should walk into. The cast passes over the cook and what it carries.</summary>
+    private static bool blocks(SceneObject hit)
     {
-        if (hit == Object || hit.IsDescendantOf(Object))
-        {
-            return false;
-        }
-
         var name = hit.Name;
         if (name == ObjectNames.DropPoint || name == ObjectNames.PickPoint || name == ObjectNames.TakeFoodPoint
             || name == ObjectNames.Barrier || name == ObjectNames.CraftingArea)
