@@ -112,4 +112,23 @@ public sealed class CookMovementTests
         game.RunFrames(30);
         Assert.True(PlayerManager.Instance!.Object.Position.X - spawn.X > 0.5f);
     }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, -1f)]
+    [InlineData(0f, 1f)]
+    public void The_room_walls_keep_the_cook_inside_and_on_the_floor(float x, float y)
+    {
+        using var f = new CookFixture();
+        f.Cook.movementSpeed = f.Cook.maxMovementSpeed;
+        f.Hold(new Vector2(x, y));
+
+        f.Game.RunSeconds(6f);
+
+        var half = RoomLayout.All[0].Size / 2f;
+        Assert.InRange(f.Position.X, -half.X, half.X);
+        Assert.InRange(f.Position.Z, -half.Y, half.Y);
+        Assert.InRange(f.Position.Y, CookContent.StandHeight - 0.1f, CookContent.StandHeight + 0.1f);
+    }
 }
