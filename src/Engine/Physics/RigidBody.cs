@@ -9,6 +9,9 @@ public sealed class RigidBody : Component
     public bool UseGravity = true;
     public bool ContinuousDetection;
 
+    /// <summary>When off, the body's colliders neither collide nor report triggers; ray casts still find them.</summary>
+    public bool DetectCollisions = true;
+
     /// <summary>Keeps the body upright: only linear motion is simulated.</summary>
     public bool FreezeRotation = true;
     public float Mass = 1f;
