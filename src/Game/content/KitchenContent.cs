@@ -273,6 +273,9 @@ public static class KitchenContent
             var pointer = Obj("Pointer", markers[i], new Vector3(0f, 2.4f, 0f));
             pointer.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
             Renderer(pointer, kit, MeshShape.Cone, new Vector3(0.5f, 0.6f, 0.5f), Vector3.Zero, Palette.Marker);
+
+            // The guide shows only the current step's marker.
+            markers[i].SetActive(false);
         }
 
         var arrow = Obj("TutorialArrow", room, new Vector3(layout.SpawnPoint.X, 0.08f, layout.SpawnPoint.Z));
