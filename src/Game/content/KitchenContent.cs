@@ -10,8 +10,8 @@ public static class KitchenContent
     public const int MachineCapacity = 4;
     public const float ContainerSpeed = 3f;
 
-    /// <summary>Zones that the cook's forward probe would take for a wall start above its height.</summary>
-    private const float RaisedZoneBottom = 0.6f;
+    /// <summary>Zones that the cook's forward probe would take for a wall stay below the probe's height.</summary>
+    private const float LowZoneHeight = 1.0f;
 
     private const float MachineTop = 1.0f;
     private static readonly Vector3 ZoneSize = new(1.5f, 1.2f, 1.5f);
@@ -113,7 +113,7 @@ public static class KitchenContent
         Solid(bin, new Vector3(0.9f, 1.0f, 0.9f), new Vector3(0f, 0.5f, 0f));
 
         var trash = Obj("Trash", room, layout.Trash, Tags.Trash);
-        Zone(trash, new Vector3(3f, 1.6f, 3f), RaisedZoneBottom);
+        Zone(trash, new Vector3(3f, LowZoneHeight, 3f));
         Renderer(trash, kit, MeshShape.Plane, new Vector3(2.6f, 1f, 2.6f), new Vector3(0f, 0.015f, 0f), Palette.Shadow);
     }
 
@@ -224,7 +224,7 @@ public static class KitchenContent
     private static void BuildRecipeBoard(SceneObject machine, MachineRecipe recipe, ContentKit kit)
     {
         var zone = Obj("RecipeZone", machine, new Vector3(0f, 0f, -2f));
-        Zone(zone, new Vector3(5f, 1.6f, 2.6f), RaisedZoneBottom);
+        Zone(zone, new Vector3(5f, LowZoneHeight, 2.6f));
 
         var board = Obj("RecipeBoard", zone, new Vector3(0f, 2.75f, 2.8f));
         Renderer(board, kit, MeshShape.Box, new Vector3(3.2f, 0.9f, 0.08f), Vector3.Zero, Palette.WoodDark);
