@@ -114,7 +114,7 @@ public static class KitchenContent
 
         var trash = Obj("Trash", room, layout.Trash, Tags.Trash);
         Zone(trash, new Vector3(3f, LowZoneHeight, 3f));
-        Renderer(trash, kit, MeshShape.Plane, new Vector3(2.6f, 1f, 2.6f), new Vector3(0f, 0.015f, 0f), Palette.Shadow);
+        Renderer(trash, kit, MeshShape.Plane, new Vector3(2.2f, 1f, 2.2f), new Vector3(0f, 0.015f, 0f), Palette.MetalDark);
     }
 
     // ---- food machines ----
@@ -132,7 +132,7 @@ public static class KitchenContent
         Renderer(body, kit, MeshShape.Box, new Vector3(3.7f, 0.08f, 1.5f), new Vector3(0f, 0.98f, 0f), Palette.MetalDark);
         Renderer(body, kit, MeshShape.Box, new Vector3(3.62f, 0.18f, 1.42f), new Vector3(0f, 0.7f, 0f), trim);
         Renderer(body, kit, MeshShape.Box, new Vector3(3.6f, 1.1f, 0.1f), new Vector3(0f, 1.55f, 0.7f), Palette.Wall);
-        Renderer(body, kit, MeshShape.Cylinder, new Vector3(0.7f, 0.32f, 0.7f), new Vector3(0.05f, 1.16f, 0.15f), Palette.MetalDark);
+        Renderer(body, kit, MeshShape.Cylinder, new Vector3(0.7f, 0.32f, 0.7f), new Vector3(0.1f, 1.16f, 0.15f), Palette.MetalDark);
         Solid(body, new Vector3(3.6f, 1f, 1.4f), new Vector3(0f, 0.5f, 0f));
 
         var slots = recipe.Materials.Length == 1 ? 2 : recipe.Materials.Length;
@@ -141,10 +141,11 @@ public static class KitchenContent
         var aims = new SceneObject[slots];
         for (var i = 0; i < slots; i++)
         {
-            var x = -1.45f + (i * 0.5f);
+            var x = -1.5f + (i * 0.5f);
             trays[i] = Obj("Tray " + i, machine, new Vector3(x, MachineTop + 0.04f, 0.15f));
             Renderer(trays[i], kit, MeshShape.Box, new Vector3(0.44f, 0.04f, 0.44f), new Vector3(0f, -0.02f, 0f), Palette.Plate);
-            labels[i] = Label(machine, new Vector3(x, 2.35f, 0.15f), "0/" + MachineCapacity);
+            // Neighbouring labels sit at two heights so their numbers never run into each other.
+            labels[i] = Label(machine, new Vector3(x, 2.2f + (i % 2 * 0.4f), 0.15f), "0/" + MachineCapacity);
             aims[i] = Obj("AimPoint " + i, machine, new Vector3(x, MachineTop + 0.3f, 0.15f));
         }
 
@@ -152,8 +153,8 @@ public static class KitchenContent
         var shelf = Obj("OutputShelf", machine, new Vector3(1.07f, MachineTop + 0.02f, -0.13f));
         Renderer(shelf, kit, MeshShape.Box, new Vector3(1.4f, 0.04f, 1.3f), Vector3.Zero, Palette.Wood);
 
-        var mixing = Obj("DisplayItem", machine, new Vector3(0.05f, MachineTop + 0.35f, 0.15f));
-        var mixture = Obj("FoodMixture", machine, new Vector3(0.05f, MachineTop + 0.3f, 0.15f));
+        var mixing = Obj("DisplayItem", machine, new Vector3(0.1f, MachineTop + 0.35f, 0.15f));
+        var mixture = Obj("FoodMixture", machine, new Vector3(0.1f, MachineTop + 0.3f, 0.15f));
         Renderer(mixture, kit, MeshShape.Sphere, new Vector3(0.56f, 0.2f, 0.56f), Vector3.Zero, trim);
         Renderer(mixture, kit, MeshShape.Sphere, new Vector3(0.16f, 0.16f, 0.16f), new Vector3(0.12f, 0.1f, 0.05f), Palette.Effect);
 
