@@ -142,7 +142,8 @@ public sealed record RoomLayout
 
         var tableExpansion = new GroundArea(new Vector3(tableEnd + (2f * TableSegmentLength / 2f), 0f, 0f), new Vector2(2f * TableSegmentLength, 6f));
         var kitchenExpansion = new GroundArea(new Vector3((kitchenExpansionMinX + hx) / 2f, 0f, kitchenZ - 0.5f), new Vector2(hx - kitchenExpansionMinX, 6f));
-        var counter = new Vector3(hx - 3f, 0f, -hz + 6f);
+        // Customers at the counter face −x (yaw −90), so the queue runs from the counter toward +x.
+        var counter = new Vector3(hx - 9f, 0f, -hz + 5.5f);
         var front = -hz + 2.5f;
 
         return new RoomLayout
@@ -165,12 +166,12 @@ public sealed record RoomLayout
             InDoor = new Vector3(hx - 1.5f, 0f, -hz + 0.8f),
             OutDoor = new Vector3(-hx + 6f, 0f, -hz + 0.8f),
             CheckoutCounter = counter,
-            QueueStart = new Vector3(counter.X - 2f, 0f, counter.Z - 2.2f),
-            QueueSpacing = -1.3f,
+            QueueStart = counter + new Vector3(1.8f, 0f, 0f),
+            QueueSpacing = 1.3f,
             MaxCustomersInQueue = 5,
-            SolvePointOffset = new Vector3(0f, 0f, 1.8f),
-            GetMoneyPointOffset = new Vector3(1.8f, 0f, 0f),
-            MoneyPileOffset = new Vector3(0.2f, 1.05f, 0.4f),
+            SolvePointOffset = new Vector3(-1.8f, 0f, 0f),
+            GetMoneyPointOffset = new Vector3(0f, 0f, 1.9f),
+            MoneyPileOffset = new Vector3(-0.3f, 1.05f, -0.1f),
             UpgradeSpots = new Dictionary<string, Vector3>(StringComparer.Ordinal)
             {
                 [SpotNames.Start1] = pickPoints[0].StandingPlace + new Vector3(1.5f, 0f, 0f),
