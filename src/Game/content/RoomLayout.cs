@@ -59,7 +59,7 @@ public sealed record RoomLayout
     /// <summary>Length of the table before any extension.</summary>
     public required float TableBaseLength { get; init; }
 
-    /// <summary>Distance of each chair row from the table's long axis (one row on each side).</summary>
+    /// <summary>Distance of each chair row from the table's long axis (one row on each side); a chair's seat is 0.5 nearer.</summary>
     public required float ChairRowOffset { get; init; }
 
     public required float ChairSpacing { get; init; }
@@ -160,7 +160,7 @@ public sealed record RoomLayout
             Trash = new Vector3(-hx + 5.5f, 0f, hz - 1.2f),
             TableOrigin = tableOrigin,
             TableBaseLength = tableLength,
-            ChairRowOffset = 1.4f,
+            ChairRowOffset = 1.75f,
             ChairSpacing = 1.6f,
             ChairsPerSide = 4,
             InDoor = new Vector3(hx - 1.5f, 0f, -hz + 0.8f),
