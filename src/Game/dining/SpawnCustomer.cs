@@ -78,9 +78,32 @@ public sealed class SpawnCustomer : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether the controller's machine list still belongs to the room. In the frame a room is
+    /// replaced, the old room is only marked for destruction; a customer sent then would be drawn
+    /// from the old machines, put under the old room and vanish with it, its chair lost for the stage.
+    /// </summary>
     private static bool HasFoodMachine()
     {
         var game = GameSystem.Instance;
-        return game != null && game.getNumberOfFoodMachine() > 0 && game.foodMachines.Length > 0 && game.foodMachines[0].Alive();
+        return game != null && game.getNumberOfFoodMachine() > 0 && game.foodMachines.Length > 0 && Stays(game.foodMachines[0]);
+    }
+
+    private static bool Stays(SceneObject? obj)
+    {
+        if (!obj.Alive())
+        {
+            return false;
+        }
+
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            if (o.IsDestroying)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

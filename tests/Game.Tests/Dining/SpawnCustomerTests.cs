@@ -91,4 +91,21 @@ public sealed class SpawnCustomerTests
         Assert.Equal((10, 30), (early.minPay, early.maxPay));
         Assert.Equal((30, 50), (late.minPay, late.maxPay));
     }
+
+    [Fact]
+    public void No_customer_is_sent_from_machines_of_a_room_being_replaced()
+    {
+        using var dining = DiningScene.Create();
+        dining.Run(0.1f);
+        dining.Run(SpawnCustomer.defaultDelaySpawningTime);
+        var spawned = dining.Game.countSpawnedCustomer;
+
+        // The room is marked for destruction; until the frame ends its machines are still there.
+        dining.Scene.Destroy(dining.Room);
+        dining.Spawner.delaySpawningTime = SpawnCustomer.defaultDelaySpawningTime;
+        dining.Spawner.Object.SetParent(null);
+        dining.Scene.Step(DiningScene.Frame);
+
+        Assert.Equal(spawned, dining.Game.countSpawnedCustomer);
+    }
 }
