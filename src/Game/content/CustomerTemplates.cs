@@ -27,9 +27,6 @@ public static class CustomerTemplates
         (Palette.SkinDark, Palette.ShirtYellow, true),
     ];
 
-    /// <summary>The name under which the customer who wants <paramref name="dishName"/> is registered; the food machines look it up by it.</summary>
-    public static string TemplateName(string dishName) => "Customer_" + dishName;
-
     /// <summary>Registers one customer per dish template (tag "Food") already in the kit, then the chair, the note and the payment text.</summary>
     public static void Build(ContentKit kit)
     {
@@ -121,7 +118,7 @@ public static class CustomerTemplates
 
     private static SceneObject BuildCustomer(ContentKit kit, SceneObject dish, (string Skin, string Shirt, bool Cap) look)
     {
-        var customer = new SceneObject(TemplateName(dish.Name));
+        var customer = new SceneObject(ContentKit.CustomerTemplateName(dish.Name));
         BuildPerson(customer, kit, look.Skin, look.Shirt, look.Cap);
         var animator = customer.Add<Animator>();
         var agent = customer.Add(new NavAgent { Speed = WalkingSpeed, Acceleration = 20f, AngularSpeed = 720f });

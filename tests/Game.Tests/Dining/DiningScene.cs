@@ -24,7 +24,7 @@ public sealed class DiningScene : IDisposable
         kit.Register(Dish, dish);
         CustomerTemplates.Build(kit);
         Kit = kit;
-        Customer = kit.Template(CustomerTemplates.TemplateName(Dish));
+        Customer = kit.Template(ContentKit.CustomerTemplateName(Dish));
         DishTemplate = dish;
 
         Layout = RoomLayout.All[0];

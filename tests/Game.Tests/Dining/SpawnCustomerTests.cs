@@ -14,7 +14,7 @@ public sealed class SpawnCustomerTests
         dining.Game.foodMachines = [dining.AddMachine()];
         dining.Scene.Step(DiningScene.Frame);
         var customer = Assert.Single(dining.Customers());
-        Assert.Equal(CustomerTemplates.TemplateName(DiningScene.Dish), customer.Object.Name);
+        Assert.Equal(ContentKit.CustomerTemplateName(DiningScene.Dish), customer.Object.Name);
         Assert.Same(dining.Room, customer.Object.Parent);
         Assert.Equal(1, dining.Game.countSpawnedCustomer);
         Assert.Equal(dining.Layout.InDoor.X, customer.Position.X, 3);
