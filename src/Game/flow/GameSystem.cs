@@ -313,6 +313,13 @@ public sealed class GameSystem : Behaviour
             return;
         }
 
+        var registry = SavedObjects.Instance;
+        if (SaveSystem.Unsafe(data, registry) is { } problem)
+        {
+            SaveLog.LogError("The saved game is rejected: {Problem}.", problem);
+            return;
+        }
+
         playingTime = data.playingTime;
         money = data.money;
         score = data.score;
@@ -327,7 +334,6 @@ public sealed class GameSystem : Behaviour
             cookStack.maxStack = data.playerMaxStack;
         }
 
-        var registry = SavedObjects.Instance;
         if (registry != null)
         {
             setInformationForSaving(registry.savedFoodMachine, data.foodMachineGroup);

@@ -110,7 +110,7 @@ internal static class SaveFileFormat
         }
     }
 
-    /// <summary>Why the record would break the game, or null when it is safe to apply.</summary>
+    /// <summary>Why the record cannot be a game's state (a number that is not finite, a cook's place without 3 coordinates), or null.</summary>
     public static string? Problem(GameData data)
     {
         if (data.position.Length != 3)
@@ -118,28 +118,10 @@ internal static class SaveFileFormat
             return "the cook's position needs 3 coordinates";
         }
 
-        if (!float.IsFinite(data.playingTime) || !AllFinite(data.position) || !float.IsFinite(data.playerSpeed) ||
-            !float.IsFinite(data.carrierSpeed) || !float.IsFinite(data.waiterSpeed) || !AllFinite(data.materialTableCookingSpeed))
-        {
-            return "a number is not finite";
-        }
-
-        if (data.playerMaxStack < 1 || data.carrierMaxStack < 1 || data.waiterMaxStack < 1 || Array.Exists(data.materialTableMaxStack, c => c < 1))
-        {
-            return "a capacity is below 1";
-        }
-
-        if (data.playerSpeed < 0f || data.carrierSpeed < 0f || data.waiterSpeed < 0f)
-        {
-            return "a speed is negative";
-        }
-
-        if (Array.Exists(data.materialTableCookingSpeed, t => t < 0f))
-        {
-            return "a cooking time is negative";
-        }
-
-        return data.customerTableLevel < 0 ? "the customer table's level is negative" : null;
+        return float.IsFinite(data.playingTime) && AllFinite(data.position) && float.IsFinite(data.playerSpeed) &&
+            float.IsFinite(data.carrierSpeed) && float.IsFinite(data.waiterSpeed) && AllFinite(data.materialTableCookingSpeed)
+            ? null
+            : "a number is not finite";
     }
 
     private static GameData? ReadTop(ref MessagePackReader reader, out string problem)

@@ -100,14 +100,53 @@ public static class SaveSystem
             return null;
         }
 
-        var unsafeValue = SaveFileFormat.Problem(data);
-        if (unsafeValue != null)
+        var broken = SaveFileFormat.Problem(data);
+        if (broken != null)
         {
-            log.LogError("The saved game in {Path} is rejected: {Problem}.", fullPath, unsafeValue);
+            log.LogError("The saved game in {Path} is rejected: {Problem}.", fullPath, broken);
             return null;
         }
 
         return data;
+    }
+
+    /// <summary>
+    /// Why applying the record would break the room it is applied to (a capacity below 1, a negative
+    /// speed, cooking time or table level), or null. Only values that have a target in the room are
+    /// checked: a room without a carrier leaves the carrier's numbers unused.
+    /// </summary>
+    internal static string? Unsafe(GameData data, SavedObjects? registry)
+    {
+        if ((PlayerIdentify.Instance != null && data.playerMaxStack < 1) || (PlayerManager.Instance != null && data.playerSpeed < 0f))
+        {
+            return "the cook's capacity is below 1 or its speed is negative";
+        }
+
+        if (registry == null)
+        {
+            return null;
+        }
+
+        if (registry.carrier != null && (data.carrierMaxStack < 1 || data.carrierSpeed < 0f))
+        {
+            return "the carrier's capacity is below 1 or its speed is negative";
+        }
+
+        if (registry.waiter != null && (data.waiterMaxStack < 1 || data.waiterSpeed < 0f))
+        {
+            return "the waiter's capacity is below 1 or its speed is negative";
+        }
+
+        var machines = Math.Min(registry.materialTables.Length, Math.Min(data.materialTableMaxStack.Length, data.materialTableCookingSpeed.Length));
+        for (var i = 0; i < machines; i++)
+        {
+            if (data.materialTableMaxStack[i] < 1 || data.materialTableCookingSpeed[i] < 0f)
+            {
+                return "a machine's capacity is below 1 or its cooking time is negative";
+            }
+        }
+
+        return registry.customerTable != null && data.customerTableLevel < 0 ? "the customer table's level is negative" : null;
     }
 
     internal static void ApplyStaff(SavedObjects registry, GameData data)

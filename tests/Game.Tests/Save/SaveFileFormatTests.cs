@@ -107,33 +107,53 @@ public sealed class SaveFileFormatTests
     [Theory]
     [InlineData("playingTime", float.NaN)]
     [InlineData("playerSpeed", float.PositiveInfinity)]
-    [InlineData("playerSpeed", -0.5f)]
-    [InlineData("carrierSpeed", -1f)]
     [InlineData("waiterSpeed", float.NegativeInfinity)]
-    [InlineData("playerMaxStack", 0)]
-    [InlineData("carrierMaxStack", -3)]
-    [InlineData("waiterMaxStack", 0)]
-    [InlineData("materialTableMaxStack", 0)]
-    [InlineData("materialTableCookingSpeed", -0.5f)]
     [InlineData("materialTableCookingSpeed", float.NaN)]
     [InlineData("position", float.NaN)]
-    [InlineData("customerTableLevel", -1)]
-    public void A_record_that_would_break_the_game_is_refused_whole(string field, object value)
+    public void A_record_with_a_number_that_is_not_finite_is_refused(string field, float value)
     {
         var data = RecordGen.Valid();
         Assert.Null(SaveFileFormat.Problem(data));
-        var info = typeof(GameData).GetField(field)!;
-        if (info.FieldType.IsArray)
-        {
-            var array = (Array)info.GetValue(data)!;
-            array.SetValue(Convert.ChangeType(value, info.FieldType.GetElementType()!, System.Globalization.CultureInfo.InvariantCulture), 1);
-        }
-        else
-        {
-            info.SetValue(data, Convert.ChangeType(value, info.FieldType, System.Globalization.CultureInfo.InvariantCulture));
-        }
-
+        Set(data, field, value);
         Assert.NotNull(SaveFileFormat.Problem(data));
+    }
+
+    [Theory]
+    [InlineData("playerSpeed", -0.5f)]
+    [InlineData("playerMaxStack", 0)]
+    [InlineData("carrierSpeed", -1f)]
+    [InlineData("carrierMaxStack", -3)]
+    [InlineData("waiterSpeed", -1f)]
+    [InlineData("waiterMaxStack", 0)]
+    [InlineData("materialTableMaxStack", 0)]
+    [InlineData("materialTableCookingSpeed", -0.5f)]
+    [InlineData("customerTableLevel", -1)]
+    public void A_record_that_would_break_the_room_is_refused_whole(string field, object value)
+    {
+        var registry = new SavedObjects
+        {
+            carrier = new CarrierAI(),
+            waiter = new WaiterAI(),
+            materialTables = [new CraftingFoodManager(), new CraftingFoodManager()],
+            customerTable = new CustomerTable(),
+        };
+        var data = RecordGen.Valid();
+        PlayerIdentify.Instance = new PlayerIdentify();
+        PlayerManager.Instance = new PlayerManager();
+        try
+        {
+            Assert.Null(SaveSystem.Unsafe(data, registry));
+            Set(data, field, value);
+            Assert.NotNull(SaveSystem.Unsafe(data, registry));
+
+            // Numbers for what the room does not have are never applied, so they do no harm; the cook is always there.
+            Assert.Equal(field.StartsWith("player", StringComparison.Ordinal), SaveSystem.Unsafe(data, new SavedObjects()) != null);
+        }
+        finally
+        {
+            PlayerIdentify.Instance = null;
+            PlayerManager.Instance = null;
+        }
     }
 
     [Fact]
@@ -174,6 +194,20 @@ public sealed class SaveFileFormatTests
                 Assert.True(data == null || SaveFileFormat.Decode(SaveFileFormat.Encode(data), out _) != null);
             },
             iter: 5000);
+    }
+
+    private static void Set(GameData data, string field, object value)
+    {
+        var info = typeof(GameData).GetField(field)!;
+        if (info.FieldType.IsArray)
+        {
+            var array = (Array)info.GetValue(data)!;
+            array.SetValue(Convert.ChangeType(value, info.FieldType.GetElementType()!, System.Globalization.CultureInfo.InvariantCulture), 1);
+        }
+        else
+        {
+            info.SetValue(data, Convert.ChangeType(value, info.FieldType, System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
 
     private static Dictionary<object, object?> ReadMap(byte[] bytes) =>

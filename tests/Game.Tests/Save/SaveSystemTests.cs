@@ -46,11 +46,11 @@ public sealed class SaveSystemTests
     {
         using var dir = new TempDir();
         var data = RecordGen.Valid();
-        data.playerMaxStack = 0;
+        data.carrierSpeed = float.NaN;
         File.WriteAllBytes(dir.Path + "/player.fun", SaveFileFormat.Encode(data));
         var log = new ListLogger();
         Assert.Null(SaveSystem.LoadData(dir.Path, log));
-        Assert.Contains("capacity", Assert.Single(log.Errors));
+        Assert.Contains("not finite", Assert.Single(log.Errors));
     }
 
     [Fact]
