@@ -1,3 +1,4 @@
+using System.Numerics;
 using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game.Tests.Carrying;
@@ -52,5 +53,57 @@ public sealed class PlayerZoneTests
         Assert.Equal(PlayerIdentify.defaultTimeForDollarEffect, s.Cook.timeForDollarEffect);
         s.Frame(40);
         Assert.Equal(0, s.Count("DollarNote"));
+    }
+
+    private static (SceneObject Bar, ControllerCanvas Joystick) ActionBar(StackScene s)
+    {
+        var bar = s.Scene.CreateObject("ActionBar");
+        var display = bar.Add(new CooldownDisplay { slider = bar.Add<WorldSlider>() });
+        bar.SetActive(false);
+        s.Single<PlayerManager>(p => PlayerManager.Instance = p).cooldownDisplay = display;
+        return (bar, s.Single<ControllerCanvas>(c => ControllerCanvas.Instance = c));
+    }
+
+    [Fact(Skip = "needs the cook, joystick and guide bodies from main")]
+    public void The_crafting_bar_shows_only_while_the_joystick_is_idle()
+    {
+        using var s = new StackScene();
+        var (bar, joystick) = ActionBar(s);
+        var machine = s.Single<CraftingFoodManager>(_ => { });
+        machine.timeToCrafting = 4f;
+        machine.timeToCraftingCountDown = 1f;
+        var zone = s.Zone(ObjectNames.CraftingArea, Tags.Untagged);
+        zone.Object.Add(new CraftingArea { cfm = machine });
+
+        joystick.moveDirection = new Vector2(0f, 1f);
+        s.Stand(zone);
+        s.Frame(3);
+        Assert.False(bar.ActiveSelf);
+
+        joystick.moveDirection = Vector2.Zero;
+        s.Frame();
+        Assert.True(bar.ActiveSelf);
+        Assert.Equal(4f, bar.Get<WorldSlider>()!.MaxValue);
+        Assert.Equal(1f, bar.Get<WorldSlider>()!.Value);
+
+        s.Leave();
+        Assert.False(bar.ActiveSelf);
+    }
+
+    [Theory(Skip = "needs the cook, joystick and guide bodies from main")]
+    [InlineData(Tags.PickPoint, true)]
+    [InlineData(Tags.Trash, true)]
+    [InlineData(Tags.PickPoint, false)]
+    public void Leaving_any_zone_while_dragging_hides_the_bar(string zoneTag, bool dragging)
+    {
+        using var s = new StackScene();
+        var (bar, joystick) = ActionBar(s);
+        bar.SetActive(true);
+        joystick.moveDirection = dragging ? new Vector2(1f, 0f) : Vector2.Zero;
+        s.Stand(s.Zone("Zone", zoneTag));
+        s.Frame();
+
+        s.Leave();
+        Assert.Equal(!dragging, bar.ActiveSelf);
     }
 }

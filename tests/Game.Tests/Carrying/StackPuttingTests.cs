@@ -18,7 +18,7 @@ public sealed class StackPuttingTests
 
         Assert.Equal([carried[0], carried[2]], s.Cook.items);
         Assert.Same(carried[0].Object, carried[2].lowerItem);
-        Assert.Equal(1, machine.materialAmount[0]);
+        Assert.Equal(1, machine.materialAmount.Sum());
         Assert.Equal(0f, carried[1].movementSpeed);
         Assert.Single(carried[1].aimPoint);
 

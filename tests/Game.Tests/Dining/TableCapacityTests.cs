@@ -12,9 +12,14 @@ public sealed class TableCapacityTests
         for (var i = 0; i < count; i++)
         {
             dishes[i] = s.Scene.CreateObject("Burger", tag: Tags.Food);
-            var item = dishes[i].Add<ItemManager>();
-            item.aimPoint = new Vector3[10];
-            table.addItem(dishes[i]);
+            dishes[i].Add<ItemManager>().aimPoint = new Vector3[10];
+        }
+
+        // Dishes reach the table after their first frame, as carried dishes do.
+        s.Frame();
+        foreach (var dish in dishes)
+        {
+            table.addItem(dish);
         }
 
         return dishes;

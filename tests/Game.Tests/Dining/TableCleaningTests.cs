@@ -17,7 +17,12 @@ public sealed class TableCleaningTests
         {
             placed[i] = s.Scene.CreateObject("Burger", tag: Tags.Food);
             placed[i].Add<ItemManager>().aimPoint = new Vector3[10];
-            table.addItem(placed[i]);
+        }
+
+        s.Frame();
+        foreach (var dish in placed)
+        {
+            table.addItem(dish);
         }
 
         s.Frame();
