@@ -64,7 +64,7 @@ public sealed class PlayerZoneTests
         return (bar, s.Single<ControllerCanvas>(c => ControllerCanvas.Instance = c));
     }
 
-    [Fact(Skip = "needs the cook, joystick and guide bodies from main")]
+    [Fact]
     public void The_crafting_bar_shows_only_while_the_joystick_is_idle()
     {
         using var s = new StackScene();
@@ -90,7 +90,7 @@ public sealed class PlayerZoneTests
         Assert.False(bar.ActiveSelf);
     }
 
-    [Theory(Skip = "needs the cook, joystick and guide bodies from main")]
+    [Theory]
     [InlineData(Tags.PickPoint, true)]
     [InlineData(Tags.Trash, true)]
     [InlineData(Tags.PickPoint, false)]
