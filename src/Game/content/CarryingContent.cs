@@ -9,8 +9,8 @@ public static class CarryingContent
     public const string MaxStatusTemplate = "MaxStatus";
     public const string DollarEffectTemplate = "DollarEffect";
 
-    /// <summary>Where the carried stack stands, in front of the cook's chest.</summary>
-    private static readonly Vector3 HolderOffset = new(0f, 1.05f, 0.55f);
+    /// <summary>Where the carried stack stands: in front of the cook, at its hands.</summary>
+    private static readonly Vector3 HolderOffset = new(0f, 0.3f, 0.55f);
 
     public static void SetUpCook(SceneObject cook, ContentKit kit)
     {
@@ -20,11 +20,13 @@ public static class CarryingContent
         var maxStatus = scene.Instantiate(kit.Template(MaxStatusTemplate), cook.Position, Quaternion.Identity);
         maxStatus.SetActive(false);
 
-        var holder = new SceneObject("Identifying", cook, Tags.Identifying) { LocalPosition = HolderOffset };
-
-        // The probe stops the cook about 1 short of most zones, so the sphere reaches a little further ahead.
-        holder.Add(new SphereCollider { IsTrigger = true, Radius = 1.2f, Center = new Vector3(0f, 0.5f, 0f) - HolderOffset });
-        holder.Add(new PlayerIdentify
+        // The holder sits on the cook's interaction zone, whose reports are the cook's zone visits. The
+        // zone's object moves to where the stack stands and its volume is shifted back, so it covers
+        // the same ground as before.
+        var zone = InteractionZone(cook);
+        zone.Object.LocalPosition += HolderOffset;
+        zone.Center -= HolderOffset;
+        zone.Object.Add(new PlayerIdentify
         {
             defaultDropDelayTime = 0.2f,
             defaultGetItemCooldown = 0.25f,
@@ -32,6 +34,19 @@ public static class CarryingContent
             dollarEffect = kit.Template(DollarEffectTemplate),
             maxStatus = maxStatus,
         });
+    }
+
+    private static Collider InteractionZone(SceneObject cook)
+    {
+        foreach (var child in cook.Children)
+        {
+            if (child.Tag == Tags.Identifying && child.Get<Collider>() is { } own)
+            {
+                return own;
+            }
+        }
+
+        throw new InvalidOperationException("The cook needs its interaction zone (a child collider tagged \"Identifying\") before its holder is set up.");
     }
 
     private static void RegisterTemplates(ContentKit kit)
