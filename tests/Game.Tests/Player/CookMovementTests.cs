@@ -14,10 +14,10 @@ public sealed class CookMovementTests
         f.Game.RunFrames(2);
         var start = f.Position;
 
-        f.Game.RunFrames(10);
+        f.Game.RunFrames(40);
 
         var moved = f.Position - start;
-        Assert.Equal(0.15f, moved.X / 10f, 2);
+        Assert.Equal(0.15f, moved.X / 40f, 4);
         Assert.Equal(0f, moved.Z, 3);
         Assert.Equal(90f, f.Cook.Object.Yaw, 2);
         Assert.True(f.Moving);
