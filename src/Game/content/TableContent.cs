@@ -3,7 +3,7 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>A room's customer table with its conveyor, extension pieces, cleaning zone and drop zone, and the trash bin.</summary>
+/// <summary>A room's customer table with its conveyor, extension pieces, cleaning zone and drop zone.</summary>
 public static class TableContent
 {
     private const float TopHeight = 0.9f;
@@ -15,25 +15,6 @@ public static class TableContent
     private const int MaxExtensions = 2;
 
     public static void Build(SceneObject room, RoomLayout layout, ContentKit kit)
-    {
-        BuildTrash(room, layout, kit);
-        BuildTable(room, layout, kit);
-    }
-
-    private static void BuildTrash(SceneObject room, RoomLayout layout, ContentKit kit)
-    {
-        var trash = new SceneObject("Trash", room, Tags.Trash) { LocalPosition = layout.Trash };
-        trash.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 0.6f, 0f), Size = new Vector3(1.8f, 1.2f, 1.8f) });
-
-        var bin = new SceneObject("TrashBin", trash);
-        bin.Add(new BoxCollider { Center = new Vector3(0f, 0.45f, 0f), Size = new Vector3(0.9f, 0.9f, 0.9f) });
-        Part(bin, MeshShape.Cylinder, new Vector3(0f, 0.42f, 0f), new Vector3(0.9f, 0.84f, 0.9f), kit.Material(Palette.Trash));
-        Part(bin, MeshShape.Cylinder, new Vector3(0f, 0.86f, 0f), new Vector3(1.0f, 0.06f, 1.0f), kit.Material(Palette.MetalDark));
-        Part(bin, MeshShape.Cylinder, new Vector3(0f, 0.87f, 0f), new Vector3(0.8f, 0.05f, 0.8f), kit.Material(Palette.Shadow));
-        Part(bin, MeshShape.Box, new Vector3(0f, 0.5f, -0.46f), new Vector3(0.36f, 0.28f, 0.03f), kit.Material(Palette.Metal));
-    }
-
-    private static void BuildTable(SceneObject room, RoomLayout layout, ContentKit kit)
     {
         var origin = layout.TableOrigin;
         var length = layout.TableBaseLength;

@@ -7,7 +7,7 @@ public sealed class StackPuttingTests
     private static readonly SceneObject Tomato = StackScene.Template(ObjectNames.Tomato, Tags.Item);
     private static readonly SceneObject Burger = StackScene.Template("Burger", Tags.Food);
 
-    [Fact(Skip = "needs the food machine and item bodies from main")]
+    [Fact]
     public void At_a_machine_the_wanted_material_leaves_the_middle_and_the_stack_closes_over_it()
     {
         using var s = new StackScene(maxStack: 5);
@@ -26,7 +26,7 @@ public sealed class StackPuttingTests
         Assert.False(carried[1].Object.Exists);
     }
 
-    [Fact(Skip = "needs the food machine and item bodies from main")]
+    [Fact]
     public void Taking_the_bottom_item_rests_the_next_one_on_the_holder()
     {
         using var s = new StackScene(maxStack: 5);

@@ -124,12 +124,12 @@ internal sealed class StackScene : IDisposable
         obj.Position = new Vector3(0f, 0f, 5f);
         var output = Scene.CreateObject("Output", obj);
         var trays = new SceneObject[Math.Max(2, materials.Length)];
-        var labels = new TextLabel[trays.Length];
+        var labels = new WorldText[trays.Length];
         for (var i = 0; i < trays.Length; i++)
         {
             trays[i] = Scene.CreateObject("Tray", obj);
             trays[i].LocalPosition = new Vector3(i, 1f, 0f);
-            labels[i] = Scene.CreateObject("Amount", obj).Add<TextLabel>();
+            labels[i] = Scene.CreateObject("Amount", obj).Add<WorldText>();
         }
 
         obj.Add(new TableManager { aimPoint = [trays[0]] });

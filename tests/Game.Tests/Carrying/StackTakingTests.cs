@@ -84,7 +84,7 @@ public sealed class StackTakingTests
         Assert.Equal(0.05f, s.Cook.getItemCooldown);
     }
 
-    [Fact(Skip = "needs the food machine and item bodies from main")]
+    [Fact]
     public void A_dish_taken_fourth_sets_the_conveyor_delays_of_the_three_below()
     {
         using var s = new StackScene(maxStack: 5);

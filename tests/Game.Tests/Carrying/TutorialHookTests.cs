@@ -20,7 +20,7 @@ public sealed class TutorialHookTests
         return guide;
     }
 
-    [Theory(Skip = "needs the guide bodies from main")]
+    [Theory]
     [InlineData(1, false, 2, 1, true)]
     [InlineData(2, false, 2, 2, false)]
     [InlineData(5, true, 1, 5, false)]
@@ -39,7 +39,7 @@ public sealed class TutorialHookTests
         Assert.Equal(inSubStepAfter, guide.inSubStep);
     }
 
-    [Theory(Skip = "needs the guide bodies from main")]
+    [Theory]
     [InlineData(ObjectNames.Tomato, 4, 5)]
     [InlineData(ObjectNames.Tomato, 3, 3)]
     [InlineData(ObjectNames.Cabbage, 5, 6)]
@@ -56,7 +56,7 @@ public sealed class TutorialHookTests
         Assert.Equal(stageAfter, guide.tutorialStage);
     }
 
-    [Fact(Skip = "needs the guide bodies from main")]
+    [Fact]
     public void Taking_a_dish_at_stage_8_and_putting_it_on_the_table_at_stage_9_each_move_the_guide_on()
     {
         using var s = new StackScene(maxStack: 3);

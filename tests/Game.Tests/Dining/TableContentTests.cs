@@ -23,13 +23,12 @@ public sealed class TableContentTests
 
     [Theory]
     [MemberData(nameof(Rooms))]
-    public void Every_room_has_a_trash_bin_and_a_long_table_whose_far_route_rides_on_the_movable_end(int index)
+    public void Every_room_has_a_long_table_whose_far_route_rides_on_the_movable_end(int index)
     {
         var scene = new Scene();
         var room = LiveRoom(scene, index);
         scene.Step(1f / 60f);
 
-        Assert.NotNull(scene.FindWithTag(Tags.Trash));
         var tableObj = scene.FindWithTag(Tags.Table)!;
         Assert.Equal(ObjectNames.CustomerTable, tableObj.Name);
         Assert.True(tableObj.IsDescendantOf(room));

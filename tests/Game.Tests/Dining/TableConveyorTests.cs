@@ -60,7 +60,7 @@ public sealed class TableConveyorTests
         Assert.Equal(0, game.Report().exceptions);
     }
 
-    [Fact(Skip = "needs the item bodies from main")]
+    [Fact]
     public void Dishes_on_the_table_travel_the_whole_loop_and_start_it_again()
     {
         using var dir = new TempDir();
