@@ -134,4 +134,19 @@ public sealed class StackPuttingTests
         Assert.Same(carried[0].Object, carried[2].lowerItem);
         Assert.Equal(2, s.Cook.currentStack);
     }
+
+    [Fact]
+    public void A_dish_a_machine_would_take_by_name_stays_on_the_stack_whole_and_uncounted()
+    {
+        using var s = new StackScene(maxStack: 5);
+        var salad = StackScene.Template("Salad", Tags.Food);
+        var (machine, _, drop) = s.Machine(Burger, dishes: 0, salad);
+        var carried = s.Carry(("Salad", Tags.Food));
+        s.Stand(drop);
+        s.Frame(90);
+
+        Assert.Equal([carried[0]], s.Cook.items);
+        Assert.True(carried[0].Object.Exists);
+        Assert.Equal(0, machine.materialAmount.Sum());
+    }
 }

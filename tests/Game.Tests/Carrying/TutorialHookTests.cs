@@ -74,4 +74,21 @@ public sealed class TutorialHookTests
         Assert.Single(s.Cook.items);
         Assert.Equal(10, guide.tutorialStage);
     }
+
+    [Theory]
+    [InlineData(6, 7)]
+    [InlineData(9, 10)]
+    [InlineData(5, 5)]
+    public void A_material_the_machine_accepts_moves_the_guide_on_at_stages_6_and_9(int stage, int stageAfter)
+    {
+        using var s = new StackScene(maxStack: 3);
+        var tomato = StackScene.Template(ObjectNames.Tomato, Tags.Item);
+        s.Carry(("Burger", Tags.Food), (ObjectNames.Tomato, Tags.Item));
+        var guide = Guide(s, stage);
+        s.Stand(s.Machine(StackScene.Template("Salad", Tags.Food), 0, tomato).Drop);
+        s.Frame(6);
+
+        Assert.Single(s.Cook.items);
+        Assert.Equal(stageAfter, guide.tutorialStage);
+    }
 }
