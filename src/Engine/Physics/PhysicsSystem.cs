@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 
 namespace ConveyorCafe.Engine;
 
@@ -105,7 +106,14 @@ public sealed class PhysicsSystem
     }
 
     /// <summary>The first collider along the ray, triggers included; a ray that starts inside a collider hits it at distance 0.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, out hit, null);
+
+    /// <summary>
+    /// Like <see cref="Raycast(Vector3, Vector3, float, out RaycastHit)"/>, passing over the colliders of
+    /// <paramref name="ignore"/> and its children: a probe cast from inside its own body sees what lies ahead.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, SceneObject? ignore)
     {
         hit = default;
         if (world == null && pendingColliders.Count == 0)
@@ -115,14 +123,32 @@ public sealed class PhysicsSystem
 
         Place();
         Synchronise(false);
-        if (!World.Raycast(origin, direction, maxDistance, out var found))
+        rayIgnore = ignore;
+        skipIgnored ??= SkipIgnored;
+        var found = World.Raycast(origin, direction, maxDistance, out var result, ignore != null ? skipIgnored : null);
+        rayIgnore = null;
+        if (!found)
         {
             return false;
         }
 
-        hit = new RaycastHit((Collider)found.Shape.Owner!, found.Point, found.Distance);
+        hit = new RaycastHit((Collider)result.Shape.Owner!, result.Point, result.Distance);
         return true;
     }
+
+    private bool SkipIgnored(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not PhysicsShape { Owner: Collider collider } || rayIgnore == null)
+        {
+            return true;
+        }
+
+        var obj = collider.Object;
+        return obj != rayIgnore && !obj.IsDescendantOf(rayIgnore);
+    }
+
+    private SceneObject? rayIgnore;
+    private DynamicTree.RayCastFilterPre? skipIgnored;
 
     private static int PoseHash(SceneObject obj, SceneObject? stop = null)
     {

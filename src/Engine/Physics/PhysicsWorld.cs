@@ -173,7 +173,8 @@ internal sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>The nearest shape along the ray, triggers included, closer than <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit)
+    /// <summary>First shape along the ray; shapes for which <paramref name="skip"/> returns true are passed over.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, DynamicTree.RayCastFilterPre? skip = null)
     {
         hit = default;
         var length = direction.Length();
@@ -183,7 +184,7 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         var unit = direction / length;
-        if (!world.DynamicTree.RayCast(origin, unit, maxDistance, null, null, out var proxy, out var normal, out var lambda)
+        if (!world.DynamicTree.RayCast(origin, unit, maxDistance, skip, null, out var proxy, out var normal, out var lambda)
             || proxy is not PhysicsShape shape)
         {
             return false;
