@@ -75,6 +75,18 @@ public static class SaveBench
             }
 
             report.Add("save_load_game_data_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / writes, "µs");
+
+            // Applying ends with the navigation rebuild the record's shown objects need; this is its share.
+            if (NavMeshBaking.Instance is { } baking)
+            {
+                start = Stopwatch.GetTimestamp();
+                for (var i = 0; i < writes; i++)
+                {
+                    baking.bakeNavMesh();
+                }
+
+                report.Add("save_load_nav_rebuild_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / writes, "µs");
+            }
         }
         finally
         {
