@@ -1,0 +1,82 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+using ConveyorCafe.Game.Tests.Dining;
+using ConveyorCafe.Game.Tests.Kitchen;
+
+namespace ConveyorCafe.Game.Tests.Audio;
+
+/// <summary>The game asks for each sound at the moment a player should hear it.</summary>
+public sealed class SoundMomentTests
+{
+    [Fact]
+    public void A_machine_sounds_when_it_takes_a_material_and_when_a_dish_is_done()
+    {
+        using var k = new KitchenScene();
+        k.AddCook(new Vector3(0f, 0f, 3.2f));
+        var m = k.Machine([ObjectNames.Tomato], slots: 2, cookingTime: 0.5f);
+        k.Step();
+        k.Scene.Sound.Clear();
+
+        Assert.False(m.checkNecessaryMaterialAndAdd(new SceneObject("Bread", null, Tags.Item)));
+        Assert.False(k.Scene.Sound.Contains(SoundCue.DropIntoMachine));
+        Assert.True(m.checkNecessaryMaterialAndAdd(new SceneObject(ObjectNames.Tomato, null, Tags.Item)));
+        Assert.True(m.checkNecessaryMaterialAndAdd(new SceneObject(ObjectNames.Tomato, null, Tags.Item)));
+        Assert.True(k.Scene.Sound.Contains(SoundCue.DropIntoMachine));
+        Assert.False(k.Scene.Sound.Contains(SoundCue.CookingDone));
+
+        Assert.True(k.RunUntil(() => k.Scene.Sound.Contains(SoundCue.CookingDone), 5f));
+        Assert.True(m.checkCookedFoodAvailable());
+    }
+
+    [Fact]
+    public void A_payment_rings_the_register_and_each_collected_note_clinks_on_reaching_the_cook()
+    {
+        using var dining = DiningScene.Create(machines: 0);
+        dining.QueuedCustomer(20, 20);
+        dining.Scene.Sound.Clear();
+        for (var i = 0; i < 300 && dining.Counter.customers.Count > 0; i++)
+        {
+            dining.Counter.solvingForCustomer();
+            dining.Scene.Step(DiningScene.Frame);
+        }
+
+        Assert.True(dining.Scene.Sound.Contains(SoundCue.CashRegister));
+        Assert.False(dining.Scene.Sound.Contains(SoundCue.Coin));
+
+        dining.Holder.Object.Position = dining.Counter.Position + new Vector3(0f, 0f, 2f);
+        dining.Scene.Step(DiningScene.Frame);
+        dining.Counter.getMoney();
+        dining.Scene.Sound.Clear();
+        Assert.True(dining.RunUntil(() => dining.Scene.Sound.Contains(SoundCue.Coin), 2f));
+    }
+
+    [Fact]
+    public void Customers_sound_happy_or_angry_as_they_leave()
+    {
+        using var dining = DiningScene.Create(machines: 0);
+        var pleased = dining.AddCustomer(new Vector3(0f, 0f, 2f));
+        var annoyed = dining.AddCustomer(new Vector3(1f, 0f, 2f));
+        dining.Scene.Step(DiningScene.Frame);
+        dining.Scene.Sound.Clear();
+
+        pleased.happyAndGoOut();
+        Assert.True(dining.Scene.Sound.Contains(SoundCue.Happy));
+        Assert.False(dining.Scene.Sound.Contains(SoundCue.Angry));
+
+        annoyed.angryAndGoOut();
+        Assert.True(dining.Scene.Sound.Contains(SoundCue.Angry));
+    }
+
+    [Fact]
+    public void A_customer_turned_away_from_a_full_queue_sounds_angry()
+    {
+        using var dining = DiningScene.Create(machines: 0);
+        dining.Counter.maxCustomerInQueue = 1;
+        dining.QueuedCustomer();
+        dining.Scene.Sound.Clear();
+
+        dining.QueuedCustomer();
+
+        Assert.True(dining.Scene.Sound.Contains(SoundCue.Angry));
+    }
+}
