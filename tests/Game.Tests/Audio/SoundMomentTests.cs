@@ -2,6 +2,7 @@ using System.Numerics;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game.Tests.Dining;
 using ConveyorCafe.Game.Tests.Kitchen;
+using ConveyorCafe.Game.Tests.Player;
 
 namespace ConveyorCafe.Game.Tests.Audio;
 
@@ -78,5 +79,24 @@ public sealed class SoundMomentTests
         dining.QueuedCustomer();
 
         Assert.True(dining.Scene.Sound.Contains(SoundCue.Angry));
+    }
+
+    [Fact]
+    public void A_walking_cook_steps_audibly_and_a_standing_one_is_quiet()
+    {
+        using var cook = new CookFixture();
+        cook.Game.RunFrames(1);
+        Assert.False(cook.Game.Scene.Sound.Contains(SoundCue.Footstep));
+
+        cook.Hold(Vector2.UnitX);
+        Assert.True(cook.Game.RunUntil(() => cook.Game.Scene.Sound.Contains(SoundCue.Footstep), 1f));
+
+        cook.Release();
+        cook.Game.RunFrames(2);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            cook.Game.RunFrames(1);
+            Assert.False(cook.Game.Scene.Sound.Contains(SoundCue.Footstep));
+        }
     }
 }
