@@ -1,8 +1,10 @@
 using System.Numerics;
 using ConveyorCafe.Engine;
+using ConveyorCafe.Game.Tests.Carrying;
 using ConveyorCafe.Game.Tests.Dining;
 using ConveyorCafe.Game.Tests.Kitchen;
 using ConveyorCafe.Game.Tests.Player;
+using ConveyorCafe.Game.Tests.Progression;
 
 namespace ConveyorCafe.Game.Tests.Audio;
 
@@ -98,5 +100,55 @@ public sealed class SoundMomentTests
             cook.Game.RunFrames(1);
             Assert.False(cook.Game.Scene.Sound.Contains(SoundCue.Footstep));
         }
+    }
+
+    [Fact]
+    public void The_cook_taking_an_item_pops_at_full_volume_and_binning_one_sounds_the_trash()
+    {
+        using var s = new StackScene(maxStack: 2);
+        var (_, zone) = s.PickPoint(StackScene.Template(ObjectNames.Tomato, Tags.Item), stock: 5);
+        s.Scene.Sound.Clear();
+        s.Stand(zone);
+        s.Frame(20);
+        Assert.Equal(2, s.Cook.items.Count);
+        var pickUps = Requests(s.Scene).Where(r => r.Cue == SoundCue.PickUp).ToList();
+        Assert.Equal(2, pickUps.Count);
+        Assert.All(pickUps, r => Assert.Equal(1f, r.Volume));
+
+        s.Leave();
+        s.Scene.Sound.Clear();
+        s.Stand(s.Zone("Trash", Tags.Trash));
+        s.Frame(10);
+        Assert.True(s.Cook.items.Count < 2);
+        Assert.True(s.Scene.Sound.Contains(SoundCue.Trash));
+    }
+
+    [Fact]
+    public void Each_purchase_at_a_spot_sounds_once()
+    {
+        using var dir = new TempDir();
+        using var fixture = SpotFixture.Start(dir, SpotNames.UpgradePlayerStack, 100, 50, 1000);
+        var stack = PlayerIdentify.Instance!.maxStack;
+        fixture.StepOn();
+        var purchases = 0;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            fixture.Game.RunFrames(1);
+            purchases += Requests(fixture.Game.Scene).Count(r => r.Cue == SoundCue.Purchase);
+        }
+
+        Assert.True(purchases > 0);
+        Assert.Equal(PlayerIdentify.Instance.maxStack - stack, purchases);
+    }
+
+    private static List<SoundRequest> Requests(Scene scene)
+    {
+        var requests = new List<SoundRequest>();
+        for (var i = 0; i < scene.Sound.Count; i++)
+        {
+            requests.Add(scene.Sound[i]);
+        }
+
+        return requests;
     }
 }
