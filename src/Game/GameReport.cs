@@ -17,6 +17,8 @@ public sealed class GameReport
 
     public int achievementStar { get; set; }
 
+    public int stagesWon { get; set; }
+
     public double playingTime { get; set; }
 
     public long frames { get; set; }
