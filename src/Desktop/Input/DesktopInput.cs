@@ -1,0 +1,48 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+using Raylib_cs;
+
+namespace ConveyorCafe.Desktop.Input;
+
+/// <summary>
+/// Feeds the scene's input model from the window once a frame: the window size, mouse or touch as
+/// pointer down/drag/up (buttons take their presses in the engine's dispatch), the keys that went
+/// down, held keys, and arrow-key steering.
+/// </summary>
+internal sealed class DesktopInput
+{
+    private readonly PointerTracker pointer = new();
+    private readonly ArrowSteering arrows = new();
+
+    public void Poll(Scene scene)
+    {
+        var input = scene.Input;
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        var touches = Raylib.GetTouchPointCount();
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
+        var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        if (held && !pointer.Held)
+        {
+            arrows.Release(input);
+        }
+
+        pointer.Sample(input, held, position);
+
+        foreach (var (key, raylibKey) in KeyMap.Keys)
+        {
+            input.SetKeyHeld(key, Raylib.IsKeyDown(raylibKey));
+            if (Raylib.IsKeyPressed(raylibKey))
+            {
+                input.QueueKeyDown(key);
+            }
+        }
+
+        var direction = ArrowSteering.Direction(
+            Raylib.IsKeyDown(KeyboardKey.Left),
+            Raylib.IsKeyDown(KeyboardKey.Right),
+            Raylib.IsKeyDown(KeyboardKey.Up),
+            Raylib.IsKeyDown(KeyboardKey.Down));
+        arrows.Update(input, direction, pointer.Held);
+    }
+}

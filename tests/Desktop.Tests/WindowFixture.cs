@@ -1,0 +1,56 @@
+using ConveyorCafe.Desktop.Hosting;
+
+namespace ConveyorCafe.Desktop.Tests;
+
+/// <summary>
+/// One real window for the desktop tests, on the display that is set or on an Xvfb server the
+/// fixture starts. When neither is possible the tests are skipped with <see cref="SkipReason"/>.
+/// </summary>
+public sealed class WindowFixture : IDisposable
+{
+    private readonly VirtualDisplay? display;
+
+    public WindowFixture()
+    {
+        display = VirtualDisplay.Acquire(1280, 720, out var reason);
+        if (display == null)
+        {
+            SkipReason = $"Desktop tests skipped: {reason}.";
+            return;
+        }
+
+        var errors = new StringWriter();
+        Window = GameWindow.Open(new WindowSettings { TargetFps = 0, VSync = false, Resizable = false }, errors);
+        if (Window == null)
+        {
+            SkipReason = $"Desktop tests skipped: the window did not open on {display.Name}: {errors.ToString().Trim()}";
+        }
+    }
+
+    internal GameWindow? Window { get; }
+
+    public string? SkipReason { get; }
+
+    /// <summary>A folder for this run's pictures, kept so a person can look at them.</summary>
+    public static string PictureFolder
+    {
+        get
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "conveyor-cafe-desktop-tests");
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+    }
+
+    public void Dispose()
+    {
+        Window?.Dispose();
+        display?.Dispose();
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "window";
+}
