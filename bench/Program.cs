@@ -23,6 +23,8 @@ var report = new BenchReport();
 var sections = new (string Name, Action<BenchReport> Run)[]
 {
     ("engine", EngineBench.Run),
+    ("physics", PhysicsBench.Run),
+    ("navigation", NavigationBench.Run),
 };
 
 foreach (var (name, run) in sections)

@@ -13,6 +13,9 @@ public static class GameWorld
             Seed = options.Seed,
             DataFolder = dataDir,
             LoggerFactory = options.LoggerFactory,
+
+            // The cook's step is a distance per frame; one physics step per 60 Hz frame delivers every step.
+            FixedStep = HeadlessGame.FrameSeconds,
         });
         MainScene.Build(scene, options);
         return scene;

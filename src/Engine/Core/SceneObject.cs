@@ -204,6 +204,7 @@ public sealed class SceneObject
         }
 
         Scene?.RefreshActivity(this);
+        Scene?.Physics.OnParentChanged(this);
     }
 
     private void AttachChild(SceneObject child)

@@ -1,45 +1,515 @@
 using System.Numerics;
+using Jitter2.Collision;
 
 namespace ConveyorCafe.Engine;
 
-/// <summary>The scene's physics service: bodies, triggers, contacts and ray casts.</summary>
+/// <summary>
+/// The scene's physics service: bodies, triggers, contacts and ray casts. Colliders and bodies
+/// register as they go live; before each step objects moved by the game are pushed to the
+/// simulation, after it moving bodies write their pose back and the reports go to behaviours.
+/// </summary>
 public sealed class PhysicsSystem
 {
     private readonly Scene scene;
+    private readonly Dictionary<SceneObject, BodyHolder> statics = [];
+    private readonly List<BodyHolder> holders = [];
+    private readonly List<Collider> pendingColliders = [];
+    private readonly List<RigidBody> pendingBodies = [];
+    private readonly List<Collider> scratch = [];
+    private PhysicsWorld? world;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private bool dispatching;
 
     internal PhysicsSystem(Scene scene) => this.scene = scene;
 
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world != null)
+            {
+                world.Gravity = value;
+            }
+        }
+    }
 
     internal Scene Scene => scene;
 
-    internal void AddCollider(Collider collider)
-    {
-    }
+    /// <summary>Created with the first collider or body, so scenes without physics carry no simulation.</summary>
+    internal PhysicsWorld World => world ??= new PhysicsWorld { Gravity = gravity };
+
+    internal void AddCollider(Collider collider) => Queue(collider);
 
     internal void RemoveCollider(Collider collider)
     {
+        Detach(collider);
+        Dispatch();
     }
 
     internal void AddBody(RigidBody body)
     {
+        if (!body.PhysicsPending)
+        {
+            body.PhysicsPending = true;
+            pendingBodies.Add(body);
+        }
+
+        // Colliders already placed below it (as static, or on a body further up) move to it.
+        QueueSubtree(body.Object);
     }
 
     internal void RemoveBody(RigidBody body)
     {
+        if (body.Holder is not { } holder)
+        {
+            return;
+        }
+
+        body.Holder = null;
+        foreach (var collider in holder.Colliders)
+        {
+            collider.Shape = null;
+            if (collider.EngineActive)
+            {
+                Queue(collider);
+            }
+        }
+
+        holder.Colliders.Clear();
+        RemoveHolder(holder);
+        Dispatch();
+    }
+
+    /// <summary>A re-parented object may now belong to another body, or none.</summary>
+    internal void OnParentChanged(SceneObject obj)
+    {
+        if (world != null)
+        {
+            QueueSubtree(obj);
+        }
     }
 
     internal void Step(float dt)
     {
-        _ = dt;
+        if (world == null && pendingColliders.Count == 0 && pendingBodies.Count == 0)
+        {
+            return;
+        }
+
+        Place();
+        Synchronise(true);
+        World.Step(dt);
+        WriteBack();
+        Dispatch();
     }
 
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    /// <summary>The first collider along the ray, triggers included; a ray that starts inside a collider hits it at distance 0.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, out hit, null);
+
+    /// <summary>
+    /// Like <see cref="Raycast(Vector3, Vector3, float, out RaycastHit)"/>, passing over the colliders of
+    /// <paramref name="ignore"/> and its children: a probe cast from inside its own body sees what lies ahead.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, SceneObject? ignore)
     {
-        _ = origin;
-        _ = direction;
-        _ = maxDistance;
         hit = default;
-        return false;
+        if (world == null && pendingColliders.Count == 0)
+        {
+            return false;
+        }
+
+        Place();
+        Synchronise(false);
+        rayIgnore = ignore;
+        skipIgnored ??= SkipIgnored;
+        var found = World.Raycast(origin, direction, maxDistance, out var result, ignore != null ? skipIgnored : null);
+        rayIgnore = null;
+        if (!found)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit((Collider)result.Shape.Owner!, result.Point, result.Distance);
+        return true;
+    }
+
+    private bool SkipIgnored(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not PhysicsShape { Owner: Collider collider } || rayIgnore == null)
+        {
+            return true;
+        }
+
+        var obj = collider.Object;
+        return obj != rayIgnore && !obj.IsDescendantOf(rayIgnore);
+    }
+
+    private SceneObject? rayIgnore;
+    private DynamicTree.RayCastFilterPre? skipIgnored;
+
+    private static int PoseHash(SceneObject obj, SceneObject? stop = null)
+    {
+        var hash = 17;
+        for (var o = obj; o != null && o != stop; o = o.Parent)
+        {
+            hash = HashCode.Combine(hash, o.TransformVersion, o);
+        }
+
+        return hash;
+    }
+
+    private void Queue(Collider collider)
+    {
+        if (!collider.PhysicsPending)
+        {
+            collider.PhysicsPending = true;
+            pendingColliders.Add(collider);
+        }
+    }
+
+    private void QueueSubtree(SceneObject root)
+    {
+        scratch.Clear();
+        root.GetAllInChildren(scratch);
+        foreach (var collider in scratch)
+        {
+            if (collider.EngineActive)
+            {
+                Queue(collider);
+            }
+        }
+
+        scratch.Clear();
+    }
+
+    // Placement waits for the next step or ray cast: an object going live may enable its colliders
+    // before its body, and a body leaving may be followed at once by its colliders.
+    private void Place()
+    {
+        if (pendingBodies.Count == 0 && pendingColliders.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var body in pendingBodies)
+        {
+            body.PhysicsPending = false;
+            if (body.EngineActive && body.Holder == null)
+            {
+                CreateHolder(body);
+            }
+        }
+
+        pendingBodies.Clear();
+        for (var i = 0; i < pendingColliders.Count; i++)
+        {
+            var collider = pendingColliders[i];
+            collider.PhysicsPending = false;
+            if (!collider.EngineActive)
+            {
+                continue;
+            }
+
+            var owner = OwnerOf(collider);
+            if (collider.Shape?.Body != owner.Body)
+            {
+                Detach(collider);
+                Attach(collider, owner);
+            }
+        }
+
+        pendingColliders.Clear();
+        Dispatch();
+    }
+
+    private void CreateHolder(RigidBody rigid)
+    {
+        var obj = rigid.Object;
+        var body = World.AddBody(rigid.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic, obj.Position, obj.Rotation);
+        var holder = new BodyHolder(body, obj, rigid) { PoseHash = PoseHash(obj) };
+        body.Owner = holder;
+        ApplySettings(rigid, body);
+        body.Velocity = rigid.Velocity;
+        rigid.Holder = holder;
+        AddHolder(holder);
+    }
+
+    private BodyHolder OwnerOf(Collider collider)
+    {
+        for (var o = collider.Object; o != null; o = o.Parent)
+        {
+            if (o.Get<RigidBody>() is { Holder: { } holder })
+            {
+                return holder;
+            }
+        }
+
+        var obj = collider.Object;
+        if (!statics.TryGetValue(obj, out var fixedHolder))
+        {
+            var body = World.AddBody(BodyKind.Static, obj.Position, obj.Rotation);
+            fixedHolder = new BodyHolder(body, obj, null) { PoseHash = PoseHash(obj) };
+            body.Owner = fixedHolder;
+            statics.Add(obj, fixedHolder);
+            AddHolder(fixedHolder);
+        }
+
+        return fixedHolder;
+    }
+
+    private void Attach(Collider collider, BodyHolder holder)
+    {
+        Build(collider, holder);
+        holder.Colliders.Add(collider);
+    }
+
+    private void Build(Collider collider, BodyHolder holder)
+    {
+        var (center, rotation, scale) = Placement(collider, holder.Object);
+        collider.Shape = collider.Build(World, holder.Body, center, rotation, scale);
+        collider.Applied = collider.Settings;
+        collider.AppliedScale = scale;
+        collider.OffsetHash = PoseHash(collider.Object, holder.Object);
+    }
+
+    /// <summary>Takes the collider's shape out, reporting the end of its overlaps and contacts.</summary>
+    private void Detach(Collider collider)
+    {
+        if (collider.Shape is not { } shape)
+        {
+            return;
+        }
+
+        collider.Shape = null;
+        var holder = (BodyHolder)shape.Body.Owner!;
+        holder.Colliders.Remove(collider);
+        World.RemoveShape(shape);
+        if (holder.Rigid == null && holder.Colliders.Count == 0)
+        {
+            statics.Remove(holder.Object);
+            RemoveHolder(holder);
+        }
+    }
+
+    /// <summary>The collider's centre and rotation in its body's frame, and its world scale.</summary>
+    private static (Vector3 Center, Quaternion Rotation, Vector3 Scale) Placement(Collider collider, SceneObject bodyObject)
+    {
+        var obj = collider.Object;
+        var scale = Vector3.Abs(obj.LossyScale);
+        if (obj == bodyObject)
+        {
+            return (collider.Center * scale, Quaternion.Identity, scale);
+        }
+
+        var inverse = Quaternion.Inverse(bodyObject.Rotation);
+        var center = Vector3.Transform(obj.TransformPoint(collider.Center) - bodyObject.Position, inverse);
+        return (center, Quaternion.Normalize(inverse * obj.Rotation), scale);
+    }
+
+    private void AddHolder(BodyHolder holder)
+    {
+        holder.Index = holders.Count;
+        holders.Add(holder);
+    }
+
+    private void RemoveHolder(BodyHolder holder)
+    {
+        var last = holders[^1];
+        holders[holder.Index] = last;
+        last.Index = holder.Index;
+        holders.RemoveAt(holders.Count - 1);
+        World.RemoveBody(holder.Body);
+    }
+
+    // Pushes what the game changed since the last step: object poses (tweens, agents, re-parenting),
+    // body switches, collider settings and pending moves.
+    private void Synchronise(bool applyMoves)
+    {
+        foreach (var holder in holders)
+        {
+            var obj = holder.Object;
+            var hash = PoseHash(obj);
+            var moved = hash != holder.PoseHash;
+            if (moved)
+            {
+                holder.PoseHash = hash;
+                holder.Body.Teleport(obj.Position, obj.Rotation);
+            }
+
+            if (holder.Rigid is { } rigid)
+            {
+                ApplySettings(rigid, holder.Body);
+                if (applyMoves && rigid.PendingMove is { } target)
+                {
+                    rigid.PendingMove = null;
+                    World.MovePosition(holder.Body, target);
+                }
+            }
+
+            RefitColliders(holder, moved);
+        }
+
+        Dispatch();
+    }
+
+    private void RefitColliders(BodyHolder holder, bool moved)
+    {
+        foreach (var collider in holder.Colliders)
+        {
+            var offsetHash = collider.Object == holder.Object ? collider.OffsetHash : PoseHash(collider.Object, holder.Object);
+            var shifted = offsetHash != collider.OffsetHash;
+            if (collider.Settings == collider.Applied && !moved && !shifted)
+            {
+                continue;
+            }
+
+            var (center, rotation, scale) = Placement(collider, holder.Object);
+            if (collider.Settings != collider.Applied || scale != collider.AppliedScale)
+            {
+                // A new shape: what it touched ends now, and starts again at this step if it still does.
+                World.RemoveShape(collider.Shape!);
+                Build(collider, holder);
+            }
+            else if (shifted)
+            {
+                collider.OffsetHash = offsetHash;
+                collider.Shape!.SetOffset(center, rotation);
+            }
+        }
+    }
+
+    private static void ApplySettings(RigidBody rigid, PhysicsBody body)
+    {
+        var kind = rigid.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+        if (body.Kind != kind)
+        {
+            body.Kind = kind;
+        }
+
+        if (body.UseGravity != rigid.UseGravity)
+        {
+            body.UseGravity = rigid.UseGravity;
+        }
+
+        if (body.ContinuousDetection != rigid.ContinuousDetection)
+        {
+            body.ContinuousDetection = rigid.ContinuousDetection;
+        }
+
+        body.DetectCollisions = rigid.DetectCollisions;
+        if (body.FreezeRotation != rigid.FreezeRotation)
+        {
+            body.FreezeRotation = rigid.FreezeRotation;
+
+            // An upright character slides along walls instead of sticking to them.
+            body.Friction = rigid.FreezeRotation ? 0f : PhysicsBody.DefaultFriction;
+        }
+
+        if (body.Mass != rigid.Mass)
+        {
+            body.Mass = rigid.Mass;
+        }
+    }
+
+    private void WriteBack()
+    {
+        foreach (var holder in holders)
+        {
+            if (holder.Rigid is not { } rigid || !holder.Body.IsAwake)
+            {
+                continue;
+            }
+
+            var obj = holder.Object;
+            obj.Position = holder.Body.Position;
+            if (!rigid.FreezeRotation)
+            {
+                obj.Rotation = holder.Body.Rotation;
+            }
+
+            holder.PoseHash = PoseHash(obj);
+        }
+    }
+
+    // Sends the queued reports to behaviours on both sides. A behaviour that removes a collider
+    // while being told appends its exits; they go out in the same pass.
+    private void Dispatch()
+    {
+        if (dispatching || world == null || world.Events.Count == 0)
+        {
+            return;
+        }
+
+        dispatching = true;
+        try
+        {
+            var events = world.Events;
+            for (var i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                if (e.IsExit || (e.A.InWorld && e.B.InWorld))
+                {
+                    Send(e);
+                }
+            }
+        }
+        finally
+        {
+            world.ClearEvents();
+            dispatching = false;
+        }
+    }
+
+    private void Send(PhysicsEvent e)
+    {
+        var a = (Collider)e.A.Owner!;
+        var b = (Collider)e.B.Owner!;
+        switch (e.Kind)
+        {
+            case PhysicsEventKind.TriggerEnter:
+            case PhysicsEventKind.TriggerStay:
+            case PhysicsEventKind.TriggerExit:
+                var phase = e.Kind switch
+                {
+                    PhysicsEventKind.TriggerEnter => Scene.TriggerPhase.Enter,
+                    PhysicsEventKind.TriggerStay => Scene.TriggerPhase.Stay,
+                    _ => Scene.TriggerPhase.Exit,
+                };
+                SendTrigger(e.A, phase, b);
+                SendTrigger(e.B, phase, a);
+                break;
+            default:
+                var exit = e.Kind == PhysicsEventKind.CollisionExit;
+                var normal = exit ? Vector3.Zero : World.ContactNormal(e.A, e.B);
+                b.Report.Normal = normal;
+                SendCollision(e.A, exit, b.Report);
+                a.Report.Normal = -normal;
+                SendCollision(e.B, exit, a.Report);
+                break;
+        }
+    }
+
+    // To the collider's object and, when its body sits on an ancestor, to the body's object too.
+    private void SendTrigger(PhysicsShape self, Scene.TriggerPhase phase, Collider other)
+    {
+        var obj = ((Collider)self.Owner!).Object;
+        scene.SendTrigger(obj, phase, other);
+        if (self.Body.Owner is BodyHolder { Rigid: not null } holder && holder.Object != obj)
+        {
+            scene.SendTrigger(holder.Object, phase, other);
+        }
+    }
+
+    private void SendCollision(PhysicsShape self, bool exit, Collision other)
+    {
+        var obj = ((Collider)self.Owner!).Object;
+        scene.SendCollision(obj, exit, other);
+        if (self.Body.Owner is BodyHolder { Rigid: not null } holder && holder.Object != obj)
+        {
+            scene.SendCollision(holder.Object, exit, other);
+        }
     }
 }

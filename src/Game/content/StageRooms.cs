@@ -1,0 +1,35 @@
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Game;
+
+/// <summary>Builds the shared templates and one detached room template per stage, in stage order.</summary>
+public static class StageRooms
+{
+    public static SceneObject[] Build(ContentKit kit)
+    {
+        Palette.Build(kit);
+        KitchenTemplates.Build(kit);
+        CustomerTemplates.Build(kit);
+
+        var layouts = RoomLayout.All;
+        var rooms = new SceneObject[layouts.Count];
+        for (var i = 0; i < layouts.Count; i++)
+        {
+            rooms[i] = BuildRoom(layouts[i], kit);
+        }
+
+        return rooms;
+    }
+
+    private static SceneObject BuildRoom(RoomLayout layout, ContentKit kit)
+    {
+        var room = new SceneObject(layout.Name, null, Tags.StageRoom);
+        room.Add<SavedObjects>();
+        RoomShell.Build(room, layout, kit);
+        KitchenContent.Build(room, layout, kit);
+        TableContent.Build(room, layout, kit);
+        DiningContent.Build(room, layout, kit);
+        SpotContent.Build(room, layout, kit);
+        return room;
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Engine.Tests.Physics;
+
+public sealed class RaycastIgnoreTests
+{
+    [Fact]
+    public void A_probe_from_inside_its_own_body_sees_the_wall_ahead()
+    {
+        var scene = new Scene();
+        var cook = scene.CreateObject("cook");
+        cook.Add(new RigidBody { UseGravity = false });
+        cook.Add(new CapsuleCollider { Radius = 0.3f, Height = 1.6f, Center = new Vector3(0, 0.8f, 0) });
+        new SceneObject("interaction", cook, "Identifying").Add(new SphereCollider { Radius = 0.6f, IsTrigger = true });
+        var wall = scene.CreateObject("wall");
+        wall.Position = new Vector3(0, 0.5f, 0.8f);
+        wall.Add(new BoxCollider { Size = new Vector3(4, 2, 0.2f) });
+
+        Assert.True(scene.Physics.Raycast(new Vector3(0, 0.5f, 0), Vector3.UnitZ, 1f, out var own));
+        Assert.Equal(0f, own.Distance);
+
+        Assert.True(scene.Physics.Raycast(new Vector3(0, 0.5f, 0), Vector3.UnitZ, 1f, out var hit, ignore: cook));
+        Assert.Same(wall, hit.Object);
+        Assert.Equal(0.7f, hit.Distance, 2);
+    }
+}
