@@ -1,4 +1,5 @@
 using ConveyorCafe.Desktop.Hosting;
+using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Desktop.Tests;
 
@@ -40,6 +41,28 @@ public sealed class WindowFixture : IDisposable
             Directory.CreateDirectory(folder);
             return folder;
         }
+    }
+
+    internal GameWindow RequireWindow()
+    {
+        Skip.If(Window == null, SkipReason);
+        return Window!;
+    }
+
+    /// <summary>Steps and draws <paramref name="scene"/> for a few frames, saves the last as PNG and reads it back.</summary>
+    internal FramePicture Shoot(Scene scene, string name, int frames = 5)
+    {
+        var window = RequireWindow();
+        for (var i = 0; i < frames; i++)
+        {
+            window.Poll(scene);
+            scene.Step(1f / 60f);
+            Assert.True(window.Draw(scene, 1f / 60f));
+        }
+
+        var path = Path.Combine(PictureFolder, name);
+        Assert.True(window.Draw(scene, 1f / 60f, path));
+        return FramePicture.Load(path) ?? throw new InvalidOperationException($"no picture at {path}");
     }
 
     public void Dispose()

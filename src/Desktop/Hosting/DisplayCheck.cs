@@ -1,11 +1,16 @@
+using System.Runtime.InteropServices;
+
 namespace ConveyorCafe.Desktop.Hosting;
 
-/// <summary>Tells, before raylib tries, whether a window can be opened here.</summary>
-internal static class DisplayCheck
+/// <summary>
+/// Tells, before raylib tries, whether a window can be opened here: raylib's own start crashes
+/// the process when the X display cannot be reached, so the display is opened once by hand first.
+/// </summary>
+internal static partial class DisplayCheck
 {
     public const string Hint = "run with --headless, or under a virtual display (xvfb-run)";
 
-    /// <summary>Null when a display looks available; otherwise why not.</summary>
+    /// <summary>Null when a display can be opened; otherwise why not.</summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -13,10 +18,34 @@ internal static class DisplayCheck
             return null;
         }
 
-        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            ? "no display is set (DISPLAY is empty)"
-            : null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return "no display is set (DISPLAY is empty)";
+        }
+
+        try
+        {
+            var connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero)
+            {
+                return $"the display '{display}' cannot be opened";
+            }
+
+            _ = XCloseDisplay(connection);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "the X11 client library (libX11) is not installed";
+        }
     }
 
     public static string Message(string problem) => $"error: cannot open the window: {problem}; {Hint}.";
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -113,7 +113,8 @@ internal sealed partial class VirtualDisplay : IDisposable
         process.Dispose();
     }
 
-    private static string? FindOnPath(string program)
+    /// <summary>The full path of <paramref name="program"/> on PATH, or null.</summary>
+    public static string? FindOnPath(string program)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))

@@ -22,13 +22,6 @@ internal sealed class DesktopInput
         var touches = Raylib.GetTouchPointCount();
         var held = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        if (held && !pointer.Held)
-        {
-            arrows.Release(input);
-        }
-
-        pointer.Sample(input, held, position);
-
         foreach (var (key, raylibKey) in KeyMap.Keys)
         {
             input.SetKeyHeld(key, Raylib.IsKeyDown(raylibKey));
@@ -38,11 +31,26 @@ internal sealed class DesktopInput
             }
         }
 
-        var direction = ArrowSteering.Direction(
+        var arrowDirection = ArrowSteering.Direction(
             Raylib.IsKeyDown(KeyboardKey.Left),
             Raylib.IsKeyDown(KeyboardKey.Right),
             Raylib.IsKeyDown(KeyboardKey.Up),
             Raylib.IsKeyDown(KeyboardKey.Down));
-        arrows.Update(input, direction, pointer.Held);
+        Feed(input, held, position, arrowDirection);
+    }
+
+    /// <summary>
+    /// Queues the pointer events of one frame's sample: the real pointer (window pixels, y down)
+    /// and, while it is up, the arrow keys' pretend drag.
+    /// </summary>
+    public void Feed(InputState input, bool held, Vector2 position, Vector2 arrowDirection)
+    {
+        if (held && !pointer.Held)
+        {
+            arrows.Release(input);
+        }
+
+        pointer.Sample(input, held, position);
+        arrows.Update(input, arrowDirection, pointer.Held);
     }
 }
