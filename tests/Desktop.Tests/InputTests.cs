@@ -12,20 +12,20 @@ public sealed class InputTests(WindowFixture fixture)
     [SkippableFact]
     public void DraggingInTheWindowSteersTheTestObject()
     {
-        var (window, id) = Prepare();
+        var id = Prepare().Id;
         var scene = new TestScene();
         var mover = Mover(scene);
         var start = mover.Object.Position;
 
         Xdotool("mousemove", "--window", id, "400", "300");
-        Run(window, scene.Scene, 3);
+        fixture.Run(scene.Scene, 3);
         Xdotool("mousedown", "1");
-        Run(window, scene.Scene, 3);
+        fixture.Run(scene.Scene, 3);
         Xdotool("mousemove", "--window", id, "600", "300");
-        Run(window, scene.Scene, 30);
+        fixture.Run(scene.Scene, 30);
         Assert.Equal(new Vector2(1f, 0f), mover.direction);
         Xdotool("mouseup", "1");
-        Run(window, scene.Scene, 3);
+        fixture.Run(scene.Scene, 3);
 
         Assert.Equal(Vector2.Zero, mover.direction);
         var moved = mover.Object.Position - start;
@@ -37,18 +37,18 @@ public sealed class InputTests(WindowFixture fixture)
     [InlineData("Up", 0f, 1f)]
     public void ArrowKeysSteerLikeADragThatWay(string key, float x, float z)
     {
-        var (window, id) = Prepare();
+        var id = Prepare().Id;
         var scene = new TestScene();
         var mover = Mover(scene);
         var start = mover.Object.Position;
 
         Xdotool("mousemove", "--window", id, "5", "5");
         Xdotool("windowfocus", "--sync", id);
-        Run(window, scene.Scene, 2);
+        fixture.Run(scene.Scene, 2);
         Xdotool("keydown", key);
-        Run(window, scene.Scene, 30);
+        fixture.Run(scene.Scene, 30);
         Xdotool("keyup", key);
-        Run(window, scene.Scene, 3);
+        fixture.Run(scene.Scene, 3);
 
         var moved = mover.Object.Position - start;
         Assert.True(Vector3.Dot(moved, new Vector3(x, 0f, z)) > 1f && Vector3.Cross(moved, new Vector3(x, 0f, z)).Length() < 0.01f, $"moved {moved}");
@@ -65,14 +65,14 @@ public sealed class InputTests(WindowFixture fixture)
         var centre = UiLayout.GetRect(scene.Button, window.ScreenSize).Center;
 
         Xdotool("mousemove", "--window", id, ((int)centre.X).ToString(), ((int)centre.Y).ToString());
-        Run(window, scene.Scene, 3);
+        fixture.Run(scene.Scene, 3);
         Xdotool("mousedown", "1");
-        Run(window, scene.Scene, 3);
+        fixture.Run(scene.Scene, 3);
         Assert.True(scene.Button.Pressed);
         Xdotool("mousemove", "--window", id, ((int)centre.X + 20).ToString(), ((int)centre.Y).ToString());
-        Run(window, scene.Scene, 3);
+        fixture.Run(scene.Scene, 3);
         Xdotool("mouseup", "1");
-        Run(window, scene.Scene, 3);
+        fixture.Run(scene.Scene, 3);
 
         Assert.Equal(1, scene.Clicks);
         Assert.Equal(start, mover.Object.Position);
@@ -88,16 +88,6 @@ public sealed class InputTests(WindowFixture fixture)
     }
 
     private static DragMover Mover(TestScene scene) => scene.GreenSphere.Add(new DragMover { panel = scene.Panel });
-
-    private static void Run(GameWindow window, Scene scene, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            window.Poll(scene);
-            scene.Step(1f / 60f);
-            window.Draw(scene, 1f / 60f);
-        }
-    }
 
     private static string Xdotool(params string[] args)
     {

@@ -49,8 +49,8 @@ public sealed class WindowFixture : IDisposable
         return Window!;
     }
 
-    /// <summary>Steps and draws <paramref name="scene"/> for a few frames, saves the last as PNG and reads it back.</summary>
-    internal FramePicture Shoot(Scene scene, string name, int frames = 5)
+    /// <summary>Runs <paramref name="scene"/> in the window as the host does: input, step, draw.</summary>
+    internal void Run(Scene scene, int frames)
     {
         var window = RequireWindow();
         for (var i = 0; i < frames; i++)
@@ -59,7 +59,13 @@ public sealed class WindowFixture : IDisposable
             scene.Step(1f / 60f);
             Assert.True(window.Draw(scene, 1f / 60f));
         }
+    }
 
+    /// <summary>Runs <paramref name="scene"/> for a few frames, saves the last as PNG and reads it back.</summary>
+    internal FramePicture Shoot(Scene scene, string name, int frames = 5)
+    {
+        var window = RequireWindow();
+        Run(scene, frames);
         var path = Path.Combine(PictureFolder, name);
         Assert.True(window.Draw(scene, 1f / 60f, path));
         return FramePicture.Load(path) ?? throw new InvalidOperationException($"no picture at {path}");

@@ -20,11 +20,13 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexNormal;
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform mat4 lightVP;
         uniform vec4 uvTransform;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragLight;
         void main()
         {
             mat4 m = instanceTransform;
@@ -38,6 +40,7 @@ internal sealed unsafe class LitShader : IDisposable
                 1.0 / max(dot(basis[2], basis[2]), 1e-8));
             fragNormal = basis * (vertexNormal * inverseSquares);
             fragPosition = world.xyz;
+            fragLight = lightVP * world;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             gl_Position = mvp * world;
         }
@@ -49,10 +52,10 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec4 fragLight;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
-        uniform mat4 lightVP;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 skyColor;
@@ -66,21 +69,20 @@ internal sealed unsafe class LitShader : IDisposable
 
         float sunVisibility(vec3 n)
         {
-            vec4 lp = lightVP * vec4(fragPosition, 1.0);
-            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float facing = max(dot(n, -sunDir), 0.0);
             float bias = mix(0.0030, 0.0008, facing);
             float lit = 0.0;
-            for (int x = -2; x <= 2; x++)
+            for (int x = -1; x <= 1; x++)
             {
-                for (int y = -2; y <= 2; y++)
+                for (int y = -1; y <= 1; y++)
                 {
                     float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
                     lit += (p.z - bias > d) ? 0.0 : 1.0;
                 }
             }
-            return lit / 25.0;
+            return lit / 9.0;
         }
 
         void main()

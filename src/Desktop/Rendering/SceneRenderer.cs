@@ -79,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the lit scene through <paramref name="camera"/>; call between BeginMode3D and EndMode3D.</summary>
     public void DrawScene(in Camera3D camera)
     {
-        shader.SetFrame(lightViewProjection, camera.Position, 1.2f / ShadowMapSize);
+        shader.SetFrame(lightViewProjection, camera.Position, 1.6f / ShadowMapSize);
         Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
         Rlgl.EnableTexture(shadowDepth);
         Rlgl.ActiveTextureSlot(0);
