@@ -78,6 +78,32 @@ public sealed class InputTests(WindowFixture fixture)
         Assert.Equal(start, mover.Object.Position);
     }
 
+    [SkippableFact]
+    public void AKeyThatWentDownReachesTheGameOnceAndMMutes()
+    {
+        var (window, id) = Prepare();
+        var scene = new TestScene();
+        var recorder = scene.Belt.Add(new KeyRecorder { key = Key.S });
+        var muted = window.Muted;
+
+        Xdotool("mousemove", "--window", id, "5", "5");
+        Xdotool("windowfocus", "--sync", id);
+        fixture.Run(scene.Scene, 2);
+        Xdotool("keydown", "s");
+        fixture.Run(scene.Scene, 10);
+        Xdotool("keyup", "s");
+        Xdotool("key", "m");
+        fixture.Run(scene.Scene, 3);
+
+        Assert.Equal(1, recorder.downFrames);
+        Assert.Equal(!muted, window.Muted);
+
+        // Unmute and let the notice fade, so later pictures do not show it.
+        Xdotool("key", "m");
+        fixture.Run(scene.Scene, 120);
+        Assert.Equal(muted, window.Muted);
+    }
+
     private (GameWindow Window, string Id) Prepare()
     {
         var window = fixture.RequireWindow();

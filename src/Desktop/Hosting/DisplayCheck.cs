@@ -33,12 +33,19 @@ internal static partial class DisplayCheck
             }
 
             _ = XCloseDisplay(connection);
-            return null;
         }
         catch (DllNotFoundException)
         {
             return "the X11 client library (libX11) is not installed";
         }
+
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        {
+            return "the OpenGL library (libGL, from Mesa) is not installed";
+        }
+
+        NativeLibrary.Free(gl);
+        return null;
     }
 
     public static string Message(string problem) => $"error: cannot open the window: {problem}; {Hint}.";

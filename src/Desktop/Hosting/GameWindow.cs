@@ -97,13 +97,13 @@ internal sealed unsafe class GameWindow : IDisposable
     public void Poll(Scene scene)
     {
         input.Poll(scene);
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        if (input.WentDown(KeyboardKey.M))
         {
             Muted = !Muted;
             ShowToast(Muted ? "Sound off" : "Sound on");
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (input.WentDown(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }

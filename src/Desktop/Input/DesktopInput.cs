@@ -13,6 +13,10 @@ internal sealed class DesktopInput
 {
     private readonly PointerTracker pointer = new();
     private readonly ArrowSteering arrows = new();
+    private readonly bool[] wentDown = new bool[KeyMap.RaylibKeyCount];
+
+    /// <summary>Whether the key went down since the last poll, even if it came back up in the same frame.</summary>
+    public bool WentDown(KeyboardKey key) => (int)key is >= 0 and < KeyMap.RaylibKeyCount && wentDown[(int)key];
 
     public void Poll(Scene scene)
     {
@@ -22,13 +26,23 @@ internal sealed class DesktopInput
         var touches = Raylib.GetTouchPointCount();
         var held = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        // raylib's queue of presses keeps a tap that was pressed and released within one frame.
+        Array.Clear(wentDown);
+        for (var code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+        {
+            if (code < KeyMap.RaylibKeyCount && !wentDown[code])
+            {
+                wentDown[code] = true;
+                if (KeyMap.ByRaylib[code] != Key.None)
+                {
+                    input.QueueKeyDown(KeyMap.ByRaylib[code]);
+                }
+            }
+        }
+
         foreach (var (key, raylibKey) in KeyMap.Keys)
         {
             input.SetKeyHeld(key, Raylib.IsKeyDown(raylibKey));
-            if (Raylib.IsKeyPressed(raylibKey))
-            {
-                input.QueueKeyDown(key);
-            }
         }
 
         var arrowDirection = ArrowSteering.Direction(

@@ -6,7 +6,24 @@ namespace ConveyorCafe.Desktop.Input;
 /// <summary>The game's keys and the raylib keys they come from.</summary>
 internal static class KeyMap
 {
+    /// <summary>One past the highest raylib key code.</summary>
+    public const int RaylibKeyCount = 512;
+
     public static readonly (Key Key, KeyboardKey Raylib)[] Keys = Build();
+
+    /// <summary>The game's key for each raylib key code; <see cref="Key.None"/> for keys the game does not know.</summary>
+    public static readonly Key[] ByRaylib = Index();
+
+    private static Key[] Index()
+    {
+        var index = new Key[RaylibKeyCount];
+        foreach (var (key, raylib) in Keys)
+        {
+            index[(int)raylib] = key;
+        }
+
+        return index;
+    }
 
     private static (Key, KeyboardKey)[] Build()
     {
