@@ -8,7 +8,8 @@ namespace ConveyorCafe.Desktop.Tests;
 public sealed class IconTests(WindowFixture fixture)
 {
     private static readonly string[] Names =
-        ["coin", "star", "star_empty", "smile", "Happy", "angry", "Angry", "menu", "tomato", "cabbage", "dish", "arrow", "lock", "no-such-icon"];
+        ["coin", "star", "star_empty", "smile", "Happy", "angry", "Angry", "menu", "tomato", "cabbage", "dish", "arrow", "lock",
+         "pause", "tray", "Salad", "Burger", "Steak", "Pizza", "no-such-icon"];
 
     private static readonly Rgba Backdrop = Rgba.FromHex(0x202830);
 
@@ -42,7 +43,7 @@ public sealed class IconTests(WindowFixture fixture)
 
         Assert.Equal(looks["smile"], looks["Happy"]);
         Assert.Equal(looks["angry"], looks["Angry"]);
-        var distinct = new[] { "coin", "star", "star_empty", "smile", "angry", "menu", "tomato", "cabbage", "dish", "arrow", "lock", "no-such-icon" };
+        var distinct = Names.Where(n => n is not ("Happy" or "Angry")).ToArray();
         Assert.Equal(distinct.Length, distinct.Select(n => looks[n]).Distinct().Count());
         var square = UiLayout.GetRect(images[^1], window.ScreenSize);
         var corner = picture.At((int)(square.X + (square.Width / 2)), (int)(square.Y + 3));

@@ -17,6 +17,12 @@ internal enum IconKind
     Dish,
     Arrow,
     Lock,
+    Pause,
+    Tray,
+    Salad,
+    Burger,
+    Steak,
+    Pizza,
 }
 
 /// <summary>Paints the named icons from shapes, at any size; unknown names paint a rounded square of the element's colour.</summary>
@@ -38,6 +44,12 @@ internal sealed unsafe class IconPainter(UiFont font)
         ["food"] = IconKind.Dish,
         ["arrow"] = IconKind.Arrow,
         ["lock"] = IconKind.Lock,
+        ["pause"] = IconKind.Pause,
+        ["tray"] = IconKind.Tray,
+        ["salad"] = IconKind.Salad,
+        ["burger"] = IconKind.Burger,
+        ["steak"] = IconKind.Steak,
+        ["pizza"] = IconKind.Pizza,
     };
 
     private static readonly Color Ink = new(60, 40, 30, 255);
@@ -104,6 +116,47 @@ internal sealed unsafe class IconPainter(UiFont font)
                 Raylib.DrawRing(c + new Vector2(0f, -s * 0.08f), s * 0.17f, s * 0.26f, 180f, 360f, 16, Mul(new Color(120, 120, 130, 255), tint));
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.34f), c.Y - (s * 0.1f), s * 0.68f, s * 0.52f), 0.25f, 6, Mul(new Color(240, 180, 40, 255), tint));
                 Raylib.DrawCircleV(c + new Vector2(0f, s * 0.12f), s * 0.07f, Mul(Ink, tint));
+                break;
+            case IconKind.Pause:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.3f), c.Y - (s * 0.34f), s * 0.2f, s * 0.68f), 0.6f, 6, Mul(Color.White, tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X + (s * 0.1f), c.Y - (s * 0.34f), s * 0.2f, s * 0.68f), 0.6f, 6, Mul(Color.White, tint));
+                break;
+            case IconKind.Tray:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.46f), c.Y - (s * 0.26f), s * 0.92f, s * 0.6f), 0.35f, 8, Mul(new Color(120, 125, 135, 255), tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.42f), c.Y - (s * 0.3f), s * 0.84f, s * 0.52f), 0.35f, 8, Mul(new Color(205, 210, 218, 255), tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.32f), c.Y - (s * 0.22f), s * 0.64f, s * 0.36f), 0.35f, 8, Mul(new Color(232, 235, 240, 255), tint));
+                break;
+            case IconKind.Salad:
+                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.04f), s * 0.46f, Mul(new Color(245, 245, 245, 255), tint));
+                Raylib.DrawCircleV(c, s * 0.36f, Mul(new Color(110, 185, 70, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.12f, -s * 0.1f), s * 0.14f, Mul(new Color(160, 215, 100, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.14f, -s * 0.04f), s * 0.12f, Mul(new Color(150, 205, 90, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.08f, s * 0.16f), s * 0.08f, Mul(new Color(222, 50, 40, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.14f, s * 0.12f), s * 0.07f, Mul(new Color(222, 50, 40, 255), tint));
+                break;
+            case IconKind.Burger:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.42f), c.Y + (s * 0.12f), s * 0.84f, s * 0.22f), 0.8f, 8, Mul(new Color(225, 160, 80, 255), tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.44f), c.Y + (s * 0.02f), s * 0.88f, s * 0.16f), 0.8f, 8, Mul(new Color(110, 60, 35, 255), tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.46f), c.Y - (s * 0.04f), s * 0.92f, s * 0.1f), 0.8f, 8, Mul(new Color(110, 190, 70, 255), tint));
+                Raylib.DrawCircleSector(c + new Vector2(0f, -s * 0.02f), s * 0.44f, 180f, 360f, 16, Mul(new Color(235, 170, 85, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.14f, -s * 0.22f), s * 0.03f, Mul(new Color(255, 240, 200, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.1f, -s * 0.28f), s * 0.03f, Mul(new Color(255, 240, 200, 255), tint));
+                break;
+            case IconKind.Steak:
+                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.04f), s * 0.46f, Mul(new Color(245, 245, 245, 255), tint));
+                Raylib.DrawEllipse((int)c.X, (int)c.Y, s * 0.34f, s * 0.24f, Mul(new Color(150, 70, 45, 255), tint));
+                Raylib.DrawEllipse((int)(c.X + (s * 0.06f)), (int)(c.Y - (s * 0.03f)), s * 0.22f, s * 0.13f, Mul(new Color(185, 95, 60, 255), tint));
+                Raylib.DrawLineEx(c + new Vector2(-s * 0.2f, s * 0.1f), c + new Vector2(s * 0.15f, -s * 0.12f), MathF.Max(1f, s * 0.04f), Mul(new Color(110, 50, 30, 255), tint));
+                break;
+            case IconKind.Pizza:
+                Raylib.DrawCircleV(c, s * 0.46f, Mul(new Color(215, 150, 70, 255), tint));
+                Raylib.DrawCircleV(c, s * 0.38f, Mul(new Color(245, 200, 90, 255), tint));
+                for (var i = 0; i < 5; i++)
+                {
+                    var angle = i * MathF.Tau / 5f;
+                    Raylib.DrawCircleV(c + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * s * 0.22f), s * 0.07f, Mul(new Color(200, 50, 40, 255), tint));
+                }
+
                 break;
             default:
                 Raylib.DrawRectangleRounded(Square(c, s), 0.3f, 6, tint);
