@@ -76,7 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawShadowMap(focus);
     }
 
-    /// <summary>Draws the lit scene through <paramref name="camera"/>; call between BeginMode3D and EndMode3D.</summary>
+    /// <summary>Draws the lit scene seen from <paramref name="camera"/>; call inside the camera's 3D mode.</summary>
     public void DrawScene(in Camera3D camera)
     {
         shader.SetFrame(lightViewProjection, camera.Position, 1.6f / ShadowMapSize);
@@ -115,7 +115,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Rlgl.UnloadFramebuffer(shadowFbo);
         Rlgl.UnloadTexture(shadowDepth);
-        material.Shader = default;
+        // The material's shader and textures belong to this renderer's other parts; only its map table is raylib's.
+        Raylib.MemFree(material.Maps);
         textures.Dispose();
         meshes.Dispose();
         shader.Dispose();
