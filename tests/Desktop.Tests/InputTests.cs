@@ -126,6 +126,9 @@ public sealed class InputTests(WindowFixture fixture)
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
+
+        // Give the X server a moment to hand the events to the window before the next frames poll them.
+        Thread.Sleep(50);
         return output;
     }
 }
