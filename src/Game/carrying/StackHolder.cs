@@ -186,6 +186,7 @@ public readonly ref struct StackHolder
         top.SetParent(null, keepWorldPosition: true);
         World.Tweens.Jump(top, trash.Position + TrashDrop, settings.TrashJumpHeight, 1, 0.6f);
         World.Destroy(top, 0.65f);
+        World.Sound.Play(SoundCue.Trash);
         items.RemoveAt(items.Count - 1);
         dropDelayTime = 0f;
     }
@@ -342,6 +343,7 @@ public readonly ref struct StackHolder
 
         item.setReleaseTime(1f);
         World.Tweens.Jump(copy, new Vector3(holder.Position.X, height, holder.Position.Z), jumpHeight, 1, 0.3f);
+        World.Sound.Play(SoundCue.PickUp, holder == PlayerIdentify.Instance?.Object ? 1f : 0.35f);
         return item;
     }
 

@@ -76,6 +76,7 @@ public sealed class UpgradeManager : Behaviour
         checkActive();
         if (currentPriceToUpgrade <= 0)
         {
+            World.Sound.Play(SoundCue.Purchase);
             checkAndUpgrade();
             spawnUpgradeEffect();
         }
