@@ -1,3 +1,4 @@
+using ConveyorCafe.Desktop.Audio;
 using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
@@ -6,7 +7,8 @@ namespace ConveyorCafe.Desktop;
 
 /// <summary>
 /// The windowed host: the game's scene stepped once a frame with the clamped frame time, drawn in
-/// the raylib window, until the window closes, the game quits or --frames runs out.
+/// the raylib window with its sounds played (M mutes them), until the window closes, the game
+/// quits or --frames runs out.
 /// </summary>
 public static class WindowHost
 {
@@ -19,6 +21,7 @@ public static class WindowHost
         }
 
         var scene = GameWorld.CreateScene(options);
+        using var audio = AudioPlayer.Open(scene.CreateLogger("Audio"));
         var stats = new FrameStats();
         var limit = launch.Frames ?? long.MaxValue;
         var status = 0;
@@ -30,6 +33,7 @@ public static class WindowHost
                 window.Poll(scene);
                 var seconds = GameWindow.FrameSeconds;
                 stats.Step(scene, seconds);
+                audio.Update(scene, window.Muted);
                 var last = stats.Frames >= limit;
                 var capture = last ? launch.Screenshot : null;
                 if (!window.Draw(scene, seconds, capture))
