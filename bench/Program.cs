@@ -26,6 +26,7 @@ var sections = new (string Name, Action<BenchReport> Run)[]
     ("physics", PhysicsBench.Run),
     ("navigation", NavigationBench.Run),
     ("kitchen", KitchenBench.Run),
+    ("save", SaveBench.Run),
     ("render", RenderBench.Run),
 };
 

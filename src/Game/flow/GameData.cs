@@ -1,3 +1,5 @@
+using ConveyorCafe.Engine;
+
 namespace ConveyorCafe.Game;
 
 /// <summary>The saved-game record: the player's progress in the current stage room.</summary>
@@ -30,7 +32,82 @@ public sealed class GameData
     {
     }
 
+    /// <summary>Fills a record from the live game and the current room's registry.</summary>
     public GameData(GameSystem game)
     {
+        Stage = game.stage;
+        playingTime = game.playingTime;
+        score = game.score;
+        money = game.money;
+
+        var cook = PlayerManager.Instance;
+        var at = cook != null ? cook.Object.Position : default;
+        position = [at.X, at.Y, at.Z];
+        playerMaxStack = PlayerIdentify.Instance?.maxStack ?? 0;
+        playerSpeed = cook?.movementSpeed ?? 0f;
+
+        if (SavedObjects.Instance is { } registry)
+        {
+            FillFromRegistry(registry);
+        }
+
+        tutorialStage = TutorialArrow.Instance?.tutorialStage ?? 0;
+    }
+
+    /// <summary>The stage the record was written in; kept in the file's header, not among the record's fields.</summary>
+    public int Stage { get; set; }
+
+    private void FillFromRegistry(SavedObjects registry)
+    {
+        foodMachineGroup = new bool[registry.savedFoodMachine.Length];
+        getInformationForSaving(foodMachineGroup, registry.savedFoodMachine);
+        pickPointGroup = new bool[registry.pickPoints.Length];
+        getInformationForSaving(pickPointGroup, registry.pickPoints);
+        waiterAndCarrierGroup = new bool[registry.waiterAndCarrierUpgrades.Length];
+        getInformationForSaving(waiterAndCarrierGroup, registry.waiterAndCarrierUpgrades);
+        otherGroup = new bool[registry.somethingOther.Length];
+        getInformationForSaving(otherGroup, registry.somethingOther);
+
+        var carrier = registry.carrier;
+        var waiter = registry.waiter;
+        carrierMaxStack = carrier?.identifying?.maxStack ?? 0;
+        carrierSpeed = carrier?.nmAgent?.Speed ?? 0f;
+        waiterMaxStack = waiter?.identifying?.maxStack ?? 0;
+        waiterSpeed = waiter?.nmAgent?.Speed ?? 0f;
+
+        var spots = registry.upgradeManyTime;
+        priceToUpgrade = new int[spots.Length];
+        angularPrice = new int[spots.Length];
+        currentPriceToUpgrade = new int[spots.Length];
+        customerTableLevel = registry.customerTable?.tableLevel ?? 0;
+        for (var i = 0; i < spots.Length; i++)
+        {
+            if (spots[i] != null)
+            {
+                priceToUpgrade[i] = spots[i].priceToUpgrade;
+                angularPrice[i] = spots[i].angularPrice;
+                currentPriceToUpgrade[i] = spots[i].CurrentPriceToUpgrade;
+            }
+        }
+
+        var machines = registry.materialTables;
+        materialTableMaxStack = new int[machines.Length];
+        materialTableCookingSpeed = new float[machines.Length];
+        for (var i = 0; i < machines.Length; i++)
+        {
+            if (machines[i] != null)
+            {
+                materialTableMaxStack[i] = machines[i].maximumCookedFood;
+                materialTableCookingSpeed[i] = machines[i].timeToCrafting;
+            }
+        }
+    }
+
+    private static void getInformationForSaving(bool[] array, SceneObject?[] fromObject)
+    {
+        for (var i = 0; i < array.Length; i++)
+        {
+            array[i] = fromObject[i] is { } shown && shown.ActiveSelf;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConveyorCafe.Engine;
+using Microsoft.Extensions.Logging;
 
 namespace ConveyorCafe.Game;
 
@@ -57,6 +58,8 @@ public sealed class GameSystem : Behaviour
     private int shownMaxStack = int.MinValue;
     private int shownHappy = int.MinValue;
     private int shownGoal = int.MinValue;
+
+    private ILogger? saveLog;
 
     protected override void Awake() => Instance = this;
 
@@ -295,18 +298,93 @@ public sealed class GameSystem : Behaviour
 
     public void SaveGameData()
     {
+        if (SaveSystem.SavePlayer(this))
+        {
+            SaveLog.LogInformation("{Message}", Texts.Saved);
+        }
     }
 
+    /// <summary>Applies the saved game to the current room, when the record was written in this stage.</summary>
     public void LoadGameData()
     {
+        var data = LoadRecordOfThisStage();
+        if (data == null)
+        {
+            return;
+        }
+
+        var registry = SavedObjects.Instance;
+        if (SaveSystem.Unsafe(data, registry) is { } problem)
+        {
+            SaveLog.LogError("The saved game is rejected: {Problem}.", problem);
+            return;
+        }
+
+        playingTime = data.playingTime;
+        money = data.money;
+        score = data.score;
+        if (PlayerManager.Instance is { } cook)
+        {
+            cook.Object.Position = new Vector3(data.position[0], data.position[1], data.position[2]);
+            cook.movementSpeed = data.playerSpeed;
+        }
+
+        if (PlayerIdentify.Instance is { } cookStack)
+        {
+            cookStack.maxStack = data.playerMaxStack;
+        }
+
+        if (registry != null)
+        {
+            setInformationForSaving(registry.savedFoodMachine, data.foodMachineGroup);
+            setInformationForSaving(registry.pickPoints, data.pickPointGroup);
+            setInformationForSaving(registry.waiterAndCarrierUpgrades, data.waiterAndCarrierGroup);
+            setInformationForSaving(registry.somethingOther, data.otherGroup);
+            SaveSystem.ApplyStaff(registry, data);
+        }
+
+        updateFoodMachineNumber();
+        if (registry != null)
+        {
+            SaveSystem.ApplyTableAndPrices(registry, data);
+        }
+
+        Invoke(DelayedCallNames.LoadTutorialDelay, 1.0f);
+        NavMeshBaking.Instance?.bakeNavMesh();
+        SaveLog.LogInformation("{Message}", Texts.Loaded);
     }
 
-    public void setInformationForSaving(SceneObject[] objects, bool[] array)
+    private ILogger SaveLog => saveLog ??= World.CreateLogger(SaveSystem.LogCategory);
+
+    /// <summary>Shows or hides each object as the record says; lists of another length share their common prefix.</summary>
+    private void setInformationForSaving(SceneObject?[] objects, bool[] array)
     {
+        var count = Math.Min(objects.Length, array.Length);
+        for (var i = 0; i < count; i++)
+        {
+            objects[i]?.SetActive(array[i]);
+        }
     }
 
-    public void loadTutorialDelay()
+    private void loadTutorialDelay()
     {
+        if (LoadRecordOfThisStage() is { } data && TutorialArrow.Instance is { } guide)
+        {
+            guide.tutorialStage = data.tutorialStage;
+        }
+    }
+
+    /// <summary>The saved record, or null when there is none or it belongs to another stage's room.</summary>
+    private GameData? LoadRecordOfThisStage()
+    {
+        var data = SaveSystem.LoadData(World.DataFolder, SaveLog);
+        if (data != null && data.Stage != stage)
+        {
+            SaveLog.LogInformation("The saved game belongs to stage {Saved}; stage {Current} starts fresh.", data.Stage, stage);
+            return null;
+        }
+
+        return data;
     }
 
     private void balanceStage()

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using ConveyorCafe.Game;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace ConveyorCafe.Bench;
+
+/// <summary>Saved-game costs for a fully upgraded room: building, writing and applying the record, and its size.</summary>
+public static class SaveBench
+{
+    public static void Run(BenchReport report)
+    {
+        report.Section("Save");
+        var dir = Path.Combine(Path.GetTempPath(), "conveyorcafe-bench-save-" + Environment.ProcessId);
+        try
+        {
+            using var game = HeadlessGame.Start(new GameOptions { DataDir = dir, Seed = 1, Stage = 1, AutoSave = false, Debug = true });
+            game.RunSeconds(1f);
+            UpgradeEverything();
+            var system = GameSystem.Instance;
+            if (system == null)
+            {
+                Console.WriteLine("  the main scene has no game controller: nothing to save");
+                return;
+            }
+
+            const int rounds = 2000;
+            var record = new GameData(system);
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < rounds; i++)
+            {
+                record = new GameData(system);
+            }
+
+            report.Add("save_build_record_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / rounds, "µs");
+
+            var bytes = SaveFileFormat.Encode(record);
+            start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < rounds; i++)
+            {
+                bytes = SaveFileFormat.Encode(record);
+            }
+
+            report.Add("save_encode_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / rounds, "µs");
+
+            start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < rounds; i++)
+            {
+                _ = SaveFileFormat.Decode(bytes, out _);
+            }
+
+            report.Add("save_decode_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / rounds, "µs");
+            report.Add("save_file_bytes", bytes.Length, "B");
+
+            const int writes = 200;
+            start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < writes; i++)
+            {
+                system.SaveGameData();
+            }
+
+            report.Add("save_game_data_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / writes, "µs");
+
+            start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < writes; i++)
+            {
+                _ = SaveSystem.LoadData(dir, NullLogger.Instance);
+            }
+
+            report.Add("save_read_file_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / writes, "µs");
+
+            start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < writes; i++)
+            {
+                system.LoadGameData();
+            }
+
+            report.Add("save_load_game_data_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / writes, "µs");
+
+            // Applying ends with the navigation rebuild the record's shown objects need; this is its share.
+            if (NavMeshBaking.Instance is { } baking)
+            {
+                start = Stopwatch.GetTimestamp();
+                for (var i = 0; i < writes; i++)
+                {
+                    baking.bakeNavMesh();
+                }
+
+                report.Add("save_load_nav_rebuild_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / writes, "µs");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>Shows every object of the room's registry and raises every saved number, as a player who bought it all.</summary>
+    private static void UpgradeEverything()
+    {
+        var registry = SavedObjects.Instance;
+        if (registry == null)
+        {
+            return;
+        }
+
+        foreach (var list in new[] { registry.savedFoodMachine, registry.pickPoints, registry.waiterAndCarrierUpgrades, registry.somethingOther })
+        {
+            foreach (var shown in list)
+            {
+                shown?.SetActive(true);
+            }
+        }
+
+        foreach (var machine in registry.materialTables)
+        {
+            machine.maximumCookedFood = 12;
+            machine.timeToCrafting = 0.5f;
+        }
+
+        foreach (var spot in registry.upgradeManyTime)
+        {
+            spot.priceToUpgrade = 12_500;
+            spot.CurrentPriceToUpgrade = 12_500;
+        }
+    }
+}

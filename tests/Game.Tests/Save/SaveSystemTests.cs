@@ -1,0 +1,158 @@
+using Microsoft.Extensions.Logging;
+
+namespace ConveyorCafe.Game.Tests.Save;
+
+public sealed class SaveSystemTests
+{
+    [Fact]
+    public void No_file_reads_as_no_record_and_the_error_names_the_full_path()
+    {
+        using var dir = new TempDir();
+        var log = new ListLogger();
+        Assert.Null(SaveSystem.LoadData(dir.Path, log));
+        Assert.Equal(Texts.SaveFileNotFoundIn + Path.GetFullPath(dir.Path + "/player.fun"), Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void A_saved_record_reads_back_and_a_missing_folder_is_created()
+    {
+        using var dir = new TempDir();
+        var folder = Path.Combine(dir.Path, "not", "yet");
+        var log = new ListLogger();
+        var data = RecordGen.Valid(stage: 1);
+        Assert.True(SaveSystem.Save(folder, data, log));
+        Assert.Equal(RecordGen.Describe(data), RecordGen.Describe(SaveSystem.LoadData(folder, log)!));
+        Assert.Equal(["player.fun"], Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0x80 })]
+    [InlineData(new byte[] { 0x81, 0xA4, 0x74, 0x79, 0x70, 0x65, 0xA3, 0x61, 0x62, 0x63 })]
+    [InlineData(new byte[] { 0xDF, 0xFF, 0xFF, 0xFF, 0xFF })]
+    [InlineData(new byte[] { 0xDD, 0x7F, 0xFF, 0xFF, 0xFF })]
+    public void A_file_that_is_not_a_saved_game_is_ignored_with_an_error(byte[] bytes)
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir.Path + "/player.fun", bytes);
+        var log = new ListLogger();
+        Assert.Null(SaveSystem.LoadData(dir.Path, log));
+        Assert.Contains(Path.GetFullPath(dir.Path + "/player.fun"), Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void An_unsafe_record_on_disk_is_rejected_with_an_error()
+    {
+        using var dir = new TempDir();
+        var data = RecordGen.Valid();
+        data.carrierSpeed = float.NaN;
+        File.WriteAllBytes(dir.Path + "/player.fun", SaveFileFormat.Encode(data));
+        var log = new ListLogger();
+        Assert.Null(SaveSystem.LoadData(dir.Path, log));
+        Assert.Contains("not finite", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void A_writer_that_dies_at_any_point_leaves_the_old_record_or_the_new_one()
+    {
+        using var dir = new TempDir();
+        var log = new ListLogger();
+        var oldRecord = RecordGen.Valid();
+        var newRecord = RecordGen.Valid();
+        newRecord.money = 99_999;
+        newRecord.materialTableMaxStack = [9, 9, 9, 9, 9, 9];
+        newRecord.materialTableCookingSpeed = [1, 1, 1, 1, 1, 1];
+        var newLength = SaveFileFormat.Encode(newRecord).Length;
+        var expected = new[] { RecordGen.Describe(oldRecord), RecordGen.Describe(newRecord) };
+
+        for (var deathAt = 0; deathAt <= newLength + 1; deathAt++)
+        {
+            Assert.True(SaveSystem.Save(dir.Path, oldRecord, log));
+            var died = !SaveSystem.Save(dir.Path, newRecord, log, temp => new DyingStream(temp, deathAt));
+            var found = SaveSystem.LoadData(dir.Path, log);
+            Assert.NotNull(found);
+            Assert.Contains(RecordGen.Describe(found), expected);
+            Assert.Equal(died ? expected[0] : expected[1], RecordGen.Describe(found));
+        }
+
+        Assert.True(SaveSystem.Save(dir.Path, newRecord, log));
+        Assert.Equal(RecordGen.Describe(newRecord), RecordGen.Describe(SaveSystem.LoadData(dir.Path, log)!));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_reported_once_and_nothing_throws()
+    {
+        using var dir = new TempDir();
+        var blocked = Path.Combine(dir.Path, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var log = new ListLogger();
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.False(SaveSystem.Save(blocked, RecordGen.Valid(), log));
+        }
+
+        Assert.Single(log.Errors);
+        Assert.Equal(LogLevel.Error, log.Lines[0].Level);
+    }
+
+    /// <summary>A temporary-file stream whose process dies after <c>bytesBeforeDeath</c> bytes: the rest never reaches the disk.</summary>
+    private sealed class DyingStream(string path, int bytesBeforeDeath) : Stream
+    {
+        private readonly FileStream file = new(path, FileMode.Create, FileAccess.Write);
+        private int written;
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => file.Length;
+
+        public override long Position
+        {
+            get => file.Position;
+            set => throw new NotSupportedException();
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var allowed = Math.Min(buffer.Length, bytesBeforeDeath - written);
+            file.Write(buffer[..allowed]);
+            written += allowed;
+            if (allowed < buffer.Length)
+            {
+                throw new IOException("The game died while writing.");
+            }
+        }
+
+        public override void Flush()
+        {
+            if (written >= bytesBeforeDeath)
+            {
+                throw new IOException("The game died before the bytes reached the disk.");
+            }
+
+            file.Flush(flushToDisk: true);
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                file.Dispose();
+            }
+
+            base.Dispose(disposing);
+        }
+    }
+}

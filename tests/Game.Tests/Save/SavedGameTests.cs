@@ -1,0 +1,218 @@
+using System.Numerics;
+
+namespace ConveyorCafe.Game.Tests.Save;
+
+/// <summary>The saved game in play: quit, start again, and find the restaurant as it was.</summary>
+public sealed class SavedGameTests
+{
+    [Fact]
+    public void Without_a_file_a_new_game_is_untouched_and_the_error_names_the_full_path()
+    {
+        using var dir = new TempDir();
+        var fresh = FreshSnapshot(dir.Path + "/other");
+        var log = new ListLogger();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, LoggerFactory = log.Factory() });
+        game.RunSeconds(2.8f);
+        Assert.Equal(fresh, Snapshot());
+        Assert.Contains(Texts.SaveFileNotFoundIn + Path.GetFullPath(dir.Path + "/player.fun"), log.Errors);
+        Assert.Equal(0, log.Count(Texts.Loaded));
+    }
+
+    [Fact]
+    public void Broken_files_never_change_the_game()
+    {
+        using var dir = new TempDir();
+        var fresh = FreshSnapshot(dir.Path + "/other");
+        var valid = SaveFileFormat.Encode(RecordGen.Valid());
+        var unsafeRecord = RecordGen.Valid();
+        unsafeRecord.materialTableCookingSpeed = [1f, float.NaN];
+        var broken = new[]
+        {
+            valid[..(valid.Length / 2)],
+            valid[..^1],
+            [.. valid, 0],
+            System.Text.Encoding.UTF8.GetBytes("{\"money\": 1000000}"),
+            SaveFileFormat.Encode(unsafeRecord),
+        };
+
+        foreach (var bytes in broken)
+        {
+            File.WriteAllBytes(dir.Path + "/player.fun", bytes);
+            using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = true });
+            game.RunSeconds(2.8f);
+            Assert.Equal(fresh, Snapshot());
+            Assert.Equal(0, game.Report().exceptions);
+        }
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_reported_once_and_play_goes_on()
+    {
+        using var dir = new TempDir();
+        var blocked = Path.Combine(dir.Path, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var log = new ListLogger();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = blocked, Seed = 1, Stage = 0, LoggerFactory = log.Factory() });
+        game.RunSeconds(8f);
+        Assert.Single(log.Errors, e => e.StartsWith("Cannot write the save file", StringComparison.Ordinal));
+        Assert.Equal(0, log.Count(Texts.Saved));
+        Assert.Equal(0, game.Report().exceptions);
+        Assert.Equal(480, game.Report().frames);
+    }
+
+    [Theory]
+    [InlineData(0, 999)]
+    [InlineData(1, 2)]
+    public void Quitting_and_starting_again_brings_the_restaurant_back(int stage, int tutorialStage)
+    {
+        using var dir = new TempDir();
+        string before;
+        Vector3 cookAt;
+        using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage }))
+        {
+            game.RunSeconds(3.5f);
+            BuyEverything(tutorialStage);
+            game.RunFrames(2);
+            BuyEverything(tutorialStage);
+
+            // What the spots' own per-frame checks leave standing is the restaurant the player sees.
+            game.RunFrames(2);
+            cookAt = PlayerManager.Instance!.Object.Position;
+            GameSystem.Instance!.SaveGameData();
+            before = Snapshot();
+        }
+
+        var log = new ListLogger();
+        using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 2, LoggerFactory = log.Factory() });
+        again.RunSeconds(1.6f);
+        Assert.Equal(stage, GameSystem.Instance!.stage);
+        Assert.Equal(Without(before, "tutorialStage"), Without(Snapshot(), "tutorialStage"));
+        Assert.True(Vector3.Distance(cookAt, PlayerManager.Instance!.Object.Position) < 0.3f);
+        Assert.True(GameSystem.Instance.playingTime > 3.5f);
+        Assert.True(again.RunUntil(() => TutorialArrow.Instance!.tutorialStage == tutorialStage, 1f));
+        Assert.Equal(3, log.Count(Texts.Loaded));
+        Assert.Equal(0, again.Report().exceptions);
+    }
+
+    [Fact]
+    public void A_half_paid_spot_keeps_its_remaining_price()
+    {
+        using var dir = new TempDir();
+        int remaining;
+        using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
+        {
+            game.RunSeconds(3.5f);
+            var spot = SavedObjects.Instance!.upgradeManyTime[0];
+            spot.Object.SetActive(true);
+            game.RunFrames(2);
+            spot.CurrentPriceToUpgrade = remaining = Math.Max(1, spot.priceToUpgrade / 2);
+            GameSystem.Instance!.SaveGameData();
+        }
+
+        using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
+        again.RunSeconds(1.6f);
+        Assert.Equal(remaining, SavedObjects.Instance!.upgradeManyTime[0].CurrentPriceToUpgrade);
+    }
+
+    [Fact]
+    public void A_record_is_applied_only_to_the_room_of_its_own_stage()
+    {
+        using var dir = new TempDir();
+        using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
+        {
+            game.RunSeconds(3.5f);
+            BuyEverything(4);
+            game.RunFrames(2);
+            BuyEverything(4);
+            GameSystem.Instance!.SaveGameData();
+        }
+
+        var fresh = FreshSnapshot(dir.Path + "/other", stage: 1);
+        using var second = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 1 });
+        second.RunSeconds(2.8f);
+        Assert.Equal(1, GameSystem.Instance!.stage);
+        Assert.Equal(Without(fresh, "money", "score"), Without(Snapshot(), "money", "score"));
+    }
+
+    [Fact]
+    public void The_next_stage_starts_fresh_and_keeps_the_money()
+    {
+        using var dir = new TempDir();
+        var fresh = FreshSnapshot(dir.Path + "/other", stage: 1);
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 });
+        game.RunSeconds(3.5f);
+        BuyEverything(4);
+        game.RunSeconds(1.2f);
+        GameSystem.Instance!.nextStage();
+        game.RunSeconds(2.8f);
+        Assert.Equal(1, GameSystem.Instance.stage);
+        Assert.Equal(777, GameSystem.Instance.money);
+        Assert.Equal(Without(fresh, LiveValues), Without(Snapshot(), LiveValues));
+    }
+
+    /// <summary>The cook and the controller live in the main scene, so these go on from stage to stage.</summary>
+    private static readonly string[] LiveValues = ["money", "score", "playerSpeed", "playerMaxStack"];
+
+    /// <summary>Everything the record holds, but the playing time and the cook's exact place, which move on in play.</summary>
+    private static string Snapshot()
+    {
+        var data = new GameData(GameSystem.Instance!) { playingTime = 0f, position = [0f, 0f, 0f] };
+        return RecordGen.Describe(data);
+    }
+
+    private static string FreshSnapshot(string dataDir, int stage = 0)
+    {
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = stage });
+        game.RunSeconds(2.8f);
+        return Snapshot();
+    }
+
+    private static string Without(string snapshot, params string[] fields) =>
+        string.Join(";", snapshot.Split(';').Where(part => !fields.Any(f => part.StartsWith(f + "=", StringComparison.Ordinal))));
+
+    /// <summary>A player who bought everything: all registered objects shown, every saved number raised, spots half paid.</summary>
+    private static void BuyEverything(int tutorialStage)
+    {
+        var system = GameSystem.Instance!;
+        system.money = 777;
+        system.score = 55;
+        var cook = PlayerManager.Instance!;
+        cook.movementSpeed += 0.5f;
+        PlayerIdentify.Instance!.maxStack = 9;
+        var registry = SavedObjects.Instance!;
+        foreach (var list in new[] { registry.savedFoodMachine, registry.pickPoints, registry.waiterAndCarrierUpgrades, registry.somethingOther })
+        {
+            foreach (var shown in list)
+            {
+                shown.SetActive(true);
+            }
+        }
+
+        registry.carrier!.identifying!.maxStack = 6;
+        registry.carrier.nmAgent!.Speed = 4.5f;
+        registry.waiter!.identifying!.maxStack = 5;
+        registry.waiter.nmAgent!.Speed = 3.75f;
+        Assert.NotEmpty(registry.upgradeManyTime);
+        Assert.NotEmpty(registry.materialTables);
+
+        foreach (var spot in registry.upgradeManyTime)
+        {
+            spot.priceToUpgrade = 90;
+            spot.angularPrice = 15;
+            spot.CurrentPriceToUpgrade = 45;
+        }
+
+        foreach (var machine in registry.materialTables)
+        {
+            machine.maximumCookedFood = 8;
+            machine.timeToCrafting = 1.5f;
+        }
+
+        if (registry.customerTable != null)
+        {
+            registry.customerTable.tableLevel = 1;
+        }
+
+        TutorialArrow.Instance!.tutorialStage = tutorialStage;
+    }
+}
