@@ -27,6 +27,7 @@ var sections = new (string Name, Action<BenchReport> Run)[]
     ("navigation", NavigationBench.Run),
     ("kitchen", KitchenBench.Run),
     ("save", SaveBench.Run),
+    ("render", RenderBench.Run),
 };
 
 foreach (var (name, run) in sections)
