@@ -24,6 +24,12 @@ internal sealed class PhysicsBody
         Owner = owner;
         jitter.Tag = this;
         Kind = kind;
+
+        // Contacts take the larger friction of the pair: floors and walls must not drag an upright character.
+        if (kind == BodyKind.Static)
+        {
+            jitter.Friction = 0f;
+        }
     }
 
     /// <summary>The engine object this body stands for.</summary>

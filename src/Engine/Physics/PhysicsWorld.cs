@@ -172,8 +172,10 @@ internal sealed class PhysicsWorld : IDisposable
         CollectTriggers();
     }
 
-    /// <summary>The nearest shape along the ray, triggers included, closer than <paramref name="maxDistance"/>.</summary>
-    /// <summary>First shape along the ray; shapes for which <paramref name="skip"/> returns true are passed over.</summary>
+    /// <summary>
+    /// The nearest shape along the ray, triggers included, closer than <paramref name="maxDistance"/>;
+    /// shapes for which <paramref name="skip"/> returns false are passed over.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, DynamicTree.RayCastFilterPre? skip = null)
     {
         hit = default;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
@@ -5,7 +6,100 @@ namespace ConveyorCafe.Game;
 /// <summary>The cook: body, model, camera point, action bar and movement.</summary>
 public static class CookContent
 {
+    /// <summary>Height of the cook's origin above the floor; its spawn point stands this high.</summary>
+    public const float StandHeight = 0.76f;
+
+    public const string MovingEffect = "MovingEffect";
+
+    private const float CapsuleRadius = 0.35f;
+    private const float CapsuleHeight = 1.2f;
+    private static readonly Vector3 CapsuleCenter = new(0f, -0.15f, 0f);
+
+    /// <summary>The camera's place relative to the point it looks at: high and behind, arcade style.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 13f, -9.5f);
+
     public static void Build(SceneObject cook, ContentKit kit)
     {
+        var scene = cook.Scene ?? throw new InvalidOperationException("The cook is built in a live scene.");
+
+        cook.Add(new RigidBody { FreezeRotation = true, ContinuousDetection = true, UseGravity = true, Mass = 1f });
+        cook.Add(new CapsuleCollider { Radius = CapsuleRadius, Height = CapsuleHeight, Center = CapsuleCenter });
+
+        var model = new SceneObject("Model", cook);
+        var animator = model.Add<Animator>();
+        BuildModel(model, kit);
+
+        var identifying = new SceneObject("InteractionZone", cook, Tags.Identifying);
+        identifying.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1.1f, 1.0f, 1.1f), Center = new Vector3(0f, -0.3f, 0f) });
+
+        var actionBar = new SceneObject("ActionBar", cook);
+        actionBar.LocalPosition = new Vector3(0f, 1.55f, 0f);
+        var slider = actionBar.Add(new WorldSlider { Size = new Vector2(1.0f, 0.16f), FillColor = Rgba.FromHex(0xFF9F1C), EmptyColor = Rgba.FromHex(0xFFE08A) });
+        var cooldown = actionBar.Add(new CooldownDisplay { slider = slider });
+        actionBar.SetActive(false);
+
+        var cameraPoint = scene.CreateObject("CameraPoint", tag: Tags.CameraLooking);
+        var camera = new SceneObject("MainCamera", cameraPoint);
+        camera.LocalPosition = CameraOffset;
+        camera.LocalRotation = MathUtil.LookRotation(-CameraOffset);
+        camera.Add(new Camera { FieldOfView = 40f });
+
+        var effect = BuildMovingEffect(kit);
+        kit.Register(MovingEffect, effect);
+
+        cook.Add(new PlayerManager
+        {
+            movementSpeed = 3.5f,
+            maxMovementSpeed = 5.5f,
+            rg = cook.Get<RigidBody>(),
+            animator = animator,
+            movingEffect = effect,
+            timeToSpawnMovingEffect = 0.22f,
+            cooldownDisplay = cooldown,
+        });
+    }
+
+    /// <summary>A chef from primitives: white jacket and hat, red apron, facing +z.</summary>
+    private static void BuildModel(SceneObject model, ContentKit kit)
+    {
+        var white = kit.Material(Palette.ChefWhite);
+        var skin = kit.Material(Palette.SkinLight);
+        var trousers = kit.Material(Palette.Trousers);
+        var apron = kit.Material(Palette.Apron);
+        var dark = kit.Material(Palette.Hair);
+
+        Part(model, "LegLeft", MeshShape.Capsule, new Vector3(0.2f, 0.5f, 0.2f), new Vector3(-0.12f, -0.5f, 0f), trousers);
+        Part(model, "LegRight", MeshShape.Capsule, new Vector3(0.2f, 0.5f, 0.2f), new Vector3(0.12f, -0.5f, 0f), trousers);
+        Part(model, "Body", MeshShape.Capsule, new Vector3(0.62f, 0.8f, 0.5f), new Vector3(0f, -0.02f, 0f), white);
+        Part(model, "Apron", MeshShape.Box, new Vector3(0.44f, 0.5f, 0.06f), new Vector3(0f, -0.12f, 0.25f), apron);
+        Part(model, "ApronStrap", MeshShape.Box, new Vector3(0.46f, 0.06f, 0.52f), new Vector3(0f, 0.08f, 0f), apron);
+        Part(model, "ArmLeft", MeshShape.Capsule, new Vector3(0.16f, 0.5f, 0.16f), new Vector3(-0.38f, 0f, 0.04f), white);
+        Part(model, "ArmRight", MeshShape.Capsule, new Vector3(0.16f, 0.5f, 0.16f), new Vector3(0.38f, 0f, 0.04f), white);
+        Part(model, "HandLeft", MeshShape.Sphere, new Vector3(0.14f), new Vector3(-0.38f, -0.26f, 0.06f), skin);
+        Part(model, "HandRight", MeshShape.Sphere, new Vector3(0.14f), new Vector3(0.38f, -0.26f, 0.06f), skin);
+        Part(model, "Head", MeshShape.Sphere, new Vector3(0.44f), new Vector3(0f, 0.6f, 0f), skin);
+        Part(model, "EyeLeft", MeshShape.Sphere, new Vector3(0.06f), new Vector3(-0.08f, 0.64f, 0.2f), dark);
+        Part(model, "EyeRight", MeshShape.Sphere, new Vector3(0.06f), new Vector3(0.08f, 0.64f, 0.2f), dark);
+        Part(model, "HatBand", MeshShape.Cylinder, new Vector3(0.38f, 0.22f, 0.38f), new Vector3(0f, 0.88f, 0f), white);
+        Part(model, "HatPuff", MeshShape.Sphere, new Vector3(0.5f, 0.36f, 0.5f), new Vector3(0f, 1.06f, 0f), white);
+    }
+
+    /// <summary>Three puffs of dust that the walking cook leaves behind.</summary>
+    private static SceneObject BuildMovingEffect(ContentKit kit)
+    {
+        var effect = new SceneObject(MovingEffect);
+        var dust = kit.Material(Palette.Effect);
+        var tint = new Rgba(235, 228, 215, 200);
+        Part(effect, "Puff", MeshShape.Sphere, new Vector3(0.26f), new Vector3(0f, 0.12f, 0f), dust).Tint = tint;
+        Part(effect, "Puff", MeshShape.Sphere, new Vector3(0.18f), new Vector3(0.16f, 0.08f, -0.08f), dust).Tint = tint;
+        Part(effect, "Puff", MeshShape.Sphere, new Vector3(0.16f), new Vector3(-0.15f, 0.07f, 0.06f), dust).Tint = tint;
+        return effect;
+    }
+
+    private static MeshRenderer Part(SceneObject parent, string name, MeshShape shape, Vector3 size, Vector3 at, Material material)
+    {
+        var part = new SceneObject(name, parent);
+        part.LocalPosition = at;
+        return part.Add(new MeshRenderer(shape, size, material));
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
@@ -11,11 +10,11 @@ public static class MainScene
         var kit = new ContentKit();
         var stageRooms = StageRooms.Build(kit);
 
-        var camera = scene.CreateObject("CameraPoint", tag: Tags.CameraLooking);
-        camera.Position = Vector3.Zero;
-        var floor = scene.CreateObject("Floor", tag: Tags.Platform);
-        floor.Add(new MeshRenderer(MeshShape.Box, new Vector3(20f, 0.2f, 14f), new Material(Rgba.FromHex(0xE8D2A6), "tiles")) { Offset = new Vector3(0f, -0.1f, 0f) });
-        scene.CreateObject("Canvas").Add(new PointerPanel());
+        // The joystick comes first: the cook subscribes to it when its movement is enabled.
+        var canvas = scene.CreateObject("Canvas");
+        canvas.Add(new PointerPanel());
+        canvas.Add<ControllerCanvas>();
+        scene.CreateObject("NavMeshBaking").Add<NavMeshBaking>();
 
         MainSceneContent.BuildHud(scene, kit, stageRooms, options);
         var cook = scene.CreateObject("Cook");

@@ -104,7 +104,7 @@ public sealed record RoomLayout
     /// <summary>The stage rooms, in stage order.</summary>
     public static IReadOnlyList<RoomLayout> All { get; } =
     [
-        Create("StageRoom 1", 30f, 20f, [ObjectNames.Tomato, ObjectNames.Cabbage, "Bread", "Meat"]),
+        Create("StageRoom 1", 34f, 20f, [ObjectNames.Tomato, ObjectNames.Cabbage, "Bread", "Meat"]),
         Create("StageRoom 2", 40f, 26f, [ObjectNames.Tomato, ObjectNames.Cabbage, "Bread", "Meat", "Cheese"]),
     ];
 

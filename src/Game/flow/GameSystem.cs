@@ -42,7 +42,25 @@ public sealed class GameSystem : Behaviour
     public CustomerTable? customerTable;
     public CheckoutCounter? checkoutCounter;
 
+    /// <summary>Happy customers that win each stage, indexed like <see cref="stageRoom"/>.</summary>
+    public int[] stageGoal = [];
+    public TextLabel? goalDisplay;
+    public CooldownDisplay? goalProgress;
+
+    /// <summary>The backdrop of the star rating, shown with the stars and the win buttons.</summary>
+    public SceneObject? winPanel;
+
+    private int shownMoney = int.MinValue;
+    private int shownScore = int.MinValue;
+    private int shownStage = int.MinValue;
+    private int shownStack = int.MinValue;
+    private int shownMaxStack = int.MinValue;
+    private int shownHappy = int.MinValue;
+    private int shownGoal = int.MinValue;
+
     protected override void Awake() => Instance = this;
+
+    protected override void Start() => loadStageRoom();
 
     protected override void OnDestroy()
     {
@@ -52,51 +70,228 @@ public sealed class GameSystem : Behaviour
         }
     }
 
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (startTime > 0f)
+        {
+            startTime -= dt;
+        }
+
+        scrollConveyor(dt);
+
+        if (loadingTime < defaultLoadingTime)
+        {
+            loadingTime += dt;
+            loadingScreen?.SetActive(true);
+            loadingProgress?.setCurrentStatus(loadingTime);
+        }
+        else
+        {
+            loadingScreen?.SetActive(false);
+        }
+
+        if (autoSaveMode)
+        {
+            if (timeToSave > 0f)
+            {
+                timeToSave -= dt;
+            }
+            else if (startTime <= 0f)
+            {
+                SaveGameData();
+                timeToSave = defaultTimeToSave;
+            }
+        }
+        else
+        {
+            if (Input.GetKeyDown(Key.S))
+            {
+                SaveGameData();
+            }
+
+            if (Input.GetKeyDown(Key.L))
+            {
+                loadingTime = 0f;
+                LoadGameData();
+                Invoke(DelayedCallNames.LoadGameData, 1.0f);
+            }
+        }
+
+        balanceStage();
+        playingTime += dt;
+        if (money < 0)
+        {
+            money = 0;
+        }
+
+        if (score < 0)
+        {
+            score = 0;
+        }
+
+        showCounters();
+        updatePaymentBand();
+        if (playingTime < 0.2f)
+        {
+            PlayerManager.Instance?.loadNew();
+        }
+
+        checkStageGoal();
+    }
+
+    /// <summary>Loads the room of <see cref="stage"/> and resets the stage's counters.</summary>
     public void loadStageRoom()
     {
+        startTime = 3.0f;
+
+        // A hidden menu or menu button is not found by its tag: keep the reference from the last load.
+        menu = Find(Tags.Menu) ?? menu;
+        menu?.SetActive(false);
+        menuButton = Find(Tags.MenuButton) ?? menuButton;
+        menuButton?.SetActive(true);
+
+        loadingTime = 0f;
+        timeToSave = defaultTimeToSave;
+        loadingProgress?.setFullStatus(defaultLoadingTime);
+        playingTime = 0f;
+        Invoke(DelayedCallNames.UpdateFoodMachineNumber, 0.5f);
+        countSpawnedCustomer = 0;
+        countHappyCustomer = 0;
+        achievementStar = 0;
+        currentMachineNumber = 1;
+        hideRating();
+
+        var oldRoom = Find(Tags.StageRoom);
+        if (oldRoom != null)
+        {
+            // Hidden at once, so the searches of this frame find the new room and not the dying one.
+            oldRoom.SetActive(false);
+            Destroy(oldRoom);
+        }
+
+        balanceStage();
+        if (stage < stageRoom.Length)
+        {
+            var template = stageRoom[stage];
+            currentStageRoom = Instantiate(template, template.Position, Quaternion.Identity);
+            customerTable = FindFirst<CustomerTable>();
+            checkoutCounter = FindFirst<CheckoutCounter>();
+            pointIntroductions(currentStageRoom);
+        }
+
+        if (autoSaveMode)
+        {
+            Invoke(DelayedCallNames.LoadGameData, 0.1f);
+            Invoke(DelayedCallNames.LoadGameData, 1.0f);
+            Invoke(DelayedCallNames.LoadGameData, 1.5f);
+        }
+
+        resumeGame();
     }
 
+    /// <summary>The next stage room; after the last room the game starts over with the first.</summary>
     public void nextStage()
     {
+        stage++;
+        if (stage >= stageRoom.Length)
+        {
+            stage = 0;
+        }
+
+        loadStageRoom();
     }
 
-    public void retryStage()
+    public void retryStage() => loadStageRoom();
+
+    /// <summary>Freezes the game and shows one to three stars for the share of happy customers.</summary>
+    internal void winGame()
     {
+        Time.TimeScale = 0f;
+        winPanel?.SetActive(true);
+        retryButton?.SetActive(true);
+        nextButton?.SetActive(true);
+
+        // The stage is over: only retry and next lead on.
+        menuButton?.SetActive(false);
+        foreach (var star in starDisplay)
+        {
+            star.SetActive(false);
+        }
+
+        achievementStar = starsFor(countSpawnedCustomer, countHappyCustomer);
+        for (var i = 0; i < achievementStar && i < starDisplay.Length; i++)
+        {
+            starDisplay[i].SetActive(true);
+        }
     }
 
-    public void moneyUp(int amount)
+    /// <summary>Three stars when every customer left happy, two for at least two thirds, otherwise one.</summary>
+    internal static int starsFor(int spawned, int happy)
     {
+        if (spawned == happy)
+        {
+            return 3;
+        }
+
+        var twoThirds = spawned + (spawned / -3.0f);
+        return twoThirds <= happy ? 2 : 1;
     }
 
-    public void scoreUp(int amount)
-    {
-    }
+    public void moneyUp(int amount) => money += amount;
 
-    public int getCurrentMoney() => default;
+    public void scoreUp(int amount) => score += amount;
+
+    public int getCurrentMoney() => money;
 
     public void balanceAmount()
     {
+        if (money < 0)
+        {
+            money = 0;
+        }
+
+        if (score < 0)
+        {
+            score = 0;
+        }
     }
 
-    public void updateFoodMachineNumber()
+    public void updateFoodMachineNumber() => foodMachines = [.. FindAll(Tags.Processing)];
+
+    public int getNumberOfFoodMachine() => foodMachines.Length;
+
+    /// <summary>The scale of the first machine's dish, which sizes stacked food.</summary>
+    public Vector3 getFoodSize()
     {
+        if (foodMachines.Length == 0 || !foodMachines[0].Alive())
+        {
+            return Vector3.One;
+        }
+
+        var food = foodMachines[0].Get<CraftingFoodManager>()?.food;
+        return food?.LocalScale ?? Vector3.One;
     }
-
-    public int getNumberOfFoodMachine() => default;
-
-    public Vector3 getFoodSize() => default;
 
     public void menuButtonEvent()
     {
+        if (menu != null && menu.ActiveSelf)
+        {
+            resumeGame();
+            menuButton?.SetActive(true);
+        }
+        else
+        {
+            pauseGame();
+            menuButton?.SetActive(false);
+        }
     }
 
     public void optionButtonEvent()
     {
     }
 
-    public void quitButtonEvent()
-    {
-    }
+    public void quitButtonEvent() => World.Quit();
 
     public void SaveGameData()
     {
@@ -112,5 +307,163 @@ public sealed class GameSystem : Behaviour
 
     public void loadTutorialDelay()
     {
+    }
+
+    private void balanceStage()
+    {
+        if (stage < 0)
+        {
+            stage = 0;
+        }
+
+        if (stage > stageRoom.Length - 1)
+        {
+            stage = Math.Max(0, stageRoom.Length - 1);
+        }
+    }
+
+    private void pauseGame()
+    {
+        Time.TimeScale = 0f;
+        menu?.SetActive(true);
+        var body = PlayerManager.Instance?.rg;
+        if (body != null)
+        {
+            body.Velocity = Vector3.Zero;
+        }
+    }
+
+    private void resumeGame()
+    {
+        Time.TimeScale = 1f;
+        menu?.SetActive(false);
+    }
+
+    private void scrollConveyor(float dt)
+    {
+        if (conveyorMaterial == null)
+        {
+            return;
+        }
+
+        var offset = conveyorMaterial.TextureOffset;
+        conveyorMaterial.TextureOffset = new Vector2(offset.X, offset.Y + (conveyorSpeed * dt));
+        if (conveyorMaterial.TextureOffset.Y > 10f)
+        {
+            conveyorMaterial.TextureOffset = Vector2.Zero;
+        }
+    }
+
+    /// <summary>Writes the counters; a label's text is only rebuilt when its number changed.</summary>
+    private void showCounters()
+    {
+        showNumber(moneyDisplay, money, ref shownMoney);
+        showNumber(scoreDisplay, score, ref shownScore);
+        showNumber(stageDisplay, stage, ref shownStage);
+
+        var cook = PlayerIdentify.Instance;
+        if (cook != null && stackDisplay != null && (cook.items.Count != shownStack || cook.maxStack != shownMaxStack))
+        {
+            shownStack = cook.items.Count;
+            shownMaxStack = cook.maxStack;
+            stackDisplay.Text = shownStack + Texts.CountSeparator + shownMaxStack;
+        }
+    }
+
+    private static void showNumber(TextLabel? label, int value, ref int shown)
+    {
+        if (label != null && value != shown)
+        {
+            shown = value;
+            label.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void updatePaymentBand()
+    {
+        if (currentMachineNumber == foodMachines.Length)
+        {
+            return;
+        }
+
+        currentMachineNumber = foodMachines.Length;
+        var spawner = FindFirst<SpawnCustomer>();
+        if (spawner == null)
+        {
+            return;
+        }
+
+        switch (currentMachineNumber)
+        {
+            case 1:
+                spawner.setCustomerPayment(10, 30);
+                break;
+            case 2:
+                spawner.setCustomerPayment(30, 50);
+                break;
+            case 3:
+                spawner.setCustomerPayment(50, 80);
+                break;
+        }
+    }
+
+    private int currentGoal() => stage >= 0 && stage < stageGoal.Length ? stageGoal[stage] : 0;
+
+    /// <summary>A stage is won once enough customers have left happy; the goal shows on the HUD.</summary>
+    private void checkStageGoal()
+    {
+        var goal = currentGoal();
+        if (goal <= 0)
+        {
+            return;
+        }
+
+        if (countHappyCustomer != shownHappy || goal != shownGoal)
+        {
+            shownHappy = countHappyCustomer;
+            shownGoal = goal;
+            if (goalDisplay != null)
+            {
+                goalDisplay.Text = Math.Min(shownHappy, goal) + Texts.CountSeparator + goal;
+            }
+
+            goalProgress?.setFullStatus(goal);
+            goalProgress?.setCurrentStatus(Math.Min(shownHappy, goal));
+        }
+
+        if (achievementStar == 0 && countHappyCustomer >= goal)
+        {
+            winGame();
+        }
+    }
+
+    private void hideRating()
+    {
+        winPanel?.SetActive(false);
+        retryButton?.SetActive(false);
+        nextButton?.SetActive(false);
+        foreach (var star in starDisplay)
+        {
+            star.SetActive(false);
+        }
+    }
+
+    /// <summary>Camera introductions go to the new room's own targets.</summary>
+    private static void pointIntroductions(SceneObject room)
+    {
+        var cook = PlayerManager.Instance;
+        var holder = room.FindChild(ObjectNames.IntroTargets);
+        if (cook == null || holder == null)
+        {
+            return;
+        }
+
+        var targets = new SceneObject[holder.ChildCount];
+        for (var i = 0; i < targets.Length; i++)
+        {
+            targets[i] = holder.GetChild(i);
+        }
+
+        cook.introPosition = targets;
     }
 }

@@ -7,6 +7,9 @@ public sealed class NavMeshBaking : Behaviour
 {
     public const float defaultTime = 1.0f;
 
+    /// <summary>Periodic rebuilds run while the stage's playing time is below this.</summary>
+    public const float periodicRebuildTime = 2.0f;
+
     public static NavMeshBaking? Instance;
 
     public float timeToBakeNavMesh;
@@ -21,7 +24,25 @@ public sealed class NavMeshBaking : Behaviour
         }
     }
 
-    public void bakeNavMesh()
+    protected override void Update()
     {
+        var game = GameSystem.Instance;
+        if (game == null || game.playingTime >= periodicRebuildTime)
+        {
+            return;
+        }
+
+        if (timeToBakeNavMesh > 0f)
+        {
+            timeToBakeNavMesh -= Time.DeltaTime;
+        }
+        else
+        {
+            bakeNavMesh();
+            timeToBakeNavMesh = defaultTime;
+        }
     }
+
+    /// <summary>Rebuilds the navigation mesh of the scene's navigation surface at once.</summary>
+    public void bakeNavMesh() => FindFirst<NavSurface>()?.Bake();
 }

@@ -21,6 +21,9 @@ public static class ObjectNames
     public const string Angry = "Angry";
     public const string Tomato = "Tomato";
     public const string Cabbage = "Cabbage";
+
+    /// <summary>The holder of a room's six camera introduction targets, in index order.</summary>
+    public const string IntroTargets = "IntroTargets";
 }
 
 /// <summary>Upgrade spot names: a spot's own object name selects its purchase.</summary>

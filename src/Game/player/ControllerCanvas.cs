@@ -14,6 +14,7 @@ public sealed class ControllerCanvas : Behaviour
     public float rotationCorner;
 
     private Action<Vector2>? swipe;
+    private PointerPanel? panel;
 
     /// <summary>Raised once per frame with <see cref="moveDirection"/>.</summary>
     public event Action<Vector2>? Swipe
@@ -22,13 +23,55 @@ public sealed class ControllerCanvas : Behaviour
         remove => swipe -= value;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        panel = Object.Get<PointerPanel>();
+        if (panel != null)
+        {
+            panel.PointerDown += pointerDown;
+            panel.PointerDrag += drag;
+            panel.PointerUp += pointerUp;
+        }
+    }
+
+    protected override void Start()
+    {
+        lastPosition = Vector2.Zero;
+        firstPosition = Vector2.Zero;
+    }
+
+    protected override void Update() => raiseSwipe();
 
     protected override void OnDestroy()
     {
+        if (panel != null)
+        {
+            panel.PointerDown -= pointerDown;
+            panel.PointerDrag -= drag;
+            panel.PointerUp -= pointerUp;
+        }
+
         if (Instance == this)
         {
             Instance = null;
         }
     }
+
+    private void pointerDown(Vector2 position) => firstPosition = position;
+
+    private void drag(Vector2 position)
+    {
+        lastPosition = position;
+        moveDirection = MathUtil.Normalized(lastPosition - firstPosition);
+
+        // Signed from screen-up: right of the press point is positive, straight down is -180.
+        var angle = MathUtil.Angle(Vector2.UnitY, moveDirection);
+        rotationCorner = lastPosition.X > firstPosition.X ? angle : -angle;
+    }
+
+    private void pointerUp(Vector2 position) => moveDirection = Vector2.Zero;
+
+    /// <summary>Publishes the current direction to the subscribers of <see cref="Swipe"/>.</summary>
+    private void raiseSwipe() => swipe?.Invoke(moveDirection);
 }

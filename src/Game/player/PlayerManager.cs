@@ -6,6 +6,13 @@ namespace ConveyorCafe.Game;
 /// <summary>The cook's movement, spawn hold, action progress bar and camera introductions.</summary>
 public sealed class PlayerManager : Behaviour
 {
+    /// <summary>Distance per frame at movement speed 1; the step follows the frame rate, not the clock.</summary>
+    public const float stepPerFrame = 0.03f;
+    public const float fallHeight = -6f;
+    public const float probeHeight = 0.5f;
+    public const float probeLength = 1.0f;
+    public const float movingEffectLifetime = 0.95f;
+
     public static PlayerManager? Instance;
 
     public float movementSpeed;
@@ -25,7 +32,29 @@ public sealed class PlayerManager : Behaviour
     public int introductionIndex;
     public CooldownDisplay? cooldownDisplay;
 
+    private ControllerCanvas? joystick;
+
     protected override void Awake() => Instance = this;
+
+    protected override void OnEnable()
+    {
+        joystick = ControllerCanvas.Instance;
+        if (joystick != null)
+        {
+            joystick.Swipe += movement;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (joystick != null)
+        {
+            joystick.Swipe -= movement;
+            joystick = null;
+        }
+    }
+
+    protected override void Start() => loadNew();
 
     protected override void OnDestroy()
     {
@@ -35,25 +64,202 @@ public sealed class PlayerManager : Behaviour
         }
     }
 
+    protected override void Update()
+    {
+        if (Object.Position.Y < fallHeight && spawnPoint.Alive())
+        {
+            Object.Position = spawnPoint!.Position;
+        }
+
+        probeAhead();
+        if (!cameraLooking.Alive())
+        {
+            cameraLooking = Find(Tags.CameraLooking);
+        }
+
+        characterMovement();
+        cameraIntroduction();
+    }
+
+    /// <summary>One walking step in the joystick's direction; called once per frame by the joystick.</summary>
     public void movement(Vector2 dir)
     {
+        if (!onGround || timeForIntroduction > 0f)
+        {
+            return;
+        }
+
+        if (Vector2.Distance(dir, deadEndDirection) > 0.001f)
+        {
+            var step = stepPerFrame * movementSpeed;
+            rg?.MovePosition(Object.Position + new Vector3(dir.X * step, 0f, dir.Y * step));
+            Object.Rotation = MathUtil.Euler(0f, joystick?.rotationCorner ?? 0f, 0f);
+        }
+
+        if (MathUtil.IsZero(dir))
+        {
+            animator?.SetBool(AnimationParameters.Moving, false);
+            timeDownMovingEffect = 0f;
+            return;
+        }
+
+        animator?.SetBool(AnimationParameters.Moving, true);
+        timeDownMovingEffect -= Time.DeltaTime;
+        if (timeDownMovingEffect <= 0f)
+        {
+            timeDownMovingEffect = timeToSpawnMovingEffect;
+            if (movingEffect != null)
+            {
+                var at = Object.Position - (0.5f * Object.Forward) + new Vector3(0f, -0.7f, 0f);
+                Destroy(Instantiate(movingEffect, at, Quaternion.Identity), movingEffectLifetime);
+            }
+        }
     }
 
+    /// <summary>Puts the cook on the spawn point, airborne, with no introduction and no action bar.</summary>
     public void loadNew()
     {
+        onGround = false;
+        spawnPoint = Find(Tags.Respawn);
+        if (spawnPoint != null)
+        {
+            Object.Position = spawnPoint.Position;
+        }
+
+        timeForIntroduction = 0f;
+        timeDownMovingEffect = 0f;
+        actionOff();
     }
 
+    /// <summary>Sends the camera to introduction target <paramref name="index"/> for <paramref name="time"/> seconds; dropped during the countdown after a stage load.</summary>
     public void startCameraIntroduction(int index, float time)
     {
+        var game = GameSystem.Instance;
+        if (game == null || game.startTime > 0f)
+        {
+            return;
+        }
+
+        timeForIntroduction = time;
+        introductionIndex = index;
     }
 
     public void actionOn(float curStatus, float maxStatus)
     {
+        if (cooldownDisplay == null)
+        {
+            return;
+        }
+
+        cooldownDisplay.setFullStatus(maxStatus);
+        cooldownDisplay.setCurrentStatus(curStatus);
+        cooldownDisplay.Object.SetActive(true);
     }
 
-    public void actionOff()
+    public void actionOff() => cooldownDisplay?.Object.SetActive(false);
+
+    public bool checkIsMaxMovementSpeed() => movementSpeed >= maxMovementSpeed;
+
+    protected override void OnCollisionStay(Collision collision)
     {
+        var tag = collision.Object.Tag;
+        if (tag == Tags.Limited)
+        {
+            if (rg != null)
+            {
+                rg.Velocity = Vector3.Zero;
+            }
+
+            if (spawnPoint.Alive())
+            {
+                Object.Position = spawnPoint!.Position;
+            }
+        }
+        else if (tag == Tags.Platform)
+        {
+            onGround = true;
+        }
     }
 
-    public bool checkIsMaxMovementSpeed() => default;
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (collision.Object.Tag == Tags.Platform)
+        {
+            onGround = false;
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.Object.Tag == Tags.WorldLimit)
+        {
+            // Towards the point behind the cook's facing, within a unit of the origin: back into the room.
+            var back = -MathUtil.Normalized(Object.Forward);
+            Object.Position = MathUtil.MoveTowards(Object.Position, back, stepPerFrame * movementSpeed);
+        }
+    }
+
+    private void probeAhead()
+    {
+        var forward = Object.Forward;
+        if (World.Physics.Raycast(Object.Position + new Vector3(0f, probeHeight, 0f), forward, probeLength, out var hit, ignore: Object) && blocks(hit.Object))
+        {
+            var f = MathUtil.Normalized(forward);
+            deadEndDirection = new Vector2(f.X, f.Z);
+        }
+        else
+        {
+            deadEndDirection = Vector2.Zero;
+        }
+    }
+
+    /// <summary>Whether a probe hit stops the cook: anything but a zone it should walk into. The cast passes over the cook and what it carries.</summary>
+    private static bool blocks(SceneObject hit)
+    {
+        var name = hit.Name;
+        if (name == ObjectNames.DropPoint || name == ObjectNames.PickPoint || name == ObjectNames.TakeFoodPoint
+            || name == ObjectNames.Barrier || name == ObjectNames.CraftingArea)
+        {
+            return false;
+        }
+
+        var tag = hit.Tag;
+        return tag != Tags.UpgradePlace && tag != Tags.Chair && tag != Tags.Money && tag != Tags.SolvePoint && tag != Tags.GetMoneyPoint;
+    }
+
+    private void characterMovement()
+    {
+        if (timeForIntroduction <= 0.5f && cameraLooking != null)
+        {
+            cameraLooking.Position = MathUtil.SmoothDamp(cameraLooking.Position, Object.Position, ref velo, 0.001f, Time.DeltaTime);
+        }
+
+        if (movementSpeed > maxMovementSpeed)
+        {
+            movementSpeed = maxMovementSpeed;
+        }
+    }
+
+    private void cameraIntroduction()
+    {
+        // Paused frames start no glide: they would pile up tweens that cannot move.
+        if (timeForIntroduction <= 0f || cameraLooking == null || Time.DeltaTime <= 0f)
+        {
+            return;
+        }
+
+        timeForIntroduction -= Time.DeltaTime;
+        if (timeForIntroduction > 1.5f)
+        {
+            if (introductionIndex >= 0 && introductionIndex < introPosition.Length && introPosition[introductionIndex].Alive())
+            {
+                var target = introPosition[introductionIndex].Position;
+                Jump(cameraLooking, new Vector3(target.X, cameraLooking.Position.Y, target.Z), 0f, 1, 1.5f);
+            }
+        }
+        else
+        {
+            Jump(cameraLooking, Object.Position, 0f, 1, 0.3f);
+        }
+    }
 }

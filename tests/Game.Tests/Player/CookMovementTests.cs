@@ -1,0 +1,134 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Game.Tests.Player;
+
+public sealed class CookMovementTests
+{
+    [Fact]
+    public void Held_right_at_speed_5_the_cook_steps_0_15_along_x_each_frame_facing_yaw_90()
+    {
+        using var f = new CookFixture();
+        f.Cook.movementSpeed = 5f;
+        f.Hold(Vector2.UnitX);
+        f.Game.RunFrames(2);
+        var start = f.Position;
+
+        f.Game.RunFrames(40);
+
+        var moved = f.Position - start;
+        Assert.Equal(0.15f, moved.X / 40f, 4);
+        Assert.Equal(0f, moved.Z, 3);
+        Assert.Equal(90f, f.Cook.Object.Yaw, 2);
+        Assert.True(f.Moving);
+    }
+
+    [Fact]
+    public void Releasing_the_joystick_stops_the_walk_animation_at_once()
+    {
+        using var f = new CookFixture();
+        f.Hold(Vector2.UnitY);
+        f.Game.RunFrames(5);
+        Assert.True(f.Moving);
+
+        f.Release();
+        f.Game.RunFrames(1);
+
+        Assert.False(f.Moving);
+        var still = f.Position;
+        f.Game.RunFrames(10);
+        Assert.True(MathUtil.GroundDistance(still, f.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void A_wall_ahead_holds_the_cook_walking_on_the_spot_until_the_joystick_turns()
+    {
+        using var f = new CookFixture();
+        f.Hold(Vector2.UnitX);
+        f.Game.RunFrames(1);
+        f.Release();
+        f.Game.RunFrames(2);
+        f.Place("Wall", Tags.Untagged, new Vector3(0.8f + 0.25f, 0.5f, 0f), new Vector3(0.5f, 3f, 3f), trigger: false);
+        f.Game.RunFrames(1);
+        var before = f.Position;
+        var puffsBefore = f.Count(CookContent.MovingEffect);
+
+        f.Hold(Vector2.UnitX);
+        f.Game.RunSeconds(0.5f);
+
+        Assert.True(MathUtil.GroundDistance(before, f.Position) < 1e-3f, $"moved from {before} to {f.Position}");
+        Assert.True(f.Moving);
+        Assert.True(f.Count(CookContent.MovingEffect) > puffsBefore, "no puff while walking on the spot");
+
+        f.Game.PointerDrag(CookFixture.Centre + new Vector2(0f, 100f));
+        f.Game.RunFrames(10);
+        Assert.True(f.Position.Z - before.Z > 0.5f);
+    }
+
+    [Theory]
+    [InlineData(ObjectNames.PickPoint, Tags.PickPoint)]
+    [InlineData("Pile", Tags.Money)]
+    [InlineData("Spot", Tags.UpgradePlace)]
+    public void Zones_ahead_do_not_stop_the_cook(string name, string tag)
+    {
+        using var f = new CookFixture();
+        f.Cook.movementSpeed = 5f;
+        f.Hold(Vector2.UnitX);
+        f.Game.RunFrames(1);
+        f.Place(name, tag, new Vector3(0.5f + 0.5f, 0.5f, 0f), new Vector3(1f, 3f, 3f), trigger: true);
+        var before = f.Position;
+
+        f.Game.RunFrames(10);
+
+        Assert.Equal(0.15f, (f.Position.X - before.X) / 10f, 2);
+    }
+
+    [Fact]
+    public void A_cook_below_minus_6_is_back_on_the_spawn_point_the_next_frame()
+    {
+        using var f = new CookFixture();
+        f.Cook.Object.Position = new Vector3(3f, -7f, 2f);
+
+        f.Game.RunFrames(1);
+
+        Assert.True(Vector3.Distance(f.Spawn, f.Position) < 1e-3f, $"at {f.Position}, spawn {f.Spawn}");
+    }
+
+    [Fact]
+    public void During_the_first_fifth_of_a_second_the_joystick_cannot_move_the_cook_off_the_spawn_point()
+    {
+        using var dir = new TempDir();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 });
+        game.PointerDown(CookFixture.Centre);
+        game.PointerDrag(CookFixture.Centre + new Vector2(100f, 0f));
+        var spawn = Vector3.Zero;
+        for (var i = 0; i < 11; i++)
+        {
+            game.RunFrames(1);
+            spawn = game.Scene.FindWithTag(Tags.Respawn)!.Position;
+            Assert.True(Vector3.Distance(spawn, PlayerManager.Instance!.Object.Position) < 1e-3f, $"frame {i}");
+        }
+
+        game.RunFrames(30);
+        Assert.True(PlayerManager.Instance!.Object.Position.X - spawn.X > 0.5f);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, -1f)]
+    [InlineData(0f, 1f)]
+    public void The_room_walls_keep_the_cook_inside_and_on_the_floor(float x, float y)
+    {
+        using var f = new CookFixture();
+        f.Cook.movementSpeed = f.Cook.maxMovementSpeed;
+        f.Hold(new Vector2(x, y));
+
+        f.Game.RunSeconds(6f);
+
+        var half = RoomLayout.All[0].Size / 2f;
+        Assert.InRange(f.Position.X, -half.X, half.X);
+        Assert.InRange(f.Position.Z, -half.Y, half.Y);
+        Assert.InRange(f.Position.Y, CookContent.StandHeight - 0.1f, CookContent.StandHeight + 0.1f);
+    }
+}
