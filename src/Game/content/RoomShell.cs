@@ -38,7 +38,8 @@ public static class RoomShell
             new SceneObject("IntroTarget " + i, targets).LocalPosition = layout.IntroTargets[i];
         }
 
-        new SceneObject("NavSurface", room).Add(new NavSurface { AgentRadius = 0.3f, FloorTag = Tags.Platform });
+        // On the room itself: a surface bakes the solid colliders of its own hierarchy as obstacles.
+        room.Add(new NavSurface { AgentRadius = 0.3f, FloorTag = Tags.Platform });
     }
 
     private static void BuildWalls(SceneObject shell, float hx, float hz, ContentKit kit)
