@@ -11,8 +11,11 @@ namespace ConveyorCafe.Game;
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
-    /// <summary>How far inside a zone's outline the cook walks before it stops.</summary>
-    public const float EnterMargin = 0.25f;
+    /// <summary>How deep the cook's interaction volume reaches into a zone before it stops.</summary>
+    public const float EnterMargin = 0.35f;
+
+    /// <summary>Room kept between the cook's interaction volume and spots it walks past, so it buys nothing on the way.</summary>
+    public const float SpotClearance = 0.15f;
 
     /// <summary>Stuck this many times on one errand: give it up and leave its place alone for a while.</summary>
     public const int GiveUpAfter = 3;
@@ -25,6 +28,7 @@ public sealed class Autopilot : Behaviour
     private readonly StuckWatch stuck = new();
     private readonly RestaurantView view = new();
     private readonly ShunList shunned = new();
+    private readonly Clearance clearance = new();
     private TaskPlanner? planner;
 
     private PilotTask task;
@@ -136,7 +140,12 @@ public sealed class Autopilot : Behaviour
         }
 
         var zone = task.Zone;
-        return zone != null && zone.Exists && task.Kind != PilotTaskKind.HandDish && ZoneBounds.Contains(zone, position, standing ? 0f : EnterMargin);
+        if (zone == null || !zone.Exists || task.Kind == PilotTaskKind.HandDish)
+        {
+            return false;
+        }
+
+        return ZoneBounds.Distance(zone, position) <= view.Reach - (standing ? 0.05f : EnterMargin);
     }
 
     private void Drive(bool there, float dt)
@@ -174,11 +183,51 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
+        direction = AvoidSpots(position, direction);
+        var cook = PlayerManager.Instance!.Object;
+        direction = clearance.Steer(World.Physics, cook, direction);
         stick.Steer(Input, DragStick.ScreenDirection(direction));
         if (stuck.Update(MathUtil.GroundDistance(position, target), dt))
         {
             OnStuck(direction);
         }
+    }
+
+    /// <summary>
+    /// Walks round upgrade spots on the way: standing on one spends money on it. A spot ahead that
+    /// the cook would brush is passed on the side the walk already leans to.
+    /// </summary>
+    private Vector3 AvoidSpots(Vector3 position, Vector3 direction)
+    {
+        if (view.Money <= 0)
+        {
+            return direction;
+        }
+
+        var keep = view.Reach + SpotClearance;
+        var ahead = position + (direction * 0.5f);
+        foreach (var spot in view.Spots)
+        {
+            var zone = spot.Object;
+            if (zone == task.Zone || !zone.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var now = ZoneBounds.Distance(zone, position);
+            var next = ZoneBounds.Distance(zone, ahead);
+            if (next >= keep || next >= now || now < keep - 0.3f)
+            {
+                // Clear of it, walking away from it, or already on it (then the quickest way off is on).
+                continue;
+            }
+
+            var toSpot = RouteFollower.Flat(ZoneBounds.Centre(zone) - position);
+            var side = new Vector3(-toSpot.Z, 0f, toSpot.X);
+            return Vector3.Dot(side, direction) >= 0f ? side : -side;
+        }
+
+        return direction;
     }
 
     private void OnStuck(Vector3 direction)

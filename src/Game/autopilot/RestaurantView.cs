@@ -39,6 +39,9 @@ public sealed class RestaurantView
     /// <summary>The customer table's cleaning zone while it shows (the table is more than half full).</summary>
     public SceneObject? CleanZone { get; internal set; }
 
+    /// <summary>How far from the cook a zone still notices it: the radius of the cook's interaction volume.</summary>
+    public float Reach { get; internal set; } = 0.5f;
+
     public int Carried => Stack?.items.Count ?? 0;
 
     public int Capacity => Stack?.maxStack ?? 0;
@@ -52,6 +55,14 @@ public sealed class RestaurantView
         var cook = PlayerManager.Instance;
         Cook = cook != null && cook.Object.Exists ? cook.Object.Position : Vector3.Zero;
         Money = game?.money ?? 0;
+        var sense = Stack?.Object.Get<Collider>();
+        Reach = sense switch
+        {
+            SphereCollider sphere => sphere.Radius,
+            CapsuleCollider capsule => capsule.Radius,
+            BoxCollider box => MathF.Min(box.Size.X, box.Size.Z) / 2f,
+            _ => 0.5f,
+        };
         Table = game?.customerTable;
         Counter = game?.checkoutCounter;
 
@@ -152,19 +163,23 @@ public sealed class RestaurantView
         return room;
     }
 
-    /// <summary>The material of the emptiest slot that still has room; null when every slot is full.</summary>
-    public static string? MostLacking(CraftingFoodManager machine)
+    /// <summary>The material the machine lacks most once what the cook carries is in; null when it lacks nothing more.</summary>
+    public string? NextToFetch(CraftingFoodManager machine)
     {
         string? best = null;
-        var bestAmount = int.MaxValue;
-        for (var i = 0; i < machine.materialType.Length && i < machine.materialAmount.Length; i++)
+        var bestNeed = 0;
+        foreach (var type in machine.materialType)
         {
-            var type = machine.materialType[i];
-            var amount = machine.materialAmount[i];
-            if (type != null && amount < machine.maximumCookedFood && amount < bestAmount)
+            if (type == null)
+            {
+                continue;
+            }
+
+            var need = RoomFor(machine, type.Name) - CarriedCount(type.Name);
+            if (need > bestNeed)
             {
                 best = type.Name;
-                bestAmount = amount;
+                bestNeed = need;
             }
         }
 

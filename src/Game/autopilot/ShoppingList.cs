@@ -14,25 +14,28 @@ public static class ShoppingList
         SpotNames.Start3,
         SpotNames.Start4,
         SpotNames.BuyAChef,
+        SpotNames.UpgradePlayerStack,
+        SpotNames.UpgradePlayerSpeed,
+        SpotNames.BuyCarrier,
         SpotNames.BuyCashier,
         SpotNames.BuyWaiter,
-        SpotNames.BuyCarrier,
+        SpotNames.UpgradeMaterialTable,
+        SpotNames.UpgradeCookingSpeed,
+        SpotNames.UpgradeCarrierStack,
+        SpotNames.UpgradeWaiterStack,
+        SpotNames.UpgradeCarrierSpeed,
+        SpotNames.UpgradeWaiterSpeed,
         SpotNames.BuyFoodMachine,
         SpotNames.UpgradeChair1,
         SpotNames.UpgradeChair3,
         SpotNames.UpgradeChair4,
-        SpotNames.UpgradePlayerStack,
-        SpotNames.UpgradePlayerSpeed,
-        SpotNames.UpgradeMaterialTable,
-        SpotNames.UpgradeCookingSpeed,
-        SpotNames.UpgradeCarrierSpeed,
-        SpotNames.UpgradeCarrierStack,
-        SpotNames.UpgradeWaiterSpeed,
-        SpotNames.UpgradeWaiterStack,
         SpotNames.ExpandKitchen,
         SpotNames.ExpandCustomerTable,
         SpotNames.UpgradeCustomerTable,
     ];
+
+    /// <summary>Levels of a repeatable spot worth buying; past them its price has grown beyond what it gives.</summary>
+    public const int RepeatLevels = 3;
 
     /// <summary>0 for what to buy first; spots of unknown names come after every listed one.</summary>
     public static int Rank(string spotName)
@@ -40,6 +43,10 @@ public static class ShoppingList
         var i = Array.IndexOf(Order, spotName);
         return i >= 0 ? i : Order.Length;
     }
+
+    /// <summary>Worth saving for: a repeatable spot only for its first few levels.</summary>
+    public static bool Worthwhile(UpgradeManager spot) =>
+        spot.angularPrice <= 0 || spot.CurrentPriceToUpgrade <= RepeatLevels * spot.angularPrice;
 
     public static bool IsOpening(string spotName) => spotName.StartsWith("Start", StringComparison.Ordinal);
 

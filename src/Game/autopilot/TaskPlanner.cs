@@ -13,6 +13,14 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
     /// <summary>Counter money worth a walk on its own.</summary>
     public const int CollectAt = 10;
 
+    /// <summary>A queue this long is served before anything else: one more and its front leaves unpaid.</summary>
+    public const int QueueRush = 3;
+
+    /// <summary>
+    /// Money kept back from upgrades: the next stage's opening spots are paid with what the player brings.
+    /// </summary>
+    public const int Reserve = 50;
+
     private float now;
 
     /// <summary>The tutorial step a marker errand was chosen for, or -1.</summary>
@@ -146,7 +154,25 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
 
     private bool TryRestaurant(out PilotTask task)
     {
-        if (TryServeCounter(out task) || TryCollect(CollectAt, out task) || TryDeliverDish(out task))
+        // Happy customers come from dishes: food for those who wait goes first. The till comes
+        // before it only when its queue is about to spill over, and its money is fetched while it
+        // is worth the walk, since purchases (a chef above all) make the kitchen faster.
+        if (TryDeliverDish(out task))
+        {
+            return true;
+        }
+
+        if (view.Counter != null && view.Counter.customers.Count >= QueueRush && TryServeCounter(out task))
+        {
+            return true;
+        }
+
+        if (TryCollect(CollectAt, out task) || TryBuy(chairOnly: false, out task))
+        {
+            return true;
+        }
+
+        if (TryProduce(forDemand: true, out task) || TryServeCounter(out task) || TryCollect(1, out task))
         {
             return true;
         }
@@ -157,7 +183,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
             return true;
         }
 
-        if (TryBuy(chairOnly: false, out task) || TryProduce(out task) || TryCollect(1, out task))
+        if (TryProduce(forDemand: false, out task))
         {
             return true;
         }
@@ -247,6 +273,10 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
         return true;
     }
 
+    /// <summary>
+    /// Saves for the best spot on the shopping list and buys it once the money covers it. While
+    /// the guide runs only its own steps spend: the opening spots and, at its last step, a chair.
+    /// </summary>
     private bool TryBuy(bool chairOnly, out PilotTask task)
     {
         task = default;
@@ -255,16 +285,14 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
         var bestRank = int.MaxValue;
         foreach (var spot in view.Spots)
         {
-            var price = spot.CurrentPriceToUpgrade;
-            if (price > view.Money || price < 0 || shunned.Contains(spot.Object, now))
+            if (!spot.Object.ActiveInHierarchy || spot.CurrentPriceToUpgrade < 0 || !ShoppingList.Worthwhile(spot) || shunned.Contains(spot.Object, now))
             {
                 continue;
             }
 
-            var chair = ShoppingList.PlacesChair(spot);
-            if (chairOnly ? !chair : guideRunning)
+            var opening = ShoppingList.IsOpening(spot.Object.Name);
+            if (chairOnly ? !ShoppingList.PlacesChair(spot) : guideRunning && !opening)
             {
-                // While the guide runs, only its own steps spend money.
                 continue;
             }
 
@@ -281,6 +309,12 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
             return false;
         }
 
+        var spend = guideRunning || ShoppingList.IsOpening(best.Object.Name) ? view.Money : view.Money - Reserve;
+        if (best.CurrentPriceToUpgrade > spend)
+        {
+            return false;
+        }
+
         task = Buy(best);
         return true;
     }
@@ -293,8 +327,12 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
         return task;
     }
 
-    /// <summary>The machine whose dish the most customers wait for, then keeps it fed, cooking and emptied.</summary>
-    private bool TryProduce(out PilotTask task)
+    /// <summary>
+    /// Works the machine whose dish the most customers wait for: takes its dishes, cooks, feeds it
+    /// and fetches what it lacks. With <paramref name="forDemand"/> off it cooks ahead for
+    /// customers still to come, until the machines' shelves and slots are full.
+    /// </summary>
+    private bool TryProduce(bool forDemand, out PilotTask task)
     {
         task = default;
         CraftingFoodManager? best = null;
@@ -314,54 +352,50 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
             }
         }
 
-        if (best == null)
+        if (best == null || (forDemand && bestDemand <= 0))
         {
             return false;
         }
 
-        if (bestDemand > 0 && TryTakeDishes(best, bestDemand, out task))
+        if (forDemand)
         {
-            return true;
+            return Work(best, bestDemand, out task);
         }
 
-        // Cook ahead while the shelf has room, so dishes are ready when customers sit down.
-        if (!best.isAutoCrafting && TryCook(best, 1, out task))
-        {
-            return true;
-        }
-
-        if (TryFeed(best, out task))
-        {
-            return true;
-        }
-
-        var lacking = RestaurantView.MostLacking(best);
-        if (lacking != null && !view.StackFull && TryFetch(best, lacking, out task))
-        {
-            return true;
-        }
-
-        // Nothing to do at the busiest machine: help another one.
         foreach (var machine in view.Machines)
         {
-            if (machine == best || machine.food == null || shunned.Contains(machine.Object, now))
-            {
-                continue;
-            }
-
-            if ((!machine.isAutoCrafting && TryCook(machine, 1, out task)) || TryFeed(machine, out task))
-            {
-                return true;
-            }
-
-            var need = RestaurantView.MostLacking(machine);
-            if (need != null && !view.StackFull && TryFetch(machine, need, out task))
+            if (machine.food != null && !shunned.Contains(machine.Object, now) && Work(machine, 0, out task))
             {
                 return true;
             }
         }
 
-        return bestDemand > 0 && TryTakeDishes(best, bestDemand, out task);
+        return false;
+    }
+
+    /// <summary>One step of keeping a machine going; <paramref name="demand"/> dishes are wanted from it now.</summary>
+    private bool Work(CraftingFoodManager machine, int demand, out PilotTask task)
+    {
+        var dishes = RestaurantView.DishCount(machine);
+        if (demand > 0 && dishes > 0 && TryTakeDishes(machine, demand, out task))
+        {
+            return true;
+        }
+
+        var batch = demand > 0 ? Math.Min(demand, machine.maximumCookedFood) - dishes : machine.maximumCookedFood - dishes;
+        if (!machine.isAutoCrafting && batch > 0 && TryCook(machine, batch, out task))
+        {
+            return true;
+        }
+
+        // Fill the stack with everything the machine lacks before the walk to its drop zone.
+        var lacking = view.NextToFetch(machine);
+        if (lacking != null && !view.StackFull && TryFetch(machine, lacking, out task))
+        {
+            return true;
+        }
+
+        return TryFeed(machine, out task);
     }
 
     private bool TryTakeDishes(CraftingFoodManager? machine, int wanted, out PilotTask task)

@@ -3,32 +3,31 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>Whether a point stands inside a zone's trigger volume, seen from above, as a player sees the marked patch.</summary>
+/// <summary>How far a point stands from a zone's marked patch, seen from above.</summary>
 public static class ZoneBounds
 {
     /// <summary>
-    /// True when <paramref name="point"/> lies at least <paramref name="margin"/> inside the ground
-    /// outline of <paramref name="zone"/>'s first collider (a box or a circle); a zone without a
-    /// collider counts as a circle of radius 0.5.
+    /// Ground distance from <paramref name="point"/> to the zone's outline (a box or a circle); 0 inside.
+    /// A zone without a collider counts as a circle of radius 0.5.
     /// </summary>
-    public static bool Contains(SceneObject zone, Vector3 point, float margin)
+    public static float Distance(SceneObject zone, Vector3 point)
     {
         var collider = zone.Get<Collider>();
         var scale = zone.LocalScale;
-        var centre = zone.Position + Vector3.Transform((collider?.Center ?? Vector3.Zero) * scale, zone.Rotation);
+        var centre = Centre(zone);
         switch (collider)
         {
             case BoxCollider box:
                 var local = Vector3.Transform(point - centre, Quaternion.Inverse(zone.Rotation));
-                var hx = (box.Size.X * MathF.Abs(scale.X) / 2f) - margin;
-                var hz = (box.Size.Z * MathF.Abs(scale.Z) / 2f) - margin;
-                return MathF.Abs(local.X) <= MathF.Max(hx, 0.05f) && MathF.Abs(local.Z) <= MathF.Max(hz, 0.05f);
+                var dx = MathF.Max(0f, MathF.Abs(local.X) - (box.Size.X * MathF.Abs(scale.X) / 2f));
+                var dz = MathF.Max(0f, MathF.Abs(local.Z) - (box.Size.Z * MathF.Abs(scale.Z) / 2f));
+                return MathF.Sqrt((dx * dx) + (dz * dz));
             case SphereCollider sphere:
-                return MathUtil.GroundDistance(point, centre) <= MathF.Max((sphere.Radius * MathF.Abs(scale.X)) - margin, 0.05f);
+                return MathF.Max(0f, MathUtil.GroundDistance(point, centre) - (sphere.Radius * MathF.Abs(scale.X)));
             case CapsuleCollider capsule:
-                return MathUtil.GroundDistance(point, centre) <= MathF.Max((capsule.Radius * MathF.Abs(scale.X)) - margin, 0.05f);
+                return MathF.Max(0f, MathUtil.GroundDistance(point, centre) - (capsule.Radius * MathF.Abs(scale.X)));
             default:
-                return MathUtil.GroundDistance(point, centre) <= MathF.Max(0.5f - margin, 0.05f);
+                return MathF.Max(0f, MathUtil.GroundDistance(point, centre) - 0.5f);
         }
     }
 

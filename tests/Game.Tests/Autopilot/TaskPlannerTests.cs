@@ -19,15 +19,22 @@ public sealed class TaskPlannerTests
     }
 
     [Fact]
-    public void Carried_materials_go_into_the_machine_before_more_are_fetched()
+    public void The_stack_is_filled_with_what_the_machine_lacks_before_the_walk_to_it()
     {
         var f = new PlannerFixture();
         f.Carry(f.Machine.materialType[0]);
+        f.Carry(f.Machine.materialType[0]);
 
-        var task = f.Choose();
+        var fetch = f.Choose();
+        Assert.Equal(PilotTaskKind.PickMaterial, fetch.Kind);
+        Assert.Equal(ObjectNames.Cabbage, fetch.ItemName);
+        Assert.Equal(2, fetch.Amount);
 
-        Assert.Equal(PilotTaskKind.FeedMachine, task.Kind);
-        Assert.Same(f.Machine.dropPoint, task.Zone);
+        f.Carry(f.Machine.materialType[1]);
+        f.Carry(f.Machine.materialType[1]);
+        var feed = f.Choose();
+        Assert.Equal(PilotTaskKind.FeedMachine, feed.Kind);
+        Assert.Same(f.Machine.dropPoint, feed.Zone);
     }
 
     [Fact]
@@ -74,12 +81,18 @@ public sealed class TaskPlannerTests
     }
 
     [Fact]
-    public void A_queue_at_the_counter_comes_first_unless_a_cashier_serves_it()
+    public void A_long_queue_at_the_counter_comes_before_cooking_unless_a_cashier_serves_it()
     {
         var f = new PlannerFixture();
         f.Machine.materialAmount = [1, 1];
-        f.Counter.customers.Add(f.Customer(seated: false, f.Salad));
+        for (var i = 0; i < TaskPlanner.QueueRush; i++)
+        {
+            var paying = f.Customer(seated: false, f.Salad);
+            paying.checkDone = true;
+            f.Counter.customers.Add(paying);
+        }
 
+        f.Customer(seated: true, f.Salad);
         Assert.Equal(PilotTaskKind.ServeCounter, f.Choose().Kind);
 
         f.Counter.cashier = new SceneObject("Cashier");
@@ -87,15 +100,19 @@ public sealed class TaskPlannerTests
     }
 
     [Theory]
-    [InlineData(500, SpotNames.BuyAChef)]
-    [InlineData(150, SpotNames.UpgradePlayerSpeed)]
-    [InlineData(50, null)]
-    public void Money_buys_staff_and_machines_before_luxuries_and_only_what_it_can_pay(int money, string? bought)
+    [InlineData(500, true, SpotNames.BuyAChef)]
+    [InlineData(300, true, null)]
+    [InlineData(150, false, SpotNames.UpgradePlayerSpeed)]
+    [InlineData(80, false, null)]
+    public void Money_is_saved_for_staff_before_luxuries_and_a_reserve_is_kept(int money, bool chefOffered, string? bought)
     {
         var f = new PlannerFixture();
         f.View.Money = money;
-        f.Spot(SpotNames.UpgradePlayerSpeed, 100, new System.Numerics.Vector3(1, 0, -3));
-        f.Spot(SpotNames.BuyAChef, 400, new System.Numerics.Vector3(6, 0, -3));
+        f.Spot(SpotNames.UpgradePlayerSpeed, 40, new System.Numerics.Vector3(1, 0, -3));
+        if (chefOffered)
+        {
+            f.Spot(SpotNames.BuyAChef, 400, new System.Numerics.Vector3(6, 0, -3));
+        }
 
         var task = f.Choose();
 
