@@ -25,6 +25,7 @@ var sections = new (string Name, Action<BenchReport> Run)[]
     ("engine", EngineBench.Run),
     ("physics", PhysicsBench.Run),
     ("navigation", NavigationBench.Run),
+    ("kitchen", KitchenBench.Run),
 };
 
 foreach (var (name, run) in sections)

@@ -231,8 +231,10 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
             return false;
         }
 
+        // Several dishes go onto the conveyor, which carries them past every seat while the cook
+        // fetches more; a single one is handed over.
         var top = view.TopItem;
-        if (top != null && top.Tag == Tags.Food)
+        if (top != null && top.Tag == Tags.Food && (view.CarriedWithTag(Tags.Food) == 1 || !TryPutOnTable(out _)))
         {
             var customer = view.SeatedCustomerFor(top.Name);
             if (customer != null && !shunned.Contains(customer.Object, now))
@@ -309,7 +311,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
             return false;
         }
 
-        var spend = guideRunning || ShoppingList.IsOpening(best.Object.Name) ? view.Money : view.Money - Reserve;
+        var spend = guideRunning || ShoppingList.IsOpening(best.Object.Name) || !NearStageGoal() ? view.Money : view.Money - Reserve;
         if (best.CurrentPriceToUpgrade > spend)
         {
             return false;
@@ -317,6 +319,18 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
 
         task = Buy(best);
         return true;
+    }
+
+    /// <summary>The stage's happy-customer goal (shown on the HUD) is close: the reserve for the next stage matters now.</summary>
+    private static bool NearStageGoal()
+    {
+        var game = GameSystem.Instance;
+        if (game == null || game.stage < 0 || game.stage >= game.stageGoal.Length)
+        {
+            return true;
+        }
+
+        return game.countHappyCustomer * 3 >= game.stageGoal[game.stage] * 2;
     }
 
     private static PilotTask Buy(UpgradeManager spot)

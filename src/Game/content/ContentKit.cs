@@ -10,6 +10,9 @@ public sealed class ContentKit
 
     public IReadOnlyDictionary<string, Material> Materials => materials;
 
+    /// <summary>The name under which the customer who orders <paramref name="dish"/> is registered, e.g. "Customer_Burger".</summary>
+    public static string CustomerTemplateName(string dish) => "Customer_" + dish;
+
     public IReadOnlyDictionary<string, SceneObject> Templates => templates;
 
     /// <summary>Adds a shared material; renderers that use it share it by reference.</summary>

@@ -1,9 +1,194 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+
 namespace ConveyorCafe.Game;
 
 /// <summary>The dining room's object templates: customers, money notes and chairs.</summary>
 public static class CustomerTemplates
 {
+    /// <summary>Template names of the dining room's shared pieces.</summary>
+    public const string MoneyNote = "MoneyNote";
+    public const string PaymentEffect = "PaymentEffect";
+
+    /// <summary>Seconds a customer waits at the table before giving up.</summary>
+    private const float Patience = 45f;
+
+    /// <summary>How close (ground plane) the cook must come to hand a customer its dish.</summary>
+    private const float HandOverRange = 2.0f;
+
+    private const float WalkingSpeed = 3.2f;
+
+    /// <summary>Skin, shirt and hair of the customers' looks, one look per kind of customer in turn.</summary>
+    private static readonly (string Skin, string Shirt, bool Cap)[] Looks =
+    [
+        (Palette.SkinLight, Palette.ShirtRed, false),
+        (Palette.SkinBrown, Palette.ShirtBlue, true),
+        (Palette.SkinTan, Palette.ShirtGreen, false),
+        (Palette.SkinDark, Palette.ShirtYellow, true),
+    ];
+
+    /// <summary>Registers one customer per dish template (tag "Food") already in the kit, then the chair, the note and the payment text.</summary>
     public static void Build(ContentKit kit)
     {
+        var dishes = new List<SceneObject>();
+        foreach (var template in kit.Templates.Values)
+        {
+            if (template.Tag == Tags.Food)
+            {
+                dishes.Add(template);
+            }
+        }
+
+        kit.Register(PaymentEffect, BuildPaymentEffect());
+        kit.Register(MoneyNote, BuildMoneyNote(kit));
+        kit.Register(ObjectNames.Chair, BuildChair(null, kit));
+        for (var i = 0; i < dishes.Count; i++)
+        {
+            var customer = BuildCustomer(kit, dishes[i], Looks[i % Looks.Length]);
+            kit.Register(customer.Name, customer);
+        }
+    }
+
+    /// <summary>Every customer template in the kit, in the order of their dishes.</summary>
+    public static SceneObject[] All(ContentKit kit)
+    {
+        var all = new List<SceneObject>();
+        foreach (var template in kit.Templates.Values)
+        {
+            if (template.Get<CustomerManager>() != null)
+            {
+                all.Add(template);
+            }
+        }
+
+        return [.. all];
+    }
+
+    /// <summary>A chair whose seat lies half a unit in front of its origin, facing along its forward axis.</summary>
+    public static SceneObject BuildChair(SceneObject? parent, ContentKit kit)
+    {
+        var chair = new SceneObject(ObjectNames.Chair, parent, Tags.Chair);
+        var wood = kit.Material(Palette.Wood);
+        var dark = kit.Material(Palette.WoodDark);
+        Part(chair, "Seat", MeshShape.Box, new Vector3(0.62f, 0.1f, 0.58f), new Vector3(0f, 0.48f, 0.5f), wood);
+        Part(chair, "Back", MeshShape.Box, new Vector3(0.62f, 0.62f, 0.1f), new Vector3(0f, 0.84f, 0.2f), dark);
+        foreach (var (x, z) in new[] { (-0.26f, 0.25f), (0.26f, 0.25f), (-0.26f, 0.75f), (0.26f, 0.75f) })
+        {
+            Part(chair, "Leg", MeshShape.Cylinder, new Vector3(0.07f, 0.46f, 0.07f), new Vector3(x, 0.23f, z), dark);
+        }
+
+        var arrow = new SceneObject("SeatDirectionArrow", chair);
+        arrow.LocalPosition = new Vector3(0f, 0.05f, 0.95f);
+        arrow.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        arrow.Add(new MeshRenderer(MeshShape.Cone, new Vector3(0.3f, 0.4f, 0.3f), kit.Material(Palette.Marker)) { CastShadow = false });
+        chair.Add(new ChairManager { seatDirectionArrow = arrow });
+        return chair;
+    }
+
+    /// <summary>
+    /// A person built from primitives: legs, body, arms, head and hair or a cap, each part named
+    /// after what it is. The feet stand at the object's origin.
+    /// </summary>
+    public static SceneObject BuildPerson(SceneObject parent, ContentKit kit, string skin, string shirt, bool cap)
+    {
+        var model = new SceneObject("Model", parent);
+        var skinMaterial = kit.Material(skin);
+        var shirtMaterial = kit.Material(shirt);
+        var trousers = kit.Material(Palette.Trousers);
+        var hair = kit.Material(Palette.Hair);
+        Part(model, "LegL", MeshShape.Capsule, new Vector3(0.2f, 0.8f, 0.2f), new Vector3(-0.13f, 0.4f, 0f), trousers);
+        Part(model, "LegR", MeshShape.Capsule, new Vector3(0.2f, 0.8f, 0.2f), new Vector3(0.13f, 0.4f, 0f), trousers);
+        Part(model, "Body", MeshShape.Capsule, new Vector3(0.56f, 0.85f, 0.4f), new Vector3(0f, 1.15f, 0f), shirtMaterial);
+        Part(model, "ArmL", MeshShape.Capsule, new Vector3(0.15f, 0.65f, 0.15f), new Vector3(-0.36f, 1.12f, 0f), shirtMaterial);
+        Part(model, "ArmR", MeshShape.Capsule, new Vector3(0.15f, 0.65f, 0.15f), new Vector3(0.36f, 1.12f, 0f), shirtMaterial);
+        Part(model, "Head", MeshShape.Sphere, new Vector3(0.42f, 0.42f, 0.42f), new Vector3(0f, 1.78f, 0f), skinMaterial);
+        if (cap)
+        {
+            Part(model, "Cap", MeshShape.Cylinder, new Vector3(0.44f, 0.14f, 0.44f), new Vector3(0f, 1.98f, 0f), shirtMaterial);
+            Part(model, "Peak", MeshShape.Box, new Vector3(0.3f, 0.04f, 0.22f), new Vector3(0f, 1.93f, 0.25f), shirtMaterial);
+        }
+        else
+        {
+            Part(model, "Hair", MeshShape.Sphere, new Vector3(0.45f, 0.26f, 0.45f), new Vector3(0f, 1.92f, -0.03f), hair);
+        }
+
+        Part(model, "Nose", MeshShape.Sphere, new Vector3(0.07f, 0.07f, 0.07f), new Vector3(0f, 1.77f, 0.21f), skinMaterial);
+        return model;
+    }
+
+    private static SceneObject BuildCustomer(ContentKit kit, SceneObject dish, (string Skin, string Shirt, bool Cap) look)
+    {
+        var customer = new SceneObject(ContentKit.CustomerTemplateName(dish.Name));
+        BuildPerson(customer, kit, look.Skin, look.Shirt, look.Cap);
+        var animator = customer.Add<Animator>();
+        var agent = customer.Add(new NavAgent { Speed = WalkingSpeed, Acceleration = 20f, AngularSpeed = 720f });
+        customer.Add(new RigidBody { IsKinematic = true, UseGravity = false });
+
+        // Reaches forward over the table edge, where dishes ride past a seated customer.
+        customer.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 0.9f, 0.55f), Size = new Vector3(0.9f, 1.6f, 1.5f) });
+
+        var icon = new SceneObject(ObjectNames.RequestIcon, customer);
+        icon.LocalPosition = new Vector3(0f, 3.75f, 0f);
+        Icon(icon, ObjectNames.FoodIcon, dish.Name, 0.7f);
+        Icon(icon, ObjectNames.Happy, ObjectNames.Happy, 0.55f).SetActive(false);
+        Icon(icon, ObjectNames.Angry, ObjectNames.Angry, 0.55f).SetActive(false);
+
+        var bar = new SceneObject("WaitingTime", customer);
+        bar.LocalPosition = icon.LocalPosition;
+        var slider = bar.Add(new WorldSlider
+        {
+            Offset = new Vector3(0f, -1.6f, 0f),
+            Size = new Vector2(0.9f, 0.12f),
+            FillColor = Rgba.FromHex(0x6CC04A),
+            EmptyColor = Rgba.FromHex(0xE5392F),
+        });
+        var display = bar.Add(new CooldownDisplay { slider = slider });
+
+        customer.Add(new CustomerManager
+        {
+            animator = animator,
+            requestItem = dish,
+            requestIcon = icon,
+            waitingTimeDisplay = display,
+            waitingTime = Patience,
+            scorePaymentEffect = kit.Template(PaymentEffect),
+            minPay = 10,
+            maxPay = 30,
+            nmAgent = agent,
+            takeFoodFromPlayerRange = HandOverRange,
+        });
+        return customer;
+    }
+
+    private static SceneObject Icon(SceneObject icon, string name, string sprite, float size)
+    {
+        var child = new SceneObject(name, icon);
+        child.Add(new WorldIcon { Sprite = sprite, Size = size, Offset = new Vector3(0f, -1.05f, 0f) });
+        return child;
+    }
+
+    private static SceneObject BuildMoneyNote(ContentKit kit)
+    {
+        var note = new SceneObject(MoneyNote);
+        Part(note, "Paper", MeshShape.Box, new Vector3(0.55f, 0.08f, 0.3f), Vector3.Zero, kit.Material(Palette.Money));
+        Part(note, "Band", MeshShape.Box, new Vector3(0.12f, 0.09f, 0.31f), Vector3.Zero, kit.Material(Palette.Gold));
+        note.Add<MoneyMovement>();
+        return note;
+    }
+
+    private static SceneObject BuildPaymentEffect()
+    {
+        var effect = new SceneObject(PaymentEffect);
+        effect.Add(new WorldText { Text = Texts.Plus, Color = Rgba.FromHex(0xFFC93C), FontSize = 0.6f, Offset = new Vector3(0f, 2.2f, 0f) });
+        return effect;
+    }
+
+    /// <summary>One primitive of a model, as a named child.</summary>
+    internal static SceneObject Part(SceneObject parent, string name, MeshShape shape, Vector3 size, Vector3 localPosition, Material material)
+    {
+        var part = new SceneObject(name, parent);
+        part.LocalPosition = localPosition;
+        part.Add(new MeshRenderer(shape, size, material));
+        return part;
     }
 }

@@ -59,7 +59,7 @@ public sealed record RoomLayout
     /// <summary>Length of the table before any extension.</summary>
     public required float TableBaseLength { get; init; }
 
-    /// <summary>Distance of each chair row from the table's long axis (one row on each side).</summary>
+    /// <summary>Distance of each chair row from the table's long axis (one row on each side); a chair's seat is 0.5 nearer.</summary>
     public required float ChairRowOffset { get; init; }
 
     public required float ChairSpacing { get; init; }
@@ -142,7 +142,8 @@ public sealed record RoomLayout
 
         var tableExpansion = new GroundArea(new Vector3(tableEnd + (2f * TableSegmentLength / 2f), 0f, 0f), new Vector2(2f * TableSegmentLength, 6f));
         var kitchenExpansion = new GroundArea(new Vector3((kitchenExpansionMinX + hx) / 2f, 0f, kitchenZ - 0.5f), new Vector2(hx - kitchenExpansionMinX, 6f));
-        var counter = new Vector3(hx - 3f, 0f, -hz + 6f);
+        // Customers at the counter face −x (yaw −90), so the queue runs from the counter toward +x.
+        var counter = new Vector3(hx - 9f, 0f, -hz + 5.5f);
         var front = -hz + 2.5f;
 
         return new RoomLayout
@@ -159,18 +160,18 @@ public sealed record RoomLayout
             Trash = new Vector3(-hx + 5.5f, 0f, hz - 1.2f),
             TableOrigin = tableOrigin,
             TableBaseLength = tableLength,
-            ChairRowOffset = 1.4f,
+            ChairRowOffset = 1.75f,
             ChairSpacing = 1.6f,
             ChairsPerSide = 4,
             InDoor = new Vector3(hx - 1.5f, 0f, -hz + 0.8f),
             OutDoor = new Vector3(-hx + 6f, 0f, -hz + 0.8f),
             CheckoutCounter = counter,
-            QueueStart = new Vector3(counter.X - 2f, 0f, counter.Z - 2.2f),
-            QueueSpacing = -1.3f,
+            QueueStart = counter + new Vector3(1.8f, 0f, 0f),
+            QueueSpacing = 1.3f,
             MaxCustomersInQueue = 5,
-            SolvePointOffset = new Vector3(0f, 0f, 1.8f),
-            GetMoneyPointOffset = new Vector3(1.8f, 0f, 0f),
-            MoneyPileOffset = new Vector3(0.2f, 1.05f, 0.4f),
+            SolvePointOffset = new Vector3(-1.8f, 0f, 0f),
+            GetMoneyPointOffset = new Vector3(0f, 0f, 1.9f),
+            MoneyPileOffset = new Vector3(-0.3f, 1.05f, -0.1f),
             UpgradeSpots = new Dictionary<string, Vector3>(StringComparer.Ordinal)
             {
                 [SpotNames.Start1] = pickPoints[0].StandingPlace + new Vector3(1.5f, 0f, 0f),

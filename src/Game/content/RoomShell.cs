@@ -38,7 +38,7 @@ public static class RoomShell
             new SceneObject("IntroTarget " + i, targets).LocalPosition = layout.IntroTargets[i];
         }
 
-        // On the room itself: a surface bakes the solid colliders of its own hierarchy as obstacles.
+        // On the room itself, so every solid piece of furniture in the room counts as an obstacle.
         room.Add(new NavSurface { AgentRadius = 0.3f, FloorTag = Tags.Platform });
     }
 

@@ -8,6 +8,15 @@ public sealed class CheckoutCounter : Behaviour
 {
     public const float defaultTimeToCheckout = 1.5f;
 
+    /// <summary>How far along x the front customer may stand from the first place and still be served.</summary>
+    private const float FrontTolerance = 0.05f;
+
+    /// <summary>Tutorial step that a finished checkout completes.</summary>
+    private const int CheckoutTutorialStage = 10;
+
+    /// <summary>Notes lie 0.6 apart along x, 0.35 along z, and each layer 0.25 higher.</summary>
+    private static readonly Vector3 NoteSpacing = new(0.6f, 0.25f, 0.35f);
+
     public SceneObject? money;
     public SceneObject? putMoneyPoint;
     public int totalMoney;
@@ -28,39 +37,163 @@ public sealed class CheckoutCounter : Behaviour
     public SceneObject? cashier;
     public SceneObject? moneyIcon;
 
+    protected override void Start()
+    {
+        timeToCheckout = 0f;
+        if (queuePoint != null)
+        {
+            firstQueuePoint = queuePoint.Position;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (cashier != null && cashier.ActiveInHierarchy)
+        {
+            solvingForCustomer();
+        }
+
+        moneyIcon?.SetActive(totalMoney > 0);
+
+        if (timeToCheckout >= defaultTimeToCheckout && customers.Count > 0)
+        {
+            timeToCheckout = 0f;
+            var front = customers[0];
+            var payment = Random.Range(front.minPay, front.maxPay + 1);
+            totalMoney += payment;
+            for (var i = 0; i < payment / 10; i++)
+            {
+                spawnMoneyOnTable();
+            }
+
+            removeFirstCustomerFromQueue();
+            var guide = TutorialArrow.Instance;
+            if (guide != null && guide.tutorialStage == CheckoutTutorialStage)
+            {
+                guide.nextStep();
+            }
+        }
+
+        if (customers.Count > maxCustomerInQueue)
+        {
+            overflowQueue();
+        }
+    }
+
     public void addCustomerToQueue(CustomerManager cust)
     {
+        customers.Add(cust);
+        MoveQueuePoint(spaceOfQueue);
     }
 
     public void removeFirstCustomerFromQueue()
     {
+        if (customers.Count == 0)
+        {
+            return;
+        }
+
+        for (var k = 1; k < customers.Count; k++)
+        {
+            customers[k].aimPoint = QueuePlace(k - 1);
+        }
+
+        var front = customers[0];
+        if (front.outDoor.Alive())
+        {
+            front.aimPoint = front.outDoor!.Position;
+        }
+
+        customers.RemoveAt(0);
+        MoveQueuePoint(-spaceOfQueue);
     }
 
     public void overflowQueue()
     {
+        if (customers.Count == 0)
+        {
+            return;
+        }
+
+        customers[0].showEmoji(ObjectNames.Angry, true, false);
+        removeFirstCustomerFromQueue();
     }
 
     public void solvingForCustomer()
     {
+        if (timeToCheckout < defaultTimeToCheckout && checkFirstCustomerIsNearbyCheckoutCounter())
+        {
+            timeToCheckout += Time.DeltaTime;
+        }
     }
 
-    public bool checkFirstCustomerIsNearbyCheckoutCounter() => default;
-
-    public void reloadSolvingTime()
+    public bool checkFirstCustomerIsNearbyCheckoutCounter()
     {
+        if (customers.Count == 0)
+        {
+            return false;
+        }
+
+        var front = customers[0];
+        return front.Alive() && MathF.Abs(front.Position.X - firstQueuePoint.X) <= FrontTolerance;
     }
 
-    public float getDefaultTimeToCheckout() => default;
+    public void reloadSolvingTime() => timeToCheckout = 0f;
+
+    public float getDefaultTimeToCheckout() => defaultTimeToCheckout;
 
     public void spawnMoneyOnTable()
     {
+        if (money == null || putMoneyPoint == null)
+        {
+            return;
+        }
+
+        var place = StackGrid.PlaceNext(putMoneyPoint.Position, xSortingNumber, zSortingNumber, NoteSpacing, ref currentOrder, ref currentX, ref currentY, ref currentZ);
+        var note = Instantiate(money, place, Quaternion.Identity, Object);
+        var movement = note.Get<MoneyMovement>();
+        if (movement != null)
+        {
+            moneyOnTable.Add(movement);
+        }
     }
 
     public void getMoney()
     {
+        while (moneyOnTable.Count > 0)
+        {
+            moneyOnTable[0].isReleased = true;
+            moneyOnTable.RemoveAt(0);
+        }
+
+        if (GameSystem.Instance != null)
+        {
+            GameSystem.Instance.money += totalMoney;
+        }
+
+        if (totalMoney < 1)
+        {
+            return;
+        }
+
+        if (moneyPaymentEffect != null)
+        {
+            FloatingAmount.Show(World, moneyPaymentEffect, Object.Position, totalMoney);
+        }
+
+        currentOrder = -1;
+        totalMoney = 0;
     }
 
-    public void addMoneyIntoTotal(int number)
+    public void addMoneyIntoTotal(int number) => totalMoney += number;
+
+    private Vector3 QueuePlace(int k) => firstQueuePoint + new Vector3(k * spaceOfQueue, 0f, 0f);
+
+    private void MoveQueuePoint(float dx)
     {
+        if (queuePoint != null)
+        {
+            queuePoint.Position += new Vector3(dx, 0f, 0f);
+        }
     }
 }

@@ -9,6 +9,14 @@ public sealed class CustomerManager : Behaviour
 {
     public const float defaultEatingTime = 3.5f;
 
+    /// <summary>Closer than this on the ground plane, the customer stands at its aim.</summary>
+    private const float ArrivalDistance = 0.05f;
+
+    /// <summary>Closer than this to the exit, the customer is gone.</summary>
+    private const float ExitDistance = 1.0f;
+
+    private static readonly Quaternion QueueFacing = MathUtil.Euler(0f, -90f, 0f);
+
     public Animator? animator;
     public SceneObject[] chair = [];
     public bool checkDone;
@@ -29,41 +37,306 @@ public sealed class CustomerManager : Behaviour
     public NavAgent? nmAgent;
     public float takeFoodFromPlayerRange;
 
+    protected override void Start()
+    {
+        checkDone = false;
+        chairNumber = -1;
+        inDoor = Find(Tags.InDoor);
+        eatingTime = defaultEatingTime;
+        isSitting = false;
+        isTakeFood = false;
+        waitingTimeDisplay?.setFullStatus(waitingTime);
+        if (requestIcon != null)
+        {
+            requestIcon.Position = Object.Position + new Vector3(0f, 3.75f, 0f);
+            if (waitingTimeDisplay != null)
+            {
+                waitingTimeDisplay.Object.Position = requestIcon.Position;
+            }
+        }
+
+        showEmoji("", true, true);
+    }
+
+    protected override void Update()
+    {
+        if (!outDoor.Alive())
+        {
+            outDoor = Find(Tags.OutDoor);
+        }
+
+        if (eatingTime > 0f && chairNumber < 0)
+        {
+            findEmptyChair();
+            if (chairNumber < 0)
+            {
+                return;
+            }
+
+            aimPoint = ChairManager.SeatPoint(chair[chairNumber]);
+        }
+
+        UpdatePhase();
+
+        if (nmAgent != null)
+        {
+            nmAgent.Destination = aimPoint;
+        }
+
+        UpdateArrival();
+
+        if (outDoor.Alive() && MathUtil.Approximately(aimPoint, outDoor!.Position) && MathUtil.GroundDistance(Object.Position, aimPoint) < ExitDistance)
+        {
+            Destroy(Object);
+        }
+
+        takeFoodFromPlayer();
+    }
+
+    private void UpdatePhase()
+    {
+        if (eatingTime <= 0f)
+        {
+            animator?.SetBool(AnimationParameters.Eating, false);
+            if (isTakeFood)
+            {
+                happyAndGoOut();
+            }
+            else
+            {
+                angryAndGoOut();
+                if (outDoor.Alive())
+                {
+                    aimPoint = outDoor!.Position;
+                }
+            }
+        }
+        else if (isTakeFood)
+        {
+            eatingTime -= Time.DeltaTime;
+            showEmoji("", false, false);
+        }
+        else
+        {
+            if (isSitting)
+            {
+                waitingTime -= Time.DeltaTime;
+                waitingTimeDisplay?.setCurrentStatus(waitingTime);
+            }
+
+            if (waitingTime < 0f)
+            {
+                eatingTime = -1f;
+            }
+        }
+    }
+
+    private void UpdateArrival()
+    {
+        if (MathUtil.GroundDistance(Object.Position, aimPoint) > ArrivalDistance)
+        {
+            animator?.SetBool(AnimationParameters.CustomerMoving, true);
+            animator?.SetBool(AnimationParameters.WaitingCheckOut, false);
+            return;
+        }
+
+        if (eatingTime <= 0f)
+        {
+            animator?.SetBool(AnimationParameters.WaitingCheckOut, true);
+            Object.Rotation = QueueFacing;
+        }
+        else
+        {
+            animator?.SetBool(AnimationParameters.CustomerMoving, false);
+        }
+
+        var seat = ClaimedChair();
+        if (seat != null && MathUtil.Approximately(aimPoint, ChairManager.SeatPoint(seat)))
+        {
+            isSitting = true;
+            Object.Rotation = seat.Rotation;
+        }
+    }
+
     public void findEmptyChair()
     {
+        chair = [.. FindAll(Tags.Chair)];
+        for (var i = 0; i < chair.Length; i++)
+        {
+            var marker = chair[i].Get<ChairManager>();
+            if (marker != null && marker.isEmpty)
+            {
+                chairNumber = i;
+                marker.isEmpty = false;
+                return;
+            }
+        }
     }
 
     public void happyAndGoOut()
     {
+        if (checkDone)
+        {
+            return;
+        }
+
+        checkDone = true;
+        showEmoji(ObjectNames.Happy, true, false);
+        LeaveChair();
+        var game = GameSystem.Instance;
+        if (game != null)
+        {
+            game.score += Random.Range(3, 6);
+            game.countHappyCustomer++;
+        }
+
+        var counter = game?.checkoutCounter;
+        if (counter.Alive() && counter!.queuePoint != null)
+        {
+            aimPoint = counter.queuePoint.Position;
+            counter.addCustomerToQueue(this);
+        }
     }
 
     public void angryAndGoOut()
     {
+        if (checkDone)
+        {
+            return;
+        }
+
+        checkDone = true;
+        showEmoji(ObjectNames.Angry, true, false);
+        LeaveChair();
+        if (GameSystem.Instance != null)
+        {
+            // A loss of 1 to 3; the engine's range wants its lower bound first.
+            GameSystem.Instance.score -= Random.Range(1, 4);
+        }
     }
 
     public void takeFoodFromPlayer()
     {
+        var player = PlayerManager.Instance;
+        var holder = PlayerIdentify.Instance;
+        if (player == null || holder == null || !TakesFromStack(player.Object, holder.items))
+        {
+            return;
+        }
+
+        holder.giveFoodForCustomerQuickly(Object);
     }
 
     public void takeFoodFromWaiter()
     {
+        var waiter = FindFirst<WaiterAI>();
+        if (waiter == null || waiter.identifying == null || !TakesFromStack(waiter.Object, waiter.identifying.items))
+        {
+            return;
+        }
+
+        waiter.giveFoodForCustomerQuickly(Object);
     }
 
     public void showEmoji(string emoji, bool isShowRequestIcon, bool isShowWaitingTime)
     {
+        if (requestIcon != null)
+        {
+            var icons = requestIcon.Children;
+            for (var i = 0; i < icons.Count; i++)
+            {
+                var name = icons[i].Name;
+                icons[i].SetActive(name == emoji || name == ObjectNames.FoodIcon);
+            }
+
+            requestIcon.SetActive(isShowRequestIcon);
+        }
+
+        waitingTimeDisplay?.Object.SetActive(isShowWaitingTime);
     }
 
-    public bool checkIsNotNewCustomer() => default;
+    public bool checkIsNotNewCustomer() => eatingTime <= 0f;
 
     /// <summary>Shows the floating payment text after <paramref name="delaySeconds"/>.</summary>
     public IEnumerator showPaymentEffect(SceneObject effect, int amount, float delaySeconds)
     {
-        yield break;
+        yield return Wait(delaySeconds);
+        FloatingAmount.Show(World, effect, Object.Position, amount);
     }
 
     /// <summary>Waits <paramref name="seconds"/> of real time.</summary>
     public IEnumerator Wait(float seconds)
     {
-        yield break;
+        yield return new WaitRealSeconds(seconds);
     }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!isSitting || isTakeFood || requestItem == null || other.Object.Name != requestItem.Name)
+        {
+            return;
+        }
+
+        StartEating();
+        var table = Find(Tags.Table)?.Get<CustomerTable>();
+        table?.removeItem(other.Object);
+        Destroy(other.Object);
+    }
+
+    /// <summary>The common checks of a hand-over from a carried stack; takes the dish when they pass.</summary>
+    private bool TakesFromStack(SceneObject carrier, List<ItemManager> items)
+    {
+        if (MathUtil.GroundDistance(Object.Position, carrier.Position) > takeFoodFromPlayerRange || items.Count == 0)
+        {
+            return false;
+        }
+
+        var top = items[^1];
+        if (!isSitting || isTakeFood || requestItem == null || top.Object.Name != requestItem.Name)
+        {
+            return false;
+        }
+
+        StartEating();
+        return true;
+    }
+
+    private void StartEating()
+    {
+        isTakeFood = true;
+        animator?.SetBool(AnimationParameters.Eating, true);
+        var children = Object.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].Name == ObjectNames.RequestIcon)
+            {
+                children[i].SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Frees the chair for the next customer. The customer is no longer seated either: one walking
+    /// out angry would otherwise still take a dish and waste it.
+    /// </summary>
+    private void LeaveChair()
+    {
+        isSitting = false;
+        if (inDoor.Alive())
+        {
+            var spawner = inDoor!.Get<SpawnCustomer>();
+            if (spawner != null)
+            {
+                spawner.remainCustomerAmount++;
+            }
+        }
+
+        var seat = ClaimedChair()?.Get<ChairManager>();
+        if (seat != null)
+        {
+            seat.isEmpty = true;
+        }
+    }
+
+    private SceneObject? ClaimedChair() => chairNumber >= 0 && chairNumber < chair.Length && chair[chairNumber].Alive() ? chair[chairNumber] : null;
 }

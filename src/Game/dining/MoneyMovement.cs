@@ -7,5 +7,30 @@ public sealed class MoneyMovement : Behaviour
 {
     public const float speed = 7.0f;
 
+    /// <summary>A note this close to the cook has reached him.</summary>
+    private const float ReachDistance = 0.05f;
+
     public bool isReleased;
+
+    protected override void Start() => isReleased = false;
+
+    protected override void Update()
+    {
+        var cook = PlayerIdentify.Instance;
+        if (cook == null)
+        {
+            return;
+        }
+
+        var target = cook.Position;
+        if (isReleased)
+        {
+            Position = MathUtil.MoveTowards(Position, target, speed * Time.DeltaTime);
+        }
+
+        if (System.Numerics.Vector3.Distance(Position, target) < ReachDistance)
+        {
+            Destroy(Object);
+        }
+    }
 }

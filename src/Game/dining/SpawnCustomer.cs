@@ -1,3 +1,4 @@
+using System.Numerics;
 using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
@@ -12,15 +13,97 @@ public sealed class SpawnCustomer : Behaviour
     public int remainCustomerAmount;
     public float delaySpawningTime;
 
+    protected override void Start() => loadNew();
+
+    protected override void Update()
+    {
+        if (delaySpawningTime < defaultDelaySpawningTime)
+        {
+            delaySpawningTime += Time.DeltaTime;
+        }
+        else if (remainCustomerAmount > 0 && HasFoodMachine())
+        {
+            remainCustomerAmount--;
+            spawnNewCustomer();
+            delaySpawningTime = 0f;
+        }
+
+        // Everything in a replaced stage room is gone, the first chair with it.
+        if (chair.Length > 0 && !chair[0].Alive())
+        {
+            loadNew();
+            remainCustomerAmount = chair.Length;
+        }
+    }
+
     public void loadNew()
     {
+        setCustomerPayment(10, 30);
+        chair = [.. FindAll(Tags.Chair)];
+        remainCustomerAmount = chair.Length;
+        delaySpawningTime = defaultDelaySpawningTime;
     }
 
     public void spawnNewCustomer()
     {
+        var game = GameSystem.Instance;
+        if (game == null)
+        {
+            return;
+        }
+
+        var n = game.getNumberOfFoodMachine();
+        var machine = game.foodMachines[Random.Range(0, n)];
+        var template = machine.Alive() ? machine.Get<CraftingFoodManager>()?.suitableCustomer : null;
+        if (template == null)
+        {
+            return;
+        }
+
+        var copy = Instantiate(template, Object.Position, Quaternion.Identity, Find(Tags.StageRoom));
+        copy.Name = template.Name;
+        game.countSpawnedCustomer++;
     }
 
     public void setCustomerPayment(int min, int max)
     {
+        foreach (var template in customer)
+        {
+            var manager = template.Get<CustomerManager>();
+            if (manager != null)
+            {
+                manager.minPay = min;
+                manager.maxPay = max;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the controller's machine list still belongs to the room. In the frame a room is
+    /// replaced, the old room is only marked for destruction; a customer sent then would be drawn
+    /// from the old machines, put under the old room and vanish with it, its chair lost for the stage.
+    /// </summary>
+    private static bool HasFoodMachine()
+    {
+        var game = GameSystem.Instance;
+        return game != null && game.getNumberOfFoodMachine() > 0 && game.foodMachines.Length > 0 && Stays(game.foodMachines[0]);
+    }
+
+    private static bool Stays(SceneObject? obj)
+    {
+        if (!obj.Alive())
+        {
+            return false;
+        }
+
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            if (o.IsDestroying)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

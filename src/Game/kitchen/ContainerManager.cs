@@ -11,6 +11,9 @@ public sealed class ContainerManager : Behaviour
     public const int xSortingNumber = 3;
     public const int zSortingNumber = 3;
 
+    private const float ArrivalReach = 0.05f;
+    private const float ThrowHeight = 2f;
+
     public SceneObject? getItemPoint;
     public SceneObject? dropItemPoint;
     public float movementSpeed;
@@ -28,7 +31,131 @@ public sealed class ContainerManager : Behaviour
     public int currentOrder = -1;
     public SceneObject? containPosition;
 
+    protected override void Start()
+    {
+        timeToDrop = defaultTimeToDrop;
+        isMoving = false;
+        provideItem = ppm?.provideItem;
+        if (getItemPoint != null)
+        {
+            aimPoint = getItemPoint.Position;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (ppm == null || getItemPoint == null || dropItemPoint == null)
+        {
+            return;
+        }
+
+        maxContainAmount = ppm.maximumItemAmount;
+        moveToAimPoint();
+        if (isMoving)
+        {
+            return;
+        }
+
+        if (MathUtil.Approximately(aimPoint, dropItemPoint.Position))
+        {
+            dropMaterialToPickPoint();
+        }
+        else
+        {
+            recoverItemAmount();
+        }
+    }
+
+    /// <summary>Throws the newest loaded object onto the pick point.</summary>
     public void dropLastItem()
     {
+        if (items.Count == 0 || ppm == null)
+        {
+            return;
+        }
+
+        var last = items[^1];
+        Jump(last, ppm.Object.Position, ThrowHeight, 1, defaultTimeToDrop);
+        Destroy(last, defaultTimeToDrop);
+        items.RemoveAt(items.Count - 1);
+        currentOrder--;
+    }
+
+    private void moveToAimPoint()
+    {
+        var loading = getItemPoint!.Position;
+        var unloading = dropItemPoint!.Position;
+        if (ppm!.isFull())
+        {
+            if (arrived(loading) && items.Count == maxContainAmount)
+            {
+                aimPoint = unloading;
+            }
+
+            if (arrived(unloading) && relaxTime <= 0f)
+            {
+                aimPoint = loading;
+            }
+        }
+        else
+        {
+            if (items.Count == maxContainAmount && arrived(loading))
+            {
+                aimPoint = unloading;
+            }
+
+            if (items.Count == 0 && relaxTime <= 0f)
+            {
+                aimPoint = loading;
+            }
+        }
+
+        if (arrived(aimPoint))
+        {
+            isMoving = false;
+            if (relaxTime > 0f && arrived(unloading))
+            {
+                relaxTime -= Time.DeltaTime;
+            }
+        }
+        else
+        {
+            isMoving = true;
+            Object.Position = MathUtil.MoveTowards(Object.Position, aimPoint, movementSpeed * Time.DeltaTime);
+            relaxTime = defaultRelaxTime;
+        }
+    }
+
+    private bool arrived(Vector3 target) => Vector3.Distance(Object.Position, target) <= ArrivalReach;
+
+    private void dropMaterialToPickPoint()
+    {
+        if (ppm!.isFull())
+        {
+            return;
+        }
+
+        if (timeToDrop > 0f)
+        {
+            timeToDrop -= Time.DeltaTime;
+            return;
+        }
+
+        timeToDrop = defaultTimeToDrop;
+        dropLastItem();
+        ppm.getItemFromContainer();
+    }
+
+    private void recoverItemAmount()
+    {
+        if (provideItem == null || containPosition == null)
+        {
+            return;
+        }
+
+        var position = StackGrid.PlaceNext(containPosition.Position, xSortingNumber, zSortingNumber, StackGrid.MaterialSpacing, ref currentOrder, ref currentX, ref currentY, ref currentZ);
+        var load = Instantiate(provideItem, position, Quaternion.Identity, Object);
+        load.Name = StackGrid.GridName(currentOrder, currentX, currentY, currentZ);
+        items.Add(load);
     }
 }

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
@@ -6,6 +8,14 @@ namespace ConveyorCafe.Game;
 /// <summary>A food machine: takes materials into its slots and cooks them into dishes on its output grid.</summary>
 public sealed class CraftingFoodManager : Behaviour
 {
+    private const float TrayStep = 0.25f;
+    private const float WorkReach = 1.0f;
+    private const float MixtureDelay = 0.9f;
+    private const float IngredientJumpTime = 1.0f;
+    private const float DishJumpTime = 0.5f;
+    private const float OutputGlideTime = 0.5f;
+    private const int TutorialStageCooking = 7;
+
     public SceneObject? dropPoint;
     public SceneObject? takeFoodPoint;
     public int maximumCookedFood;
@@ -13,8 +23,8 @@ public sealed class CraftingFoodManager : Behaviour
     public SceneObject? food;
     public SceneObject[] materialType = [];
     public int[] materialAmount = [];
-    public TextLabel[] displayItemAmount = [];
-    public TextLabel? displayFood;
+    public WorldText[] displayItemAmount = [];
+    public WorldText? displayFood;
     public SceneObject? spawnFoodPoint;
     public int xSortingNumber;
     public int zSortingNumber;
@@ -35,33 +45,337 @@ public sealed class CraftingFoodManager : Behaviour
     public bool isExistedFoodMixture;
     public Animator? chefAnimator;
 
-    public bool checkNecessaryMaterial(SceneObject inputItem) => default;
+    // The tray model whose delayed removal was already asked for, per slot: it keeps its first due time.
+    private SceneObject?[] trayModelDue = [];
 
-    public bool checkNecessaryMaterialAndAdd(SceneObject inputItem) => default;
+    // What each label shows, so a label's text is only rebuilt when its numbers change.
+    private int[] shownAmount = [];
+    private int shownDishes = -1;
+    private int shownCapacity = -1;
 
-    public int getIndexOfItemInMachine(SceneObject item) => default;
+    protected override void Start()
+    {
+        materialAmount = new int[displayItemAmount.Length];
+        isAutoCrafting = false;
+        isCrafting = false;
+        currentOrderTray = new int[tray.Length];
+        Array.Fill(currentOrderTray, -1);
+        isExistedFoodMixture = false;
+        timeToCraftingCountDown = 0f;
+        trayModelDue = new SceneObject?[tray.Length];
+        shownAmount = new int[materialAmount.Length];
+        Array.Fill(shownAmount, -1);
+    }
 
-    public bool checkNecessaryItemOfCarrier(SceneObject inputItem) => default;
+    protected override void Update()
+    {
+        CleanEmptyTrays();
+        if (!isExistedFoodMixture)
+        {
+            foodMixture?.SetActive(false);
+        }
 
-    public bool checkMaterialTypeIsFull(int index) => default;
+        if (HasChef)
+        {
+            isAutoCrafting = true;
+        }
 
-    public bool checkMaterialAmountIsNotFull() => default;
+        takeFoodPoint?.SetActive(checkCookedFoodAvailable());
+        if (xSortingNumber <= 0)
+        {
+            xSortingNumber = 1;
+        }
 
-    public bool checkCookedFoodIsNotFull() => default;
+        if (zSortingNumber <= 0)
+        {
+            zSortingNumber = 1;
+        }
 
-    public bool checkCookedFoodAvailable() => default;
+        displayFull?.SetActive(!checkCookedFoodIsNotFull());
+        settingDisplayItemAmount();
+        allowCraftingProcess();
+        chefAnimation();
+    }
 
+    /// <summary>When a whole set of materials lands in the machine, its dish is made at once.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != Tags.SetOfMaterial)
+        {
+            return;
+        }
+
+        Destroy(other.Object);
+        createCookedFood();
+    }
+
+    private bool HasChef => chefAnimator != null && chefAnimator.Object.ActiveInHierarchy;
+
+    private int DishCount => spawnFoodPoint?.ChildCount ?? 0;
+
+    public bool checkNecessaryMaterial(SceneObject inputItem)
+    {
+        for (var i = 0; i < materialType.Length && i < materialAmount.Length; i++)
+        {
+            if (materialType[i].Name == inputItem.Name && materialAmount[i] < maximumCookedFood)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Counts one material into the first slot of its kind with room and piles its model on the slot's tray.</summary>
+    public bool checkNecessaryMaterialAndAdd(SceneObject inputItem)
+    {
+        for (var i = 0; i < materialType.Length && i < materialAmount.Length; i++)
+        {
+            if (materialType[i].Name != inputItem.Name || materialAmount[i] >= maximumCookedFood)
+            {
+                continue;
+            }
+
+            materialAmount[i]++;
+            if (i < tray.Length && i < currentOrderTray.Length)
+            {
+                currentOrderTray[i]++;
+                var position = tray[i].Position + new Vector3(0f, currentOrderTray[i] * TrayStep, 0f);
+                var model = Instantiate(materialType[i], position, Quaternion.Identity, tray[i]);
+                model.Name = inputItem.Name;
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+
+    public int getIndexOfItemInMachine(SceneObject item)
+    {
+        for (var i = 0; i < materialType.Length; i++)
+        {
+            if (materialType[i].Name == item.Name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    public bool checkNecessaryItemOfCarrier(SceneObject inputItem) => getIndexOfItemInMachine(inputItem) >= 0;
+
+    public bool checkMaterialTypeIsFull(int index) =>
+        index >= 0 && index < materialAmount.Length && materialAmount[index] == maximumCookedFood;
+
+    public bool checkMaterialAmountIsNotFull()
+    {
+        foreach (var amount in materialAmount)
+        {
+            if (amount < maximumCookedFood)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool checkCookedFoodIsNotFull() => DishCount < maximumCookedFood;
+
+    public bool checkCookedFoodAvailable() => DishCount >= 1;
+
+    /// <summary>Removes the oldest dish; every other dish glides one slot toward the grid origin.</summary>
     public void removeFirstCookedFood()
     {
+        if (spawnFoodPoint == null || spawnFoodPoint.ChildCount == 0)
+        {
+            return;
+        }
+
+        for (var j = spawnFoodPoint.ChildCount - 2; j >= 0; j--)
+        {
+            Jump(spawnFoodPoint.GetChild(j + 1), spawnFoodPoint.GetChild(j).Position, 0f, 1, OutputGlideTime);
+        }
+
+        Destroy(spawnFoodPoint.GetChild(0));
+        currentOrder--;
     }
 
     public void chooseColorDisplay(string color)
     {
+        if (takeFoodPoint == null)
+        {
+            return;
+        }
+
+        foreach (var marker in takeFoodPoint.Children)
+        {
+            marker.SetActive(marker.Name == color);
+        }
     }
 
     /// <summary>Shows the food mixture after <paramref name="delaySeconds"/> of real time.</summary>
     public IEnumerator FoodMixtureAppear(float delaySeconds)
     {
-        yield break;
+        yield return Wait(delaySeconds);
+        foodMixture?.SetActive(true);
+    }
+
+    private static IEnumerator Wait(float seconds)
+    {
+        yield return new WaitRealSeconds(seconds);
+    }
+
+    /// <summary>Models left on the tray of an empty slot leave one by one, each a cooking time after it was first asked to.</summary>
+    private void CleanEmptyTrays()
+    {
+        for (var i = 0; i < materialAmount.Length && i < tray.Length; i++)
+        {
+            if (materialAmount[i] != 0 || tray[i].ChildCount == 0)
+            {
+                continue;
+            }
+
+            var first = tray[i].GetChild(0);
+            if (trayModelDue[i] != first)
+            {
+                trayModelDue[i] = first;
+                Destroy(first, timeToCrafting);
+            }
+        }
+    }
+
+    /// <summary>Balances a one-material machine's two slots and refreshes the amount labels.</summary>
+    private void settingDisplayItemAmount()
+    {
+        if (materialType.Length == 1 && materialAmount.Length >= 2 && materialAmount[1] < materialAmount[0])
+        {
+            materialAmount[0]--;
+            materialAmount[1]++;
+        }
+
+        var capacityChanged = shownCapacity != maximumCookedFood;
+        shownCapacity = maximumCookedFood;
+        for (var i = 0; i < displayItemAmount.Length && i < materialAmount.Length; i++)
+        {
+            if (capacityChanged || shownAmount[i] != materialAmount[i])
+            {
+                shownAmount[i] = materialAmount[i];
+                displayItemAmount[i].Text = CountText(materialAmount[i], maximumCookedFood);
+            }
+        }
+
+        if (displayFood != null && (capacityChanged || shownDishes != DishCount))
+        {
+            shownDishes = DishCount;
+            displayFood.Text = CountText(DishCount, maximumCookedFood);
+        }
+    }
+
+    private static string CountText(int count, int capacity) =>
+        string.Concat(count.ToString(CultureInfo.InvariantCulture), Texts.CountSeparator, capacity.ToString(CultureInfo.InvariantCulture));
+
+    private void allowCraftingProcess()
+    {
+        var cook = PlayerManager.Instance;
+        var joystick = ControllerCanvas.Instance;
+        var idle = joystick == null || MathUtil.IsZero(joystick.moveDirection);
+        var works = cook != null
+            && craftingArea != null
+            && MathUtil.GroundDistance(craftingArea.Position, cook.Object.Position) <= WorkReach
+            && checkCookedFoodIsNotFull()
+            && idle;
+
+        isCrafting = works;
+        if (cook != null)
+        {
+            cook.animator?.SetBool(AnimationParameters.Crafting, works);
+            if (works)
+            {
+                cook.Object.Rotation = Quaternion.Identity;
+            }
+        }
+
+        if (!isAutoCrafting && !isCrafting)
+        {
+            timeToCraftingCountDown = 0f;
+            return;
+        }
+
+        if (!isExistedFoodMixture)
+        {
+            foreach (var amount in materialAmount)
+            {
+                if (amount == 0)
+                {
+                    return;
+                }
+            }
+
+            UseOneSet();
+        }
+
+        if (isExistedFoodMixture && timeToCraftingCountDown >= timeToCrafting)
+        {
+            createCookedFood();
+            timeToCraftingCountDown = 0f;
+            foodMixture?.SetActive(false);
+            isExistedFoodMixture = false;
+            var guide = TutorialArrow.Instance;
+            if (guide != null && guide.tutorialStage == TutorialStageCooking)
+            {
+                guide.nextStep();
+            }
+        }
+        else
+        {
+            timeToCraftingCountDown += Time.DeltaTime;
+        }
+    }
+
+    /// <summary>Takes one unit from every slot: the top models jump into the mixing spot and the mixture appears.</summary>
+    private void UseOneSet()
+    {
+        for (var i = 0; i < materialAmount.Length; i++)
+        {
+            materialAmount[i]--;
+            if (i < currentOrderTray.Length)
+            {
+                currentOrderTray[i]--;
+            }
+
+            if (i < tray.Length && tray[i].ChildCount > 0 && displayItem != null)
+            {
+                var model = tray[i].GetChild(tray[i].ChildCount - 1);
+                Jump(model, displayItem.Position, 3f, 1, IngredientJumpTime);
+                Destroy(model, IngredientJumpTime);
+            }
+        }
+
+        StartRoutine(FoodMixtureAppear(MixtureDelay));
+        isExistedFoodMixture = true;
+    }
+
+    private void createCookedFood()
+    {
+        if (spawnFoodPoint == null || food == null || displayItem == null || DishCount >= maximumCookedFood)
+        {
+            return;
+        }
+
+        var slot = StackGrid.PlaceNext(spawnFoodPoint.Position, xSortingNumber, zSortingNumber, StackGrid.DishSpacing, ref currentOrder, ref currentX, ref currentY, ref currentZ);
+        var dish = Instantiate(food, displayItem.Position, Quaternion.Identity, spawnFoodPoint);
+        Jump(dish, slot, 5f, 1, DishJumpTime);
+        dish.Name = food.Name;
+    }
+
+    private void chefAnimation()
+    {
+        if (HasChef)
+        {
+            chefAnimator!.SetBool(AnimationParameters.Crafting, isExistedFoodMixture);
+        }
     }
 }

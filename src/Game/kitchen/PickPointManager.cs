@@ -17,15 +17,48 @@ public sealed class PickPointManager : Behaviour
     public Vector3 defaultPosition;
     public SceneObject? standingPlace;
 
-    public bool isFull() => default;
+    protected override void Start() => defaultPosition = Object.Position;
 
-    public void getItemFromContainer()
+    protected override void Update()
     {
+        if (xSortingNumber <= 0)
+        {
+            xSortingNumber = 1;
+        }
+
+        if (zSortingNumber <= 0)
+        {
+            zSortingNumber = 1;
+        }
     }
 
-    public Vector3 getLastItemPosition() => default;
+    public bool isFull() => Object.ChildCount == maximumItemAmount;
 
+    /// <summary>Adds one stock object in the next grid slot.</summary>
+    public void getItemFromContainer()
+    {
+        if (provideItem == null)
+        {
+            return;
+        }
+
+        var position = StackGrid.PlaceNext(defaultPosition, xSortingNumber, zSortingNumber, StackGrid.MaterialSpacing, ref currentOrder, ref currentX, ref currentY, ref currentZ);
+        var stock = Instantiate(provideItem, position, Quaternion.Identity, Object);
+        stock.Name = StackGrid.GridName(currentOrder, currentX, currentY, currentZ);
+    }
+
+    public Vector3 getLastItemPosition() =>
+        Object.ChildCount > 0 ? Object.GetChild(Object.ChildCount - 1).Position : Object.Position;
+
+    /// <summary>Takes the newest stock object away; the next one restocked reuses its slot.</summary>
     public void removeLastItem()
     {
+        if (Object.ChildCount == 0)
+        {
+            return;
+        }
+
+        Destroy(Object.GetChild(Object.ChildCount - 1));
+        currentOrder--;
     }
 }

@@ -1,0 +1,33 @@
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Game.Tests.Dining;
+
+public sealed class DiningRoomTests
+{
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Each_room_has_its_doors_chairs_and_counter_and_only_the_first_has_pickups(int stage, bool pickups)
+    {
+        using var dir = new TempDir();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false });
+        game.RunSeconds(1f);
+
+        var scene = game.Scene;
+        var spawner = scene.FindWithTag(Tags.InDoor)!.Get<SpawnCustomer>()!;
+        Assert.NotNull(scene.FindWithTag(Tags.OutDoor));
+        var chairs = scene.FindAllWithTag(Tags.Chair);
+        Assert.NotEmpty(chairs);
+        Assert.Equal(chairs, spawner.chair);
+        Assert.All(chairs, c => Assert.False(c.Get<ChairManager>()!.seatDirectionArrow!.ActiveSelf));
+        Assert.NotEmpty(spawner.customer);
+        Assert.All(spawner.customer, c => Assert.StartsWith("Customer_", c.Name));
+
+        var counter = GameSystem.Instance!.checkoutCounter!;
+        Assert.Same(scene.FindFirst<CheckoutCounter>(), counter);
+        Assert.False(counter.cashier!.ActiveSelf);
+        Assert.NotNull(scene.FindWithTag(Tags.SolvePoint));
+        Assert.NotNull(scene.FindWithTag(Tags.GetMoneyPoint));
+        Assert.Equal(pickups, scene.FindWithTag(Tags.Money) != null);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Game.Tests.Dining;
+
+public sealed class MoneyTests
+{
+    [Fact]
+    public void A_pickup_is_taken_once_by_the_cook_walking_over_it()
+    {
+        using var dining = DiningScene.Create(machines: 0);
+        var pickup = dining.Scene.FindWithTag(Tags.Money)!;
+        var money = pickup.Get<Money>()!;
+        var reach = dining.Scene.CreateObject("Identifying", dining.Player.Object, Tags.Identifying);
+        reach.Add(new RigidBody { IsKinematic = true, UseGravity = false });
+        reach.Add(new BoxCollider { IsTrigger = true });
+        dining.Run(0.1f);
+
+        dining.Player.Object.Position = pickup.Position;
+        dining.Run(0.5f);
+        Assert.False(pickup.ActiveSelf);
+        Assert.Equal(money.value, dining.Game.money);
+
+        dining.Player.Object.Position = pickup.Position + new Vector3(0f, 0f, 3f);
+        dining.Run(0.1f);
+        dining.Player.Object.Position = pickup.Position;
+        dining.Run(0.5f);
+        Assert.Equal(money.value, dining.Game.money);
+    }
+
+    [Theory]
+    [InlineData(3, 5, true)]
+    [InlineData(4, 0, true)]
+    [InlineData(4, 5, false)]
+    public void Pickups_go_once_the_tutorial_is_past_step_three_and_the_player_has_money(int tutorialStage, int money, bool stays)
+    {
+        using var dining = DiningScene.Create(machines: 0);
+        var guide = dining.Scene.CreateObject("TutorialArrow").Add(new TutorialArrow { Enabled = false });
+        guide.tutorialStage = tutorialStage;
+        dining.Game.money = money;
+        var pickups = dining.Scene.FindAllWithTag(Tags.Money);
+        Assert.NotEmpty(pickups);
+        dining.Run(0.1f);
+
+        Assert.All(pickups, p => Assert.Equal(stays, p.Exists));
+    }
+}
