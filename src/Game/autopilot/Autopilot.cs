@@ -145,7 +145,9 @@ public sealed class Autopilot : Behaviour
             return false;
         }
 
-        return ZoneBounds.Distance(zone, position) <= view.Reach - (standing ? 0.05f : EnterMargin);
+        // A spot is stood on squarely, so the cook's reach stays off the spots around it.
+        var reach = task.Kind == PilotTaskKind.BuySpot ? EnterMargin : view.Reach;
+        return ZoneBounds.Distance(zone, position) <= reach - (standing ? 0.05f : EnterMargin);
     }
 
     private void Drive(bool there, float dt)
