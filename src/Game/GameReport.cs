@@ -26,4 +26,9 @@ public sealed class GameReport
     public double frameMsMax { get; set; }
 
     public int exceptions { get; set; }
+
+    /// <summary>With --autoplay: stages won, and happy customers over all of them (the game's count starts again each stage).</summary>
+    public int autopilotStagesWon { get; set; }
+
+    public int autopilotHappyCustomers { get; set; }
 }

@@ -38,6 +38,8 @@ public sealed class Autopilot : Behaviour
     private Vector3 wiggleDirection;
     private int stuckOnTask;
     private int wiggleSide = 1;
+    private int lastHappy;
+    private bool winShown;
 
     public PilotTask CurrentTask => task;
 
@@ -50,6 +52,12 @@ public sealed class Autopilot : Behaviour
     public int TasksGivenUp { get; private set; }
 
     public int NextPresses { get; private set; }
+
+    /// <summary>Stages won while the autopilot played (win panels seen).</summary>
+    public int StagesWon { get; private set; }
+
+    /// <summary>Happy customers over every stage played, where the game's own count starts again each stage.</summary>
+    public int HappyCustomers { get; private set; }
 
     protected override void Awake() => planner = new TaskPlanner(view, shunned);
 
@@ -70,10 +78,13 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
+        CountHappy(game);
         if (TryPressNext(game))
         {
             return;
         }
+
+        winShown = false;
 
         if (Time.TimeScale <= 0f || cook.timeForIntroduction > 0f || game.playingTime < 0.25f)
         {
@@ -116,6 +127,12 @@ public sealed class Autopilot : Behaviour
             return false;
         }
 
+        if (!winShown)
+        {
+            winShown = true;
+            StagesWon++;
+        }
+
         stick.Release(Input);
         tap.Tap(Input, button);
         NextPresses++;
@@ -123,6 +140,17 @@ public sealed class Autopilot : Behaviour
         route.Clear();
         shunned.Clear();
         return true;
+    }
+
+    private void CountHappy(GameSystem game)
+    {
+        var happy = game.countHappyCustomer;
+        if (happy > lastHappy)
+        {
+            HappyCustomers += happy - lastHappy;
+        }
+
+        lastHappy = happy;
     }
 
     private bool IsThere()
