@@ -34,7 +34,7 @@ public sealed class HeadlessGame : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Stats.Step(Scene, FrameSeconds);
+            Step();
         }
     }
 
@@ -51,10 +51,17 @@ public sealed class HeadlessGame : IDisposable
                 return true;
             }
 
-            Stats.Step(Scene, FrameSeconds);
+            Step();
         }
 
         return condition();
+    }
+
+    // No sound here: the last frame's cues stay readable until the next step forgets them.
+    private void Step()
+    {
+        Scene.Sound.Clear();
+        Stats.Step(Scene, FrameSeconds);
     }
 
     public void PointerDown(Vector2 position) => Scene.Input.QueuePointer(PointerPhase.Down, position);

@@ -82,6 +82,9 @@ public sealed class Scene
 
     public Routines Routines { get; }
 
+    /// <summary>Sounds asked for this frame; the host plays or clears them.</summary>
+    public SoundCues Sound { get; } = new();
+
     public UiElements Ui { get; } = new();
 
     public RegisteredSet<WorldUiElement> WorldUi { get; } = new();

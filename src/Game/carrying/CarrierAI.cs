@@ -18,17 +18,206 @@ public sealed class CarrierAI : Behaviour
     public SceneObject? currentFoodMachine;
     public float maxSpeed;
 
-    public bool isMaxSpeed() => default;
+    private readonly List<SceneObject> pickPoints = [];
 
+    public bool isMaxSpeed() => StaffMotion.isMaxSpeed(nmAgent, maxSpeed);
+
+    protected override void Start()
+    {
+        defaultPosition = Object.Position;
+        detectAim();
+    }
+
+    protected override void Update()
+    {
+        StaffMotion.follow(Object, ownModel, nmAgent, maxSpeed);
+
+        // A partner missing for a moment (no machine list yet, a stack count ahead of its list)
+        // ends this frame's choice; the agent keeps its last destination and the next frame tries again.
+        if (setAimPoint())
+        {
+            moveToAimPoint();
+        }
+    }
+
+    /// <summary>Takes the first machine in the controller's list that has room for dishes and a slot to fill.</summary>
     public void findFoodMachineStillEmpty()
     {
+        var machines = GameSystem.Instance?.foodMachines;
+        if (machines == null)
+        {
+            return;
+        }
+
+        foreach (var machine in machines)
+        {
+            var cfm = machine.Alive() ? machine.Get<CraftingFoodManager>() : null;
+            if (cfm != null && cfm.checkCookedFoodIsNotFull() && cfm.checkMaterialAmountIsNotFull())
+            {
+                currentFoodMachine = machine;
+                return;
+            }
+        }
     }
 
+    /// <summary>Takes the first recipe slot of the current machine that is not full.</summary>
     public void findMaterial()
     {
+        var cfm = StaffMotion.machineOf(currentFoodMachine);
+        if (cfm == null)
+        {
+            return;
+        }
+
+        var slots = Math.Min(cfm.materialType.Length, cfm.materialAmount.Length);
+        for (var i = 0; i < slots; i++)
+        {
+            if (!cfm.checkMaterialTypeIsFull(i))
+            {
+                necessaryItem = cfm.materialType[i];
+                indexOfNecessaryitemInFoodMachine = i;
+                return;
+            }
+        }
     }
 
+    /// <summary>Takes the first pick point that hands out the needed material.</summary>
     public void findPickPointOfNecessaryItem()
     {
+        if (necessaryItem == null)
+        {
+            return;
+        }
+
+        World.FindAllWithTag(Tags.PickPoint, pickPoints);
+        foreach (var point in pickPoints)
+        {
+            var provided = point.Get<PickPointManager>()?.provideItem;
+            if (provided != null && provided.Name == necessaryItem.Name)
+            {
+                currentPickPoint = point;
+                return;
+            }
+        }
     }
+
+    private void detectAim()
+    {
+        findFoodMachineStillEmpty();
+        findMaterial();
+        findPickPointOfNecessaryItem();
+    }
+
+    /// <summary>Chooses where to walk this frame; false when a partner is missing and the frame's choice stops.</summary>
+    private bool setAimPoint()
+    {
+        if (identifying == null)
+        {
+            return false;
+        }
+
+        var cfm = StaffMotion.machineOf(currentFoodMachine);
+        if (currentFoodMachine != null && (cfm == null || !cfm.checkCookedFoodIsNotFull() || !cfm.checkMaterialAmountIsNotFull()))
+        {
+            currentFoodMachine = null;
+            findFoodMachineStillEmpty();
+            cfm = StaffMotion.machineOf(currentFoodMachine);
+        }
+
+        var stack = identifying.currentStack;
+        if (cfm != null)
+        {
+            if (stack == 0)
+            {
+                var standingPlace = currentPickPoint?.Get<PickPointManager>()?.standingPlace;
+                if (standingPlace == null)
+                {
+                    return false;
+                }
+
+                aimPoint = standingPlace.Position;
+                findMaterial();
+                findPickPointOfNecessaryItem();
+                return true;
+            }
+
+            if (!validSlot(cfm))
+            {
+                return false;
+            }
+
+            if (identifying.checkFull())
+            {
+                var target = cfm.checkMaterialTypeIsFull(indexOfNecessaryitemInFoodMachine) ? trash() : cfm.dropPoint;
+                if (target == null)
+                {
+                    return false;
+                }
+
+                aimPoint = target.Position;
+                return true;
+            }
+
+            if (stack > identifying.items.Count || necessaryItem == null)
+            {
+                return false;
+            }
+
+            var top = identifying.items[stack - 1];
+            if (!top.Alive())
+            {
+                return false;
+            }
+
+            if (cfm.checkMaterialTypeIsFull(indexOfNecessaryitemInFoodMachine)
+                || top.Object.Name != necessaryItem.Name
+                || !cfm.checkNecessaryItemOfCarrier(top.Object))
+            {
+                var dump = trash();
+                if (dump == null)
+                {
+                    return false;
+                }
+
+                aimPoint = dump.Position;
+                findMaterial();
+                findPickPointOfNecessaryItem();
+            }
+
+            return true;
+        }
+
+        if (GameSystem.Instance?.playingTime > 2f)
+        {
+            findFoodMachineStillEmpty();
+        }
+
+        var bin = trash();
+        if (currentPickPoint != null && necessaryItem != null)
+        {
+            if (bin == null)
+            {
+                return false;
+            }
+
+            aimPoint = bin.Position;
+        }
+
+        if (bin != null && MathUtil.Approximately(aimPoint, bin.Position) && stack == 0)
+        {
+            aimPoint = defaultPosition;
+        }
+
+        return true;
+    }
+
+    private void moveToAimPoint() => StaffMotion.moveToAimPoint(Object, nmAgent, animator, aimPoint);
+
+
+    private bool validSlot(CraftingFoodManager cfm) =>
+        indexOfNecessaryitemInFoodMachine >= 0
+        && indexOfNecessaryitemInFoodMachine < cfm.materialAmount.Length
+        && indexOfNecessaryitemInFoodMachine < cfm.materialType.Length;
+
+    private SceneObject? trash() => Find(Tags.Trash);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
@@ -20,6 +21,18 @@ public sealed class PlayerIdentify : Behaviour
     public List<ItemManager> items = [];
     public SceneObject? maxStatus;
 
+    private static readonly StackSettings Settings = new(
+        TrashJumpHeight: 5f,
+        StageRoom: StageRoomSource.Controller,
+        Put: PutChoice.Necessary,
+        MachineJump: MachineJump.Tray,
+        PutTestsCount: false,
+        ResetsPickOnLeave: true);
+
+    private StackHolder stack => new(Object, items, Settings, ref dropDelayTime, defaultDropDelayTime, ref getItemCooldown, defaultGetItemCooldown, maxStack, ref currentStack);
+
+    private static TutorialArrow? tutorial => TutorialArrow.Instance;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -30,13 +43,222 @@ public sealed class PlayerIdentify : Behaviour
         }
     }
 
+    protected override void Start()
+    {
+        getItemCooldown = 0f;
+        dropDelayTime = 0f;
+        timeForDollarEffect = defaultTimeForDollarEffect;
+    }
+
+    protected override void Update()
+    {
+        showMaxStatus();
+        stack.updateStack(Time.DeltaTime);
+        runStackTutorialHooks();
+    }
+
+    protected override void OnTriggerEnter(Collider other) => zoneEnter(other);
+
+    protected override void OnTriggerStay(Collider other) => zoneStay(other);
+
+    protected override void OnTriggerExit(Collider other) => zoneExit(other);
+
+    /// <summary>The cook's tests on a zone it overlaps, once per physics step, in their fixed order.</summary>
+    internal void zoneStay(Collider other)
+    {
+        var zone = other.Object;
+        var deltaTime = Time.DeltaTime;
+        var game = GameSystem.Instance;
+        var counter = game?.checkoutCounter;
+
+        if (zone.Name == ObjectNames.CleanTableArea)
+        {
+            game?.customerTable?.cleaning();
+        }
+
+        if (zone.Name == ObjectNames.CraftingArea && joystickIdle() && zone.Get<CraftingArea>()?.cfm is { } cfm)
+        {
+            PlayerManager.Instance?.actionOn(cfm.timeToCraftingCountDown, cfm.timeToCrafting);
+        }
+
+        if (zone.Tag == Tags.GetMoneyPoint)
+        {
+            counter?.getMoney();
+        }
+
+        if (zone.Tag == Tags.SolvePoint && counter != null)
+        {
+            counter.solvingForCustomer();
+            PlayerManager.Instance?.actionOn(counter.timeToCheckout, counter.getDefaultTimeToCheckout());
+        }
+
+        if (zone.Tag == Tags.Trash && items.Count > 0)
+        {
+            stack.throwTop(zone, deltaTime);
+        }
+
+        if (zone.Tag == Tags.UpgradePlace && game != null && game.money > 0)
+        {
+            dollarEffectStep(zone, deltaTime);
+        }
+
+        if (zone.Tag == Tags.PickPoint && zone.Get<PickPointManager>() is { } pickPoint && zone.ChildCount > 0
+            && stack.takeMaterial(pickPoint, deltaTime) is { } material && tutorial is { } guide)
+        {
+            if (material.Name == ObjectNames.Tomato && guide.tutorialStage == 4)
+            {
+                guide.nextStep();
+            }
+            else if (material.Name == ObjectNames.Cabbage && guide.tutorialStage == 5 && !guide.inSubStep)
+            {
+                guide.nextStep();
+            }
+        }
+
+        if (zone.Tag == Tags.TakeFoodPoint && zone.Get<DropPointManager>()?.feature?.Get<CraftingFoodManager>() is { } machine
+            && stack.takeDish(machine, deltaTime) != null && tutorial?.tutorialStage == 8)
+        {
+            tutorial.nextStep();
+        }
+
+        if (zone.Tag == Tags.DropPoint && zone.Get<DropPointManager>()?.feature is { } feature)
+        {
+            if (feature.Name == ObjectNames.CustomerTable)
+            {
+                PutItemIntoTable(other, feature, Tags.Food, ObjectNames.CustomerTable);
+            }
+            else
+            {
+                PutItemIntoTable(other, feature, Tags.Item, ObjectNames.MaterialTable);
+            }
+        }
+    }
+
+    internal void zoneEnter(Collider other)
+    {
+        if (other.Object.Tag == Tags.UpgradePlace && other.Object.Get<UpgradeManager>() is { } spot)
+        {
+            spot.isUpgraded = true;
+            spot.resetLosingPrice();
+        }
+    }
+
+    internal void zoneExit(Collider other)
+    {
+        var zone = other.Object;
+        var game = GameSystem.Instance;
+        if (zone.Name == ObjectNames.CleanTableArea)
+        {
+            game?.customerTable?.resetCleaningTime();
+        }
+
+        if (zone.Name == ObjectNames.CraftingArea || !joystickIdle())
+        {
+            PlayerManager.Instance?.actionOff();
+        }
+
+        if (zone.Tag == Tags.SolvePoint)
+        {
+            game?.checkoutCounter?.reloadSolvingTime();
+            PlayerManager.Instance?.actionOff();
+        }
+
+        stack.leaveZone(zone);
+
+        if (zone.Tag == Tags.UpgradePlace && zone.Get<UpgradeManager>() is { } spot)
+        {
+            spot.isUpgraded = false;
+            spot.resetLosingPrice();
+            timeForDollarEffect = defaultTimeForDollarEffect;
+        }
+    }
+
     public void PutItemIntoTable(Collider other, SceneObject tempTable, string typeOfItem, string typeOfTable)
     {
+        var result = stack.put(other, tempTable, typeOfItem, typeOfTable, Time.DeltaTime);
+        if (result == PutResult.Machine && tutorial?.tutorialStage == 6)
+        {
+            tutorial.nextStep();
+        }
+
+        if (result != PutResult.None && tutorial?.tutorialStage == 9)
+        {
+            tutorial.nextStep();
+        }
     }
 
-    public int getIndexOfNecessaryItem(SceneObject table) => default;
+    public int getIndexOfNecessaryItem(SceneObject table) => StackHolder.indexOfNecessaryItem(items, table);
 
-    public void giveFoodForCustomerQuickly(SceneObject customer)
+    /// <summary>A customer who accepted the top dish takes it off the stack.</summary>
+    public void giveFoodForCustomerQuickly(SceneObject customer) => stack.giveTopTo(customer);
+
+    /// <summary>The marker above a full stack, from the count of the previous frame update.</summary>
+    private void showMaxStatus()
     {
+        if (maxStatus == null)
+        {
+            return;
+        }
+
+        if (maxStack == currentStack)
+        {
+            maxStatus.SetActive(true);
+            var topHeight = items.Count > 0 ? items[^1].Position.Y : Position.Y;
+            maxStatus.Position = new Vector3(Position.X, topHeight + 1f, Position.Z);
+        }
+        else
+        {
+            maxStatus.SetActive(false);
+        }
     }
+
+    private void runStackTutorialHooks()
+    {
+        if (tutorial is not { } guide)
+        {
+            return;
+        }
+
+        if (guide.tutorialStage == 1 && maxStack == items.Count)
+        {
+            guide.subStep();
+        }
+
+        if (guide.tutorialStage == 5 && guide.inSubStep && currentStack < maxStack)
+        {
+            guide.backToMainStep();
+        }
+
+        if (guide.tutorialStage == 5 && currentStack == 0)
+        {
+            guide.setStep(0);
+        }
+    }
+
+    /// <summary>Flying dollar notes while the cook spends money at an upgrade spot; faster as the spending level rises.</summary>
+    private void dollarEffectStep(SceneObject zone, float deltaTime)
+    {
+        if (zone.Get<UpgradeManager>() is not { } spot)
+        {
+            return;
+        }
+
+        if (timeForDollarEffect < defaultDropDelayTime)
+        {
+            timeForDollarEffect += deltaTime * 3f * spot.getLosingPriceLevel();
+            return;
+        }
+
+        if (dollarEffect != null)
+        {
+            var from = PlayerManager.Instance is { } cook ? cook.Object.Position : Position;
+            var note = Instantiate(dollarEffect, from, Quaternion.Identity);
+            Jump(note, zone.Position, 2.5f, 1, 0.5f);
+            Destroy(note, 0.55f);
+        }
+
+        timeForDollarEffect = 0f;
+    }
+
+    private static bool joystickIdle() => ControllerCanvas.Instance is not { } joystick || MathUtil.IsZero(joystick.moveDirection);
 }

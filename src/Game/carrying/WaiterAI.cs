@@ -19,17 +19,140 @@ public sealed class WaiterAI : Behaviour
     public SceneObject? currentFoodMachine;
     public float maxSpeed;
 
-    public bool isMaxSpeed() => default;
+    private static readonly Quaternion HomeFacing = MathUtil.Euler(0f, 180f, 0f);
 
+    private readonly List<CustomerManager> customers = [];
+
+    public bool isMaxSpeed() => StaffMotion.isMaxSpeed(nmAgent, maxSpeed);
+
+    protected override void Start()
+    {
+        defaultPosition = Object.Position;
+        findFoodMachineHasFood();
+    }
+
+    protected override void Update()
+    {
+        StaffMotion.follow(Object, ownModel, nmAgent, maxSpeed);
+
+        if (!trash.Alive())
+        {
+            trash = Find(Tags.Trash);
+        }
+
+        setAimPoint();
+        moveToAimPoint();
+        if (Vector3.Distance(Object.Position, defaultPosition) < 0.15f)
+        {
+            Object.Rotation = HomeFacing;
+        }
+    }
+
+    /// <summary>Takes the first machine with a ready dish, preferring a dish other than the current machine's.</summary>
     public void findFoodMachineHasFood()
     {
+        var game = GameSystem.Instance;
+        if (game == null)
+        {
+            return;
+        }
+
+        var currentFood = StaffMotion.machineOf(currentFoodMachine)?.food;
+        var count = Math.Min(game.getNumberOfFoodMachine(), game.foodMachines.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var machine = game.foodMachines[i];
+            var cfm = StaffMotion.machineOf(machine);
+            if (cfm != null && cfm.checkCookedFoodAvailable() && (currentFoodMachine == null || cfm.food != currentFood))
+            {
+                currentFoodMachine = machine;
+                return;
+            }
+        }
     }
 
+    /// <summary>Chooses the seated customer who wants the top dish; the aim is left alone unless nobody does.</summary>
     public void findCustomer()
     {
+        if (currentCustomer != null || identifying == null)
+        {
+            return;
+        }
+
+        if (identifying.items.Count == 0)
+        {
+            aimPoint = defaultPosition;
+            return;
+        }
+
+        var top = identifying.items[^1];
+        World.FindAll(customers);
+        foreach (var customer in customers)
+        {
+            if (customer.requestItem != null && top.Alive() && customer.requestItem.Name == top.Object.Name)
+            {
+                currentCustomer = customer;
+                return;
+            }
+        }
+
+        if (trash != null)
+        {
+            aimPoint = trash.Position;
+        }
     }
 
+    /// <summary>Hands the top dish straight to <paramref name="customer"/>.</summary>
     public void giveFoodForCustomerQuickly(SceneObject customer)
     {
+        var items = identifying?.items;
+        if (items == null || items.Count == 0)
+        {
+            return;
+        }
+
+        var top = items[^1];
+        Jump(top.Object, customer.Position + (0.3f * customer.Forward), 3f, 1, 0.5f);
+        items.RemoveAt(items.Count - 1);
+        Destroy(top.Object, 0.51f);
+        currentCustomer = null;
     }
+
+    private void setAimPoint()
+    {
+        var cfm = StaffMotion.machineOf(currentFoodMachine);
+        if (cfm == null)
+        {
+            findFoodMachineHasFood();
+            aimPoint = Object.Position;
+            return;
+        }
+
+        if (customerTable != null && customerTable.tableIsFull())
+        {
+            aimPoint = defaultPosition;
+            return;
+        }
+
+        var full = identifying != null && identifying.checkFull();
+        var hasDish = cfm.checkCookedFoodAvailable();
+        if (!full && cfm.takeFoodPoint != null)
+        {
+            aimPoint = cfm.takeFoodPoint.Position;
+        }
+
+        if ((full || !hasDish) && dropFoodPoint != null)
+        {
+            aimPoint = dropFoodPoint.Position;
+        }
+
+        if (identifying?.currentStack == 0 && !hasDish)
+        {
+            aimPoint = defaultPosition;
+            findFoodMachineHasFood();
+        }
+    }
+
+    private void moveToAimPoint() => StaffMotion.moveToAimPoint(Object, nmAgent, animator, aimPoint);
+
 }

@@ -1,11 +1,260 @@
+using System.Numerics;
 using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>A room's upgrade spots, expansion barriers, the tutorial markers and the saved-game registry.</summary>
+/// <summary>A room's upgrade spots, expansion barriers, the hired staff and the saved-game registry.</summary>
+/// <remarks>
+/// Runs after the other builders and finds their pieces in the room by name and behaviour. The spots form
+/// a tree: the four opening spots lead the tutorial, and every purchase shows the spots it makes sensible.
+/// </remarks>
 public static class SpotContent
 {
+    /// <summary>Name of the spots that raise a pick point's capacity (their target's name selects the purchase).</summary>
+    public const string UpgradePickPoint = "UpgradePickPoint";
+
+    public const float SpotSize = 1.6f;
+
+    /// <summary>Where a machine's own spots stand, from the machine: its buy spot, then capacity, chef and cooking speed.</summary>
+    private static readonly Vector3 MachineSpot = new(0f, 0f, -4.2f);
+    private static readonly Vector3[] MachineUpgradeSpots = [new(-2f, 0f, -4.2f), new(0f, 0f, -4.2f), new(2f, 0f, -4.2f)];
+
+    /// <summary>A pick point's capacity spot stands this far along x from where the carrier stands at it.</summary>
+    private const float PickSpotOffset = 1.7f;
+
     public static void Build(SceneObject room, RoomLayout layout, ContentKit kit)
     {
+        var stage = IndexOf(layout);
+        var prices = PriceList.For(stage);
+        var parts = RoomParts.Find(room, layout);
+        var spots = new SceneObject("UpgradeSpots", room);
+        var build = new Builder(spots, kit, layout);
+
+        var carrier = StaffContent.BuildCarrier(room, layout.UpgradeSpots[SpotNames.BuyCarrier], kit);
+        var waiter = StaffContent.BuildWaiter(room, layout.UpgradeSpots[SpotNames.BuyWaiter], parts.Table, parts.TableDropPoint, kit);
+
+        // Machines, their pick points and their own upgrades.
+        var machineSpots = new UpgradeManager?[parts.Machines.Length];
+        var machineUpgrades = new List<UpgradeManager>[parts.Machines.Length];
+        var pickSpots = new List<UpgradeManager>[parts.Machines.Length];
+        var opened = new HashSet<SceneObject>();
+        for (var i = 0; i < parts.Machines.Length; i++)
+        {
+            var machine = parts.Machines[i];
+            machineUpgrades[i] = [];
+            pickSpots[i] = [];
+            if (machine == null)
+            {
+                continue;
+            }
+
+            var at = machine.Object.LocalPosition;
+            var name = i == 0 ? SpotNames.Start2 : SpotNames.BuyFoodMachine;
+            machineSpots[i] = build.Spot(name, at + MachineSpot, i == 0 ? "Open the kitchen" : "New machine", prices.Machine[i], 0, machine.Object);
+            machineUpgrades[i].Add(build.Spot(SpotNames.UpgradeMaterialTable, at + MachineUpgradeSpots[0], "More dishes", prices.MachineCapacity[i], prices.MachineCapacity[i], machine.Object));
+            var chef = machine.chefAnimator?.Object;
+            if (chef != null)
+            {
+                var chefSpot = build.Spot(SpotNames.BuyAChef, at + MachineUpgradeSpots[1], "Hire a chef", prices.Chef[i], 0, machine.Object);
+                chefSpot.observeObject = [chef];
+                chef.SetActive(false);
+                machineUpgrades[i].Add(chefSpot);
+                parts.Others.Add(chef);
+            }
+
+            machineUpgrades[i].Add(build.Spot(SpotNames.UpgradeCookingSpeed, at + MachineUpgradeSpots[2], "Faster cooking", prices.CookingSpeed[i], prices.CookingSpeed[i], machine.Object));
+
+            // The pick points this machine needs that no earlier machine opened.
+            foreach (var pick in parts.PickPointsFor(machine))
+            {
+                if (!opened.Add(pick.Object))
+                {
+                    continue;
+                }
+
+                if (i > 0 || pickSpots[0].Count > 0)
+                {
+                    pick.Object.SetActive(false);
+                }
+
+                var standing = pick.standingPlace?.LocalPosition ?? pick.Object.LocalPosition;
+                pickSpots[i].Add(build.Spot(UpgradePickPoint, standing + new Vector3(PickSpotOffset, 0f, 0f), "Bigger crate", prices.PickPoint, prices.PickPoint, pick.Object));
+            }
+        }
+
+        // The four opening spots: pick points, first machine, table, counter.
+        var firstPicks = pickSpots[0].Select(s => s.upgrading!).ToArray();
+        UpgradeManager? start1 = null;
+        if (firstPicks.Length > 0)
+        {
+            start1 = build.Spot(SpotNames.Start1, layout.UpgradeSpots[SpotNames.Start1], "Open the pantry", prices.Start, 0, firstPicks[0], shown: true);
+            start1.observeObject = [.. firstPicks.Skip(1)];
+        }
+
+        var start3 = parts.Table != null ? build.Spot(SpotNames.Start3, layout.UpgradeSpots[SpotNames.Start3], "Set the table", prices.Start, 0, parts.Table.Object) : null;
+        var start4 = parts.Counter != null ? build.Spot(SpotNames.Start4, layout.UpgradeSpots[SpotNames.Start4], "Open the till", prices.Start, 0, parts.Counter.Object) : null;
+
+        // Chairs, staff, the cook's own upgrades.
+        var chairTemplate = kit.TryTemplate(ObjectNames.Chair, out var chairFound) ? chairFound : null;
+        var chair1 = build.Chair(SpotNames.UpgradeChair1, chairTemplate, prices.Chair[0], 90f);
+        var chair3 = build.Chair(SpotNames.UpgradeChair3, chairTemplate, prices.Chair[1], 90f);
+        var chair4 = build.Chair(SpotNames.UpgradeChair4, chairTemplate, prices.Chair[2], 180f);
+        var playerSpeed = build.Spot(SpotNames.UpgradePlayerSpeed, layout.UpgradeSpots[SpotNames.UpgradePlayerSpeed], "Run faster", prices.PlayerSpeed, prices.PlayerSpeed, null);
+        var playerStack = build.Spot(SpotNames.UpgradePlayerStack, layout.UpgradeSpots[SpotNames.UpgradePlayerStack], "Carry more", prices.PlayerStack, prices.PlayerStack, null);
+
+        var buyCarrier = build.Spot(SpotNames.BuyCarrier, layout.UpgradeSpots[SpotNames.BuyCarrier], "Hire a carrier", prices.Carrier, 0, carrier.Object);
+        var carrierSpeed = build.Spot(SpotNames.UpgradeCarrierSpeed, layout.UpgradeSpots[SpotNames.UpgradeCarrierSpeed], "Carrier speed", prices.StaffSpeed, prices.StaffSpeed, carrier.Object);
+        var carrierStack = build.Spot(SpotNames.UpgradeCarrierStack, layout.UpgradeSpots[SpotNames.UpgradeCarrierStack], "Carrier stack", prices.StaffStack, prices.StaffStack, carrier.Object);
+        var buyWaiter = build.Spot(SpotNames.BuyWaiter, layout.UpgradeSpots[SpotNames.BuyWaiter], "Hire a waiter", prices.Waiter, 0, waiter.Object);
+        var waiterSpeed = build.Spot(SpotNames.UpgradeWaiterSpeed, layout.UpgradeSpots[SpotNames.UpgradeWaiterSpeed], "Waiter speed", prices.StaffSpeed, prices.StaffSpeed, waiter.Object);
+        var waiterStack = build.Spot(SpotNames.UpgradeWaiterStack, layout.UpgradeSpots[SpotNames.UpgradeWaiterStack], "Waiter stack", prices.StaffStack, prices.StaffStack, waiter.Object);
+
+        var cashier = parts.Counter?.cashier;
+        UpgradeManager? buyCashier = null;
+        if (cashier != null)
+        {
+            cashier.SetActive(false);
+            parts.Others.Add(cashier);
+            buyCashier = build.Spot(SpotNames.BuyCashier, layout.UpgradeSpots[SpotNames.BuyCashier], "Hire a cashier", prices.Cashier, 0, cashier);
+            buyCashier.observeObject = [cashier];
+        }
+
+        // The two expansions and what waits behind them.
+        var tableBarrier = ExpansionParts.Build(room, "DiningExtension", layout.TableExpansion, layout, kit, Palette.FloorTileDark);
+        var kitchenBarrier = ExpansionParts.Build(room, "KitchenExtension", layout.KitchenExpansion, layout, kit, Palette.KitchenFloor);
+        var expandTable = build.Spot(SpotNames.ExpandCustomerTable, layout.UpgradeSpots[SpotNames.ExpandCustomerTable], "Open the dining hall", prices.ExpandTable, 0, tableBarrier.Barrier);
+        var expandKitchen = build.Spot(SpotNames.ExpandKitchen, layout.UpgradeSpots[SpotNames.ExpandKitchen], "Open the back kitchen", prices.ExpandKitchen, 0, kitchenBarrier.Barrier);
+        parts.Others.Add(tableBarrier.Barrier);
+        parts.Others.Add(tableBarrier.Floor);
+        parts.Others.Add(kitchenBarrier.Barrier);
+        parts.Others.Add(kitchenBarrier.Floor);
+
+        UpgradeManager? tableSpot = null;
+        if (parts.Table != null && parts.Table.LongerTable.Length > 0)
+        {
+            var at = layout.UpgradeSpots[SpotNames.UpgradeCustomerTable];
+            tableSpot = build.Spot(SpotNames.UpgradeCustomerTable, at, "Longer table", prices.TableLevel, prices.TableLevel, parts.Table.Object);
+            var second = new SceneObject("UpgradeCustomerTableSecondPlace", spots);
+            second.LocalPosition = at + new Vector3(RoomLayout.TableSegmentLength, 0f, 0f);
+            tableSpot.positionAfterUpgrade = second;
+            parts.Others.AddRange(parts.Table.LongerTable);
+        }
+
+        // The order the restaurant opens up in.
+        var second1 = machineSpots.Length > 1 ? machineSpots[1] : null;
+        var third = machineSpots.Length > 2 ? machineSpots[2] : null;
+        Reveal(start1, machineSpots[0]);
+        Reveal(machineSpots[0], start3);
+        Reveal(start3, start4);
+        Reveal(start4, chair1);
+        Reveal(chair1, chair3, playerStack, playerSpeed);
+        Reveal(chair3, second1, buyCarrier);
+        if (machineUpgrades.Length > 0)
+        {
+            Reveal(chair3, [.. machineUpgrades[0], .. pickSpots[0]]);
+        }
+
+        Reveal(buyCarrier, carrierSpeed, carrierStack, buyWaiter);
+        Reveal(buyWaiter, waiterSpeed, waiterStack, buyCashier);
+        if (machineUpgrades.Length > 1)
+        {
+            Reveal(second1, [.. machineUpgrades[1], .. pickSpots[1]]);
+        }
+
+        Reveal(second1, expandTable);
+        Reveal(expandTable, tableSpot, chair4, expandKitchen);
+        expandTable.observeObject = [.. expandTable.observeObject, tableBarrier.Floor];
+        Reveal(expandKitchen, third);
+        expandKitchen.observeObject = [.. expandKitchen.observeObject, kitchenBarrier.Floor];
+        if (machineUpgrades.Length > 2)
+        {
+            Reveal(third, [.. machineUpgrades[2], .. pickSpots[2]]);
+        }
+
+        var registry = room.Get<SavedObjects>() ?? room.Add<SavedObjects>();
+        registry.savedFoodMachine = [.. parts.Machines.Where(m => m != null).Select(m => m!.Object)];
+        registry.materialTables = [.. parts.Machines.Where(m => m != null).Select(m => m!)];
+        registry.pickPoints = [.. parts.PickPoints.Select(p => p.Object)];
+        registry.carrier = carrier;
+        registry.waiter = waiter;
+        registry.waiterAndCarrierUpgrades = [carrier.Object, waiter.Object, .. Objects(buyCarrier, carrierSpeed, carrierStack, buyWaiter, waiterSpeed, waiterStack)];
+        registry.customerTable = parts.Table;
+        var staffSpots = new HashSet<SceneObject>(registry.waiterAndCarrierUpgrades);
+        var allSpots = build.All;
+        registry.somethingOther = [.. Objects(parts.Table, parts.Counter), .. parts.Others, .. allSpots.Where(s => !staffSpots.Contains(s.Object)).Select(s => s.Object)];
+        registry.upgradeManyTime = [.. allSpots.Where(s => s.angularPrice > 0)];
+    }
+
+    private static int IndexOf(RoomLayout layout)
+    {
+        for (var i = 0; i < RoomLayout.All.Count; i++)
+        {
+            if (ReferenceEquals(RoomLayout.All[i], layout))
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    private static void Reveal(UpgradeManager? spot, params UpgradeManager?[] next)
+    {
+        if (spot == null)
+        {
+            return;
+        }
+
+        spot.observeObject = [.. spot.observeObject, .. next.Where(n => n != null).Select(n => n!.Object)];
+    }
+
+    private static IEnumerable<SceneObject> Objects(params Component?[] components) =>
+        components.Where(c => c != null).Select(c => c!.Object);
+
+    /// <summary>Builds the spots of one room under a common parent.</summary>
+    private sealed class Builder(SceneObject parent, ContentKit kit, RoomLayout layout)
+    {
+        public List<UpgradeManager> All { get; } = [];
+
+        public UpgradeManager Spot(string name, Vector3 at, string caption, int price, int angularPrice, SceneObject? target, bool shown = false)
+        {
+            var spot = new SceneObject(name, parent, Tags.UpgradePlace);
+            spot.LocalPosition = new Vector3(at.X, 0f, at.Z);
+            spot.Add(new BoxCollider { Center = new Vector3(0f, 0.5f, 0f), Size = new Vector3(SpotSize, 1f, SpotSize), IsTrigger = true });
+            Patch(spot, "Rim", new Vector3(SpotSize, 0.03f, SpotSize), 0.015f, kit.Material(Palette.WoodDark));
+            Patch(spot, "Patch", new Vector3(SpotSize - 0.2f, 0.04f, SpotSize - 0.2f), 0.02f, kit.Material(Palette.UpgradeSpot));
+            Patch(spot, "Coin", new Vector3(0.5f, 0.05f, 0.5f), 0.03f, kit.Material(Palette.Gold), MeshShape.Cylinder);
+            var label = new SceneObject("Info", spot);
+            var info = label.Add(new WorldText { Text = caption, Offset = new Vector3(0f, 0.9f, 0f), FontSize = 0.32f, Color = Rgba.FromHex(0xFFF4DE) });
+            var manager = spot.Add(new UpgradeManager
+            {
+                upgrading = target,
+                priceToUpgrade = price,
+                angularPrice = angularPrice,
+                info = info,
+                isAppearanceOnStart = shown,
+            });
+            All.Add(manager);
+            return manager;
+        }
+
+        public UpgradeManager? Chair(string name, SceneObject? template, int price, float yaw)
+        {
+            if (template == null)
+            {
+                return null;
+            }
+
+            var spot = Spot(name, layout.UpgradeSpots[name], "New seat", price, 0, template);
+            spot.yRotation = yaw;
+            return spot;
+        }
+
+        private static void Patch(SceneObject spot, string name, Vector3 size, float height, Material material, MeshShape shape = MeshShape.Box)
+        {
+            var patch = new SceneObject(name, spot);
+            patch.LocalPosition = new Vector3(0f, height, 0f);
+            patch.Add(new MeshRenderer(shape, size, material) { CastShadow = false });
+        }
     }
 }

@@ -61,6 +61,7 @@ public sealed class CheckoutCounter : Behaviour
             var front = customers[0];
             var payment = Random.Range(front.minPay, front.maxPay + 1);
             totalMoney += payment;
+            World.Sound.Play(SoundCue.CashRegister);
             for (var i = 0; i < payment / 10; i++)
             {
                 spawnMoneyOnTable();
@@ -116,6 +117,7 @@ public sealed class CheckoutCounter : Behaviour
         }
 
         customers[0].showEmoji(ObjectNames.Angry, true, false);
+        World.Sound.Play(SoundCue.Angry);
         removeFirstCustomerFromQueue();
     }
 

@@ -182,6 +182,7 @@ public sealed class CustomerManager : Behaviour
 
         checkDone = true;
         showEmoji(ObjectNames.Happy, true, false);
+        World.Sound.Play(SoundCue.Happy);
         LeaveChair();
         var game = GameSystem.Instance;
         if (game != null)
@@ -207,6 +208,7 @@ public sealed class CustomerManager : Behaviour
 
         checkDone = true;
         showEmoji(ObjectNames.Angry, true, false);
+        World.Sound.Play(SoundCue.Angry);
         LeaveChair();
         if (GameSystem.Instance != null)
         {

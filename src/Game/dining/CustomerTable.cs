@@ -8,6 +8,9 @@ public sealed class CustomerTable : Behaviour
 {
     public const float defaultTimeToCleanTable = 1.0f;
 
+    /// <summary>Length of one extension: the far end moves this far along x per level.</summary>
+    private const float ExtensionStep = 7.95f;
+
     public List<SceneObject> foods = [];
     public int currentAmountItem;
     public int maxAmountItem;
@@ -20,31 +23,115 @@ public sealed class CustomerTable : Behaviour
     public SceneObject? cleanTableArea;
     public float timeToCleanTable;
 
-    public bool tableIsFull() => default;
+    protected override void Start()
+    {
+        countTotalFood = 0;
+        defaultMaxAmountItem = maxAmountItem;
+        tableLevel = 0;
+        if (conveyorLimit != null)
+        {
+            conveyorLimitDefaultPosition = conveyorLimit.Position;
+        }
 
+        timeToCleanTable = defaultTimeToCleanTable;
+    }
+
+    protected override void Update()
+    {
+        // A dish destroyed by anyone but the table must not go on filling a place.
+        foods.RemoveAll(static food => !food.Alive());
+        currentAmountItem = foods.Count;
+        if (conveyorLimit != null)
+        {
+            conveyorLimit.Position = conveyorLimitDefaultPosition + new Vector3(ExtensionStep * tableLevel, 0f, 0f);
+        }
+
+        maxAmountItem = defaultMaxAmountItem + (10 * tableLevel);
+        cleanTableArea?.SetActive(foods.Count > maxAmountItem / 2);
+    }
+
+    public bool tableIsFull() => currentAmountItem >= maxAmountItem;
+
+    /// <summary>Puts a dish on the table and gives it the next order number, counting from 1.</summary>
     public void addItem(SceneObject one)
     {
+        foods.Add(one);
+        countTotalFood++;
+        if (one.Get<ItemManager>() is { } item)
+        {
+            item.orderInCustomerTable = countTotalFood;
+        }
     }
 
-    public void removeItem(SceneObject one)
-    {
-    }
+    public void removeItem(SceneObject one) => foods.Remove(one);
 
+    /// <summary>Adds one extension; the far end and the capacity follow in the next frame update.</summary>
     public void levelUp()
     {
+        if (checkIsMaxLevel())
+        {
+            return;
+        }
+
+        LongerTable[tableLevel].SetActive(true);
+        if (tableLevel == 0)
+        {
+            PlayerManager.Instance?.startCameraIntroduction(3, 3.5f);
+        }
+
+        tableLevel++;
+        Invoke(DelayedCallNames.ResetAimPointOfFoods, 0.1f);
     }
 
-    public bool checkIsMaxLevel() => default;
+    public bool checkIsMaxLevel() => tableLevel >= LongerTable.Length;
 
+    /// <summary>Sends the dishes already on the table along the far end's new route.</summary>
     public void resetAimPointOfFoods()
     {
+        var markers = Object.Get<TableManager>()?.aimPoint;
+        if (markers == null)
+        {
+            return;
+        }
+
+        foreach (var food in foods)
+        {
+            if (food.Get<ItemManager>() is not { } item)
+            {
+                continue;
+            }
+
+            for (var j = 5; j <= 9 && j < item.aimPoint.Length && j < markers.Length; j++)
+            {
+                item.aimPoint[j] = markers[j].Position;
+            }
+        }
     }
 
+    /// <summary>One cleaning tick: every full second in the zone clears away the oldest dish.</summary>
     public void cleaning()
     {
+        if (foods.Count == 0)
+        {
+            return;
+        }
+
+        timeToCleanTable -= Time.DeltaTime;
+        if (timeToCleanTable > 0f)
+        {
+            return;
+        }
+
+        timeToCleanTable = defaultTimeToCleanTable;
+        var dish = foods[0];
+        foods.RemoveAt(0);
+        if (cleanTableArea != null)
+        {
+            Jump(dish, cleanTableArea.Position, 3f, 1, 1f);
+        }
+
+        Destroy(dish, 1f);
     }
 
-    public void resetCleaningTime()
-    {
-    }
+    public void resetCleaningTime() => timeToCleanTable = defaultTimeToCleanTable;
 }

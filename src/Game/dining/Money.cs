@@ -29,6 +29,7 @@ public sealed class Money : Behaviour
         }
 
         Object.SetActive(false);
+        World.Sound.Play(SoundCue.Coin);
         if (GameSystem.Instance != null)
         {
             GameSystem.Instance.money += value;

@@ -30,6 +30,7 @@ public sealed class MoneyMovement : Behaviour
 
         if (System.Numerics.Vector3.Distance(Position, target) < ReachDistance)
         {
+            World.Sound.Play(SoundCue.Coin, 0.6f);
             Destroy(Object);
         }
     }

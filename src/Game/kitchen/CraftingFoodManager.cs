@@ -137,6 +137,7 @@ public sealed class CraftingFoodManager : Behaviour
             }
 
             materialAmount[i]++;
+            World.Sound.Play(SoundCue.DropIntoMachine);
             if (i < tray.Length && i < currentOrderTray.Length)
             {
                 currentOrderTray[i]++;
@@ -369,6 +370,7 @@ public sealed class CraftingFoodManager : Behaviour
         var dish = Instantiate(food, displayItem.Position, Quaternion.Identity, spawnFoodPoint);
         Jump(dish, slot, 5f, 1, DishJumpTime);
         dish.Name = food.Name;
+        World.Sound.Play(SoundCue.CookingDone, 0.7f);
     }
 
     private void chefAnimation()

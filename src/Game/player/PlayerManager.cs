@@ -108,6 +108,7 @@ public sealed class PlayerManager : Behaviour
         if (timeDownMovingEffect <= 0f)
         {
             timeDownMovingEffect = timeToSpawnMovingEffect;
+            World.Sound.Play(SoundCue.Footstep);
             if (movingEffect != null)
             {
                 var at = Object.Position - (0.5f * Object.Forward) + new Vector3(0f, -0.7f, 0f);

@@ -1,0 +1,408 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Game;
+
+/// <summary>What a put at a drop zone did.</summary>
+public enum PutResult
+{
+    None,
+    Machine,
+    CustomerTable,
+}
+
+/// <summary>
+/// The carrying work the cook, the carrier and the waiter share: the per-frame stack update, taking
+/// materials and dishes, throwing the top item away and putting items onto tables. It works on the
+/// holder's own fields by reference, so each holder keeps its fields under their own names and only
+/// its settings tell it apart.
+/// </summary>
+public readonly ref struct StackHolder
+{
+    private static readonly Vector3 InertiaLift = new(0f, 0.4f, 0f);
+    private static readonly Vector3 TrashDrop = new(0f, -0.5f, 0f);
+
+    private readonly SceneObject holder;
+    private readonly List<ItemManager> items;
+    private readonly StackSettings settings;
+    private readonly float defaultDropDelayTime;
+    private readonly float defaultGetItemCooldown;
+    private readonly int maxStack;
+    private readonly ref float dropDelayTime;
+    private readonly ref float getItemCooldown;
+    private readonly ref int currentStack;
+
+    public StackHolder(
+        SceneObject holder,
+        List<ItemManager> items,
+        StackSettings settings,
+        ref float dropDelayTime,
+        float defaultDropDelayTime,
+        ref float getItemCooldown,
+        float defaultGetItemCooldown,
+        int maxStack,
+        ref int currentStack)
+    {
+        this.holder = holder;
+        this.items = items;
+        this.settings = settings;
+        this.dropDelayTime = ref dropDelayTime;
+        this.defaultDropDelayTime = defaultDropDelayTime;
+        this.getItemCooldown = ref getItemCooldown;
+        this.defaultGetItemCooldown = defaultGetItemCooldown;
+        this.maxStack = maxStack;
+        this.currentStack = ref currentStack;
+    }
+
+    private Scene World => holder.Scene ?? throw new InvalidOperationException($"'{holder.Name}' is not in a scene.");
+
+    public bool checkFull() => maxStack == currentStack;
+
+    /// <summary>Snaps the bottom item to the holder, sways the others after the item below, and recounts.</summary>
+    public void updateStack(float deltaTime)
+    {
+        dropLostItems();
+        if (items.Count > 0 && items[0].isReleased())
+        {
+            items[0].ImmediatelyMovement();
+        }
+
+        // Every holder sways with the cook's body, as the staff's stacks are drawn in step with it.
+        var body = PlayerManager.Instance?.rg;
+        var cookMoving = body != null && !MathUtil.IsZero(body.Velocity);
+        for (var k = 1; k < items.Count; k++)
+        {
+            var upper = items[k];
+            if (!upper.isReleased())
+            {
+                continue;
+            }
+
+            if (cookMoving)
+            {
+                upper.inertiaDirection = items[k - 1].Position + InertiaLift - upper.Position;
+            }
+
+            if (!MathUtil.Approximately(upper.Position, upper.inertiaDirection))
+            {
+                upper.inertiaMovement(deltaTime);
+            }
+        }
+
+        currentStack = items.Count;
+    }
+
+    /// <summary>One physics step on a pick zone with stock; returns the material taken, if any.</summary>
+    public ItemManager? takeMaterial(PickPointManager pickPoint, float deltaTime)
+    {
+        if (currentStack < maxStack)
+        {
+            getItemCooldown += deltaTime;
+        }
+
+        if (getItemCooldown < defaultGetItemCooldown)
+        {
+            return null;
+        }
+
+        ItemManager? taken = null;
+        var template = pickPoint.provideItem;
+        if (pickPoint.Object.ChildCount > 0 && template != null)
+        {
+            var height = items.Count == 0 ? holder.Position.Y + 2f : items[^1].Position.Y + holder.Position.Y + 2f;
+            taken = flyOnto(template, pickPoint.getLastItemPosition(), height, 5f);
+            if (taken != null)
+            {
+                attachToStageRoom(taken.Object);
+                taken.Object.Name = template.Name;
+                push(taken);
+                pickPoint.removeLastItem();
+            }
+        }
+
+        getItemCooldown = 0f;
+        return taken;
+    }
+
+    /// <summary>One physics step on a machine's take-food zone; returns the dish taken, if any.</summary>
+    public ItemManager? takeDish(CraftingFoodManager machine, float deltaTime)
+    {
+        if (currentStack < maxStack)
+        {
+            getItemCooldown += 2.5f * deltaTime;
+        }
+
+        if (getItemCooldown < defaultGetItemCooldown)
+        {
+            return null;
+        }
+
+        ItemManager? taken = null;
+        var output = machine.spawnFoodPoint;
+        if (output != null && output.ChildCount > 0)
+        {
+            var first = output.GetChild(0);
+            var height = items.Count == 0 ? holder.Position.Y : items[^1].Position.Y;
+            taken = flyOnto(first, output.Position, height, 3f);
+            if (taken != null)
+            {
+                if (GameSystem.Instance != null)
+                {
+                    taken.Object.LocalScale = GameSystem.Instance.getFoodSize();
+                }
+
+                taken.Object.Name = first.Name;
+                push(taken);
+                machine.removeFirstCookedFood();
+
+                // The count is the last frame update's; the bound keeps it to the items that are still carried.
+                var waiting = Math.Min(currentStack, items.Count);
+                for (var i = 0; i < waiting; i++)
+                {
+                    items[i].setDTMIC(currentStack, i);
+                }
+            }
+        }
+
+        getItemCooldown = 0f;
+        return taken;
+    }
+
+    /// <summary>One physics step on the trash zone: the top item flies into the bin once the drop wait is over.</summary>
+    public void throwTop(SceneObject trash, float deltaTime)
+    {
+        if (currentStack <= 0 || items.Count == 0)
+        {
+            return;
+        }
+
+        dropDelayTime += deltaTime;
+        if (dropDelayTime < defaultDropDelayTime)
+        {
+            return;
+        }
+
+        var top = items[^1].Object;
+        top.SetParent(null, keepWorldPosition: true);
+        World.Tweens.Jump(top, trash.Position + TrashDrop, settings.TrashJumpHeight, 1, 0.6f);
+        World.Destroy(top, 0.65f);
+        World.Sound.Play(SoundCue.Trash);
+        items.RemoveAt(items.Count - 1);
+        dropDelayTime = 0f;
+    }
+
+    /// <summary>
+    /// One physics step on a drop zone: once the drop wait is over, puts one carried item onto
+    /// <paramref name="table"/>, a food machine ("MaterialTable") or the customer table ("CustomerTable").
+    /// A refused put leaves the drop timer over its threshold, so the next step tries again.
+    /// </summary>
+    public PutResult put(Collider other, SceneObject? table, string typeOfItem, string typeOfTable, float deltaTime)
+    {
+        var feature = other.Object.Get<DropPointManager>()?.feature;
+        if (feature == null || table == null || feature.Name != typeOfTable)
+        {
+            return PutResult.None;
+        }
+
+        if (settings.PutTestsCount ? currentStack <= 0 : items.Count == 0)
+        {
+            return PutResult.None;
+        }
+
+        dropDelayTime += deltaTime;
+        if (dropDelayTime < defaultDropDelayTime)
+        {
+            return PutResult.None;
+        }
+
+        var index = settings.Put == PutChoice.Necessary ? indexOfNecessaryItem(items, table) : items.Count - 1;
+        if (index < 0)
+        {
+            return PutResult.None;
+        }
+
+        // The tag is tested before a machine counts the material in: a machine must never count an
+        // item that then stays on the stack and is destroyed there a second later.
+        var item = items[index];
+        var route = table.Get<TableManager>();
+        if (item.Tag != typeOfItem || route == null)
+        {
+            return PutResult.None;
+        }
+
+        var machine = typeOfTable == ObjectNames.MaterialTable ? table.Get<CraftingFoodManager>() : null;
+        var customerTable = typeOfTable == ObjectNames.CustomerTable ? table.Get<CustomerTable>() : null;
+        if (machine != null)
+        {
+            if (!machine.checkNecessaryMaterialAndAdd(item.Object))
+            {
+                return PutResult.None;
+            }
+
+            item.movementSpeed = 0f;
+            World.Destroy(item.Object, 1f);
+        }
+        else if (customerTable == null || customerTable.tableIsFull())
+        {
+            return PutResult.None;
+        }
+
+        attachToStageRoom(item.Object);
+        item.Object.Position = holder.Position;
+        if (customerTable != null)
+        {
+            customerTable.addItem(item.Object);
+            jumpTo(item.Object, firstAimPoint(route));
+        }
+        else
+        {
+            jumpTo(item.Object, settings.MachineJump == MachineJump.Tray ? trayOf(machine!, item.Object) : firstAimPoint(route));
+        }
+
+        removeAt(index);
+        var points = new Vector3[route.aimPoint.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = route.aimPoint[i].Alive() ? route.aimPoint[i].Position : item.Object.Position;
+        }
+
+        item.aimPoint = points;
+        dropDelayTime = 0f;
+        return customerTable != null ? PutResult.CustomerTable : PutResult.Machine;
+    }
+
+    /// <summary>Resets the pacing timer that leaving <paramref name="zone"/> restarts.</summary>
+    public void leaveZone(SceneObject zone)
+    {
+        if (zone.Tag == Tags.PickPoint && settings.ResetsPickOnLeave)
+        {
+            getItemCooldown = 0f;
+        }
+
+        if (zone.Tag is Tags.DropPoint or Tags.Trash)
+        {
+            dropDelayTime = 0f;
+        }
+    }
+
+    /// <summary>Hands the top item to a customer: it jumps just in front of them and is gone shortly after.</summary>
+    public void giveTopTo(SceneObject customer)
+    {
+        if (items.Count == 0)
+        {
+            return;
+        }
+
+        var top = items[^1].Object;
+        World.Tweens.Jump(top, customer.Position + (0.3f * customer.Forward), 3f, 1, 0.5f);
+        items.RemoveAt(items.Count - 1);
+        World.Destroy(top, 0.51f);
+    }
+
+    /// <summary>The index of the topmost carried item that <paramref name="table"/> wants, or -1.</summary>
+    public static int indexOfNecessaryItem(List<ItemManager> items, SceneObject? table)
+    {
+        if (table == null)
+        {
+            return -1;
+        }
+
+        if (table.Tag == Tags.Table)
+        {
+            for (var i = items.Count - 1; i >= 0; i--)
+            {
+                if (items[i].Tag == Tags.Food)
+                {
+                    return i;
+                }
+            }
+        }
+        else if (table.Tag == Tags.Processing && table.Get<CraftingFoodManager>() is { } machine)
+        {
+            for (var i = items.Count - 1; i >= 0; i--)
+            {
+                if (machine.checkNecessaryMaterial(items[i].Object))
+                {
+                    return i;
+                }
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>A fresh copy of <paramref name="original"/> that jumps from <paramref name="from"/> onto the stack and lands there.</summary>
+    private ItemManager? flyOnto(SceneObject original, Vector3 from, float height, float jumpHeight)
+    {
+        var copy = World.Instantiate(original, from, Quaternion.Identity);
+        if (copy.Get<ItemManager>() is not { } item)
+        {
+            World.Destroy(copy);
+            return null;
+        }
+
+        item.setReleaseTime(1f);
+        World.Tweens.Jump(copy, new Vector3(holder.Position.X, height, holder.Position.Z), jumpHeight, 1, 0.3f);
+        World.Sound.Play(SoundCue.PickUp, holder == PlayerIdentify.Instance?.Object ? 1f : 0.35f);
+        return item;
+    }
+
+    private void push(ItemManager item)
+    {
+        items.Add(item);
+        item.lowerItem = items.Count == 1 ? holder : items[^2].Object;
+    }
+
+    /// <summary>Takes an item out of the stack and lets the one above rest on the one below.</summary>
+    private void removeAt(int index)
+    {
+        if (index < items.Count - 1)
+        {
+            items[index + 1].lowerItem = index == 0 ? holder : items[index - 1].Object;
+        }
+
+        items.RemoveAt(index);
+    }
+
+    /// <summary>
+    /// Carried items die with the stage room they are attached to; dropping them here keeps the
+    /// list and the links between the items that remain sound.
+    /// </summary>
+    private void dropLostItems()
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            if (!items[i].Alive())
+            {
+                removeAt(i);
+            }
+        }
+    }
+
+    private void attachToStageRoom(SceneObject item)
+    {
+        var room = settings.StageRoom == StageRoomSource.Controller
+            ? GameSystem.Instance?.currentStageRoom
+            : World.FindWithTag(Tags.StageRoom);
+        if (room.Alive())
+        {
+            item.SetParent(room, keepWorldPosition: true);
+        }
+    }
+
+    private void jumpTo(SceneObject item, SceneObject? target)
+    {
+        if (target.Alive())
+        {
+            World.Tweens.Jump(item, target!.Position, 5f, 1, 0.5f);
+        }
+    }
+
+    private static SceneObject? firstAimPoint(TableManager route) => route.aimPoint.Length > 0 ? route.aimPoint[0] : null;
+
+    private static SceneObject? trayOf(CraftingFoodManager machine, SceneObject item)
+    {
+        var slot = machine.getIndexOfItemInMachine(item);
+        return slot >= 0 && slot < machine.tray.Length ? machine.tray[slot] : null;
+    }
+}
