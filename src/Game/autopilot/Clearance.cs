@@ -49,22 +49,42 @@ public sealed class Clearance
     {
         var origin = cook.Position + new Vector3(0f, 0.5f, 0f);
         var across = new Vector3(-direction.Z, 0f, direction.X) * HalfWidth;
-        return Hits(physics, cook, origin, direction)
-            || Hits(physics, cook, origin + across, direction)
-            || Hits(physics, cook, origin - across, direction);
+        return Hits(physics, cook, origin, direction, asTheCookSees: true)
+            || Hits(physics, cook, origin + across, direction, asTheCookSees: false)
+            || Hits(physics, cook, origin - across, direction, asTheCookSees: false);
     }
 
-    private static bool Hits(PhysicsSystem physics, SceneObject cook, Vector3 origin, Vector3 direction)
+    /// <summary>
+    /// The middle ray sees what the cook's own forward look sees, which stops it in front of any
+    /// volume but the zones it walks into; the side rays look for bodies its shoulders would hit.
+    /// </summary>
+    private static bool Hits(PhysicsSystem physics, SceneObject cook, Vector3 origin, Vector3 direction, bool asTheCookSees)
     {
         if (!physics.Raycast(origin, direction, LookAhead, out var hit, cook))
         {
             return false;
         }
 
-        var collider = hit.Collider;
+        if (asTheCookSees)
+        {
+            return StopsTheCook(hit.Object);
+        }
 
-        // Zones are walked through; a customer's volume stands for the customer's body.
-        return !collider.IsTrigger || hit.Object.GetInParent<CustomerManager>() != null;
+        return !hit.Collider.IsTrigger || hit.Object.GetInParent<CustomerManager>() != null;
+    }
+
+    /// <summary>What the cook's forward look lets it walk into: the zones of its work and the floor patches of spots and money.</summary>
+    public static bool StopsTheCook(SceneObject hit)
+    {
+        var name = hit.Name;
+        if (name == ObjectNames.DropPoint || name == ObjectNames.PickPoint || name == ObjectNames.TakeFoodPoint
+            || name == ObjectNames.Barrier || name == ObjectNames.CraftingArea)
+        {
+            return false;
+        }
+
+        var tag = hit.Tag;
+        return tag != Tags.UpgradePlace && tag != Tags.Chair && tag != Tags.Money && tag != Tags.SolvePoint && tag != Tags.GetMoneyPoint;
     }
 
     /// <summary>Turns a ground direction about the vertical axis; positive degrees turn +z toward +x, as a yaw does.</summary>

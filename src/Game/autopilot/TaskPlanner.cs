@@ -19,7 +19,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
     /// <summary>
     /// Money kept back from upgrades: the next stage's opening spots are paid with what the player brings.
     /// </summary>
-    public const int Reserve = 50;
+    public const int Reserve = 40;
 
     private float now;
 
@@ -311,7 +311,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
             return false;
         }
 
-        var spend = guideRunning || ShoppingList.IsOpening(best.Object.Name) || !NearStageGoal() ? view.Money : view.Money - Reserve;
+        var spend = guideRunning || ShoppingList.IsOpening(best.Object.Name) ? view.Money : view.Money - Reserve;
         if (best.CurrentPriceToUpgrade > spend)
         {
             return false;
@@ -319,18 +319,6 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
 
         task = Buy(best);
         return true;
-    }
-
-    /// <summary>The stage's happy-customer goal (shown on the HUD) is close: the reserve for the next stage matters now.</summary>
-    private static bool NearStageGoal()
-    {
-        var game = GameSystem.Instance;
-        if (game == null || game.stage < 0 || game.stage >= game.stageGoal.Length)
-        {
-            return true;
-        }
-
-        return game.countHappyCustomer * 3 >= game.stageGoal[game.stage] * 2;
     }
 
     private static PilotTask Buy(UpgradeManager spot)

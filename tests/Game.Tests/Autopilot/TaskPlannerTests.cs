@@ -103,7 +103,7 @@ public sealed class TaskPlannerTests
     [InlineData(500, true, SpotNames.BuyAChef)]
     [InlineData(300, true, null)]
     [InlineData(150, false, SpotNames.UpgradePlayerSpeed)]
-    [InlineData(80, false, null)]
+    [InlineData(70, false, null)]
     public void Money_is_saved_for_staff_before_luxuries_and_a_reserve_is_kept(int money, bool chefOffered, string? bought)
     {
         var f = new PlannerFixture();
