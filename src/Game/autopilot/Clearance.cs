@@ -67,24 +67,10 @@ public sealed class Clearance
 
         if (asTheCookSees)
         {
-            return StopsTheCook(hit.Object);
+            return PlayerManager.blocks(hit.Object);
         }
 
         return !hit.Collider.IsTrigger || hit.Object.GetInParent<CustomerManager>() != null;
-    }
-
-    /// <summary>What the cook's forward look lets it walk into: the zones of its work and the floor patches of spots and money.</summary>
-    public static bool StopsTheCook(SceneObject hit)
-    {
-        var name = hit.Name;
-        if (name == ObjectNames.DropPoint || name == ObjectNames.PickPoint || name == ObjectNames.TakeFoodPoint
-            || name == ObjectNames.Barrier || name == ObjectNames.CraftingArea)
-        {
-            return false;
-        }
-
-        var tag = hit.Tag;
-        return tag != Tags.UpgradePlace && tag != Tags.Chair && tag != Tags.Money && tag != Tags.SolvePoint && tag != Tags.GetMoneyPoint;
     }
 
     /// <summary>Turns a ground direction about the vertical axis; positive degrees turn +z toward +x, as a yaw does.</summary>
