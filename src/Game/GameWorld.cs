@@ -24,6 +24,7 @@ public static class GameWorld
     public static GameReport Report(Scene scene, FrameStats stats)
     {
         var game = GameSystem.Instance;
+        var pilot = scene.FindFirst<Autopilot>();
         return new GameReport
         {
             stage = game?.stage ?? 0,
@@ -34,11 +35,12 @@ public static class GameWorld
             countHappyCustomer = game?.countHappyCustomer ?? 0,
             achievementStar = game?.achievementStar ?? 0,
             stagesWon = game?.stagesWon ?? 0,
-            playingTime = Math.Round(game?.playingTime ?? 0f, 3),
+            playingTime = Math.Round(game?.playingTime ?? scene.Time.TimeSinceStart, 3),
             frames = stats.Frames,
             frameMsMean = Math.Round(stats.MeanMs, 4),
             frameMsMax = Math.Round(stats.MaxMs, 4),
             exceptions = scene.ExceptionCount,
+            autopilotHappyCustomers = pilot?.HappyCustomers ?? 0,
         };
     }
 
