@@ -19,7 +19,7 @@ for (var i = 0; i < args.Length; i++)
     }
     else
     {
-        Console.Error.WriteLine($"error: unknown argument '{args[i]}'. Usage: bench [--json FILE] [--only engine,...]");
+        Console.Error.WriteLine($"error: unknown argument '{args[i]}'. Usage: bench [--json FILE] [--only engine,...,soak]");
         return 2;
     }
 }
@@ -33,11 +33,16 @@ var sections = new (string Name, Action<BenchReport> Run)[]
     ("kitchen", KitchenBench.Run),
     ("save", SaveBench.Run),
     ("game", GameBench.Run),
+    ("render", RenderBench.Run),
+    ("soak", SoakBench.Run),
 };
+
+// Sections that only run when named with --only: the soak simulates two hours.
+var optIn = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "soak" };
 
 foreach (var (name, run) in sections)
 {
-    if (only.Count == 0 || only.Contains(name))
+    if (only.Count == 0 ? !optIn.Contains(name) : only.Contains(name))
     {
         run(report);
     }

@@ -17,6 +17,8 @@ public sealed class GameReport
 
     public int achievementStar { get; set; }
 
+    public int stagesWon { get; set; }
+
     public double playingTime { get; set; }
 
     public long frames { get; set; }
@@ -26,4 +28,8 @@ public sealed class GameReport
     public double frameMsMax { get; set; }
 
     public int exceptions { get; set; }
+
+    /// <summary>With --autoplay: stages won, and happy customers over all of them (the game's count starts again each stage).</summary>
+
+    public int autopilotHappyCustomers { get; set; }
 }

@@ -20,5 +20,10 @@ public static class MainScene
         var cook = scene.CreateObject("Cook");
         CookContent.Build(cook, kit);
         CarryingContent.SetUpCook(cook, kit);
+
+        if (options.Autoplay)
+        {
+            scene.CreateObject("Autopilot").Add(new Autopilot());
+        }
     }
 }

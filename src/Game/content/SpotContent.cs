@@ -99,6 +99,13 @@ public static class SpotContent
         var chair1 = build.Chair(SpotNames.UpgradeChair1, chairTemplate, prices.Chair[0], 90f);
         var chair3 = build.Chair(SpotNames.UpgradeChair3, chairTemplate, prices.Chair[1], 90f);
         var chair4 = build.Chair(SpotNames.UpgradeChair4, chairTemplate, prices.Chair[2], 180f);
+        foreach (var chairSpot in new[] { chair1, chair3, chair4 })
+        {
+            if (chairSpot != null)
+            {
+                parts.Others.Add(BoughtChair.Mark(room, chairSpot));
+            }
+        }
         var playerSpeed = build.Spot(SpotNames.UpgradePlayerSpeed, layout.UpgradeSpots[SpotNames.UpgradePlayerSpeed], "Run faster", prices.PlayerSpeed, prices.PlayerSpeed, null);
         var playerStack = build.Spot(SpotNames.UpgradePlayerStack, layout.UpgradeSpots[SpotNames.UpgradePlayerStack], "Carry more", prices.PlayerStack, prices.PlayerStack, null);
 

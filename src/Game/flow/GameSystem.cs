@@ -29,6 +29,9 @@ public sealed class GameSystem : Behaviour
     public int countSpawnedCustomer;
     public int countHappyCustomer;
     public int achievementStar;
+
+    /// <summary>Stages won since the game started, for the run report.</summary>
+    public int stagesWon;
     public SceneObject[] starDisplay = [];
     public SceneObject? retryButton;
     public SceneObject? nextButton;
@@ -210,6 +213,7 @@ public sealed class GameSystem : Behaviour
     /// <summary>Freezes the game and shows one to three stars for the share of happy customers.</summary>
     internal void winGame()
     {
+        stagesWon++;
         Time.TimeScale = 0f;
         winPanel?.SetActive(true);
         retryButton?.SetActive(true);

@@ -215,7 +215,7 @@ public sealed class PlayerManager : Behaviour
     }
 
     /// <summary>Whether a probe hit stops the cook: anything but a zone it should walk into. The cast passes over the cook and what it carries.</summary>
-    private static bool blocks(SceneObject hit)
+    internal static bool blocks(SceneObject hit)
     {
         var name = hit.Name;
         if (name == ObjectNames.DropPoint || name == ObjectNames.PickPoint || name == ObjectNames.TakeFoodPoint

@@ -297,17 +297,7 @@ public sealed class UpgradeManager : Behaviour
 
     private void placeChair()
     {
-        var template = upgrading!;
-        var spot = Object.Position;
-        var chair = Instantiate(template, new Vector3(spot.X, template.Position.Y, spot.Z), Quaternion.Identity, Find(Tags.StageRoom));
-        chair.Get<ChairManager>()!.isEmpty = true;
-        var spawner = Find(Tags.InDoor)?.Get<SpawnCustomer>();
-        if (spawner != null)
-        {
-            spawner.remainCustomerAmount += 1;
-        }
-
-        chair.Rotation = MathUtil.Euler(0f, yRotation, 0f);
+        ChairPlacement.Place(World, upgrading!, Object.Position, yRotation);
         disappear();
         var tutorial = TutorialArrow.Instance;
         if (tutorial != null)

@@ -1,0 +1,212 @@
+using System.Numerics;
+using ConveyorCafe.Desktop.Input;
+using ConveyorCafe.Desktop.Rendering;
+using ConveyorCafe.Desktop.Ui;
+using ConveyorCafe.Engine;
+using Raylib_cs;
+
+namespace ConveyorCafe.Desktop.Hosting;
+
+/// <summary>
+/// The raylib window and everything drawn in it: input into the scene, the 3D view, world and
+/// screen UI, the host's own keys (M mutes, F11 toggles fullscreen) and PNG captures.
+/// </summary>
+internal sealed unsafe class GameWindow : IDisposable
+{
+    private const float ToastSeconds = 1.5f;
+
+    private readonly UiFont font;
+    private readonly SceneRenderer renderer;
+    private readonly WorldUiDrawer worldUi;
+    private readonly ScreenUiDrawer screenUi;
+    private readonly DesktopInput input = new();
+    private readonly FollowCamera camera = new();
+    private string toast = "";
+    private float toastLeft;
+
+    private GameWindow(UiFont font, SceneRenderer renderer)
+    {
+        this.font = font;
+        this.renderer = renderer;
+        var icons = new IconPainter(font);
+        worldUi = new WorldUiDrawer(font, icons);
+        screenUi = new ScreenUiDrawer(font, icons);
+    }
+
+    /// <summary>Whether M has muted the game's sound.</summary>
+    public bool Muted { get; private set; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public FollowCamera Camera => camera;
+
+    public int BatchCount => renderer.BatchCount;
+
+    /// <summary>The last frame's time in seconds, clamped like the scene's clock.</summary>
+    public static float FrameSeconds => MathF.Min(Raylib.GetFrameTime(), Clock.MaxFrameTime);
+
+    /// <summary>Opens the window; on failure writes one line to <paramref name="errors"/> and returns null.</summary>
+    public static GameWindow? Open(WindowSettings settings, TextWriter errors)
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            errors.WriteLine(DisplayCheck.Message(problem));
+            return null;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = (settings.Resizable ? ConfigFlags.ResizableWindow : 0)
+            | (settings.VSync ? ConfigFlags.VSyncHint : 0)
+            | (settings.Msaa ? ConfigFlags.Msaa4xHint : 0);
+        Raylib.SetConfigFlags(flags);
+        fixed (byte* title = System.Text.Encoding.UTF8.GetBytes(WindowSettings.Title + "\0"))
+        {
+            Raylib.InitWindow(settings.Width, settings.Height, (sbyte*)title);
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            errors.WriteLine(DisplayCheck.Message("the display could not be opened"));
+            return null;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(settings.TargetFps);
+        Raylib.SetWindowMinSize(320, 180);
+        Rlgl.SetClipPlanes(FollowCamera.NearPlane, FollowCamera.FarPlane);
+        UiFont? font = null;
+        try
+        {
+            font = new UiFont(errors);
+            return new GameWindow(font, new SceneRenderer());
+        }
+        catch (InvalidOperationException ex)
+        {
+            errors.WriteLine($"error: cannot draw in the window: {ex.Message}; {DisplayCheck.Hint}.");
+            font?.Dispose();
+            Raylib.CloseWindow();
+            return null;
+        }
+    }
+
+    /// <summary>Feeds this frame's input to the scene and handles the host's own keys.</summary>
+    public void Poll(Scene scene)
+    {
+        input.Poll(scene);
+        if (input.WentDown(KeyboardKey.M))
+        {
+            Muted = !Muted;
+            ShowToast(Muted ? "Sound off" : "Sound on");
+        }
+
+        if (input.WentDown(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>
+    /// Draws one frame of <paramref name="scene"/>. With <paramref name="capturePath"/> the frame
+    /// is also written there as PNG; false (with a message) when that fails.
+    /// </summary>
+    public bool Draw(Scene scene, float frameSeconds, string? capturePath = null, TextWriter? errors = null)
+    {
+        var screen = ScreenSize;
+        camera.Update(scene, frameSeconds);
+        var view = camera.Camera;
+        Raylib.BeginDrawing();
+        renderer.Prepare(scene, camera.Target);
+        Raylib.ClearBackground(Palette.ToColor(SceneRenderer.SkyTop));
+        Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, Palette.ToColor(SceneRenderer.SkyTop), Palette.ToColor(SceneRenderer.SkyBottom));
+        camera.Begin();
+        renderer.DrawScene(view);
+        FollowCamera.End();
+        var viewProjection = camera.ViewProjection(Aspect());
+        worldUi.Draw(scene, viewProjection, screen, FollowCamera.FieldOfViewDegrees);
+        screenUi.Draw(scene, screen);
+        DrawToast(screen, frameSeconds);
+        var captured = capturePath == null || Capture(capturePath, errors ?? Console.Error);
+        Raylib.EndDrawing();
+        return captured;
+    }
+
+    /// <summary>Where a world point appears in the window (pixels, y down); false when behind the camera.</summary>
+    public bool Project(Vector3 world, out Vector2 pixel, out float pixelsPerUnit) =>
+        WorldUiDrawer.Project(world, camera.ViewProjection(Aspect()), ScreenSize, FollowCamera.FieldOfViewDegrees, out pixel, out pixelsPerUnit);
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        font.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static float Aspect() => Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetRenderHeight());
+
+    private void ShowToast(string text)
+    {
+        toast = text;
+        toastLeft = ToastSeconds;
+    }
+
+    private void DrawToast(Vector2 screen, float frameSeconds)
+    {
+        if (toastLeft <= 0f)
+        {
+            return;
+        }
+
+        toastLeft -= frameSeconds;
+        var size = 30f * UiLayout.Scale(screen);
+        var extent = font.Measure(toast, size);
+        var alpha = Math.Clamp(toastLeft / 0.3f, 0f, 1f);
+        var box = new Rectangle((screen.X - extent.X) / 2f - size, screen.Y * 0.18f - (size * 0.4f), extent.X + (2f * size), extent.Y + (size * 0.8f));
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, Palette.WithAlpha(new Color(30, 24, 20, 200), alpha));
+        font.Draw(toast, new Vector2(box.X + size, box.Y + (size * 0.4f)), size, Palette.WithAlpha(Color.White, alpha));
+    }
+
+    private static bool Capture(string path, TextWriter errors)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8)
+        {
+            png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+
+        Raylib.UnloadImage(image);
+        if (png == null || size <= 0)
+        {
+            errors.WriteLine($"error: cannot encode the screenshot for '{path}'");
+            return false;
+        }
+
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using var file = File.Create(path);
+            file.Write(new ReadOnlySpan<byte>(png, size));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            errors.WriteLine($"error: cannot write the screenshot to '{path}': {ex.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace ConveyorCafe.Desktop.Hosting;
+
+/// <summary>How the window opens: the game's defaults, or a test's or benchmark's.</summary>
+internal sealed record WindowSettings
+{
+    public const string Title = "Conveyor Café";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Frame cap; 0 draws as fast as the machine allows (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    public bool VSync { get; init; } = true;
+
+    public bool Msaa { get; init; } = true;
+
+    public bool Resizable { get; init; } = true;
+}

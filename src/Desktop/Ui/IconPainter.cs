@@ -1,0 +1,224 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace ConveyorCafe.Desktop.Ui;
+
+internal enum IconKind
+{
+    Unknown,
+    Coin,
+    Star,
+    StarEmpty,
+    Smile,
+    Angry,
+    Menu,
+    Tomato,
+    Cabbage,
+    Dish,
+    Arrow,
+    Lock,
+    Pause,
+    Tray,
+    Salad,
+    Burger,
+    Steak,
+    Pizza,
+}
+
+/// <summary>Paints the named icons from shapes, at any size; unknown names paint a rounded square of the element's colour.</summary>
+internal sealed unsafe class IconPainter(UiFont font)
+{
+    private static readonly Dictionary<string, IconKind> Names = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["coin"] = IconKind.Coin,
+        ["money"] = IconKind.Coin,
+        ["star"] = IconKind.Star,
+        ["star_empty"] = IconKind.StarEmpty,
+        ["smile"] = IconKind.Smile,
+        ["happy"] = IconKind.Smile,
+        ["angry"] = IconKind.Angry,
+        ["menu"] = IconKind.Menu,
+        ["tomato"] = IconKind.Tomato,
+        ["cabbage"] = IconKind.Cabbage,
+        ["dish"] = IconKind.Dish,
+        ["food"] = IconKind.Dish,
+        ["arrow"] = IconKind.Arrow,
+        ["lock"] = IconKind.Lock,
+        ["pause"] = IconKind.Pause,
+        ["tray"] = IconKind.Tray,
+        ["salad"] = IconKind.Salad,
+        ["burger"] = IconKind.Burger,
+        ["steak"] = IconKind.Steak,
+        ["pizza"] = IconKind.Pizza,
+    };
+
+    private static readonly Color Ink = new(60, 40, 30, 255);
+
+    public static IconKind Kind(string? name) => name != null && Names.TryGetValue(name, out var kind) ? kind : IconKind.Unknown;
+
+    /// <summary>Paints <paramref name="name"/> centred in <paramref name="rect"/>, its colours multiplied by <paramref name="tint"/>.</summary>
+    public void Draw(string? name, Rectangle rect, Color tint)
+    {
+        var s = MathF.Min(rect.Width, rect.Height);
+        var c = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
+        switch (Kind(name))
+        {
+            case IconKind.Coin:
+                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.04f), s * 0.48f, Mul(new Color(150, 95, 20, 255), tint));
+                Raylib.DrawCircleV(c, s * 0.46f, Mul(new Color(246, 190, 40, 255), tint));
+                Raylib.DrawCircleV(c, s * 0.34f, Mul(new Color(255, 214, 80, 255), tint));
+                Centred("$", c, s * 0.5f, Mul(new Color(190, 120, 20, 255), tint));
+                break;
+            case IconKind.Star:
+                Star(c, s * 0.5f, Mul(new Color(200, 120, 10, 255), tint));
+                Star(c, s * 0.42f, Mul(new Color(255, 205, 40, 255), tint));
+                break;
+            case IconKind.StarEmpty:
+                Star(c, s * 0.5f, Mul(new Color(90, 80, 80, 255), tint));
+                Star(c, s * 0.4f, Mul(new Color(170, 165, 160, 255), tint));
+                break;
+            case IconKind.Smile:
+                Face(c, s, Mul(new Color(255, 206, 60, 255), tint), Mul(Ink, tint), happy: true);
+                break;
+            case IconKind.Angry:
+                Face(c, s, Mul(new Color(236, 84, 60, 255), tint), Mul(Ink, tint), happy: false);
+                break;
+            case IconKind.Menu:
+                for (var i = -1; i <= 1; i++)
+                {
+                    var bar = new Rectangle(c.X - (s * 0.36f), c.Y + (i * s * 0.27f) - (s * 0.07f), s * 0.72f, s * 0.14f);
+                    Raylib.DrawRectangleRounded(bar, 1f, 6, Mul(Color.White, tint));
+                }
+
+                break;
+            case IconKind.Tomato:
+                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.06f), s * 0.42f, Mul(new Color(222, 50, 40, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.14f, -s * 0.06f), s * 0.1f, Mul(new Color(255, 130, 110, 255), tint));
+                Star(c + new Vector2(0f, -s * 0.3f), s * 0.18f, Mul(new Color(60, 150, 50, 255), tint));
+                break;
+            case IconKind.Cabbage:
+                Raylib.DrawCircleV(c, s * 0.45f, Mul(new Color(90, 160, 60, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.04f, -s * 0.03f), s * 0.32f, Mul(new Color(150, 205, 100, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.06f, -s * 0.05f), s * 0.16f, Mul(new Color(200, 235, 150, 255), tint));
+                Raylib.DrawLineEx(c + new Vector2(-s * 0.3f, s * 0.2f), c + new Vector2(s * 0.05f, -s * 0.05f), MathF.Max(1f, s * 0.04f), Mul(new Color(70, 130, 50, 255), tint));
+                break;
+            case IconKind.Dish:
+                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.05f), s * 0.47f, Mul(new Color(150, 150, 160, 255), tint));
+                Raylib.DrawCircleV(c, s * 0.46f, Mul(new Color(250, 250, 250, 255), tint));
+                Raylib.DrawCircleV(c, s * 0.32f, Mul(new Color(225, 228, 235, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(0f, -s * 0.02f), s * 0.2f, Mul(new Color(240, 150, 50, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.08f, -s * 0.08f), s * 0.07f, Mul(new Color(90, 170, 60, 255), tint));
+                break;
+            case IconKind.Arrow:
+                Arrow(c, s, Mul(new Color(255, 200, 30, 255), tint), Mul(new Color(170, 100, 10, 255), tint));
+                break;
+            case IconKind.Lock:
+                Raylib.DrawRing(c + new Vector2(0f, -s * 0.08f), s * 0.17f, s * 0.26f, 180f, 360f, 16, Mul(new Color(120, 120, 130, 255), tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.34f), c.Y - (s * 0.1f), s * 0.68f, s * 0.52f), 0.25f, 6, Mul(new Color(240, 180, 40, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.12f), s * 0.07f, Mul(Ink, tint));
+                break;
+            case IconKind.Pause:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.3f), c.Y - (s * 0.34f), s * 0.2f, s * 0.68f), 0.6f, 6, Mul(Color.White, tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X + (s * 0.1f), c.Y - (s * 0.34f), s * 0.2f, s * 0.68f), 0.6f, 6, Mul(Color.White, tint));
+                break;
+            case IconKind.Tray:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.46f), c.Y - (s * 0.26f), s * 0.92f, s * 0.6f), 0.35f, 8, Mul(new Color(120, 125, 135, 255), tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.42f), c.Y - (s * 0.3f), s * 0.84f, s * 0.52f), 0.35f, 8, Mul(new Color(205, 210, 218, 255), tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.32f), c.Y - (s * 0.22f), s * 0.64f, s * 0.36f), 0.35f, 8, Mul(new Color(232, 235, 240, 255), tint));
+                break;
+            case IconKind.Salad:
+                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.04f), s * 0.46f, Mul(new Color(245, 245, 245, 255), tint));
+                Raylib.DrawCircleV(c, s * 0.36f, Mul(new Color(110, 185, 70, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.12f, -s * 0.1f), s * 0.14f, Mul(new Color(160, 215, 100, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.14f, -s * 0.04f), s * 0.12f, Mul(new Color(150, 205, 90, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.08f, s * 0.16f), s * 0.08f, Mul(new Color(222, 50, 40, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.14f, s * 0.12f), s * 0.07f, Mul(new Color(222, 50, 40, 255), tint));
+                break;
+            case IconKind.Burger:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.42f), c.Y + (s * 0.12f), s * 0.84f, s * 0.22f), 0.8f, 8, Mul(new Color(225, 160, 80, 255), tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.44f), c.Y + (s * 0.02f), s * 0.88f, s * 0.16f), 0.8f, 8, Mul(new Color(110, 60, 35, 255), tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.46f), c.Y - (s * 0.04f), s * 0.92f, s * 0.1f), 0.8f, 8, Mul(new Color(110, 190, 70, 255), tint));
+                Raylib.DrawCircleSector(c + new Vector2(0f, -s * 0.02f), s * 0.44f, 180f, 360f, 16, Mul(new Color(235, 170, 85, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.14f, -s * 0.22f), s * 0.03f, Mul(new Color(255, 240, 200, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.1f, -s * 0.28f), s * 0.03f, Mul(new Color(255, 240, 200, 255), tint));
+                break;
+            case IconKind.Steak:
+                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.04f), s * 0.46f, Mul(new Color(245, 245, 245, 255), tint));
+                Raylib.DrawEllipse((int)c.X, (int)c.Y, s * 0.34f, s * 0.24f, Mul(new Color(150, 70, 45, 255), tint));
+                Raylib.DrawEllipse((int)(c.X + (s * 0.06f)), (int)(c.Y - (s * 0.03f)), s * 0.22f, s * 0.13f, Mul(new Color(185, 95, 60, 255), tint));
+                Raylib.DrawLineEx(c + new Vector2(-s * 0.2f, s * 0.1f), c + new Vector2(s * 0.15f, -s * 0.12f), MathF.Max(1f, s * 0.04f), Mul(new Color(110, 50, 30, 255), tint));
+                break;
+            case IconKind.Pizza:
+                Raylib.DrawCircleV(c, s * 0.46f, Mul(new Color(215, 150, 70, 255), tint));
+                Raylib.DrawCircleV(c, s * 0.38f, Mul(new Color(245, 200, 90, 255), tint));
+                for (var i = 0; i < 5; i++)
+                {
+                    var angle = i * MathF.Tau / 5f;
+                    Raylib.DrawCircleV(c + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * s * 0.22f), s * 0.07f, Mul(new Color(200, 50, 40, 255), tint));
+                }
+
+                break;
+            default:
+                Raylib.DrawRectangleRounded(Square(c, s), 0.3f, 6, tint);
+                break;
+        }
+    }
+
+    private static Rectangle Square(Vector2 c, float s) => new(c.X - (s / 2f), c.Y - (s / 2f), s, s);
+
+    private static Color Mul(Color a, Color b) => new(
+        (byte)(a.R * b.R / 255),
+        (byte)(a.G * b.G / 255),
+        (byte)(a.B * b.B / 255),
+        (byte)(a.A * b.A / 255));
+
+    private void Centred(string text, Vector2 centre, float size, Color color)
+    {
+        var extent = font.Measure(text, size);
+        font.Draw(text, centre - (extent / 2f), size, color);
+    }
+
+    private static void Star(Vector2 c, float radius, Color color)
+    {
+        var points = stackalloc Vector2[12];
+        points[0] = c;
+        for (var i = 0; i <= 10; i++)
+        {
+            // Counter-clockwise on screen (y down), which raylib's fans need.
+            var angle = (-MathF.PI / 2f) - (i * MathF.PI / 5f);
+            var r = i % 2 == 0 ? radius : radius * 0.45f;
+            points[i + 1] = c + new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r * 1.02f);
+        }
+
+        Raylib.DrawTriangleFan(points, 12, color);
+    }
+
+    private static void Face(Vector2 c, float s, Color skin, Color ink, bool happy)
+    {
+        Raylib.DrawCircleV(c, s * 0.47f, ink);
+        Raylib.DrawCircleV(c, s * 0.43f, skin);
+        var eyeY = c.Y - (s * 0.1f);
+        Raylib.DrawCircleV(new Vector2(c.X - (s * 0.15f), eyeY), s * 0.06f, ink);
+        Raylib.DrawCircleV(new Vector2(c.X + (s * 0.15f), eyeY), s * 0.06f, ink);
+        if (happy)
+        {
+            Raylib.DrawRing(c + new Vector2(0f, s * 0.02f), s * 0.2f, s * 0.27f, 20f, 160f, 16, ink);
+            return;
+        }
+
+        var brow = MathF.Max(1.5f, s * 0.05f);
+        Raylib.DrawLineEx(new Vector2(c.X - (s * 0.26f), eyeY - (s * 0.14f)), new Vector2(c.X - (s * 0.06f), eyeY - (s * 0.06f)), brow, ink);
+        Raylib.DrawLineEx(new Vector2(c.X + (s * 0.26f), eyeY - (s * 0.14f)), new Vector2(c.X + (s * 0.06f), eyeY - (s * 0.06f)), brow, ink);
+        Raylib.DrawRing(c + new Vector2(0f, s * 0.32f), s * 0.17f, s * 0.24f, 205f, 335f, 16, ink);
+    }
+
+    private static void Arrow(Vector2 c, float s, Color fill, Color rim)
+    {
+        // Points down, at the spot it marks.
+        var shaft = new Rectangle(c.X - (s * 0.13f), c.Y - (s * 0.45f), s * 0.26f, s * 0.45f);
+        Raylib.DrawRectangleRec(new Rectangle(shaft.X - 2f, shaft.Y - 2f, shaft.Width + 4f, shaft.Height + 2f), rim);
+        Raylib.DrawTriangle(new Vector2(c.X - (s * 0.38f) - 3f, c.Y - 1f), new Vector2(c.X, c.Y + (s * 0.47f) + 3f), new Vector2(c.X + (s * 0.38f) + 3f, c.Y - 1f), rim);
+        Raylib.DrawRectangleRec(shaft, fill);
+        Raylib.DrawTriangle(new Vector2(c.X - (s * 0.38f), c.Y), new Vector2(c.X, c.Y + (s * 0.45f)), new Vector2(c.X + (s * 0.38f), c.Y), fill);
+    }
+}

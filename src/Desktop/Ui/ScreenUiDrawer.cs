@@ -1,0 +1,146 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+using Raylib_cs;
+using static ConveyorCafe.Desktop.Ui.Palette;
+using Image = ConveyorCafe.Engine.Image;
+
+namespace ConveyorCafe.Desktop.Ui;
+
+/// <summary>
+/// Draws the scene's screen UI in scene order: panels, images, labels, sliders and buttons,
+/// laid out on the 1280×720 reference canvas and scaled with the window.
+/// </summary>
+internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
+{
+    private const int Segments = 8;
+
+    public void Draw(Scene scene, Vector2 screen)
+    {
+        var scale = UiLayout.Scale(screen);
+        var ui = scene.Ui;
+        for (var i = 0; i < ui.Count; i++)
+        {
+            var element = ui[i];
+            var r = UiLayout.GetRect(element, screen);
+            var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            switch (element)
+            {
+                case Panel panel:
+                    if (panel.Color.A > 0)
+                    {
+                        Raylib.DrawRectangleRounded(rect, panel.CornerRadius, Segments, ToColor(panel.Color));
+                    }
+
+                    break;
+                case Image image:
+                    DrawImage(image, rect);
+                    break;
+                case TextLabel label:
+                    DrawLabel(label, rect, scale);
+                    break;
+                case Slider slider:
+                    DrawBar(rect, slider.Fraction, ToColor(slider.BackColor), ToColor(slider.FillColor));
+                    break;
+                case Button button:
+                    DrawButton(button, rect, scale);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A rounded bar filled from the left; shared with the world sliders.</summary>
+    public static void DrawBar(Rectangle rect, float fraction, Color back, Color fill)
+    {
+        Raylib.DrawRectangleRounded(rect, 1f, Segments, back);
+        var inset = MathF.Max(1f, rect.Height * 0.15f);
+        var inner = new Rectangle(rect.X + inset, rect.Y + inset, rect.Width - (2f * inset), rect.Height - (2f * inset));
+        var width = inner.Width * Math.Clamp(fraction, 0f, 1f);
+        if (width >= 0.5f)
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(inner.X, inner.Y, MathF.Max(width, MathF.Min(inner.Height, inner.Width)), inner.Height), 1f, Segments, fill);
+        }
+    }
+
+    private void DrawImage(Image image, Rectangle rect)
+    {
+        var color = ToColor(image.Color);
+        if (image.Sprite == null)
+        {
+            Raylib.DrawRectangleRec(rect, color);
+        }
+        else
+        {
+            icons.Draw(image.Sprite, rect, color);
+        }
+    }
+
+    private void DrawLabel(TextLabel label, Rectangle rect, float scale)
+    {
+        if (label.Text.Length == 0 || label.Color.A == 0)
+        {
+            return;
+        }
+
+        var size = label.FontSize * scale;
+        var extent = font.Measure(label.Text, size);
+        var x = label.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - extent.X,
+            _ => rect.X + ((rect.Width - extent.X) / 2f),
+        };
+        var position = new Vector2(x, rect.Y + ((rect.Height - extent.Y) / 2f));
+        var color = ToColor(label.Color);
+        if (label.Outline)
+        {
+            font.DrawOutlined(label.Text, position, size, color, WithAlpha(Outline, color.A / 255f), MathF.Max(1f, size * 0.07f));
+        }
+        else
+        {
+            font.Draw(label.Text, position, size, color);
+        }
+    }
+
+    private void DrawButton(Button button, Rectangle rect, float scale)
+    {
+        var face = ToColor(button.Color);
+        if (!button.Interactable)
+        {
+            face = Grey(face);
+        }
+        else if (button.Pressed)
+        {
+            face = Shade(face, -0.18f);
+        }
+        else if (button.Hovered)
+        {
+            face = Shade(face, 0.15f);
+        }
+
+        // A darker lip under the face; pressing pushes the face down onto it.
+        var lip = MathF.Max(2f, 5f * scale);
+        var sink = button.Pressed ? lip * 0.7f : 0f;
+        var roundness = 0.35f;
+        Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y + lip, rect.Width, rect.Height), roundness, Segments, Shade(ToColor(button.Color), -0.35f));
+        var top = new Rectangle(rect.X, rect.Y + sink, rect.Width, rect.Height);
+        Raylib.DrawRectangleRounded(top, roundness, Segments, face);
+
+        var hasLabel = button.Label.Length > 0;
+        var size = button.FontSize * scale;
+        var extent = hasLabel ? font.Measure(button.Label, size) : Vector2.Zero;
+        var iconSize = button.Icon != null ? MathF.Min(top.Height * 0.7f, top.Width * 0.7f) : 0f;
+        var gap = button.Icon != null && hasLabel ? iconSize * 0.2f : 0f;
+        var x = top.X + ((top.Width - (iconSize + gap + extent.X)) / 2f);
+        var centreY = top.Y + (top.Height / 2f);
+        if (button.Icon != null)
+        {
+            icons.Draw(button.Icon, new Rectangle(x, centreY - (iconSize / 2f), iconSize, iconSize), Color.White);
+        }
+
+        if (hasLabel)
+        {
+            var textColor = ToColor(button.TextColor);
+            font.DrawOutlined(button.Label, new Vector2(x + iconSize + gap, centreY - (extent.Y / 2f)), size, textColor, WithAlpha(Shade(face, -0.55f), 0.8f), MathF.Max(1f, size * 0.05f));
+        }
+    }
+}

@@ -1,0 +1,274 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Game;
+
+/// <summary>
+/// Plays the game the way a person does: looks at the restaurant, picks an errand, walks there by
+/// dragging a finger toward the next corner of a route on the walkable mesh, lets go to stand in a
+/// zone, and taps the win panel's next button. It never moves the cook or calls the game's
+/// operations itself; everything it does goes through pointer events.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    /// <summary>How deep the cook's interaction volume reaches into a zone before it stops.</summary>
+    public const float EnterMargin = 0.35f;
+
+    /// <summary>Room kept between the cook's interaction volume and spots it walks past, so it buys nothing on the way.</summary>
+    public const float SpotClearance = 0.15f;
+
+    /// <summary>Stuck this many times on one errand: give it up and leave its place alone for a while.</summary>
+    public const int GiveUpAfter = 3;
+
+    public const float WiggleSeconds = 0.5f;
+
+    private readonly DragStick stick = new();
+    private readonly ButtonPress tap = new();
+    private readonly RouteFollower route = new();
+    private readonly StuckWatch stuck = new();
+    private readonly RestaurantView view = new();
+    private readonly ShunList shunned = new();
+    private readonly Clearance clearance = new();
+    private TaskPlanner? planner;
+
+    private PilotTask task;
+    private float clock;
+    private bool standing;
+    private float wiggleLeft;
+    private Vector3 wiggleDirection;
+    private int stuckOnTask;
+    private int wiggleSide = 1;
+    private int lastHappy;
+
+    public PilotTask CurrentTask => task;
+
+    public RouteFollower Route => route;
+
+    public int TasksStarted { get; private set; }
+
+    public int StuckEvents { get; private set; }
+
+    public int TasksGivenUp { get; private set; }
+
+    public int NextPresses { get; private set; }
+
+    /// <summary>Happy customers over every stage played, where the game's own count starts again each stage.</summary>
+    public int HappyCustomers { get; private set; }
+
+    protected override void Awake() => planner = new TaskPlanner(view, shunned);
+
+    protected override void Update()
+    {
+        var dt = Time.UnscaledDeltaTime;
+        clock += dt;
+        if (tap.Update(Input))
+        {
+            return;
+        }
+
+        var game = GameSystem.Instance;
+        var cook = PlayerManager.Instance;
+        if (game == null || cook == null || PlayerIdentify.Instance == null || planner == null)
+        {
+            stick.Release(Input);
+            return;
+        }
+
+        CountHappy(game);
+        if (TryPressNext(game))
+        {
+            return;
+        }
+
+        if (Time.TimeScale <= 0f || cook.timeForIntroduction > 0f || game.playingTime < 0.25f)
+        {
+            // Paused, the camera away on an introduction, or the stage just loaded: hands off.
+            stick.Release(Input);
+            stuck.Reset();
+            return;
+        }
+
+        view.Refresh(World);
+        var there = IsThere();
+        if (TaskCompletion.IsDone(task, view, there))
+        {
+            task = planner.Choose(clock);
+            TasksStarted++;
+            route.Clear();
+            stuck.Reset();
+            standing = false;
+            stuckOnTask = 0;
+            wiggleLeft = 0f;
+            there = IsThere();
+        }
+
+        task.Elapsed += Time.DeltaTime;
+        Drive(there, dt);
+    }
+
+    /// <summary>The stage is won: tap "next" on the win panel.</summary>
+    private bool TryPressNext(GameSystem game)
+    {
+        var next = game.nextButton;
+        if (next == null || !next.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var button = next.Get<Button>() ?? next.GetInChildren<Button>();
+        if (button == null || !button.Interactable)
+        {
+            return false;
+        }
+
+        stick.Release(Input);
+        tap.Tap(Input, button);
+        NextPresses++;
+        task = default;
+        route.Clear();
+        shunned.Clear();
+        return true;
+    }
+
+    private void CountHappy(GameSystem game)
+    {
+        var happy = game.countHappyCustomer;
+        if (happy > lastHappy)
+        {
+            HappyCustomers += happy - lastHappy;
+        }
+
+        lastHappy = happy;
+    }
+
+    private bool IsThere()
+    {
+        if (task.Kind == PilotTaskKind.None)
+        {
+            return false;
+        }
+
+        var position = view.Cook;
+        var slack = standing ? 0.3f : 0f;
+        if (MathUtil.GroundDistance(position, task.Target) <= task.Radius + slack)
+        {
+            return true;
+        }
+
+        var zone = task.Zone;
+        if (zone == null || !zone.Exists || task.Kind == PilotTaskKind.HandDish)
+        {
+            return false;
+        }
+
+        // A spot is stood on squarely, so the cook's reach stays off the spots around it.
+        var reach = task.Kind == PilotTaskKind.BuySpot ? EnterMargin : view.Reach;
+        return ZoneBounds.Distance(zone, position) <= reach - (standing ? 0.05f : EnterMargin);
+    }
+
+    private void Drive(bool there, float dt)
+    {
+        if (there)
+        {
+            stick.Release(Input);
+            standing = true;
+            task.StandingSeconds += Time.DeltaTime;
+            stuck.Reset();
+            return;
+        }
+
+        standing = false;
+        task.StandingSeconds = 0f;
+        var position = view.Cook;
+        var target = task.Target;
+        if (wiggleLeft > 0f)
+        {
+            wiggleLeft -= dt;
+            stick.Steer(Input, DragStick.ScreenDirection(wiggleDirection));
+            return;
+        }
+
+        route.SetDestination(target);
+        var direction = route.Step(World.Navigation, position, dt);
+        if (direction == Vector3.Zero)
+        {
+            direction = RouteFollower.Flat(target - position);
+        }
+
+        if (direction == Vector3.Zero)
+        {
+            stick.Release(Input);
+            return;
+        }
+
+        direction = AvoidSpots(position, direction);
+        var cook = PlayerManager.Instance!.Object;
+        direction = clearance.Steer(World.Physics, cook, direction);
+        stick.Steer(Input, DragStick.ScreenDirection(direction));
+        if (stuck.Update(MathUtil.GroundDistance(position, target), dt))
+        {
+            OnStuck(direction);
+        }
+    }
+
+    /// <summary>
+    /// Walks round upgrade spots on the way: standing on one spends money on it. A spot ahead that
+    /// the cook would brush is passed on the side the walk already leans to.
+    /// </summary>
+    private Vector3 AvoidSpots(Vector3 position, Vector3 direction)
+    {
+        if (view.Money <= 0)
+        {
+            return direction;
+        }
+
+        var keep = view.Reach + SpotClearance;
+        var ahead = position + (direction * 0.5f);
+        foreach (var spot in view.Spots)
+        {
+            var zone = spot.Object;
+            if (zone == task.Zone || !zone.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var now = ZoneBounds.Distance(zone, position);
+            var next = ZoneBounds.Distance(zone, ahead);
+            if (next >= keep || next >= now || now < keep - 0.3f)
+            {
+                // Clear of it, walking away from it, or already on it (then the quickest way off is on).
+                continue;
+            }
+
+            var toSpot = RouteFollower.Flat(ZoneBounds.Centre(zone) - position);
+            var side = new Vector3(-toSpot.Z, 0f, toSpot.X);
+            return Vector3.Dot(side, direction) >= 0f ? side : -side;
+        }
+
+        return direction;
+    }
+
+    private void OnStuck(Vector3 direction)
+    {
+        StuckEvents++;
+        stuckOnTask++;
+        stuck.Reset();
+        route.Invalidate();
+        if (stuckOnTask >= GiveUpAfter)
+        {
+            TasksGivenUp++;
+            if (task.Zone != null)
+            {
+                shunned.Add(task.Zone, clock);
+            }
+
+            task.Kind = PilotTaskKind.None;
+            return;
+        }
+
+        // Step aside, alternating sides, and come at it again.
+        wiggleSide = -wiggleSide;
+        wiggleDirection = new Vector3(-direction.Z * wiggleSide, 0f, direction.X * wiggleSide) - (direction * 0.5f);
+        wiggleLeft = WiggleSeconds;
+    }
+}

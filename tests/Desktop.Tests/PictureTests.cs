@@ -1,0 +1,127 @@
+using System.Numerics;
+using ConveyorCafe.Desktop.Hosting;
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class PictureTests(WindowFixture fixture)
+{
+    [SkippableFact]
+    public void ColouredPrimitivesStandWhereTheCameraProjectsThem()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new TestScene();
+        var picture = fixture.Shoot(scene.Scene, "scene.png");
+
+        Assert.Equal((int)window.ScreenSize.X, picture.Width);
+        Assert.Equal((int)window.ScreenSize.Y, picture.Height);
+        AssertHue(window, picture, scene.RedBox.Position, c => c.R > c.G + 60 && c.R > c.B + 60, "red box");
+        AssertHue(window, picture, scene.GreenSphere.Position, c => c.G > c.R + 30 && c.G > c.B + 30, "green sphere");
+        AssertHue(window, picture, scene.BlueCylinder.Position, c => c.B > c.R + 50 && c.B > c.G + 20, "blue cylinder");
+        AssertHue(window, picture, scene.YellowCapsule.Position, c => c.R > 150 && c.G > 120 && c.B < c.G - 60, "yellow capsule");
+        AssertHue(window, picture, new Vector3(0f, 0f, 3.5f), c => Math.Abs(c.R - c.B) < 60 && c.B > c.R, "slate floor");
+        Assert.True(Colours(picture, 0, 0, picture.Width, picture.Height) > 40, "the picture is nearly blank");
+    }
+
+    [SkippableFact]
+    public void WorldTextIsDrawnAtItsPointAndNotWhenBehindTheCamera()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new TestScene();
+        var picture = fixture.Shoot(scene.Scene, "text.png");
+        Assert.True(window.Project(scene.Text.Object.Position, out var at, out _));
+        Assert.True(CountWhite(picture, (int)at.X - 70, (int)at.Y - 25, 140, 50) > 150, "no white letters where the world text stands");
+
+        // Behind the camera a label projects through the eye to a mirrored spot; it must not show at all.
+        scene.Text.Object.Position = window.Camera.Camera.Position + (window.Camera.Camera.Position - scene.Text.Object.Position);
+        Assert.False(window.Project(scene.Text.Object.Position, out _, out _));
+        var behind = fixture.Shoot(scene.Scene, "text-behind.png");
+        scene.Text.Enabled = false;
+        var without = fixture.Shoot(scene.Scene, "text-none.png");
+        Assert.Equal(0, Differences(behind, without, 0, 0, behind.Width, behind.Height));
+    }
+
+    [SkippableFact]
+    public void ButtonsDrawTheirFaceAndLabel()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new TestScene();
+        var picture = fixture.Shoot(scene.Scene, "button.png");
+        var rect = UiLayout.GetRect(scene.Button, window.ScreenSize);
+
+        var face = picture.At((int)(rect.X + 14), (int)(rect.Y + (rect.Height / 2)));
+        Assert.True(face.R > 200 && face.G is > 100 and < 170 && face.B < 80, $"button face: found {face}");
+        Assert.True(CountWhite(picture, (int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height) > 100, "the button's label is missing");
+    }
+
+    [SkippableFact]
+    public void ScrollingTheMaterialOffsetMovesTheBeltTexture()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new TestScene();
+        Assert.True(window.Project(scene.Belt.Position + new Vector3(0f, 0.1f, 0f), out var belt, out _));
+        Assert.True(window.Project(scene.RedBox.Position, out var box, out _));
+        var before = fixture.Shoot(scene.Scene, "belt-before.png");
+        scene.BeltMaterial.TextureOffset += new Vector2(0.125f, 0f);
+        var after = fixture.Shoot(scene.Scene, "belt-after.png");
+
+        Assert.True(Differences(before, after, (int)belt.X - 150, (int)belt.Y - 10, 300, 20) > 1000, "the belt did not move");
+        Assert.Equal(0, Differences(before, after, (int)box.X - 20, (int)box.Y - 20, 40, 40));
+    }
+
+    private static void AssertHue(GameWindow window, FramePicture picture, Vector3 world, Func<Rgba, bool> matches, string what)
+    {
+        Assert.True(window.Project(world, out var pixel, out _), $"{what} is behind the camera");
+        var c = picture.At((int)pixel.X, (int)pixel.Y);
+        Assert.True(matches(c), $"{what} at {pixel}: found {c}");
+    }
+
+    private static int CountWhite(FramePicture picture, int x0, int y0, int width, int height) =>
+        Count(picture, x0, y0, width, height, c => c.R > 225 && c.G > 225 && c.B > 225);
+
+    private static int Count(FramePicture picture, int x0, int y0, int width, int height, Func<Rgba, bool> matches)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(picture.Height, y0 + height); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(picture.Width, x0 + width); x++)
+            {
+                n += matches(picture.At(x, y)) ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+
+    private static int Colours(FramePicture picture, int x0, int y0, int width, int height)
+    {
+        var seen = new HashSet<int>();
+        for (var y = y0; y < y0 + height; y += 4)
+        {
+            for (var x = x0; x < x0 + width; x += 4)
+            {
+                var c = picture.At(x, y);
+                seen.Add(((c.R >> 3) << 10) | ((c.G >> 3) << 5) | (c.B >> 3));
+            }
+        }
+
+        return seen.Count;
+    }
+
+    private static int Differences(FramePicture a, FramePicture b, int x0, int y0, int width, int height)
+    {
+        var n = 0;
+        for (var y = y0; y < y0 + height; y++)
+        {
+            for (var x = x0; x < x0 + width; x++)
+            {
+                var p = a.At(x, y);
+                var q = b.At(x, y);
+                n += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30 ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+}
