@@ -8,7 +8,7 @@ namespace ConveyorCafe.Bench;
 /// <summary>Per-frame cost of a running game over a window of frames: spread, phase split and allocation.</summary>
 public sealed class FrameFigures
 {
-    private FrameFigures(double[] frameMs, double[] phaseMs, double bytesPerFrame, int allocatingFrames)
+    private FrameFigures(double[] frameMs, double[] phaseMs, double bytesPerFrame, int allocatingFrames, Steady steady)
     {
         Array.Sort(frameMs);
         Mean = frameMs.Average();
@@ -20,6 +20,10 @@ public sealed class FrameFigures
         Tweens = phaseMs[3];
         BytesPerFrame = bytesPerFrame;
         AllocatingFrames = allocatingFrames;
+        Frames = frameMs.Length;
+        SteadyFrames = steady.Frames;
+        SteadyBytesPerFrame = steady.Frames > 0 ? (double)steady.Bytes / steady.Frames : 0;
+        SteadyAllocatingFrames = steady.Allocating;
     }
 
     public double Mean { get; }
@@ -41,6 +45,20 @@ public sealed class FrameFigures
     /// <summary>Frames of the window that allocated anything at all.</summary>
     public int AllocatingFrames { get; }
 
+    public int Frames { get; }
+
+    /// <summary>Frames in which play instantiated nothing (no new dish, customer, note or effect).</summary>
+    public int SteadyFrames { get; }
+
+    /// <summary>Bytes allocated per frame over the steady frames only: the goal is none.</summary>
+    public double SteadyBytesPerFrame { get; }
+
+    /// <summary>Steady frames that allocated anything at all.</summary>
+    public int SteadyAllocatingFrames { get; }
+
+    /// <summary>Share of the steady frames that allocated.</summary>
+    public double SteadyAllocatingShare => SteadyFrames > 0 ? (double)SteadyAllocatingFrames / SteadyFrames : 0;
+
     public static FrameFigures Measure(HeadlessGame game, int frames, bool scripted)
     {
         var scene = game.Scene;
@@ -49,6 +67,7 @@ public sealed class FrameFigures
         t.Reset();
         var allocating = 0;
         var totalBytes = 0L;
+        var steady = default(Steady);
         for (var i = 0; i < frames; i++)
         {
             if (scripted)
@@ -56,6 +75,7 @@ public sealed class FrameFigures
                 GameStages.ScriptedCook(game, i);
             }
 
+            var copies = scene.InstantiateCount;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             scene.Step(HeadlessGame.FrameSeconds);
@@ -66,17 +86,35 @@ public sealed class FrameFigures
             {
                 allocating++;
             }
+
+            // Objects created by play allocate by nature; every other frame must allocate nothing.
+            if (scene.InstantiateCount == copies)
+            {
+                steady.Frames++;
+                steady.Bytes += bytes;
+                if (bytes > 0)
+                {
+                    steady.Allocating++;
+                }
+            }
         }
 
         var toMs = 1000.0 / Stopwatch.Frequency / frames;
         double[] phases = [t.Physics * toMs, t.Behaviours * toMs, t.Navigation * toMs, t.Tweens * toMs];
-        return new FrameFigures(frameMs, phases, (double)totalBytes / frames, allocating);
+        return new FrameFigures(frameMs, phases, (double)totalBytes / frames, allocating, steady);
     }
 
     public static void Header() => Console.WriteLine(
-        $"  {"scene",-26} {"mean",8} {"p99",8} {"max",8} | {"phys",7} {"behav",7} {"nav",7} {"tween",7} | {"B/frame",9} {"alloc fr",8} {"objects",8}");
+        $"  {"scene",-26} {"mean",8} {"p99",8} {"max",8} | {"phys",7} {"behav",7} {"nav",7} {"tween",7} | {"B/frame",9} {"alloc fr",8} | {"steady B",9} {"st alloc",13} | {"objects",8}");
 
     public void Print(string name, Scene scene) => Console.WriteLine(string.Create(
         CultureInfo.InvariantCulture,
-        $"  {name,-26} {Mean,8:0.000} {P99,8:0.000} {Max,8:0.000} | {Physics,7:0.000} {Behaviours,7:0.000} {Navigation,7:0.000} {Tweens,7:0.000} | {BytesPerFrame,9:0.0} {AllocatingFrames,8} {scene.ObjectCount,8}"));
+        $"  {name,-26} {Mean,8:0.000} {P99,8:0.000} {Max,8:0.000} | {Physics,7:0.000} {Behaviours,7:0.000} {Navigation,7:0.000} {Tweens,7:0.000} | {BytesPerFrame,9:0.0} {AllocatingFrames,8} | {SteadyBytesPerFrame,9:0.0} {$"{SteadyAllocatingFrames}/{SteadyFrames}",13} | {scene.ObjectCount,8}"));
+
+    private struct Steady
+    {
+        public int Frames;
+        public long Bytes;
+        public int Allocating;
+    }
 }

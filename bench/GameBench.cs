@@ -31,7 +31,8 @@ public static class GameBench
                 f.Print("new stage (stage 1)", game.Scene);
                 report.AddQuiet("new_stage_ms_mean", f.Mean);
                 report.AddQuiet("new_stage_ms_max", f.Max);
-                report.AddQuiet("new_stage_alloc_bytes_per_frame", f.BytesPerFrame);
+                report.AddQuiet("new_stage_alloc_bytes_per_frame", f.SteadyBytesPerFrame);
+                report.AddQuiet("new_stage_alloc_bytes_per_frame_with_play_objects", f.BytesPerFrame);
             }
 
             using (var game = GameStages.StartFullyUpgraded(dir))
@@ -41,7 +42,10 @@ public static class GameBench
                 report.AddQuiet("full_stage_ms_mean", f.Mean);
                 report.AddQuiet("full_stage_ms_p99", f.P99);
                 report.AddQuiet("full_stage_ms_max", f.Max);
-                report.AddQuiet("full_stage_alloc_bytes_per_frame", f.BytesPerFrame);
+                report.AddQuiet("full_stage_alloc_bytes_per_frame", f.SteadyBytesPerFrame);
+                report.AddQuiet("full_stage_allocating_steady_frame_share", f.SteadyAllocatingShare);
+                report.AddQuiet("full_stage_alloc_bytes_per_frame_with_play_objects", f.BytesPerFrame);
+                report.AddQuiet("full_stage_allocating_frame_share", (double)f.AllocatingFrames / f.Frames);
                 report.AddQuiet("full_stage_objects", game.Scene.ObjectCount);
                 Navigation(report, game);
             }
@@ -59,7 +63,8 @@ public static class GameBench
                     report.AddQuiet("stress_ms_mean", f.Mean);
                     report.AddQuiet("stress_ms_p99", f.P99);
                     report.AddQuiet("stress_ms_max", f.Max);
-                    report.AddQuiet("stress_alloc_bytes_per_frame", f.BytesPerFrame);
+                    report.AddQuiet("stress_alloc_bytes_per_frame", f.SteadyBytesPerFrame);
+                    report.AddQuiet("stress_alloc_bytes_per_frame_with_play_objects", f.BytesPerFrame);
                     report.AddQuiet("stress_objects", game.Scene.ObjectCount);
                 }
 

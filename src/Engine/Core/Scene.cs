@@ -105,6 +105,9 @@ public sealed class Scene
     /// <summary>Live objects in the scene.</summary>
     public int ObjectCount { get; private set; }
 
+    /// <summary>Objects copied by <see cref="Instantiate(SceneObject, SceneObject?)"/> since the scene began: play-made objects, for the frame figures.</summary>
+    public long InstantiateCount { get; private set; }
+
     /// <summary>Whether the host asked to quit (the quit button).</summary>
     public bool QuitRequested { get; private set; }
 
@@ -178,8 +181,10 @@ public sealed class Scene
 
     private SceneObject Adopt(SceneObject copy)
     {
+        InstantiateCount++;
         RegisterTree(copy);
         ApplyActivity(copy, copy.Parent?.ActiveInHierarchy ?? true);
+        Physics.PlaceCopy();
         return copy;
     }
 

@@ -68,11 +68,11 @@ public sealed class SceneObject
 
     public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => children;
+    public ListView<SceneObject> Children => new(children);
 
     public int ChildCount => children.Count;
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>Bumped on every change of this object's own local transform.</summary>
     public int TransformVersion { get; private set; }

@@ -197,9 +197,15 @@ public sealed class PhysicsSystem
         scratch.Clear();
     }
 
+    /// <summary>
+    /// Builds the bodies and shapes of a freshly copied hierarchy now that all of it is live, so their
+    /// cost falls in the frame that made the copy. The reports this causes wait for the next step.
+    /// </summary>
+    internal void PlaceCopy() => Place(dispatch: false);
+
     // Placement waits for the next step or ray cast: an object going live may enable its colliders
     // before its body, and a body leaving may be followed at once by its colliders.
-    private void Place()
+    private void Place(bool dispatch = true)
     {
         if (pendingBodies.Count == 0 && pendingColliders.Count == 0)
         {
@@ -234,7 +240,10 @@ public sealed class PhysicsSystem
         }
 
         pendingColliders.Clear();
-        Dispatch();
+        if (dispatch)
+        {
+            Dispatch();
+        }
     }
 
     private void CreateHolder(RigidBody rigid)
