@@ -260,13 +260,7 @@ public readonly ref struct StackHolder
         }
 
         removeAt(index);
-        var points = new Vector3[route.aimPoint.Length];
-        for (var i = 0; i < points.Length; i++)
-        {
-            points[i] = route.aimPoint[i].Alive() ? route.aimPoint[i].Position : item.Object.Position;
-        }
-
-        item.aimPoint = points;
+        item.aimPoint = route.routePoints(item.Object.Position);
         dropDelayTime = 0f;
         return customerTable != null ? PutResult.CustomerTable : PutResult.Machine;
     }

@@ -37,6 +37,8 @@ public sealed class CustomerManager : Behaviour
     public NavAgent? nmAgent;
     public float takeFoodFromPlayerRange;
 
+    private readonly List<SceneObject> chairsNow = [];
+
     protected override void Start()
     {
         checkDone = false;
@@ -160,7 +162,13 @@ public sealed class CustomerManager : Behaviour
 
     public void findEmptyChair()
     {
-        chair = [.. FindAll(Tags.Chair)];
+        // A waiting customer looks every frame: the array is only replaced when the chairs changed.
+        World.FindAllWithTag(Tags.Chair, chairsNow);
+        if (!SameChairs())
+        {
+            chair = [.. chairsNow];
+        }
+
         for (var i = 0; i < chair.Length; i++)
         {
             var marker = chair[i].Get<ChairManager>();
@@ -171,6 +179,24 @@ public sealed class CustomerManager : Behaviour
                 return;
             }
         }
+    }
+
+    private bool SameChairs()
+    {
+        if (chair.Length != chairsNow.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < chair.Length; i++)
+        {
+            if (chair[i] != chairsNow[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public void happyAndGoOut()

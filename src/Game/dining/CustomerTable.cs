@@ -101,10 +101,14 @@ public sealed class CustomerTable : Behaviour
                 continue;
             }
 
-            for (var j = 5; j <= 9 && j < item.aimPoint.Length && j < markers.Length; j++)
+            // Items put together share their points: each dish gets its own changed copy.
+            var points = (Vector3[])item.aimPoint.Clone();
+            for (var j = 5; j <= 9 && j < points.Length && j < markers.Length; j++)
             {
-                item.aimPoint[j] = markers[j].Position;
+                points[j] = markers[j].Position;
             }
+
+            item.aimPoint = points;
         }
     }
 

@@ -448,7 +448,7 @@ public sealed class GameSystem : Behaviour
         {
             shownStack = cook.items.Count;
             shownMaxStack = cook.maxStack;
-            stackDisplay.Text = shownStack + Texts.CountSeparator + shownMaxStack;
+            stackDisplay.Text = CountTexts.Of(shownStack, shownMaxStack);
         }
     }
 
@@ -506,7 +506,7 @@ public sealed class GameSystem : Behaviour
             shownGoal = goal;
             if (goalDisplay != null)
             {
-                goalDisplay.Text = Math.Min(shownHappy, goal) + Texts.CountSeparator + goal;
+                goalDisplay.Text = CountTexts.Of(Math.Min(shownHappy, goal), goal);
             }
 
             goalProgress?.setFullStatus(goal);

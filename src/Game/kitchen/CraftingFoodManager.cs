@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using ConveyorCafe.Engine;
 
@@ -264,19 +263,16 @@ public sealed class CraftingFoodManager : Behaviour
             if (capacityChanged || shownAmount[i] != materialAmount[i])
             {
                 shownAmount[i] = materialAmount[i];
-                displayItemAmount[i].Text = CountText(materialAmount[i], maximumCookedFood);
+                displayItemAmount[i].Text = CountTexts.Of(materialAmount[i], maximumCookedFood);
             }
         }
 
         if (displayFood != null && (capacityChanged || shownDishes != DishCount))
         {
             shownDishes = DishCount;
-            displayFood.Text = CountText(DishCount, maximumCookedFood);
+            displayFood.Text = CountTexts.Of(DishCount, maximumCookedFood);
         }
     }
-
-    private static string CountText(int count, int capacity) =>
-        string.Concat(count.ToString(CultureInfo.InvariantCulture), Texts.CountSeparator, capacity.ToString(CultureInfo.InvariantCulture));
 
     private void allowCraftingProcess()
     {
