@@ -184,7 +184,6 @@ public sealed class Scene
         InstantiateCount++;
         RegisterTree(copy);
         ApplyActivity(copy, copy.Parent?.ActiveInHierarchy ?? true);
-        Physics.PlaceCopy();
         return copy;
     }
 
@@ -390,6 +389,7 @@ public sealed class Scene
         Delayed.Run();
         Routines.Run();
         ProcessDestroys();
+        Physics.PlacePending();
         var end = Stopwatch.GetTimestamp();
 
         // Physics runs inside the fixed-step loop; the behaviours' share is the rest of it.

@@ -25,6 +25,12 @@ internal sealed class BodyHolder
     /// <summary>Whether the object, an ancestor or an object between it and a collider moved since the last synchronisation.</summary>
     public bool PoseDirty { get; set; }
 
+    /// <summary>The object's world scale when last synchronised.</summary>
+    public System.Numerics.Vector3 Scale { get; set; }
+
+    /// <summary>In the system's list of holders to look at in the next synchronisation.</summary>
+    public bool Queued { get; set; }
+
     /// <summary>Position in the system's holder list, for removal in constant time.</summary>
     public int Index { get; set; }
 }

@@ -5,13 +5,25 @@ namespace ConveyorCafe.Engine;
 /// <summary>A collision shape on an object. Objects with no <see cref="RigidBody"/> on themselves or an ancestor are static.</summary>
 public abstract class Collider : Component
 {
+    [Serialize]
+    private Vector3 center;
+    [Serialize]
+    private bool isTrigger;
+    private Collision? report;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center
+    {
+        get => center;
+        set => SetSetting(ref center, value);
+    }
 
     /// <summary>A trigger reports overlaps and never blocks.</summary>
-    public bool IsTrigger;
-
-    private Collision? report;
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set => SetSetting(ref isTrigger, value);
+    }
 
     /// <summary>The body this collider moves with, if any.</summary>
     public RigidBody? AttachedBody => Object.GetInParent<RigidBody>();
@@ -45,14 +57,37 @@ public abstract class Collider : Component
     internal override void OnEngineActivate() => Scene!.Physics.AddCollider(this);
 
     internal override void OnEngineDeactivate() => Scene!.Physics.RemoveCollider(this);
+
+    /// <summary>The simulation looks at a collider's settings only when they change.</summary>
+    private protected void SetSetting<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (field.Equals(value))
+        {
+            return;
+        }
+
+        field = value;
+        if (Shape?.Body.Owner is BodyHolder holder)
+        {
+            Scene?.Physics.Touch(holder);
+        }
+    }
 }
 
 internal readonly record struct ColliderSettings(Vector3 Center, bool IsTrigger, Vector3 Dimensions);
 
 public sealed class BoxCollider : Collider
 {
+    [Serialize]
+    private Vector3 size = Vector3.One;
+
     /// <summary>Full extents in local units.</summary>
-    public Vector3 Size = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set => SetSetting(ref size, value);
+    }
 
     private protected override Vector3 Dimensions => Size;
 
@@ -62,7 +97,14 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    [Serialize]
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set => SetSetting(ref radius, value);
+    }
 
     private protected override Vector3 Dimensions => new(Radius, 0f, 0f);
 
@@ -73,8 +115,22 @@ public sealed class SphereCollider : Collider
 /// <summary>A capsule standing along the local y axis; <see cref="Height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
+    [Serialize]
+    private float radius = 0.5f;
+    [Serialize]
+    private float height = 2f;
+
+    public float Radius
+    {
+        get => radius;
+        set => SetSetting(ref radius, value);
+    }
+
+    public float Height
+    {
+        get => height;
+        set => SetSetting(ref height, value);
+    }
 
     private protected override Vector3 Dimensions => new(Radius, Height, 0f);
 

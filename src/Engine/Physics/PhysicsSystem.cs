@@ -17,6 +17,8 @@ public sealed class PhysicsSystem
     private readonly List<RigidBody> pendingBodies = [];
     private readonly List<Collider> scratch = [];
     private readonly List<SceneObject> moved = [];
+    private readonly List<BodyHolder> work = [];
+    private readonly List<PhysicsBody> awake = [];
     private readonly Stack<SceneObject> walk = new();
     private PhysicsWorld? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
@@ -111,6 +113,7 @@ public sealed class PhysicsSystem
         }
 
         Place();
+        Dispatch();
         Synchronise(true);
         World.Step(dt);
         WriteBack();
@@ -198,10 +201,16 @@ public sealed class PhysicsSystem
     }
 
     /// <summary>
-    /// Builds the bodies and shapes of a freshly copied hierarchy now that all of it is live, so their
-    /// cost falls in the frame that made the copy. The reports this causes wait for the next step.
+    /// Places what went live, left or changed body during the frame, at its end, so the cost falls in
+    /// the frame that caused it (a copy made by play, a body switched off). Reports wait for the next step.
     /// </summary>
-    internal void PlaceCopy() => Place(dispatch: false);
+    internal void PlacePending()
+    {
+        if (world != null)
+        {
+            Place(dispatch: false);
+        }
+    }
 
     // Placement waits for the next step or ray cast: an object going live may enable its colliders
     // before its body, and a body leaving may be followed at once by its colliders.
@@ -250,12 +259,13 @@ public sealed class PhysicsSystem
     {
         var obj = rigid.Object;
         var body = World.AddBody(rigid.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic, obj.Position, obj.Rotation);
-        var holder = new BodyHolder(body, obj, rigid) { PoseHash = PoseHash(obj) };
+        var holder = new BodyHolder(body, obj, rigid) { PoseHash = PoseHash(obj), Scale = obj.LossyScale };
         body.Owner = holder;
         ApplySettings(rigid, body);
         body.Velocity = rigid.Velocity;
         rigid.Holder = holder;
         AddHolder(holder);
+        Touch(holder);
     }
 
     private BodyHolder OwnerOf(Collider collider)
@@ -272,7 +282,7 @@ public sealed class PhysicsSystem
         if (!statics.TryGetValue(obj, out var fixedHolder))
         {
             var body = World.AddBody(BodyKind.Static, obj.Position, obj.Rotation);
-            fixedHolder = new BodyHolder(body, obj, null) { PoseHash = PoseHash(obj) };
+            fixedHolder = new BodyHolder(body, obj, null) { PoseHash = PoseHash(obj), Scale = obj.LossyScale };
             body.Owner = fixedHolder;
             statics.Add(obj, fixedHolder);
             AddHolder(fixedHolder);
@@ -350,8 +360,16 @@ public sealed class PhysicsSystem
     private void Synchronise(bool applyMoves)
     {
         MarkMoved();
-        foreach (var holder in holders)
+        var kept = 0;
+        for (var i = 0; i < work.Count; i++)
         {
+            var holder = work[i];
+            if (!holder.Body.InWorld)
+            {
+                holder.Queued = false;
+                continue;
+            }
+
             var moved = false;
             var dirty = holder.PoseDirty;
             if (dirty)
@@ -360,6 +378,7 @@ public sealed class PhysicsSystem
                 var obj = holder.Object;
                 var hash = PoseHash(obj);
                 moved = hash != holder.PoseHash;
+
                 if (moved)
                 {
                     holder.PoseHash = hash;
@@ -367,20 +386,50 @@ public sealed class PhysicsSystem
                 }
             }
 
+            var waits = false;
             if (holder.Rigid is { } rigid)
             {
                 ApplySettings(rigid, holder.Body);
-                if (applyMoves && rigid.PendingMove is { } target)
+                if (rigid.PendingMove is { } target)
                 {
-                    rigid.PendingMove = null;
-                    World.MovePosition(holder.Body, target);
+                    if (applyMoves)
+                    {
+                        rigid.ClearPendingMove();
+                        World.MovePosition(holder.Body, target);
+                    }
+                    else
+                    {
+                        waits = true;
+                    }
                 }
             }
 
             RefitColliders(holder, moved, dirty);
+
+            // A move asked for before a ray cast is made at the next step.
+            if (waits)
+            {
+                work[kept++] = holder;
+            }
+            else
+            {
+                holder.Queued = false;
+            }
         }
 
+        work.RemoveRange(kept, work.Count - kept);
+
         Dispatch();
+    }
+
+    /// <summary>The holder is looked at in the next synchronisation: its pose, settings or a move changed.</summary>
+    internal void Touch(BodyHolder holder)
+    {
+        if (!holder.Queued)
+        {
+            holder.Queued = true;
+            work.Add(holder);
+        }
     }
 
     /// <summary>
@@ -422,21 +471,33 @@ public sealed class PhysicsSystem
         if (statics.TryGetValue(obj, out var fixedHolder))
         {
             fixedHolder.PoseDirty = true;
+            Touch(fixedHolder);
         }
 
         if (obj.Get<RigidBody>() is { Holder: { } holder })
         {
             holder.PoseDirty = true;
+            Touch(holder);
         }
     }
 
     private void RefitColliders(BodyHolder holder, bool moved, bool checkOffsets)
     {
+        // A moved body changes its colliders' world scale only when its own scale changed; colliders
+        // that did not shift within it keep their shapes, however many it carries.
+        var rescaled = false;
+        if (moved)
+        {
+            var scale = holder.Object.LossyScale;
+            rescaled = scale != holder.Scale;
+            holder.Scale = scale;
+        }
+
         foreach (var collider in holder.Colliders)
         {
             var offsetHash = collider.Object == holder.Object || !checkOffsets ? collider.OffsetHash : PoseHash(collider.Object, holder.Object);
             var shifted = offsetHash != collider.OffsetHash;
-            if (collider.Settings == collider.Applied && !moved && !shifted)
+            if (collider.Settings == collider.Applied && !rescaled && !shifted)
             {
                 continue;
             }
@@ -489,24 +550,28 @@ public sealed class PhysicsSystem
         }
     }
 
+    // Only awake bodies moved in the step; a sleeping or static one keeps its object's pose.
     private void WriteBack()
     {
-        foreach (var holder in holders)
+        World.AwakeBodies(awake);
+        foreach (var body in awake)
         {
-            if (holder.Rigid is not { } rigid || !holder.Body.IsAwake)
+            if (body.Owner is not BodyHolder { Rigid: { } rigid } holder)
             {
                 continue;
             }
 
             var obj = holder.Object;
-            obj.Position = holder.Body.Position;
+            obj.Position = body.Position;
             if (!rigid.FreezeRotation)
             {
-                obj.Rotation = holder.Body.Rotation;
+                obj.Rotation = body.Rotation;
             }
 
             holder.PoseHash = PoseHash(obj);
         }
+
+        awake.Clear();
     }
 
     // Sends the queued reports to behaviours on both sides. A behaviour that removes a collider

@@ -172,6 +172,19 @@ internal sealed class PhysicsWorld : IDisposable
         CollectTriggers();
     }
 
+    /// <summary>Fills <paramref name="results"/> with the bodies that are awake, in the simulation's order.</summary>
+    public void AwakeBodies(List<PhysicsBody> results)
+    {
+        results.Clear();
+        foreach (var jitter in world.RigidBodies.Active)
+        {
+            if (jitter.Tag is PhysicsBody body)
+            {
+                results.Add(body);
+            }
+        }
+    }
+
     /// <summary>
     /// The nearest shape along the ray, triggers included, closer than <paramref name="maxDistance"/>;
     /// shapes for which <paramref name="skip"/> returns false are passed over.
