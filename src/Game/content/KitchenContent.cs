@@ -95,6 +95,9 @@ public static class KitchenContent
             Renderer(container, kit, MeshShape.Sphere, new Vector3(0.26f, 0.26f, 0.26f), new Vector3(x, 0.13f, z), Palette.Shadow);
         }
 
+        // One body carries the loads: a moving container moves one body, not one per load. Like any
+        // load on a stack it takes part in no contacts; ray casts still see the loads.
+        container.Add(new RigidBody { IsKinematic = true, UseGravity = false, DetectCollisions = false });
         container.Add(new ContainerManager
         {
             getItemPoint = loading,

@@ -156,6 +156,13 @@ public sealed class ContainerManager : Behaviour
         var position = StackGrid.PlaceNext(containPosition.Position, xSortingNumber, zSortingNumber, StackGrid.MaterialSpacing, ref currentOrder, ref currentX, ref currentY, ref currentZ);
         var load = Instantiate(provideItem, position, Quaternion.Identity, Object);
         load.Name = StackGrid.GridName(currentOrder, currentX, currentY, currentZ);
+
+        // The load rides on the container's body.
+        if (load.Get<RigidBody>() is { } own)
+        {
+            own.Enabled = false;
+        }
+
         items.Add(load);
     }
 }
