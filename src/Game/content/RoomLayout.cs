@@ -162,7 +162,7 @@ public sealed record RoomLayout
             TableBaseLength = tableLength,
             ChairRowOffset = 1.75f,
             ChairSpacing = 1.6f,
-            ChairsPerSide = 4,
+            ChairsPerSide = 3,
             InDoor = new Vector3(hx - 1.5f, 0f, -hz + 0.8f),
             OutDoor = new Vector3(-hx + 6f, 0f, -hz + 0.8f),
             CheckoutCounter = counter,

@@ -154,11 +154,13 @@ public static class SpotContent
         Reveal(machineSpots[0], start3);
         Reveal(start3, start4);
         Reveal(start4, chair1);
-        Reveal(chair1, chair3, playerStack, playerSpeed);
+        // The first chef is the first goal after the guide: it doubles what one cook can serve.
+        var firstChef = machineUpgrades.Length > 0 ? machineUpgrades[0].FirstOrDefault(s => s.Object.Name == SpotNames.BuyAChef) : null;
+        Reveal(chair1, chair3, playerStack, playerSpeed, firstChef);
         Reveal(chair3, second1, buyCarrier);
         if (machineUpgrades.Length > 0)
         {
-            Reveal(chair3, [.. machineUpgrades[0], .. pickSpots[0]]);
+            Reveal(chair3, [.. machineUpgrades[0].Where(s => s != firstChef), .. pickSpots[0]]);
         }
 
         Reveal(buyCarrier, carrierSpeed, carrierStack, buyWaiter);
