@@ -224,6 +224,12 @@ public sealed class PlayerManager : Behaviour
             return false;
         }
 
+        // The carried stack follows the cook as loose items in front of it, so the probe meets them; they are the cook's own.
+        if (hit.Get<ItemManager>() is { } item && PlayerIdentify.Instance is { } holder && holder.items.Contains(item))
+        {
+            return false;
+        }
+
         var tag = hit.Tag;
         return tag != Tags.UpgradePlace && tag != Tags.Chair && tag != Tags.Money && tag != Tags.SolvePoint && tag != Tags.GetMoneyPoint;
     }
