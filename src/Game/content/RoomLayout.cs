@@ -202,8 +202,8 @@ public sealed record RoomLayout
                 [SpotNames.UpgradeWaiterStack] = new Vector3(-hx + 19.5f, 0f, front),
                 [SpotNames.UpgradeCustomerTable] = new Vector3(tableEnd + 1.5f, 0f, -3.5f),
                 // Bought chairs fill the rows' free places at the table's ends, where their customers reach the belt.
-                [SpotNames.UpgradeChair1] = tableOrigin + new Vector3(ChairSlotFromEnd, 0f, ChairRow),
-                [SpotNames.UpgradeChair3] = tableOrigin + new Vector3(ChairSlotFromEnd, 0f, -ChairRow),
+                [SpotNames.UpgradeChair1] = tableOrigin + new Vector3(ChairSlotFromEnd, 0f, -ChairRow),
+                [SpotNames.UpgradeChair3] = tableOrigin + new Vector3(ChairSlotFromEnd, 0f, ChairRow),
                 [SpotNames.UpgradeChair4] = new Vector3(tableEnd - ChairSlotFromEnd, 0f, ChairRow),
                 [SpotNames.ExpandCustomerTable] = new Vector3(tableExpansion.MinX - 1f, 0f, -3.5f),
                 [SpotNames.ExpandKitchen] = new Vector3(kitchenExpansionMinX - 1.5f, 0f, kitchenZ - 4f),
@@ -216,15 +216,16 @@ public sealed record RoomLayout
                 tableExpansion,
                 new Vector3(tableExpansion.MinX, 0.6f, 0f),
                 new Vector3(0.3f, 1.2f, tableExpansion.Size.Y)),
+            // Near the spawn point, and clear of where the cook stood in the smaller room before: it keeps its place across a stage change.
             MoneyPickups =
             [
                 new Vector3(-hx + 12f, 0f, -hz + 6.5f),
-                new Vector3(-hx + 16f, 0f, -hz + 6.5f),
+                new Vector3(-hx + 9f, 0f, -hz + 6.5f),
             ],
             IntroTargets =
             [
-                tableOrigin + new Vector3(0f, 0f, 2f),
                 tableOrigin + new Vector3(0f, 0f, -2f),
+                tableOrigin + new Vector3(0f, 0f, 2f),
                 tableExpansion.Center,
                 new Vector3(tableEnd, 0f, 0f),
                 new Vector3(tableEnd, 0f, 3f),

@@ -97,8 +97,8 @@ public static class SpotContent
         // Chairs, staff, the cook's own upgrades.
         var chairTemplate = kit.TryTemplate(ObjectNames.Chair, out var chairFound) ? chairFound : null;
         // Each bought chair faces the table from its row, as the rows' own chairs do.
-        var chair1 = build.Chair(SpotNames.UpgradeChair1, chairTemplate, prices.Chair[0], 180f);
-        var chair3 = build.Chair(SpotNames.UpgradeChair3, chairTemplate, prices.Chair[1], 0f);
+        var chair1 = build.Chair(SpotNames.UpgradeChair1, chairTemplate, prices.Chair[0], 0f);
+        var chair3 = build.Chair(SpotNames.UpgradeChair3, chairTemplate, prices.Chair[1], 180f);
         var chair4 = build.Chair(SpotNames.UpgradeChair4, chairTemplate, prices.Chair[2], 180f);
         foreach (var chairSpot in new[] { chair1, chair3, chair4 })
         {
