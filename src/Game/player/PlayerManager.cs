@@ -203,7 +203,10 @@ public sealed class PlayerManager : Behaviour
     private void probeAhead()
     {
         var forward = Object.Forward;
-        if (World.Physics.Raycast(Object.Position + new Vector3(0f, probeHeight, 0f), forward, probeLength, out var hit, ignore: Object) && blocks(hit.Object))
+        // A probe that starts inside a trigger volume (a seated customer's reach) meets it at once, whichever way
+        // the cook turns; such a volume is not ahead of the cook and must not pin it in place.
+        if (World.Physics.Raycast(Object.Position + new Vector3(0f, probeHeight, 0f), forward, probeLength, out var hit, ignore: Object)
+            && !(hit.Collider.IsTrigger && hit.Distance <= 0f) && blocks(hit.Object))
         {
             var f = MathUtil.Normalized(forward);
             deadEndDirection = new Vector2(f.X, f.Z);

@@ -83,6 +83,24 @@ public sealed class CookMovementTests
         Assert.Equal(0.15f, (f.Position.X - before.X) / 10f, 2);
     }
 
+    [Fact]
+    public void A_cook_standing_inside_a_trigger_volume_walks_out_of_it_every_way()
+    {
+        using var f = new CookFixture();
+        f.Cook.movementSpeed = 5f;
+        f.Place("CustomerReach", Tags.Untagged, new Vector3(0f, 0.5f, 0f), new Vector3(4f, 3f, 4f), trigger: true);
+        foreach (var way in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
+        {
+            f.Hold(way);
+            f.Game.RunFrames(2);
+            var before = f.Position;
+            f.Game.RunFrames(4);
+            Assert.True((f.Position - before).Length() > 0.5f, $"the cook did not move toward {way}");
+            f.Release();
+            f.Game.RunFrames(1);
+        }
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
