@@ -37,7 +37,10 @@ public sealed class CustomerManager : Behaviour
     public NavAgent? nmAgent;
     public float takeFoodFromPlayerRange;
 
-    private readonly List<SceneObject> chairsNow = [];
+    // The chairs as last looked up, shared by every customer: the look-up list is filled in place and
+    // a newcomer waiting for the same chairs copies nothing.
+    private static readonly List<SceneObject> chairsNow = [];
+    private static SceneObject[] sharedChairs = [];
 
     protected override void Start()
     {
@@ -164,9 +167,10 @@ public sealed class CustomerManager : Behaviour
     {
         // A waiting customer looks every frame: the array is only replaced when the chairs changed.
         World.FindAllWithTag(Tags.Chair, chairsNow);
-        if (!SameChairs())
+        if (!SameChairs(chair))
         {
-            chair = [.. chairsNow];
+            chair = SameChairs(sharedChairs) ? sharedChairs : [.. chairsNow];
+            sharedChairs = chair;
         }
 
         for (var i = 0; i < chair.Length; i++)
@@ -181,16 +185,16 @@ public sealed class CustomerManager : Behaviour
         }
     }
 
-    private bool SameChairs()
+    private static bool SameChairs(SceneObject[] chairs)
     {
-        if (chair.Length != chairsNow.Count)
+        if (chairs.Length != chairsNow.Count)
         {
             return false;
         }
 
-        for (var i = 0; i < chair.Length; i++)
+        for (var i = 0; i < chairs.Length; i++)
         {
-            if (chair[i] != chairsNow[i])
+            if (chairs[i] != chairsNow[i])
             {
                 return false;
             }
