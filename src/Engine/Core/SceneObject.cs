@@ -225,6 +225,9 @@ public sealed class SceneObject
         Scene?.Physics.OnParentChanged(this);
     }
 
+    /// <summary>The static body holding this object's colliders when no body above it carries them.</summary>
+    internal BodyHolder? StaticHolder { get; set; }
+
     /// <summary>Set while the physics holds this object in its list of moved objects for the next synchronisation.</summary>
     internal bool PoseLogged { get; set; }
 

@@ -11,7 +11,6 @@ namespace ConveyorCafe.Engine;
 public sealed class PhysicsSystem
 {
     private readonly Scene scene;
-    private readonly Dictionary<SceneObject, BodyHolder> statics = [];
     private readonly List<BodyHolder> holders = [];
     private readonly List<Collider> pendingColliders = [];
     private readonly List<RigidBody> pendingBodies = [];
@@ -279,12 +278,13 @@ public sealed class PhysicsSystem
         }
 
         var obj = collider.Object;
-        if (!statics.TryGetValue(obj, out var fixedHolder))
+        var fixedHolder = obj.StaticHolder;
+        if (fixedHolder == null)
         {
             var body = World.AddBody(BodyKind.Static, obj.Position, obj.Rotation);
             fixedHolder = new BodyHolder(body, obj, null) { PoseHash = PoseHash(obj), Scale = obj.LossyScale };
             body.Owner = fixedHolder;
-            statics.Add(obj, fixedHolder);
+            obj.StaticHolder = fixedHolder;
             AddHolder(fixedHolder);
         }
 
@@ -320,7 +320,7 @@ public sealed class PhysicsSystem
         World.RemoveShape(shape);
         if (holder.Rigid == null && holder.Colliders.Count == 0)
         {
-            statics.Remove(holder.Object);
+            holder.Object.StaticHolder = null;
             RemoveHolder(holder);
         }
     }
@@ -468,7 +468,7 @@ public sealed class PhysicsSystem
 
     private void MarkHolders(SceneObject obj)
     {
-        if (statics.TryGetValue(obj, out var fixedHolder))
+        if (obj.StaticHolder is { } fixedHolder)
         {
             fixedHolder.PoseDirty = true;
             Touch(fixedHolder);
