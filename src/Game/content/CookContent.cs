@@ -16,7 +16,7 @@ public static class CookContent
     private static readonly Vector3 CapsuleCenter = new(0f, -0.15f, 0f);
 
     /// <summary>The camera's place relative to the point it looks at: high and behind, arcade style.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 13f, -9.5f);
+    public static readonly Vector3 CameraOffset = new(0f, 17.2f, -12.05f);
 
     public static void Build(SceneObject cook, ContentKit kit)
     {

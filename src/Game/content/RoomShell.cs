@@ -20,6 +20,7 @@ public static class RoomShell
 
         var floor = Solid(shell, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(layout.Size.X, 0.2f, layout.Size.Y), kit.Material(Palette.FloorTile));
         floor.Tag = Tags.Platform;
+        FlatOnTheGround(floor);
         var kitchen = layout.Kitchen;
         Decor(shell, "KitchenFloor", MeshShape.Plane, new Vector3(kitchen.Center.X, 0.005f, kitchen.Center.Z), new Vector3(kitchen.Size.X, 0f, kitchen.Size.Y), kit.Material(Palette.KitchenFloor));
 
@@ -108,6 +109,7 @@ public static class RoomShell
     {
         var street = Solid(shell, "Street", new Vector3(0f, -0.1f, -hz - WallThickness - 2f), new Vector3(layout.Size.X + 6f, 0.2f, 4f), kit.Material(Palette.FloorTileDark));
         street.Tag = Tags.Limited;
+        FlatOnTheGround(street);
 
         const float Depth = 3f;
         const float Height = 6f;
@@ -124,6 +126,9 @@ public static class RoomShell
         limit.LocalPosition = at;
         limit.Add(new BoxCollider { Size = size, IsTrigger = true });
     }
+
+    /// <summary>A slab on the ground shades nothing but itself, so it stays out of the sun's shadow map.</summary>
+    private static void FlatOnTheGround(SceneObject slab) => slab.Get<MeshRenderer>()!.CastShadow = false;
 
     private static SceneObject Solid(SceneObject parent, string name, Vector3 at, Vector3 size, Material material)
     {
