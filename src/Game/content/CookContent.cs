@@ -28,6 +28,7 @@ public static class CookContent
         var model = new SceneObject("Model", cook);
         var animator = model.Add<Animator>();
         BuildModel(model, kit);
+        model.Add(new CharacterPose { animator = animator });
 
         var identifying = new SceneObject("InteractionZone", cook, Tags.Identifying);
         identifying.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1.1f, 1.0f, 1.1f), Center = new Vector3(0f, -0.3f, 0f) });

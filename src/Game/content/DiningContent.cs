@@ -85,7 +85,7 @@ public static class DiningContent
         cashier.LocalPosition = new Vector3(-1.0f, 0f, 0.5f);
         cashier.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
         CustomerTemplates.BuildPerson(cashier, kit, Palette.SkinTan, Palette.CashierShirt, cap: true);
-        cashier.Add<Animator>();
+        cashier.Add(new CharacterPose { animator = cashier.Add<Animator>() });
         cashier.SetActive(false);
 
         counterObject.Add(new CheckoutCounter
