@@ -14,6 +14,23 @@ public sealed class BenchReport
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {key,-44} {value,14:0.####} {unit}"));
     }
 
+    /// <summary>A figure for the JSON only; its section prints it in its own table.</summary>
+    public void AddQuiet(string key, double value) => rows.Add((key, value, ""));
+
+    /// <summary>The last figure recorded under <paramref name="key"/>, or NaN.</summary>
+    public double Value(string key)
+    {
+        for (var i = rows.Count - 1; i >= 0; i--)
+        {
+            if (rows[i].Key == key)
+            {
+                return rows[i].Value;
+            }
+        }
+
+        return double.NaN;
+    }
+
     public void Section(string title) => Console.WriteLine($"\n{title}");
 
     public void WriteJson(string path)
@@ -21,6 +38,11 @@ public sealed class BenchReport
         var map = new SortedDictionary<string, double>(StringComparer.Ordinal);
         foreach (var (key, value, _) in rows)
         {
+            if (double.IsNaN(value))
+            {
+                continue;
+            }
+
             map[key] = Math.Round(value, 4);
         }
 

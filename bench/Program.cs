@@ -1,5 +1,10 @@
 using ConveyorCafe.Bench;
 
+if (args is ["--startup-probe"])
+{
+    return GameBench.StartupProbe();
+}
+
 string? jsonPath = null;
 var only = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
 for (var i = 0; i < args.Length; i++)
@@ -27,6 +32,7 @@ var sections = new (string Name, Action<BenchReport> Run)[]
     ("navigation", NavigationBench.Run),
     ("kitchen", KitchenBench.Run),
     ("save", SaveBench.Run),
+    ("game", GameBench.Run),
     ("render", RenderBench.Run),
     ("soak", SoakBench.Run),
 };

@@ -40,6 +40,26 @@ public static class RenderBench
         report.Add("render_empty_ms_per_frame", emptyMs, "ms");
         report.Add("render_empty_fps", 1000.0 / emptyMs, "fps");
         report.Add("render_empty_alloc_bytes_per_frame", emptyBytes, "B");
+        report.Add("render_fps_empty", 1000.0 / emptyMs, "fps");
+
+        // The game itself: the largest stage with everything bought, its staff and customers at work.
+        var dir = Path.Combine(Path.GetTempPath(), "conveyorcafe-bench-render-" + Environment.ProcessId);
+        try
+        {
+            using var game = GameStages.StartFullyUpgraded(dir);
+            var (stageMs, stageBytes) = Measure(window, game.Scene);
+            report.Add("render_full_stage_ms_per_frame", stageMs, "ms");
+            report.Add("render_fps_full_stage", 1000.0 / stageMs, "fps");
+            report.Add("render_full_stage_alloc_bytes_per_frame", stageBytes, "B");
+            report.Add("render_full_stage_draw_batches", window.BatchCount, "batches");
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
 
         var (fullMs, fullBytes) = Measure(window, Crowd());
         report.Add("render_2000_boxes_200_texts_ms_per_frame", fullMs, "ms");

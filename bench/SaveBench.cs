@@ -58,7 +58,9 @@ public static class SaveBench
                 system.SaveGameData();
             }
 
-            report.Add("save_game_data_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / writes, "µs");
+            var saveUs = Stopwatch.GetElapsedTime(start).TotalMicroseconds / writes;
+            report.Add("save_game_data_us", saveUs, "µs");
+            report.Add("save_ms", saveUs / 1000.0, "ms");
 
             start = Stopwatch.GetTimestamp();
             for (var i = 0; i < writes; i++)

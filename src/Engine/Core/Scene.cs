@@ -358,6 +358,7 @@ public sealed class Scene
         RunPendingStarts();
 
         var t0 = Stopwatch.GetTimestamp();
+        var physicsBefore = Timings.Physics;
         accumulator += Time.FrameDeltaTime;
         var fixedStep = Time.FixedDeltaTime;
         while (accumulator >= fixedStep - 1e-7)
@@ -386,7 +387,8 @@ public sealed class Scene
         ProcessDestroys();
         var end = Stopwatch.GetTimestamp();
 
-        Timings.Behaviours += t1 - t0 - 0 + (end - t3);
+        // Physics runs inside the fixed-step loop; the behaviours' share is the rest of it.
+        Timings.Behaviours += (t0 - start) + (t1 - t0 - (Timings.Physics - physicsBefore)) + (end - t3);
         Timings.Navigation += t2 - t1;
         Timings.Tweens += t3 - t2;
         Timings.Total += end - start;

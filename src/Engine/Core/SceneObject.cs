@@ -86,8 +86,14 @@ public sealed class SceneObject
         get => localPosition;
         set
         {
+            // Setting the pose it already has is no move: nothing downstream needs to look again.
+            if (localPosition == value)
+            {
+                return;
+            }
+
             localPosition = value;
-            TransformVersion++;
+            Moved();
         }
     }
 
@@ -96,8 +102,14 @@ public sealed class SceneObject
         get => localRotation;
         set
         {
+            // Setting the pose it already has is no move: nothing downstream needs to look again.
+            if (localRotation == value)
+            {
+                return;
+            }
+
             localRotation = value;
-            TransformVersion++;
+            Moved();
         }
     }
 
@@ -106,8 +118,14 @@ public sealed class SceneObject
         get => localScale;
         set
         {
+            // Setting the pose it already has is no move: nothing downstream needs to look again.
+            if (localScale == value)
+            {
+                return;
+            }
+
             localScale = value;
-            TransformVersion++;
+            Moved();
         }
     }
 
@@ -200,11 +218,20 @@ public sealed class SceneObject
         }
         else
         {
-            TransformVersion++;
+            Moved();
         }
 
         Scene?.RefreshActivity(this);
         Scene?.Physics.OnParentChanged(this);
+    }
+
+    /// <summary>Set while the physics holds this object in its list of moved objects for the next synchronisation.</summary>
+    internal bool PoseLogged { get; set; }
+
+    private void Moved()
+    {
+        TransformVersion++;
+        Scene?.Physics.OnMoved(this);
     }
 
     private void AttachChild(SceneObject child)

@@ -22,6 +22,9 @@ internal sealed class BodyHolder
     /// <summary>The object's pose (its own and its ancestors' transforms) when last synchronised.</summary>
     public int PoseHash { get; set; }
 
+    /// <summary>Whether the object, an ancestor or an object between it and a collider moved since the last synchronisation.</summary>
+    public bool PoseDirty { get; set; }
+
     /// <summary>Position in the system's holder list, for removal in constant time.</summary>
     public int Index { get; set; }
 }

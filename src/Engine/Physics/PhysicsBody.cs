@@ -147,8 +147,20 @@ internal sealed class PhysicsBody
     /// <summary>Places the body at once, without sweeping through what lies between.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
-        Jitter.Position = position;
-        Jitter.Orientation = rotation;
+        // Each setter refits the bounds and drops the saved contacts: set only what changed (at least one).
+        Quaternion orientation = Jitter.Orientation;
+        Vector3 at = Jitter.Position;
+        var turned = orientation != rotation;
+        if (!turned || at != position)
+        {
+            Jitter.Position = position;
+        }
+
+        if (turned)
+        {
+            Jitter.Orientation = rotation;
+        }
+
         Wake();
     }
 

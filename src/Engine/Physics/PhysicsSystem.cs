@@ -16,6 +16,8 @@ public sealed class PhysicsSystem
     private readonly List<Collider> pendingColliders = [];
     private readonly List<RigidBody> pendingBodies = [];
     private readonly List<Collider> scratch = [];
+    private readonly List<SceneObject> moved = [];
+    private readonly Stack<SceneObject> walk = new();
     private PhysicsWorld? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private bool dispatching;
@@ -88,6 +90,16 @@ public sealed class PhysicsSystem
         if (world != null)
         {
             QueueSubtree(obj);
+        }
+    }
+
+    /// <summary>An object's own transform or parent changed: its holders and those above it look again at the next synchronisation.</summary>
+    internal void OnMoved(SceneObject obj)
+    {
+        if (world != null && !obj.PoseLogged)
+        {
+            obj.PoseLogged = true;
+            moved.Add(obj);
         }
     }
 
@@ -328,15 +340,22 @@ public sealed class PhysicsSystem
     // body switches, collider settings and pending moves.
     private void Synchronise(bool applyMoves)
     {
+        MarkMoved();
         foreach (var holder in holders)
         {
-            var obj = holder.Object;
-            var hash = PoseHash(obj);
-            var moved = hash != holder.PoseHash;
-            if (moved)
+            var moved = false;
+            var dirty = holder.PoseDirty;
+            if (dirty)
             {
-                holder.PoseHash = hash;
-                holder.Body.Teleport(obj.Position, obj.Rotation);
+                holder.PoseDirty = false;
+                var obj = holder.Object;
+                var hash = PoseHash(obj);
+                moved = hash != holder.PoseHash;
+                if (moved)
+                {
+                    holder.PoseHash = hash;
+                    holder.Body.Teleport(obj.Position, obj.Rotation);
+                }
             }
 
             if (holder.Rigid is { } rigid)
@@ -349,17 +368,64 @@ public sealed class PhysicsSystem
                 }
             }
 
-            RefitColliders(holder, moved);
+            RefitColliders(holder, moved, dirty);
         }
 
         Dispatch();
     }
 
-    private void RefitColliders(BodyHolder holder, bool moved)
+    /// <summary>
+    /// Flags the holders a moved object can shift: its own and those below it (their world pose), and
+    /// those above it (the offsets of their colliders). Holders nothing moved for keep their pose unchecked.
+    /// </summary>
+    private void MarkMoved()
+    {
+        foreach (var obj in moved)
+        {
+            obj.PoseLogged = false;
+            if (!obj.Exists)
+            {
+                continue;
+            }
+
+            for (var o = obj.Parent; o != null; o = o.Parent)
+            {
+                MarkHolders(o);
+            }
+
+            walk.Push(obj);
+            while (walk.Count > 0)
+            {
+                var node = walk.Pop();
+                MarkHolders(node);
+                for (var i = 0; i < node.ChildCount; i++)
+                {
+                    walk.Push(node.GetChild(i));
+                }
+            }
+        }
+
+        moved.Clear();
+    }
+
+    private void MarkHolders(SceneObject obj)
+    {
+        if (statics.TryGetValue(obj, out var fixedHolder))
+        {
+            fixedHolder.PoseDirty = true;
+        }
+
+        if (obj.Get<RigidBody>() is { Holder: { } holder })
+        {
+            holder.PoseDirty = true;
+        }
+    }
+
+    private void RefitColliders(BodyHolder holder, bool moved, bool checkOffsets)
     {
         foreach (var collider in holder.Colliders)
         {
-            var offsetHash = collider.Object == holder.Object ? collider.OffsetHash : PoseHash(collider.Object, holder.Object);
+            var offsetHash = collider.Object == holder.Object || !checkOffsets ? collider.OffsetHash : PoseHash(collider.Object, holder.Object);
             var shifted = offsetHash != collider.OffsetHash;
             if (collider.Settings == collider.Applied && !moved && !shifted)
             {

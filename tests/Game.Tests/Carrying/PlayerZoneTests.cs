@@ -36,7 +36,10 @@ public sealed class PlayerZoneTests
         var note = new SceneObject("DollarNote");
         s.Cook.dollarEffect = note;
         var zone = s.Zone(SpotNames.UpgradePlayerSpeed, Tags.UpgradePlace);
-        var spot = zone.Object.Add<UpgradeManager>();
+        var spot = zone.Object.Add(new UpgradeManager { priceToUpgrade = 100, isAppearanceOnStart = true });
+
+        // A spot on sale has run its first frame before the cook can step on it.
+        s.Frame();
 
         s.Cook.zoneEnter(zone);
         s.Stand(zone);
@@ -53,6 +56,7 @@ public sealed class PlayerZoneTests
         Assert.Equal(PlayerIdentify.defaultTimeForDollarEffect, s.Cook.timeForDollarEffect);
         s.Frame(40);
         Assert.Equal(0, s.Count("DollarNote"));
+        Assert.Equal(0, s.Scene.ExceptionCount);
     }
 
     private static (SceneObject Bar, ControllerCanvas Joystick) ActionBar(StackScene s)

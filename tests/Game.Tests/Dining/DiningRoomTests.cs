@@ -12,6 +12,7 @@ public sealed class DiningRoomTests
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false });
         game.RunSeconds(1f);
+        StageFixture.OpenByPrice(game);
 
         var scene = game.Scene;
         var spawner = scene.FindWithTag(Tags.InDoor)!.Get<SpawnCustomer>()!;

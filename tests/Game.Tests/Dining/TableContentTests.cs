@@ -15,10 +15,13 @@ public sealed class TableContentTests
         return rooms;
     }
 
+    /// <summary>The room, live and opened.</summary>
     private static SceneObject LiveRoom(Scene scene, int index)
     {
         var rooms = StageRooms.Build(new ContentKit());
-        return scene.Instantiate(rooms[index]);
+        var room = scene.Instantiate(rooms[index]);
+        StageFixture.OpenByPrice(scene);
+        return room;
     }
 
     [Theory]

@@ -27,10 +27,11 @@ public sealed class TableConveyorTests
         }
     }
 
-    /// <summary>The cook carries three dishes to the drop zone of the first room's table.</summary>
+    /// <summary>The cook opens the restaurant, then carries three dishes to the drop zone of the first room's table.</summary>
     private static CustomerTable BringDishes(HeadlessGame game)
     {
         game.RunSeconds(1f);
+        StageFixture.OpenByPrice(game);
         var holder = PlayerIdentify.Instance!;
         var table = GameSystem.Instance!.customerTable!;
         var template = DishTemplate();

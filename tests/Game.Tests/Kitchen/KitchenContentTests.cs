@@ -84,6 +84,7 @@ public sealed class KitchenContentTests
     {
         using var k = new KitchenScene();
         var room = k.Scene.Instantiate(StageRooms.Build(new ContentKit())[0], Vector3.Zero, Quaternion.Identity);
+        StageFixture.OpenByPrice(k.Scene);
         var machine = room.GetInChildren<CraftingFoodManager>()!;
         k.AddCook(machine.craftingArea!.Position);
         k.Step();

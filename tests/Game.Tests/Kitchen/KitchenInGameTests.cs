@@ -10,6 +10,7 @@ public sealed class KitchenInGameTests
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 });
         game.RunSeconds(1f);
+        StageFixture.OpenAsPlayer(game);
         var pickPoints = new List<PickPointManager>();
         game.Scene.FindAll(pickPoints);
         Assert.NotEmpty(pickPoints);

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using ConveyorCafe.Engine;
+using ConveyorCafe.Game;
+
+namespace ConveyorCafe.Bench;
+
+/// <summary>Per-frame cost of a running game over a window of frames: spread, phase split and allocation.</summary>
+public sealed class FrameFigures
+{
+    private FrameFigures(double[] frameMs, double[] phaseMs, double bytesPerFrame, int allocatingFrames)
+    {
+        Array.Sort(frameMs);
+        Mean = frameMs.Average();
+        P99 = frameMs[(int)Math.Min(frameMs.Length - 1, Math.Ceiling(frameMs.Length * 0.99) - 1)];
+        Max = frameMs[^1];
+        Physics = phaseMs[0];
+        Behaviours = phaseMs[1];
+        Navigation = phaseMs[2];
+        Tweens = phaseMs[3];
+        BytesPerFrame = bytesPerFrame;
+        AllocatingFrames = allocatingFrames;
+    }
+
+    public double Mean { get; }
+
+    public double P99 { get; }
+
+    public double Max { get; }
+
+    public double Physics { get; }
+
+    public double Behaviours { get; }
+
+    public double Navigation { get; }
+
+    public double Tweens { get; }
+
+    public double BytesPerFrame { get; }
+
+    /// <summary>Frames of the window that allocated anything at all.</summary>
+    public int AllocatingFrames { get; }
+
+    public static FrameFigures Measure(HeadlessGame game, int frames, bool scripted)
+    {
+        var scene = game.Scene;
+        var frameMs = new double[frames];
+        var t = scene.Timings;
+        t.Reset();
+        var allocating = 0;
+        var totalBytes = 0L;
+        for (var i = 0; i < frames; i++)
+        {
+            if (scripted)
+            {
+                GameStages.ScriptedCook(game, i);
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            scene.Step(HeadlessGame.FrameSeconds);
+            frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            totalBytes += bytes;
+            if (bytes > 0)
+            {
+                allocating++;
+            }
+        }
+
+        var toMs = 1000.0 / Stopwatch.Frequency / frames;
+        double[] phases = [t.Physics * toMs, t.Behaviours * toMs, t.Navigation * toMs, t.Tweens * toMs];
+        return new FrameFigures(frameMs, phases, (double)totalBytes / frames, allocating);
+    }
+
+    public static void Header() => Console.WriteLine(
+        $"  {"scene",-26} {"mean",8} {"p99",8} {"max",8} | {"phys",7} {"behav",7} {"nav",7} {"tween",7} | {"B/frame",9} {"alloc fr",8} {"objects",8}");
+
+    public void Print(string name, Scene scene) => Console.WriteLine(string.Create(
+        CultureInfo.InvariantCulture,
+        $"  {name,-26} {Mean,8:0.000} {P99,8:0.000} {Max,8:0.000} | {Physics,7:0.000} {Behaviours,7:0.000} {Navigation,7:0.000} {Tweens,7:0.000} | {BytesPerFrame,9:0.0} {AllocatingFrames,8} {scene.ObjectCount,8}"));
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+using ConveyorCafe.Game;
+
+namespace ConveyorCafe.Bench;
+
+/// <summary>
+/// The real game brought to the states the frame figures are taken in: a new stage, a fully upgraded
+/// stage and the stress room (the fully upgraded room copied side by side, all of it working).
+/// </summary>
+public static class GameStages
+{
+    /// <summary>The largest stage room.</summary>
+    public const int LargestStage = 1;
+
+    /// <summary>Spot purchases tried per spot before it counts as bought out (the endless upgrades never vanish).</summary>
+    private const int PurchaseRounds = 12;
+
+    public static HeadlessGame StartNew(string dataDir, int stage)
+    {
+        var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = stage, AutoSave = false, Debug = true });
+        game.RunSeconds(3.5f);
+        KeepPlaying();
+        return game;
+    }
+
+    /// <summary>Every spot of the stage bought in the order the game shows them, then the staff left to work a while.</summary>
+    public static HeadlessGame StartFullyUpgraded(string dataDir, int stage = LargestStage)
+    {
+        var game = StartNew(dataDir, stage);
+        var spots = new List<UpgradeManager>();
+        for (var round = 0; round < PurchaseRounds; round++)
+        {
+            spots.Clear();
+            game.Scene.FindAll(spots);
+            if (spots.Count == 0)
+            {
+                break;
+            }
+
+            foreach (var spot in spots)
+            {
+                spot.CurrentPriceToUpgrade = 0;
+                game.RunFrames(2);
+            }
+
+            game.RunSeconds(0.5f);
+        }
+
+        // The last purchases hide the spots that are left; what remains is play.
+        spots.Clear();
+        game.Scene.FindAll(spots);
+        foreach (var spot in spots)
+        {
+            spot.Object.SetActive(false);
+        }
+
+        NavMeshBaking.Instance?.bakeNavMesh();
+        GameSystem.Instance?.updateFoodMachineNumber();
+        game.RunSeconds(20f);
+        return game;
+    }
+
+    /// <summary>
+    /// The fully upgraded stage with <paramref name="copies"/> − 1 more copies of its room beside it:
+    /// their machines, chefs, staff, chairs and customer doors all work, on one navigation mesh over all floors.
+    /// </summary>
+    public static HeadlessGame StartStress(string dataDir, int copies)
+    {
+        var game = StartFullyUpgraded(dataDir);
+        var scene = game.Scene;
+        var room = GameSystem.Instance!.currentStageRoom!;
+        var singletons = (SavedObjects.Instance, TutorialArrow.Instance);
+
+        // Copy the room without the customers and dishes of the moment: the copies fill up by play.
+        var passing = new List<CustomerManager>();
+        scene.FindAll(passing);
+        foreach (var customer in passing)
+        {
+            customer.Object.SetActive(false);
+        }
+
+        var width = RoomLayout.All[LargestStage].Size.X + 4f;
+        for (var i = 1; i < copies; i++)
+        {
+            var copy = scene.Instantiate(room, room.Position + new Vector3(i * width, 0f, 0f), room.Rotation);
+            copy.Tag = "Untagged";
+        }
+
+        foreach (var customer in passing)
+        {
+            customer.Object.SetActive(true);
+        }
+
+        game.RunFrames(1);
+        (SavedObjects.Instance, TutorialArrow.Instance) = singletons;
+        GameSystem.Instance!.updateFoodMachineNumber();
+        NavMeshBaking.Instance?.bakeNavMesh();
+        var doors = new List<SpawnCustomer>();
+        scene.FindAll(doors);
+        foreach (var door in doors)
+        {
+            door.loadNew();
+        }
+
+        game.RunSeconds(8f);
+        return game;
+    }
+
+    /// <summary>Money for every purchase and a stage goal that is never reached, so the game plays on.</summary>
+    private static void KeepPlaying()
+    {
+        var system = GameSystem.Instance;
+        if (system == null)
+        {
+            return;
+        }
+
+        system.money = 10_000_000;
+        for (var i = 0; i < system.stageGoal.Length; i++)
+        {
+            system.stageGoal[i] = int.MaxValue;
+        }
+    }
+
+    /// <summary>The cook walks a fixed loop: press, drag round a circle, let go.</summary>
+    public static void ScriptedCook(HeadlessGame game, int frame)
+    {
+        var centre = new Vector2(640f, 360f);
+        var phase = frame % 240;
+        if (phase == 0)
+        {
+            game.PointerDown(centre);
+        }
+        else if (phase < 200)
+        {
+            var angle = phase / 200f * MathF.Tau;
+            game.PointerDrag(centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 80f));
+        }
+        else if (phase == 200)
+        {
+            game.PointerUp();
+        }
+    }
+}
