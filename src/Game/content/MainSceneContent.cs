@@ -40,7 +40,7 @@ public static class MainSceneContent
         var goal = Box(hud, "StageGoal", Anchor.Top, new Vector2(110f, 16f), new Vector2(340f, 70f));
         var goalIcon = new SceneObject("Icon", goal);
         goalIcon.Add(new Image { Sprite = "smile", Anchor = Anchor.TopLeft, Offset = new Vector2(12f, 6f), Size = new Vector2(28f, 28f), Color = Rgba.FromHex(0xFFE27A) });
-        Label(goal, "Caption", "Happy customers", Anchor.TopLeft, new Vector2(48f, 6f), new Vector2(200f, 28f), 22f, TextAlign.Left);
+        Label(goal, "Caption", "Happy customers", Anchor.TopLeft, new Vector2(48f, 6f), new Vector2(180f, 28f), 20f, TextAlign.Left);
         game.goalDisplay = Label(goal, "Value", "0/0", Anchor.TopRight, new Vector2(-14f, 6f), new Vector2(80f, 28f), 24f, TextAlign.Right);
         var goalBar = new SceneObject("Progress", goal);
         var goalSlider = goalBar.Add(new Slider { Anchor = Anchor.Bottom, Offset = new Vector2(0f, -10f), Size = new Vector2(312f, 18f), FillColor = Rgba.FromHex(0x7BD34A) });
@@ -77,6 +77,7 @@ public static class MainSceneContent
             slot.Add(new Image { Sprite = "star", Anchor = Anchor.Center, Offset = new Vector2((i - 1) * 130f, -40f), Size = new Vector2(104f, 104f), Color = new Rgba(90, 75, 70, 200) });
             stars[i] = new SceneObject("Star " + (i + 1), slot);
             stars[i].Add(new Image { Sprite = "star", Anchor = Anchor.Center, Size = new Vector2(104f, 104f), Color = Rgba.FromHex(0xFFC93C) });
+            stars[i].Add(new StarReveal { delay = 0.25f + (i * 0.45f) });
         }
 
         game.starDisplay = stars;
