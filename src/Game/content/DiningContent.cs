@@ -49,10 +49,7 @@ public static class DiningContent
     {
         var door = new SceneObject(name, room, tag);
         door.LocalPosition = place;
-        var frame = kit.Material(Palette.WallTrim);
-        CustomerTemplates.Part(door, "PostL", MeshShape.Box, new Vector3(0.2f, 2.6f, 0.3f), new Vector3(-1.0f, 1.3f, -0.6f), frame);
-        CustomerTemplates.Part(door, "PostR", MeshShape.Box, new Vector3(0.2f, 2.6f, 0.3f), new Vector3(1.0f, 1.3f, -0.6f), frame);
-        CustomerTemplates.Part(door, "Lintel", MeshShape.Box, new Vector3(2.2f, 0.25f, 0.3f), new Vector3(0f, 2.6f, -0.6f), frame);
+        // The frame itself stands in the front wall (the room shell's door); here only the mat inside it.
         CustomerTemplates.Part(door, "Mat", MeshShape.Box, new Vector3(1.8f, 0.03f, 1.0f), new Vector3(0f, 0.015f, 0f), kit.Material(Palette.Door));
         return door;
     }
