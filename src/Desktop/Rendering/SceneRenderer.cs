@@ -88,13 +88,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableTexture(shadowDepth);
         Rlgl.ActiveTextureSlot(0);
         material.Shader = shader.Lit;
+        // Plain pieces first, textured surfaces (the floors among them) after: the depth test then skips
+        // the floor's pixels under the furniture instead of shading them twice.
         var drawn = 0;
-        foreach (var batch in batches)
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (!batch.Key.Transparent && batch.Count > 0)
+            foreach (var batch in batches)
             {
-                DrawBatch(batch, lit: true);
-                drawn++;
+                if (!batch.Key.Transparent && batch.Count > 0 && (batch.Key.Textured != null) == (pass == 1))
+                {
+                    DrawBatch(batch, lit: true);
+                    drawn++;
+                }
             }
         }
 

@@ -276,6 +276,8 @@ public static class KitchenContent
             var pointer = Obj("Pointer", markers[i], new Vector3(0f, 2.4f, 0f));
             pointer.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
             Renderer(pointer, kit, MeshShape.Cone, new Vector3(0.5f, 0.6f, 0.5f), Vector3.Zero, Palette.Marker);
+            pointer.Add(new GentlePulse { amount = 0.15f, bob = 0.18f });
+            markers[i].Add(new GentlePulse { amount = 0.1f, rate = 1f });
 
             // The guide shows only the current step's marker.
             markers[i].SetActive(false);
@@ -287,6 +289,7 @@ public static class KitchenContent
         var head = Obj("ArrowHead", model, new Vector3(0f, 0f, 1.65f));
         head.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
         Renderer(head, kit, MeshShape.Cone, new Vector3(0.45f, 0.4f, 0.1f), Vector3.Zero, Palette.Marker);
+        head.Add(new GentlePulse { amount = 0.25f, rate = 1.6f });
         arrow.Add(new TutorialArrow { tutorialStep = markers, model = model });
     }
 
