@@ -11,8 +11,8 @@ namespace ConveyorCafe.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    private const int Slices = 14;
-    private const int CapRings = 3;
+    private const int Slices = 10;
+    private const int CapRings = 2;
     private const float CapsuleRatioStep = 0.1f;
     private const int MaxCapsuleRatioSteps = 120;
 

@@ -27,7 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int PruneAfterFrames = 600;
 
     /// <summary>Pieces smaller than this (eyes, hands, stacked items) cast no shadow: too small to see, not too small to pay for.</summary>
-    private const float SmallestCaster = 0.2f;
+    private const float SmallestCaster = 0.32f;
 
     private static readonly Material DefaultMaterial = new();
 

@@ -67,8 +67,8 @@ public sealed class CharacterPose : Behaviour
 
         var step = MathF.Sin(clock * StepsPerSecond * MathF.Tau);
         var breath = MathF.Sin(clock * 1.7f);
-        var legSwing = 32f * walkWeight * step;
-        var armSwing = -28f * walkWeight * step * (1f - armsForward);
+        var legSwing = 22f * walkWeight * step;
+        var armSwing = -22f * walkWeight * step * (1f - armsForward);
 
         // Arms forward: -90 about x points a hanging arm along +z.
         var reach = -80f * armsForward;
@@ -94,7 +94,7 @@ public sealed class CharacterPose : Behaviour
 
         var bob = (0.05f * walkWeight * MathF.Abs(step)) + (0.012f * breath);
         var chopBob = crafting && !legLeft.Exists ? 0.05f * MathF.Abs(MathF.Sin(clock * 13f)) : 0f;
-        var lean = (6f * walkWeight) + (crafting ? 8f : 0f);
+        var lean = (4f * walkWeight) + (crafting ? 8f : 0f);
         body.Pose(MathUtil.Euler(lean, 0f, sway), new Vector3(0f, bob + chopBob, 0f));
         var nod = eating ? 8f * MathF.Max(0f, MathF.Sin(clock * 4f)) : 0f;
         var look = waiting ? 25f * MathF.Sin(clock * 0.9f) : 0f;
