@@ -45,7 +45,7 @@ public static class TaskCompletion
             PilotTaskKind.PutDishesOnTable => view.CarriedWithTag(Tags.Food) == 0 || view.Table == null
                 || view.Table.currentAmountItem >= view.Table.maxAmountItem || standing > 8f,
             PilotTaskKind.ServeCounter => view.Counter == null || view.Counter.customers.Count == 0
-                || (standing > 4f && !view.CustomerAtCounter),
+                || (standing > 1.5f && !view.CustomerAtCounter),
             PilotTaskKind.CollectMoney => view.Counter == null || (standing > 0.3f && view.Counter.totalMoney == 0),
             PilotTaskKind.BuySpot => task.Spot == null || task.Spot.CurrentPriceToUpgrade > task.StartCount
                 || (standing > 0.3f && view.Money <= 0),

@@ -11,7 +11,7 @@ public static class CustomerTemplates
     public const string PaymentEffect = "PaymentEffect";
 
     /// <summary>Seconds a customer waits at the table before giving up.</summary>
-    private const float Patience = 45f;
+    private const float Patience = 90f;
 
     /// <summary>How close (ground plane) the cook must come to hand a customer its dish.</summary>
     private const float HandOverRange = 2.0f;

@@ -6,7 +6,7 @@ namespace ConveyorCafe.Game;
 /// <summary>A room's dining side: chairs, entrance and exit, the checkout counter and the money pickups.</summary>
 public static class DiningContent
 {
-    /// <summary>What each money pickup on the first room's floor is worth.</summary>
+    /// <summary>What each money pickup is worth: together they pay a room's opening spots for a player who arrives with nothing.</summary>
     private const int PickupValue = 25;
 
     /// <summary>The picture above a counter with money waiting.</summary>
@@ -23,10 +23,7 @@ public static class DiningContent
         BuildDoor(room, "Entrance", Tags.InDoor, layout.InDoor, kit).Add(new SpawnCustomer { customer = CustomerTemplates.All(kit) });
         BuildDoor(room, "Exit", Tags.OutDoor, layout.OutDoor, kit);
         BuildCounter(room, layout, kit);
-        if (layout == RoomLayout.All[0])
-        {
-            BuildMoneyPickups(room, layout, kit);
-        }
+        BuildMoneyPickups(room, layout, kit);
     }
 
     /// <summary>One row of chairs on each side of the table, facing it, in scene order along the table from its near end.</summary>

@@ -7,7 +7,7 @@ namespace ConveyorCafe.Game;
 public static class MainSceneContent
 {
     /// <summary>Happy customers that win each stage, in stage order; later rooms ask for more.</summary>
-    public static readonly int[] StageGoals = [50, 80];
+    public static readonly int[] StageGoals = [80, 120];
 
     /// <summary>Scroll speed of the conveyor belt's texture, in texture units per second.</summary>
     public const float ConveyorSpeed = 0.6f;

@@ -101,6 +101,14 @@ public sealed record RoomLayout
     /// <summary>Camera introduction targets 0 to 5 (new chairs, table expansion, table level, kitchen).</summary>
     public required Vector3[] IntroTargets { get; init; }
 
+    private const float ChairRow = 1.75f;
+
+    /// <summary>
+    /// Where along the table a bought chair stands from its end: the rows open with three chairs
+    /// each in the middle, so the places at both ends are left for the chair spots.
+    /// </summary>
+    private const float ChairSlotFromEnd = 0.8f;
+
     /// <summary>The stage rooms, in stage order.</summary>
     public static IReadOnlyList<RoomLayout> All { get; } =
     [
@@ -160,9 +168,9 @@ public sealed record RoomLayout
             Trash = new Vector3(-hx + 5.5f, 0f, hz - 1.2f),
             TableOrigin = tableOrigin,
             TableBaseLength = tableLength,
-            ChairRowOffset = 1.75f,
+            ChairRowOffset = ChairRow,
             ChairSpacing = 1.6f,
-            ChairsPerSide = 4,
+            ChairsPerSide = 3,
             InDoor = new Vector3(hx - 1.5f, 0f, -hz + 0.8f),
             OutDoor = new Vector3(-hx + 6f, 0f, -hz + 0.8f),
             CheckoutCounter = counter,
@@ -193,9 +201,10 @@ public sealed record RoomLayout
                 [SpotNames.UpgradeWaiterSpeed] = new Vector3(-hx + 12f, 0f, front),
                 [SpotNames.UpgradeWaiterStack] = new Vector3(-hx + 19.5f, 0f, front),
                 [SpotNames.UpgradeCustomerTable] = new Vector3(tableEnd + 1.5f, 0f, -3.5f),
-                [SpotNames.UpgradeChair1] = tableOrigin + new Vector3(-1.5f, 0f, 2.5f),
-                [SpotNames.UpgradeChair3] = tableOrigin + new Vector3(-1.5f, 0f, -2.5f),
-                [SpotNames.UpgradeChair4] = new Vector3(tableEnd, 0f, 3.5f),
+                // Bought chairs fill the rows' free places at the table's ends, where their customers reach the belt.
+                [SpotNames.UpgradeChair1] = tableOrigin + new Vector3(ChairSlotFromEnd, 0f, -ChairRow),
+                [SpotNames.UpgradeChair3] = tableOrigin + new Vector3(ChairSlotFromEnd, 0f, ChairRow),
+                [SpotNames.UpgradeChair4] = new Vector3(tableEnd - ChairSlotFromEnd, 0f, ChairRow),
                 [SpotNames.ExpandCustomerTable] = new Vector3(tableExpansion.MinX - 1f, 0f, -3.5f),
                 [SpotNames.ExpandKitchen] = new Vector3(kitchenExpansionMinX - 1.5f, 0f, kitchenZ - 4f),
             },
@@ -207,15 +216,16 @@ public sealed record RoomLayout
                 tableExpansion,
                 new Vector3(tableExpansion.MinX, 0.6f, 0f),
                 new Vector3(0.3f, 1.2f, tableExpansion.Size.Y)),
+            // Near the spawn point, and clear of where the cook stood in the smaller room before: it keeps its place across a stage change.
             MoneyPickups =
             [
                 new Vector3(-hx + 12f, 0f, -hz + 6.5f),
-                new Vector3(-hx + 16f, 0f, -hz + 6.5f),
+                new Vector3(-hx + 9f, 0f, -hz + 6.5f),
             ],
             IntroTargets =
             [
-                tableOrigin + new Vector3(0f, 0f, 2f),
                 tableOrigin + new Vector3(0f, 0f, -2f),
+                tableOrigin + new Vector3(0f, 0f, 2f),
                 tableExpansion.Center,
                 new Vector3(tableEnd, 0f, 0f),
                 new Vector3(tableEnd, 0f, 3f),

@@ -96,8 +96,9 @@ public static class SpotContent
 
         // Chairs, staff, the cook's own upgrades.
         var chairTemplate = kit.TryTemplate(ObjectNames.Chair, out var chairFound) ? chairFound : null;
-        var chair1 = build.Chair(SpotNames.UpgradeChair1, chairTemplate, prices.Chair[0], 90f);
-        var chair3 = build.Chair(SpotNames.UpgradeChair3, chairTemplate, prices.Chair[1], 90f);
+        // Each bought chair faces the table from its row, as the rows' own chairs do.
+        var chair1 = build.Chair(SpotNames.UpgradeChair1, chairTemplate, prices.Chair[0], 0f);
+        var chair3 = build.Chair(SpotNames.UpgradeChair3, chairTemplate, prices.Chair[1], 180f);
         var chair4 = build.Chair(SpotNames.UpgradeChair4, chairTemplate, prices.Chair[2], 180f);
         foreach (var chairSpot in new[] { chair1, chair3, chair4 })
         {
@@ -154,11 +155,13 @@ public static class SpotContent
         Reveal(machineSpots[0], start3);
         Reveal(start3, start4);
         Reveal(start4, chair1);
-        Reveal(chair1, chair3, playerStack, playerSpeed);
+        // The first chef is the first goal after the guide: it doubles what one cook can serve.
+        var firstChef = machineUpgrades.Length > 0 ? machineUpgrades[0].FirstOrDefault(s => s.Object.Name == SpotNames.BuyAChef) : null;
+        Reveal(chair1, chair3, playerStack, playerSpeed, firstChef);
         Reveal(chair3, second1, buyCarrier);
         if (machineUpgrades.Length > 0)
         {
-            Reveal(chair3, [.. machineUpgrades[0], .. pickSpots[0]]);
+            Reveal(chair3, [.. machineUpgrades[0].Where(s => s != firstChef), .. pickSpots[0]]);
         }
 
         Reveal(buyCarrier, carrierSpeed, carrierStack, buyWaiter);

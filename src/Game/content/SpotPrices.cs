@@ -12,7 +12,7 @@ public sealed record PriceList
     /// <summary>The first machine (opened by "Start2"), then the second and third ("BuyFoodMachine").</summary>
     public int[] Machine { get; init; } = [5, 150, 400];
 
-    public int[] Chef { get; init; } = [100, 200, 300];
+    public int[] Chef { get; init; } = [60, 150, 250];
 
     public int[] MachineCapacity { get; init; } = [40, 80, 120];
 

@@ -203,7 +203,10 @@ public sealed class PlayerManager : Behaviour
     private void probeAhead()
     {
         var forward = Object.Forward;
-        if (World.Physics.Raycast(Object.Position + new Vector3(0f, probeHeight, 0f), forward, probeLength, out var hit, ignore: Object) && blocks(hit.Object))
+        // A probe that starts inside a trigger volume (a seated customer's reach) meets it at once, whichever way
+        // the cook turns; such a volume is not ahead of the cook and must not pin it in place.
+        if (World.Physics.Raycast(Object.Position + new Vector3(0f, probeHeight, 0f), forward, probeLength, out var hit, ignore: Object)
+            && !(hit.Collider.IsTrigger && hit.Distance <= 0f) && blocks(hit.Object))
         {
             var f = MathUtil.Normalized(forward);
             deadEndDirection = new Vector2(f.X, f.Z);
@@ -220,6 +223,12 @@ public sealed class PlayerManager : Behaviour
         var name = hit.Name;
         if (name == ObjectNames.DropPoint || name == ObjectNames.PickPoint || name == ObjectNames.TakeFoodPoint
             || name == ObjectNames.Barrier || name == ObjectNames.CraftingArea)
+        {
+            return false;
+        }
+
+        // The carried stack follows the cook as loose items in front of it, so the probe meets them; they are the cook's own.
+        if (hit.Get<ItemManager>() is { } item && PlayerIdentify.Instance is { } holder && holder.items.Contains(item))
         {
             return false;
         }

@@ -5,9 +5,9 @@ namespace ConveyorCafe.Game.Tests.Dining;
 public sealed class DiningRoomTests
 {
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)]
-    public void Each_room_has_its_doors_chairs_and_counter_and_only_the_first_has_pickups(int stage, bool pickups)
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Each_room_has_its_doors_chairs_counter_and_money_pickups(int stage)
     {
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false });
@@ -29,6 +29,6 @@ public sealed class DiningRoomTests
         Assert.False(counter.cashier!.ActiveSelf);
         Assert.NotNull(scene.FindWithTag(Tags.SolvePoint));
         Assert.NotNull(scene.FindWithTag(Tags.GetMoneyPoint));
-        Assert.Equal(pickups, scene.FindWithTag(Tags.Money) != null);
+        Assert.NotNull(scene.FindWithTag(Tags.Money));
     }
 }

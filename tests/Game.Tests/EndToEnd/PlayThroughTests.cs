@@ -35,7 +35,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         var won = game.RunUntil(() => system.nextButton != null && system.nextButton.ActiveInHierarchy, 60 * Minute);
         Milestone(game, $"stage 1 won with {system.achievementStar} stars, {system.countHappyCustomer} of {system.countSpawnedCustomer} customers happy");
         Assert.True(won, $"no win after an hour: {system.countHappyCustomer} happy of {system.countSpawnedCustomer}");
-        Assert.InRange(system.achievementStar, 1, 3);
+        Assert.InRange(system.achievementStar, 2, 3);
         var wonAt = game.Scene.Time.TimeSinceStart;
 
         // The autopilot taps "next": the second room loads and the game runs again.

@@ -84,6 +84,51 @@ public sealed class CookMovementTests
     }
 
     [Fact]
+    public void A_cook_standing_inside_a_trigger_volume_walks_out_of_it_every_way()
+    {
+        using var f = new CookFixture();
+        f.Cook.movementSpeed = 5f;
+        f.Place("CustomerReach", Tags.Untagged, new Vector3(0f, 0.5f, 0f), new Vector3(4f, 3f, 4f), trigger: true);
+        foreach (var way in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
+        {
+            f.Hold(way);
+            f.Game.RunFrames(2);
+            var before = f.Position;
+            f.Game.RunFrames(4);
+            Assert.True((f.Position - before).Length() > 0.5f, $"the cook did not move toward {way}");
+            f.Release();
+            f.Game.RunFrames(1);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_cook_walks_on_behind_its_own_carried_stack_but_an_item_lying_ahead_stops_it(bool carried, bool walks)
+    {
+        using var f = new CookFixture();
+        f.Cook.movementSpeed = 5f;
+        f.Hold(Vector2.UnitX);
+        f.Game.RunFrames(2);
+        var item = f.Game.Scene.CreateObject(ObjectNames.Tomato, tag: Tags.Item);
+        item.Add(new SphereCollider { Radius = 0.15f, IsTrigger = true });
+        var manager = item.Add(new ItemManager());
+        if (carried)
+        {
+            PlayerIdentify.Instance!.items.Add(manager);
+        }
+
+        var before = f.Position;
+        for (var i = 0; i < 10; i++)
+        {
+            item.Position = f.Position + new Vector3(0.55f, 0.5f, 0f);
+            f.Game.RunFrames(1);
+        }
+
+        Assert.Equal(walks, f.Position.X - before.X > 1f);
+    }
+
+    [Fact]
     public void A_cook_below_minus_6_is_back_on_the_spawn_point_the_next_frame()
     {
         using var f = new CookFixture();
