@@ -77,9 +77,9 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
     {
         var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = stage, AutoSave = false, Debug = true });
         game.RunSeconds(3.5f);
-        // A goal never reached, so the play goes on; a new array, since the rooms' goals are shared.
+        // A goal not reached in a minute, so the play goes on; a new array, since the rooms' goals are shared.
         var system = GameSystem.Instance!;
-        system.stageGoal = [.. system.stageGoal.Select(_ => int.MaxValue)];
+        system.stageGoal = [.. system.stageGoal.Select(_ => 200)];
 
         var spots = new List<UpgradeManager>();
         for (var round = 0; round < 12; round++)
