@@ -6,8 +6,8 @@ namespace ConveyorCafe.Game;
 /// <summary>The main scene's screen: the counters, the menu, the loading screen, the star rating and the game controller.</summary>
 public static class MainSceneContent
 {
-    /// <summary>Happy customers that win each stage, in stage order; later rooms ask for more.</summary>
-    public static readonly int[] StageGoals = [80, 120];
+    /// <summary>Happy customers that win each stage, in stage order; later rooms ask for more. Each game gets its own copy.</summary>
+    public static IReadOnlyList<int> StageGoals { get; } = [80, 120];
 
     /// <summary>Scroll speed of the conveyor belt's texture, in texture units per second.</summary>
     public const float ConveyorSpeed = 0.6f;
@@ -26,7 +26,7 @@ public static class MainSceneContent
         game.stage = Math.Clamp(options.Stage ?? savedStage ?? 0, 0, Math.Max(0, stageRooms.Length - 1));
         game.conveyorMaterial = kit.Material(Palette.Belt);
         game.conveyorSpeed = ConveyorSpeed;
-        game.stageGoal = StageGoals;
+        game.stageGoal = [.. StageGoals];
 
         var hud = scene.CreateObject("HUD");
         game.moneyDisplay = Counter(hud, "Money", new Vector2(20f, 20f), "coin", Rgba.FromHex(0xFFD34D));
