@@ -14,7 +14,8 @@ internal sealed record WindowSettings
 
     public bool VSync { get; init; } = true;
 
-    public bool Msaa { get; init; } = true;
+    /// <summary>Multisampling: off by default, since software GL pays for every sample of every pixel.</summary>
+    public bool Msaa { get; init; }
 
     public bool Resizable { get; init; } = true;
 }

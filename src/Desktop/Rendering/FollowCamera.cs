@@ -17,7 +17,7 @@ internal sealed class FollowCamera
     /// <summary>Degrees below the horizon the camera looks.</summary>
     public const float PitchDegrees = 55f;
 
-    public const float Distance = 13f;
+    public const float Distance = 21f;
 
     public const float FieldOfViewDegrees = 40f;
 

@@ -54,7 +54,11 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 fragColor;
         in vec4 fragLight;
         uniform sampler2D texture0;
+        #ifdef HARDWARE_COMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -72,17 +76,23 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float facing = max(dot(n, -sunDir), 0.0);
-            float bias = mix(0.0030, 0.0008, facing);
+            float z = p.z - mix(0.0040, 0.0012, facing);
+        #ifdef HARDWARE_COMPARE
+            // Two filtered lookups half a texel apart: each is a 2x2 percentage-closer blend, together a soft edge.
+            vec2 o = vec2(0.5, -0.5) * shadowTexel;
+            return 0.5 * (texture(shadowMap, vec3(p.xy + o, z)) + texture(shadowMap, vec3(p.xy - o, z)));
+        #else
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
+            for (int x = 0; x <= 1; x++)
             {
-                for (int y = -1; y <= 1; y++)
+                for (int y = 0; y <= 1; y++)
                 {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
+                    float d = texture(shadowMap, p.xy + (vec2(x, y) - 0.5) * shadowTexel).r;
+                    lit += (z > d) ? 0.0 : 1.0;
                 }
             }
-            return lit / 9.0;
+            return lit * 0.25;
+        #endif
         }
 
         void main()
@@ -135,9 +145,11 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int shadowTexelLoc;
     private readonly int shadowMapLoc;
 
-    public LitShader()
+    /// <param name="hardwareCompare">The shadow map compares depths itself (see <see cref="DepthCompare"/>).</param>
+    public LitShader(bool hardwareCompare)
     {
-        Lit = Load(VertexCode, FragmentCode);
+        var fragment = hardwareCompare ? FragmentCode.Replace("#version 330\n", "#version 330\n#define HARDWARE_COMPARE\n", StringComparison.Ordinal) : FragmentCode;
+        Lit = Load(VertexCode, fragment);
         Depth = Load(DepthVertexCode, DepthFragmentCode);
         uvTransformLoc = Location(Lit, "uvTransform"u8);
         unlitLoc = Location(Lit, "unlit"u8);

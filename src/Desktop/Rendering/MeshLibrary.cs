@@ -6,11 +6,13 @@ namespace ConveyorCafe.Desktop.Rendering;
 
 /// <summary>
 /// The GPU meshes of the primitives, each of unit size and centred on its origin. Capsules keep
-/// round ends under any stretch, so they are cached per height-to-width ratio.
+/// round ends under any stretch, so they are cached per height-to-width ratio. Tessellation is
+/// low-poly on purpose: it suits the look, and software GL pays for every vertex twice (shadow and lit pass).
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    private const int Slices = 24;
+    private const int Slices = 10;
+    private const int CapRings = 2;
     private const float CapsuleRatioStep = 0.1f;
     private const int MaxCapsuleRatioSteps = 120;
 
@@ -24,9 +26,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         box = Raylib.GenMeshCube(1f, 1f, 1f);
-        sphere = Raylib.GenMeshSphere(0.5f, 16, Slices);
-        cylinder = Raylib.GenMeshCylinder(0.5f, 1f, Slices);
-        cone = Raylib.GenMeshCone(0.5f, 1f, Slices);
+        sphere = BuildCapsule(1f);
+        cylinder = BuildTapered(0.5f);
+        cone = BuildTapered(0f);
         plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
     }
 
@@ -90,13 +92,85 @@ internal sealed unsafe class MeshLibrary : IDisposable
         return mesh;
     }
 
+    /// <summary>
+    /// A cylinder (<paramref name="topRadius"/> 0.5) or cone (0) of height 1 standing on the origin:
+    /// a side ring with its own normals and flat caps, indexed so each corner is shaded once.
+    /// </summary>
+    private static Mesh BuildTapered(float topRadius)
+    {
+        const float radius = 0.5f;
+        var columns = Slices + 1;
+        var mesh = new Mesh { VertexCount = (2 * columns) + (2 * (Slices + 1)), TriangleCount = (2 * Slices) + (2 * Slices) };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
+        var slope = radius - topRadius;
+        var v = 0;
+        for (var column = 0; column < columns; column++)
+        {
+            var theta = MathF.Tau * column / Slices;
+            var (sin, cos) = MathF.SinCos(theta);
+            var normal = Vector3.Normalize(new Vector3(cos, slope, sin));
+            vertices[v] = new Vector3(cos * radius, 0f, sin * radius);
+            normals[v] = normal;
+            uvs[v++] = new Vector2((float)column / Slices, 1f);
+            vertices[v] = new Vector3(cos * topRadius, 1f, sin * topRadius);
+            normals[v] = normal;
+            uvs[v++] = new Vector2((float)column / Slices, 0f);
+        }
+
+        var i = 0;
+        for (var column = 0; column < Slices; column++)
+        {
+            var a = (ushort)(column * 2);
+            indices[i++] = a;
+            indices[i++] = (ushort)(a + 1);
+            indices[i++] = (ushort)(a + 2);
+            indices[i++] = (ushort)(a + 2);
+            indices[i++] = (ushort)(a + 1);
+            indices[i++] = (ushort)(a + 3);
+        }
+
+        // Caps: a centre and a rim each; the cone's top cap collapses to nothing and is harmless.
+        foreach (var (y, ny, capRadius) in new[] { (0f, -1f, radius), (1f, 1f, topRadius) })
+        {
+            var centre = (ushort)v;
+            vertices[v] = new Vector3(0f, y, 0f);
+            normals[v] = new Vector3(0f, ny, 0f);
+            uvs[v++] = new Vector2(0.5f, 0.5f);
+            for (var column = 0; column < Slices; column++)
+            {
+                var (sin, cos) = MathF.SinCos(MathF.Tau * column / Slices);
+                vertices[v] = new Vector3(cos * capRadius, y, sin * capRadius);
+                normals[v] = new Vector3(0f, ny, 0f);
+                uvs[v++] = new Vector2(0.5f + (cos * 0.5f), 0.5f + (sin * 0.5f));
+            }
+
+            for (var column = 0; column < Slices; column++)
+            {
+                var a = (ushort)(centre + 1 + column);
+                var b = (ushort)(centre + 1 + ((column + 1) % Slices));
+                indices[i++] = centre;
+                indices[i++] = ny > 0f ? b : a;
+                indices[i++] = ny > 0f ? a : b;
+            }
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     /// <summary>A capsule of diameter 1 and total height <paramref name="height"/> (at least 1), centred on the origin.</summary>
     private static Mesh BuildCapsule(float height)
     {
-        const int capRings = 8;
         const float radius = 0.5f;
         var half = MathF.Max(height - 1f, 0f) * 0.5f;
-        var rings = (capRings + 1) * 2;
+        var rings = (CapRings + 1) * 2;
         var columns = Slices + 1;
         var mesh = new Mesh { VertexCount = rings * columns, TriangleCount = (rings - 1) * Slices * 2 };
         mesh.AllocVertices();
@@ -111,8 +185,8 @@ internal sealed unsafe class MeshLibrary : IDisposable
         for (var ring = 0; ring < rings; ring++)
         {
             // Top cap from the pole to the equator, then the bottom cap from its equator to the pole.
-            var top = ring <= capRings;
-            var phi = MathF.PI * 0.5f * (top ? ring : ring - 1) / capRings;
+            var top = ring <= CapRings;
+            var phi = MathF.PI * 0.5f * (top ? ring : ring - 1) / CapRings;
             var centreY = top ? half : -half;
             var ny = MathF.Cos(phi);
             var ringRadius = MathF.Sin(phi);

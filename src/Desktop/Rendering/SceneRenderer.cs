@@ -13,10 +13,10 @@ namespace ConveyorCafe.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    public const int ShadowMapSize = 2048;
+    public const int ShadowMapSize = 1024;
 
     /// <summary>World units the shadow map covers around the camera's point.</summary>
-    public const float ShadowCoverage = 44f;
+    public const float ShadowCoverage = 40f;
 
     /// <summary>The direction sunlight travels: down, away from the camera and a little to the right.</summary>
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
@@ -25,6 +25,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public static readonly Rgba SkyBottom = Rgba.FromHex(0xF4E6CC);
 
     private const int PruneAfterFrames = 600;
+
+    /// <summary>Pieces smaller than this (eyes, hands, stacked items) cast no shadow: too small to see, not too small to pay for.</summary>
+    private const float SmallestCaster = 0.32f;
 
     private static readonly Material DefaultMaterial = new();
 
@@ -40,7 +43,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        shader = new LitShader();
+        shadowFbo = Rlgl.LoadFramebuffer();
+        shadowDepth = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+        Rlgl.EnableFramebuffer(shadowFbo);
+        Rlgl.FramebufferAttach(shadowFbo, shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(shadowFbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            throw new InvalidOperationException("the shadow map framebuffer is not supported");
+        }
+
+        shader = new LitShader(DepthCompare.Enable(shadowDepth));
         if (!shader.Valid)
         {
             throw new InvalidOperationException("the lighting shader did not compile (OpenGL 3.3 is needed)");
@@ -54,16 +68,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ToVector(SkyBottom).AsVector3(),
             new Vector2(30f, 70f));
         material = Raylib.LoadMaterialDefault();
-        shadowFbo = Rlgl.LoadFramebuffer();
-        shadowDepth = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
-        Rlgl.EnableFramebuffer(shadowFbo);
-        Rlgl.FramebufferAttach(shadowFbo, shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        var complete = Rlgl.FramebufferComplete(shadowFbo);
-        Rlgl.DisableFramebuffer();
-        if (!complete)
-        {
-            throw new InvalidOperationException("the shadow map framebuffer is not supported");
-        }
     }
 
     /// <summary>Batches drawn in the last frame (for the benchmark's figures).</summary>
@@ -79,18 +83,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the lit scene seen from <paramref name="camera"/>; call inside the camera's 3D mode.</summary>
     public void DrawScene(in Camera3D camera)
     {
-        shader.SetFrame(lightViewProjection, camera.Position, 1.6f / ShadowMapSize);
+        shader.SetFrame(lightViewProjection, camera.Position, 1f / ShadowMapSize);
         Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
         Rlgl.EnableTexture(shadowDepth);
         Rlgl.ActiveTextureSlot(0);
         material.Shader = shader.Lit;
+        // Plain pieces first, textured surfaces (the floors among them) after: the depth test then skips
+        // the floor's pixels under the furniture instead of shading them twice.
         var drawn = 0;
-        foreach (var batch in batches)
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (!batch.Key.Transparent && batch.Count > 0)
+            foreach (var batch in batches)
             {
-                DrawBatch(batch, lit: true);
-                drawn++;
+                if (!batch.Key.Transparent && batch.Count > 0 && (batch.Key.Textured != null) == (pass == 1))
+                {
+                    DrawBatch(batch, lit: true);
+                    drawn++;
+                }
             }
         }
 
@@ -155,7 +164,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             var transparent = colour.A < 255;
             var textured = look.Texture != null && textures.Get(look.Texture).Id != textures.White.Id;
-            var key = new BatchKey(r.Shape, variant, textured ? look : null, look.Unlit, transparent, r.CastShadow && !look.Unlit && !transparent);
+            var casts = r.CastShadow && !look.Unlit && !transparent && MathF.Max(meshScale.X, MathF.Max(meshScale.Y, meshScale.Z)) >= SmallestCaster;
+            var key = new BatchKey(r.Shape, variant, textured ? look : null, look.Unlit, transparent, casts);
             BatchFor(key).Add(transposed);
         }
 

@@ -26,7 +26,7 @@ public static class CarryingContent
         var zone = InteractionZone(cook);
         zone.Object.LocalPosition += HolderOffset;
         zone.Center -= HolderOffset;
-        zone.Object.Add(new PlayerIdentify
+        var identify = zone.Object.Add(new PlayerIdentify
         {
             defaultDropDelayTime = 0.2f,
             defaultGetItemCooldown = 0.25f,
@@ -34,6 +34,10 @@ public static class CarryingContent
             dollarEffect = kit.Template(DollarEffectTemplate),
             maxStatus = maxStatus,
         });
+        if (cook.GetInChildren<CharacterPose>() is { } pose)
+        {
+            pose.holder = identify;
+        }
     }
 
     private static Collider InteractionZone(SceneObject cook)

@@ -16,7 +16,7 @@ public static class CookContent
     private static readonly Vector3 CapsuleCenter = new(0f, -0.15f, 0f);
 
     /// <summary>The camera's place relative to the point it looks at: high and behind, arcade style.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 13f, -9.5f);
+    public static readonly Vector3 CameraOffset = new(0f, 17.2f, -12.05f);
 
     public static void Build(SceneObject cook, ContentKit kit)
     {
@@ -28,6 +28,7 @@ public static class CookContent
         var model = new SceneObject("Model", cook);
         var animator = model.Add<Animator>();
         BuildModel(model, kit);
+        model.Add(new CharacterPose { animator = animator });
 
         var identifying = new SceneObject("InteractionZone", cook, Tags.Identifying);
         identifying.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1.1f, 1.0f, 1.1f), Center = new Vector3(0f, -0.3f, 0f) });

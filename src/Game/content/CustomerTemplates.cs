@@ -121,6 +121,7 @@ public static class CustomerTemplates
         var customer = new SceneObject(ContentKit.CustomerTemplateName(dish.Name));
         BuildPerson(customer, kit, look.Skin, look.Shirt, look.Cap);
         var animator = customer.Add<Animator>();
+        customer.Add(new CharacterPose { animator = animator });
         var agent = customer.Add(new NavAgent { Speed = WalkingSpeed, Acceleration = 20f, AngularSpeed = 720f });
         customer.Add(new RigidBody { IsKinematic = true, UseGravity = false });
 

@@ -46,10 +46,7 @@ public static class DiningContent
     {
         var door = new SceneObject(name, room, tag);
         door.LocalPosition = place;
-        var frame = kit.Material(Palette.WallTrim);
-        CustomerTemplates.Part(door, "PostL", MeshShape.Box, new Vector3(0.2f, 2.6f, 0.3f), new Vector3(-1.0f, 1.3f, -0.6f), frame);
-        CustomerTemplates.Part(door, "PostR", MeshShape.Box, new Vector3(0.2f, 2.6f, 0.3f), new Vector3(1.0f, 1.3f, -0.6f), frame);
-        CustomerTemplates.Part(door, "Lintel", MeshShape.Box, new Vector3(2.2f, 0.25f, 0.3f), new Vector3(0f, 2.6f, -0.6f), frame);
+        // The frame itself stands in the front wall (the room shell's door); here only the mat inside it.
         CustomerTemplates.Part(door, "Mat", MeshShape.Box, new Vector3(1.8f, 0.03f, 1.0f), new Vector3(0f, 0.015f, 0f), kit.Material(Palette.Door));
         return door;
     }
@@ -82,7 +79,7 @@ public static class DiningContent
         cashier.LocalPosition = new Vector3(-1.0f, 0f, 0.5f);
         cashier.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
         CustomerTemplates.BuildPerson(cashier, kit, Palette.SkinTan, Palette.CashierShirt, cap: true);
-        cashier.Add<Animator>();
+        cashier.Add(new CharacterPose { animator = cashier.Add<Animator>() });
         cashier.SetActive(false);
 
         counterObject.Add(new CheckoutCounter

@@ -214,12 +214,12 @@ public static class KitchenContent
     {
         var chef = Obj("Chef", machine, new Vector3(0f, 0f, 1.25f));
         chef.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
-        Renderer(chef, kit, MeshShape.Capsule, new Vector3(0.5f, 1.1f, 0.5f), new Vector3(0f, 0.75f, 0f), Palette.ChefWhite);
-        Renderer(chef, kit, MeshShape.Box, new Vector3(0.4f, 0.5f, 0.05f), new Vector3(0f, 0.75f, 0.25f), Palette.Apron);
-        Renderer(chef, kit, MeshShape.Sphere, new Vector3(0.38f, 0.38f, 0.38f), new Vector3(0f, 1.5f, 0f), Palette.SkinTan);
-        Renderer(chef, kit, MeshShape.Cylinder, new Vector3(0.34f, 0.32f, 0.34f), new Vector3(0f, 1.8f, 0f), Palette.ChefWhite);
-        Renderer(chef, kit, MeshShape.Sphere, new Vector3(0.44f, 0.2f, 0.44f), new Vector3(0f, 1.96f, 0f), Palette.ChefWhite);
+        var model = CustomerTemplates.BuildPerson(chef, kit, Palette.SkinTan, Palette.ChefWhite, cap: false);
+        CustomerTemplates.Part(model, "Apron", MeshShape.Box, new Vector3(0.42f, 0.55f, 0.05f), new Vector3(0f, 1.0f, 0.21f), kit.Material(Palette.Apron));
+        CustomerTemplates.Part(model, "HatBand", MeshShape.Cylinder, new Vector3(0.38f, 0.2f, 0.38f), new Vector3(0f, 1.96f, 0f), kit.Material(Palette.ChefWhite));
+        CustomerTemplates.Part(model, "HatPuff", MeshShape.Sphere, new Vector3(0.5f, 0.32f, 0.5f), new Vector3(0f, 2.14f, 0f), kit.Material(Palette.ChefWhite));
         var animator = chef.Add<Animator>();
+        chef.Add(new CharacterPose { animator = animator });
         chef.SetActive(false);
         return animator;
     }
@@ -244,7 +244,9 @@ public static class KitchenContent
         Renderer(dish, kit, MeshShape.Cylinder, new Vector3(0.5f, 0.12f, 0.5f), Vector3.Zero, KitchenTemplates.DishColor(recipe.Dish));
         Label(board, new Vector3(0f, 0.62f, -0.1f), string.Join(" + ", recipe.Materials) + " = " + recipe.Dish, 0.22f);
 
-        zone.Add(new ShowRecipe { recipe = board, animator = board.Add<Animator>() });
+        var animator = board.Add<Animator>();
+        board.Add(new BoardPop { animator = animator });
+        zone.Add(new ShowRecipe { recipe = board, animator = animator });
     }
 
     // ---- tutorial guide ----
@@ -277,6 +279,8 @@ public static class KitchenContent
             var pointer = Obj("Pointer", markers[i], new Vector3(0f, 2.4f, 0f));
             pointer.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
             Renderer(pointer, kit, MeshShape.Cone, new Vector3(0.5f, 0.6f, 0.5f), Vector3.Zero, Palette.Marker);
+            pointer.Add(new GentlePulse { amount = 0.15f, bob = 0.18f });
+            markers[i].Add(new GentlePulse { amount = 0.1f, rate = 1f });
 
             // The guide shows only the current step's marker.
             markers[i].SetActive(false);
@@ -288,6 +292,7 @@ public static class KitchenContent
         var head = Obj("ArrowHead", model, new Vector3(0f, 0f, 1.65f));
         head.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
         Renderer(head, kit, MeshShape.Cone, new Vector3(0.45f, 0.4f, 0.1f), Vector3.Zero, Palette.Marker);
+        head.Add(new GentlePulse { amount = 0.25f, rate = 1.6f });
         arrow.Add(new TutorialArrow { tutorialStep = markers, model = model });
     }
 

@@ -121,6 +121,7 @@ public static class KitchenTemplates
         var body = item.Add(new RigidBody { IsKinematic = true, UseGravity = false });
         item.Add(new SphereCollider { Radius = radius, Center = new Vector3(0f, radius, 0f), IsTrigger = true });
         item.Add(new ItemManager { rg = body, movementSpeed = speed, delayToMoveInConveyor = startDelay });
+        item.Add<LandingSquash>();
         kit.Register(name, item);
         return item;
     }

@@ -6,8 +6,8 @@ namespace ConveyorCafe.Game;
 /// <summary>The main scene's screen: the counters, the menu, the loading screen, the star rating and the game controller.</summary>
 public static class MainSceneContent
 {
-    /// <summary>Happy customers that win each stage, in stage order; later rooms ask for more.</summary>
-    public static readonly int[] StageGoals = [80, 120];
+    /// <summary>Happy customers that win each stage, in stage order; later rooms ask for more. Each game gets its own copy.</summary>
+    public static IReadOnlyList<int> StageGoals { get; } = [80, 120];
 
     /// <summary>Scroll speed of the conveyor belt's texture, in texture units per second.</summary>
     public const float ConveyorSpeed = 0.6f;
@@ -26,25 +26,28 @@ public static class MainSceneContent
         game.stage = Math.Clamp(options.Stage ?? savedStage ?? 0, 0, Math.Max(0, stageRooms.Length - 1));
         game.conveyorMaterial = kit.Material(Palette.Belt);
         game.conveyorSpeed = ConveyorSpeed;
-        game.stageGoal = StageGoals;
+        game.stageGoal = [.. StageGoals];
 
         var hud = scene.CreateObject("HUD");
         game.moneyDisplay = Counter(hud, "Money", new Vector2(20f, 20f), "coin", Rgba.FromHex(0xFFD34D));
         game.scoreDisplay = Counter(hud, "Score", new Vector2(200f, 20f), "smile", Rgba.FromHex(0xFFE27A));
         game.stackDisplay = Counter(hud, "Stack", new Vector2(20f, 84f), "tray", Cream);
-        var stage = Box(hud, "Stage", Anchor.TopLeft, new Vector2(380f, 20f), new Vector2(150f, 52f));
+        var stage = Box(hud, "Stage", Anchor.TopLeft, new Vector2(380f, 20f), new Vector2(140f, 52f));
         Label(stage, "Caption", "Stage", Anchor.Left, new Vector2(12f, 0f), new Vector2(80f, 40f), 24f, TextAlign.Left);
-        game.stageDisplay = Label(stage, "Value", "0", Anchor.Right, new Vector2(-12f, 0f), new Vector2(50f, 40f), 30f, TextAlign.Right);
+        game.stageDisplay = Label(stage, "Value", "0", Anchor.Right, new Vector2(-12f, 0f), new Vector2(40f, 40f), 30f, TextAlign.Right);
 
-        var goal = Box(hud, "StageGoal", Anchor.Top, new Vector2(0f, 16f), new Vector2(340f, 70f));
-        Label(goal, "Caption", "Happy customers", Anchor.Top, new Vector2(-40f, 6f), new Vector2(240f, 28f), 22f, TextAlign.Left);
+        // Right of the centre, clear of the counters on the left and the menu button on the right.
+        var goal = Box(hud, "StageGoal", Anchor.Top, new Vector2(110f, 16f), new Vector2(340f, 70f));
+        var goalIcon = new SceneObject("Icon", goal);
+        goalIcon.Add(new Image { Sprite = "smile", Anchor = Anchor.TopLeft, Offset = new Vector2(12f, 6f), Size = new Vector2(28f, 28f), Color = Rgba.FromHex(0xFFE27A) });
+        Label(goal, "Caption", "Happy customers", Anchor.TopLeft, new Vector2(48f, 6f), new Vector2(180f, 28f), 20f, TextAlign.Left);
         game.goalDisplay = Label(goal, "Value", "0/0", Anchor.TopRight, new Vector2(-14f, 6f), new Vector2(80f, 28f), 24f, TextAlign.Right);
         var goalBar = new SceneObject("Progress", goal);
-        var goalSlider = goalBar.Add(new Slider { Anchor = Anchor.Bottom, Offset = new Vector2(0f, -10f), Size = new Vector2(310f, 18f), FillColor = Rgba.FromHex(0x7BD34A) });
+        var goalSlider = goalBar.Add(new Slider { Anchor = Anchor.Bottom, Offset = new Vector2(0f, -10f), Size = new Vector2(312f, 18f), FillColor = Rgba.FromHex(0x7BD34A) });
         game.goalProgress = goalBar.Add(new CooldownDisplay { slider = goalSlider });
 
         var menuButton = scene.CreateObject("MenuButton", hud, Tags.MenuButton);
-        menuButton.Add(new Button { Anchor = Anchor.TopRight, Offset = new Vector2(-20f, 20f), Size = new Vector2(64f, 64f), Label = "II", Icon = "pause", Color = ButtonColor, OnClick = game.menuButtonEvent });
+        menuButton.Add(new Button { Anchor = Anchor.TopRight, Offset = new Vector2(-20f, 20f), Size = new Vector2(64f, 64f), Label = "", Icon = "pause", Color = ButtonColor, OnClick = game.menuButtonEvent });
 
         var menu = scene.CreateObject("Menu", tag: Tags.Menu);
         menu.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(420f, 380f), Color = PanelColor });
@@ -74,6 +77,7 @@ public static class MainSceneContent
             slot.Add(new Image { Sprite = "star", Anchor = Anchor.Center, Offset = new Vector2((i - 1) * 130f, -40f), Size = new Vector2(104f, 104f), Color = new Rgba(90, 75, 70, 200) });
             stars[i] = new SceneObject("Star " + (i + 1), slot);
             stars[i].Add(new Image { Sprite = "star", Anchor = Anchor.Center, Size = new Vector2(104f, 104f), Color = Rgba.FromHex(0xFFC93C) });
+            stars[i].Add(new StarReveal { delay = 0.25f + (i * 0.45f) });
         }
 
         game.starDisplay = stars;

@@ -12,16 +12,21 @@ public static class RoomShell
     /// <summary>The front wall stays low so the camera, behind it, sees into the room.</summary>
     public const float FrontWallHeight = 0.9f;
 
+    /// <summary>World units one repeat of a floor texture covers (the tile texture holds 4×4 tiles, the checker 8×8).</summary>
+    private const float FloorRepeat = 6f;
+    private const float KitchenRepeat = 6.4f;
+
     public static void Build(SceneObject room, RoomLayout layout, ContentKit kit)
     {
         var hx = layout.Size.X / 2f;
         var hz = layout.Size.Y / 2f;
         var shell = new SceneObject("Shell", room);
 
-        var floor = Solid(shell, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(layout.Size.X, 0.2f, layout.Size.Y), kit.Material(Palette.FloorTile));
+        var floor = Solid(shell, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(layout.Size.X, 0.2f, layout.Size.Y), Tiled(kit, Palette.FloorTile, layout.Size, FloorRepeat));
         floor.Tag = Tags.Platform;
+        FlatOnTheGround(floor);
         var kitchen = layout.Kitchen;
-        Decor(shell, "KitchenFloor", MeshShape.Plane, new Vector3(kitchen.Center.X, 0.005f, kitchen.Center.Z), new Vector3(kitchen.Size.X, 0f, kitchen.Size.Y), kit.Material(Palette.KitchenFloor));
+        Decor(shell, "KitchenFloor", MeshShape.Plane, new Vector3(kitchen.Center.X, 0.005f, kitchen.Center.Z), new Vector3(kitchen.Size.X, 0f, kitchen.Size.Y), Tiled(kit, Palette.KitchenFloor, kitchen.Size, KitchenRepeat));
 
         BuildWalls(shell, hx, hz, kit);
         BuildDoor(shell, "Entrance", layout.InDoor, hz, kit, "IN");
@@ -53,9 +58,18 @@ public static class RoomShell
         Solid(shell, "RightWall", new Vector3(hx + (t / 2f), WallHeight / 2f, 0f), new Vector3(t, WallHeight, 2f * hz), wall);
         Solid(shell, "FrontWall", new Vector3(0f, FrontWallHeight / 2f, -hz - (t / 2f)), new Vector3(outerX, FrontWallHeight, t), wall);
 
-        Decor(shell, "BackTrim", MeshShape.Box, new Vector3(0f, 0.15f, hz - 0.02f), new Vector3(2f * hx, 0.3f, 0.06f), trim);
-        Decor(shell, "LeftTrim", MeshShape.Box, new Vector3(-hx + 0.02f, 0.15f, 0f), new Vector3(0.06f, 0.3f, 2f * hz), trim);
-        Decor(shell, "RightTrim", MeshShape.Box, new Vector3(hx - 0.02f, 0.15f, 0f), new Vector3(0.06f, 0.3f, 2f * hz), trim);
+        // A tiled splash-back behind the kitchen, wood panelling on the sides, a skirting and a cornice: walls with some depth.
+        var splash = new Material(kit.Material(Palette.KitchenFloor).Color, "tiles") { TextureScale = new Vector2(2f * hx / 2.4f, 0.5f) };
+        Decor(shell, "BackSplash", MeshShape.Box, new Vector3(0f, 0.75f, hz - 0.04f), new Vector3(2f * hx, 1.2f, 0.08f), splash);
+        var panel = new Material(kit.Material(Palette.Wood).Color, "wood") { TextureScale = new Vector2(2f * hz / 4f, 0.5f) };
+        Decor(shell, "LeftPanel", MeshShape.Box, new Vector3(-hx + 0.04f, 0.55f, 0f), new Vector3(0.08f, 1.1f, 2f * hz), panel);
+        Decor(shell, "RightPanel", MeshShape.Box, new Vector3(hx - 0.04f, 0.55f, 0f), new Vector3(0.08f, 1.1f, 2f * hz), panel);
+        Decor(shell, "BackTrim", MeshShape.Box, new Vector3(0f, 0.1f, hz - 0.06f), new Vector3(2f * hx, 0.2f, 0.12f), trim);
+        Decor(shell, "LeftTrim", MeshShape.Box, new Vector3(-hx + 0.06f, 1.12f, 0f), new Vector3(0.12f, 0.08f, 2f * hz), trim);
+        Decor(shell, "RightTrim", MeshShape.Box, new Vector3(hx - 0.06f, 1.12f, 0f), new Vector3(0.12f, 0.08f, 2f * hz), trim);
+        Decor(shell, "BackCornice", MeshShape.Box, new Vector3(0f, WallHeight + 0.05f, hz + (t / 2f)), new Vector3(outerX + 0.1f, 0.1f, t + 0.12f), trim);
+        Decor(shell, "LeftCornice", MeshShape.Box, new Vector3(-hx - (t / 2f), WallHeight + 0.05f, 0f), new Vector3(t + 0.12f, 0.1f, 2f * hz), trim);
+        Decor(shell, "RightCornice", MeshShape.Box, new Vector3(hx + (t / 2f), WallHeight + 0.05f, 0f), new Vector3(t + 0.12f, 0.1f, 2f * hz), trim);
         Decor(shell, "FrontCap", MeshShape.Box, new Vector3(0f, FrontWallHeight + 0.04f, -hz - (t / 2f)), new Vector3(outerX, 0.08f, t + 0.1f), trim);
 
         // Windows along the side walls and a menu board over the kitchen.
@@ -106,8 +120,9 @@ public static class RoomShell
     /// <summary>The pavement outside is forbidden ground; trigger slabs past every edge pull a stray cook back.</summary>
     private static void BuildLimits(SceneObject shell, RoomLayout layout, float hx, float hz, ContentKit kit)
     {
-        var street = Solid(shell, "Street", new Vector3(0f, -0.1f, -hz - WallThickness - 2f), new Vector3(layout.Size.X + 6f, 0.2f, 4f), kit.Material(Palette.FloorTileDark));
+        var street = Solid(shell, "Street", new Vector3(0f, -0.1f, -hz - WallThickness - 2f), new Vector3(layout.Size.X + 6f, 0.2f, 4f), Tiled(kit, Palette.FloorTileDark, new Vector2(layout.Size.X + 6f, 4f), FloorRepeat));
         street.Tag = Tags.Limited;
+        FlatOnTheGround(street);
 
         const float Depth = 3f;
         const float Height = 6f;
@@ -124,6 +139,16 @@ public static class RoomShell
         limit.LocalPosition = at;
         limit.Add(new BoxCollider { Size = size, IsTrigger = true });
     }
+
+    /// <summary>A room's own copy of a palette surface, repeated so its tiles keep one size on any floor.</summary>
+    private static Material Tiled(ContentKit kit, string name, Vector2 size, float repeat)
+    {
+        var shared = kit.Material(name);
+        return new Material(shared.Color, shared.Texture) { TextureScale = size / repeat };
+    }
+
+    /// <summary>A slab on the ground shades nothing but itself, so it stays out of the sun's shadow map.</summary>
+    private static void FlatOnTheGround(SceneObject slab) => slab.Get<MeshRenderer>()!.CastShadow = false;
 
     private static SceneObject Solid(SceneObject parent, string name, Vector3 at, Vector3 size, Material material)
     {

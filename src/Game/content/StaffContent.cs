@@ -15,7 +15,7 @@ public static class StaffContent
         var main = Main(room, ObjectNames.Carrier, home, out var agent);
         var holder = Holder(main, "CarrierHands");
         var identifying = holder.Add(new CarrierIdentify { maxStack = StartStack, defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
-        var model = Model(main, kit, Palette.CarrierShirt, out var animator);
+        var model = Model(main, kit, Palette.CarrierShirt, identifying, out var animator);
         // A blue cap with a peak.
         Part(model, "Cap", MeshShape.Cylinder, new Vector3(0f, 1.68f, 0f), new Vector3(0.46f, 0.14f, 0.46f), kit.Material(Palette.CarrierShirt));
         Part(model, "CapPeak", MeshShape.Box, new Vector3(0f, 1.63f, 0.26f), new Vector3(0.36f, 0.04f, 0.2f), kit.Material(Palette.CarrierShirt));
@@ -30,7 +30,7 @@ public static class StaffContent
         main.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
         var holder = Holder(main, "WaiterHands");
         var identifying = holder.Add(new WaiterIdentify { maxStack = StartStack, defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
-        var model = Model(main, kit, Palette.WaiterShirt, out var animator);
+        var model = Model(main, kit, Palette.WaiterShirt, identifying, out var animator);
         // A white shirt front with a red bow tie.
         Part(model, "ShirtFront", MeshShape.Box, new Vector3(0f, 1.05f, 0.19f), new Vector3(0.2f, 0.4f, 0.04f), kit.Material(Palette.ChefWhite));
         Part(model, "BowTie", MeshShape.Box, new Vector3(0f, 1.24f, 0.22f), new Vector3(0.18f, 0.07f, 0.04f), kit.Material(Palette.Apron));
@@ -68,10 +68,11 @@ public static class StaffContent
     }
 
     /// <summary>Body, head, arms and legs; the model is the staff member's child, so it follows the main object.</summary>
-    private static SceneObject Model(SceneObject main, ContentKit kit, string shirt, out Animator animator)
+    private static SceneObject Model(SceneObject main, ContentKit kit, string shirt, Behaviour holder, out Animator animator)
     {
         var model = new SceneObject("Model", main);
         animator = model.Add<Animator>();
+        model.Add(new CharacterPose { animator = animator, holder = holder });
         var skin = kit.Material(Palette.SkinTan);
         var trousers = kit.Material(Palette.Trousers);
         var top = kit.Material(shirt);
