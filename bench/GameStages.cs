@@ -28,35 +28,7 @@ public static class GameStages
     public static HeadlessGame StartFullyUpgraded(string dataDir, int stage = LargestStage)
     {
         var game = StartNew(dataDir, stage);
-        var spots = new List<UpgradeManager>();
-        for (var round = 0; round < PurchaseRounds; round++)
-        {
-            spots.Clear();
-            game.Scene.FindAll(spots);
-            if (spots.Count == 0)
-            {
-                break;
-            }
-
-            foreach (var spot in spots)
-            {
-                spot.CurrentPriceToUpgrade = 0;
-                game.RunFrames(2);
-            }
-
-            game.RunSeconds(0.5f);
-        }
-
-        // The last purchases hide the spots that are left; what remains is play.
-        spots.Clear();
-        game.Scene.FindAll(spots);
-        foreach (var spot in spots)
-        {
-            spot.Object.SetActive(false);
-        }
-
-        NavMeshBaking.Instance?.bakeNavMesh();
-        GameSystem.Instance?.updateFoodMachineNumber();
+        game.BuyEverySpot(PurchaseRounds);
         game.RunSeconds(20f);
         return game;
     }

@@ -76,5 +76,39 @@ public sealed class HeadlessGame : IDisposable
 
     public GameReport Report() => GameWorld.Report(Scene, Stats);
 
+    /// <summary>
+    /// Buys every spot of the stage for free, in the order the game shows them, a number of rounds (repeatable
+    /// upgrades never vanish), then hides what is left: a fully grown restaurant for benchmarks and pictures.
+    /// </summary>
+    public void BuyEverySpot(int rounds = 12)
+    {
+        var spots = new List<UpgradeManager>();
+        for (var round = 0; round < rounds; round++)
+        {
+            Scene.FindAll(spots);
+            if (spots.Count == 0)
+            {
+                break;
+            }
+
+            foreach (var spot in spots)
+            {
+                spot.CurrentPriceToUpgrade = 0;
+                RunFrames(2);
+            }
+
+            RunSeconds(0.5f);
+        }
+
+        Scene.FindAll(spots);
+        foreach (var spot in spots)
+        {
+            spot.Object.SetActive(false);
+        }
+
+        NavMeshBaking.Instance?.bakeNavMesh();
+        GameSystem.Instance?.updateFoodMachineNumber();
+    }
+
     public void Dispose() => GameWorld.Shutdown(Scene);
 }

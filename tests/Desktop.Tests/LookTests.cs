@@ -77,33 +77,11 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
     {
         var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = stage, AutoSave = false, Debug = true });
         game.RunSeconds(3.5f);
-        // A goal not reached in a minute, so the play goes on; a new array, since the rooms' goals are shared.
+        // A goal not reached in a minute, so the play goes on.
         var system = GameSystem.Instance!;
         system.stageGoal = [.. system.stageGoal.Select(_ => 200)];
 
-        var spots = new List<UpgradeManager>();
-        for (var round = 0; round < 12; round++)
-        {
-            spots.Clear();
-            game.Scene.FindAll(spots);
-            foreach (var spot in spots)
-            {
-                spot.CurrentPriceToUpgrade = 0;
-                game.RunFrames(2);
-            }
-
-            game.RunSeconds(0.5f);
-        }
-
-        spots.Clear();
-        game.Scene.FindAll(spots);
-        foreach (var spot in spots)
-        {
-            spot.Object.SetActive(false);
-        }
-
-        NavMeshBaking.Instance?.bakeNavMesh();
-        system.updateFoodMachineNumber();
+        game.BuyEverySpot();
         game.RunSeconds(60f);
         return game;
     }
