@@ -92,6 +92,17 @@ internal sealed unsafe class MeshLibrary : IDisposable
         return mesh;
     }
 
+    /// <summary>An indexed mesh with room for positions, normals and texture coordinates.</summary>
+    private static Mesh Allocate(int vertexCount, int triangleCount)
+    {
+        var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = triangleCount };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        return mesh;
+    }
+
     /// <summary>
     /// A cylinder (<paramref name="topRadius"/> 0.5) or cone (0) of height 1 standing on the origin:
     /// a side ring with its own normals and flat caps, indexed so each corner is shaded once.
@@ -100,11 +111,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
     {
         const float radius = 0.5f;
         var columns = Slices + 1;
-        var mesh = new Mesh { VertexCount = (2 * columns) + (2 * (Slices + 1)), TriangleCount = (2 * Slices) + (2 * Slices) };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = Allocate((2 * columns) + (2 * (Slices + 1)), (2 * Slices) + (2 * Slices));
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
@@ -172,11 +179,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         var half = MathF.Max(height - 1f, 0f) * 0.5f;
         var rings = (CapRings + 1) * 2;
         var columns = Slices + 1;
-        var mesh = new Mesh { VertexCount = rings * columns, TriangleCount = (rings - 1) * Slices * 2 };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = Allocate(rings * columns, (rings - 1) * Slices * 2);
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
