@@ -6,9 +6,9 @@ using ConveyorCafe.Game;
 namespace ConveyorCafe.Desktop;
 
 /// <summary>
-/// The windowed host: the game's scene stepped once a frame with the clamped frame time, drawn in
-/// the raylib window with its sounds played (M mutes them), until the window closes, the game
-/// quits or --frames runs out.
+/// The windowed host: the game's scene stepped once a frame with the window's frame time (the
+/// scene's clock clamps it, and the drawing follows the clock), drawn in the raylib window with its
+/// sounds played (M mutes them), until the window closes, the game quits or --frames runs out.
 /// </summary>
 public static class WindowHost
 {
@@ -22,21 +22,19 @@ public static class WindowHost
 
         var scene = GameWorld.CreateScene(options);
         using var audio = AudioPlayer.Open(scene.CreateLogger("Audio"));
-        var stats = new FrameStats();
         var limit = launch.Frames ?? long.MaxValue;
         var status = 0;
         var captured = false;
         try
         {
-            while (stats.Frames < limit && !scene.QuitRequested && !window.CloseRequested)
+            while (scene.Time.FrameCount < limit && !scene.QuitRequested && !window.CloseRequested)
             {
                 window.Poll(scene);
-                var seconds = GameWindow.FrameSeconds;
-                stats.Step(scene, seconds);
+                scene.Step(GameWindow.FrameSeconds);
                 audio.Update(scene, window.Muted);
-                var last = stats.Frames >= limit;
+                var last = scene.Time.FrameCount >= limit;
                 var capture = last ? launch.Screenshot : null;
-                if (!window.Draw(scene, seconds, capture))
+                if (!window.Draw(scene, scene.Time.UnscaledDeltaTime, capture))
                 {
                     status = 1;
                 }
@@ -50,7 +48,7 @@ public static class WindowHost
                 status = 1;
             }
 
-            if (launch.Report != null && !ReportWriter.Write(launch.Report, GameWorld.Report(scene, stats), Console.Error))
+            if (launch.Report != null && !ReportWriter.Write(launch.Report, GameWorld.Report(scene), Console.Error))
             {
                 status = 1;
             }

@@ -44,8 +44,8 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public int BatchCount => renderer.BatchCount;
 
-    /// <summary>The last frame's time in seconds, clamped like the scene's clock.</summary>
-    public static float FrameSeconds => MathF.Min(Raylib.GetFrameTime(), Clock.MaxFrameTime);
+    /// <summary>The last frame's time in seconds, as the window measured it; the scene's clock clamps it.</summary>
+    public static float FrameSeconds => Raylib.GetFrameTime();
 
     /// <summary>Opens the window; on failure writes one line to <paramref name="errors"/> and returns null.</summary>
     public static GameWindow? Open(WindowSettings settings, TextWriter errors)
