@@ -10,26 +10,40 @@ public sealed class PlayerIdentify : Behaviour
 
     public static PlayerIdentify? Instance;
 
-    public float dropDelayTime;
-    public float defaultDropDelayTime;
-    public float getItemCooldown;
-    public float defaultGetItemCooldown;
-    public int maxStack;
-    public int currentStack;
-    public SceneObject? dollarEffect;
-    public float timeForDollarEffect;
-    public List<ItemManager> items = [];
-    public SceneObject? maxStatus;
-
-    private static readonly StackSettings Settings = new(
+    private static readonly StackSettings Rules = new(
         TrashJumpHeight: 5f,
         StageRoom: StageRoomSource.Controller,
         Put: PutChoice.Necessary,
         MachineJump: MachineJump.Tray,
         PutTestsCount: false,
-        ResetsPickOnLeave: true);
+        ResetsPickOnLeave: true,
+        TakesMaterials: true,
+        TakesDishes: true,
+        Drop: DropTables.ByFeature,
+        PickUpVolume: 1f);
 
-    private StackHolder stack => new(Object, items, Settings, ref dropDelayTime, defaultDropDelayTime, ref getItemCooldown, defaultGetItemCooldown, maxStack, ref currentStack);
+    [Serialize]
+    private CarriedStack stack;
+
+    public SceneObject? dollarEffect;
+    public float timeForDollarEffect;
+    public SceneObject? maxStatus;
+
+    public PlayerIdentify() => stack = new CarriedStack(this, Rules);
+
+    public float dropDelayTime { get => stack.dropDelayTime; set => stack.dropDelayTime = value; }
+
+    public float defaultDropDelayTime { get => stack.defaultDropDelayTime; set => stack.defaultDropDelayTime = value; }
+
+    public float getItemCooldown { get => stack.getItemCooldown; set => stack.getItemCooldown = value; }
+
+    public float defaultGetItemCooldown { get => stack.defaultGetItemCooldown; set => stack.defaultGetItemCooldown = value; }
+
+    public int maxStack { get => stack.maxStack; set => stack.maxStack = value; }
+
+    public int currentStack { get => stack.currentStack; set => stack.currentStack = value; }
+
+    public List<ItemManager> items { get => stack.items; set => stack.items = value; }
 
     private static TutorialArrow? tutorial => TutorialArrow.Instance;
 
@@ -45,8 +59,7 @@ public sealed class PlayerIdentify : Behaviour
 
     protected override void Start()
     {
-        getItemCooldown = 0f;
-        dropDelayTime = 0f;
+        stack.resetTimers();
         timeForDollarEffect = defaultTimeForDollarEffect;
     }
 
@@ -92,18 +105,18 @@ public sealed class PlayerIdentify : Behaviour
             PlayerManager.Instance?.actionOn(counter.timeToCheckout, counter.getDefaultTimeToCheckout());
         }
 
-        if (zone.Tag == Tags.Trash && items.Count > 0)
-        {
-            stack.throwTop(zone, deltaTime);
-        }
-
         if (zone.Tag == Tags.UpgradePlace && game != null && game.money > 0)
         {
             dollarEffectStep(zone, deltaTime);
         }
 
-        if (zone.Tag == Tags.PickPoint && zone.Get<PickPointManager>() is { } pickPoint && zone.ChildCount > 0
-            && stack.takeMaterial(pickPoint, deltaTime) is { } material && tutorial is { } guide)
+        var step = stack.stay(other, deltaTime);
+        if (tutorial is not { } guide)
+        {
+            return;
+        }
+
+        if (step.Material is { } material)
         {
             if (material.Name == ObjectNames.Tomato && guide.tutorialStage == 4)
             {
@@ -115,23 +128,12 @@ public sealed class PlayerIdentify : Behaviour
             }
         }
 
-        if (zone.Tag == Tags.TakeFoodPoint && zone.Get<DropPointManager>()?.feature?.Get<CraftingFoodManager>() is { } machine
-            && stack.takeDish(machine, deltaTime) != null && tutorial?.tutorialStage == 8)
+        if (step.Dish != null && guide.tutorialStage == 8)
         {
-            tutorial.nextStep();
+            guide.nextStep();
         }
 
-        if (zone.Tag == Tags.DropPoint && zone.Get<DropPointManager>()?.feature is { } feature)
-        {
-            if (feature.Name == ObjectNames.CustomerTable)
-            {
-                PutItemIntoTable(other, feature, Tags.Food, ObjectNames.CustomerTable);
-            }
-            else
-            {
-                PutItemIntoTable(other, feature, Tags.Item, ObjectNames.MaterialTable);
-            }
-        }
+        afterPut(step.Put);
     }
 
     internal void zoneEnter(Collider other)
@@ -173,21 +175,10 @@ public sealed class PlayerIdentify : Behaviour
         }
     }
 
-    public void PutItemIntoTable(Collider other, SceneObject tempTable, string typeOfItem, string typeOfTable)
-    {
-        var result = stack.put(other, tempTable, typeOfItem, typeOfTable, Time.DeltaTime);
-        if (result == PutResult.Machine && tutorial?.tutorialStage == 6)
-        {
-            tutorial.nextStep();
-        }
+    public void PutItemIntoTable(Collider other, SceneObject tempTable, string typeOfItem, string typeOfTable) =>
+        afterPut(stack.put(other, tempTable, typeOfItem, typeOfTable, Time.DeltaTime));
 
-        if (result != PutResult.None && tutorial?.tutorialStage == 9)
-        {
-            tutorial.nextStep();
-        }
-    }
-
-    public int getIndexOfNecessaryItem(SceneObject table) => StackHolder.indexOfNecessaryItem(items, table);
+    public int getIndexOfNecessaryItem(SceneObject table) => stack.indexOfNecessaryItem(table);
 
     /// <summary>A customer who accepted the top dish takes it off the stack.</summary>
     public void giveFoodForCustomerQuickly(SceneObject customer) => stack.giveTopTo(customer);
@@ -209,6 +200,19 @@ public sealed class PlayerIdentify : Behaviour
         else
         {
             maxStatus.SetActive(false);
+        }
+    }
+
+    private void afterPut(PutResult result)
+    {
+        if (result == PutResult.Machine && tutorial?.tutorialStage == 6)
+        {
+            tutorial.nextStep();
+        }
+
+        if (result != PutResult.None && tutorial?.tutorialStage == 9)
+        {
+            tutorial.nextStep();
         }
     }
 
