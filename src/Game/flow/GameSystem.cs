@@ -10,7 +10,8 @@ public sealed class GameSystem : Behaviour
     public const float defaultLoadingTime = 2.0f;
     public const float defaultTimeToSave = 1.0f;
 
-    public static GameSystem? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static GameSystem? Instance => Scene.Current?.Instance<GameSystem>();
 
     public SceneObject? menu;
     public SceneObject? menuButton;
@@ -64,17 +65,9 @@ public sealed class GameSystem : Behaviour
 
     private ILogger? saveLog;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.SetInstance(this);
 
     protected override void Start() => loadStageRoom();
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     protected override void Update()
     {

@@ -8,7 +8,8 @@ public sealed class TutorialArrow : Behaviour
 {
     private const float NearMarker = 2.0f;
 
-    public static TutorialArrow? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static TutorialArrow? Instance => Scene.Current?.Instance<TutorialArrow>();
 
     public int tutorialStage;
     public SceneObject[] tutorialStep = [];
@@ -20,15 +21,7 @@ public sealed class TutorialArrow : Behaviour
     public Vector2 direction;
     public SceneObject? model;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void Awake() => World.SetInstance(this);
 
     protected override void Start()
     {
