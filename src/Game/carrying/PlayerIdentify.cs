@@ -60,7 +60,6 @@ public sealed class PlayerIdentify : Behaviour
     {
         showMaxStatus();
         stack.updateStack(Time.DeltaTime);
-        runStackTutorialHooks();
     }
 
     protected override void OnTriggerEnter(Collider other) => zoneEnter(other);
@@ -109,21 +108,18 @@ public sealed class PlayerIdentify : Behaviour
             return;
         }
 
-        if (step.Material is { } material)
+        if (step.Material?.Name == ObjectNames.Tomato)
         {
-            if (material.Name == ObjectNames.Tomato && guide.tutorialStage == 4)
-            {
-                guide.nextStep();
-            }
-            else if (material.Name == ObjectNames.Cabbage && guide.tutorialStage == 5 && !guide.inSubStep)
-            {
-                guide.nextStep();
-            }
+            guide.complete(TutorialSteps.TakeFirstMaterial);
+        }
+        else if (step.Material?.Name == ObjectNames.Cabbage)
+        {
+            guide.complete(TutorialSteps.TakeSecondMaterial);
         }
 
-        if (step.Dish != null && guide.tutorialStage == 8)
+        if (step.Dish != null)
         {
-            guide.nextStep();
+            guide.complete(TutorialSteps.TakeDish);
         }
 
         afterPut(step.Put);
@@ -173,8 +169,12 @@ public sealed class PlayerIdentify : Behaviour
 
     public int getIndexOfNecessaryItem(SceneObject table) => stack.indexOfNecessaryItem(table);
 
-    /// <summary>A customer who accepted the top dish takes it off the stack.</summary>
-    public void giveFoodForCustomerQuickly(SceneObject customer) => stack.giveTopTo(customer);
+    /// <summary>A customer who accepted the top dish takes it off the stack: the dish is served as it would be from the table.</summary>
+    public void giveFoodForCustomerQuickly(SceneObject customer)
+    {
+        stack.giveTopTo(customer);
+        tutorial?.complete(TutorialSteps.ServeTable);
+    }
 
     /// <summary>The marker above a full stack, from the count of the previous frame update.</summary>
     private void showMaxStatus()
@@ -198,37 +198,14 @@ public sealed class PlayerIdentify : Behaviour
 
     private void afterPut(PutResult result)
     {
-        if (result == PutResult.Machine && tutorial?.tutorialStage == 6)
+        if (result == PutResult.Machine)
         {
-            tutorial.nextStep();
+            tutorial?.complete(TutorialSteps.FillMachine);
         }
 
-        if (result != PutResult.None && tutorial?.tutorialStage == 9)
+        if (result != PutResult.None)
         {
-            tutorial.nextStep();
-        }
-    }
-
-    private void runStackTutorialHooks()
-    {
-        if (tutorial is not { } guide)
-        {
-            return;
-        }
-
-        if (guide.tutorialStage == 1 && maxStack == items.Count)
-        {
-            guide.subStep();
-        }
-
-        if (guide.tutorialStage == 5 && guide.inSubStep && currentStack < maxStack)
-        {
-            guide.backToMainStep();
-        }
-
-        if (guide.tutorialStage == 5 && currentStack == 0)
-        {
-            guide.setStep(0);
+            tutorial?.complete(TutorialSteps.ServeTable);
         }
     }
 

@@ -55,6 +55,9 @@ public sealed class GameSystem : Behaviour
     /// <summary>The backdrop of the star rating, shown with the stars and the win buttons.</summary>
     public SceneObject? winPanel;
 
+    /// <summary>The tutorial guide was finished in a room of this game; the next rooms start without it.</summary>
+    public bool tutorialFinished;
+
     private int shownMoney = int.MinValue;
     private int shownScore = int.MinValue;
     private int shownStage = int.MinValue;
@@ -161,6 +164,11 @@ public sealed class GameSystem : Behaviour
         currentMachineNumber = 1;
         hideRating();
 
+        if (TutorialArrow.Instance is { } guide && guide.isFinished())
+        {
+            tutorialFinished = true;
+        }
+
         var oldRoom = Find(Tags.StageRoom);
         if (oldRoom != null)
         {
@@ -256,6 +264,10 @@ public sealed class GameSystem : Behaviour
             score = 0;
         }
     }
+
+    /// <summary>Whether the room can serve a customer: its customer table and its checkout counter are open.</summary>
+    public bool restaurantOpen() =>
+        customerTable != null && customerTable.Object.ActiveInHierarchy && checkoutCounter != null && checkoutCounter.Object.ActiveInHierarchy;
 
     public void updateFoodMachineNumber() => foodMachines = [.. FindAll(Tags.Processing)];
 
