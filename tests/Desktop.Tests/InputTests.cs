@@ -79,6 +79,32 @@ public sealed class InputTests(WindowFixture fixture)
     }
 
     [SkippableFact]
+    public void AClickPressedAndReleasedWithinOneFrameStillReachesTheGame()
+    {
+        var (window, id) = Prepare();
+        var scene = new TestScene();
+        var panelEvents = new List<string>();
+        scene.Panel.PointerDown += _ => panelEvents.Add("down");
+        scene.Panel.PointerUp += _ => panelEvents.Add("up");
+        var centre = UiLayout.GetRect(scene.Button, window.ScreenSize).Center;
+
+        // xdotool's click sends the press and the release back to back, both before the next frame polls.
+        Xdotool("mousemove", "--window", id, ((int)centre.X).ToString(), ((int)centre.Y).ToString());
+        fixture.Run(scene.Scene, 3);
+        Xdotool("click", "1");
+        fixture.Run(scene.Scene, 3);
+        Assert.Equal(1, scene.Clicks);
+        Assert.Empty(panelEvents);
+
+        Xdotool("mousemove", "--window", id, "400", "300");
+        fixture.Run(scene.Scene, 3);
+        Xdotool("click", "--repeat", "2", "--delay", "1", "1");
+        fixture.Run(scene.Scene, 3);
+        Assert.Equal(["down", "up", "down", "up"], panelEvents);
+        Assert.Equal(1, scene.Clicks);
+    }
+
+    [SkippableFact]
     public void AKeyThatWentDownReachesTheGameOnceAndMMutes()
     {
         var (window, id) = Prepare();

@@ -19,7 +19,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly SceneRenderer renderer;
     private readonly WorldUiDrawer worldUi;
     private readonly ScreenUiDrawer screenUi;
-    private readonly DesktopInput input = new();
+    private readonly DesktopInput input = new(X11ButtonEvents.Open());
     private readonly FollowCamera camera = new();
     private string toast = "";
     private float toastLeft;
@@ -41,6 +41,9 @@ internal sealed unsafe class GameWindow : IDisposable
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public FollowCamera Camera => camera;
+
+    /// <summary>The input layer between the window's devices and the scene.</summary>
+    public DesktopInput Input => input;
 
     public int BatchCount => renderer.BatchCount;
 
@@ -140,6 +143,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public void Dispose()
     {
+        input.Dispose();
         renderer.Dispose();
         font.Dispose();
         Raylib.CloseWindow();
