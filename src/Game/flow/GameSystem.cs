@@ -54,6 +54,9 @@ public sealed class GameSystem : Behaviour
     /// <summary>The backdrop of the star rating, shown with the stars and the win buttons.</summary>
     public SceneObject? winPanel;
 
+    /// <summary>The options panel that the pause menu's options button opens.</summary>
+    public OptionsMenu? options;
+
     private int shownMoney = int.MinValue;
     private int shownScore = int.MinValue;
     private int shownStage = int.MinValue;
@@ -294,9 +297,8 @@ public sealed class GameSystem : Behaviour
         }
     }
 
-    public void optionButtonEvent()
-    {
-    }
+    /// <summary>Opens the options panel in the pause menu's place.</summary>
+    public void optionButtonEvent() => options?.open();
 
     public void quitButtonEvent() => World.Quit();
 
