@@ -58,6 +58,9 @@ public sealed class GameSystem : Behaviour
     /// <summary>The tutorial guide was finished in a room of this game; the next rooms start without it.</summary>
     public bool tutorialFinished;
 
+    /// <summary>The options panel that the pause menu's options button opens.</summary>
+    public OptionsMenu? options;
+
     private int shownMoney = int.MinValue;
     private int shownScore = int.MinValue;
     private int shownStage = int.MinValue;
@@ -299,9 +302,8 @@ public sealed class GameSystem : Behaviour
         }
     }
 
-    public void optionButtonEvent()
-    {
-    }
+    /// <summary>Opens the options panel in the pause menu's place.</summary>
+    public void optionButtonEvent() => options?.open();
 
     public void quitButtonEvent() => World.Quit();
 
