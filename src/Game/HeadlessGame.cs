@@ -77,6 +77,30 @@ public sealed class HeadlessGame : IDisposable
 
     public void PressKey(Key key) => Scene.Input.QueueKeyDown(key);
 
+    /// <summary>The shown on-screen button on the object of that name; throws when none shows.</summary>
+    public Button ShownButton(string name)
+    {
+        var ui = Scene.Ui;
+        for (var i = 0; i < ui.Count; i++)
+        {
+            if (ui[i] is Button b && b.Object.Name == name && b.Object.ActiveInHierarchy)
+            {
+                return b;
+            }
+        }
+
+        throw new InvalidOperationException($"no shown button '{name}'");
+    }
+
+    /// <summary>Presses and releases on the middle of the shown button of that name within one frame, and runs that frame.</summary>
+    public void Click(string name)
+    {
+        var at = ButtonPress.TapPoint(ShownButton(name), Scene.Input.ScreenSize);
+        PointerDown(at);
+        PointerUp(at);
+        RunFrames(1);
+    }
+
     public GameReport Report() => GameWorld.Report(Scene);
 
     /// <summary>

@@ -14,6 +14,13 @@ public sealed class ControllerCanvas : Behaviour
     public Vector2 moveDirection;
     public float rotationCorner;
 
+    /// <summary>
+    /// How far, in pixels, the finger must travel from its press point before the drag steers
+    /// (the options' drag sensitivity); within it the cook stands and keeps its facing. 0: any
+    /// movement steers.
+    /// </summary>
+    public float dragDeadZone;
+
     private Action<Vector2>? swipe;
     private PointerPanel? panel;
 
@@ -59,6 +66,12 @@ public sealed class ControllerCanvas : Behaviour
     private void drag(Vector2 position)
     {
         lastPosition = position;
+        if (dragDeadZone > 0f && Vector2.DistanceSquared(lastPosition, firstPosition) < dragDeadZone * dragDeadZone)
+        {
+            moveDirection = Vector2.Zero;
+            return;
+        }
+
         moveDirection = MathUtil.Normalized(lastPosition - firstPosition);
 
         // Signed from screen-up: right of the press point is positive, straight down is -180.

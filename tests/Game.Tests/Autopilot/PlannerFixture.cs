@@ -116,10 +116,6 @@ internal sealed class PlannerFixture
         return pick;
     }
 
-    private static SceneObject Zone(string name, Vector3 at, string tag)
-    {
-        var zone = new SceneObject(name, null, tag) { Position = at };
-        zone.Add(new BoxCollider { Size = new Vector3(2, 1, 2), IsTrigger = true });
-        return zone;
-    }
+    private static SceneObject Zone(string name, Vector3 at, string tag) =>
+        ContentKit.Zone(null, name, tag, new() { At = at, Size = new(2, 1, 2) }).Object;
 }

@@ -94,16 +94,17 @@ internal sealed class StackScene : IDisposable
         return added;
     }
 
+    /// <summary>A zone as the room content builds it, standing beside the cook.</summary>
     public Collider Zone(string name, string tag, SceneObject? feature = null)
     {
-        var zone = Scene.CreateObject(name, tag: tag);
-        zone.Position = new Vector3(2f, 0f, 0f);
+        var zone = ContentKit.Zone(null, name, tag, new() { At = new(2f, 0f, 0f), Size = new(2f, 1f, 2f) });
+        Scene.Add(zone.Object);
         if (feature != null)
         {
-            zone.Add(new DropPointManager { feature = feature });
+            zone.Object.Add(new DropPointManager { feature = feature });
         }
 
-        return zone.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2f, 1f, 2f) });
+        return zone;
     }
 
     public (PickPointManager PickPoint, Collider Zone) PickPoint(SceneObject material, int stock)

@@ -49,6 +49,7 @@ public sealed class DiningScene : IDisposable
 
         var table = Scene.CreateObject("CustomerTable", Room, Tags.Table);
         Table = table.Add(new CustomerTable { Enabled = false });
+        Game.customerTable = Table;
 
         var cook = Scene.CreateObject("Cook");
         cook.Position = new Vector3(0f, 0f, -8f);
