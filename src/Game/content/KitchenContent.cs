@@ -178,8 +178,10 @@ public static class KitchenContent
         takeZone.SetActive(false);
 
         var crafting = Obj(ObjectNames.CraftingArea, machine, layout.CraftingZoneOffset);
-        Zone(crafting, new Vector3(1.3f, 1.2f, 1.2f));
-        Renderer(crafting, kit, MeshShape.Plane, new Vector3(1.1f, 1f, 1.1f), new Vector3(0f, 0.015f, 0f), Palette.Gold);
+        // The plate drawn is the zone the machine is worked in.
+        var plate = new Vector3(1.3f, 1.2f, 1.2f);
+        Zone(crafting, plate);
+        Renderer(crafting, kit, MeshShape.Plane, new Vector3(plate.X, 1f, plate.Z), new Vector3(0f, 0.015f, 0f), Palette.Gold);
 
         var chef = BuildChef(machine, kit);
         var cfm = machine.Add(new CraftingFoodManager

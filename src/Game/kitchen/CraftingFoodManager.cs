@@ -294,7 +294,7 @@ public sealed class CraftingFoodManager : Behaviour
         var idle = joystick == null || MathUtil.IsZero(joystick.moveDirection);
         var works = cook != null
             && craftingArea != null
-            && MathUtil.GroundDistance(craftingArea.Position, cook.Object.Position) <= WorkReach
+            && standsOnCraftingArea(cook.Object.Position)
             && checkCookedFoodIsNotFull()
             && idle;
 
@@ -336,6 +336,26 @@ public sealed class CraftingFoodManager : Behaviour
         {
             timeToCraftingCountDown += Time.DeltaTime;
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="position"/> stands on the crafting area: within its zone's box on the ground plane,
+    /// the plate drawn there. An area without a box is worked within reach of its centre.
+    /// </summary>
+    public bool standsOnCraftingArea(Vector3 position)
+    {
+        if (craftingArea == null)
+        {
+            return false;
+        }
+
+        if (craftingArea.Get<BoxCollider>() is not { } box)
+        {
+            return MathUtil.GroundDistance(craftingArea.Position, position) <= WorkReach;
+        }
+
+        var local = craftingArea.InverseTransformPoint(position) - box.Center;
+        return MathF.Abs(local.X) <= box.Size.X / 2f && MathF.Abs(local.Z) <= box.Size.Z / 2f;
     }
 
     /// <summary>Takes one unit from every slot: the top models jump into the mixing spot and the mixture appears.</summary>
