@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConveyorCafe.Engine;
+using ConveyorCafe.Game.Tests.Progression;
 
 namespace ConveyorCafe.Game.Tests.Kitchen;
 
@@ -19,9 +20,7 @@ public sealed class CookingPlateTests
     public void The_machine_works_and_the_bar_shows_exactly_while_the_cook_stands_on_the_drawn_plate(float x, float z, bool onPlate)
     {
         using var dir = new TempDir();
-        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
-        game.RunSeconds(1f);
-        StageFixture.OpenByPrice(game);
+        using var game = RoomGame.StartOpened(dir);
         var machine = GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!;
         foreach (var material in machine.materialType)
         {

@@ -10,8 +10,7 @@ public sealed class CarrierInRoomTests
     public void A_carrier_with_no_machine_to_supply_takes_nothing_and_waits_at_home()
     {
         using var dir = new TempDir();
-        using var game = RoomGame.Start(dir);
-        StageFixture.OpenByPrice(game);
+        using var game = RoomGame.StartOpened(dir);
         RoomGame.Buy(game, RoomGame.Spot(game, SpotNames.BuyCarrier), 1000);
         var carrier = game.Scene.FindFirst<CarrierAI>()!;
         var stack = carrier.identifying!;
