@@ -8,7 +8,8 @@ public sealed class PlayerIdentify : Behaviour
 {
     public const float defaultTimeForDollarEffect = 0.1f;
 
-    public static PlayerIdentify? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static PlayerIdentify? Instance => Scene.Current?.Instance<PlayerIdentify>();
 
     private static readonly StackSettings Rules = new(
         TrashJumpHeight: 5f,
@@ -47,15 +48,7 @@ public sealed class PlayerIdentify : Behaviour
 
     private static TutorialArrow? tutorial => TutorialArrow.Instance;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void Awake() => World.SetInstance(this);
 
     protected override void Start()
     {

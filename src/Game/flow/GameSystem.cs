@@ -10,7 +10,8 @@ public sealed class GameSystem : Behaviour
     public const float defaultLoadingTime = 2.0f;
     public const float defaultTimeToSave = 1.0f;
 
-    public static GameSystem? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static GameSystem? Instance => Scene.Current?.Instance<GameSystem>();
 
     public SceneObject? menu;
     public SceneObject? menuButton;
@@ -57,6 +58,9 @@ public sealed class GameSystem : Behaviour
     /// <summary>The tutorial guide was finished in a room of this game; the next rooms start without it.</summary>
     public bool tutorialFinished;
 
+    /// <summary>The options panel that the pause menu's options button opens.</summary>
+    public OptionsMenu? options;
+
     private int shownMoney = int.MinValue;
     private int shownScore = int.MinValue;
     private int shownStage = int.MinValue;
@@ -67,17 +71,9 @@ public sealed class GameSystem : Behaviour
 
     private ILogger? saveLog;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.SetInstance(this);
 
     protected override void Start() => loadStageRoom();
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     protected override void Update()
     {
@@ -311,9 +307,8 @@ public sealed class GameSystem : Behaviour
         }
     }
 
-    public void optionButtonEvent()
-    {
-    }
+    /// <summary>Opens the options panel in the pause menu's place.</summary>
+    public void optionButtonEvent() => options?.open();
 
     public void quitButtonEvent() => World.Quit();
 

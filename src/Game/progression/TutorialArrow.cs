@@ -14,7 +14,8 @@ public sealed class TutorialArrow : Behaviour
 {
     private const float NearMarker = 2.0f;
 
-    public static TutorialArrow? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static TutorialArrow? Instance => Scene.Current?.Instance<TutorialArrow>();
 
     public int tutorialStage;
     public SceneObject[] tutorialStep = [];
@@ -31,15 +32,7 @@ public sealed class TutorialArrow : Behaviour
     private readonly List<UpgradeManager> spots = [];
     private Vector3 detourTarget;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void Awake() => World.SetInstance(this);
 
     protected override void Start()
     {

@@ -8,7 +8,7 @@ public sealed class TutorialHookTests
     private static TutorialArrow Guide(StackScene s, int stage, bool inSubStep = false)
     {
         s.Scene.CreateObject("Trash", tag: Tags.Trash);
-        var guide = s.Single<TutorialArrow>(t => TutorialArrow.Instance = t);
+        var guide = s.Single<TutorialArrow>();
         var markers = new SceneObject[14];
         for (var i = 0; i < markers.Length; i++)
         {

@@ -16,6 +16,7 @@ public sealed class DiningScene : IDisposable
     private DiningScene(int seed, int machines)
     {
         Scene = new Scene(new SceneOptions { Seed = seed });
+        Scene.MakeCurrent();
         var kit = new ContentKit();
         Palette.Build(kit);
         var dish = new SceneObject(Dish, null, Tags.Food);
