@@ -15,9 +15,6 @@ public static class CookContent
     private const float CapsuleHeight = 1.2f;
     private static readonly Vector3 CapsuleCenter = new(0f, -0.15f, 0f);
 
-    /// <summary>The camera's place relative to the point it looks at: high and behind, arcade style.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 17.2f, -12.05f);
-
     public static void Build(SceneObject cook, ContentKit kit)
     {
         var scene = cook.Scene ?? throw new InvalidOperationException("The cook is built in a live scene.");
@@ -40,9 +37,9 @@ public static class CookContent
 
         var cameraPoint = scene.CreateObject("CameraPoint", tag: Tags.CameraLooking);
         var camera = new SceneObject("MainCamera", cameraPoint);
-        camera.LocalPosition = CameraOffset;
-        camera.LocalRotation = MathUtil.LookRotation(-CameraOffset);
-        camera.Add(new Camera { FieldOfView = 40f });
+        var framing = camera.Add(new Camera { PitchDegrees = 55f, Distance = 21f, FieldOfView = 40f, LookPointDrop = 0f });
+        camera.LocalPosition = framing.Offset;
+        camera.LocalRotation = MathUtil.LookRotation(-framing.Offset);
 
         var effect = BuildMovingEffect(kit);
         kit.Register(MovingEffect, effect);

@@ -20,9 +20,12 @@ internal sealed class PlannerFixture
     public readonly CustomerTable Table;
     public readonly SceneObject Salad = new("Salad", null, Tags.Food);
 
+    /// <summary>An empty scene, current on the test's thread, that holds the single instances a test gives the planner.</summary>
+    public readonly Scene Scene = new();
+
     public PlannerFixture()
     {
-        TutorialArrow.Instance = null;
+        Scene.MakeCurrent();
         var tomato = new SceneObject(ObjectNames.Tomato, null, Tags.Item);
         var cabbage = new SceneObject(ObjectNames.Cabbage, null, Tags.Item);
 
