@@ -14,12 +14,19 @@ internal sealed class RoomCheck
 {
     private const int MostPurchasesPerSpot = 4;
 
+    /// <summary>The window sizes a spot is looked at in: the usual window and a small one 640 pixels wide.</summary>
+    private static readonly Vector2[] Windows = [new(1280f, 720f), new(640f, 360f)];
+
     private readonly HeadlessGame game;
     private readonly RoomLayout layout;
     private readonly List<string> faults = [];
     private readonly HashSet<string> seen = [];
     private readonly List<Vector3> corners = [];
+    private readonly HashSet<UpgradeManager> shownBefore = [];
     private string moment = "at the start";
+
+    /// <summary>Where the camera looks when the spots of this look first show: the cook on the spot just bought, or at its start.</summary>
+    private Vector3 cameraOn;
 
     private RoomCheck(HeadlessGame game, RoomLayout layout)
     {
@@ -36,6 +43,7 @@ internal sealed class RoomCheck
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false });
         game.RunSeconds(1f);
         var check = new RoomCheck(game, RoomLayout.All[stage]);
+        check.cameraOn = game.Scene.FindWithTag(Tags.Respawn)!.Position;
         check.Look();
         var purchases = new Dictionary<UpgradeManager, int>();
         while (check.BuyNext(purchases) is { } bought)
@@ -62,6 +70,7 @@ internal sealed class RoomCheck
         purchases[next] = purchases.GetValueOrDefault(next) + 1;
         var price = next.priceToUpgrade;
         var at = next.Object.Position;
+        cameraOn = at + new Vector3(0f, CookContent.StandHeight, 0f);
         for (var i = 0; i < 30 && next.Object.ActiveInHierarchy && next.priceToUpgrade == price && next.Object.Position == at; i++)
         {
             next.CurrentPriceToUpgrade = 0;
@@ -126,6 +135,15 @@ internal sealed class RoomCheck
             }
         }
 
+        foreach (var spot in spots)
+        {
+            var manager = spot.Object.Get<UpgradeManager>()!;
+            if (shownBefore.Add(manager))
+            {
+                LookFromCamera(spot);
+            }
+        }
+
         var spawn = game.Scene.FindWithTag(Tags.Respawn)!.Position;
         var entrance = game.Scene.FindWithTag(Tags.InDoor)!.Position;
         foreach (var place in places.Where(p => p.Kind != PlaceKind.Counter))
@@ -136,6 +154,58 @@ internal sealed class RoomCheck
                 Note($"{place.Name} has no floor to stand on that can be walked to ({place.Rect})");
             }
         }
+    }
+
+    /// <summary>A spot that shows must not show under the bar of counters, at any window size.</summary>
+    private void LookFromCamera(Place spot)
+    {
+        var camera = game.Scene.FindWithTag(Tags.CameraLooking)!.GetInChildren<Camera>()!;
+        var hud = new List<UiElement>();
+        game.Scene.FindWithTag(Tags.MenuButton)?.Parent?.GetAllInChildren(hud);
+        foreach (var window in Windows)
+        {
+            if (ScreenRect(spot.Rect, camera, window) is not { } onScreen)
+            {
+                continue;
+            }
+
+            foreach (var element in hud.Where(e => e.Object.Parent?.Get<UiElement>() == null))
+            {
+                var bar = UiLayout.GetRect(element, window);
+                var covered = onScreen.X < bar.X + bar.Width && bar.X < onScreen.X + onScreen.Width && onScreen.Y < bar.Y + bar.Height && bar.Y < onScreen.Y + onScreen.Height;
+                if (covered)
+                {
+                    Note(FormattableString.Invariant($"{spot.Name} shows under the {element.Object.Name} counter in a {window.X}×{window.Y} window"));
+                }
+            }
+        }
+    }
+
+    /// <summary>The part of the window a patch of floor covers, seen by <paramref name="camera"/> looking at <see cref="cameraOn"/>; null when it is out of sight.</summary>
+    private ScreenRect? ScreenRect(GroundRect rect, Camera camera, Vector2 window)
+    {
+        var minX = float.MaxValue;
+        var maxX = float.MinValue;
+        var minY = float.MaxValue;
+        var maxY = float.MinValue;
+        foreach (var (x, z) in new[] { (rect.MinX, rect.MinZ), (rect.MaxX, rect.MinZ), (rect.MinX, rect.MaxZ), (rect.MaxX, rect.MaxZ) })
+        {
+            if (!camera.ToViewport(new Vector3(x, 0.03f, z), cameraOn, window.X / window.Y, out var viewport))
+            {
+                return null;
+            }
+
+            minX = MathF.Min(minX, viewport.X * window.X);
+            maxX = MathF.Max(maxX, viewport.X * window.X);
+            minY = MathF.Min(minY, viewport.Y * window.Y);
+            maxY = MathF.Max(maxY, viewport.Y * window.Y);
+        }
+
+        minX = MathF.Max(minX, 0f);
+        minY = MathF.Max(minY, 0f);
+        maxX = MathF.Min(maxX, window.X);
+        maxY = MathF.Min(maxY, window.Y);
+        return minX < maxX && minY < maxY ? new ScreenRect(minX, minY, maxX - minX, maxY - minY) : null;
     }
 
     private void Note(string fault)
