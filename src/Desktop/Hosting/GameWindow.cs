@@ -82,7 +82,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
         Raylib.SetWindowMinSize(320, 180);
-        Rlgl.SetClipPlanes(FollowCamera.NearPlane, FollowCamera.FarPlane);
+        Rlgl.SetClipPlanes(Engine.Camera.NearPlane, Engine.Camera.FarPlane);
         UiFont? font = null;
         try
         {
@@ -160,7 +160,7 @@ internal sealed unsafe class GameWindow : IDisposable
         renderer.DrawScene(view);
         FollowCamera.End();
         var viewProjection = camera.ViewProjection(Aspect());
-        worldUi.Draw(scene, viewProjection, screen, FollowCamera.FieldOfViewDegrees);
+        worldUi.Draw(scene, viewProjection, screen, camera.FieldOfViewDegrees);
         screenUi.Draw(scene, screen, scene.FindFirst<Game.MenuFocus>()?.focused);
         DrawToast(screen, frameSeconds);
         var captured = capturePath == null || Capture(capturePath, errors ?? Console.Error);
@@ -170,7 +170,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
     /// <summary>Where a world point appears in the window (pixels, y down); false when behind the camera.</summary>
     public bool Project(Vector3 world, out Vector2 pixel, out float pixelsPerUnit) =>
-        WorldUiDrawer.Project(world, camera.ViewProjection(Aspect()), ScreenSize, FollowCamera.FieldOfViewDegrees, out pixel, out pixelsPerUnit);
+        WorldUiDrawer.Project(world, camera.ViewProjection(Aspect()), ScreenSize, camera.FieldOfViewDegrees, out pixel, out pixelsPerUnit);
 
     public void Dispose()
     {

@@ -13,7 +13,8 @@ public static class SaveSystem
 
     private const string TempSuffix = ".tmp";
 
-    private static readonly Dictionary<string, long> LastWriteFailureLog = new(StringComparer.Ordinal);
+    /// <summary>When each folder's write failure was last reported, kept per game; a call outside any game reports every failure.</summary>
+    private static WriteFailureTimes? LastWriteFailureLog => Scene.Current?.Shared<WriteFailureTimes>();
 
     /// <summary>Writes the record of <paramref name="game"/>; false when the folder could not be written.</summary>
     public static bool SavePlayer(GameSystem game)
@@ -46,10 +47,7 @@ public static class SaveSystem
         {
             Directory.CreateDirectory(dataFolder);
             WriteReplacing(path, SaveFileFormat.Encode(data), openTemp);
-            lock (LastWriteFailureLog)
-            {
-                LastWriteFailureLog.Remove(dataFolder);
-            }
+            LastWriteFailureLog?.Remove(dataFolder);
 
             return true;
         }
@@ -235,16 +233,21 @@ public static class SaveSystem
 
     private static bool ShouldLogWriteFailure(string dataFolder)
     {
-        var now = Environment.TickCount64;
-        lock (LastWriteFailureLog)
+        var times = LastWriteFailureLog;
+        if (times == null)
         {
-            if (LastWriteFailureLog.TryGetValue(dataFolder, out var last) && now - last < (long)WriteFailureLogInterval.TotalMilliseconds)
-            {
-                return false;
-            }
-
-            LastWriteFailureLog[dataFolder] = now;
             return true;
         }
+
+        var now = Environment.TickCount64;
+        if (times.TryGetValue(dataFolder, out var last) && now - last < (long)WriteFailureLogInterval.TotalMilliseconds)
+        {
+            return false;
+        }
+
+        times[dataFolder] = now;
+        return true;
     }
+
+    private sealed class WriteFailureTimes() : Dictionary<string, long>(StringComparer.Ordinal);
 }

@@ -15,15 +15,8 @@ public sealed class SavedObjects : Behaviour
     public UpgradeManager[] upgradeManyTime = [];
     public CustomerTable? customerTable;
 
-    public static SavedObjects? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static SavedObjects? Instance => Scene.Current?.Instance<SavedObjects>();
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void Awake() => World.SetInstance(this);
 }

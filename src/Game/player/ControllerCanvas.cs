@@ -6,7 +6,8 @@ namespace ConveyorCafe.Game;
 /// <summary>The drag joystick: turns presses and drags on the full-screen panel into a walking direction.</summary>
 public sealed class ControllerCanvas : Behaviour
 {
-    public static ControllerCanvas? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static ControllerCanvas? Instance => Scene.Current?.Instance<ControllerCanvas>();
 
     public Vector2 lastPosition;
     public Vector2 firstPosition;
@@ -32,7 +33,7 @@ public sealed class ControllerCanvas : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        World.SetInstance(this);
         panel = Object.Get<PointerPanel>();
         if (panel != null)
         {
@@ -57,11 +58,6 @@ public sealed class ControllerCanvas : Behaviour
             panel.PointerDown -= pointerDown;
             panel.PointerDrag -= drag;
             panel.PointerUp -= pointerUp;
-        }
-
-        if (Instance == this)
-        {
-            Instance = null;
         }
     }
 

@@ -116,7 +116,7 @@ public sealed class UpgradeManager : Behaviour
         switch (thisName)
         {
             case SpotNames.Start1 or SpotNames.Start2 or SpotNames.Start3 or SpotNames.Start4:
-                TutorialArrow.Instance?.nextStep();
+                TutorialArrow.Instance?.complete(TutorialSteps.OfOpeningSpot(thisName));
                 upgrading?.SetActive(true);
                 disappear();
                 GameSystem.Instance?.updateFoodMachineNumber();
@@ -302,13 +302,13 @@ public sealed class UpgradeManager : Behaviour
         var tutorial = TutorialArrow.Instance;
         if (tutorial != null)
         {
-            if (tutorial.tutorialStage == 11)
+            if (tutorial.tutorialStage == TutorialSteps.BuyChair)
             {
-                tutorial.nextStep();
+                tutorial.complete(TutorialSteps.BuyChair);
             }
             else
             {
-                tutorial.tutorialStage = 999;
+                tutorial.setStep(TutorialSteps.Finished);
             }
         }
 

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Reflection;
+using ConveyorCafe.Engine;
 using CsCheck;
 using MessagePack;
 
@@ -138,22 +139,16 @@ public sealed class SaveFileFormatTests
             customerTable = new CustomerTable(),
         };
         var data = RecordGen.Valid();
-        PlayerIdentify.Instance = new PlayerIdentify();
-        PlayerManager.Instance = new PlayerManager();
-        try
-        {
-            Assert.Null(SaveSystem.Unsafe(data, registry));
-            Set(data, field, value);
-            Assert.NotNull(SaveSystem.Unsafe(data, registry));
+        var scene = new Scene();
+        scene.SetInstance(new PlayerIdentify());
+        scene.SetInstance(new PlayerManager());
+        using var current = scene.Enter();
+        Assert.Null(SaveSystem.Unsafe(data, registry));
+        Set(data, field, value);
+        Assert.NotNull(SaveSystem.Unsafe(data, registry));
 
-            // Numbers for what the room does not have are never applied, so they do no harm; the cook is always there.
-            Assert.Equal(field.StartsWith("player", StringComparison.Ordinal), SaveSystem.Unsafe(data, new SavedObjects()) != null);
-        }
-        finally
-        {
-            PlayerIdentify.Instance = null;
-            PlayerManager.Instance = null;
-        }
+        // Numbers for what the room does not have are never applied, so they do no harm; the cook is always there.
+        Assert.Equal(field.StartsWith("player", StringComparison.Ordinal), SaveSystem.Unsafe(data, new SavedObjects()) != null);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using ConveyorCafe.Engine;
 using Microsoft.Extensions.Logging;
 
 namespace ConveyorCafe.Game.Tests.Save;
@@ -87,6 +88,9 @@ public sealed class SaveSystemTests
         var blocked = Path.Combine(dir.Path, "blocked");
         File.WriteAllText(blocked, "a file where the folder should be");
         var log = new ListLogger();
+
+        // The reports are counted per game.
+        using var game = new Scene().Enter();
         for (var i = 0; i < 5; i++)
         {
             Assert.False(SaveSystem.Save(blocked, RecordGen.Valid(), log));
