@@ -30,6 +30,7 @@ internal sealed unsafe class GameWindow : IDisposable
         this.font = font;
         this.renderer = renderer;
         var icons = new IconPainter(font);
+        WindowIcon.Apply(icons);
         worldUi = new WorldUiDrawer(font, icons);
         screenUi = new ScreenUiDrawer(font, icons);
     }
