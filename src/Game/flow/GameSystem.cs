@@ -269,8 +269,13 @@ public sealed class GameSystem : Behaviour
     }
 
     /// <summary>Whether the room can serve a customer: its customer table and its checkout counter are open.</summary>
-    public bool restaurantOpen() =>
-        customerTable != null && customerTable.Object.ActiveInHierarchy && checkoutCounter != null && checkoutCounter.Object.ActiveInHierarchy;
+    public bool restaurantOpen()
+    {
+        // A room that starts with them closed is searched again once they open.
+        customerTable = customerTable.Alive() ? customerTable : FindFirst<CustomerTable>();
+        checkoutCounter = checkoutCounter.Alive() ? checkoutCounter : FindFirst<CheckoutCounter>();
+        return customerTable != null && customerTable.Object.ActiveInHierarchy && checkoutCounter != null && checkoutCounter.Object.ActiveInHierarchy;
+    }
 
     public void updateFoodMachineNumber() => foodMachines = [.. FindAll(Tags.Processing)];
 
