@@ -20,6 +20,18 @@ internal static class StageFixture
 
     private const int FramesToOpen = 60;
 
+    /// <summary>Every stage room by its index, for tests that hold in each of them.</summary>
+    public static TheoryData<int> Rooms()
+    {
+        var rooms = new TheoryData<int>();
+        for (var i = 0; i < RoomLayout.All.Count; i++)
+        {
+            rooms.Add(i);
+        }
+
+        return rooms;
+    }
+
     /// <summary>The room's opening spots, shown or not, in buying order.</summary>
     public static UpgradeManager[] Spots(SceneObject room)
     {

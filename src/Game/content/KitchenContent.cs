@@ -25,7 +25,7 @@ public static class KitchenContent
         }
 
         BuildTrash(room, layout, kit);
-        var recipes = KitchenTemplates.Recipes(layout);
+        var recipes = layout.Recipes;
         for (var i = 0; i < recipes.Length && i < layout.MachinePlaces.Length; i++)
         {
             var machine = BuildMachine(room, layout, layout.MachinePlaces[i], recipes[i], kit);
@@ -174,7 +174,7 @@ public static class KitchenContent
             dropPoint = dropZone,
             takeFoodPoint = takeZone,
             maximumCookedFood = MachineCapacity,
-            suitableCustomer = kit.TryTemplate(ContentKit.CustomerTemplateName(recipe.Dish), out var customer) ? customer : null,
+            suitableCustomer = kit.TryTemplate(CustomerTemplates.RoomCustomerKey(layout, recipe.Dish), out var customer) ? customer : null,
             food = kit.Template(recipe.Dish),
             materialType = Array.ConvertAll(recipe.Materials, kit.Template),
             displayItemAmount = labels,
@@ -244,7 +244,7 @@ public static class KitchenContent
         var places = new[]
         {
             spots[SpotNames.Start1],
-            spots[SpotNames.Start2],
+            layout.MachineSpots[0].Buy,
             spots[SpotNames.Start3],
             spots[SpotNames.Start4],
             PickPlace(layout, ObjectNames.Tomato),
