@@ -28,6 +28,9 @@ public sealed class GameData
     public float[] materialTableCookingSpeed = [];
     public int tutorialStage;
 
+    /// <summary>Per money pickup of the room, in the registry's order: true once it was taken or removed. Records of older games lack it.</summary>
+    public bool[] collectedMoneyPickups = [];
+
     public GameData()
     {
     }
@@ -88,6 +91,13 @@ public sealed class GameData
                 angularPrice[i] = spots[i].angularPrice;
                 currentPriceToUpgrade[i] = spots[i].CurrentPriceToUpgrade;
             }
+        }
+
+        var pickups = registry.MoneyPickups();
+        collectedMoneyPickups = new bool[pickups.Length];
+        for (var i = 0; i < pickups.Length; i++)
+        {
+            collectedMoneyPickups[i] = !pickups[i].Alive() || !pickups[i].ActiveSelf;
         }
 
         var machines = registry.materialTables;

@@ -15,9 +15,32 @@ public sealed class SavedObjects : Behaviour
     public UpgradeManager[] upgradeManyTime = [];
     public CustomerTable? customerTable;
 
+    /// <summary>The room's money pickups, in scene order; found in the room when the content lists none.</summary>
+    public SceneObject[] moneyPickups = [];
+
     public static SavedObjects? Instance;
 
-    protected override void Awake() => Instance = this;
+    private bool pickupsFound;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        MoneyPickups();
+    }
+
+    /// <summary>The room's money pickups; a pickup taken or removed stays in the list, so indices keep their meaning.</summary>
+    public SceneObject[] MoneyPickups()
+    {
+        if (!pickupsFound && moneyPickups.Length == 0 && Object != null)
+        {
+            var found = new List<Money>();
+            Object.GetAllInChildren(found, includeInactive: true);
+            moneyPickups = [.. found.Select(m => m.Object)];
+        }
+
+        pickupsFound = true;
+        return moneyPickups;
+    }
 
     protected override void OnDestroy()
     {

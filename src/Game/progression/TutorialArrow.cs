@@ -8,6 +8,9 @@ public sealed class TutorialArrow : Behaviour
 {
     private const float NearMarker = 2.0f;
 
+    /// <summary>The step of a guide that is over.</summary>
+    public const int finishedStage = 999;
+
     public static TutorialArrow? Instance;
 
     public int tutorialStage;

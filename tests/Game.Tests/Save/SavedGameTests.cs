@@ -14,7 +14,9 @@ public sealed class SavedGameTests
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, LoggerFactory = log.Factory() });
         game.RunSeconds(2.8f);
         Assert.Equal(fresh, Snapshot());
-        Assert.Contains(Texts.SaveFileNotFoundIn + Path.GetFullPath(dir.Path + "/player.fun"), log.Errors);
+        // A first start says one thing at the default level: that there is no save file yet.
+        var said = Assert.Single(log.Lines, l => l.Level >= Microsoft.Extensions.Logging.LogLevel.Information);
+        Assert.Equal(Texts.SaveFileNotFoundIn + Path.GetFullPath(dir.Path + "/player.fun"), said.Message);
         Assert.Equal(0, log.Count(Texts.Loaded));
     }
 
@@ -195,17 +197,20 @@ public sealed class SavedGameTests
         Assert.NotEmpty(registry.upgradeManyTime);
         Assert.NotEmpty(registry.materialTables);
 
-        foreach (var spot in registry.upgradeManyTime)
+        // Each a level the room's spots can reach, so the record is one the game could have written.
+        var limits = system.LimitsFor(system.stage)!;
+        for (var i = 0; i < registry.upgradeManyTime.Length; i++)
         {
-            spot.priceToUpgrade = 90;
-            spot.angularPrice = 15;
-            spot.CurrentPriceToUpgrade = 45;
+            var spot = registry.upgradeManyTime[i];
+            var prices = limits.PriceToUpgrade[i];
+            spot.priceToUpgrade = Math.Min(prices.Max, prices.Min + spot.angularPrice);
+            spot.CurrentPriceToUpgrade = Math.Max(1, spot.priceToUpgrade / 2);
         }
 
-        foreach (var machine in registry.materialTables)
+        for (var i = 0; i < registry.materialTables.Length; i++)
         {
-            machine.maximumCookedFood = 8;
-            machine.timeToCrafting = 1.5f;
+            registry.materialTables[i].maximumCookedFood = Math.Min(limits.MachineMaxStack[i].Max, limits.MachineMaxStack[i].Min + 3);
+            registry.materialTables[i].timeToCrafting = limits.MachineCookingTime[i].Min;
         }
 
         if (registry.customerTable != null)
