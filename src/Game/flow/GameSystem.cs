@@ -400,7 +400,9 @@ public sealed class GameSystem : Behaviour
     private static CookStart CookAsItStarts()
     {
         var cook = PlayerManager.Instance;
-        return new CookStart(cook?.movementSpeed ?? 0f, cook?.maxMovementSpeed ?? 0f, PlayerIdentify.Instance?.maxStack ?? 0);
+        var body = cook?.Object.Get<CapsuleCollider>();
+        var height = body != null ? body.Height * cook!.Object.LossyScale.Y : 1f;
+        return new CookStart(cook?.movementSpeed ?? 0f, cook?.maxMovementSpeed ?? 0f, PlayerIdentify.Instance?.maxStack ?? 0, height);
     }
 
     /// <summary>Shows or hides each object as the record says; lists of another length share their common prefix.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
@@ -25,8 +26,8 @@ public readonly record struct FloatRange(float Min, float Max)
     public override string ToString() => Min == Max ? Min.ToString("R", CultureInfo.InvariantCulture) : string.Create(CultureInfo.InvariantCulture, $"{Min:R} to {Max:R}");
 }
 
-/// <summary>The cook's own numbers as the game starts them: the cook lives in the main scene, outside every room.</summary>
-public readonly record struct CookStart(float Speed, float MaxSpeed, int Stack);
+/// <summary>The cook's own numbers as the game starts them (the cook lives in the main scene, outside every room), and its height.</summary>
+public readonly record struct CookStart(float Speed, float MaxSpeed, int Stack, float Height);
 
 /// <summary>
 /// The values a record of one stage room can hold: what the game itself can produce there, derived from
@@ -41,8 +42,8 @@ public sealed class RecordLimits
     /// </summary>
     public const float MaxPlayingTime = 2097152f;
 
-    /// <summary>Contacts may lift the cook a little above the height it spawns at, never more.</summary>
-    private const float CookLift = 0.5f;
+    /// <summary>A cook resting on the floor sinks into it by at most this much.</summary>
+    private const float CookSink = 0.1f;
 
     private RecordLimits()
     {
@@ -126,7 +127,7 @@ public sealed class RecordLimits
         return new RecordLimits
         {
             StageCount = rooms.Count,
-            Position = CookPlaces(room),
+            Position = CookPlaces(room, cook),
             PlayerMaxStack = new IntRange(cook.Stack, Add(cook.Stack, playerStackLevels * UpgradeManager.stackStep)),
             PlayerSpeed = new FloatRange(cook.Speed, cook.Speed + (cookSpeedLevels * UpgradeManager.speedStep)),
             FoodMachines = registry?.savedFoodMachine.Length ?? 0,
@@ -243,31 +244,26 @@ public sealed class RecordLimits
         return new FloatRange(fastest, start);
     }
 
-    /// <summary>x and z over the room's floors, y from where a falling cook is caught to a little above the spawn point.</summary>
-    private static FloatRange[] CookPlaces(SceneObject room)
+    /// <summary>
+    /// x and z over the room's floors; y from a cook sunk a little into the floor to one lifted by its own height
+    /// (pushed against low furniture, the cook's round body can ride up onto it). A cook placed higher falls and
+    /// hits the floor hard enough to be thrown about, so no game leaves it there.
+    /// </summary>
+    private static FloatRange[] CookPlaces(SceneObject room, CookStart cook)
     {
-        var floors = new List<BoxCollider>();
-        room.GetAllInChildren(floors, includeInactive: true);
-        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
-        foreach (var floor in floors.Where(f => f.Object.Tag == Tags.Platform))
+        var colliders = new List<Collider>();
+        room.GetAllInChildren(colliders, includeInactive: true);
+        var floor = Bounds.Empty;
+        foreach (var collider in colliders.Where(c => !c.IsTrigger && c.Object.Tag == Tags.Platform))
         {
-            var o = floor.Object;
-            var half = floor.Size * o.LossyScale / 2f;
-            for (var corner = 0; corner < 8; corner++)
-            {
-                var local = new System.Numerics.Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
-                var at = o.Position + System.Numerics.Vector3.Transform((floor.Center * o.LossyScale) + local, o.Rotation);
-                minX = MathF.Min(minX, at.X);
-                maxX = MathF.Max(maxX, at.X);
-                minZ = MathF.Min(minZ, at.Z);
-                maxZ = MathF.Max(maxZ, at.Z);
-            }
+            floor = floor.With(Bounds.Of(collider));
         }
 
-        var top = (Tagged(room, Tags.Respawn)?.Position.Y ?? 0f) + CookLift;
-        return minX <= maxX
-            ? [new FloatRange(minX, maxX), new FloatRange(PlayerManager.fallHeight, top), new FloatRange(minZ, maxZ)]
-            : [new FloatRange(float.MinValue, float.MaxValue), new FloatRange(PlayerManager.fallHeight, top), new FloatRange(float.MinValue, float.MaxValue)];
+        var spawnY = Tagged(room, Tags.Respawn)?.Position.Y ?? 0f;
+        var height = new FloatRange(spawnY - CookSink, spawnY + cook.Height);
+        return floor.IsEmpty
+            ? [new FloatRange(float.MinValue, float.MaxValue), height, new FloatRange(float.MinValue, float.MaxValue)]
+            : [new FloatRange(floor.Min.X, floor.Max.X), height, new FloatRange(floor.Min.Z, floor.Max.Z)];
     }
 
     private static SceneObject? Tagged(SceneObject parent, string tag)
@@ -289,4 +285,36 @@ public sealed class RecordLimits
     }
 
     private static int Add(int start, long more) => (int)Math.Min(int.MaxValue, start + more);
+
+    /// <summary>An axis-aligned box around colliders in world space.</summary>
+    private readonly record struct Bounds(Vector3 Min, Vector3 Max)
+    {
+        public static readonly Bounds Empty = new(new Vector3(float.MaxValue), new Vector3(float.MinValue));
+
+        public bool IsEmpty => Min.X > Max.X;
+
+        public static Bounds Of(Collider collider)
+        {
+            var o = collider.Object;
+            var scale = o.LossyScale;
+            var half = collider switch
+            {
+                BoxCollider box => box.Size / 2f,
+                SphereCollider sphere => new Vector3(sphere.Radius),
+                CapsuleCollider capsule => new Vector3(capsule.Radius, MathF.Max(capsule.Radius, capsule.Height / 2f), capsule.Radius),
+                _ => Vector3.Zero,
+            } * scale;
+            var result = Empty;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                var at = o.Position + Vector3.Transform((collider.Center * scale) + local, o.Rotation);
+                result = result.With(new Bounds(at, at));
+            }
+
+            return result;
+        }
+
+        public Bounds With(Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+    }
 }

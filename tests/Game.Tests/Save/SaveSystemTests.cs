@@ -91,7 +91,7 @@ public sealed class SaveSystemTests
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_written_is_reported_once_and_nothing_throws()
+    public void A_folder_that_cannot_be_written_is_reported_once_until_a_save_succeeds_and_nothing_throws()
     {
         using var dir = new TempDir();
         var blocked = Path.Combine(dir.Path, "blocked");
@@ -105,6 +105,14 @@ public sealed class SaveSystemTests
 
         Assert.Single(log.Errors);
         Assert.Equal(LogLevel.Error, log.Lines[0].Level);
+
+        // Once the folder can be written the trouble has cleared; when it comes back it is reported again.
+        File.Delete(blocked);
+        Assert.True(file.Write(RecordGen.Valid()));
+        Directory.Delete(blocked, recursive: true);
+        File.WriteAllText(blocked, "in the way again");
+        Assert.False(file.Write(RecordGen.Valid()));
+        Assert.Equal(2, log.Errors.Count());
     }
 
     /// <summary>A temporary-file stream whose process dies after <c>bytesBeforeDeath</c> bytes: the rest never reaches the disk.</summary>

@@ -117,6 +117,36 @@ public sealed class SavedGameTests
     }
 
     [Fact]
+    public void A_money_pickup_taken_stays_taken_however_often_the_game_restarts()
+    {
+        using var dir = new TempDir();
+        int money;
+        using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
+        {
+            game.RunSeconds(3.5f);
+            var pickup = SavedObjects.Instance!.MoneyPickups()[0];
+            Assert.True(StandOn(game, pickup));
+            money = GameSystem.Instance!.money;
+            Assert.True(money > 0);
+            GameSystem.Instance.SaveGameData();
+        }
+
+        for (var restart = 0; restart < 2; restart++)
+        {
+            using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
+            again.RunSeconds(1.6f);
+            var pickups = SavedObjects.Instance!.MoneyPickups();
+            Assert.False(pickups[0].ActiveSelf);
+            Assert.False(StandOn(again, pickups[0]));
+            Assert.Equal(money, GameSystem.Instance!.money);
+
+            // The other pickup still lies there to be found.
+            Assert.True(pickups[1].ActiveSelf);
+            GameSystem.Instance.SaveGameData();
+        }
+    }
+
+    [Fact]
     public void A_record_is_applied_only_to_the_room_of_its_own_stage()
     {
         using var dir = new TempDir();
@@ -150,6 +180,16 @@ public sealed class SavedGameTests
         Assert.Equal(1, GameSystem.Instance.stage);
         Assert.Equal(777, GameSystem.Instance.money);
         Assert.Equal(Without(fresh, LiveValues), Without(Snapshot(), LiveValues));
+    }
+
+    /// <summary>Puts the cook on the pickup's place for a few frames; true when it was taken then.</summary>
+    private static bool StandOn(HeadlessGame game, Engine.SceneObject pickup)
+    {
+        var before = GameSystem.Instance!.money;
+        var cook = PlayerManager.Instance!.Object;
+        cook.Position = new Vector3(pickup.Position.X, cook.Position.Y, pickup.Position.Z);
+        game.RunFrames(5);
+        return GameSystem.Instance.money > before;
     }
 
     /// <summary>The cook and the controller live in the main scene, so these go on from stage to stage.</summary>
