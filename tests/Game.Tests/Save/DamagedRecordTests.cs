@@ -207,6 +207,8 @@ public sealed class DamagedRecordTests
             }
         }
 
+        // A place of -0 is the place 0: the cook's transform keeps no sign of zero.
+        result.position = [.. result.position.Select(v => v + 0f)];
         return result;
     }
 
