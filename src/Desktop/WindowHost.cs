@@ -2,6 +2,8 @@ using ConveyorCafe.Desktop.Audio;
 using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace ConveyorCafe.Desktop;
 
@@ -14,13 +16,18 @@ public static class WindowHost
 {
     public static int Run(LaunchOptions launch, GameOptions options)
     {
-        using var window = GameWindow.Open(new WindowSettings(), Console.Error);
+        // The window opens at the player's size; the game then keeps the settings and the window follows them.
+        var log = options.LoggerFactory?.CreateLogger(SettingsFile.LogCategory) ?? NullLogger.Instance;
+        var settings = options.Settings ?? SettingsFile.Load(options.DataDir, log);
+        options = options with { Settings = settings };
+        using var window = GameWindow.Open(new WindowSettings { Width = settings.windowWidth, Height = settings.windowHeight }, Console.Error);
         if (window == null)
         {
             return 1;
         }
 
         var scene = GameWorld.CreateScene(options);
+        var menu = scene.FindFirst<OptionsMenu>();
         using var audio = AudioPlayer.Open(scene.CreateLogger("Audio"));
         var stats = new FrameStats();
         var limit = launch.Frames ?? long.MaxValue;
@@ -33,7 +40,8 @@ public static class WindowHost
                 window.Poll(scene);
                 var seconds = GameWindow.FrameSeconds;
                 stats.Step(scene, seconds);
-                audio.Update(scene, window.Muted);
+                var levels = menu?.settings ?? settings;
+                audio.Update(scene, window.Muted, levels.musicVolume / (float)GameSettings.MaxLevel, levels.soundVolume / (float)GameSettings.MaxLevel);
                 var last = stats.Frames >= limit;
                 var capture = last ? launch.Screenshot : null;
                 if (!window.Draw(scene, seconds, capture))

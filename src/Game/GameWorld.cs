@@ -23,14 +23,14 @@ public static class GameWorld
 
     public static GameReport Report(Scene scene, FrameStats stats)
     {
-        var game = GameSystem.Instance;
+        var game = scene.Instance<GameSystem>();
         var pilot = scene.FindFirst<Autopilot>();
         return new GameReport
         {
             stage = game?.stage ?? 0,
             money = game?.money ?? 0,
             score = game?.score ?? 0,
-            tutorialStage = TutorialArrow.Instance?.tutorialStage ?? 0,
+            tutorialStage = scene.Instance<TutorialArrow>()?.tutorialStage ?? 0,
             countSpawnedCustomer = game?.countSpawnedCustomer ?? 0,
             countHappyCustomer = game?.countHappyCustomer ?? 0,
             achievementStar = game?.achievementStar ?? 0,
@@ -44,6 +44,6 @@ public static class GameWorld
         };
     }
 
-    /// <summary>Tears the scene down, so the class-wide single instances it set are released.</summary>
+    /// <summary>Tears the scene down: its objects run their OnDestroy and its single instances are released.</summary>
     public static void Shutdown(Scene scene) => scene.DestroyAll();
 }

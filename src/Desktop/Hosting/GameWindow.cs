@@ -9,7 +9,7 @@ namespace ConveyorCafe.Desktop.Hosting;
 
 /// <summary>
 /// The raylib window and everything drawn in it: input into the scene, the 3D view, world and
-/// screen UI, the host's own keys (M mutes, F11 toggles fullscreen) and PNG captures.
+/// screen UI, the host's own key (M mutes), the player's window settings and PNG captures.
 /// </summary>
 internal sealed unsafe class GameWindow : IDisposable
 {
@@ -19,9 +19,10 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly SceneRenderer renderer;
     private readonly WorldUiDrawer worldUi;
     private readonly ScreenUiDrawer screenUi;
-    private readonly DesktopInput input = new();
+    private readonly DesktopInput input = new(X11ButtonEvents.Open());
     private readonly FollowCamera camera = new();
     private string toast = "";
+    private Game.GameSettings? applied;
     private float toastLeft;
 
     private GameWindow(UiFont font, SceneRenderer renderer)
@@ -41,6 +42,9 @@ internal sealed unsafe class GameWindow : IDisposable
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public FollowCamera Camera => camera;
+
+    /// <summary>The input layer between the window's devices and the scene.</summary>
+    public DesktopInput Input => input;
 
     public int BatchCount => renderer.BatchCount;
 
@@ -77,7 +81,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
         Raylib.SetWindowMinSize(320, 180);
-        Rlgl.SetClipPlanes(FollowCamera.NearPlane, FollowCamera.FarPlane);
+        Rlgl.SetClipPlanes(Engine.Camera.NearPlane, Engine.Camera.FarPlane);
         UiFont? font = null;
         try
         {
@@ -103,10 +107,39 @@ internal sealed unsafe class GameWindow : IDisposable
             ShowToast(Muted ? "Sound off" : "Sound on");
         }
 
-        if (input.WentDown(KeyboardKey.F11))
+        if (scene.FindFirst<Game.OptionsMenu>() is { } options)
+        {
+            Apply(options.settings);
+        }
+    }
+
+    /// <summary>Puts the window in the fullscreen state and at the size of <paramref name="settings"/> when they changed.</summary>
+    public void Apply(Game.GameSettings settings)
+    {
+        if (ReferenceEquals(settings, applied))
+        {
+            return;
+        }
+
+        var first = applied == null;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != settings.fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
+
+        if (!settings.fullscreen && (first || settings.windowWidth != applied!.windowWidth || settings.windowHeight != applied.windowHeight || applied.fullscreen))
+        {
+            // Never larger than the screen it is on, so its title bar stays in reach.
+            var monitor = Raylib.GetCurrentMonitor();
+            var width = Math.Min(settings.windowWidth, Math.Max(320, Raylib.GetMonitorWidth(monitor)));
+            var height = Math.Min(settings.windowHeight, Math.Max(180, Raylib.GetMonitorHeight(monitor)));
+            if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+            {
+                Raylib.SetWindowSize(width, height);
+            }
+        }
+
+        applied = settings;
     }
 
     /// <summary>
@@ -126,8 +159,8 @@ internal sealed unsafe class GameWindow : IDisposable
         renderer.DrawScene(view);
         FollowCamera.End();
         var viewProjection = camera.ViewProjection(Aspect());
-        worldUi.Draw(scene, viewProjection, screen, FollowCamera.FieldOfViewDegrees);
-        screenUi.Draw(scene, screen);
+        worldUi.Draw(scene, viewProjection, screen, camera.FieldOfViewDegrees);
+        screenUi.Draw(scene, screen, scene.FindFirst<Game.MenuFocus>()?.focused);
         DrawToast(screen, frameSeconds);
         var captured = capturePath == null || Capture(capturePath, errors ?? Console.Error);
         Raylib.EndDrawing();
@@ -136,10 +169,11 @@ internal sealed unsafe class GameWindow : IDisposable
 
     /// <summary>Where a world point appears in the window (pixels, y down); false when behind the camera.</summary>
     public bool Project(Vector3 world, out Vector2 pixel, out float pixelsPerUnit) =>
-        WorldUiDrawer.Project(world, camera.ViewProjection(Aspect()), ScreenSize, FollowCamera.FieldOfViewDegrees, out pixel, out pixelsPerUnit);
+        WorldUiDrawer.Project(world, camera.ViewProjection(Aspect()), ScreenSize, camera.FieldOfViewDegrees, out pixel, out pixelsPerUnit);
 
     public void Dispose()
     {
+        input.Dispose();
         renderer.Dispose();
         font.Dispose();
         Raylib.CloseWindow();

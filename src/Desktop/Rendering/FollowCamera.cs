@@ -1,37 +1,25 @@
 using System.Numerics;
 using ConveyorCafe.Engine;
 using Raylib_cs;
+using Camera = ConveyorCafe.Engine.Camera;
 
 namespace ConveyorCafe.Desktop.Rendering;
 
 /// <summary>
-/// The arcade camera: looks down at a fixed angle from a fixed distance behind the point tagged
-/// "CameraLooking" and glides after it. The game lays its world out with screen-up as +z and
-/// screen-right as +x (seen from above, +x is clockwise of +z); raylib's world turns the other way,
-/// so the 3D view is drawn mirrored in x.
+/// The arcade camera: glides after the point tagged "CameraLooking" and frames it as the scene's
+/// main <see cref="Camera"/> says (pitch, distance, field of view, how far the picture drops below the
+/// top bar). The game lays its world out with screen-up as +z and screen-right as +x (seen from above,
+/// +x is clockwise of +z); raylib's world turns the other way, so the 3D view is drawn mirrored in x.
 /// </summary>
 internal sealed class FollowCamera
 {
     public const string LookTag = "CameraLooking";
 
-    /// <summary>Degrees below the horizon the camera looks.</summary>
-    public const float PitchDegrees = 55f;
-
-    public const float Distance = 21f;
-
-    public const float FieldOfViewDegrees = 40f;
-
-    public const float NearPlane = 0.1f;
-
-    public const float FarPlane = 300f;
-
     /// <summary>How quickly the camera catches up with its point (per second).</summary>
     public const float Follow = 10f;
 
-    public static readonly Vector3 Offset = new(
-        0f,
-        Distance * MathF.Sin(PitchDegrees * MathF.PI / 180f),
-        -Distance * MathF.Cos(PitchDegrees * MathF.PI / 180f));
+    /// <summary>The framing of a scene without a camera of its own.</summary>
+    private static readonly Camera DefaultFraming = new();
 
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -40,18 +28,24 @@ internal sealed class FollowCamera
 
     public Vector3 Target { get; private set; }
 
+    /// <summary>The framing of the last <see cref="Update"/>.</summary>
+    public Camera Framing { get; private set; } = DefaultFraming;
+
+    public float FieldOfViewDegrees => Framing.FieldOfView;
+
     public Camera3D Camera => new()
     {
-        Position = Target + Offset,
+        Position = Target + Framing.Offset,
         Target = Target,
         Up = Vector3.UnitY,
-        FovY = FieldOfViewDegrees,
+        FovY = Framing.FieldOfView,
         Projection = CameraProjection.Perspective,
     };
 
     /// <summary>Moves toward the look point; the first call jumps straight to it.</summary>
     public void Update(Scene scene, float seconds)
     {
+        Framing = scene.FindFirst<Camera>() ?? DefaultFraming;
         var look = scene.FindWithTag(LookTag);
         var goal = look != null ? look.Position : Vector3.Zero;
         if (!placed || !float.IsFinite(Target.X + Target.Y + Target.Z))
@@ -64,13 +58,16 @@ internal sealed class FollowCamera
         Target = Vector3.Lerp(Target, goal, 1f - MathF.Exp(-Follow * seconds));
     }
 
-    /// <summary>Starts raylib's 3D mode through this camera, mirrored in x; mirrored faces wind the other way, so front faces are culled.</summary>
+    /// <summary>
+    /// Starts raylib's 3D mode through this camera with the framing's projection (mirrored in x, the
+    /// picture dropped); mirrored faces wind the other way, so front faces are culled.
+    /// </summary>
     public void Begin()
     {
         Raylib.BeginMode3D(Camera);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.Scalef(-1f, 1f, 1f);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        // raylib's own perspective (OpenGL depth range), mirrored before it and shifted after it, as the framing's projection is.
+        var projection = Raymath.MatrixMultiply(Raymath.MatrixScale(-1f, 1f, 1f), Rlgl.GetMatrixProjection());
+        Rlgl.SetMatrixProjection(Raymath.MatrixMultiply(projection, Raymath.MatrixTranslate(0f, -2f * Framing.LookPointDrop, 0f)));
         Rlgl.SetCullFace(CullFront);
     }
 
@@ -81,10 +78,5 @@ internal sealed class FollowCamera
     }
 
     /// <summary>The world-to-clip matrix (row-vector convention) of the 3D view <see cref="Begin"/> sets up.</summary>
-    public Matrix4x4 ViewProjection(float aspect)
-    {
-        var view = Matrix4x4.CreateLookAt(Target + Offset, Target, Vector3.UnitY);
-        var projection = Matrix4x4.CreatePerspectiveFieldOfView(FieldOfViewDegrees * MathF.PI / 180f, aspect, NearPlane, FarPlane);
-        return view * Matrix4x4.CreateScale(-1f, 1f, 1f) * projection;
-    }
+    public Matrix4x4 ViewProjection(float aspect) => Framing.ViewProjection(Target, aspect);
 }

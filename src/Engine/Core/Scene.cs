@@ -34,7 +34,7 @@ public sealed class SceneTimings
 /// starts, fixed physics steps, updates, navigation agents, tweens, delayed calls, routines, then
 /// end-of-frame destruction. Nothing is static: scenes can live side by side.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, List<Component>> byType = [];
@@ -144,6 +144,8 @@ public sealed class Scene
             throw new InvalidOperationException($"'{root.Name}' is in a scene already.");
         }
 
+        using var scope = Enter();
+
         if (parent != null)
         {
             root.SetParent(parent, keepWorldPosition: false);
@@ -156,6 +158,7 @@ public sealed class Scene
 
     public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
+        using var scope = Enter();
         var copy = Cloner.Clone(original);
         if (parent != null)
         {
@@ -170,6 +173,7 @@ public sealed class Scene
     /// <summary>Copies <paramref name="original"/> under <paramref name="parent"/> keeping its local pose.</summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
+        using var scope = Enter();
         var copy = Cloner.Clone(original);
         if (parent != null)
         {
@@ -218,12 +222,13 @@ public sealed class Scene
             return;
         }
 
+        using var scope = Enter();
         obj.IsDestroying = true;
         Teardown(obj);
         obj.DetachFromParent();
     }
 
-    /// <summary>Destroys every object now, running their OnDestroy; the scene is empty afterwards.</summary>
+    /// <summary>Destroys every object now, running their OnDestroy; the scene is empty, and no thread's current scene, afterwards.</summary>
     public void DestroyAll()
     {
         var roots = new List<SceneObject>();
@@ -246,6 +251,7 @@ public sealed class Scene
 
         destroyQueue.Clear();
         delayedDestroys.Clear();
+        ReleaseAll();
     }
 
     // ---- searches ----
@@ -355,6 +361,7 @@ public sealed class Scene
 
     public void Step(float frameSeconds)
     {
+        using var scope = Enter();
         var start = Stopwatch.GetTimestamp();
         Time.BeginFrame(frameSeconds);
         Input.BeginFrame();
@@ -479,10 +486,17 @@ public sealed class Scene
 
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour { Awoken: true } b)
+            if (comps[i] is not Behaviour b)
+            {
+                continue;
+            }
+
+            if (b.Awoken)
             {
                 Call(b, Callback.OnDestroy);
             }
+
+            Release(b, b.InstanceSlot);
         }
 
         obj.Exists = false;
@@ -613,13 +627,22 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
+        using var scope = Enter();
         IndexComponent(c);
         UpdateComponent(c);
     }
 
-    internal void OnComponentEnabledChanged(Component c) => UpdateComponent(c);
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        using var scope = Enter();
+        UpdateComponent(c);
+    }
 
-    internal void RefreshActivity(SceneObject obj) => ApplyActivity(obj, obj.Parent?.ActiveInHierarchy ?? true);
+    internal void RefreshActivity(SceneObject obj)
+    {
+        using var scope = Enter();
+        ApplyActivity(obj, obj.Parent?.ActiveInHierarchy ?? true);
+    }
 
     private void ApplyActivity(SceneObject obj, bool parentActive)
     {

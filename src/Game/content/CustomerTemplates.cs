@@ -70,11 +70,11 @@ public static class CustomerTemplates
         var chair = new SceneObject(ObjectNames.Chair, parent, Tags.Chair);
         var wood = kit.Material(Palette.Wood);
         var dark = kit.Material(Palette.WoodDark);
-        Part(chair, "Seat", MeshShape.Box, new Vector3(0.62f, 0.1f, 0.58f), new Vector3(0f, 0.48f, 0.5f), wood);
-        Part(chair, "Back", MeshShape.Box, new Vector3(0.62f, 0.62f, 0.1f), new Vector3(0f, 0.84f, 0.2f), dark);
+        ContentKit.Part(chair, "Seat", MeshShape.Box, new() { At = new(0f, 0.48f, 0.5f), Size = new(0.62f, 0.1f, 0.58f) }, wood);
+        ContentKit.Part(chair, "Back", MeshShape.Box, new() { At = new(0f, 0.84f, 0.2f), Size = new(0.62f, 0.62f, 0.1f) }, dark);
         foreach (var (x, z) in new[] { (-0.26f, 0.25f), (0.26f, 0.25f), (-0.26f, 0.75f), (0.26f, 0.75f) })
         {
-            Part(chair, "Leg", MeshShape.Cylinder, new Vector3(0.07f, 0.46f, 0.07f), new Vector3(x, 0.23f, z), dark);
+            ContentKit.Part(chair, "Leg", MeshShape.Cylinder, new() { At = new(x, 0.23f, z), Size = new(0.07f, 0.46f, 0.07f) }, dark);
         }
 
         var arrow = new SceneObject("SeatDirectionArrow", chair);
@@ -96,23 +96,23 @@ public static class CustomerTemplates
         var shirtMaterial = kit.Material(shirt);
         var trousers = kit.Material(Palette.Trousers);
         var hair = kit.Material(Palette.Hair);
-        Part(model, "LegL", MeshShape.Capsule, new Vector3(0.2f, 0.8f, 0.2f), new Vector3(-0.13f, 0.4f, 0f), trousers);
-        Part(model, "LegR", MeshShape.Capsule, new Vector3(0.2f, 0.8f, 0.2f), new Vector3(0.13f, 0.4f, 0f), trousers);
-        Part(model, "Body", MeshShape.Capsule, new Vector3(0.56f, 0.85f, 0.4f), new Vector3(0f, 1.15f, 0f), shirtMaterial);
-        Part(model, "ArmL", MeshShape.Capsule, new Vector3(0.15f, 0.65f, 0.15f), new Vector3(-0.36f, 1.12f, 0f), shirtMaterial);
-        Part(model, "ArmR", MeshShape.Capsule, new Vector3(0.15f, 0.65f, 0.15f), new Vector3(0.36f, 1.12f, 0f), shirtMaterial);
-        Part(model, "Head", MeshShape.Sphere, new Vector3(0.42f, 0.42f, 0.42f), new Vector3(0f, 1.78f, 0f), skinMaterial);
+        ContentKit.Part(model, "LegL", MeshShape.Capsule, new() { At = new(-0.13f, 0.4f, 0f), Size = new(0.2f, 0.8f, 0.2f) }, trousers);
+        ContentKit.Part(model, "LegR", MeshShape.Capsule, new() { At = new(0.13f, 0.4f, 0f), Size = new(0.2f, 0.8f, 0.2f) }, trousers);
+        ContentKit.Part(model, "Body", MeshShape.Capsule, new() { At = new(0f, 1.15f, 0f), Size = new(0.56f, 0.85f, 0.4f) }, shirtMaterial);
+        ContentKit.Part(model, "ArmL", MeshShape.Capsule, new() { At = new(-0.36f, 1.12f, 0f), Size = new(0.15f, 0.65f, 0.15f) }, shirtMaterial);
+        ContentKit.Part(model, "ArmR", MeshShape.Capsule, new() { At = new(0.36f, 1.12f, 0f), Size = new(0.15f, 0.65f, 0.15f) }, shirtMaterial);
+        ContentKit.Part(model, "Head", MeshShape.Sphere, new() { At = new(0f, 1.78f, 0f), Size = new(0.42f, 0.42f, 0.42f) }, skinMaterial);
         if (cap)
         {
-            Part(model, "Cap", MeshShape.Cylinder, new Vector3(0.44f, 0.14f, 0.44f), new Vector3(0f, 1.98f, 0f), shirtMaterial);
-            Part(model, "Peak", MeshShape.Box, new Vector3(0.3f, 0.04f, 0.22f), new Vector3(0f, 1.93f, 0.25f), shirtMaterial);
+            ContentKit.Part(model, "Cap", MeshShape.Cylinder, new() { At = new(0f, 1.98f, 0f), Size = new(0.44f, 0.14f, 0.44f) }, shirtMaterial);
+            ContentKit.Part(model, "Peak", MeshShape.Box, new() { At = new(0f, 1.93f, 0.25f), Size = new(0.3f, 0.04f, 0.22f) }, shirtMaterial);
         }
         else
         {
-            Part(model, "Hair", MeshShape.Sphere, new Vector3(0.45f, 0.26f, 0.45f), new Vector3(0f, 1.92f, -0.03f), hair);
+            ContentKit.Part(model, "Hair", MeshShape.Sphere, new() { At = new(0f, 1.92f, -0.03f), Size = new(0.45f, 0.26f, 0.45f) }, hair);
         }
 
-        Part(model, "Nose", MeshShape.Sphere, new Vector3(0.07f, 0.07f, 0.07f), new Vector3(0f, 1.77f, 0.21f), skinMaterial);
+        ContentKit.Part(model, "Nose", MeshShape.Sphere, new() { At = new(0f, 1.77f, 0.21f), Size = new(0.07f, 0.07f, 0.07f) }, skinMaterial);
         return model;
     }
 
@@ -171,8 +171,8 @@ public static class CustomerTemplates
     private static SceneObject BuildMoneyNote(ContentKit kit)
     {
         var note = new SceneObject(MoneyNote);
-        Part(note, "Paper", MeshShape.Box, new Vector3(0.55f, 0.08f, 0.3f), Vector3.Zero, kit.Material(Palette.Money));
-        Part(note, "Band", MeshShape.Box, new Vector3(0.12f, 0.09f, 0.31f), Vector3.Zero, kit.Material(Palette.Gold));
+        kit.Part(note, "Paper", MeshShape.Box, new() { At = Vector3.Zero, Size = new(0.55f, 0.08f, 0.3f) }, Palette.Money);
+        kit.Part(note, "Band", MeshShape.Box, new() { At = Vector3.Zero, Size = new(0.12f, 0.09f, 0.31f) }, Palette.Gold);
         note.Add<MoneyMovement>();
         return note;
     }
@@ -182,14 +182,5 @@ public static class CustomerTemplates
         var effect = new SceneObject(PaymentEffect);
         effect.Add(new WorldText { Text = Texts.Plus, Color = Rgba.FromHex(0xFFC93C), FontSize = 0.6f, Offset = new Vector3(0f, 2.2f, 0f) });
         return effect;
-    }
-
-    /// <summary>One primitive of a model, as a named child.</summary>
-    internal static SceneObject Part(SceneObject parent, string name, MeshShape shape, Vector3 size, Vector3 localPosition, Material material)
-    {
-        var part = new SceneObject(name, parent);
-        part.LocalPosition = localPosition;
-        part.Add(new MeshRenderer(shape, size, material));
-        return part;
     }
 }

@@ -61,52 +61,52 @@ public static class KitchenTemplates
     public static void Build(ContentKit kit)
     {
         var tomato = Material(kit, ObjectNames.Tomato);
-        Part(tomato, kit, MeshShape.Sphere, new Vector3(0.3f, 0.28f, 0.3f), new Vector3(0f, 0.14f, 0f), Palette.Tomato);
-        Part(tomato, kit, MeshShape.Cylinder, new Vector3(0.04f, 0.06f, 0.04f), new Vector3(0f, 0.3f, 0f), Palette.Plant);
-        Part(tomato, kit, MeshShape.Cone, new Vector3(0.14f, 0.03f, 0.14f), new Vector3(0f, 0.28f, 0f), Palette.Plant);
+        kit.Part(tomato, "Model", MeshShape.Sphere, new() { At = new(0f, 0.14f, 0f), Size = new(0.3f, 0.28f, 0.3f) }, Palette.Tomato);
+        kit.Part(tomato, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.3f, 0f), Size = new(0.04f, 0.06f, 0.04f) }, Palette.Plant);
+        kit.Part(tomato, "Model", MeshShape.Cone, new() { At = new(0f, 0.28f, 0f), Size = new(0.14f, 0.03f, 0.14f) }, Palette.Plant);
 
         var cabbage = Material(kit, ObjectNames.Cabbage);
-        Part(cabbage, kit, MeshShape.Sphere, new Vector3(0.34f, 0.3f, 0.34f), new Vector3(0f, 0.15f, 0f), Palette.Cabbage);
-        Part(cabbage, kit, MeshShape.Sphere, new Vector3(0.24f, 0.2f, 0.36f), new Vector3(0.06f, 0.17f, 0f), Palette.Plant);
+        kit.Part(cabbage, "Model", MeshShape.Sphere, new() { At = new(0f, 0.15f, 0f), Size = new(0.34f, 0.3f, 0.34f) }, Palette.Cabbage);
+        kit.Part(cabbage, "Model", MeshShape.Sphere, new() { At = new(0.06f, 0.17f, 0f), Size = new(0.24f, 0.2f, 0.36f) }, Palette.Plant);
 
         var bread = Material(kit, Bread);
-        Part(bread, kit, MeshShape.Box, new Vector3(0.4f, 0.16f, 0.24f), new Vector3(0f, 0.08f, 0f), Palette.Bread);
-        Part(bread, kit, MeshShape.Sphere, new Vector3(0.4f, 0.16f, 0.24f), new Vector3(0f, 0.16f, 0f), Palette.Bread);
+        kit.Part(bread, "Model", MeshShape.Box, new() { At = new(0f, 0.08f, 0f), Size = new(0.4f, 0.16f, 0.24f) }, Palette.Bread);
+        kit.Part(bread, "Model", MeshShape.Sphere, new() { At = new(0f, 0.16f, 0f), Size = new(0.4f, 0.16f, 0.24f) }, Palette.Bread);
 
         var meat = Material(kit, Meat);
-        Part(meat, kit, MeshShape.Cylinder, new Vector3(0.36f, 0.12f, 0.28f), new Vector3(0f, 0.06f, 0f), Palette.Meat);
-        Part(meat, kit, MeshShape.Capsule, new Vector3(0.06f, 0.2f, 0.06f), new Vector3(0.18f, 0.08f, 0f), Palette.Egg, MathUtil.Euler(0f, 0f, 90f));
+        kit.Part(meat, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.06f, 0f), Size = new(0.36f, 0.12f, 0.28f) }, Palette.Meat);
+        kit.Part(meat, "Model", MeshShape.Capsule, new() { At = new(0.18f, 0.08f, 0f), Size = new(0.06f, 0.2f, 0.06f) }, Palette.Egg, MathUtil.Euler(0f, 0f, 90f));
 
         var cheese = Material(kit, Cheese);
-        Part(cheese, kit, MeshShape.Box, new Vector3(0.34f, 0.2f, 0.26f), new Vector3(0f, 0.1f, 0f), Palette.Cheese);
-        Part(cheese, kit, MeshShape.Sphere, new Vector3(0.07f, 0.07f, 0.02f), new Vector3(-0.06f, 0.12f, -0.13f), Palette.Gold);
-        Part(cheese, kit, MeshShape.Sphere, new Vector3(0.05f, 0.05f, 0.02f), new Vector3(0.08f, 0.06f, -0.13f), Palette.Gold);
+        kit.Part(cheese, "Model", MeshShape.Box, new() { At = new(0f, 0.1f, 0f), Size = new(0.34f, 0.2f, 0.26f) }, Palette.Cheese);
+        kit.Part(cheese, "Model", MeshShape.Sphere, new() { At = new(-0.06f, 0.12f, -0.13f), Size = new(0.07f, 0.07f, 0.02f) }, Palette.Gold);
+        kit.Part(cheese, "Model", MeshShape.Sphere, new() { At = new(0.08f, 0.06f, -0.13f), Size = new(0.05f, 0.05f, 0.02f) }, Palette.Gold);
 
         var salad = Dish(kit, Salad);
-        Part(salad, kit, MeshShape.Cylinder, new Vector3(0.46f, 0.14f, 0.46f), new Vector3(0f, 0.07f, 0f), Palette.Plate);
-        Part(salad, kit, MeshShape.Sphere, new Vector3(0.4f, 0.18f, 0.4f), new Vector3(0f, 0.16f, 0f), Palette.Cabbage);
-        Part(salad, kit, MeshShape.Sphere, new Vector3(0.1f, 0.1f, 0.1f), new Vector3(0.09f, 0.24f, 0.04f), Palette.Tomato);
-        Part(salad, kit, MeshShape.Sphere, new Vector3(0.09f, 0.09f, 0.09f), new Vector3(-0.08f, 0.23f, -0.06f), Palette.Tomato);
+        kit.Part(salad, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.07f, 0f), Size = new(0.46f, 0.14f, 0.46f) }, Palette.Plate);
+        kit.Part(salad, "Model", MeshShape.Sphere, new() { At = new(0f, 0.16f, 0f), Size = new(0.4f, 0.18f, 0.4f) }, Palette.Cabbage);
+        kit.Part(salad, "Model", MeshShape.Sphere, new() { At = new(0.09f, 0.24f, 0.04f), Size = new(0.1f, 0.1f, 0.1f) }, Palette.Tomato);
+        kit.Part(salad, "Model", MeshShape.Sphere, new() { At = new(-0.08f, 0.23f, -0.06f), Size = new(0.09f, 0.09f, 0.09f) }, Palette.Tomato);
 
         var burger = Dish(kit, Burger);
-        Part(burger, kit, MeshShape.Cylinder, new Vector3(0.42f, 0.08f, 0.42f), new Vector3(0f, 0.04f, 0f), Palette.Bread);
-        Part(burger, kit, MeshShape.Cylinder, new Vector3(0.44f, 0.07f, 0.44f), new Vector3(0f, 0.115f, 0f), Palette.Meat);
-        Part(burger, kit, MeshShape.Cylinder, new Vector3(0.47f, 0.025f, 0.47f), new Vector3(0f, 0.16f, 0f), Palette.Cabbage);
-        Part(burger, kit, MeshShape.Sphere, new Vector3(0.42f, 0.2f, 0.42f), new Vector3(0f, 0.2f, 0f), Palette.Bread);
+        kit.Part(burger, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.04f, 0f), Size = new(0.42f, 0.08f, 0.42f) }, Palette.Bread);
+        kit.Part(burger, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.115f, 0f), Size = new(0.44f, 0.07f, 0.44f) }, Palette.Meat);
+        kit.Part(burger, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.16f, 0f), Size = new(0.47f, 0.025f, 0.47f) }, Palette.Cabbage);
+        kit.Part(burger, "Model", MeshShape.Sphere, new() { At = new(0f, 0.2f, 0f), Size = new(0.42f, 0.2f, 0.42f) }, Palette.Bread);
 
         var steak = Dish(kit, Steak);
-        Part(steak, kit, MeshShape.Cylinder, new Vector3(0.52f, 0.04f, 0.52f), new Vector3(0f, 0.02f, 0f), Palette.Plate);
-        Part(steak, kit, MeshShape.Cylinder, new Vector3(0.34f, 0.09f, 0.26f), new Vector3(-0.03f, 0.085f, 0f), Palette.Meat);
-        Part(steak, kit, MeshShape.Sphere, new Vector3(0.1f, 0.08f, 0.1f), new Vector3(0.16f, 0.07f, 0.1f), Palette.Cabbage);
-        Part(steak, kit, MeshShape.Cylinder, new Vector3(0.1f, 0.03f, 0.1f), new Vector3(0.15f, 0.05f, -0.12f), Palette.Sauce);
+        kit.Part(steak, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.02f, 0f), Size = new(0.52f, 0.04f, 0.52f) }, Palette.Plate);
+        kit.Part(steak, "Model", MeshShape.Cylinder, new() { At = new(-0.03f, 0.085f, 0f), Size = new(0.34f, 0.09f, 0.26f) }, Palette.Meat);
+        kit.Part(steak, "Model", MeshShape.Sphere, new() { At = new(0.16f, 0.07f, 0.1f), Size = new(0.1f, 0.08f, 0.1f) }, Palette.Cabbage);
+        kit.Part(steak, "Model", MeshShape.Cylinder, new() { At = new(0.15f, 0.05f, -0.12f), Size = new(0.1f, 0.03f, 0.1f) }, Palette.Sauce);
 
         var pizza = Dish(kit, Pizza);
-        Part(pizza, kit, MeshShape.Cylinder, new Vector3(0.54f, 0.05f, 0.54f), new Vector3(0f, 0.025f, 0f), Palette.Bread);
-        Part(pizza, kit, MeshShape.Cylinder, new Vector3(0.46f, 0.02f, 0.46f), new Vector3(0f, 0.055f, 0f), Palette.Sauce);
+        kit.Part(pizza, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.025f, 0f), Size = new(0.54f, 0.05f, 0.54f) }, Palette.Bread);
+        kit.Part(pizza, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.055f, 0f), Size = new(0.46f, 0.02f, 0.46f) }, Palette.Sauce);
         for (var i = 0; i < 5; i++)
         {
             var a = i * MathF.Tau / 5f;
-            Part(pizza, kit, MeshShape.Cylinder, new Vector3(0.1f, 0.02f, 0.1f), new Vector3(MathF.Cos(a) * 0.14f, 0.07f, MathF.Sin(a) * 0.14f), Palette.Cheese);
+            kit.Part(pizza, "Model", MeshShape.Cylinder, new() { At = new(MathF.Cos(a) * 0.14f, 0.07f, MathF.Sin(a) * 0.14f), Size = new(0.1f, 0.02f, 0.1f) }, Palette.Cheese);
         }
     }
 
@@ -124,13 +124,5 @@ public static class KitchenTemplates
         item.Add<LandingSquash>();
         kit.Register(name, item);
         return item;
-    }
-
-    /// <summary>One primitive of a model, as a child of <paramref name="parent"/> at a local position.</summary>
-    internal static SceneObject Part(SceneObject parent, ContentKit kit, MeshShape shape, Vector3 size, Vector3 position, string material, Quaternion? rotation = null)
-    {
-        var part = new SceneObject("Model", parent) { LocalPosition = position, LocalRotation = rotation ?? Quaternion.Identity };
-        part.Add(new MeshRenderer(shape, size, kit.Material(material)));
-        return part;
     }
 }

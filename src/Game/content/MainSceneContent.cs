@@ -12,7 +12,7 @@ public static class MainSceneContent
     /// <summary>Scroll speed of the conveyor belt's texture, in texture units per second.</summary>
     public const float ConveyorSpeed = 0.6f;
 
-    private static readonly Rgba PanelColor = new(48, 36, 32, 190);
+    internal static readonly Rgba PanelColor = new(48, 36, 32, 190);
     private static readonly Rgba ButtonColor = Rgba.FromHex(0xF28C28);
     private static readonly Rgba Cream = Rgba.FromHex(0xFFF4DE);
 
@@ -52,7 +52,7 @@ public static class MainSceneContent
         var menu = scene.CreateObject("Menu", tag: Tags.Menu);
         menu.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(420f, 380f), Color = PanelColor });
         Label(menu, "Title", "Paused", Anchor.Top, new Vector2(0f, 24f), new Vector2(360f, 56f), 44f, TextAlign.Center);
-        MenuButton(menu, "Resume", new Vector2(0f, -30f), game.menuButtonEvent);
+        var resume = MenuButton(menu, "Resume", new Vector2(0f, -30f), game.menuButtonEvent);
         MenuButton(menu, "Options", new Vector2(0f, 50f), game.optionButtonEvent);
         MenuButton(menu, "Quit", new Vector2(0f, 130f), game.quitButtonEvent);
 
@@ -62,6 +62,7 @@ public static class MainSceneContent
         menu.SetActive(false);
 
         BuildWinPanel(scene, game);
+        OptionsContent.Build(scene, options, game, menu, game.winPanel!, resume.Get<Button>()!, game.nextButton!.Get<Button>()!);
         BuildLoadingScreen(scene, game);
     }
 
@@ -115,16 +116,16 @@ public static class MainSceneContent
         return box;
     }
 
-    private static TextLabel Label(SceneObject parent, string name, string text, Anchor anchor, Vector2 at, Vector2 size, float fontSize, TextAlign align)
+    internal static TextLabel Label(SceneObject parent, string name, string text, Anchor anchor, Vector2 at, Vector2 size, float fontSize, TextAlign align)
     {
         var label = new SceneObject(name, parent);
         return label.Add(new TextLabel { Text = text, Anchor = anchor, Offset = at, Size = size, FontSize = fontSize, Align = align, Color = Cream });
     }
 
-    private static SceneObject MenuButton(SceneObject parent, string label, Vector2 at, Action onClick, float width = 300f)
+    internal static SceneObject MenuButton(SceneObject parent, string label, Vector2 at, Action onClick, float width = 300f, float height = 64f)
     {
         var button = new SceneObject(label + "Button", parent);
-        button.Add(new Button { Label = label, Anchor = Anchor.Center, Offset = at, Size = new Vector2(width, 64f), Color = ButtonColor, OnClick = onClick });
+        button.Add(new Button { Label = label, Anchor = Anchor.Center, Offset = at, Size = new Vector2(width, height), Color = ButtonColor, OnClick = onClick });
         return button;
     }
 }

@@ -3,7 +3,18 @@ using System.Numerics;
 namespace ConveyorCafe.Game;
 
 /// <summary>A pick point's place, where the carrier stands at it, and its delivery container's route.</summary>
-public readonly record struct PickPointPlace(string Material, Vector3 Position, Vector3 StandingPlace, Vector3 ContainerLoad, Vector3 ContainerUnload);
+public readonly record struct PickPointPlace
+{
+    public required string Material { get; init; }
+
+    public required Vector3 Position { get; init; }
+
+    public required Vector3 StandingPlace { get; init; }
+
+    public required Vector3 ContainerLoad { get; init; }
+
+    public required Vector3 ContainerUnload { get; init; }
+}
 
 /// <summary>An axis-aligned ground area: its centre on the floor and its full x and z extents.</summary>
 public readonly record struct GroundArea(Vector3 Center, Vector2 Size)
@@ -18,7 +29,7 @@ public readonly record struct GroundArea(Vector3 Center, Vector2 Size)
 }
 
 /// <summary>An area closed off by an "ExpandArea" barrier until its expansion spot is bought.</summary>
-public readonly record struct ExpansionArea(GroundArea Area, Vector3 BarrierCenter, Vector3 BarrierSize);
+public readonly record struct ExpansionArea(GroundArea Area);
 
 /// <summary>
 /// The key places of one stage room, in room coordinates (the room stands at the origin; x right,
@@ -132,12 +143,14 @@ public sealed record RoomLayout
         {
             var z = kitchenZ - 1f - (i * pickSpacing);
             var place = new Vector3(-hx + 2.5f, 0f, z);
-            pickPoints[i] = new PickPointPlace(
-                materials[i],
-                place,
-                place + new Vector3(2f, 0f, 0f),
-                new Vector3(-hx + 0.8f, 0f, -hz + 1.5f),
-                new Vector3(-hx + 0.8f, 0f, z));
+            pickPoints[i] = new PickPointPlace
+            {
+                Material = materials[i],
+                Position = place,
+                StandingPlace = place + new Vector3(2f, 0f, 0f),
+                ContainerLoad = new Vector3(-hx + 0.8f, 0f, -hz + 1.5f),
+                ContainerUnload = new Vector3(-hx + 0.8f, 0f, z),
+            };
         }
 
         var kitchenExpansionMinX = hx - 10f;
@@ -208,14 +221,8 @@ public sealed record RoomLayout
                 [SpotNames.ExpandCustomerTable] = new Vector3(tableExpansion.MinX - 1f, 0f, -3.5f),
                 [SpotNames.ExpandKitchen] = new Vector3(kitchenExpansionMinX - 1.5f, 0f, kitchenZ - 4f),
             },
-            KitchenExpansion = new ExpansionArea(
-                kitchenExpansion,
-                new Vector3(kitchenExpansionMinX, 0.6f, kitchenExpansion.Center.Z),
-                new Vector3(0.3f, 1.2f, kitchenExpansion.Size.Y)),
-            TableExpansion = new ExpansionArea(
-                tableExpansion,
-                new Vector3(tableExpansion.MinX, 0.6f, 0f),
-                new Vector3(0.3f, 1.2f, tableExpansion.Size.Y)),
+            KitchenExpansion = new ExpansionArea(kitchenExpansion),
+            TableExpansion = new ExpansionArea(tableExpansion),
             // Near the spawn point, and clear of where the cook stood in the smaller room before: it keeps its place across a stage change.
             MoneyPickups =
             [

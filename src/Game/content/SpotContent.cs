@@ -142,8 +142,7 @@ public static class SpotContent
         {
             var at = layout.UpgradeSpots[SpotNames.UpgradeCustomerTable];
             tableSpot = build.Spot(SpotNames.UpgradeCustomerTable, at, "Longer table", prices.TableLevel, prices.TableLevel, parts.Table.Object);
-            var second = new SceneObject("UpgradeCustomerTableSecondPlace", spots);
-            second.LocalPosition = at + new Vector3(RoomLayout.TableSegmentLength, 0f, 0f);
+            var second = ContentKit.Node(spots, "UpgradeCustomerTableSecondPlace", at + new Vector3(RoomLayout.TableSegmentLength, 0f, 0f));
             tableSpot.positionAfterUpgrade = second;
             parts.Others.AddRange(parts.Table.LongerTable);
         }
@@ -228,12 +227,10 @@ public static class SpotContent
 
         public UpgradeManager Spot(string name, Vector3 at, string caption, int price, int angularPrice, SceneObject? target, bool shown = false)
         {
-            var spot = new SceneObject(name, parent, Tags.UpgradePlace);
-            spot.LocalPosition = new Vector3(at.X, 0f, at.Z);
-            spot.Add(new BoxCollider { Center = new Vector3(0f, 0.5f, 0f), Size = new Vector3(SpotSize, 1f, SpotSize), IsTrigger = true });
-            Patch(spot, "Rim", new Vector3(SpotSize, 0.03f, SpotSize), 0.015f, kit.Material(Palette.WoodDark));
-            Patch(spot, "Patch", new Vector3(SpotSize - 0.2f, 0.04f, SpotSize - 0.2f), 0.02f, kit.Material(Palette.UpgradeSpot));
-            Patch(spot, "Coin", new Vector3(0.5f, 0.05f, 0.5f), 0.03f, kit.Material(Palette.Gold), MeshShape.Cylinder);
+            var spot = ContentKit.Zone(parent, name, Tags.UpgradePlace, new() { At = new(at.X, 0f, at.Z), Size = new(SpotSize, 1f, SpotSize) }).Object;
+            ContentKit.Flat(spot, "Rim", MeshShape.Box, new() { At = new(0f, 0.015f, 0f), Size = new(SpotSize, 0.03f, SpotSize) }, kit.Material(Palette.WoodDark));
+            ContentKit.Flat(spot, "Patch", MeshShape.Box, new() { At = new(0f, 0.02f, 0f), Size = new(SpotSize - 0.2f, 0.04f, SpotSize - 0.2f) }, kit.Material(Palette.UpgradeSpot));
+            ContentKit.Flat(spot, "Coin", MeshShape.Cylinder, new() { At = new(0f, 0.03f, 0f), Size = new(0.5f, 0.05f, 0.5f) }, kit.Material(Palette.Gold));
             var label = new SceneObject("Info", spot);
             var info = label.Add(new WorldText { Text = caption, Offset = new Vector3(0f, 0.9f, 0f), FontSize = 0.32f, Color = Rgba.FromHex(0xFFF4DE) });
             var manager = spot.Add(new UpgradeManager
@@ -258,13 +255,6 @@ public static class SpotContent
             var spot = Spot(name, layout.UpgradeSpots[name], "New seat", price, 0, template);
             spot.yRotation = yaw;
             return spot;
-        }
-
-        private static void Patch(SceneObject spot, string name, Vector3 size, float height, Material material, MeshShape shape = MeshShape.Box)
-        {
-            var patch = new SceneObject(name, spot);
-            patch.LocalPosition = new Vector3(0f, height, 0f);
-            patch.Add(new MeshRenderer(shape, size, material) { CastShadow = false });
         }
     }
 }

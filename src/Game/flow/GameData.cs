@@ -40,8 +40,9 @@ public sealed class GameData
     {
         Stage = game.stage;
         playingTime = game.playingTime;
-        score = game.score;
-        money = game.money;
+        // Another behaviour may have lowered either below 0 since the controller balanced them this frame.
+        score = Math.Max(0, game.score);
+        money = Math.Max(0, game.money);
 
         var cook = PlayerManager.Instance;
         var at = cook != null ? cook.Object.Position : default;

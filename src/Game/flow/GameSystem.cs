@@ -10,7 +10,8 @@ public sealed class GameSystem : Behaviour
     public const float defaultLoadingTime = 2.0f;
     public const float defaultTimeToSave = 1.0f;
 
-    public static GameSystem? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static GameSystem? Instance => Scene.Current?.Instance<GameSystem>();
 
     public SceneObject? menu;
     public SceneObject? menuButton;
@@ -54,6 +55,12 @@ public sealed class GameSystem : Behaviour
     /// <summary>The backdrop of the star rating, shown with the stars and the win buttons.</summary>
     public SceneObject? winPanel;
 
+    /// <summary>The tutorial guide was finished in a room of this game; the next rooms start without it.</summary>
+    public bool tutorialFinished;
+
+    /// <summary>The options panel that the pause menu's options button opens.</summary>
+    public OptionsMenu? options;
+
     private int shownMoney = int.MinValue;
     private int shownScore = int.MinValue;
     private int shownStage = int.MinValue;
@@ -73,7 +80,7 @@ public sealed class GameSystem : Behaviour
     /// <summary>Applications of the record since the last stage load; the first is announced, the rest are routine.</summary>
     private int loadsSinceStageLoad;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.SetInstance(this);
 
     protected override void Start()
     {
@@ -84,14 +91,6 @@ public sealed class GameSystem : Behaviour
         }
 
         loadStageRoom();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     protected override void Update()
@@ -187,6 +186,11 @@ public sealed class GameSystem : Behaviour
         achievementStar = 0;
         currentMachineNumber = 1;
         hideRating();
+
+        if (TutorialArrow.Instance is { } guide && guide.isFinished())
+        {
+            tutorialFinished = true;
+        }
 
         var oldRoom = Find(Tags.StageRoom);
         if (oldRoom != null)
@@ -284,6 +288,10 @@ public sealed class GameSystem : Behaviour
         }
     }
 
+    /// <summary>Whether the room can serve a customer: its customer table and its checkout counter are open.</summary>
+    public bool restaurantOpen() =>
+        customerTable != null && customerTable.Object.ActiveInHierarchy && checkoutCounter != null && checkoutCounter.Object.ActiveInHierarchy;
+
     public void updateFoodMachineNumber() => foodMachines = [.. FindAll(Tags.Processing)];
 
     public int getNumberOfFoodMachine() => foodMachines.Length;
@@ -314,9 +322,8 @@ public sealed class GameSystem : Behaviour
         }
     }
 
-    public void optionButtonEvent()
-    {
-    }
+    /// <summary>Opens the options panel in the pause menu's place.</summary>
+    public void optionButtonEvent() => options?.open();
 
     public void quitButtonEvent() => World.Quit();
 

@@ -145,7 +145,7 @@ public sealed class RecordLimits
             CustomerTableLevel = new IntRange(0, registry?.customerTable?.LongerTable.Length ?? 0),
             MachineMaxStack = [.. (registry?.materialTables ?? []).Select(m => MachineStack(m, spots))],
             MachineCookingTime = [.. (registry?.materialTables ?? []).Select(m => CookingTime(m, spots))],
-            TutorialStage = new IntRange(0, guide?.tutorialStep.Length ?? 0, TutorialArrow.finishedStage),
+            TutorialStage = new IntRange(0, guide?.tutorialStep.Length ?? 0, TutorialSteps.Finished),
         };
     }
 

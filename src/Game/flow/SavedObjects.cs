@@ -18,15 +18,10 @@ public sealed class SavedObjects : Behaviour
     /// <summary>The room's money pickups, in scene order; found in the room when the content lists none.</summary>
     public SceneObject[] moneyPickups = [];
 
-    public static SavedObjects? Instance;
-
     private bool pickupsFound;
 
-    protected override void Awake()
-    {
-        Instance = this;
-        MoneyPickups();
-    }
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static SavedObjects? Instance => Scene.Current?.Instance<SavedObjects>();
 
     /// <summary>The room's money pickups; a pickup taken or removed stays in the list, so indices keep their meaning.</summary>
     public SceneObject[] MoneyPickups()
@@ -42,11 +37,9 @@ public sealed class SavedObjects : Behaviour
         return moneyPickups;
     }
 
-    protected override void OnDestroy()
+    protected override void Awake()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        World.SetInstance(this);
+        MoneyPickups();
     }
 }

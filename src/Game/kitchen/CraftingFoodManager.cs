@@ -13,7 +13,6 @@ public sealed class CraftingFoodManager : Behaviour
     private const float IngredientJumpTime = 1.0f;
     private const float DishJumpTime = 0.5f;
     private const float OutputGlideTime = 0.5f;
-    private const int TutorialStageCooking = 7;
 
     public SceneObject? dropPoint;
     public SceneObject? takeFoodPoint;
@@ -186,6 +185,20 @@ public sealed class CraftingFoodManager : Behaviour
 
     public bool checkCookedFoodAvailable() => DishCount >= 1;
 
+    /// <summary>Every slot holds a unit: working the machine starts a dish.</summary>
+    public bool canCook()
+    {
+        foreach (var amount in materialAmount)
+        {
+            if (amount == 0)
+            {
+                return false;
+            }
+        }
+
+        return materialAmount.Length > 0;
+    }
+
     /// <summary>Removes the oldest dish; every other dish glides one slot toward the grid origin.</summary>
     public void removeFirstCookedFood()
     {
@@ -303,12 +316,9 @@ public sealed class CraftingFoodManager : Behaviour
 
         if (!isExistedFoodMixture)
         {
-            foreach (var amount in materialAmount)
+            if (!canCook())
             {
-                if (amount == 0)
-                {
-                    return;
-                }
+                return;
             }
 
             UseOneSet();
@@ -320,11 +330,7 @@ public sealed class CraftingFoodManager : Behaviour
             timeToCraftingCountDown = 0f;
             foodMixture?.SetActive(false);
             isExistedFoodMixture = false;
-            var guide = TutorialArrow.Instance;
-            if (guide != null && guide.tutorialStage == TutorialStageCooking)
-            {
-                guide.nextStep();
-            }
+            TutorialArrow.Instance?.complete(TutorialSteps.Cook);
         }
         else
         {

@@ -6,12 +6,20 @@ namespace ConveyorCafe.Game;
 /// <summary>The drag joystick: turns presses and drags on the full-screen panel into a walking direction.</summary>
 public sealed class ControllerCanvas : Behaviour
 {
-    public static ControllerCanvas? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static ControllerCanvas? Instance => Scene.Current?.Instance<ControllerCanvas>();
 
     public Vector2 lastPosition;
     public Vector2 firstPosition;
     public Vector2 moveDirection;
     public float rotationCorner;
+
+    /// <summary>
+    /// How far, in pixels, the finger must travel from its press point before the drag steers
+    /// (the options' drag sensitivity); within it the cook stands and keeps its facing. 0: any
+    /// movement steers.
+    /// </summary>
+    public float dragDeadZone;
 
     private Action<Vector2>? swipe;
     private PointerPanel? panel;
@@ -25,7 +33,7 @@ public sealed class ControllerCanvas : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        World.SetInstance(this);
         panel = Object.Get<PointerPanel>();
         if (panel != null)
         {
@@ -51,11 +59,6 @@ public sealed class ControllerCanvas : Behaviour
             panel.PointerDrag -= drag;
             panel.PointerUp -= pointerUp;
         }
-
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     private void pointerDown(Vector2 position) => firstPosition = position;
@@ -63,6 +66,12 @@ public sealed class ControllerCanvas : Behaviour
     private void drag(Vector2 position)
     {
         lastPosition = position;
+        if (dragDeadZone > 0f && Vector2.DistanceSquared(lastPosition, firstPosition) < dragDeadZone * dragDeadZone)
+        {
+            moveDirection = Vector2.Zero;
+            return;
+        }
+
         moveDirection = MathUtil.Normalized(lastPosition - firstPosition);
 
         // Signed from screen-up: right of the press point is positive, straight down is -180.

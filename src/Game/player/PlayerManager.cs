@@ -13,7 +13,8 @@ public sealed class PlayerManager : Behaviour
     public const float probeLength = 1.0f;
     public const float movingEffectLifetime = 0.95f;
 
-    public static PlayerManager? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static PlayerManager? Instance => Scene.Current?.Instance<PlayerManager>();
 
     public float movementSpeed;
     public float maxMovementSpeed;
@@ -34,7 +35,7 @@ public sealed class PlayerManager : Behaviour
 
     private ControllerCanvas? joystick;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.SetInstance(this);
 
     protected override void OnEnable()
     {
@@ -55,14 +56,6 @@ public sealed class PlayerManager : Behaviour
     }
 
     protected override void Start() => loadNew();
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     protected override void Update()
     {

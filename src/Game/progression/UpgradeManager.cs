@@ -122,7 +122,7 @@ public sealed class UpgradeManager : Behaviour
         switch (thisName)
         {
             case SpotNames.Start1 or SpotNames.Start2 or SpotNames.Start3 or SpotNames.Start4:
-                TutorialArrow.Instance?.nextStep();
+                TutorialArrow.Instance?.complete(TutorialSteps.OfOpeningSpot(thisName));
                 upgrading?.SetActive(true);
                 disappear();
                 GameSystem.Instance?.updateFoodMachineNumber();
@@ -308,13 +308,13 @@ public sealed class UpgradeManager : Behaviour
         var tutorial = TutorialArrow.Instance;
         if (tutorial != null)
         {
-            if (tutorial.tutorialStage == 11)
+            if (tutorial.tutorialStage == TutorialSteps.BuyChair)
             {
-                tutorial.nextStep();
+                tutorial.complete(TutorialSteps.BuyChair);
             }
             else
             {
-                tutorial.tutorialStage = TutorialArrow.finishedStage;
+                tutorial.setStep(TutorialSteps.Finished);
             }
         }
 

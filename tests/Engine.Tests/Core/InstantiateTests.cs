@@ -36,6 +36,36 @@ public sealed class InstantiateTests
         public void Bump() => speed += 1f;
     }
 
+    /// <summary>State a behaviour keeps in an object of its own.</summary>
+    [Serialize]
+    private sealed class Pocket
+    {
+        public Behaviour? owner;
+        public SceneObject? outside;
+        public int count;
+        public List<SceneObject> things = [];
+        [Serialize]
+        private float secret;
+
+        public float Secret
+        {
+            get => secret;
+            set => secret = value;
+        }
+    }
+
+    private sealed class PocketHolder : Behaviour
+    {
+        [Serialize]
+        private Pocket pocket = new();
+
+        public Pocket? alias;
+
+        public Pocket Pocket => pocket;
+
+        public PocketHolder() => pocket.owner = this;
+    }
+
     private static (SceneObject Template, Holder Holder, SceneObject Child, SceneObject Outside) Fixture(Scene scene)
     {
         var outside = scene.CreateObject("outside");
@@ -120,5 +150,34 @@ public sealed class InstantiateTests
         copy.GetChild(0).Get<Button>()!.OnClick!();
         Assert.Equal(2f, copy.Get<Holder>()!.speed);
         Assert.Equal(1f, target.speed);
+    }
+
+    [Fact]
+    public void An_object_of_a_copied_class_is_copied_whole_and_points_into_the_copy()
+    {
+        var scene = new Scene();
+        var outside = scene.CreateObject("outside");
+        var template = new SceneObject("Cook");
+        var child = new SceneObject("Hat", template);
+        var holder = template.Add<PocketHolder>();
+        holder.Pocket.count = 3;
+        holder.Pocket.Secret = 1.5f;
+        holder.Pocket.outside = outside;
+        holder.Pocket.things = [child, outside];
+        holder.alias = holder.Pocket;
+
+        var copy = scene.Instantiate(template, Vector3.Zero, Quaternion.Identity).Get<PocketHolder>()!;
+
+        Assert.NotSame(holder.Pocket, copy.Pocket);
+        Assert.Same(copy, copy.Pocket.owner);
+        Assert.Same(copy.Pocket, copy.alias);
+        Assert.Equal(3, copy.Pocket.count);
+        Assert.Equal(1.5f, copy.Pocket.Secret);
+        Assert.Same(outside, copy.Pocket.outside);
+        Assert.NotSame(holder.Pocket.things, copy.Pocket.things);
+        Assert.Equal([copy.Object.GetChild(0), outside], copy.Pocket.things);
+
+        copy.Pocket.count++;
+        Assert.Equal(3, holder.Pocket.count);
     }
 }

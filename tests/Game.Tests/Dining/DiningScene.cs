@@ -16,6 +16,7 @@ public sealed class DiningScene : IDisposable
     private DiningScene(int seed, int machines)
     {
         Scene = new Scene(new SceneOptions { Seed = seed });
+        Scene.MakeCurrent();
         var kit = new ContentKit();
         Palette.Build(kit);
         var dish = new SceneObject(Dish, null, Tags.Food);
@@ -48,6 +49,7 @@ public sealed class DiningScene : IDisposable
 
         var table = Scene.CreateObject("CustomerTable", Room, Tags.Table);
         Table = table.Add(new CustomerTable { Enabled = false });
+        Game.customerTable = Table;
 
         var cook = Scene.CreateObject("Cook");
         cook.Position = new Vector3(0f, 0f, -8f);

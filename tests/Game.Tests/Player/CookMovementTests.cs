@@ -48,7 +48,7 @@ public sealed class CookMovementTests
         f.Game.RunFrames(1);
         f.Release();
         f.Game.RunFrames(2);
-        f.Place("Wall", Tags.Untagged, new Vector3(0.8f + 0.25f, 0.5f, 0f), new Vector3(0.5f, 3f, 3f), trigger: false);
+        f.Place("Wall", Tags.Untagged, new() { At = new(0.8f + 0.25f, 0.5f, 0f), Size = new(0.5f, 3f, 3f) }, trigger: false);
         f.Game.RunFrames(1);
         var before = f.Position;
         var puffsBefore = f.Count(CookContent.MovingEffect);
@@ -75,7 +75,7 @@ public sealed class CookMovementTests
         f.Cook.movementSpeed = 5f;
         f.Hold(Vector2.UnitX);
         f.Game.RunFrames(1);
-        f.Place(name, tag, new Vector3(0.5f + 0.5f, 0.5f, 0f), new Vector3(1f, 3f, 3f), trigger: true);
+        f.Place(name, tag, new() { At = new(0.5f + 0.5f, 0.5f, 0f), Size = new(1f, 3f, 3f) }, trigger: true);
         var before = f.Position;
 
         f.Game.RunFrames(10);
@@ -88,7 +88,7 @@ public sealed class CookMovementTests
     {
         using var f = new CookFixture();
         f.Cook.movementSpeed = 5f;
-        f.Place("CustomerReach", Tags.Untagged, new Vector3(0f, 0.5f, 0f), new Vector3(4f, 3f, 4f), trigger: true);
+        f.Place("CustomerReach", Tags.Untagged, new() { At = new(0f, 0.5f, 0f), Size = new(4f, 3f, 4f) }, trigger: true);
         foreach (var way in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
         {
             f.Hold(way);

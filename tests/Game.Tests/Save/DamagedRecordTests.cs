@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using ConveyorCafe.Engine;
 using CsCheck;
 using MessagePack;
 
@@ -70,12 +71,14 @@ public sealed class DamagedRecordTests
                     return true;
                 }
 
-                Assert.True(Without(RecordGen.Describe(Overlay(beforeRecord, expected))) == Snapshot(), "taken, yet not whole: " + what);
+                var whole = Without(Overlay(beforeRecord, expected));
+                var now = Snapshot();
+                Assert.True(whole == now, "taken, yet not whole: " + what + ": " + Difference(whole, now));
                 what += " at " + string.Join(",", expected.position);
                 var pickups = SavedObjects.Instance!.MoneyPickups();
                 for (var i = 0; i < Math.Min(pickups.Length, expected.collectedMoneyPickups.Length); i++)
                 {
-                    Assert.True(!expected.collectedMoneyPickups[i] || !pickups[i].ActiveInHierarchy, "a taken pickup lies there again: " + what);
+                    Assert.True(!expected.collectedMoneyPickups[i] || !pickups[i].Alive() || !pickups[i].ActiveInHierarchy, "a taken pickup lies there again: " + what);
                 }
 
                 // A sample of the records taken is played on: most cases are refused and cost nothing.
@@ -105,7 +108,7 @@ public sealed class DamagedRecordTests
     }
 
     /// <summary>Drags toward the room's middle, then away from it: a cook that can walk moves in one of them.</summary>
-    private static bool Walks(HeadlessGame game, Engine.SceneObject cook)
+    private static bool Walks(HeadlessGame game, SceneObject cook)
     {
         foreach (var sign in new[] { 1f, -1f })
         {
@@ -207,13 +210,21 @@ public sealed class DamagedRecordTests
             }
         }
 
-        // A place of -0 is the place 0: the cook's transform keeps no sign of zero.
-        result.position = [.. result.position.Select(v => v + 0f)];
         return result;
     }
 
     /// <summary>The game's state as a record, but what a load sets later (the guide's step) or only ever hides (the pickups).</summary>
-    private static string Snapshot() => Without(RecordGen.Describe(new GameData(GameSystem.Instance!)));
+    private static string Snapshot() => Without(new GameData(GameSystem.Instance!));
+
+    /// <summary>Described, but the sign of a zero coordinate: the place -0 is the place 0, whichever a transform keeps.</summary>
+    private static string Without(GameData data)
+    {
+        data.position = [.. data.position.Select(v => v + 0f)];
+        return Without(RecordGen.Describe(data));
+    }
+
+    private static string Difference(string expected, string actual) =>
+        string.Join("; ", expected.Split(';').Zip(actual.Split(';')).Where(p => p.First != p.Second).Select(p => p.First + " became " + p.Second));
 
     private static string Without(string described) =>
         string.Join(";", described.Split(';').Where(p => !p.StartsWith("tutorialStage=", StringComparison.Ordinal) && !p.StartsWith("collectedMoneyPickups=", StringComparison.Ordinal)));

@@ -56,7 +56,21 @@ internal static class RecordGen
 
     public static GameData Copy(GameData data) => SaveFileFormat.Decode(SaveFileFormat.Encode(data), out var problem) ?? throw new InvalidOperationException(problem);
 
+    /// <summary>Plays in a game of its own; the thread's current game stays the one it was.</summary>
     private static Played Play(int stage)
+    {
+        var current = Engine.Scene.Current;
+        try
+        {
+            return PlayIn(stage);
+        }
+        finally
+        {
+            current?.MakeCurrent();
+        }
+    }
+
+    private static Played PlayIn(int stage)
     {
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false });

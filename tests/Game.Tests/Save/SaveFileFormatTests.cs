@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Reflection;
+using ConveyorCafe.Engine;
 using CsCheck;
 using MessagePack;
 

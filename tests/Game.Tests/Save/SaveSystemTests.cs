@@ -1,3 +1,4 @@
+using ConveyorCafe.Engine;
 using Microsoft.Extensions.Logging;
 
 namespace ConveyorCafe.Game.Tests.Save;

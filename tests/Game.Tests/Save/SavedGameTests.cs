@@ -117,6 +117,25 @@ public sealed class SavedGameTests
     }
 
     [Fact]
+    public void A_score_lowered_below_0_after_the_controller_balanced_it_is_saved_as_the_0_the_player_sees()
+    {
+        using var dir = new TempDir();
+        using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
+        {
+            game.RunSeconds(3.5f);
+
+            // An angry customer's penalty lands after the controller's step in the same frame.
+            GameSystem.Instance!.score = -3;
+            GameSystem.Instance.SaveGameData();
+        }
+
+        using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
+        again.RunSeconds(1.6f);
+        Assert.Equal(0, GameSystem.Instance!.score);
+        Assert.True(GameSystem.Instance.playingTime > 3.5f, "the record was refused");
+    }
+
+    [Fact]
     public void A_money_pickup_taken_stays_taken_however_often_the_game_restarts()
     {
         using var dir = new TempDir();
