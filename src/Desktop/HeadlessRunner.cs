@@ -9,7 +9,7 @@ public static class HeadlessRunner
     {
         using var game = HeadlessGame.Start(options);
         var limit = launch.Frames ?? long.MaxValue;
-        while (game.Stats.Frames < limit && !game.Scene.QuitRequested)
+        while (game.Scene.Time.FrameCount < limit && !game.Scene.QuitRequested)
         {
             game.RunFrames(1);
         }

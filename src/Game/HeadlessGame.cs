@@ -24,8 +24,6 @@ public sealed class HeadlessGame : IDisposable
 
     public GameOptions Options { get; }
 
-    public FrameStats Stats { get; } = new();
-
     public static HeadlessGame Start(GameOptions options)
     {
         var scene = GameWorld.CreateScene(options);
@@ -66,7 +64,7 @@ public sealed class HeadlessGame : IDisposable
     private void Step()
     {
         Scene.Sound.Clear();
-        Stats.Step(Scene, FrameSeconds);
+        Scene.Step(FrameSeconds);
     }
 
     public void PointerDown(Vector2 position) => Scene.Input.QueuePointer(PointerPhase.Down, position);
@@ -103,7 +101,7 @@ public sealed class HeadlessGame : IDisposable
         RunFrames(1);
     }
 
-    public GameReport Report() => GameWorld.Report(Scene, Stats);
+    public GameReport Report() => GameWorld.Report(Scene);
 
     /// <summary>
     /// Buys every spot of the stage for free, in the order the game shows them, a number of rounds (repeatable
