@@ -3,17 +3,17 @@ using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
 using Microsoft.Extensions.Logging;
 
-var launch = LaunchOptions.Parse(args, out var error);
+var launch = LaunchOptions.Parse(args, StageRooms.Count, out var error);
 if (launch == null)
 {
     Console.Error.WriteLine($"error: {error}");
-    Console.Error.WriteLine(LaunchOptions.Usage);
+    Console.Error.WriteLine(LaunchOptions.Usage(StageRooms.Count));
     return 2;
 }
 
 if (launch.ShowHelp)
 {
-    Console.WriteLine(LaunchOptions.Usage);
+    Console.WriteLine(LaunchOptions.Usage(StageRooms.Count));
     return 0;
 }
 
