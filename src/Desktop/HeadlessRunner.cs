@@ -13,11 +13,11 @@ public static class HeadlessRunner
     {
         using var game = HeadlessGame.Start(options);
         var limit = launch.Frames ?? long.MaxValue;
-        while (game.Stats.Frames < limit && !game.Scene.QuitRequested && !tape.Ended(game.Stats.Frames))
+        while (game.Scene.Time.FrameCount < limit && !game.Scene.QuitRequested && !tape.Ended(game.Scene.Time.FrameCount))
         {
-            var seconds = tape.Before(game.Scene.Input, game.Stats.Frames, HeadlessGame.FrameSeconds);
+            var seconds = tape.Before(game.Scene.Input, game.Scene.Time.FrameCount, HeadlessGame.FrameSeconds);
             game.RunFrame(seconds);
-            tape.After(game.Scene.Input, seconds);
+            tape.After(game.Scene);
         }
 
         if (launch.Report != null && !ReportWriter.Write(launch.Report, game.Report(), Console.Error))

@@ -24,8 +24,6 @@ public sealed class HeadlessGame : IDisposable
 
     public GameOptions Options { get; }
 
-    public FrameStats Stats { get; } = new();
-
     public static HeadlessGame Start(GameOptions options)
     {
         var scene = GameWorld.CreateScene(options);
@@ -73,7 +71,7 @@ public sealed class HeadlessGame : IDisposable
     private void Step(float seconds = FrameSeconds)
     {
         Scene.Sound.Clear();
-        Stats.Step(Scene, seconds);
+        Scene.Step(seconds);
     }
 
     public void PointerDown(Vector2 position) => Scene.Input.QueuePointer(PointerPhase.Down, position);
@@ -110,7 +108,7 @@ public sealed class HeadlessGame : IDisposable
         RunFrames(1);
     }
 
-    public GameReport Report() => GameWorld.Report(Scene, Stats);
+    public GameReport Report() => GameWorld.Report(Scene);
 
     /// <summary>
     /// Buys every spot of the stage for free, in the order the game shows them, a number of rounds (repeatable

@@ -110,11 +110,11 @@ public sealed class ReplayTests : IDisposable
         using (tape)
         {
             using var game = HeadlessGame.Start(options);
-            while (game.Stats.Frames < frames && !tape.Ended(game.Stats.Frames))
+            while (game.Scene.Time.FrameCount < frames && !tape.Ended(game.Scene.Time.FrameCount))
             {
-                var seconds = tape.Before(game.Scene.Input, game.Stats.Frames, HeadlessGame.FrameSeconds);
+                var seconds = tape.Before(game.Scene.Input, game.Scene.Time.FrameCount, HeadlessGame.FrameSeconds);
                 game.RunFrame(seconds);
-                tape.After(game.Scene.Input, seconds);
+                tape.After(game.Scene);
                 moments.Add(Moment.Of(game.Scene));
             }
 

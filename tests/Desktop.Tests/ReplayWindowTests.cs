@@ -44,7 +44,7 @@ public sealed class ReplayWindowTests(WindowFixture fixture) : IDisposable
                 window.Poll(game.Scene);
                 var seconds = tape.Before(game.Scene.Input, frame, GameWindow.FrameSeconds);
                 game.RunFrame(seconds);
-                tape.After(game.Scene.Input, seconds);
+                tape.After(game.Scene);
                 Assert.True(window.Draw(game.Scene, seconds));
                 recorded.Add(Moment.Of(game.Scene));
             }

@@ -12,9 +12,9 @@ internal static class Xdo
     public static (GameWindow Window, string Id) Prepare(WindowFixture fixture)
     {
         var window = fixture.RequireWindow();
-        Skip.If(VirtualDisplay.FindOnPath("xdotool") == null, "Input tests skipped: xdotool is not installed (apt-get install xdotool).");
+        DisplayRequirement.SkipUnless(VirtualDisplay.FindOnPath("xdotool") != null, "Input tests skipped: xdotool is not installed (apt-get install xdotool).");
         var id = Run("search", "--name", "Conveyor").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        Skip.If(id == null, "Input tests skipped: xdotool cannot find the window.");
+        DisplayRequirement.SkipUnless(id != null, "Input tests skipped: xdotool cannot find the window.");
         return (window, id!);
     }
 

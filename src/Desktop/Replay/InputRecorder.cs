@@ -46,9 +46,11 @@ internal sealed class InputRecorder : IDisposable
         }
     }
 
-    /// <summary>After a frame of <paramref name="seconds"/>: writes what reached the game at its start.</summary>
-    public void AfterFrame(InputState input, float seconds)
+    /// <summary>After a frame of <paramref name="scene"/>: writes what reached the game at its start and how long the frame was.</summary>
+    public void AfterFrame(Scene scene)
     {
+        var input = scene.Input;
+        var seconds = scene.Time.UnscaledDeltaTime;
         var frame = frames++;
         if (input.ScreenSize != screen)
         {

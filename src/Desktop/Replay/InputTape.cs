@@ -103,7 +103,7 @@ internal sealed class InputTape : IDisposable
     public float Before(InputState input, long frame, float seconds) => player?.Feed(input, frame) ?? seconds;
 
     /// <summary>After a frame: a recording writes what reached the game.</summary>
-    public void After(InputState input, float seconds) => recorder?.AfterFrame(input, seconds);
+    public void After(Scene scene) => recorder?.AfterFrame(scene);
 
     public void Dispose()
     {

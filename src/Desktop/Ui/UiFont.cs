@@ -49,6 +49,21 @@ internal sealed unsafe class UiFont : IDisposable
 
     public Font Font { get; }
 
+    /// <summary>Text draw calls since the counts were last taken (an outlined text is several).</summary>
+    public int DrawCount { get; private set; }
+
+    /// <summary>Letters drawn since the counts were last taken, each draw of a letter counted.</summary>
+    public int GlyphCount { get; private set; }
+
+    /// <summary>Returns the draw and letter counts since the last call and starts them again.</summary>
+    public (int Draws, int Glyphs) TakeCounts()
+    {
+        var counts = (DrawCount, GlyphCount);
+        DrawCount = 0;
+        GlyphCount = 0;
+        return counts;
+    }
+
     public static float Spacing(float size) => size * 0.01f;
 
     public Vector2 Measure(string text, float size)
@@ -65,6 +80,19 @@ internal sealed unsafe class UiFont : IDisposable
         {
             Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
         }
+
+        Count(1, text.Length);
+    }
+
+    /// <summary>Draws null-terminated UTF-8 text that was built without a string.</summary>
+    public void Draw(ReadOnlySpan<byte> utf8z, Vector2 topLeft, float size, Color color)
+    {
+        fixed (byte* p = utf8z)
+        {
+            Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
+        }
+
+        Count(1, utf8z.Length - 1);
     }
 
     /// <summary>Draws with a dark rim around the letters, so text reads over the 3D view.</summary>
@@ -82,6 +110,14 @@ internal sealed unsafe class UiFont : IDisposable
 
             Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, spacing, color);
         }
+
+        Count(9, text.Length);
+    }
+
+    private void Count(int draws, int letters)
+    {
+        DrawCount += draws;
+        GlyphCount += draws * letters;
     }
 
     public void Dispose()

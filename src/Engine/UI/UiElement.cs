@@ -52,28 +52,22 @@ public sealed class TextLabel : UiElement
     public bool Outline = true;
 }
 
-/// <summary>A progress bar: <see cref="Value"/> of <see cref="MaxValue"/>.</summary>
+/// <summary>A progress bar on screen: <see cref="Value"/> between <see cref="MinValue"/> and <see cref="MaxValue"/>.</summary>
 public sealed class Slider : UiElement, IProgressBar
 {
-    public float MinValue;
-    public float MaxValue = 1f;
-    public float Value;
     public Rgba FillColor = Rgba.FromHex(0x6CC04A);
     public Rgba BackColor = new(40, 30, 30, 200);
 
-    public float Fraction => MaxValue > MinValue ? MathUtil.Clamp01((Value - MinValue) / (MaxValue - MinValue)) : 0f;
+    [field: Serialize]
+    public float MinValue { get; set; }
 
-    float IProgressBar.MaxValue
-    {
-        get => MaxValue;
-        set => MaxValue = value;
-    }
+    [field: Serialize]
+    public float MaxValue { get; set; } = 1f;
 
-    float IProgressBar.Value
-    {
-        get => Value;
-        set => Value = value;
-    }
+    [field: Serialize]
+    public float Value { get; set; }
+
+    public float Fraction => IProgressBar.FractionOf(MinValue, MaxValue, Value);
 }
 
 public sealed class Button : UiElement

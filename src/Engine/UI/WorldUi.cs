@@ -22,11 +22,9 @@ public sealed class WorldText : WorldUiElement
     public float FontSize = 0.4f;
 }
 
+/// <summary>A progress bar in the world: <see cref="Value"/> between <see cref="MinValue"/> and <see cref="MaxValue"/>.</summary>
 public sealed class WorldSlider : WorldUiElement, IProgressBar
 {
-    public float MaxValue = 1f;
-    public float Value;
-
     /// <summary>Width and height in world units.</summary>
     public Vector2 Size = new(1f, 0.15f);
     public Rgba FillColor = Rgba.FromHex(0x6CC04A);
@@ -35,19 +33,16 @@ public sealed class WorldSlider : WorldUiElement, IProgressBar
     /// <summary>When set, the fill shades from <see cref="EmptyColor"/> to <see cref="FillColor"/> with the value.</summary>
     public Rgba? EmptyColor;
 
-    public float Fraction => MaxValue > 0f ? MathUtil.Clamp01(Value / MaxValue) : 0f;
+    [field: Serialize]
+    public float MinValue { get; set; }
 
-    float IProgressBar.MaxValue
-    {
-        get => MaxValue;
-        set => MaxValue = value;
-    }
+    [field: Serialize]
+    public float MaxValue { get; set; } = 1f;
 
-    float IProgressBar.Value
-    {
-        get => Value;
-        set => Value = value;
-    }
+    [field: Serialize]
+    public float Value { get; set; }
+
+    public float Fraction => IProgressBar.FractionOf(MinValue, MaxValue, Value);
 }
 
 /// <summary>A flat icon (emoji, dish picture, marker) facing the camera.</summary>

@@ -25,7 +25,7 @@ public static class KitchenContent
         }
 
         BuildTrash(room, layout, kit);
-        var recipes = KitchenTemplates.Recipes(layout);
+        var recipes = layout.Recipes;
         for (var i = 0; i < recipes.Length && i < layout.MachinePlaces.Length; i++)
         {
             var machine = BuildMachine(room, layout, layout.MachinePlaces[i], recipes[i], kit);
@@ -163,8 +163,10 @@ public static class KitchenContent
         kit.Look(green, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(1.3f, 1f, 1.3f) }, Palette.Cabbage);
         takeZone.SetActive(false);
 
-        var crafting = ContentKit.Zone(machine, ObjectNames.CraftingArea, Tags.Untagged, new() { At = layout.CraftingZoneOffset, Size = new(1.3f, 1.2f, 1.2f) }).Object;
-        kit.Look(crafting, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(1.1f, 1f, 1.1f) }, Palette.Gold);
+        // The plate drawn is the zone the machine is worked in.
+        var plate = new Vector3(1.3f, 1.2f, 1.2f);
+        var crafting = ContentKit.Zone(machine, ObjectNames.CraftingArea, Tags.Untagged, new() { At = layout.CraftingZoneOffset, Size = plate }).Object;
+        kit.Look(crafting, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(plate.X, 1f, plate.Z) }, Palette.Gold);
 
         var chef = BuildChef(machine, kit);
         var cfm = machine.Add(new CraftingFoodManager
@@ -172,7 +174,7 @@ public static class KitchenContent
             dropPoint = dropZone,
             takeFoodPoint = takeZone,
             maximumCookedFood = MachineCapacity,
-            suitableCustomer = kit.TryTemplate(ContentKit.CustomerTemplateName(recipe.Dish), out var customer) ? customer : null,
+            suitableCustomer = kit.TryTemplate(CustomerTemplates.RoomCustomerKey(layout, recipe.Dish), out var customer) ? customer : null,
             food = kit.Template(recipe.Dish),
             materialType = Array.ConvertAll(recipe.Materials, kit.Template),
             displayItemAmount = labels,
@@ -242,7 +244,7 @@ public static class KitchenContent
         var places = new[]
         {
             spots[SpotNames.Start1],
-            spots[SpotNames.Start2],
+            layout.MachineSpots[0].Buy,
             spots[SpotNames.Start3],
             spots[SpotNames.Start4],
             PickPlace(layout, ObjectNames.Tomato),

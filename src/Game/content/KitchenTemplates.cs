@@ -30,25 +30,6 @@ public static class KitchenTemplates
     private const float MaterialRadius = 0.15f;
     private const float DishRadius = 0.22f;
 
-    /// <summary>The three machines of a room in unlock order; the last is a one-material machine.</summary>
-    public static MachineRecipe[] Recipes(RoomLayout layout)
-    {
-        var hasCheese = Array.Exists(layout.PickPoints, p => p.Material == Cheese);
-        return hasCheese
-            ?
-            [
-                new MachineRecipe(Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
-                new MachineRecipe(Burger, [Bread, Meat, Cheese], 4f),
-                new MachineRecipe(Pizza, [Cheese], 4f),
-            ]
-            :
-            [
-                new MachineRecipe(Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
-                new MachineRecipe(Burger, [Bread, Meat], 4f),
-                new MachineRecipe(Steak, [Meat], 4f),
-            ];
-    }
-
     /// <summary>The palette colour that stands for a dish (machine trim, mixture, recipe board).</summary>
     public static string DishColor(string dish) => dish switch
     {

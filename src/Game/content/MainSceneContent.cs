@@ -7,7 +7,7 @@ namespace ConveyorCafe.Game;
 public static class MainSceneContent
 {
     /// <summary>Happy customers that win each stage, in stage order; later rooms ask for more. Each game gets its own copy.</summary>
-    public static IReadOnlyList<int> StageGoals { get; } = [80, 120];
+    public static IReadOnlyList<int> StageGoals { get; } = [.. RoomLayout.All.Select(r => r.Goal)];
 
     /// <summary>Scroll speed of the conveyor belt's texture, in texture units per second.</summary>
     public const float ConveyorSpeed = 0.6f;

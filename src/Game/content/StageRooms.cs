@@ -24,6 +24,7 @@ public static class StageRooms
     private static SceneObject BuildRoom(RoomLayout layout, ContentKit kit)
     {
         var room = new SceneObject(layout.Name, null, Tags.StageRoom);
+        CustomerTemplates.ForRoom(kit, layout);
         room.Add<SavedObjects>();
         RoomShell.Build(room, layout, kit);
         KitchenContent.Build(room, layout, kit);

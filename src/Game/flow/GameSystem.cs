@@ -119,7 +119,7 @@ public sealed class GameSystem : Behaviour
             {
                 loadingTime = 0f;
                 LoadGameData();
-                Invoke(DelayedCallNames.LoadGameData, 1.0f);
+                Invoke(nameof(LoadGameData), 1.0f);
             }
         }
 
@@ -160,7 +160,7 @@ public sealed class GameSystem : Behaviour
         timeToSave = defaultTimeToSave;
         loadingProgress?.setFullStatus(defaultLoadingTime);
         playingTime = 0f;
-        Invoke(DelayedCallNames.UpdateFoodMachineNumber, 0.5f);
+        Invoke(nameof(updateFoodMachineNumber), 0.5f);
         countSpawnedCustomer = 0;
         countHappyCustomer = 0;
         achievementStar = 0;
@@ -192,9 +192,9 @@ public sealed class GameSystem : Behaviour
 
         if (autoSaveMode)
         {
-            Invoke(DelayedCallNames.LoadGameData, 0.1f);
-            Invoke(DelayedCallNames.LoadGameData, 1.0f);
-            Invoke(DelayedCallNames.LoadGameData, 1.5f);
+            Invoke(nameof(LoadGameData), 0.1f);
+            Invoke(nameof(LoadGameData), 1.0f);
+            Invoke(nameof(LoadGameData), 1.5f);
         }
 
         resumeGame();
@@ -269,8 +269,13 @@ public sealed class GameSystem : Behaviour
     }
 
     /// <summary>Whether the room can serve a customer: its customer table and its checkout counter are open.</summary>
-    public bool restaurantOpen() =>
-        customerTable != null && customerTable.Object.ActiveInHierarchy && checkoutCounter != null && checkoutCounter.Object.ActiveInHierarchy;
+    public bool restaurantOpen()
+    {
+        // A room that starts with them closed is searched again once they open.
+        customerTable = customerTable.Alive() ? customerTable : FindFirst<CustomerTable>();
+        checkoutCounter = checkoutCounter.Alive() ? checkoutCounter : FindFirst<CheckoutCounter>();
+        return customerTable != null && customerTable.Object.ActiveInHierarchy && checkoutCounter != null && checkoutCounter.Object.ActiveInHierarchy;
+    }
 
     public void updateFoodMachineNumber() => foodMachines = [.. FindAll(Tags.Processing)];
 
@@ -360,7 +365,7 @@ public sealed class GameSystem : Behaviour
             SaveSystem.ApplyTableAndPrices(registry, data);
         }
 
-        Invoke(DelayedCallNames.LoadTutorialDelay, 1.0f);
+        Invoke(nameof(loadTutorialDelay), 1.0f);
         NavMeshBaking.Instance?.bakeNavMesh();
         SaveLog.LogInformation("{Message}", Texts.Loaded);
     }

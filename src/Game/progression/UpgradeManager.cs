@@ -210,7 +210,7 @@ public sealed class UpgradeManager : Behaviour
         {
             var table = upgrading!.Get<CustomerTable>()!;
             table.levelUp();
-            Invoke(DelayedCallNames.NavmeshBakinhDelay, 0.1f);
+            Invoke(nameof(navmeshBakinhDelay), 0.1f);
             nextLevel();
             changePositionAfterUpgrading();
             if (table.checkIsMaxLevel())
