@@ -288,14 +288,12 @@ public sealed class GameSystem : Behaviour
         }
     }
 
-    /// <summary>Whether the room can serve a customer: its customer table and its checkout counter are open.</summary>
-    public bool restaurantOpen()
-    {
-        // A room that starts with them closed is searched again once they open.
-        customerTable = customerTable.Alive() ? customerTable : FindFirst<CustomerTable>();
-        checkoutCounter = checkoutCounter.Alive() ? checkoutCounter : FindFirst<CheckoutCounter>();
-        return customerTable != null && customerTable.Object.ActiveInHierarchy && checkoutCounter != null && checkoutCounter.Object.ActiveInHierarchy;
-    }
+    /// <summary>
+    /// Whether the room can serve a customer: its customer table and its checkout counter, as found when the
+    /// room loaded, are open. A room built without one of them does not wait for it.
+    /// </summary>
+    public bool restaurantOpen() =>
+        (!customerTable.Alive() || customerTable!.Object.ActiveInHierarchy) && (!checkoutCounter.Alive() || checkoutCounter!.Object.ActiveInHierarchy);
 
     public void updateFoodMachineNumber() => foodMachines = [.. FindAll(Tags.Processing)];
 
