@@ -39,6 +39,12 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Where --record writes the run's inputs.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>The recording --replay plays back.</summary>
+    public string? Replay { get; private set; }
+
     /// <summary>The usage text, written from the option definitions for a game of <paramref name="stageCount"/> rooms.</summary>
     public static string Usage(int stageCount)
     {
@@ -113,21 +119,32 @@ public sealed class LaunchOptions
             return token.StartsWith('-') ? $"unknown option '{token}'." : $"unexpected argument '{token}'.";
         }
 
-        return result.Errors.Count > 0 ? result.Errors[0].Message : null;
+        if (result.Errors.Count > 0)
+        {
+            return result.Errors[0].Message;
+        }
+
+        var given = definitions.Where(d => result.GetResult(d.Option) is { Implicit: false }).ToList();
+        var decided = given.FirstOrDefault(d => d.ReplayDecides);
+        return decided != null && given.Any(d => d.Option.Name == "--replay")
+            ? $"{decided.Option.Name} cannot be used with --replay: the recording holds how its game started."
+            : null;
     }
 
     /// <summary>Every option of the game, once. A new option is one more line here and the property it sets.</summary>
     private static Definition[] Definitions(int stageCount) =>
     [
-        Text("--data-dir", "DIR", "save folder (default: the per-user data folder + /ConveyorCafe)", (o, v) => o.DataDir = v),
+        Text("--data-dir", "DIR", "save folder (default: the per-user data folder + /ConveyorCafe)", (o, v) => o.DataDir = v) with { ReplayDecides = true },
         Switch("--headless", "no window: simulate at 60 frames a second, as fast as possible", o => o.Headless = true),
         Whole("--frames", "N", "quit after N frames", 1, long.MaxValue, (o, v) => o.Frames = v),
-        Switch("--autoplay", "the built-in autopilot plays", o => o.Autoplay = true),
-        Whole("--seed", "N", "random seed (default 1)", 0, int.MaxValue, (o, v) => o.Seed = (int)v),
-        Whole("--stage", "N", string.Create(CultureInfo.InvariantCulture, $"first stage, 0 to {stageCount - 1}"), 0, stageCount - 1, (o, v) => o.Stage = (int)v),
+        Switch("--autoplay", "the built-in autopilot plays", o => o.Autoplay = true) with { ReplayDecides = true },
+        Whole("--seed", "N", "random seed (default 1)", 0, int.MaxValue, (o, v) => o.Seed = (int)v) with { ReplayDecides = true },
+        Whole("--stage", "N", string.Create(CultureInfo.InvariantCulture, $"first stage, 0 to {stageCount - 1}"), 0, stageCount - 1, (o, v) => o.Stage = (int)v) with { ReplayDecides = true },
         OutputFile("--screenshot", "FILE", "PNG of the last frame (window mode)", (o, v) => o.Screenshot = v),
         OutputFile("--report", "FILE", "JSON summary at exit", (o, v) => o.Report = v),
-        Switch("--debug", "development mode: auto-save off, keys S and L save and load", o => o.Debug = true),
+        Switch("--debug", "development mode: auto-save off, keys S and L save and load", o => o.Debug = true) with { ReplayDecides = true },
+        OutputFile("--record", "FILE", "write every input with its frame, and the seed, to FILE", (o, v) => o.Record = v) with { ReplayDecides = true },
+        Text("--replay", "FILE", "play back a recording frame for frame, headless or in the window", (o, v) => o.Replay = v),
         Switch("--help", "show this help", o => o.ShowHelp = true, "-h"),
     ];
 
@@ -234,5 +251,6 @@ public sealed class LaunchOptions
         }
     }
 
-    private sealed record Definition(Option Option, Action<LaunchOptions, ParseResult> Apply, bool IsSwitch = false);
+    /// <param name="ReplayDecides">A recording holds this (how its game started), so --replay refuses it.</param>
+    private sealed record Definition(Option Option, Action<LaunchOptions, ParseResult> Apply, bool IsSwitch = false, bool ReplayDecides = false);
 }

@@ -41,6 +41,8 @@ public sealed class CommandLineTests(WindowFixture fixture)
         { ["-headless"], "unknown option '-headless'" },
         { ["--frames"], "--frames" },
         { ["now"], "'now'" },
+        { ["--record", "blocker/run.replay"], "--record cannot write" },
+        { ["--replay", "run.replay"], "--data-dir cannot be used with --replay" },
     };
 
     [Theory]
@@ -64,7 +66,7 @@ public sealed class CommandLineTests(WindowFixture fixture)
     public void The_usage_names_every_option_and_a_good_command_line_runs()
     {
         var usage = LaunchOptions.Usage(StageRooms.Count);
-        foreach (var option in new[] { "--data-dir DIR", "--headless", "--frames N", "--autoplay", "--seed N", "--stage N", "--screenshot FILE", "--report FILE", "--debug", "-h, --help" })
+        foreach (var option in new[] { "--data-dir DIR", "--headless", "--frames N", "--autoplay", "--seed N", "--stage N", "--screenshot FILE", "--report FILE", "--debug", "--record FILE", "--replay FILE", "-h, --help" })
         {
             Assert.Contains(option, usage);
         }
@@ -92,7 +94,7 @@ public sealed class CommandLineTests(WindowFixture fixture)
         Assert.Equal(12, report.RootElement.GetProperty("frames").GetInt64());
     }
 
-    private static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, params string[] args)
+    internal static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, params string[] args)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
         {

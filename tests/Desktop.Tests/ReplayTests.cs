@@ -33,6 +33,66 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void The_game_records_a_minute_of_the_autopilot_and_its_replay_ends_with_the_same_report()
+    {
+        var (code, _, errors) = CommandLineTests.RunGame(folder, "", "--headless", "--autoplay", "--seed", "5", "--frames", "3600", "--data-dir", "data", "--record", "run.replay", "--report", "played.json");
+        Assert.True(code == 0, errors);
+        (code, _, errors) = CommandLineTests.RunGame(folder, "", "--headless", "--replay", "run.replay", "--report", "replayed.json");
+        Assert.True(code == 0, errors);
+
+        var played = System.Text.Json.JsonSerializer.Deserialize<GameReport>(File.ReadAllText(Path.Combine(folder, "played.json")))!;
+        var replayed = System.Text.Json.JsonSerializer.Deserialize<GameReport>(File.ReadAllText(Path.Combine(folder, "replayed.json")))!;
+        Assert.Equal(3600, replayed.frames);
+        Assert.Equal(Comparable(played), Comparable(replayed));
+        Assert.Equal(["played.json", "replayed.json", "run.replay"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    [Theory]
+    [InlineData("text", "not a Conveyor Café replay")]
+    [InlineData("bytes", "it is not text")]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("fifo", "it is not a regular file")]
+    [InlineData("missing", "cannot read the replay")]
+    [InlineData("cut", "line 4: expected the \"debug\" line")]
+    public void A_bad_replay_gets_one_clear_line_and_exit_code_2_and_nothing_runs(string kind, string said)
+    {
+        var path = Path.Combine(folder, "bad.replay");
+        switch (kind)
+        {
+            case "text":
+                File.WriteAllText(path, "hello\n");
+                break;
+            case "bytes":
+                File.WriteAllBytes(path, [0xC3, 0x28, 0xFF, 0xFE, 0x00]);
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "fifo" when OperatingSystem.IsWindows():
+                return;
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "cut":
+                File.WriteAllText(path, ReplayFile.Header(1, 0, false, false, null, null)[..40]);
+                break;
+        }
+
+        var (code, output, errors) = CommandLineTests.RunGame(folder, "", "--headless", "--replay", "bad.replay", "--report", "report.json");
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: ", line);
+        Assert.Contains(said, line);
+        Assert.False(File.Exists(Path.Combine(folder, "report.json")), "the game ran");
+    }
+
+    [Fact]
     public void A_recording_reads_back_as_the_inputs_and_start_it_was_written_with()
     {
         var save = new byte[] { 1, 2, 3, 250 };

@@ -1,3 +1,4 @@
+using System.Text;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
 
@@ -42,14 +43,21 @@ internal sealed class InputTape : IDisposable
         string? problem;
         try
         {
-            if (new FileInfo(path).Length > ReplayFile.MaxBytes)
+            // Never waits on a FIFO or a device given as the file.
+            var bytes = DurableFiles.ReadRegularFile(path, ReplayFile.MaxBytes, out var refusal);
+            if (bytes == null)
             {
-                errors.WriteLine($"error: '{path}' is not a replay: it is larger than {ReplayFile.MaxBytes / (1024 * 1024)} MiB");
+                errors.WriteLine($"error: '{path}' is not a replay: {refusal}");
                 return null;
             }
 
-            using var reader = new StreamReader(path);
+            using var reader = new StreamReader(new MemoryStream(bytes), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true));
             file = ReplayFile.Read(reader, out problem);
+        }
+        catch (DecoderFallbackException)
+        {
+            errors.WriteLine($"error: '{path}' is not a replay: it is not text");
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -29,7 +29,7 @@ internal sealed class ReplayFile
     public const string Magic = "ConveyorCafe replay 1";
 
     /// <summary>A larger file is not read: no recording of play comes near it.</summary>
-    public const long MaxBytes = 256L * 1024 * 1024;
+    public const int MaxBytes = 256 * 1024 * 1024;
 
     /// <summary>The largest save or settings file a recording carries.</summary>
     public const int MaxEmbeddedBytes = 4 * 1024 * 1024;

@@ -24,8 +24,6 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
 {
     public const string RejectedSuffix = ".rejected";
 
-    private const string TempSuffix = ".tmp";
-
     private readonly HashSet<SaveTrouble> reported = [];
 
     /// <summary>The file on disk was refused (or could not be read) and has not been kept aside yet.</summary>
@@ -123,44 +121,10 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
     }
 
     /// <summary>
-    /// The bytes go to a temporary file of this save's own in the same folder and reach the disk; a refused file
-    /// is moved aside; the temporary file is renamed over the old one and the folder is flushed. A game that dies
-    /// at any point leaves the old record or the new one, never a mix, and a stale temporary file left by
-    /// anything else cannot stand in the way.
+    /// Replaces the save atomically (<see cref="AtomicFile"/>); a refused file is moved aside once the new
+    /// record is on the disk, just before the rename.
     /// </summary>
-    private void WriteReplacing(byte[] bytes)
-    {
-        var temp = Path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
-        try
-        {
-            using (var stream = OpenTemp?.Invoke(temp) ?? new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                if (stream is FileStream file)
-                {
-                    file.Flush(flushToDisk: true);
-                }
-                else
-                {
-                    stream.Flush();
-                }
-            }
-
-            if (refusedOnDisk)
-            {
-                KeepRefused();
-            }
-
-            File.Move(temp, Path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-
-        DurableFiles.FlushFolder(DataFolder);
-    }
+    private void WriteReplacing(byte[] bytes) => AtomicFile.Write(Path, bytes, OpenTemp, refusedOnDisk ? KeepRefused : null);
 
     /// <summary>Moves the refused file aside, replacing an older refused one, so the save never overwrites it unkept.</summary>
     private void KeepRefused()
@@ -176,17 +140,5 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
 
         refusedOnDisk = false;
         log.LogInformation("The refused save file was kept as {Rejected}; a new save file replaces it.", System.IO.Path.GetFullPath(RejectedPath));
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Only our own temporary file; a folder that refuses even that already failed the save.
-        }
     }
 }
