@@ -120,10 +120,10 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Feeds this frame's input to the scene and handles the host's own keys.</summary>
-    public void Poll(Scene scene)
+    /// <summary>Feeds this frame's input to the scene (unless a replay feeds it) and handles the host's own keys.</summary>
+    public void Poll(Scene scene, bool feedGame = true)
     {
-        input.Poll(scene);
+        input.Poll(scene, feedGame);
         if (input.WentDown(KeyboardKey.M))
         {
             Muted = !Muted;

@@ -132,6 +132,9 @@ public sealed partial class Scene
     {
         ExceptionCount++;
         LastException = ex;
-        log.LogError(ex, "Exception in {Where} on '{Object}'", where ?? "a callback", owner?.Name ?? "?");
+        LogException(log, ex, where ?? "a callback", owner?.Name ?? "?");
     }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Exception in {Where} on '{Object}'")]
+    private static partial void LogException(ILogger log, Exception ex, string where, string @object);
 }
