@@ -21,7 +21,7 @@ public static class GameWorld
         return scene;
     }
 
-    public static GameReport Report(Scene scene, FrameStats stats)
+    public static GameReport Report(Scene scene)
     {
         var game = scene.Instance<GameSystem>();
         var pilot = scene.FindFirst<Autopilot>();
@@ -36,9 +36,9 @@ public static class GameWorld
             achievementStar = game?.achievementStar ?? 0,
             stagesWon = game?.stagesWon ?? 0,
             playingTime = Math.Round(game?.playingTime ?? scene.Time.TimeSinceStart, 3),
-            frames = stats.Frames,
-            frameMsMean = Math.Round(stats.MeanMs, 4),
-            frameMsMax = Math.Round(stats.MaxMs, 4),
+            frames = scene.Time.FrameCount,
+            frameMsMean = Math.Round(scene.Timings.MeanMs, 4),
+            frameMsMax = Math.Round(scene.Timings.MaxMs, 4),
             exceptions = scene.ExceptionCount,
             autopilotHappyCustomers = pilot?.HappyCustomers ?? 0,
         };

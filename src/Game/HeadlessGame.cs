@@ -24,8 +24,6 @@ public sealed class HeadlessGame : IDisposable
 
     public GameOptions Options { get; }
 
-    public FrameStats Stats { get; } = new();
-
     public static HeadlessGame Start(GameOptions options)
     {
         var scene = GameWorld.CreateScene(options);
@@ -63,10 +61,17 @@ public sealed class HeadlessGame : IDisposable
     }
 
     // No sound here: the last frame's cues stay readable until the next step forgets them.
-    private void Step()
+    /// <summary>One frame of <paramref name="seconds"/> (a replay's frames keep the lengths they were played with).</summary>
+    public void RunFrame(float seconds)
+    {
+        Scene.MakeCurrent();
+        Step(seconds);
+    }
+
+    private void Step(float seconds = FrameSeconds)
     {
         Scene.Sound.Clear();
-        Stats.Step(Scene, FrameSeconds);
+        Scene.Step(seconds);
     }
 
     public void PointerDown(Vector2 position) => Scene.Input.QueuePointer(PointerPhase.Down, position);
@@ -103,7 +108,7 @@ public sealed class HeadlessGame : IDisposable
         RunFrames(1);
     }
 
-    public GameReport Report() => GameWorld.Report(Scene, Stats);
+    public GameReport Report() => GameWorld.Report(Scene);
 
     /// <summary>
     /// Buys every spot of the stage for free, in the order the game shows them, a number of rounds (repeatable

@@ -12,9 +12,9 @@ internal static class Xdo
     public static (GameWindow Window, string Id) Prepare(WindowFixture fixture)
     {
         var window = fixture.RequireWindow();
-        Skip.If(VirtualDisplay.FindOnPath("xdotool") == null, "Input tests skipped: xdotool is not installed (apt-get install xdotool).");
+        DisplayRequirement.SkipUnless(VirtualDisplay.FindOnPath("xdotool") != null, "Input tests skipped: xdotool is not installed (apt-get install xdotool).");
         var id = Run("search", "--name", "Conveyor").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        Skip.If(id == null, "Input tests skipped: xdotool cannot find the window.");
+        DisplayRequirement.SkipUnless(id != null, "Input tests skipped: xdotool cannot find the window.");
         return (window, id!);
     }
 
@@ -30,9 +30,12 @@ internal static class Xdo
         Run("click", "1");
     }
 
-    public static string Run(params string[] args)
+    public static string Run(params string[] args) => Tool("xdotool", args);
+
+    /// <summary>Runs an X tool and returns what it printed.</summary>
+    public static string Tool(string tool, params string[] args)
     {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);

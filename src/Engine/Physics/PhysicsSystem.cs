@@ -146,7 +146,7 @@ public sealed class PhysicsSystem
             return false;
         }
 
-        hit = new RaycastHit((Collider)result.Shape.Owner!, result.Point, result.Distance);
+        hit = new RaycastHit((Collider)result.Shape.Owner!, result.Point, result.Distance, result.Normal);
         return true;
     }
 
@@ -607,49 +607,29 @@ public sealed class PhysicsSystem
     {
         var a = (Collider)e.A.Owner!;
         var b = (Collider)e.B.Owner!;
-        switch (e.Kind)
+        if (e.Kind == PhysicsEventKind.CollisionStay)
         {
-            case PhysicsEventKind.TriggerEnter:
-            case PhysicsEventKind.TriggerStay:
-            case PhysicsEventKind.TriggerExit:
-                var phase = e.Kind switch
-                {
-                    PhysicsEventKind.TriggerEnter => Scene.TriggerPhase.Enter,
-                    PhysicsEventKind.TriggerStay => Scene.TriggerPhase.Stay,
-                    _ => Scene.TriggerPhase.Exit,
-                };
-                SendTrigger(e.A, phase, b);
-                SendTrigger(e.B, phase, a);
-                break;
-            default:
-                var exit = e.Kind == PhysicsEventKind.CollisionExit;
-                var normal = exit ? Vector3.Zero : World.ContactNormal(e.A, e.B);
-                b.Report.Normal = normal;
-                SendCollision(e.A, exit, b.Report);
-                a.Report.Normal = -normal;
-                SendCollision(e.B, exit, a.Report);
-                break;
+            var normal = World.ContactNormal(e.A, e.B);
+            b.Report.Normal = normal;
+            a.Report.Normal = -normal;
         }
+        else if (e.Kind == PhysicsEventKind.CollisionExit)
+        {
+            b.Report.Normal = a.Report.Normal = Vector3.Zero;
+        }
+
+        Send(e.A, e.Kind, b);
+        Send(e.B, e.Kind, a);
     }
 
     // To the collider's object and, when its body sits on an ancestor, to the body's object too.
-    private void SendTrigger(PhysicsShape self, Scene.TriggerPhase phase, Collider other)
+    private void Send(PhysicsShape self, PhysicsEventKind kind, Collider other)
     {
         var obj = ((Collider)self.Owner!).Object;
-        scene.SendTrigger(obj, phase, other);
+        scene.SendReport(obj, kind, other);
         if (self.Body.Owner is BodyHolder { Rigid: not null } holder && holder.Object != obj)
         {
-            scene.SendTrigger(holder.Object, phase, other);
-        }
-    }
-
-    private void SendCollision(PhysicsShape self, bool exit, Collision other)
-    {
-        var obj = ((Collider)self.Owner!).Object;
-        scene.SendCollision(obj, exit, other);
-        if (self.Body.Owner is BodyHolder { Rigid: not null } holder && holder.Object != obj)
-        {
-            scene.SendCollision(holder.Object, exit, other);
+            scene.SendReport(holder.Object, kind, other);
         }
     }
 }

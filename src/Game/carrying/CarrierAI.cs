@@ -22,6 +22,14 @@ public sealed class CarrierAI : Behaviour
 
     public bool isMaxSpeed() => StaffMotion.isMaxSpeed(nmAgent, maxSpeed);
 
+    /// <summary>
+    /// Whether the carrier takes <paramref name="material"/>: the material its machine needs next. With no
+    /// machine to supply it wants nothing, though it remembers the last material it fetched: crossing a pick
+    /// zone on the way home must not start a round of taking stock only to throw it away.
+    /// </summary>
+    public bool wants(SceneObject? material) =>
+        material != null && necessaryItem != null && StaffMotion.machineOf(currentFoodMachine) != null && material.Name == necessaryItem.Name;
+
     protected override void Start()
     {
         defaultPosition = Object.Position;

@@ -220,8 +220,10 @@ public static class KitchenContent
         kit.Look(green, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(1.3f, 1f, 1.3f) }, Palette.Cabbage);
         takeZone.SetActive(false);
 
-        var crafting = ContentKit.Zone(machine, ObjectNames.CraftingArea, Tags.Untagged, new() { At = layout.CraftingZoneOffset, Size = new(1.3f, 1.2f, 1.2f) }).Object;
-        kit.Look(crafting, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(1.1f, 1f, 1.1f) }, Palette.Gold);
+        // The plate drawn is the zone the machine is worked in.
+        var plate = new Vector3(1.3f, 1.2f, 1.2f);
+        var crafting = ContentKit.Zone(machine, ObjectNames.CraftingArea, Tags.Untagged, new() { At = layout.CraftingZoneOffset, Size = plate }).Object;
+        kit.Look(crafting, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(plate.X, 1f, plate.Z) }, Palette.Gold);
 
         var chef = BuildChef(machine, kit);
         var cfm = machine.Add(new CraftingFoodManager

@@ -25,8 +25,8 @@ public static class MainSceneContent
         var game = controller.Add<GameSystem>();
         game.autoSaveMode = options.AutoSave && !options.Debug;
         game.stageRoom = stageRooms;
-        var savedStage = options.Stage == null && game.autoSaveMode ? SaveSystem.SavedStage(scene.DataFolder, scene.CreateLogger(SaveSystem.LogCategory)) : null;
-        game.stage = Math.Clamp(options.Stage ?? savedStage ?? 0, 0, Math.Max(0, stageRooms.Length - 1));
+        game.stage = Math.Clamp(options.Stage ?? 0, 0, Math.Max(0, stageRooms.Length - 1));
+        game.stageFromSave = options.Stage == null && game.autoSaveMode;
         game.conveyorMaterial = kit.Material(Palette.Belt);
         game.conveyorSpeed = ConveyorSpeed;
         game.stageGoal = [.. StageGoals];

@@ -5,6 +5,9 @@ namespace ConveyorCafe.Game;
 /// <summary>Builds the shared templates and one detached room template per stage, in stage order.</summary>
 public static class StageRooms
 {
+    /// <summary>How many stage rooms <see cref="Build"/> makes, without building them.</summary>
+    public static int Count => RoomLayout.All.Count;
+
     public static SceneObject[] Build(ContentKit kit)
     {
         Palette.Build(kit);

@@ -82,11 +82,29 @@ public sealed class GameSystem : Behaviour
     private int shownHappy = int.MinValue;
     private int shownGoal = int.MinValue;
 
+    /// <summary>True when the game starts in the stage of the saved record rather than in <see cref="stage"/>.</summary>
+    public bool stageFromSave;
+
     private ILogger? saveLog;
+    private SaveFile? saveFile;
+    private CookStart? cookStart;
+    private RecordLimits?[] limits = [];
+
+    /// <summary>Applications of the record since the last stage load; the first is announced, the rest are routine.</summary>
+    private int loadsSinceStageLoad;
 
     protected override void Awake() => World.SetInstance(this);
 
-    protected override void Start() => loadStageRoom();
+    protected override void Start()
+    {
+        cookStart ??= CookAsItStarts();
+        if (stageFromSave && ReadRecord() is { } saved)
+        {
+            stage = saved.Stage;
+        }
+
+        loadStageRoom();
+    }
 
     protected override void Update()
     {
@@ -132,7 +150,7 @@ public sealed class GameSystem : Behaviour
             {
                 loadingTime = 0f;
                 LoadGameData();
-                Invoke(DelayedCallNames.LoadGameData, 1.0f);
+                Invoke(nameof(LoadGameData), 1.0f);
             }
         }
 
@@ -173,7 +191,9 @@ public sealed class GameSystem : Behaviour
         timeToSave = defaultTimeToSave;
         loadingProgress?.setFullStatus(defaultLoadingTime);
         playingTime = 0f;
-        Invoke(DelayedCallNames.UpdateFoodMachineNumber, 0.5f);
+        loadsSinceStageLoad = 0;
+        SaveFile.Clear(SaveTrouble.OtherStage);
+        Invoke(nameof(updateFoodMachineNumber), 0.5f);
         countSpawnedCustomer = 0;
         countHappyCustomer = 0;
         achievementStar = 0;
@@ -206,9 +226,9 @@ public sealed class GameSystem : Behaviour
 
         if (autoSaveMode)
         {
-            Invoke(DelayedCallNames.LoadGameData, 0.1f);
-            Invoke(DelayedCallNames.LoadGameData, 1.0f);
-            Invoke(DelayedCallNames.LoadGameData, 1.5f);
+            Invoke(nameof(LoadGameData), 0.1f);
+            Invoke(nameof(LoadGameData), 1.0f);
+            Invoke(nameof(LoadGameData), 1.5f);
         }
 
         resumeGame();
@@ -293,9 +313,12 @@ public sealed class GameSystem : Behaviour
         }
     }
 
-    /// <summary>Whether the room can serve a customer: its customer table and its checkout counter are open.</summary>
+    /// <summary>
+    /// Whether the room can serve a customer: its customer table and its checkout counter, as found when the
+    /// room loaded, are open. A room built without one of them does not wait for it.
+    /// </summary>
     public bool restaurantOpen() =>
-        customerTable != null && customerTable.Object.ActiveInHierarchy && checkoutCounter != null && checkoutCounter.Object.ActiveInHierarchy;
+        (!customerTable.Alive() || customerTable!.Object.ActiveInHierarchy) && (!checkoutCounter.Alive() || checkoutCounter!.Object.ActiveInHierarchy);
 
     public void updateFoodMachineNumber() => foodMachines = [.. FindAll(Tags.Processing)];
 
@@ -336,23 +359,16 @@ public sealed class GameSystem : Behaviour
     {
         if (SaveSystem.SavePlayer(this))
         {
-            SaveLog.LogInformation("{Message}", Texts.Saved);
+            SaveLog.LogDebug("{Message}", Texts.Saved);
         }
     }
 
-    /// <summary>Applies the saved game to the current room, when the record was written in this stage.</summary>
+    /// <summary>Applies the saved game to the current room, when the record was written in this stage and every value fits the room.</summary>
     public void LoadGameData()
     {
         var data = LoadRecordOfThisStage();
         if (data == null)
         {
-            return;
-        }
-
-        var registry = SavedObjects.Instance;
-        if (SaveSystem.Unsafe(data, registry) is { } problem)
-        {
-            SaveLog.LogError("The saved game is rejected: {Problem}.", problem);
             return;
         }
 
@@ -370,6 +386,7 @@ public sealed class GameSystem : Behaviour
             cookStack.maxStack = data.playerMaxStack;
         }
 
+        var registry = SavedObjects.Instance;
         if (registry != null)
         {
             setInformationForSaving(registry.savedFoodMachine, data.foodMachineGroup);
@@ -383,14 +400,45 @@ public sealed class GameSystem : Behaviour
         if (registry != null)
         {
             SaveSystem.ApplyTableAndPrices(registry, data);
+            SaveSystem.ApplyCollectedPickups(registry, data);
         }
 
-        Invoke(DelayedCallNames.LoadTutorialDelay, 1.0f);
+        Invoke(nameof(loadTutorialDelay), 1.0f);
         NavMeshBaking.Instance?.bakeNavMesh();
-        SaveLog.LogInformation("{Message}", Texts.Loaded);
+        SaveLog.Log(loadsSinceStageLoad++ == 0 ? LogLevel.Information : LogLevel.Debug, "{Message}", Texts.Loaded);
+    }
+
+    internal SaveFile SaveFile => saveFile ??= new SaveFile(World.DataFolder, SaveLog);
+
+    /// <summary>The saved record, checked against the room of its own stage; null when there is none or it is refused.</summary>
+    internal GameData? ReadRecord() => SaveFile.Read(LimitsFor);
+
+    /// <summary>What a record of stage <paramref name="recordStage"/> may hold; null for a stage outside the rooms.</summary>
+    internal RecordLimits? LimitsFor(int recordStage)
+    {
+        if (recordStage < 0 || recordStage >= stageRoom.Length)
+        {
+            return null;
+        }
+
+        if (limits.Length != stageRoom.Length)
+        {
+            limits = new RecordLimits?[stageRoom.Length];
+        }
+
+        return limits[recordStage] ??= RecordLimits.For(stageRoom, recordStage, cookStart ??= CookAsItStarts());
     }
 
     private ILogger SaveLog => saveLog ??= World.CreateLogger(SaveSystem.LogCategory);
+
+    /// <summary>The cook's numbers before any purchase: read on the first frame, when nothing can have changed them yet.</summary>
+    private static CookStart CookAsItStarts()
+    {
+        var cook = PlayerManager.Instance;
+        var body = cook?.Object.Get<CapsuleCollider>();
+        var height = body != null ? body.Height * cook!.Object.LossyScale.Y : 1f;
+        return new CookStart(cook?.movementSpeed ?? 0f, cook?.maxMovementSpeed ?? 0f, PlayerIdentify.Instance?.maxStack ?? 0, height);
+    }
 
     /// <summary>Shows or hides each object as the record says; lists of another length share their common prefix.</summary>
     private void setInformationForSaving(SceneObject?[] objects, bool[] array)
@@ -410,13 +458,13 @@ public sealed class GameSystem : Behaviour
         }
     }
 
-    /// <summary>The saved record, or null when there is none or it belongs to another stage's room.</summary>
+    /// <summary>The saved record, or null when there is none, it is refused, or it belongs to another stage's room.</summary>
     private GameData? LoadRecordOfThisStage()
     {
-        var data = SaveSystem.LoadData(World.DataFolder, SaveLog);
+        var data = ReadRecord();
         if (data != null && data.Stage != stage)
         {
-            SaveLog.LogInformation("The saved game belongs to stage {Saved}; stage {Current} starts fresh.", data.Stage, stage);
+            SaveFile.Note(SaveTrouble.OtherStage, LogLevel.Information, "The saved game belongs to stage {Saved}; stage {Current} starts fresh.", data.Stage, stage);
             return null;
         }
 

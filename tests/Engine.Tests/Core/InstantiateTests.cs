@@ -180,4 +180,31 @@ public sealed class InstantiateTests
         copy.Pocket.count++;
         Assert.Equal(3, holder.Pocket.count);
     }
+
+    [Fact]
+    public void A_copy_keeps_the_settings_of_the_engine_s_own_components()
+    {
+        var scene = new Scene();
+        var material = new Material(Rgba.FromHex(0x336699), "belt");
+        var template = new SceneObject("Kit");
+        template.Add(new MeshRenderer(MeshShape.Capsule, new Vector3(1f, 2f, 3f), material) { Offset = Vector3.UnitY, Tint = Rgba.FromHex(0x102030), CastShadow = false });
+        template.Add(new TextLabel { Text = "7/9", FontSize = 12f, Align = TextAlign.Left, Anchor = Anchor.TopRight, Offset = new Vector2(3f, 4f), Size = new Vector2(5f, 6f), Outline = false });
+        template.Add(new WorldText { Text = "+4", FontSize = 0.8f, Offset = Vector3.UnitZ });
+        template.Add(new NavAgent { Speed = 2f, Acceleration = 0f, AngularSpeed = 90f });
+        template.Add(new Camera { FieldOfView = 50f, PitchDegrees = 60f, Distance = 10f, LookPointDrop = 0.1f });
+
+        var copy = scene.Instantiate(template);
+
+        var renderer = copy.Get<MeshRenderer>()!;
+        Assert.Equal((MeshShape.Capsule, new Vector3(1f, 2f, 3f), Vector3.UnitY, Rgba.FromHex(0x102030), false), (renderer.Shape, renderer.Size, renderer.Offset, renderer.Tint, renderer.CastShadow));
+        Assert.Same(material, renderer.Material);
+        var label = copy.Get<TextLabel>()!;
+        Assert.Equal(("7/9", 12f, TextAlign.Left, Anchor.TopRight, new Vector2(3f, 4f), new Vector2(5f, 6f), false), (label.Text, label.FontSize, label.Align, label.Anchor, label.Offset, label.Size, label.Outline));
+        var text = copy.Get<WorldText>()!;
+        Assert.Equal(("+4", 0.8f, Vector3.UnitZ), (text.Text, text.FontSize, text.Offset));
+        var agent = copy.Get<NavAgent>()!;
+        Assert.Equal((2f, 0f, 90f), (agent.Speed, agent.Acceleration, agent.AngularSpeed));
+        var camera = copy.Get<Camera>()!;
+        Assert.Equal((50f, 60f, 10f, 0.1f), (camera.FieldOfView, camera.PitchDegrees, camera.Distance, camera.LookPointDrop));
+    }
 }
