@@ -137,6 +137,13 @@ public sealed class CarrierAI : Behaviour
         {
             if (stack == 0)
             {
+                // A carrier hired while every machine was stocked found no material then: it looks now, or it would wait for good.
+                if (currentPickPoint == null)
+                {
+                    findMaterial();
+                    findPickPointOfNecessaryItem();
+                }
+
                 var standingPlace = currentPickPoint?.Get<PickPointManager>()?.standingPlace;
                 if (standingPlace == null)
                 {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace ConveyorCafe.Game;
 
 /// <summary>A pick point's place, where the carrier stands at it, and its delivery container's route.</summary>
-public readonly record struct PickPointPlace
+public sealed record PickPointPlace
 {
     public required string Material { get; init; }
 
@@ -14,6 +14,12 @@ public readonly record struct PickPointPlace
     public required Vector3 ContainerLoad { get; init; }
 
     public required Vector3 ContainerUnload { get; init; }
+
+    /// <summary>+1 for a pantry along the left wall, whose zone lies toward +x; −1 for one along the right wall.</summary>
+    public float Facing { get; init; } = 1f;
+
+    /// <summary>A garden bed or tree that grows its stock in place, with no delivery container.</summary>
+    public bool Grown { get; init; }
 }
 
 /// <summary>An axis-aligned ground area: its centre on the floor and its full x and z extents.</summary>
@@ -57,6 +63,12 @@ public sealed record RoomLayout
     public const float SpotPitch = 2.8f;
 
     public required string Name { get; init; }
+
+    /// <summary>The room's name as the player reads it on the loading screen.</summary>
+    public required string Title { get; init; }
+
+    /// <summary>What this room brings that the rooms before it did not.</summary>
+    public required string Novelty { get; init; }
 
     /// <summary>Happy customers that win the stage.</summary>
     public required int Goal { get; init; }
@@ -165,6 +177,8 @@ public sealed record RoomLayout
         Create(new RoomPlan
         {
             Name = "StageRoom 1",
+            Title = "The Corner Diner",
+            Novelty = "salads, burgers and steaks",
             Width = 36f,
             Depth = 23f,
             Goal = 80,
@@ -178,6 +192,8 @@ public sealed record RoomLayout
         Create(new RoomPlan
         {
             Name = "StageRoom 2",
+            Title = "The High Street Bistro",
+            Novelty = "cheese, cheeseburgers and a pizza oven",
             Width = 40f,
             Depth = 26f,
             Goal = 120,
@@ -187,6 +203,63 @@ public sealed record RoomLayout
                 new MachineRecipe(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat, KitchenTemplates.Cheese], 4f),
                 new MachineRecipe(KitchenTemplates.Pizza, [KitchenTemplates.Cheese], 4f),
             ],
+        }),
+        Create(new RoomPlan
+        {
+            Name = "StageRoom 3",
+            Title = "The Soup Kitchen",
+            Novelty = "a soup pot for carrots and potatoes, and a fryer",
+            Width = 42f,
+            Depth = 27f,
+            Goal = 140,
+            ChairsPerSide = 4,
+            Patience = 85f,
+            CustomerSpeed = 3.4f,
+            Recipes =
+            [
+                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                new MachineRecipe(KitchenTemplates.Soup, [KitchenTemplates.Carrot, KitchenTemplates.Potato], 4f),
+                new MachineRecipe(KitchenTemplates.Fries, [KitchenTemplates.Potato], 4f),
+            ],
+        }),
+        Create(new RoomPlan
+        {
+            Name = "StageRoom 4",
+            Title = "The Sushi Bar",
+            Novelty = "a split kitchen: the sushi station and its rice and fish across the room",
+            Width = 46f,
+            Depth = 28f,
+            Goal = 160,
+            ChairsPerSide = 5,
+            Patience = 80f,
+            CustomerSpeed = 3.6f,
+            SplitKitchen = true,
+            Recipes =
+            [
+                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                new MachineRecipe(KitchenTemplates.Sushi, [KitchenTemplates.Rice, KitchenTemplates.Fish], 4f),
+                new MachineRecipe(KitchenTemplates.Steak, [KitchenTemplates.Meat], 4f),
+            ],
+            RightPantry = [KitchenTemplates.Rice, KitchenTemplates.Fish],
+        }),
+        Create(new RoomPlan
+        {
+            Name = "StageRoom 5",
+            Title = "The Garden Café",
+            Novelty = "garden beds and an orange tree that grow their own stock, and a juice press",
+            Width = 48f,
+            Depth = 29f,
+            Goal = 170,
+            ChairsPerSide = 5,
+            Patience = 78f,
+            CustomerSpeed = 3.8f,
+            Recipes =
+            [
+                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                new MachineRecipe(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat], 4f),
+                new MachineRecipe(KitchenTemplates.Juice, [KitchenTemplates.Orange], 4f),
+            ],
+            Grown = [ObjectNames.Tomato, ObjectNames.Cabbage, KitchenTemplates.Orange],
         }),
     ];
 
@@ -203,31 +276,37 @@ public sealed record RoomLayout
         var kitchenZ = hz - KitchenDepth;
         var materials = plan.Recipes.SelectMany(r => r.Materials).Distinct().ToArray();
 
-        // The pantry: pallets along the left wall, their spots in a column to the right of their zones.
+        // The pantry: pallets along the left wall, their spots in a column to the right of their zones. A split
+        // kitchen keeps some materials in a second pantry along the right wall, mirrored.
         var pickPoints = new PickPointPlace[materials.Length];
         var pickSpots = new Vector3[materials.Length];
+        var perSide = new int[2];
         for (var i = 0; i < materials.Length; i++)
         {
-            var z = kitchenZ - 1f - (i * 3f);
-            var place = new Vector3(-hx + 2.5f, 0f, z);
+            var right = plan.RightPantry.Contains(materials[i]);
+            var facing = right ? -1f : 1f;
+            var z = kitchenZ - 1f - (perSide[right ? 1 : 0]++ * 3f);
+            var place = new Vector3(facing * (-hx + 2.5f), 0f, z);
             pickPoints[i] = new PickPointPlace
             {
                 Material = materials[i],
                 Position = place,
-                StandingPlace = place + new Vector3(2f, 0f, 0f),
-                ContainerLoad = new Vector3(-hx + 0.8f, 0f, -hz + 1.5f),
-                ContainerUnload = new Vector3(-hx + 0.8f, 0f, z),
+                StandingPlace = place + new Vector3(2f * facing, 0f, 0f),
+                ContainerLoad = right ? new Vector3(hx - 0.8f, 0f, hz - 2f) : new Vector3(-hx + 0.8f, 0f, -hz + 1.5f),
+                ContainerUnload = new Vector3(facing * (-hx + 0.8f), 0f, z),
+                Facing = facing,
+                Grown = plan.Grown.Contains(materials[i]),
             };
-            pickSpots[i] = new Vector3(-hx + 6.6f, 0f, z);
+            pickSpots[i] = new Vector3(facing * (-hx + 6.6f), 0f, z);
         }
 
+        var lastLeft = Array.FindLastIndex(pickPoints, p => p.Facing > 0f);
+
         // Machines along the back wall, each with its three spots in a row in front of its zones.
-        var machinePlaces = new[]
-        {
-            new Vector3(-hx + 12.3f, 0f, kitchenZ),
-            new Vector3(-hx + 12.3f + (3f * SpotPitch), 0f, kitchenZ),
-            new Vector3(hx - 3.8f, 0f, kitchenZ),
-        };
+        // A split kitchen has its second machine by its own pantry and its back kitchen in the middle.
+        var machinePlaces = plan.SplitKitchen
+            ? new[] { new Vector3(-hx + 12.3f, 0f, kitchenZ), new Vector3(hx - 12.3f, 0f, kitchenZ), new Vector3(0f, 0f, kitchenZ) }
+            : new[] { new Vector3(-hx + 12.3f, 0f, kitchenZ), new Vector3(-hx + 12.3f + (3f * SpotPitch), 0f, kitchenZ), new Vector3(hx - 3.8f, 0f, kitchenZ) };
         var spotRowZ = kitchenZ - 4.2f;
         var machineSpots = Array.ConvertAll(machinePlaces, m => new MachineSpotPlaces
         {
@@ -242,12 +321,14 @@ public sealed record RoomLayout
         var tableEnd = tableOrigin.X + tableLength;
         var tableExpansion = new GroundArea(new Vector3(tableEnd + TableSegmentLength, 0f, tableOrigin.Z), new Vector2(2f * TableSegmentLength, 6f));
 
-        // The back kitchen begins a step past the second machine's spots.
-        var kitchenExpansionMinX = machineSpots[1].Speed.X + 0.8f + 1.3f;
-        var kitchenExpansion = new GroundArea(new Vector3((kitchenExpansionMinX + hx) / 2f, 0f, kitchenZ - 0.5f), new Vector2(hx - kitchenExpansionMinX, 6f));
+        // The back kitchen begins a step past the spots of the machine before it.
+        var kitchenExpansionMinX = machineSpots[plan.SplitKitchen ? 0 : 1].Speed.X + 0.8f + 1.3f;
+        var kitchenExpansionMaxX = plan.SplitKitchen ? -kitchenExpansionMinX : hx;
+        var kitchenExpansion = new GroundArea(new Vector3((kitchenExpansionMinX + kitchenExpansionMaxX) / 2f, 0f, kitchenZ - 0.5f), new Vector2(kitchenExpansionMaxX - kitchenExpansionMinX, 6f));
 
         // The counter stands clear in front of the dining hall; customers at it face −x, so the queue runs toward +x.
-        var counter = new Vector3(hx - 9f, 0f, tableExpansion.MinZ - 2.6f);
+        // It stands within a short walk of the table's end, however wide the room.
+        var counter = new Vector3(MathF.Min(hx - 9f, tableEnd + 9f), 0f, tableExpansion.MinZ - 2.6f);
 
         // The spots of the staff and the cook: two rows at the front, left of the counter, below the table's spots.
         var frontRow = MathF.Min(-hz + 5.1f, tableOrigin.Z - 6.4f);
@@ -257,10 +338,12 @@ public sealed record RoomLayout
             staff[i] = new Vector3(-hx + 3.4f + (i % 4 * SpotPitch), 0f, frontRow - (i / 4 * SpotPitch));
         }
 
-        var spawn = new Vector3(-hx + 5.5f, 0f, pickPoints[^1].Position.Z - 2.7f);
+        var spawn = new Vector3(-hx + 5.5f, 0f, pickPoints[lastLeft].Position.Z - 2.7f);
         return new RoomLayout
         {
             Name = plan.Name,
+            Title = plan.Title,
+            Novelty = plan.Novelty,
             Goal = plan.Goal,
             Patience = plan.Patience,
             CustomerSpeed = plan.CustomerSpeed,
@@ -296,7 +379,7 @@ public sealed record RoomLayout
             UpgradeSpots = new Dictionary<string, Vector3>(StringComparer.Ordinal)
             {
                 // The pantry opens at its near end, a few steps from where the cook starts.
-                [SpotNames.Start1] = pickSpots[^1],
+                [SpotNames.Start1] = pickSpots[lastLeft],
                 [SpotNames.Start3] = tableOrigin + new Vector3((tableLength / 2f) - 0.5f, 0f, -3.5f),
                 [SpotNames.Start4] = counter + new Vector3(-4.4f, 0f, 0f),
                 [SpotNames.BuyCarrier] = staff[0],
@@ -314,8 +397,8 @@ public sealed record RoomLayout
                 [SpotNames.UpgradeChair3] = tableOrigin + new Vector3(ChairSlotFromEnd, 0f, ChairRow),
                 [SpotNames.UpgradeChair4] = new Vector3(tableEnd - ChairSlotFromEnd, 0f, tableOrigin.Z + ChairRow),
                 [SpotNames.ExpandCustomerTable] = new Vector3(tableEnd - 1.2f, 0f, tableOrigin.Z - 3.5f),
-                // Between the dining hall's back fence and the back kitchen's front fence.
-                [SpotNames.ExpandKitchen] = new Vector3(kitchenExpansionMinX + 1f, 0f, (tableExpansion.MaxZ + kitchenExpansion.MinZ) / 2f),
+                // Between the dining hall's back fence and the back kitchen's front fence; in a split kitchen before its middle.
+                [SpotNames.ExpandKitchen] = new Vector3(plan.SplitKitchen ? kitchenExpansion.Center.X : kitchenExpansionMinX + 1f, 0f, (tableExpansion.MaxZ + kitchenExpansion.MinZ) / 2f),
             },
             KitchenExpansion = new ExpansionArea(kitchenExpansion),
             TableExpansion = new ExpansionArea(tableExpansion),
@@ -343,6 +426,10 @@ public sealed record RoomPlan
 {
     public required string Name { get; init; }
 
+    public required string Title { get; init; }
+
+    public required string Novelty { get; init; }
+
     public required float Width { get; init; }
 
     public required float Depth { get; init; }
@@ -356,4 +443,13 @@ public sealed record RoomPlan
     public float Patience { get; init; } = 90f;
 
     public float CustomerSpeed { get; init; } = 3.2f;
+
+    /// <summary>The second machine stands at the back right by a second pantry, and the back kitchen in the middle.</summary>
+    public bool SplitKitchen { get; init; }
+
+    /// <summary>The materials kept in the second pantry along the right wall.</summary>
+    public string[] RightPantry { get; init; } = [];
+
+    /// <summary>The materials that grow in garden beds (or on a tree) instead of arriving in crates.</summary>
+    public string[] Grown { get; init; } = [];
 }

@@ -71,8 +71,9 @@ public static class SpotContent
                 }
 
                 var material = pick.provideItem!.Name;
-                var at = layout.PickSpots[Array.FindIndex(layout.PickPoints, p => p.Material == material)];
-                pickSpots[i].Add(build.Spot(UpgradePickPoint, at, "Bigger " + material.ToLowerInvariant() + " crate", prices.PickPoint, prices.PickPoint, pick.Object));
+                var index = Array.FindIndex(layout.PickPoints, p => p.Material == material);
+                var caption = "Bigger " + material.ToLowerInvariant() + (layout.PickPoints[index].Grown ? " bed" : " crate");
+                pickSpots[i].Add(build.Spot(UpgradePickPoint, layout.PickSpots[index], caption, prices.PickPoint, prices.PickPoint, pick.Object));
             }
         }
 
@@ -151,7 +152,10 @@ public static class SpotContent
         // The first chef is the first goal after the guide: it doubles what one cook can serve.
         var firstChef = machineUpgrades.Length > 0 ? machineUpgrades[0].FirstOrDefault(s => s.Object.Name == SpotNames.BuyAChef) : null;
         Reveal(chair1, chair3, playerStack, playerSpeed, firstChef);
-        Reveal(chair3, second1, buyCarrier);
+
+        // The carrier comes with the first chef: together they take the fetching and the cooking off the cook.
+        Reveal(firstChef ?? chair3, buyCarrier);
+        Reveal(chair3, second1);
         if (machineUpgrades.Length > 0)
         {
             Reveal(chair3, [.. machineUpgrades[0].Where(s => s != firstChef), .. pickSpots[0]]);

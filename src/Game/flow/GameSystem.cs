@@ -49,6 +49,19 @@ public sealed class GameSystem : Behaviour
 
     /// <summary>Happy customers that win each stage, indexed like <see cref="stageRoom"/>.</summary>
     public int[] stageGoal = [];
+
+    /// <summary>Each room's name as the player reads it, indexed like <see cref="stageRoom"/>.</summary>
+    public string[] stageTitle = [];
+
+    /// <summary>Rounds played on in the last room after it was won; each asks for more happy customers.</summary>
+    public int endlessRound;
+
+    /// <summary>How many more happy customers each round in the last room asks for than the one before.</summary>
+    public int endlessGoalStep;
+
+    /// <summary>The loading screen's lines naming the room and its goal.</summary>
+    public TextLabel? loadingStageDisplay;
+    public TextLabel? loadingGoalDisplay;
     public TextLabel? goalDisplay;
     public CooldownDisplay? goalProgress;
 
@@ -201,6 +214,7 @@ public sealed class GameSystem : Behaviour
         }
 
         balanceStage();
+        showLoadingTexts();
         if (stage < stageRoom.Length)
         {
             var template = stageRoom[stage];
@@ -220,16 +234,27 @@ public sealed class GameSystem : Behaviour
         resumeGame();
     }
 
-    /// <summary>The next stage room; after the last room the game starts over with the first.</summary>
+    /// <summary>
+    /// The next stage room. The last room has no next: the restaurant stays open as it is and the
+    /// next round asks for more happy customers.
+    /// </summary>
     public void nextStage()
     {
-        stage++;
-        if (stage >= stageRoom.Length)
+        if (stage < stageRoom.Length - 1)
         {
-            stage = 0;
+            stage++;
+            endlessRound = 0;
+            loadStageRoom();
+            return;
         }
 
-        loadStageRoom();
+        endlessRound++;
+        countSpawnedCustomer = 0;
+        countHappyCustomer = 0;
+        achievementStar = 0;
+        hideRating();
+        menuButton?.SetActive(true);
+        resumeGame();
     }
 
     public void retryStage() => loadStageRoom();
@@ -288,14 +313,12 @@ public sealed class GameSystem : Behaviour
         }
     }
 
-    /// <summary>Whether the room can serve a customer: its customer table and its checkout counter are open.</summary>
-    public bool restaurantOpen()
-    {
-        // A room that starts with them closed is searched again once they open.
-        customerTable = customerTable.Alive() ? customerTable : FindFirst<CustomerTable>();
-        checkoutCounter = checkoutCounter.Alive() ? checkoutCounter : FindFirst<CheckoutCounter>();
-        return customerTable != null && customerTable.Object.ActiveInHierarchy && checkoutCounter != null && checkoutCounter.Object.ActiveInHierarchy;
-    }
+    /// <summary>
+    /// Whether the room can serve a customer: its customer table and its checkout counter, as found when the
+    /// room loaded, are open. A room built without one of them does not wait for it.
+    /// </summary>
+    public bool restaurantOpen() =>
+        (!customerTable.Alive() || customerTable!.Object.ActiveInHierarchy) && (!checkoutCounter.Alive() || checkoutCounter!.Object.ActiveInHierarchy);
 
     public void updateFoodMachineNumber() => foodMachines = [.. FindAll(Tags.Processing)];
 
@@ -546,7 +569,32 @@ public sealed class GameSystem : Behaviour
         }
     }
 
-    private int currentGoal() => stage >= 0 && stage < stageGoal.Length ? stageGoal[stage] : 0;
+    /// <summary>The goal of this stage; in the last room each further round asks for <see cref="endlessGoalStep"/> more.</summary>
+    public int currentGoal()
+    {
+        if (stage < 0 || stage >= stageGoal.Length)
+        {
+            return 0;
+        }
+
+        var rounds = stage == stageRoom.Length - 1 ? endlessRound : 0;
+        return stageGoal[stage] + (rounds * endlessGoalStep);
+    }
+
+    /// <summary>The loading screen names the room and the happy customers that win it.</summary>
+    private void showLoadingTexts()
+    {
+        if (loadingStageDisplay != null)
+        {
+            var title = stage >= 0 && stage < stageTitle.Length ? ": " + stageTitle[stage] : "";
+            loadingStageDisplay.Text = "Stage " + (stage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + title;
+        }
+
+        if (loadingGoalDisplay != null)
+        {
+            loadingGoalDisplay.Text = "Goal: " + currentGoal().ToString(System.Globalization.CultureInfo.InvariantCulture) + " happy customers";
+        }
+    }
 
     /// <summary>A stage is won once enough customers have left happy; the goal shows on the HUD.</summary>
     private void checkStageGoal()

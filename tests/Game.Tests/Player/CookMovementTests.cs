@@ -65,6 +65,59 @@ public sealed class CookMovementTests
         Assert.True(f.Position.Z - before.Z > 0.5f);
     }
 
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("win")]
+    public void While_the_game_stands_still_a_drag_neither_turns_nor_moves_the_cook_nor_drops_a_puff(string still)
+    {
+        using var f = new CookFixture();
+        var game = GameSystem.Instance!;
+        f.Hold(Vector2.UnitY);
+        f.Game.RunFrames(5);
+        f.Release();
+        f.Game.RunFrames(2);
+        if (still == "pause")
+        {
+            game.menuButtonEvent();
+        }
+        else
+        {
+            game.countHappyCustomer = game.stageGoal[game.stage];
+        }
+
+        f.Game.RunFrames(2);
+        Assert.Equal(0f, f.Game.Scene.Time.TimeScale);
+        var at = f.Position;
+        var yaw = f.Cook.Object.Yaw;
+        var puffs = f.Count(CookContent.MovingEffect);
+
+        // Pressed beside the menu, in the open part of the screen.
+        var corner = new Vector2(80f, 80f);
+        f.Game.PointerDown(corner);
+        f.Game.PointerDrag(corner + new Vector2(100f, 0f));
+        f.Game.RunFrames(30);
+        f.Game.PointerDrag(corner + new Vector2(0f, 100f));
+        f.Game.RunFrames(30);
+
+        Assert.Equal(yaw, f.Cook.Object.Yaw, 2);
+        Assert.True(MathUtil.GroundDistance(at, f.Position) < 1e-3f);
+        Assert.Equal(puffs, f.Count(CookContent.MovingEffect));
+        Assert.False(f.Moving);
+
+        if (still == "pause")
+        {
+            // Back in the game, the finger still down from the pause steers nothing until it presses anew.
+            game.menuButtonEvent();
+            f.Game.PointerDrag(corner + new Vector2(100f, 0f));
+            f.Game.RunFrames(10);
+            Assert.True(MathUtil.GroundDistance(at, f.Position) < 1e-3f);
+            f.Game.PointerUp(corner);
+            f.Hold(Vector2.UnitX);
+            f.Game.RunFrames(10);
+            Assert.True(f.Position.X - at.X > 0.2f);
+        }
+    }
+
     /// <summary>A wall along z, 1.2 to the cook's right; the drag's angle to the wall's normal decides.</summary>
     [Theory]
     [InlineData(1f, 0f, 0f)]

@@ -15,6 +15,8 @@ public sealed class GuideTests
 
         Fetch(game, ObjectNames.Cabbage, 2);
         AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
+        Fetch(game, ObjectNames.Tomato, 1);
+        AssertGuidesTo(game, TutorialSteps.FillMachine, Machine(game).dropPoint!.Position);
 
         EmptyAtTrash(game);
         AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
