@@ -13,13 +13,17 @@ for (var i = 0; i < args.Length; i++)
     {
         jsonPath = args[++i];
     }
+    else if (args[i] == "--shots" && i + 1 < args.Length)
+    {
+        RenderBench.ShotFolder = args[++i];
+    }
     else if (args[i] == "--only" && i + 1 < args.Length)
     {
         only.UnionWith(args[++i].Split(','));
     }
     else
     {
-        Console.Error.WriteLine($"error: unknown argument '{args[i]}'. Usage: bench [--json FILE] [--only engine,...,soak]");
+        Console.Error.WriteLine($"error: unknown argument '{args[i]}'. Usage: bench [--json FILE] [--shots DIR] [--only engine,...,soak]");
         return 2;
     }
 }

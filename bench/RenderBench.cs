@@ -1,57 +1,56 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using ConveyorCafe.Desktop.Hosting;
+using ConveyorCafe.Desktop.Rendering;
 using ConveyorCafe.Engine;
+using ConveyorCafe.Game;
 
 namespace ConveyorCafe.Bench;
 
 /// <summary>
-/// The real window under Xvfb (started here when no display is set) at 1280×720: an empty frame
-/// against 2,000 lit, shadow-casting boxes with 200 world texts; frame cost and managed bytes per frame.
+/// The real window under Xvfb (started here when no display is set), at 640×360, 1280×720 and
+/// 1920×1080: the busiest view a player sees (the fully upgraded largest room, its kitchen at work
+/// and its table full of customers) with the split of its frame by pass, the driver's floor for the
+/// same geometry, an empty frame, and 2,000 boxes with 200 labels. Every scene is measured after a
+/// warm-up of its own at each size: <see cref="WarmUpFrames"/> frames drawn and thrown away, so the
+/// JIT, the driver's shader variants and the batches' buffers are settled before the clock starts.
 /// </summary>
 public static class RenderBench
 {
+    public const int WarmUpFrames = 120;
+
     private const int Boxes = 2_000;
     private const int Texts = 200;
-    private const int WarmUpFrames = 60;
     private const int Frames = 300;
+    private const int SplitFrames = 180;
+
+    private static readonly (int Width, int Height)[] Sizes = [(640, 360), (1280, 720), (1920, 1080)];
+
+    /// <summary>Where the busy view's pictures go (the bench's --shots); none when null.</summary>
+    public static string? ShotFolder { get; set; }
 
     public static void Run(BenchReport report)
     {
-        report.Section("Render (real window, 1280x720, Mesa software GL)");
-        using var display = VirtualDisplay.Acquire(1280, 720, out var reason);
+        report.Section("Render (real window, Mesa software GL; the busy view: kitchen and a full table)");
+        using var display = VirtualDisplay.Acquire(1920, 1080, out var reason);
         if (display == null)
         {
             Console.WriteLine($"  skipped: {reason}");
             return;
         }
 
-        var errors = new StringWriter();
-        using var window = GameWindow.Open(new WindowSettings { TargetFps = 0, VSync = false, Resizable = false }, errors);
-        if (window == null)
-        {
-            Console.WriteLine($"  skipped: {errors.ToString().Trim()}");
-            return;
-        }
-
-        var empty = new Scene();
-        empty.CreateObject("CameraPoint", tag: "CameraLooking");
-        var (emptyMs, emptyBytes) = Measure(window, empty);
-        report.Add("render_empty_ms_per_frame", emptyMs, "ms");
-        report.Add("render_empty_fps", 1000.0 / emptyMs, "fps");
-        report.Add("render_empty_alloc_bytes_per_frame", emptyBytes, "B");
-        report.Add("render_fps_empty", 1000.0 / emptyMs, "fps");
-
-        // The game itself: the largest stage with everything bought, its staff and customers at work.
         var dir = Path.Combine(Path.GetTempPath(), "conveyorcafe-bench-render-" + Environment.ProcessId);
         try
         {
-            using var game = GameStages.StartFullyUpgraded(dir);
-            var (stageMs, stageBytes) = Measure(window, game.Scene);
-            report.Add("render_full_stage_ms_per_frame", stageMs, "ms");
-            report.Add("render_fps_full_stage", 1000.0 / stageMs, "fps");
-            report.Add("render_full_stage_alloc_bytes_per_frame", stageBytes, "B");
-            report.Add("render_full_stage_draw_batches", window.BatchCount, "batches");
+            using var game = BusyView.Start(dir);
+            foreach (var (width, height) in Sizes)
+            {
+                if (!RunSize(report, game, width, height))
+                {
+                    return;
+                }
+            }
         }
         finally
         {
@@ -60,37 +59,129 @@ public static class RenderBench
                 Directory.Delete(dir, recursive: true);
             }
         }
-
-        var (fullMs, fullBytes) = Measure(window, Crowd());
-        report.Add("render_2000_boxes_200_texts_ms_per_frame", fullMs, "ms");
-        report.Add("render_2000_boxes_200_texts_fps", 1000.0 / fullMs, "fps");
-        report.Add("render_2000_boxes_200_texts_alloc_bytes_per_frame", fullBytes, "B");
-        report.Add("render_2000_boxes_200_texts_draw_batches", window.BatchCount, "batches");
     }
 
-    private static (double Ms, double Bytes) Measure(GameWindow window, Scene scene)
+    private static bool RunSize(BenchReport report, HeadlessGame game, int width, int height)
+    {
+        var errors = new StringWriter();
+        using var window = GameWindow.Open(new WindowSettings { Width = width, Height = height, TargetFps = 0, VSync = false, Resizable = false }, errors);
+        if (window == null)
+        {
+            Console.WriteLine($"  skipped: {errors.ToString().Trim()}");
+            return false;
+        }
+
+        var size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
+        var busyMs = Measure(window, game.Scene, BusyView.Look, out var busyBytes);
+        report.Add($"render_busy_{size}_ms_per_frame", busyMs, "ms");
+        report.Add($"render_busy_{size}_fps", 1000.0 / busyMs, "fps");
+        report.Add($"render_busy_{size}_alloc_bytes_per_frame", busyBytes, "B");
+
+        Split(report, window, game.Scene, size);
+        if (ShotFolder != null)
+        {
+            Directory.CreateDirectory(ShotFolder);
+            var path = Path.Combine(ShotFolder, $"busy-{size}.png");
+            if (window.Draw(game.Scene, 1f / 60f, path, Console.Error))
+            {
+                Console.WriteLine($"  picture: {path}");
+            }
+        }
+
+        using (var floor = new DriverFloor())
+        {
+            var floorMs = floor.Measure(window, window.Renderer.CopyBatches(), WarmUpFrames, Frames);
+            report.Add($"render_floor_{size}_fps", 1000.0 / floorMs, "fps");
+            report.Add($"render_busy_{size}_share_of_floor", floorMs / busyMs, "");
+        }
+
+        var empty = new Scene();
+        empty.CreateObject("CameraPoint", tag: "CameraLooking");
+        var emptyMs = Measure(window, empty, null, out _);
+        report.Add($"render_empty_{size}_fps", 1000.0 / emptyMs, "fps");
+
+        if (width == 1280)
+        {
+            var crowdMs = Measure(window, Crowd(), null, out var crowdBytes);
+            report.Add("render_2000_boxes_200_texts_fps", 1000.0 / crowdMs, "fps");
+            report.Add("render_2000_boxes_200_texts_alloc_bytes_per_frame", crowdBytes, "B");
+        }
+
+        return true;
+    }
+
+    /// <summary>Milliseconds per frame (input, step, draw) after the scene's own warm-up, and managed bytes per frame.</summary>
+    private static double Measure(GameWindow window, Scene scene, Vector3? look, out double bytesPerFrame)
     {
         for (var i = 0; i < WarmUpFrames; i++)
         {
-            Frame(window, scene);
+            Frame(window, scene, look);
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < Frames; i++)
         {
-            Frame(window, scene);
+            Frame(window, scene, look);
         }
 
         var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (elapsed / Frames, (double)allocated / Frames);
+        bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Frames;
+        return elapsed / Frames;
     }
 
-    private static void Frame(GameWindow window, Scene scene)
+    /// <summary>The busy frame again with each pass waiting for the GPU: where its time goes, and what it draws.</summary>
+    private static void Split(BenchReport report, GameWindow window, Scene scene, string size)
+    {
+        var profiler = window.Profiler;
+        window.ProfileShown = false;
+        profiler.WaitForGpu = true;
+        profiler.WindowSeconds = double.MaxValue;
+        for (var i = 0; i < WarmUpFrames / 2; i++)
+        {
+            Frame(window, scene, BusyView.Look);
+        }
+
+        profiler.Restart();
+        for (var i = 0; i < SplitFrames; i++)
+        {
+            Frame(window, scene, BusyView.Look);
+        }
+
+        profiler.Publish();
+        profiler.WaitForGpu = false;
+        profiler.WindowSeconds = 0.5;
+        foreach (var pass in Enum.GetValues<RenderPass>())
+        {
+            report.Add($"render_busy_{size}_{pass.ToString().ToLowerInvariant()}_ms", profiler.MeanMs(pass), "ms");
+        }
+
+        report.Add($"render_busy_{size}_split_frame_ms", profiler.MeanFrameMs, "ms");
+        if (size != "1280x720")
+        {
+            return;
+        }
+
+        var c = profiler.Counters;
+        report.Add("render_busy_lit_draws", c.LitDraws, "draws");
+        report.Add("render_busy_lit_instances", c.LitInstances, "instances");
+        report.Add("render_busy_lit_vertices", c.LitVertices, "vertices");
+        report.Add("render_busy_lit_triangles", c.LitTriangles, "triangles");
+        report.Add("render_busy_shadow_draws", c.ShadowDraws, "draws");
+        report.Add("render_busy_shadow_vertices", c.ShadowVertices, "vertices");
+        report.Add("render_busy_text_draws", c.TextDraws, "draws");
+        report.Add("render_busy_text_glyphs", c.Glyphs, "glyphs");
+    }
+
+    private static void Frame(GameWindow window, Scene scene, Vector3? look)
     {
         window.Poll(scene);
         scene.Step(1f / 60f);
+        if (look is { } at)
+        {
+            scene.FindWithTag(Tags.CameraLooking)!.Position = at;
+        }
+
         window.Draw(scene, 1f / 60f);
     }
 

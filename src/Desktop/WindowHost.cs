@@ -1,5 +1,6 @@
 using ConveyorCafe.Desktop.Audio;
 using ConveyorCafe.Desktop.Hosting;
+using ConveyorCafe.Desktop.Replay;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
 using Microsoft.Extensions.Logging;
@@ -14,7 +15,10 @@ namespace ConveyorCafe.Desktop;
 /// </summary>
 public static class WindowHost
 {
-    public static int Run(LaunchOptions launch, GameOptions options)
+    public static int Run(LaunchOptions launch, GameOptions options) => Run(launch, options, InputTape.None);
+
+    /// <summary>Plays with <paramref name="tape"/> recording the inputs, or supplying them until the replay ends.</summary>
+    internal static int Run(LaunchOptions launch, GameOptions options, InputTape tape)
     {
         // The window opens at the player's size; the game then keeps the settings and the window follows them.
         var log = options.LoggerFactory?.CreateLogger(SettingsFile.LogCategory) ?? NullLogger.Instance;
@@ -34,10 +38,12 @@ public static class WindowHost
         var captured = false;
         try
         {
-            while (scene.Time.FrameCount < limit && !scene.QuitRequested && !window.CloseRequested)
+            while (scene.Time.FrameCount < limit && !scene.QuitRequested && !window.CloseRequested && !tape.Ended(scene.Time.FrameCount))
             {
-                window.Poll(scene);
-                scene.Step(GameWindow.FrameSeconds);
+                window.Poll(scene, feedGame: !tape.Replaying);
+                var seconds = tape.Before(scene.Input, scene.Time.FrameCount, GameWindow.FrameSeconds);
+                scene.Step(seconds);
+                tape.After(scene);
                 var levels = menu?.settings ?? settings;
                 audio.Update(scene, window.Muted, levels.musicVolume / (float)GameSettings.MaxLevel, levels.soundVolume / (float)GameSettings.MaxLevel);
                 var last = scene.Time.FrameCount >= limit;

@@ -61,10 +61,17 @@ public sealed class HeadlessGame : IDisposable
     }
 
     // No sound here: the last frame's cues stay readable until the next step forgets them.
-    private void Step()
+    /// <summary>One frame of <paramref name="seconds"/> (a replay's frames keep the lengths they were played with).</summary>
+    public void RunFrame(float seconds)
+    {
+        Scene.MakeCurrent();
+        Step(seconds);
+    }
+
+    private void Step(float seconds = FrameSeconds)
     {
         Scene.Sound.Clear();
-        Scene.Step(FrameSeconds);
+        Scene.Step(seconds);
     }
 
     public void PointerDown(Vector2 position) => Scene.Input.QueuePointer(PointerPhase.Down, position);

@@ -25,6 +25,24 @@ public sealed class PictureTests(WindowFixture fixture)
     }
 
     [SkippableFact]
+    public void TheSceneCamerasFramingDropsThePictureWhereItsProjectionSays()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new TestScene();
+        var framing = scene.Scene.CreateObject("MainCamera").Add(new Camera { LookPointDrop = 0.12f });
+        var picture = fixture.Shoot(scene.Scene, "framing.png");
+
+        // The camera looks at the origin, between the green sphere and the blue cylinder: it now stands below the centre.
+        Assert.True(framing.ToViewport(scene.GreenSphere.Position, Vector3.Zero, picture.Width / (float)picture.Height, out var viewport));
+        Assert.True(viewport.Y > 0.55f, $"the sphere is not dropped: {viewport}");
+        Assert.True(window.Project(scene.GreenSphere.Position, out var pixel, out _));
+        Assert.Equal(viewport.X * picture.Width, pixel.X, 1f);
+        Assert.Equal(viewport.Y * picture.Height, pixel.Y, 1f);
+        AssertHue(window, picture, scene.GreenSphere.Position, c => c.G > c.R + 30 && c.G > c.B + 30, "green sphere");
+        AssertHue(window, picture, scene.RedBox.Position, c => c.R > c.G + 60 && c.R > c.B + 60, "red box");
+    }
+
+    [SkippableFact]
     public void WorldTextIsDrawnAtItsPointAndNotWhenBehindTheCamera()
     {
         var window = fixture.RequireWindow();
@@ -60,9 +78,9 @@ public sealed class PictureTests(WindowFixture fixture)
     {
         var window = fixture.RequireWindow();
         var scene = new TestScene();
+        var before = fixture.Shoot(scene.Scene, "belt-before.png");
         Assert.True(window.Project(scene.Belt.Position + new Vector3(0f, 0.1f, 0f), out var belt, out _));
         Assert.True(window.Project(scene.RedBox.Position, out var box, out _));
-        var before = fixture.Shoot(scene.Scene, "belt-before.png");
         scene.BeltMaterial.TextureOffset += new Vector2(0.125f, 0f);
         var after = fixture.Shoot(scene.Scene, "belt-after.png");
 

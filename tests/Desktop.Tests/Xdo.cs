@@ -30,9 +30,12 @@ internal static class Xdo
         Run("click", "1");
     }
 
-    public static string Run(params string[] args)
+    public static string Run(params string[] args) => Tool("xdotool", args);
+
+    /// <summary>Runs an X tool and returns what it printed.</summary>
+    public static string Tool(string tool, params string[] args)
     {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);

@@ -21,6 +21,8 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly ScreenUiDrawer screenUi;
     private readonly DesktopInput input = new(X11ButtonEvents.Open());
     private readonly FollowCamera camera = new();
+    private readonly FrameProfiler profiler = new();
+    private readonly ProfileOverlay overlay;
     private string toast = "";
     private Game.GameSettings? applied;
     private float toastLeft;
@@ -30,8 +32,10 @@ internal sealed unsafe class GameWindow : IDisposable
         this.font = font;
         this.renderer = renderer;
         var icons = new IconPainter(font);
+        WindowIcon.Apply(icons);
         worldUi = new WorldUiDrawer(font, icons);
         screenUi = new ScreenUiDrawer(font, icons);
+        overlay = new ProfileOverlay(font);
     }
 
     /// <summary>Whether M has muted the game's sound.</summary>
@@ -47,6 +51,25 @@ internal sealed unsafe class GameWindow : IDisposable
     public DesktopInput Input => input;
 
     public int BatchCount => renderer.BatchCount;
+
+    public SceneRenderer Renderer => renderer;
+
+    /// <summary>The per-pass times and counters of the frames drawn.</summary>
+    public FrameProfiler Profiler => profiler;
+
+    /// <summary>Whether the profile is drawn over the game (F3 toggles it); while shown, each pass waits for the GPU.</summary>
+    public bool ProfileShown
+    {
+        get => profiler.WaitForGpu;
+        set
+        {
+            if (profiler.WaitForGpu != value)
+            {
+                profiler.WaitForGpu = value;
+                profiler.Restart();
+            }
+        }
+    }
 
     /// <summary>The last frame's time in seconds, as the window measured it; the scene's clock clamps it.</summary>
     public static float FrameSeconds => Raylib.GetFrameTime();
@@ -97,14 +120,19 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Feeds this frame's input to the scene and handles the host's own keys.</summary>
-    public void Poll(Scene scene)
+    /// <summary>Feeds this frame's input to the scene (unless a replay feeds it) and handles the host's own keys.</summary>
+    public void Poll(Scene scene, bool feedGame = true)
     {
-        input.Poll(scene);
+        input.Poll(scene, feedGame);
         if (input.WentDown(KeyboardKey.M))
         {
             Muted = !Muted;
             ShowToast(Muted ? "Sound off" : "Sound on");
+        }
+
+        if (input.WentDown(KeyboardKey.F3))
+        {
+            ProfileShown = !ProfileShown;
         }
 
         if (scene.FindFirst<Game.OptionsMenu>() is { } options)
@@ -149,21 +177,43 @@ internal sealed unsafe class GameWindow : IDisposable
     public bool Draw(Scene scene, float frameSeconds, string? capturePath = null, TextWriter? errors = null)
     {
         var screen = ScreenSize;
+        profiler.BeginFrame(scene);
         camera.Update(scene, frameSeconds);
-        var view = camera.Camera;
+        renderer.Gather(scene);
+        profiler.EndPass(RenderPass.Gather);
         Raylib.BeginDrawing();
-        renderer.Prepare(scene, camera.Target);
+        renderer.DrawShadowMap(camera.Target);
+        profiler.EndPass(RenderPass.Shadow);
         Raylib.ClearBackground(Palette.ToColor(SceneRenderer.SkyTop));
         Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, Palette.ToColor(SceneRenderer.SkyTop), Palette.ToColor(SceneRenderer.SkyBottom));
+        profiler.EndPass(RenderPass.Sky);
         camera.Begin();
-        renderer.DrawScene(view);
+        renderer.DrawScene(camera.Camera);
         FollowCamera.End();
-        var viewProjection = camera.ViewProjection(Aspect());
-        worldUi.Draw(scene, viewProjection, screen, camera.FieldOfViewDegrees);
+        profiler.EndPass(RenderPass.Lit);
+        font.TakeCounts();
+        worldUi.Draw(scene, camera.ViewProjection(Aspect()), screen, camera.FieldOfViewDegrees);
+        profiler.EndPass(RenderPass.WorldUi);
         screenUi.Draw(scene, screen, scene.FindFirst<Game.MenuFocus>()?.focused);
         DrawToast(screen, frameSeconds);
+        profiler.EndPass(RenderPass.ScreenUi);
+        var counters = renderer.Counters;
+        (counters.TextDraws, counters.Glyphs) = font.TakeCounts();
+        if (ProfileShown)
+        {
+            overlay.Draw(profiler, screen);
+            profiler.Skip();
+        }
+
         var captured = capturePath == null || Capture(capturePath, errors ?? Console.Error);
+        if (capturePath != null)
+        {
+            profiler.Skip();
+        }
+
         Raylib.EndDrawing();
+        profiler.EndPass(RenderPass.Swap);
+        profiler.EndFrame(counters);
         return captured;
     }
 

@@ -40,11 +40,13 @@ internal sealed class DesktopInput : IDisposable
     /// <summary>Whether the key went down since the last poll, even if it came back up in the same frame.</summary>
     public bool WentDown(KeyboardKey key) => (int)key is >= 0 and < KeyMap.RaylibKeyCount && wentDown[(int)key];
 
-    public void Poll(Scene scene)
+    /// <summary>
+    /// Reads the devices once a frame. With <paramref name="feedGame"/> false (a replay plays) the
+    /// game gets nothing from them; the host's own keys still show in <see cref="WentDown"/>.
+    /// </summary>
+    public void Poll(Scene scene, bool feedGame = true)
     {
         var input = scene.Input;
-        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
         var touches = Raylib.GetTouchPointCount();
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         ReadButtonChanges(touches > 0);
@@ -56,12 +58,19 @@ internal sealed class DesktopInput : IDisposable
             if (code < KeyMap.RaylibKeyCount && !wentDown[code])
             {
                 wentDown[code] = true;
-                if (KeyMap.ByRaylib[code] != Key.None)
+                if (feedGame && KeyMap.ByRaylib[code] != Key.None)
                 {
                     input.QueueKeyDown(KeyMap.ByRaylib[code]);
                 }
             }
         }
+
+        if (!feedGame)
+        {
+            return;
+        }
+
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         foreach (var (key, raylibKey) in KeyMap.Keys)
         {

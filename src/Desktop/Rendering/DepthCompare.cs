@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace ConveyorCafe.Desktop.Rendering;
@@ -17,15 +16,10 @@ internal static unsafe class DepthCompare
     private const int LessOrEqual = 0x0203;
     private const int Linear = 0x2601;
 
-    private static readonly string[] GlLibraries =
-    [
-        "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL",
-    ];
-
     /// <summary>Sets linear filtering and depth comparison on <paramref name="texture"/>; false when GL cannot be reached.</summary>
     public static bool Enable(uint texture)
     {
-        var set = TexParameteri();
+        var set = (delegate* unmanaged<int, int, int, void>)GlEntry.Find("glTexParameteri");
         if (set == null)
         {
             return false;
@@ -38,18 +32,5 @@ internal static unsafe class DepthCompare
         set(Texture2D, TextureCompareFunc, LessOrEqual);
         Rlgl.DisableTexture();
         return true;
-    }
-
-    private static delegate* unmanaged<int, int, int, void> TexParameteri()
-    {
-        foreach (var name in GlLibraries)
-        {
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glTexParameteri", out var entry))
-            {
-                return (delegate* unmanaged<int, int, int, void>)entry;
-            }
-        }
-
-        return null;
     }
 }

@@ -40,6 +40,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly uint shadowDepth;
     private Raylib_cs.Material material;
     private Matrix4x4 lightViewProjection;
+    private RenderCounters counters;
 
     public SceneRenderer()
     {
@@ -73,12 +74,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Batches drawn in the last frame (for the benchmark's figures).</summary>
     public int BatchCount { get; private set; }
 
-    /// <summary>Gathers the renderers and draws the shadow map. Call inside BeginDrawing, before the 3D pass.</summary>
-    public void Prepare(Scene scene, Vector3 focus)
-    {
-        Gather(scene);
-        DrawShadowMap(focus);
-    }
+    /// <summary>What the 3D passes of this frame drew so far; <see cref="Gather"/> starts them afresh.</summary>
+    public RenderCounters Counters => counters;
 
     /// <summary>Draws the lit scene seen from <paramref name="camera"/>; call inside the camera's 3D mode.</summary>
     public void DrawScene(in Camera3D camera)
@@ -120,6 +117,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BatchCount = drawn;
     }
 
+    /// <summary>A copy of this frame's batches (mesh, instance transforms) for drawing the same geometry elsewhere.</summary>
+    public List<(Mesh Mesh, Matrix4x4[] Instances)> CopyBatches()
+    {
+        var copy = new List<(Mesh, Matrix4x4[])>();
+        foreach (var batch in batches)
+        {
+            if (batch.Count > 0)
+            {
+                copy.Add((batch.Mesh, batch.Items.AsSpan(0, batch.Count).ToArray()));
+            }
+        }
+
+        return copy;
+    }
+
     public void Dispose()
     {
         Rlgl.UnloadFramebuffer(shadowFbo);
@@ -131,8 +143,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.Dispose();
     }
 
-    private void Gather(Scene scene)
+    /// <summary>Gathers the scene's live renderers into batches for this frame's passes.</summary>
+    public void Gather(Scene scene)
     {
+        counters = default;
         foreach (var batch in batches)
         {
             batch.Count = 0;
@@ -193,7 +207,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return batch;
     }
 
-    private void DrawShadowMap(Vector3 focus)
+    /// <summary>Draws the sun's shadow map around <paramref name="focus"/>; call inside BeginDrawing, before the 3D pass.</summary>
+    public void DrawShadowMap(Vector3 focus)
     {
         // Snap the light's centre to whole shadow-map texels so shadow edges do not shimmer as the camera glides.
         var up = MathF.Abs(SunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -218,6 +233,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Texture = new Texture2D { Width = ShadowMapSize, Height = ShadowMapSize },
             Depth = new Texture2D { Id = shadowDepth, Width = ShadowMapSize, Height = ShadowMapSize },
         };
+        counters.ShadowRedrawn = true;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.White);
         Raylib.BeginMode3D(light);
@@ -251,6 +267,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fixed (Matrix4x4* transforms = batch.Items)
         {
             Raylib.DrawMeshInstanced(batch.Mesh, material, transforms, batch.Count);
+        }
+
+        var vertices = (long)batch.Mesh.VertexCount * batch.Count;
+        var triangles = (long)batch.Mesh.TriangleCount * batch.Count;
+        if (lit)
+        {
+            counters.LitDraws++;
+            counters.LitInstances += batch.Count;
+            counters.LitVertices += vertices;
+            counters.LitTriangles += triangles;
+        }
+        else
+        {
+            counters.ShadowDraws++;
+            counters.ShadowVertices += vertices;
+            counters.ShadowTriangles += triangles;
         }
     }
 

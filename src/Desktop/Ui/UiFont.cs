@@ -9,7 +9,8 @@ namespace ConveyorCafe.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
-    public const string FontFile = "assets/fonts/Quicksand-Bold.ttf";
+    /// <summary>The typeface, built into the game's executable from assets/fonts.</summary>
+    public const string FontResource = "fonts/Quicksand-Bold.ttf";
     public const int BaseSize = 96;
 
     private readonly TextCache cache = new();
@@ -17,17 +18,15 @@ internal sealed unsafe class UiFont : IDisposable
 
     public UiFont(TextWriter log)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, FontFile);
-        if (File.Exists(path))
+        var bytes = ReadResource(FontResource);
+        if (bytes != null)
         {
             var codepoints = Codepoints();
             fixed (int* cp = codepoints)
+            fixed (byte* data = bytes)
+            fixed (byte* type = ".ttf\0"u8)
             {
-                var utf8 = cache.Get(path);
-                fixed (byte* file = utf8)
-                {
-                    Font = Raylib.LoadFontEx((sbyte*)file, BaseSize, cp, codepoints.Length);
-                }
+                Font = Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, BaseSize, cp, codepoints.Length);
             }
 
             owned = Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
@@ -35,7 +34,7 @@ internal sealed unsafe class UiFont : IDisposable
 
         if (!owned)
         {
-            log.WriteLine($"warning: the font '{FontFile}' could not be loaded; using the built-in font");
+            log.WriteLine($"warning: the font '{FontResource}' could not be loaded; using the built-in font");
             Font = Raylib.GetFontDefault();
             return;
         }
@@ -49,6 +48,21 @@ internal sealed unsafe class UiFont : IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>Text draw calls since the counts were last taken (an outlined text is several).</summary>
+    public int DrawCount { get; private set; }
+
+    /// <summary>Letters drawn since the counts were last taken, each draw of a letter counted.</summary>
+    public int GlyphCount { get; private set; }
+
+    /// <summary>Returns the draw and letter counts since the last call and starts them again.</summary>
+    public (int Draws, int Glyphs) TakeCounts()
+    {
+        var counts = (DrawCount, GlyphCount);
+        DrawCount = 0;
+        GlyphCount = 0;
+        return counts;
+    }
 
     public static float Spacing(float size) => size * 0.01f;
 
@@ -66,6 +80,19 @@ internal sealed unsafe class UiFont : IDisposable
         {
             Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
         }
+
+        Count(1, text.Length);
+    }
+
+    /// <summary>Draws null-terminated UTF-8 text that was built without a string.</summary>
+    public void Draw(ReadOnlySpan<byte> utf8z, Vector2 topLeft, float size, Color color)
+    {
+        fixed (byte* p = utf8z)
+        {
+            Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
+        }
+
+        Count(1, utf8z.Length - 1);
     }
 
     /// <summary>Draws with a dark rim around the letters, so text reads over the 3D view.</summary>
@@ -83,6 +110,14 @@ internal sealed unsafe class UiFont : IDisposable
 
             Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, spacing, color);
         }
+
+        Count(9, text.Length);
+    }
+
+    private void Count(int draws, int letters)
+    {
+        DrawCount += draws;
+        GlyphCount += draws * letters;
     }
 
     public void Dispose()
@@ -91,6 +126,20 @@ internal sealed unsafe class UiFont : IDisposable
         {
             Raylib.UnloadFont(Font);
         }
+    }
+
+    /// <summary>The bytes of a file built into the executable; null when it is not there.</summary>
+    public static byte[]? ReadResource(string name)
+    {
+        using var stream = typeof(UiFont).Assembly.GetManifestResourceStream(name);
+        if (stream == null)
+        {
+            return null;
+        }
+
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     private static int[] Codepoints()

@@ -163,7 +163,7 @@ public sealed class PhysicsSystem
             return false;
         }
 
-        hit = new RaycastHit((Collider)result.Shape.Owner!, result.Point, result.Distance);
+        hit = new RaycastHit((Collider)result.Shape.Owner!, result.Point, result.Distance, result.Normal);
         return true;
     }
 

@@ -298,7 +298,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
                 continue;
             }
 
-            var rank = ShoppingList.Rank(spot.Object.Name);
+            var rank = ShoppingList.Rank(spot);
             if (rank < bestRank)
             {
                 best = spot;

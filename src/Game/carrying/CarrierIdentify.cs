@@ -53,7 +53,7 @@ public sealed class CarrierIdentify : Behaviour
     internal void zoneStay(Collider other)
     {
         var ai = carrierAI();
-        var wanted = ai != null && other.Object.Get<PickPointManager>() is { } pickPoint && isWanted(pickPoint, ai);
+        var wanted = ai != null && ai.wants(other.Object.Get<PickPointManager>()?.provideItem);
         if (stack.stay(other, Time.DeltaTime, mayPick: wanted).Material != null)
         {
             ai!.findMaterial();
@@ -65,7 +65,7 @@ public sealed class CarrierIdentify : Behaviour
         var zone = other.Object;
 
         // The pick wait belongs to the wanted material only, so another pick point leaves it alone.
-        if (zone.Tag == Tags.PickPoint && !(zone.Get<PickPointManager>() is { } pickPoint && carrierAI() is { } ai && isWanted(pickPoint, ai)))
+        if (zone.Tag == Tags.PickPoint && carrierAI()?.wants(zone.Get<PickPointManager>()?.provideItem) != true)
         {
             return;
         }
@@ -74,7 +74,4 @@ public sealed class CarrierIdentify : Behaviour
     }
 
     private CarrierAI? carrierAI() => Object.Parent?.Get<CarrierAI>();
-
-    private static bool isWanted(PickPointManager pickPoint, CarrierAI ai) =>
-        pickPoint.provideItem != null && ai.necessaryItem != null && pickPoint.provideItem.Name == ai.necessaryItem.Name;
 }

@@ -81,9 +81,15 @@ public sealed class PlayerIdentify : Behaviour
             game?.customerTable?.cleaning();
         }
 
-        if (zone.Name == ObjectNames.CraftingArea && joystickIdle() && zone.Get<CraftingArea>()?.cfm is { } cfm)
+        // The bar shows where the machine works: the cook standing still on its plate.
+        if (zone.Name == ObjectNames.CraftingArea && joystickIdle() && zone.Get<CraftingArea>()?.cfm is { } cfm
+            && (cfm.craftingArea == null || cfm.standsOnCraftingArea(PlayerManager.Instance?.Object.Position ?? Position)))
         {
             PlayerManager.Instance?.actionOn(cfm.timeToCraftingCountDown, cfm.timeToCrafting);
+        }
+        else if (zone.Name == ObjectNames.CraftingArea)
+        {
+            PlayerManager.Instance?.actionOff();
         }
 
         if (zone.Tag == Tags.GetMoneyPoint)

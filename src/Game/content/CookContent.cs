@@ -37,7 +37,7 @@ public static class CookContent
 
         var cameraPoint = scene.CreateObject("CameraPoint", tag: Tags.CameraLooking);
         var camera = new SceneObject("MainCamera", cameraPoint);
-        var framing = camera.Add(new Camera { PitchDegrees = 55f, Distance = 21f, FieldOfView = 40f, LookPointDrop = 0f });
+        var framing = camera.Add(new Camera { PitchDegrees = 55f, Distance = 21f, FieldOfView = 40f, LookPointDrop = 0.08f });
         camera.LocalPosition = framing.Offset;
         camera.LocalRotation = MathUtil.LookRotation(-framing.Offset);
 

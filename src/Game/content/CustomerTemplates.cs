@@ -10,58 +10,60 @@ public static class CustomerTemplates
     public const string MoneyNote = "MoneyNote";
     public const string PaymentEffect = "PaymentEffect";
 
-    /// <summary>Seconds a customer waits at the table before giving up.</summary>
-    private const float Patience = 90f;
-
     /// <summary>How close (ground plane) the cook must come to hand a customer its dish.</summary>
     private const float HandOverRange = 2.0f;
 
-    private const float WalkingSpeed = 3.2f;
-
-    /// <summary>Skin, shirt and hair of the customers' looks, one look per kind of customer in turn.</summary>
+    /// <summary>Skin, shirt and hair of the customers' looks, one look per dish in the order of the dishes.</summary>
     private static readonly (string Skin, string Shirt, bool Cap)[] Looks =
     [
         (Palette.SkinLight, Palette.ShirtRed, false),
         (Palette.SkinBrown, Palette.ShirtBlue, true),
         (Palette.SkinTan, Palette.ShirtGreen, false),
         (Palette.SkinDark, Palette.ShirtYellow, true),
+        (Palette.SkinTan, Palette.ShirtBlue, false),
+        (Palette.SkinLight, Palette.ShirtGreen, true),
+        (Palette.SkinBrown, Palette.ShirtRed, true),
     ];
 
-    /// <summary>Registers one customer per dish template (tag "Food") already in the kit, then the chair, the note and the payment text.</summary>
+    /// <summary>Registers the dining room's shared pieces: the chair, the money note and the payment text.</summary>
     public static void Build(ContentKit kit)
     {
-        var dishes = new List<SceneObject>();
-        foreach (var template in kit.Templates.Values)
-        {
-            if (template.Tag == Tags.Food)
-            {
-                dishes.Add(template);
-            }
-        }
-
         kit.Register(PaymentEffect, BuildPaymentEffect());
         kit.Register(MoneyNote, BuildMoneyNote(kit));
         kit.Register(ObjectNames.Chair, BuildChair(null, kit));
-        for (var i = 0; i < dishes.Count; i++)
-        {
-            var customer = BuildCustomer(kit, dishes[i], Looks[i % Looks.Length]);
-            kit.Register(customer.Name, customer);
-        }
     }
 
-    /// <summary>Every customer template in the kit, in the order of their dishes.</summary>
-    public static SceneObject[] All(ContentKit kit)
+    /// <summary>
+    /// The customers of one room, one per dish its machines make, in recipe order, with the room's
+    /// patience and walking speed. Each is registered in the kit under <see cref="RoomCustomerKey"/>.
+    /// </summary>
+    public static SceneObject[] ForRoom(ContentKit kit, RoomLayout layout)
     {
-        var all = new List<SceneObject>();
-        foreach (var template in kit.Templates.Values)
+        var customers = new SceneObject[layout.Recipes.Length];
+        for (var i = 0; i < customers.Length; i++)
         {
-            if (template.Get<CustomerManager>() != null)
+            var dish = layout.Recipes[i].Dish;
+            if (!kit.TryTemplate(RoomCustomerKey(layout, dish), out customers[i]))
             {
-                all.Add(template);
+                customers[i] = Customer(kit, kit.Template(dish), layout.Patience, layout.CustomerSpeed);
+                kit.Register(RoomCustomerKey(layout, dish), customers[i]);
             }
         }
 
-        return [.. all];
+        return customers;
+    }
+
+    /// <summary>The kit's key of the customer of <paramref name="layout"/>'s room who orders <paramref name="dish"/>.</summary>
+    public static string RoomCustomerKey(RoomLayout layout, string dish) => layout.Name + ": " + ContentKit.CustomerTemplateName(dish);
+
+    /// <summary>
+    /// A customer who orders <paramref name="dish"/>, waits <paramref name="patience"/> seconds at the table and walks
+    /// at <paramref name="speed"/>; named "Customer_" and the dish, and dressed in its dish's look.
+    /// </summary>
+    public static SceneObject Customer(ContentKit kit, SceneObject dish, float patience, float speed)
+    {
+        var look = Looks[Math.Max(0, Array.IndexOf(KitchenTemplates.Dishes, dish.Name)) % Looks.Length];
+        return BuildCustomer(kit, dish, look, patience, speed);
     }
 
     /// <summary>A chair whose seat lies half a unit in front of its origin, facing along its forward axis.</summary>
@@ -116,13 +118,13 @@ public static class CustomerTemplates
         return model;
     }
 
-    private static SceneObject BuildCustomer(ContentKit kit, SceneObject dish, (string Skin, string Shirt, bool Cap) look)
+    private static SceneObject BuildCustomer(ContentKit kit, SceneObject dish, (string Skin, string Shirt, bool Cap) look, float patience, float speed)
     {
         var customer = new SceneObject(ContentKit.CustomerTemplateName(dish.Name));
         BuildPerson(customer, kit, look.Skin, look.Shirt, look.Cap);
         var animator = customer.Add<Animator>();
         customer.Add(new CharacterPose { animator = animator });
-        var agent = customer.Add(new NavAgent { Speed = WalkingSpeed, Acceleration = 20f, AngularSpeed = 720f });
+        var agent = customer.Add(new NavAgent { Speed = speed, Acceleration = 20f, AngularSpeed = 720f });
         customer.Add(new RigidBody { IsKinematic = true, UseGravity = false });
 
         // Reaches forward over the table edge, where dishes ride past a seated customer.
@@ -151,7 +153,7 @@ public static class CustomerTemplates
             requestItem = dish,
             requestIcon = icon,
             waitingTimeDisplay = display,
-            waitingTime = Patience,
+            waitingTime = patience,
             scorePaymentEffect = kit.Template(PaymentEffect),
             minPay = 10,
             maxPay = 30,

@@ -20,7 +20,7 @@ public static class DiningContent
     public static void Build(SceneObject room, RoomLayout layout, ContentKit kit)
     {
         BuildChairs(room, layout, kit);
-        BuildDoor(room, "Entrance", Tags.InDoor, layout.InDoor, kit).Add(new SpawnCustomer { customer = CustomerTemplates.All(kit) });
+        BuildDoor(room, "Entrance", Tags.InDoor, layout.InDoor, kit).Add(new SpawnCustomer { customer = CustomerTemplates.ForRoom(kit, layout) });
         BuildDoor(room, "Exit", Tags.OutDoor, layout.OutDoor, kit);
         BuildCounter(room, layout, kit);
         BuildMoneyPickups(room, layout, kit);

@@ -25,7 +25,7 @@ public static class KitchenContent
         }
 
         BuildTrash(room, layout, kit);
-        var recipes = KitchenTemplates.Recipes(layout);
+        var recipes = layout.Recipes;
         for (var i = 0; i < recipes.Length && i < layout.MachinePlaces.Length; i++)
         {
             var machine = BuildMachine(room, layout, layout.MachinePlaces[i], recipes[i], kit);
@@ -45,26 +45,38 @@ public static class KitchenContent
 
     // ---- material supply ----
 
+    /// <summary>Seconds a piece takes to grow in a garden bed or on a tree.</summary>
+    public const float GrowTime = 1f;
+
     private static void BuildPickPoint(SceneObject room, PickPointPlace place, ContentKit kit)
     {
-        var pallet = ContentKit.Node(room, "Pallet " + place.Material, place.Position);
-        kit.Look(pallet, MeshShape.Box, new() { At = new(0f, 0.15f, 0f), Size = new(1.6f, 0.3f, 1.6f) }, Palette.Wood);
-        kit.Look(pallet, MeshShape.Box, new() { At = new(0f, 0.03f, -0.7f), Size = new(1.7f, 0.06f, 0.2f) }, Palette.WoodDark);
-        kit.Look(pallet, MeshShape.Box, new() { At = new(0f, 0.03f, 0.7f), Size = new(1.7f, 0.06f, 0.2f) }, Palette.WoodDark);
-        ContentKit.Solid(pallet, new() { At = new(0f, 0.15f, 0f), Size = new(1.6f, 0.3f, 1.6f) });
+        var facing = place.Facing;
+        if (place.Grown)
+        {
+            BuildBedLook(room, place, kit);
+        }
+        else
+        {
+            var pallet = ContentKit.Node(room, "Pallet " + place.Material, place.Position);
+            kit.Look(pallet, MeshShape.Box, new() { At = new(0f, 0.15f, 0f), Size = new(1.6f, 0.3f, 1.6f) }, Palette.Wood);
+            kit.Look(pallet, MeshShape.Box, new() { At = new(0f, 0.03f, -0.7f), Size = new(1.7f, 0.06f, 0.2f) }, Palette.WoodDark);
+            kit.Look(pallet, MeshShape.Box, new() { At = new(0f, 0.03f, 0.7f), Size = new(1.7f, 0.06f, 0.2f) }, Palette.WoodDark);
+            ContentKit.Solid(pallet, new() { At = new(0f, 0.15f, 0f), Size = new(1.6f, 0.3f, 1.6f) });
 
-        // A sign at the back of the pallet showing what it holds.
-        var sign = ContentKit.Node(pallet, "Sign", new Vector3(-0.9f, 0f, 0f));
-        kit.Look(sign, MeshShape.Cylinder, new() { At = new(0f, 0.8f, 0f), Size = new(0.08f, 1.6f, 0.08f) }, Palette.WoodDark);
-        kit.Look(sign, MeshShape.Cylinder, new() { At = new(0f, 1.7f, 0f), Size = new(0.6f, 0.08f, 0.6f) }, Palette.Wood);
-        kit.Look(sign, MeshShape.Sphere, new() { At = new(0f, 1.95f, 0f), Size = new(0.42f, 0.42f, 0.42f) }, place.Material);
+            // A sign at the back of the pallet, toward the wall, showing what it holds.
+            var sign = ContentKit.Node(pallet, "Sign", new Vector3(-0.9f * facing, 0f, 0f));
+            kit.Look(sign, MeshShape.Cylinder, new() { At = new(0f, 0.8f, 0f), Size = new(0.08f, 1.6f, 0.08f) }, Palette.WoodDark);
+            kit.Look(sign, MeshShape.Cylinder, new() { At = new(0f, 1.7f, 0f), Size = new(0.6f, 0.08f, 0.6f) }, Palette.Wood);
+            kit.Look(sign, MeshShape.Sphere, new() { At = new(0f, 1.95f, 0f), Size = new(0.42f, 0.42f, 0.42f) }, place.Material);
+        }
 
         var standing = ContentKit.Node(room, "StandingPlace", place.StandingPlace);
 
         // The grid grows toward +x and +z from its origin: start it so three by three sit centred on the pallet.
         var pickPoint = ContentKit.Node(room, ObjectNames.PickPoint, place.Position + GridCentring + new Vector3(0f, 0.3f, 0f), Tags.PickPoint);
-        // The zone reaches from the floor over the pallet and the place in front of it where the carrier stands.
-        ContentKit.Trigger(pickPoint, new() { At = new(1.45f, 0.5f, 0.45f), Size = new(3.4f, 1.6f, 2.2f) });
+
+        // The zone reaches from the floor over the pallet and the place in front of it, toward the room, where the carrier stands.
+        ContentKit.Trigger(pickPoint, new() { At = new Vector3(facing, 0.5f, 0f) - GridCentring, Size = new(3.4f, 1.6f, 2.2f) });
         var ppm = pickPoint.Add(new PickPointManager
         {
             provideItem = kit.Template(place.Material),
@@ -73,6 +85,12 @@ public static class KitchenContent
             zSortingNumber = 3,
             standingPlace = standing,
         });
+
+        if (place.Grown)
+        {
+            pickPoint.Add(new GardenBed { ppm = ppm, growTime = GrowTime });
+            return;
+        }
 
         var loading = ContentKit.Node(room, "LoadingPoint", place.ContainerLoad);
         var unloading = ContentKit.Node(room, "UnloadingPoint", place.ContainerUnload);
@@ -95,6 +113,45 @@ public static class KitchenContent
             ppm = ppm,
             containPosition = ContentKit.Node(container, "ContainPosition", new Vector3(-0.45f, 0.64f, -0.45f)),
         });
+    }
+
+    /// <summary>
+    /// A raised bed of soil with sprouts of its crop, or, for fruit, a small tree over a bed: the stock
+    /// grows on the soil. The tree stands at the back of the bed, toward the wall.
+    /// </summary>
+    private static void BuildBedLook(SceneObject room, PickPointPlace place, ContentKit kit)
+    {
+        var bed = ContentKit.Node(room, "GardenBed " + place.Material, place.Position);
+        kit.Look(bed, MeshShape.Box, new() { At = new(0f, 0.14f, 0f), Size = new(1.6f, 0.28f, 1.6f) }, Palette.Soil);
+        foreach (var (x, z, w, d) in new[] { (0f, -0.8f, 1.7f, 0.12f), (0f, 0.8f, 1.7f, 0.12f), (-0.8f, 0f, 0.12f, 1.7f), (0.8f, 0f, 0.12f, 1.7f) })
+        {
+            kit.Look(bed, MeshShape.Box, new() { At = new(x, 0.17f, z), Size = new(w, 0.34f, d) }, Palette.Wood);
+        }
+
+        ContentKit.Solid(bed, new() { At = new(0f, 0.15f, 0f), Size = new(1.6f, 0.3f, 1.6f) });
+        var back = -0.9f * place.Facing;
+        if (place.Material == KitchenTemplates.Orange)
+        {
+            var tree = ContentKit.Node(bed, "Tree", new Vector3(back, 0f, 0f));
+            kit.Look(tree, MeshShape.Cylinder, new() { At = new(0f, 0.9f, 0f), Size = new(0.22f, 1.8f, 0.22f) }, Palette.WoodDark);
+            kit.Look(tree, MeshShape.Sphere, new() { At = new(0f, 2.1f, 0f), Size = new(1.3f, 1.1f, 1.3f) }, Palette.Plant);
+            foreach (var (x, y, z) in new[] { (0.45f, 2.2f, -0.35f), (-0.3f, 2.5f, -0.4f), (0.1f, 1.8f, -0.6f) })
+            {
+                kit.Part(tree, "Fruit", MeshShape.Sphere, new() { At = new(x, y, z), Size = new(0.22f) }, Palette.Orange);
+            }
+
+            return;
+        }
+
+        // A row of young plants along the back of the bed and a marker with the crop on it.
+        for (var i = -1; i <= 1; i++)
+        {
+            kit.Part(bed, "Sprout", MeshShape.Cone, new() { At = new(back * 0.75f, 0.45f, i * 0.5f), Size = new(0.22f, 0.34f, 0.22f) }, Palette.Plant);
+        }
+
+        var marker = ContentKit.Node(bed, "Marker", new Vector3(back, 0f, 0.7f));
+        kit.Look(marker, MeshShape.Cylinder, new() { At = new(0f, 0.5f, 0f), Size = new(0.06f, 1f, 0.06f) }, Palette.WoodDark);
+        kit.Look(marker, MeshShape.Sphere, new() { At = new(0f, 1.1f, 0f), Size = new(0.34f) }, place.Material);
     }
 
     private static void BuildTrash(SceneObject room, RoomLayout layout, ContentKit kit)
@@ -163,8 +220,10 @@ public static class KitchenContent
         kit.Look(green, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(1.3f, 1f, 1.3f) }, Palette.Cabbage);
         takeZone.SetActive(false);
 
-        var crafting = ContentKit.Zone(machine, ObjectNames.CraftingArea, Tags.Untagged, new() { At = layout.CraftingZoneOffset, Size = new(1.3f, 1.2f, 1.2f) }).Object;
-        kit.Look(crafting, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(1.1f, 1f, 1.1f) }, Palette.Gold);
+        // The plate drawn is the zone the machine is worked in.
+        var plate = new Vector3(1.3f, 1.2f, 1.2f);
+        var crafting = ContentKit.Zone(machine, ObjectNames.CraftingArea, Tags.Untagged, new() { At = layout.CraftingZoneOffset, Size = plate }).Object;
+        kit.Look(crafting, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(plate.X, 1f, plate.Z) }, Palette.Gold);
 
         var chef = BuildChef(machine, kit);
         var cfm = machine.Add(new CraftingFoodManager
@@ -172,7 +231,7 @@ public static class KitchenContent
             dropPoint = dropZone,
             takeFoodPoint = takeZone,
             maximumCookedFood = MachineCapacity,
-            suitableCustomer = kit.TryTemplate(ContentKit.CustomerTemplateName(recipe.Dish), out var customer) ? customer : null,
+            suitableCustomer = kit.TryTemplate(CustomerTemplates.RoomCustomerKey(layout, recipe.Dish), out var customer) ? customer : null,
             food = kit.Template(recipe.Dish),
             materialType = Array.ConvertAll(recipe.Materials, kit.Template),
             displayItemAmount = labels,
@@ -242,7 +301,7 @@ public static class KitchenContent
         var places = new[]
         {
             spots[SpotNames.Start1],
-            spots[SpotNames.Start2],
+            layout.MachineSpots[0].Buy,
             spots[SpotNames.Start3],
             spots[SpotNames.Start4],
             PickPlace(layout, ObjectNames.Tomato),

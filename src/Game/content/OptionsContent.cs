@@ -9,13 +9,16 @@ public static class OptionsContent
     private const float RowHeight = 68f;
     private const float StepperSize = 56f;
 
+    // The menus' brown, less see-through: five rows of small captions read over the busy room.
+    private static readonly Rgba PanelColor = MainSceneContent.PanelColor with { A = 232 };
+
     public static void Build(Scene scene, GameOptions gameOptions, GameSystem game, SceneObject menu, SceneObject winPanel, Button resume, Button next)
     {
         var holder = scene.CreateObject("Options");
         var options = holder.Add<OptionsMenu>();
         options.settings = gameOptions.Settings ?? SettingsFile.Load(scene.DataFolder, scene.CreateLogger(SettingsFile.LogCategory));
         var panel = new SceneObject("OptionsPanel", holder);
-        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 600f), Color = MainSceneContent.PanelColor });
+        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 600f), Color = PanelColor });
         MainSceneContent.Label(panel, "Title", "Options", Anchor.Top, new Vector2(0f, 20f), new Vector2(560f, 56f), 44f, TextAlign.Center);
 
         var y = -170f;

@@ -15,13 +15,6 @@ public static class SpotContent
 
     public const float SpotSize = 1.6f;
 
-    /// <summary>Where a machine's own spots stand, from the machine: its buy spot, then capacity, chef and cooking speed.</summary>
-    private static readonly Vector3 MachineSpot = new(0f, 0f, -4.2f);
-    private static readonly Vector3[] MachineUpgradeSpots = [new(-2f, 0f, -4.2f), new(0f, 0f, -4.2f), new(2f, 0f, -4.2f)];
-
-    /// <summary>A pick point's capacity spot stands this far along x from where the carrier stands at it.</summary>
-    private const float PickSpotOffset = 1.7f;
-
     public static void Build(SceneObject room, RoomLayout layout, ContentKit kit)
     {
         var stage = IndexOf(layout);
@@ -48,21 +41,21 @@ public static class SpotContent
                 continue;
             }
 
-            var at = machine.Object.LocalPosition;
+            var places = layout.MachineSpots[i];
             var name = i == 0 ? SpotNames.Start2 : SpotNames.BuyFoodMachine;
-            machineSpots[i] = build.Spot(name, at + MachineSpot, i == 0 ? "Open the kitchen" : "New machine", prices.Machine[i], 0, machine.Object);
-            machineUpgrades[i].Add(build.Spot(SpotNames.UpgradeMaterialTable, at + MachineUpgradeSpots[0], "More dishes", prices.MachineCapacity[i], prices.MachineCapacity[i], machine.Object));
+            machineSpots[i] = build.Spot(name, places.Buy, i == 0 ? "Open the kitchen" : "New machine", prices.Machine[i], 0, machine.Object);
+            machineUpgrades[i].Add(build.Spot(SpotNames.UpgradeMaterialTable, places.Capacity, "More dishes", prices.MachineCapacity[i], prices.MachineCapacity[i], machine.Object));
             var chef = machine.chefAnimator?.Object;
             if (chef != null)
             {
-                var chefSpot = build.Spot(SpotNames.BuyAChef, at + MachineUpgradeSpots[1], "Hire a chef", prices.Chef[i], 0, machine.Object);
+                var chefSpot = build.Spot(SpotNames.BuyAChef, places.Buy, "Hire a chef", prices.Chef[i], 0, machine.Object);
                 chefSpot.observeObject = [chef];
                 chef.SetActive(false);
                 machineUpgrades[i].Add(chefSpot);
                 parts.Others.Add(chef);
             }
 
-            machineUpgrades[i].Add(build.Spot(SpotNames.UpgradeCookingSpeed, at + MachineUpgradeSpots[2], "Faster cooking", prices.CookingSpeed[i], prices.CookingSpeed[i], machine.Object));
+            machineUpgrades[i].Add(build.Spot(SpotNames.UpgradeCookingSpeed, places.Speed, "Faster cooking", prices.CookingSpeed[i], prices.CookingSpeed[i], machine.Object));
 
             // The pick points this machine needs that no earlier machine opened.
             foreach (var pick in parts.PickPointsFor(machine))
@@ -77,8 +70,10 @@ public static class SpotContent
                     pick.Object.SetActive(false);
                 }
 
-                var standing = pick.standingPlace?.LocalPosition ?? pick.Object.LocalPosition;
-                pickSpots[i].Add(build.Spot(UpgradePickPoint, standing + new Vector3(PickSpotOffset, 0f, 0f), "Bigger crate", prices.PickPoint, prices.PickPoint, pick.Object));
+                var material = pick.provideItem!.Name;
+                var index = Array.FindIndex(layout.PickPoints, p => p.Material == material);
+                var caption = "Bigger " + material.ToLowerInvariant() + (layout.PickPoints[index].Grown ? " bed" : " crate");
+                pickSpots[i].Add(build.Spot(UpgradePickPoint, layout.PickSpots[index], caption, prices.PickPoint, prices.PickPoint, pick.Object));
             }
         }
 
@@ -157,7 +152,10 @@ public static class SpotContent
         // The first chef is the first goal after the guide: it doubles what one cook can serve.
         var firstChef = machineUpgrades.Length > 0 ? machineUpgrades[0].FirstOrDefault(s => s.Object.Name == SpotNames.BuyAChef) : null;
         Reveal(chair1, chair3, playerStack, playerSpeed, firstChef);
-        Reveal(chair3, second1, buyCarrier);
+
+        // The carrier comes with the first chef: together they take the fetching and the cooking off the cook.
+        Reveal(firstChef ?? chair3, buyCarrier);
+        Reveal(chair3, second1);
         if (machineUpgrades.Length > 0)
         {
             Reveal(chair3, [.. machineUpgrades[0].Where(s => s != firstChef), .. pickSpots[0]]);

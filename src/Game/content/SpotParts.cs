@@ -103,6 +103,12 @@ public readonly record struct ExpansionParts(SceneObject Barrier, SceneObject Fl
             Fence(barrier, new Vector3(area.MinX, 0f, area.MaxZ), new Vector3(maxX, 0f, area.MaxZ), tape, post);
         }
 
+        // An area in the middle of the room is fenced on its right side too.
+        if (maxX < hx - 0.01f)
+        {
+            Fence(barrier, new Vector3(maxX, 0f, area.MinZ), new Vector3(maxX, 0f, sideMaxZ), tape, post);
+        }
+
         var floor = ContentKit.Node(room, name + "Floor", new Vector3((area.MinX + maxX) / 2f, 0.008f, area.Center.Z));
         kit.Look(floor, MeshShape.Plane, new() { At = Vector3.Zero, Size = new(maxX - area.MinX, 0f, area.Size.Y) }, floorMaterial).CastShadow = false;
         floor.SetActive(false);

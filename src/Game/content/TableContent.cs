@@ -62,7 +62,7 @@ public static class TableContent
         var drop = MarkedZone(table, ObjectNames.DropPoint, Tags.DropPoint, new() { At = new(-1.15f, 0f, 0f), Size = new(1.5f, 1f, 2.4f) }, new Vector2(1.3f, 2.2f), kit.Material(Palette.Marker));
         drop.Add(new DropPointManager { feature = table });
 
-        var clean = MarkedZone(table, ObjectNames.CleanTableArea, Tags.Untagged, new() { At = new(1.0f, 0f, -3.0f), Size = new(1.4f, 1f, 1.4f) }, new Vector2(1.3f, 1.3f), kit.Material(Palette.UpgradeSpot));
+        var clean = MarkedZone(table, ObjectNames.CleanTableArea, Tags.Untagged, new() { At = layout.CleanZoneOffset, Size = new(1.4f, 1f, 1.4f) }, new Vector2(1.3f, 1.3f), kit.Material(Palette.UpgradeSpot));
         Broom(clean, kit);
         clean.SetActive(false);
 

@@ -141,14 +141,12 @@ public sealed class CustomerManager : Behaviour
             return;
         }
 
+        // Arrived, the customer stands: also at a queue place, where it waits to pay.
+        animator?.SetBool(AnimationParameters.CustomerMoving, false);
         if (eatingTime <= 0f)
         {
             animator?.SetBool(AnimationParameters.WaitingCheckOut, true);
             Object.Rotation = QueueFacing;
-        }
-        else
-        {
-            animator?.SetBool(AnimationParameters.CustomerMoving, false);
         }
 
         var seat = ClaimedChair();

@@ -10,10 +10,11 @@ public sealed class Money : Behaviour
 
     protected override void Update()
     {
-        // Once the room is open a player with money no longer needs the pickups. The room, not the guide,
-        // decides: a guide finished in an earlier room would take them away before the room is paid for.
+        // Past the guide's opening a player with money no longer needs the pickups, once the room is open
+        // too: a guide finished in an earlier room would take them away before the room is paid for.
         var game = GameSystem.Instance;
-        if (game != null && game.money > 0 && game.restaurantOpen())
+        var guide = TutorialArrow.Instance;
+        if (guide != null && guide.tutorialStage > TutorialSteps.OpenTill && game != null && game.money > 0 && game.restaurantOpen())
         {
             Destroy(Object);
         }

@@ -1,28 +1,44 @@
-using System.Runtime.InteropServices;
+using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
 /// <summary>
-/// Replaces a file in one step: the bytes go to a temporary file of a unique name in the same
-/// folder, reach the disk, and the temporary file is renamed over the old one; then the folder
-/// itself is flushed, so the rename survives a power cut. A crash at any point leaves the old
-/// file or the new one, never half of one.
+/// Replaces a file in one step, for the save and the settings alike: the bytes go to a temporary
+/// file of a unique name in the same folder and reach the disk, the temporary file is renamed over
+/// the old one, and the folder is flushed so the rename survives a power cut. A game that dies at
+/// any point leaves the old file or the new one, never a mix, and a stale temporary file left by
+/// anything else cannot stand in the way.
 /// </summary>
 internal static class AtomicFile
 {
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/>. <paramref name="openTemp"/> opens
+    /// the temporary file (tests give a stream that dies part way); <paramref name="beforeRename"/>
+    /// runs once the new bytes are on the disk, just before they take the file's place.
+    /// </summary>
+    public static void Write(string path, byte[] bytes, Func<string, Stream>? openTemp = null, Action? beforeRename = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
+        var temp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
         try
         {
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = openTemp?.Invoke(temp) ?? new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
+                stream.Write(bytes);
+                if (stream is FileStream file)
+                {
+                    file.Flush(flushToDisk: true);
+                }
+                else
+                {
+                    stream.Flush();
+                }
             }
 
+            beforeRename?.Invoke();
             File.Move(temp, path, overwrite: true);
         }
         catch
@@ -31,7 +47,7 @@ internal static class AtomicFile
             throw;
         }
 
-        FlushFolder(folder);
+        DurableFiles.FlushFolder(folder);
     }
 
     private static void TryDelete(string path)
@@ -42,39 +58,7 @@ internal static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Left behind; its unique name never stands in the way of a later write.
+            // Only our own temporary file; a folder that refuses even that already failed the write.
         }
     }
-
-    /// <summary>Where the system allows it (Linux, macOS), the folder's entry for the renamed file reaches the disk too.</summary>
-    private static void FlushFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
-        try
-        {
-            var fd = Open(folder, 0);
-            if (fd >= 0)
-            {
-                _ = Fsync(fd);
-                _ = Close(fd);
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // No C library to ask: the rename still stands, only its moment on disk is the system's.
-        }
-    }
-
-    [DllImport("libc", EntryPoint = "open", CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", EntryPoint = "fsync")]
-    private static extern int Fsync(int fd);
-
-    [DllImport("libc", EntryPoint = "close")]
-    private static extern int Close(int fd);
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using ConveyorCafe.Engine;
 using Microsoft.Extensions.Logging;
 
 namespace ConveyorCafe.Game;
@@ -24,25 +25,27 @@ public static class SettingsFile
     public static GameSettings Load(string dataFolder, ILogger log)
     {
         var path = PathIn(dataFolder);
-        byte[] bytes;
+        byte[]? bytes;
+        string refusal;
         try
         {
-            if (!File.Exists(path))
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
                 return GameSettings.Defaults;
             }
 
-            if (new FileInfo(path).Length > MaxBytes)
-            {
-                log.LogWarning("The settings file {Path} is not usable (larger than {Max} bytes); using the defaults", path, MaxBytes);
-                return GameSettings.Defaults;
-            }
-
-            bytes = File.ReadAllBytes(path);
+            // Never waits on a FIFO or a device standing where the file should be.
+            bytes = DurableFiles.ReadRegularFile(path, MaxBytes, out refusal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             log.LogWarning("Cannot read the settings file {Path} ({Reason}); using the defaults", path, e.Message);
+            return GameSettings.Defaults;
+        }
+
+        if (bytes == null)
+        {
+            log.LogWarning("The settings file {Path} is not usable ({Problem}); using the defaults", path, refusal);
             return GameSettings.Defaults;
         }
 

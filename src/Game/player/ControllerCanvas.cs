@@ -3,7 +3,11 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>The drag joystick: turns presses and drags on the full-screen panel into a walking direction.</summary>
+/// <summary>
+/// The drag joystick: turns presses and drags on the full-screen panel into a walking direction. While the
+/// game's time stands still (the pause menu, the win panel) it steers nothing: a press then is no press, and a
+/// drag that began before steers again only from a new press.
+/// </summary>
 public sealed class ControllerCanvas : Behaviour
 {
     /// <summary>The single instance of the scene running on the calling thread.</summary>
@@ -23,6 +27,9 @@ public sealed class ControllerCanvas : Behaviour
 
     private Action<Vector2>? swipe;
     private PointerPanel? panel;
+
+    // Set while the world stands still: drags steer again only after a press made once it runs.
+    private bool waitForPress;
 
     /// <summary>Raised once per frame with <see cref="moveDirection"/>.</summary>
     public event Action<Vector2>? Swipe
@@ -49,7 +56,16 @@ public sealed class ControllerCanvas : Behaviour
         firstPosition = Vector2.Zero;
     }
 
-    protected override void Update() => raiseSwipe();
+    protected override void Update()
+    {
+        if (worldStill)
+        {
+            waitForPress = true;
+            moveDirection = Vector2.Zero;
+        }
+
+        raiseSwipe();
+    }
 
     protected override void OnDestroy()
     {
@@ -61,10 +77,26 @@ public sealed class ControllerCanvas : Behaviour
         }
     }
 
-    private void pointerDown(Vector2 position) => firstPosition = position;
+    private bool worldStill => Time.TimeScale <= 0f;
+
+    private void pointerDown(Vector2 position)
+    {
+        if (worldStill)
+        {
+            return;
+        }
+
+        waitForPress = false;
+        firstPosition = position;
+    }
 
     private void drag(Vector2 position)
     {
+        if (waitForPress || worldStill)
+        {
+            return;
+        }
+
         lastPosition = position;
         if (dragDeadZone > 0f && Vector2.DistanceSquared(lastPosition, firstPosition) < dragDeadZone * dragDeadZone)
         {

@@ -8,6 +8,12 @@ public sealed class UpgradeManager : Behaviour
 {
     public const float defaultTimeToTakeMoney = 0.1f;
 
+    /// <summary>What one purchase adds to a speed, a capacity, and takes off a cooking time; no machine cooks faster than <see cref="fastestCookingTime"/>.</summary>
+    public const float speedStep = 0.5f;
+    public const int stackStep = 1;
+    public const float cookingTimeStep = 0.5f;
+    public const float fastestCookingTime = 0.5f;
+
     public SceneObject? upgrading;
     public int priceToUpgrade;
     public int angularPrice;
@@ -123,11 +129,11 @@ public sealed class UpgradeManager : Behaviour
                 NavMeshBaking.Instance?.bakeNavMesh();
                 return;
             case SpotNames.UpgradeMaterialTable:
-                cfm!.maximumCookedFood += 1;
+                cfm!.maximumCookedFood += stackStep;
                 nextLevel();
                 return;
             case SpotNames.UpgradeCookingSpeed:
-                cfm!.timeToCrafting -= 0.5f;
+                cfm!.timeToCrafting -= cookingTimeStep;
                 nextLevel();
                 return;
             case SpotNames.BuyFoodMachine:
@@ -155,16 +161,16 @@ public sealed class UpgradeManager : Behaviour
         {
             case SpotNames.UpgradePlayerSpeed:
                 var player = PlayerManager.Instance!;
-                if (player.movementSpeed >= player.maxMovementSpeed - 0.5f)
+                if (player.movementSpeed >= player.maxMovementSpeed - speedStep)
                 {
                     disappear();
                 }
 
-                player.movementSpeed += 0.5f;
+                player.movementSpeed += speedStep;
                 nextLevel();
                 return;
             case SpotNames.UpgradePlayerStack:
-                PlayerIdentify.Instance!.maxStack += 1;
+                PlayerIdentify.Instance!.maxStack += stackStep;
                 nextLevel();
                 return;
             case SpotNames.BuyCarrier or SpotNames.BuyWaiter or SpotNames.BuyAChef:
@@ -172,19 +178,19 @@ public sealed class UpgradeManager : Behaviour
                 disappear();
                 return;
             case SpotNames.UpgradeCarrierSpeed:
-                upgrading!.Get<CarrierAI>()!.nmAgent!.Speed += 0.5f;
+                upgrading!.Get<CarrierAI>()!.nmAgent!.Speed += speedStep;
                 nextLevel();
                 return;
             case SpotNames.UpgradeCarrierStack:
-                upgrading!.GetInChildren<CarrierIdentify>(includeInactive: true)!.maxStack += 1;
+                upgrading!.GetInChildren<CarrierIdentify>(includeInactive: true)!.maxStack += stackStep;
                 nextLevel();
                 return;
             case SpotNames.UpgradeWaiterSpeed:
-                upgrading!.Get<WaiterAI>()!.nmAgent!.Speed += 0.5f;
+                upgrading!.Get<WaiterAI>()!.nmAgent!.Speed += speedStep;
                 nextLevel();
                 return;
             case SpotNames.UpgradeWaiterStack:
-                upgrading!.GetInChildren<WaiterIdentify>(includeInactive: true)!.maxStack += 1;
+                upgrading!.GetInChildren<WaiterIdentify>(includeInactive: true)!.maxStack += stackStep;
                 nextLevel();
                 return;
         }
@@ -254,7 +260,7 @@ public sealed class UpgradeManager : Behaviour
                 var player = PlayerManager.Instance;
                 return player != null && player.movementSpeed >= player.maxMovementSpeed;
             case SpotNames.UpgradeCookingSpeed:
-                return cfm != null && cfm.timeToCrafting <= 0.5f;
+                return cfm != null && cfm.timeToCrafting <= fastestCookingTime;
             case SpotNames.BuyAChef:
                 return cfm?.chefAnimator != null && cfm.chefAnimator.Object.ActiveInHierarchy;
             case SpotNames.UpgradeCarrierSpeed:

@@ -102,6 +102,33 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal(0, game.Scene.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a FIFO")]
+    [InlineData("too large")]
+    public void Something_other_than_a_small_file_where_the_settings_belong_reads_as_the_defaults_without_waiting(string what)
+    {
+        var path = SettingsFile.PathIn(dir.Path);
+        switch (what)
+        {
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a FIFO" when OperatingSystem.IsWindows():
+                return;
+            case "a FIFO":
+                RefusedFileTests.MakeFifo(path);
+                break;
+            default:
+                File.WriteAllText(path, "{\"musicVolume\": 3" + new string(' ', 100_000) + "}");
+                break;
+        }
+
+        var log = new ListLogger();
+        Assert.Equal(GameSettings.Defaults, SettingsFile.Load(dir.Path, log));
+        Assert.Single(log.Lines);
+    }
+
     [Fact]
     public void A_file_with_some_settings_keeps_them_and_takes_the_defaults_for_the_rest()
     {

@@ -15,6 +15,8 @@ public sealed class GuideTests
 
         Fetch(game, ObjectNames.Cabbage, 2);
         AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
+        Fetch(game, ObjectNames.Tomato, 1);
+        AssertGuidesTo(game, TutorialSteps.FillMachine, Machine(game).dropPoint!.Position);
 
         EmptyAtTrash(game);
         AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
@@ -80,11 +82,8 @@ public sealed class GuideTests
     public void The_full_stack_detour_at_the_second_opening_spot_shows_over_the_trash()
     {
         using var dir = new TempDir();
-        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
-        game.RunSeconds(3.5f);
-        var spots = StageFixture.Spots(game.Scene.FindWithTag(Tags.StageRoom)!);
-        GameSystem.Instance!.money += spots.Sum(s => s.priceToUpgrade);
-        StageFixture.BuyByStanding(game, spots[0]);
+        using var game = StageFixture.NewGame(dir);
+        StageFixture.BuyOpening(game, 1);
         var cook = PlayerIdentify.Instance!;
 
         Fetch(game, ObjectNames.Tomato, cook.maxStack);
@@ -135,11 +134,88 @@ public sealed class GuideTests
         Assert.False(guide.inSubStep);
     }
 
+    [Theory]
+    [InlineData(TutorialSteps.Finished, TutorialSteps.Finished)]
+    [InlineData(TutorialSteps.Cook, TutorialSteps.OpenPantry)]
+    public void A_guide_finished_in_the_first_room_never_shows_in_the_next(int stepLeft, int stepInNextRoom)
+    {
+        using var dir = new TempDir();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
+        game.RunSeconds(1f);
+        TutorialArrow.Instance!.setStep(stepLeft);
+        game.RunFrames(1);
+
+        GameSystem.Instance!.nextStage();
+        var shown = false;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            game.RunFrames(1);
+            var guide = TutorialArrow.Instance;
+            shown |= guide != null && guide.Object.ActiveInHierarchy && guide.model!.ActiveInHierarchy;
+        }
+
+        Assert.Equal(1, GameSystem.Instance.stage);
+        Assert.Equal(stepInNextRoom, TutorialArrow.Instance!.tutorialStage);
+        Assert.Equal(stepLeft != TutorialSteps.Finished, shown);
+    }
+
+    [Fact]
+    public void After_a_restart_in_the_second_room_the_finished_guide_stays_away()
+    {
+        using var dir = new TempDir();
+        using (var first = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = true }))
+        {
+            first.RunSeconds(1f);
+            TutorialArrow.Instance!.setStep(TutorialSteps.Finished);
+            first.RunFrames(1);
+            GameSystem.Instance!.nextStage();
+            first.RunSeconds(5f);
+        }
+
+        using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 2, AutoSave = true });
+        var system = GameSystem.Instance!;
+        var shownAfterLoading = false;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            again.RunFrames(1);
+            var guide = TutorialArrow.Instance;
+            var loading = system.loadingScreen != null && system.loadingScreen.ActiveInHierarchy;
+            shownAfterLoading |= !loading && guide != null && guide.Object.ActiveInHierarchy && guide.model!.ActiveInHierarchy;
+        }
+
+        Assert.Equal(1, system.stage);
+        Assert.True(TutorialArrow.Instance!.isFinished());
+        Assert.False(shownAfterLoading);
+
+        // Into the third room the guide stays finished too.
+        system.nextStage();
+        again.RunSeconds(1f);
+        Assert.True(TutorialArrow.Instance!.isFinished());
+    }
+
+    [Fact]
+    public void The_next_room_keeps_its_floor_money_until_it_is_open_even_with_the_guide_finished()
+    {
+        using var dir = new TempDir();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
+        game.RunSeconds(1f);
+        TutorialArrow.Instance!.setStep(TutorialSteps.Finished);
+        game.RunFrames(1);
+        GameSystem.Instance!.nextStage();
+        game.RunSeconds(3.5f);
+        var pickups = game.Scene.FindAllWithTag(Tags.Money);
+        Assert.True(pickups.Count > 1);
+
+        GameSystem.Instance.money = 1;
+        game.RunSeconds(0.5f);
+
+        Assert.Equal(pickups.Count, game.Scene.FindAllWithTag(Tags.Money).Count);
+    }
+
     /// <summary>A new game whose four opening spots the cook bought by standing on them.</summary>
     private static HeadlessGame Opened(TempDir dir)
     {
-        var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
-        game.RunSeconds(3.5f);
+        var game = StageFixture.NewGame(dir);
         StageFixture.OpenAsPlayer(game);
         Assert.Equal(TutorialSteps.TakeFirstMaterial, TutorialArrow.Instance!.tutorialStage);
 

@@ -1,0 +1,20 @@
+namespace ConveyorCafe.Desktop.Rendering;
+
+/// <summary>The parts of one window frame, in the order they run.</summary>
+internal enum RenderPass
+{
+    /// <summary>The game's own step: physics, behaviours, navigation, tweens.</summary>
+    Update,
+
+    /// <summary>The renderer's C# side: gathering renderers into instanced batches.</summary>
+    Gather,
+
+    Shadow,
+    Sky,
+    Lit,
+    WorldUi,
+    ScreenUi,
+
+    /// <summary>Presenting the picture (and, with a frame cap, waiting for the next frame).</summary>
+    Swap,
+}
