@@ -59,8 +59,8 @@ public sealed class FrameFigures
     /// <summary>Share of the steady frames that allocated.</summary>
     public double SteadyAllocatingShare => SteadyFrames > 0 ? (double)SteadyAllocatingFrames / SteadyFrames : 0;
 
-    /// <summary>Warms the game's scene up on its own frames (see <see cref="WarmUp"/>); returns the methods compiled in its last round.</summary>
-    public static long WarmUp(HeadlessGame game, bool scripted) => Bench.WarmUp.Run(frame =>
+    /// <summary>Warms the game's scene up on its own frames (see <see cref="WarmUp"/>); returns the frames run.</summary>
+    public static int WarmUp(HeadlessGame game, bool scripted) => Bench.WarmUp.Run(frame =>
     {
         if (scripted)
         {

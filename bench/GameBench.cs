@@ -90,7 +90,7 @@ public static class GameBench
                 }
             }
 
-            Console.WriteLine($"  warm-up: {WarmUp.Rounds} rounds of {WarmUp.RoundFrames} frames per scene; methods the JIT compiled in the last round: " + string.Join(", ", warmUps));
+            Console.WriteLine($"  warm-up frames (rounds of {WarmUp.RoundFrames} until one left the JIT nothing to compile, at least {WarmUp.MinRounds}): " + string.Join(", ", warmUps));
 
             // The worst of the three doublings: the cost must grow no faster than the room.
             var worst = 0.0;
