@@ -109,6 +109,7 @@ public sealed partial class Scene
             }
         }
 
+        Physics.BeginRemovals();
         for (var i = 0; i < destroyQueue.Count; i++)
         {
             var obj = destroyQueue[i];
@@ -120,6 +121,8 @@ public sealed partial class Scene
         }
 
         destroyQueue.Clear();
+        Physics.EndRemovals();
+        DropDeadEntries();
         CompactLists();
     }
 }

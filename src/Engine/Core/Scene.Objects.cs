@@ -140,6 +140,7 @@ public sealed partial class Scene
 
         destroyQueue.Clear();
         delayedDestroys.Clear();
+        DropDeadEntries();
         ReleaseAll();
     }
 

@@ -1,10 +1,17 @@
 namespace ConveyorCafe.Engine;
 
-/// <summary>The indexes of a live scene: scene order, objects by tag and components by type.</summary>
+/// <summary>
+/// The indexes of a live scene: scene order, objects by tag and components by type. A destroyed entry
+/// stays where it is, passed over by the searches, until a quarter of its list has died; then the
+/// list drops them all in one pass at the end of the frame, so each destruction costs the same
+/// however many objects the scene holds.
+/// </summary>
 public sealed partial class Scene
 {
-    private readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, List<Component>> byType = [];
+    private readonly Dictionary<string, IndexList<SceneObject>> byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, IndexList<Component>> byType = [];
+    private readonly List<IndexList<SceneObject>> tagListsWithDead = [];
+    private readonly List<IndexList<Component>> typeListsWithDead = [];
     private long nextOrder;
 
     internal void Register(SceneObject obj)
@@ -28,20 +35,27 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>The object has just been destroyed: its entries count as dead from now on.</summary>
     private void Unindex(SceneObject obj)
     {
         if (byTag.TryGetValue(obj.Tag, out var list))
         {
-            RemoveOrdered(list, obj);
+            list.MarkDead(tagListsWithDead);
         }
 
         foreach (var c in obj.Components)
         {
             if (byType.TryGetValue(c.GetType(), out var typed))
             {
-                typed.Remove(c);
+                typed.MarkDead(typeListsWithDead);
             }
         }
+    }
+
+    private void DropDeadEntries()
+    {
+        IndexList<SceneObject>.DropDead(tagListsWithDead, static o => !o.Exists);
+        IndexList<Component>.DropDead(typeListsWithDead, static c => !c.Object.Exists);
     }
 
     internal void Retag(SceneObject obj, string oldTag, string newTag)
@@ -54,7 +68,7 @@ public sealed partial class Scene
         Insert(TagList(newTag), obj);
     }
 
-    private List<SceneObject> TagList(string tag)
+    private IndexList<SceneObject> TagList(string tag)
     {
         if (!byTag.TryGetValue(tag, out var list))
         {
@@ -102,6 +116,11 @@ public sealed partial class Scene
 
     private void IndexComponent(Component c)
     {
+        if (!c.Object.Exists)
+        {
+            return;
+        }
+
         var type = c.GetType();
         if (!byType.TryGetValue(type, out var list))
         {
@@ -116,5 +135,40 @@ public sealed partial class Scene
         }
 
         list.Insert(i, c);
+    }
+
+    /// <summary>A list of one index, in scene order, with the count of its dead entries.</summary>
+    private sealed class IndexList<T> : List<T>
+    {
+        private int dead;
+        private bool listed;
+
+        public void MarkDead(List<IndexList<T>> withDead)
+        {
+            dead++;
+            if (!listed)
+            {
+                listed = true;
+                withDead.Add(this);
+            }
+        }
+
+        /// <summary>Drops the dead entries of every list where they have grown to a quarter.</summary>
+        public static void DropDead(List<IndexList<T>> withDead, Predicate<T> isDead)
+        {
+            for (var i = withDead.Count - 1; i >= 0; i--)
+            {
+                var list = withDead[i];
+                if (list.dead * 4 < list.Count)
+                {
+                    continue;
+                }
+
+                list.RemoveAll(isDead);
+                list.dead = 0;
+                list.listed = false;
+                withDead.RemoveAt(i);
+            }
+        }
     }
 }

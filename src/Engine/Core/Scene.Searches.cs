@@ -13,7 +13,7 @@ public sealed partial class Scene
 
         foreach (var o in list)
         {
-            if (o.ActiveInHierarchy)
+            if (o.Exists && o.ActiveInHierarchy)
             {
                 return o;
             }
@@ -40,7 +40,7 @@ public sealed partial class Scene
 
         foreach (var o in list)
         {
-            if (o.ActiveInHierarchy)
+            if (o.Exists && o.ActiveInHierarchy)
             {
                 results.Add(o);
             }
@@ -57,7 +57,7 @@ public sealed partial class Scene
         var n = 0;
         foreach (var o in list)
         {
-            if (o.ActiveInHierarchy)
+            if (o.Exists && o.ActiveInHierarchy)
             {
                 n++;
             }
@@ -77,7 +77,7 @@ public sealed partial class Scene
 
         foreach (var c in list)
         {
-            if (c.Object.ActiveInHierarchy)
+            if (c.Object.Exists && c.Object.ActiveInHierarchy)
             {
                 return (T)c;
             }
@@ -97,7 +97,7 @@ public sealed partial class Scene
 
         foreach (var c in list)
         {
-            if (c.Object.ActiveInHierarchy)
+            if (c.Object.Exists && c.Object.ActiveInHierarchy)
             {
                 results.Add((T)c);
             }

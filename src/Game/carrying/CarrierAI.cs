@@ -20,15 +20,18 @@ public sealed class CarrierAI : Behaviour
 
     private readonly List<SceneObject> pickPoints = [];
 
+    // Gone home with an empty stack and no machine to supply.
+    private bool offDuty;
+
     public bool isMaxSpeed() => StaffMotion.isMaxSpeed(nmAgent, maxSpeed);
 
     /// <summary>
-    /// Whether the carrier takes <paramref name="material"/>: the material its machine needs next. With no
-    /// machine to supply it wants nothing, though it remembers the last material it fetched: crossing a pick
-    /// zone on the way home must not start a round of taking stock only to throw it away.
+    /// Whether the carrier takes <paramref name="material"/>: the material it needs next. Sent home with nothing
+    /// to supply it wants nothing until a machine needs it again, though it remembers the last material it
+    /// fetched: crossing a pick zone on the way home must not start a round of taking stock only to throw it away.
     /// </summary>
     public bool wants(SceneObject? material) =>
-        material != null && necessaryItem != null && StaffMotion.machineOf(currentFoodMachine) != null && material.Name == necessaryItem.Name;
+        !offDuty && material != null && necessaryItem != null && material.Name == necessaryItem.Name;
 
     protected override void Start()
     {
@@ -63,6 +66,7 @@ public sealed class CarrierAI : Behaviour
             if (cfm != null && cfm.checkCookedFoodIsNotFull() && cfm.checkMaterialAmountIsNotFull())
             {
                 currentFoodMachine = machine;
+                offDuty = false;
                 return;
             }
         }
@@ -221,6 +225,7 @@ public sealed class CarrierAI : Behaviour
         if (bin != null && MathUtil.Approximately(aimPoint, bin.Position) && stack == 0)
         {
             aimPoint = defaultPosition;
+            offDuty = true;
         }
 
         return true;

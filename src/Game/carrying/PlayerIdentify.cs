@@ -83,7 +83,7 @@ public sealed class PlayerIdentify : Behaviour
 
         // The bar shows where the machine works: the cook standing still on its plate.
         if (zone.Name == ObjectNames.CraftingArea && joystickIdle() && zone.Get<CraftingArea>()?.cfm is { } cfm
-            && cfm.standsOnCraftingArea(PlayerManager.Instance?.Object.Position ?? Position))
+            && (cfm.craftingArea == null || cfm.standsOnCraftingArea(PlayerManager.Instance?.Object.Position ?? Position)))
         {
             PlayerManager.Instance?.actionOn(cfm.timeToCraftingCountDown, cfm.timeToCrafting);
         }

@@ -28,8 +28,8 @@ public sealed class ControllerCanvas : Behaviour
     private Action<Vector2>? swipe;
     private PointerPanel? panel;
 
-    // A press made while the world runs, not yet released: only its drags steer.
-    private bool pressed;
+    // Set while the world stands still: drags steer again only after a press made once it runs.
+    private bool waitForPress;
 
     /// <summary>Raised once per frame with <see cref="moveDirection"/>.</summary>
     public event Action<Vector2>? Swipe
@@ -60,7 +60,7 @@ public sealed class ControllerCanvas : Behaviour
     {
         if (worldStill)
         {
-            pressed = false;
+            waitForPress = true;
             moveDirection = Vector2.Zero;
         }
 
@@ -86,13 +86,13 @@ public sealed class ControllerCanvas : Behaviour
             return;
         }
 
-        pressed = true;
+        waitForPress = false;
         firstPosition = position;
     }
 
     private void drag(Vector2 position)
     {
-        if (!pressed || worldStill)
+        if (waitForPress || worldStill)
         {
             return;
         }
@@ -111,11 +111,7 @@ public sealed class ControllerCanvas : Behaviour
         rotationCorner = lastPosition.X > firstPosition.X ? angle : -angle;
     }
 
-    private void pointerUp(Vector2 position)
-    {
-        pressed = false;
-        moveDirection = Vector2.Zero;
-    }
+    private void pointerUp(Vector2 position) => moveDirection = Vector2.Zero;
 
     /// <summary>Publishes the current direction to the subscribers of <see cref="Swipe"/>.</summary>
     private void raiseSwipe() => swipe?.Invoke(moveDirection);

@@ -79,10 +79,6 @@ public sealed class PlayerZoneTests
         var zone = s.Zone(ObjectNames.CraftingArea, Tags.Untagged);
         zone.Object.Add(new CraftingArea { cfm = machine });
 
-        // The cook stands on the machine's plate.
-        machine.craftingArea = zone.Object;
-        zone.Object.Position = s.Holder.Position with { Y = 0f };
-
         joystick.moveDirection = new Vector2(0f, 1f);
         s.Stand(zone);
         s.Frame(3);

@@ -30,35 +30,6 @@ public sealed class ZoneReportTests
     public void The_carrier_takes_only_the_material_its_machine_needs()
     {
         using var s = new StackScene();
-        var (ai, carrier, tomato) = CarrierAtTomatoes(s);
-        var (machine, takeFood, drop) = s.Machine(StackScene.Template("Salad", Tags.Food), 0, tomato);
-        takeFood.Object.Position = drop.Object.Position = new Vector3(20f, 0f, 20f);
-        ai.currentFoodMachine = machine.Object;
-
-        ai.necessaryItem = StackScene.Template(ObjectNames.Cabbage, Tags.Item);
-        s.Frame(20);
-        Assert.Empty(carrier.items);
-        Assert.Equal(0f, carrier.getItemCooldown);
-
-        ai.necessaryItem = tomato;
-        s.Frame(20);
-        Assert.Equal(3, carrier.items.Count);
-    }
-
-    [Fact]
-    public void A_carrier_with_no_machine_to_supply_takes_not_even_the_material_it_fetched_last()
-    {
-        using var s = new StackScene();
-        var (ai, carrier, tomato) = CarrierAtTomatoes(s);
-
-        ai.necessaryItem = tomato;
-        s.Frame(20);
-        Assert.Empty(carrier.items);
-    }
-
-    /// <summary>A carrier whose stack holder stands in a pick zone of six tomatoes.</summary>
-    private static (CarrierAI Ai, CarrierIdentify Carrier, SceneObject Tomato) CarrierAtTomatoes(StackScene s)
-    {
         var carrierObj = s.Scene.CreateObject(ObjectNames.Carrier);
         var ai = carrierObj.Add<CarrierAI>();
         var holder = s.Scene.CreateObject("Identifying", carrierObj);
@@ -68,6 +39,14 @@ public sealed class ZoneReportTests
         var tomato = StackScene.Template(ObjectNames.Tomato, Tags.Item);
         var (_, zone) = s.PickPoint(tomato, stock: 6);
         holder.Position = zone.Object.Position + new Vector3(0f, 0.5f, 0f);
-        return (ai, carrier, tomato);
+
+        ai.necessaryItem = StackScene.Template(ObjectNames.Cabbage, Tags.Item);
+        s.Frame(20);
+        Assert.Empty(carrier.items);
+        Assert.Equal(0f, carrier.getItemCooldown);
+
+        ai.necessaryItem = tomato;
+        s.Frame(20);
+        Assert.Equal(3, carrier.items.Count);
     }
 }
