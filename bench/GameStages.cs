@@ -42,7 +42,8 @@ public static class GameStages
         var game = StartFullyUpgraded(dataDir);
         var scene = game.Scene;
         var room = GameSystem.Instance!.currentStageRoom!;
-        var singletons = (SavedObjects.Instance, TutorialArrow.Instance);
+        var saved = SavedObjects.Instance;
+        var guide = TutorialArrow.Instance;
 
         // Copy the room without the customers and dishes of the moment: the copies fill up by play.
         var passing = new List<CustomerManager>();
@@ -65,7 +66,18 @@ public static class GameStages
         }
 
         game.RunFrames(1);
-        (SavedObjects.Instance, TutorialArrow.Instance) = singletons;
+
+        // Each copy's registry and guide woke as the scene's single instance: the first room's take their places again.
+        if (saved != null)
+        {
+            scene.SetInstance(saved);
+        }
+
+        if (guide != null)
+        {
+            scene.SetInstance(guide);
+        }
+
         GameSystem.Instance!.updateFoodMachineNumber();
         NavMeshBaking.Instance?.bakeNavMesh();
         var doors = new List<SpawnCustomer>();

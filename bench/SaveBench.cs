@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using ConveyorCafe.Game;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace ConveyorCafe.Bench;
 
-/// <summary>Saved-game costs for a fully upgraded room: building, writing and applying the record, and its size.</summary>
+/// <summary>Saved-game costs for a fully upgraded room: building, writing, reading (with its checks) and applying the record, and its size.</summary>
 public static class SaveBench
 {
     public static void Run(BenchReport report)
@@ -15,7 +14,7 @@ public static class SaveBench
         {
             using var game = HeadlessGame.Start(new GameOptions { DataDir = dir, Seed = 1, Stage = 1, AutoSave = false, Debug = true });
             game.RunSeconds(1f);
-            UpgradeEverything();
+            game.BuyEverySpot();
             var system = GameSystem.Instance;
             if (system == null)
             {
@@ -65,7 +64,7 @@ public static class SaveBench
             start = Stopwatch.GetTimestamp();
             for (var i = 0; i < writes; i++)
             {
-                _ = SaveSystem.LoadData(dir, NullLogger.Instance);
+                _ = SaveSystem.LoadData();
             }
 
             report.Add("save_read_file_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / writes, "µs");
@@ -96,36 +95,6 @@ public static class SaveBench
             {
                 Directory.Delete(dir, recursive: true);
             }
-        }
-    }
-
-    /// <summary>Shows every object of the room's registry and raises every saved number, as a player who bought it all.</summary>
-    private static void UpgradeEverything()
-    {
-        var registry = SavedObjects.Instance;
-        if (registry == null)
-        {
-            return;
-        }
-
-        foreach (var list in new[] { registry.savedFoodMachine, registry.pickPoints, registry.waiterAndCarrierUpgrades, registry.somethingOther })
-        {
-            foreach (var shown in list)
-            {
-                shown?.SetActive(true);
-            }
-        }
-
-        foreach (var machine in registry.materialTables)
-        {
-            machine.maximumCookedFood = 12;
-            machine.timeToCrafting = 0.5f;
-        }
-
-        foreach (var spot in registry.upgradeManyTime)
-        {
-            spot.priceToUpgrade = 12_500;
-            spot.CurrentPriceToUpgrade = 12_500;
         }
     }
 }

@@ -1,3 +1,4 @@
+using ConveyorCafe.Desktop.Replay;
 using ConveyorCafe.Game;
 
 namespace ConveyorCafe.Desktop;
@@ -5,13 +6,18 @@ namespace ConveyorCafe.Desktop;
 /// <summary>Plays without a window: fixed 60 frames a second of game time, as fast as the machine allows.</summary>
 public static class HeadlessRunner
 {
-    public static int Run(LaunchOptions launch, GameOptions options)
+    public static int Run(LaunchOptions launch, GameOptions options) => Run(launch, options, InputTape.None);
+
+    /// <summary>Plays with <paramref name="tape"/> recording the inputs, or supplying them until the replay ends.</summary>
+    internal static int Run(LaunchOptions launch, GameOptions options, InputTape tape)
     {
         using var game = HeadlessGame.Start(options);
         var limit = launch.Frames ?? long.MaxValue;
-        while (game.Stats.Frames < limit && !game.Scene.QuitRequested)
+        while (game.Scene.Time.FrameCount < limit && !game.Scene.QuitRequested && !tape.Ended(game.Scene.Time.FrameCount))
         {
-            game.RunFrames(1);
+            var seconds = tape.Before(game.Scene.Input, game.Scene.Time.FrameCount, HeadlessGame.FrameSeconds);
+            game.RunFrame(seconds);
+            tape.After(game.Scene);
         }
 
         if (launch.Report != null && !ReportWriter.Write(launch.Report, game.Report(), Console.Error))

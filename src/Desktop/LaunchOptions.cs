@@ -1,127 +1,256 @@
 using System.CommandLine;
-using System.Numerics;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Text;
 
 namespace ConveyorCafe.Desktop;
 
-/// <summary>The command line of the game, parsed with System.CommandLine.</summary>
+/// <summary>
+/// The command line of the game. Each option is one definition below: its name, its value, its line of help and
+/// what it sets; parsing (System.CommandLine) and the usage text both come from those definitions. Parsing is
+/// strict: an unknown or repeated option, a switch given a value, a number with spaces or a sign, a stage outside
+/// the rooms, or an output file that cannot be written is refused with one line before anything runs.
+/// </summary>
 public sealed class LaunchOptions
 {
-    public string? DataDir { get; init; }
+    private const string Program = "ConveyorCafe";
 
-    public bool Headless { get; init; }
-
-    public long? Frames { get; init; }
-
-    public bool Autoplay { get; init; }
-
-    public int Seed { get; init; } = 1;
-
-    public int? Stage { get; init; }
-
-    public string? Screenshot { get; init; }
-
-    public string? Report { get; init; }
-
-    public bool Debug { get; init; }
-
-    public bool ShowHelp { get; init; }
-
-    public const string Usage = """
-        Usage: ConveyorCafe [options]
-          --data-dir DIR       save folder (default: the per-user data folder + /ConveyorCafe)
-          --headless           no window: simulate at 60 frames a second, as fast as possible
-          --frames N           quit after N frames
-          --autoplay           the built-in autopilot plays
-          --seed N             random seed (default 1)
-          --stage N            first stage
-          --screenshot FILE    PNG of the last frame (window mode)
-          --report FILE        JSON summary at exit
-          --debug              development mode: auto-save off, keys S and L save and load
-          -h, --help           show this help
-        """;
-
-    /// <summary>Parses <paramref name="args"/>; on a bad option returns null and a one-line error.</summary>
-    public static LaunchOptions? Parse(string[] args, out string? error)
+    private LaunchOptions()
     {
-        var dataDir = new Option<string>("--data-dir");
-        var headless = new Option<bool>("--headless");
-        var frames = new Option<long?>("--frames") { CustomParser = r => ParseWhole<long>(r, "--frames") };
-        var autoplay = new Option<bool>("--autoplay");
-        var seed = new Option<int>("--seed") { DefaultValueFactory = _ => 1, CustomParser = r => ParseWhole<int>(r, "--seed") ?? 1 };
-        var stage = new Option<int?>("--stage") { CustomParser = r => ParseWhole<int>(r, "--stage") };
-        var screenshot = new Option<string>("--screenshot");
-        var report = new Option<string>("--report");
-        var debug = new Option<bool>("--debug");
-        var help = new Option<bool>("--help", "-h");
-        var root = new RootCommand("Conveyor Café") { dataDir, headless, frames, autoplay, seed, stage, screenshot, report, debug };
-        root.Options.Clear();
-        foreach (var o in new Option[] { dataDir, headless, frames, autoplay, seed, stage, screenshot, report, debug, help })
+    }
+
+    public string? DataDir { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public long? Frames { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    public int Seed { get; private set; } = 1;
+
+    public int? Stage { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public string? Report { get; private set; }
+
+    public bool Debug { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Where --record writes the run's inputs.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>The recording --replay plays back.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>The usage text, written from the option definitions for a game of <paramref name="stageCount"/> rooms.</summary>
+    public static string Usage(int stageCount)
+    {
+        var definitions = Definitions(stageCount);
+        var rows = definitions.Select(d => (Left: string.Join(", ", d.Option.Aliases.Order().Append(d.Option.Name)) + (d.Option.HelpName is { } value ? " " + value : ""), d.Option.Description ?? "")).ToList();
+        var width = rows.Max(r => r.Left.Length) + 2;
+        var text = new StringBuilder();
+        text.Append("Usage: ").Append(Program).Append(" [options]");
+        foreach (var (left, help) in rows)
         {
-            root.Options.Add(o);
+            text.AppendLine().Append("  ").Append(left.PadRight(width)).Append(help);
         }
 
-        var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        return text.ToString();
+    }
+
+    /// <summary>Parses <paramref name="args"/> for a game of <paramref name="stageCount"/> rooms; on a bad command line returns null and one line saying why.</summary>
+    public static LaunchOptions? Parse(string[] args, int stageCount, out string? error)
+    {
+        var definitions = Definitions(stageCount);
+        var root = new RootCommand("Conveyor Café");
+
+        // The built-in help and version options give way to the game's own definitions.
+        root.Options.Clear();
+        foreach (var definition in definitions)
         {
-            error = result.Errors[0].Message;
+            root.Options.Add(definition.Option);
+        }
+
+        // No bundling: "-headless" is the unknown option "-headless", not "-h" followed by "eadless".
+        var result = root.Parse(args, new ParserConfiguration { EnablePosixBundling = false, ResponseFileTokenReplacer = null });
+        error = FirstProblem(args, definitions, result);
+        if (error != null)
+        {
             return null;
         }
 
-        var parsed = new LaunchOptions
+        var options = new LaunchOptions();
+        foreach (var definition in definitions.Where(d => result.GetResult(d.Option) is { Implicit: false }))
         {
-            DataDir = result.GetValue(dataDir),
-            Headless = result.GetValue(headless),
-            Frames = result.GetValue(frames),
-            Autoplay = result.GetValue(autoplay),
-            Seed = result.GetValue(seed),
-            Stage = result.GetValue(stage),
-            Screenshot = result.GetValue(screenshot),
-            Report = result.GetValue(report),
-            Debug = result.GetValue(debug),
-            ShowHelp = result.GetValue(help),
-        };
-        error = parsed.Validate();
-        return error == null ? parsed : null;
+            definition.Apply(options, result);
+        }
+
+        return options;
     }
 
-    private static T? ParseWhole<T>(System.CommandLine.Parsing.ArgumentResult result, string name)
-        where T : struct, IBinaryInteger<T>
+    private static string? FirstProblem(string[] args, Definition[] definitions, ParseResult result)
     {
-        var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (T.TryParse(token, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value))
+        var byName = definitions.SelectMany(d => d.Option.Aliases.Append(d.Option.Name).Select(name => (name, d))).ToDictionary(p => p.name, p => p.d, StringComparer.Ordinal);
+        var seen = new HashSet<Definition>();
+        for (var i = 0; i < args.Length; i++)
         {
-            return value;
-        }
-
-        result.AddError($"{name} needs a whole number, not '{token}'.");
-        return null;
-    }
-
-    private string? Validate()
-    {
-        if (Frames is < 1)
-        {
-            return $"--frames must be a positive whole number, not {Frames}.";
-        }
-
-        if (Stage is < 0)
-        {
-            return $"--stage must be 0 or more, not {Stage}.";
-        }
-
-        if (DataDir != null && (DataDir.Trim().Length == 0 || DataDir.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
-        {
-            return "--data-dir needs a folder path.";
-        }
-
-        foreach (var (name, file) in new[] { ("--screenshot", Screenshot), ("--report", Report) })
-        {
-            if (file != null && (file.Trim().Length == 0 || file.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || file.EndsWith('/')))
+            if (!byName.TryGetValue(args[i], out var definition))
             {
-                return $"{name} needs a file path.";
+                continue;
+            }
+
+            if (!seen.Add(definition))
+            {
+                return $"{definition.Option.Name} is given more than once.";
+            }
+
+            if (definition.IsSwitch && i + 1 < args.Length && !byName.ContainsKey(args[i + 1]))
+            {
+                return $"{definition.Option.Name} is a switch and takes no value, not '{args[i + 1]}'.";
             }
         }
 
-        return null;
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            var token = result.UnmatchedTokens[0];
+            return token.StartsWith('-') ? $"unknown option '{token}'." : $"unexpected argument '{token}'.";
+        }
+
+        if (result.Errors.Count > 0)
+        {
+            return result.Errors[0].Message;
+        }
+
+        var given = definitions.Where(d => result.GetResult(d.Option) is { Implicit: false }).ToList();
+        var decided = given.FirstOrDefault(d => d.ReplayDecides);
+        return decided != null && given.Any(d => d.Option.Name == "--replay")
+            ? $"{decided.Option.Name} cannot be used with --replay: the recording holds how its game started."
+            : null;
     }
+
+    /// <summary>Every option of the game, once. A new option is one more line here and the property it sets.</summary>
+    private static Definition[] Definitions(int stageCount) =>
+    [
+        Text("--data-dir", "DIR", "save folder (default: the per-user data folder + /ConveyorCafe)", (o, v) => o.DataDir = v) with { ReplayDecides = true },
+        Switch("--headless", "no window: simulate at 60 frames a second, as fast as possible", o => o.Headless = true),
+        Whole("--frames", "N", "quit after N frames", 1, long.MaxValue, (o, v) => o.Frames = v),
+        Switch("--autoplay", "the built-in autopilot plays", o => o.Autoplay = true) with { ReplayDecides = true },
+        Whole("--seed", "N", "random seed (default 1)", 0, int.MaxValue, (o, v) => o.Seed = (int)v) with { ReplayDecides = true },
+        Whole("--stage", "N", string.Create(CultureInfo.InvariantCulture, $"first stage, 0 to {stageCount - 1}"), 0, stageCount - 1, (o, v) => o.Stage = (int)v) with { ReplayDecides = true },
+        OutputFile("--screenshot", "FILE", "PNG of the last frame (window mode)", (o, v) => o.Screenshot = v),
+        OutputFile("--report", "FILE", "JSON summary at exit", (o, v) => o.Report = v),
+        Switch("--debug", "development mode: auto-save off, keys S and L save and load", o => o.Debug = true) with { ReplayDecides = true },
+        OutputFile("--record", "FILE", "write every input with its frame, and the seed, to FILE", (o, v) => o.Record = v) with { ReplayDecides = true },
+        Text("--replay", "FILE", "play back a recording frame for frame, headless or in the window", (o, v) => o.Replay = v),
+        Switch("--help", "show this help", o => o.ShowHelp = true, "-h"),
+    ];
+
+    private static Definition Switch(string name, string help, Action<LaunchOptions> set, params string[] aliases)
+    {
+        var option = new Option<bool>(name, aliases) { Description = help, Arity = ArgumentArity.Zero };
+        return new Definition(option, (o, _) => set(o), IsSwitch: true);
+    }
+
+    private static Definition Text(string name, string value, string help, Action<LaunchOptions, string> set)
+    {
+        var option = new Option<string>(name) { Description = help, HelpName = value, Arity = ArgumentArity.ExactlyOne };
+        option.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string>();
+            if (text == null || text.Trim().Length == 0 || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            {
+                r.AddError($"{name} needs a path, not '{text}'.");
+            }
+        });
+        return new Definition(option, (o, r) => set(o, r.GetValue(option)!));
+    }
+
+    /// <summary>A whole number written as plain digits: no spaces, no sign, within its range.</summary>
+    private static Definition Whole(string name, string value, string help, long min, long max, Action<LaunchOptions, long> set)
+    {
+        var option = new Option<long>(name)
+        {
+            Description = help,
+            HelpName = value,
+            Arity = ArgumentArity.ExactlyOne,
+            CustomParser = r =>
+            {
+                var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (token.Length == 0 || !token.All(char.IsAsciiDigit) || !long.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+                {
+                    r.AddError($"{name} needs a whole number written in digits, not '{token}'.");
+                    return 0;
+                }
+
+                if (number < min || number > max)
+                {
+                    r.AddError(max >= int.MaxValue
+                        ? string.Create(CultureInfo.InvariantCulture, $"{name} must be {min} or more, not {token}.")
+                        : string.Create(CultureInfo.InvariantCulture, $"{name} must be from {min} to {max}, not {token}."));
+                }
+
+                return number;
+            },
+        };
+        return new Definition(option, (o, r) => set(o, r.GetValue(option)));
+    }
+
+    /// <summary>A file the game writes at the end of a run: checked to be writable before the run starts.</summary>
+    private static Definition OutputFile(string name, string value, string help, Action<LaunchOptions, string> set)
+    {
+        var definition = Text(name, value, help, set);
+        definition.Option.Validators.Add(r =>
+        {
+            if (r.Errors.Any() || r.GetValueOrDefault<string>() is not { } path)
+            {
+                return;
+            }
+
+            if (CannotWrite(path) is { } reason)
+            {
+                r.AddError($"{name} cannot write '{path}': {reason}");
+            }
+        });
+        return definition;
+    }
+
+    /// <summary>Why the file cannot be written, or null; the probe leaves no file behind that was not there.</summary>
+    private static string? CannotWrite(string path)
+    {
+        if (path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(path))
+        {
+            return "it is a folder.";
+        }
+
+        try
+        {
+            var existed = File.Exists(path);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+
+            if (!existed)
+            {
+                File.Delete(path);
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <param name="ReplayDecides">A recording holds this (how its game started), so --replay refuses it.</param>
+    private sealed record Definition(Option Option, Action<LaunchOptions, ParseResult> Apply, bool IsSwitch = false, bool ReplayDecides = false);
 }

@@ -1,19 +1,20 @@
 using ConveyorCafe.Desktop;
+using ConveyorCafe.Desktop.Replay;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
 using Microsoft.Extensions.Logging;
 
-var launch = LaunchOptions.Parse(args, out var error);
+var launch = LaunchOptions.Parse(args, StageRooms.Count, out var error);
 if (launch == null)
 {
     Console.Error.WriteLine($"error: {error}");
-    Console.Error.WriteLine(LaunchOptions.Usage);
+    Console.Error.WriteLine(LaunchOptions.Usage(StageRooms.Count));
     return 2;
 }
 
 if (launch.ShowHelp)
 {
-    Console.WriteLine(LaunchOptions.Usage);
+    Console.WriteLine(LaunchOptions.Usage(StageRooms.Count));
     return 0;
 }
 
@@ -36,4 +37,17 @@ var options = new GameOptions
     LoggerFactory = loggerFactory,
 };
 
-return launch.Headless ? HeadlessRunner.Run(launch, options) : WindowHost.Run(launch, options);
+// A replay starts the game its recording describes, in a folder of its own; a file that is not a
+// recording stops here with one line.
+var tape = launch.Replay != null ? InputTape.Replay(launch.Replay, options, Console.Error, out options)
+    : launch.Record != null ? InputTape.Record(launch.Record, options, Console.Error)
+    : InputTape.None;
+if (tape == null)
+{
+    return launch.Replay != null ? 2 : 1;
+}
+
+using (tape)
+{
+    return launch.Headless ? HeadlessRunner.Run(launch, options, tape) : WindowHost.Run(launch, options, tape);
+}

@@ -1,42 +1,54 @@
 using ConveyorCafe.Desktop.Audio;
 using ConveyorCafe.Desktop.Hosting;
+using ConveyorCafe.Desktop.Replay;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace ConveyorCafe.Desktop;
 
 /// <summary>
-/// The windowed host: the game's scene stepped once a frame with the clamped frame time, drawn in
-/// the raylib window with its sounds played (M mutes them), until the window closes, the game
-/// quits or --frames runs out.
+/// The windowed host: the game's scene stepped once a frame with the window's frame time (the
+/// scene's clock clamps it, and the drawing follows the clock), drawn in the raylib window with its
+/// sounds played (M mutes them), until the window closes, the game quits or --frames runs out.
 /// </summary>
 public static class WindowHost
 {
-    public static int Run(LaunchOptions launch, GameOptions options)
+    public static int Run(LaunchOptions launch, GameOptions options) => Run(launch, options, InputTape.None);
+
+    /// <summary>Plays with <paramref name="tape"/> recording the inputs, or supplying them until the replay ends.</summary>
+    internal static int Run(LaunchOptions launch, GameOptions options, InputTape tape)
     {
-        using var window = GameWindow.Open(new WindowSettings(), Console.Error);
+        // The window opens at the player's size; the game then keeps the settings and the window follows them.
+        var log = options.LoggerFactory?.CreateLogger(SettingsFile.LogCategory) ?? NullLogger.Instance;
+        var settings = options.Settings ?? SettingsFile.Load(options.DataDir, log);
+        options = options with { Settings = settings };
+        using var window = GameWindow.Open(new WindowSettings { Width = settings.windowWidth, Height = settings.windowHeight }, Console.Error);
         if (window == null)
         {
             return 1;
         }
 
         var scene = GameWorld.CreateScene(options);
+        var menu = scene.FindFirst<OptionsMenu>();
         using var audio = AudioPlayer.Open(scene.CreateLogger("Audio"));
-        var stats = new FrameStats();
         var limit = launch.Frames ?? long.MaxValue;
         var status = 0;
         var captured = false;
         try
         {
-            while (stats.Frames < limit && !scene.QuitRequested && !window.CloseRequested)
+            while (scene.Time.FrameCount < limit && !scene.QuitRequested && !window.CloseRequested && !tape.Ended(scene.Time.FrameCount))
             {
-                window.Poll(scene);
-                var seconds = GameWindow.FrameSeconds;
-                stats.Step(scene, seconds);
-                audio.Update(scene, window.Muted);
-                var last = stats.Frames >= limit;
+                window.Poll(scene, feedGame: !tape.Replaying);
+                var seconds = tape.Before(scene.Input, scene.Time.FrameCount, GameWindow.FrameSeconds);
+                scene.Step(seconds);
+                tape.After(scene);
+                var levels = menu?.settings ?? settings;
+                audio.Update(scene, window.Muted, levels.musicVolume / (float)GameSettings.MaxLevel, levels.soundVolume / (float)GameSettings.MaxLevel);
+                var last = scene.Time.FrameCount >= limit;
                 var capture = last ? launch.Screenshot : null;
-                if (!window.Draw(scene, seconds, capture))
+                if (!window.Draw(scene, scene.Time.UnscaledDeltaTime, capture))
                 {
                     status = 1;
                 }
@@ -50,7 +62,7 @@ public static class WindowHost
                 status = 1;
             }
 
-            if (launch.Report != null && !ReportWriter.Write(launch.Report, GameWorld.Report(scene, stats), Console.Error))
+            if (launch.Report != null && !ReportWriter.Write(launch.Report, GameWorld.Report(scene), Console.Error))
             {
                 status = 1;
             }

@@ -3,7 +3,7 @@ using Microsoft.Extensions.Logging;
 namespace ConveyorCafe.Game;
 
 /// <summary>How a game is started, by the desktop host, the headless host, tests and benchmarks alike.</summary>
-public sealed class GameOptions
+public sealed record GameOptions
 {
     /// <summary>Save folder; the host fills in the per-user data folder when none is given.</summary>
     public string DataDir { get; init; } = "";
@@ -21,4 +21,7 @@ public sealed class GameOptions
     public bool Autoplay { get; init; }
 
     public ILoggerFactory? LoggerFactory { get; init; }
+
+    /// <summary>The player's settings; null reads them from the settings file in <see cref="DataDir"/>.</summary>
+    public GameSettings? Settings { get; init; }
 }

@@ -21,29 +21,29 @@ public static class GameWorld
         return scene;
     }
 
-    public static GameReport Report(Scene scene, FrameStats stats)
+    public static GameReport Report(Scene scene)
     {
-        var game = GameSystem.Instance;
+        var game = scene.Instance<GameSystem>();
         var pilot = scene.FindFirst<Autopilot>();
         return new GameReport
         {
             stage = game?.stage ?? 0,
             money = game?.money ?? 0,
             score = game?.score ?? 0,
-            tutorialStage = TutorialArrow.Instance?.tutorialStage ?? 0,
+            tutorialStage = scene.Instance<TutorialArrow>()?.tutorialStage ?? 0,
             countSpawnedCustomer = game?.countSpawnedCustomer ?? 0,
             countHappyCustomer = game?.countHappyCustomer ?? 0,
             achievementStar = game?.achievementStar ?? 0,
             stagesWon = game?.stagesWon ?? 0,
             playingTime = Math.Round(game?.playingTime ?? scene.Time.TimeSinceStart, 3),
-            frames = stats.Frames,
-            frameMsMean = Math.Round(stats.MeanMs, 4),
-            frameMsMax = Math.Round(stats.MaxMs, 4),
+            frames = scene.Time.FrameCount,
+            frameMsMean = Math.Round(scene.Timings.MeanMs, 4),
+            frameMsMax = Math.Round(scene.Timings.MaxMs, 4),
             exceptions = scene.ExceptionCount,
             autopilotHappyCustomers = pilot?.HappyCustomers ?? 0,
         };
     }
 
-    /// <summary>Tears the scene down, so the class-wide single instances it set are released.</summary>
+    /// <summary>Tears the scene down: its objects run their OnDestroy and its single instances are released.</summary>
     public static void Shutdown(Scene scene) => scene.DestroyAll();
 }

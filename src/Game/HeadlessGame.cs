@@ -6,7 +6,9 @@ namespace ConveyorCafe.Game;
 /// <summary>
 /// Runs the real game without a window at 60 frames a second of simulated time, as fast as the
 /// machine allows, driven by scripted pointer and key events. Tests, the autopilot and the
-/// benchmarks all go through it.
+/// benchmarks all go through it. The game last started or driven on a thread is that thread's
+/// current scene, so <c>GameSystem.Instance</c> and the other single instances read between frames
+/// are this game's; games on other threads keep their own.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -22,16 +24,16 @@ public sealed class HeadlessGame : IDisposable
 
     public GameOptions Options { get; }
 
-    public FrameStats Stats { get; } = new();
-
     public static HeadlessGame Start(GameOptions options)
     {
         var scene = GameWorld.CreateScene(options);
+        scene.MakeCurrent();
         return new HeadlessGame(scene, options);
     }
 
     public void RunFrames(int frames)
     {
+        Scene.MakeCurrent();
         for (var i = 0; i < frames; i++)
         {
             Step();
@@ -44,6 +46,7 @@ public sealed class HeadlessGame : IDisposable
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {
         var frames = (int)MathF.Ceiling(maxSeconds / FrameSeconds);
+        Scene.MakeCurrent();
         for (var i = 0; i < frames; i++)
         {
             if (condition())
@@ -58,10 +61,17 @@ public sealed class HeadlessGame : IDisposable
     }
 
     // No sound here: the last frame's cues stay readable until the next step forgets them.
-    private void Step()
+    /// <summary>One frame of <paramref name="seconds"/> (a replay's frames keep the lengths they were played with).</summary>
+    public void RunFrame(float seconds)
+    {
+        Scene.MakeCurrent();
+        Step(seconds);
+    }
+
+    private void Step(float seconds = FrameSeconds)
     {
         Scene.Sound.Clear();
-        Stats.Step(Scene, FrameSeconds);
+        Scene.Step(seconds);
     }
 
     public void PointerDown(Vector2 position) => Scene.Input.QueuePointer(PointerPhase.Down, position);
@@ -74,7 +84,31 @@ public sealed class HeadlessGame : IDisposable
 
     public void PressKey(Key key) => Scene.Input.QueueKeyDown(key);
 
-    public GameReport Report() => GameWorld.Report(Scene, Stats);
+    /// <summary>The shown on-screen button on the object of that name; throws when none shows.</summary>
+    public Button ShownButton(string name)
+    {
+        var ui = Scene.Ui;
+        for (var i = 0; i < ui.Count; i++)
+        {
+            if (ui[i] is Button b && b.Object.Name == name && b.Object.ActiveInHierarchy)
+            {
+                return b;
+            }
+        }
+
+        throw new InvalidOperationException($"no shown button '{name}'");
+    }
+
+    /// <summary>Presses and releases on the middle of the shown button of that name within one frame, and runs that frame.</summary>
+    public void Click(string name)
+    {
+        var at = ButtonPress.TapPoint(ShownButton(name), Scene.Input.ScreenSize);
+        PointerDown(at);
+        PointerUp(at);
+        RunFrames(1);
+    }
+
+    public GameReport Report() => GameWorld.Report(Scene);
 
     /// <summary>
     /// Buys every spot of the stage for free, in the order the game shows them, a number of rounds (repeatable
@@ -82,6 +116,7 @@ public sealed class HeadlessGame : IDisposable
     /// </summary>
     public void BuyEverySpot(int rounds = 12)
     {
+        Scene.MakeCurrent();
         var spots = new List<UpgradeManager>();
         for (var round = 0; round < rounds; round++)
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using ConveyorCafe.Desktop.Hosting;
+using ConveyorCafe.Game;
 
 namespace ConveyorCafe.Desktop.Tests;
 
@@ -22,6 +23,62 @@ public sealed class CommandLineTests(WindowFixture fixture)
         Assert.Contains("xvfb", line, StringComparison.OrdinalIgnoreCase);
     }
 
+    /// <summary>Command lines refused before anything runs: the fragment of the one error line each must give.</summary>
+    public static TheoryData<string[], string> Refused => new()
+    {
+        { ["--stage", StageRooms.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)], "--stage" },
+        { ["--stage", "99"], "--stage" },
+        { ["--stage", "2147483647"], "--stage" },
+        { ["--frames", " 5"], "' 5'" },
+        { ["--frames", "5 "], "'5 '" },
+        { ["--frames", "+5"], "'+5'" },
+        { ["--frames", "0"], "--frames" },
+        { ["--headless", "--headless"], "--headless is given more than once" },
+        { ["--seed", "1", "--seed", "2"], "--seed is given more than once" },
+        { ["--frames", "5", "--frames"], "--frames is given more than once" },
+        { ["--debug", "false"], "takes no value, not 'false'" },
+        { ["--report", "blocker/report.json"], "--report cannot write" },
+        { ["-headless"], "unknown option '-headless'" },
+        { ["--frames"], "--frames" },
+        { ["now"], "'now'" },
+        { ["--record", "blocker/run.replay"], "--record cannot write" },
+        { ["--replay", "run.replay"], "--data-dir cannot be used with --replay" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_bad_command_line_gets_one_line_the_usage_and_exit_code_2_before_anything_runs(string[] bad, string said)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "blocker"), "a file where a folder should be");
+        var (code, output, errors) = RunGame(folder.Path, "", ["--headless", "--data-dir", "data", .. bad]);
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("error: ", lines[0]);
+        Assert.Contains(said, lines[0]);
+        Assert.Equal(LaunchOptions.Usage(StageRooms.Count).Split('\n'), lines[1..]);
+        Assert.False(Directory.Exists(Path.Combine(folder.Path, "data")), "the game ran");
+    }
+
+    [Fact]
+    public void The_usage_names_every_option_and_a_good_command_line_runs()
+    {
+        var usage = LaunchOptions.Usage(StageRooms.Count);
+        foreach (var option in new[] { "--data-dir DIR", "--headless", "--frames N", "--autoplay", "--seed N", "--stage N", "--screenshot FILE", "--report FILE", "--debug", "--record FILE", "--replay FILE", "-h, --help" })
+        {
+            Assert.Contains(option, usage);
+        }
+
+        using var folder = new TempFolder();
+        var last = (StageRooms.Count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var (code, _, errors) = RunGame(folder.Path, "", "--headless", "--frames", "3", "--seed", "7", "--stage", last, "--report", "out/report.json", "--data-dir", "data");
+        Assert.True(code == 0, errors);
+        using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.Path, "out", "report.json")));
+        Assert.Equal(StageRooms.Count - 1, report.RootElement.GetProperty("stage").GetInt32());
+    }
+
     [SkippableFact]
     public void TheWindowRunsTheGameForTheFramesAskedAndWritesTheLastOne()
     {
@@ -37,7 +94,7 @@ public sealed class CommandLineTests(WindowFixture fixture)
         Assert.Equal(12, report.RootElement.GetProperty("frames").GetInt64());
     }
 
-    private static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, params string[] args)
+    internal static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, params string[] args)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Engine;
@@ -79,6 +78,32 @@ public sealed class InputTests(WindowFixture fixture)
     }
 
     [SkippableFact]
+    public void AClickPressedAndReleasedWithinOneFrameStillReachesTheGame()
+    {
+        var (window, id) = Prepare();
+        var scene = new TestScene();
+        var panelEvents = new List<string>();
+        scene.Panel.PointerDown += _ => panelEvents.Add("down");
+        scene.Panel.PointerUp += _ => panelEvents.Add("up");
+        var centre = UiLayout.GetRect(scene.Button, window.ScreenSize).Center;
+
+        // xdotool's click sends the press and the release back to back, both before the next frame polls.
+        Xdotool("mousemove", "--window", id, ((int)centre.X).ToString(), ((int)centre.Y).ToString());
+        fixture.Run(scene.Scene, 3);
+        Xdotool("click", "1");
+        fixture.Run(scene.Scene, 3);
+        Assert.Equal(1, scene.Clicks);
+        Assert.Empty(panelEvents);
+
+        Xdotool("mousemove", "--window", id, "400", "300");
+        fixture.Run(scene.Scene, 3);
+        Xdotool("click", "--repeat", "2", "--delay", "1", "1");
+        fixture.Run(scene.Scene, 3);
+        Assert.Equal(["down", "up", "down", "up"], panelEvents);
+        Assert.Equal(1, scene.Clicks);
+    }
+
+    [SkippableFact]
     public void AKeyThatWentDownReachesTheGameOnceAndMMutes()
     {
         var (window, id) = Prepare();
@@ -104,31 +129,9 @@ public sealed class InputTests(WindowFixture fixture)
         Assert.Equal(muted, window.Muted);
     }
 
-    private (GameWindow Window, string Id) Prepare()
-    {
-        var window = fixture.RequireWindow();
-        Skip.If(VirtualDisplay.FindOnPath("xdotool") == null, "Input tests skipped: xdotool is not installed (apt-get install xdotool).");
-        var id = Xdotool("search", "--name", "Conveyor").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        Skip.If(id == null, "Input tests skipped: xdotool cannot find the window.");
-        return (window, id!);
-    }
+    private (GameWindow Window, string Id) Prepare() => Xdo.Prepare(fixture);
 
     private static DragMover Mover(TestScene scene) => scene.GreenSphere.Add(new DragMover { panel = scene.Panel });
 
-    private static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-
-        // Give the X server a moment to hand the events to the window before the next frames poll them.
-        Thread.Sleep(50);
-        return output;
-    }
+    private static string Xdotool(params string[] args) => Xdo.Run(args);
 }

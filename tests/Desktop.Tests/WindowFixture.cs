@@ -5,7 +5,8 @@ namespace ConveyorCafe.Desktop.Tests;
 
 /// <summary>
 /// One real window for the desktop tests, on the display that is set or on an Xvfb server the
-/// fixture starts. When neither is possible the tests are skipped with <see cref="SkipReason"/>.
+/// fixture starts. When neither is possible the tests are skipped with <see cref="SkipReason"/>,
+/// or fail with it where the run requires a display (<see cref="DisplayRequirement"/>).
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
@@ -45,7 +46,7 @@ public sealed class WindowFixture : IDisposable
 
     internal GameWindow RequireWindow()
     {
-        Skip.If(Window == null, SkipReason);
+        DisplayRequirement.SkipUnless(Window != null, SkipReason);
         return Window!;
     }
 

@@ -20,11 +20,42 @@ internal static class StageFixture
 
     private const int FramesToOpen = 60;
 
+    /// <summary>Every stage room by its index, for tests that hold in each of them.</summary>
+    public static TheoryData<int> Rooms()
+    {
+        var rooms = new TheoryData<int>();
+        for (var i = 0; i < RoomLayout.All.Count; i++)
+        {
+            rooms.Add(i);
+        }
+
+        return rooms;
+    }
+
     /// <summary>The room's opening spots, shown or not, in buying order.</summary>
     public static UpgradeManager[] Spots(SceneObject room)
     {
         var spots = room.FindChild("UpgradeSpots")!;
         return [.. OpeningSpots.Select(name => spots.FindChild(name)!.Get<UpgradeManager>()!)];
+    }
+
+    /// <summary>A new game in the first room, past its loading screen, saving nothing.</summary>
+    public static HeadlessGame NewGame(TempDir dir)
+    {
+        var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
+        game.RunSeconds(3.5f);
+        return game;
+    }
+
+    /// <summary>Buys the first <paramref name="count"/> opening spots by standing on them, with the money given for them.</summary>
+    public static void BuyOpening(HeadlessGame game, int count)
+    {
+        var spots = Spots(Room(game.Scene));
+        GameSystem.Instance!.money += spots.Take(count).Sum(s => s.priceToUpgrade);
+        foreach (var spot in spots.Take(count))
+        {
+            BuyByStanding(game, spot);
+        }
     }
 
     /// <summary>Opens the playing room of a game through the spots' own price, for tests about something else.</summary>
@@ -37,15 +68,7 @@ internal static class StageFixture
     /// Opens the restaurant the way a player does: gives the game the money the four spots cost and walks the
     /// cook onto each spot in turn by joystick drags, staying until it is bought. The money ends as it was.
     /// </summary>
-    public static void OpenAsPlayer(HeadlessGame game)
-    {
-        var spots = Spots(Room(game.Scene));
-        GameSystem.Instance!.money += spots.Sum(s => s.priceToUpgrade);
-        foreach (var spot in spots)
-        {
-            BuyByStanding(game, spot);
-        }
-    }
+    public static void OpenAsPlayer(HeadlessGame game) => BuyOpening(game, OpeningSpots.Length);
 
     /// <summary>Waits for the spot to show, walks the cook onto it and stays until it is bought.</summary>
     public static void BuyByStanding(HeadlessGame game, UpgradeManager spot)

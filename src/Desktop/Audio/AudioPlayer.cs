@@ -25,6 +25,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private readonly Music music;
     private readonly byte* musicData;
     private bool musicPaused;
+    private float appliedMusicLevel = 1f;
     private bool disposed;
 
     private AudioPlayer()
@@ -99,8 +100,12 @@ internal sealed unsafe class AudioPlayer : IDisposable
         return new AudioPlayer(voices, music, data);
     }
 
-    /// <summary>Once a frame after the scene's step: keeps the music going and plays the frame's cues.</summary>
-    public void Update(Scene scene, bool muted)
+    /// <summary>
+    /// Once a frame after the scene's step: keeps the music going and plays the frame's cues, the
+    /// music at <paramref name="musicLevel"/> and the cues at <paramref name="soundLevel"/> of
+    /// their full volume (0 to 1).
+    /// </summary>
+    public void Update(Scene scene, bool muted, float musicLevel = 1f, float soundLevel = 1f)
     {
         var cues = scene.Sound;
         if (!Enabled)
@@ -122,6 +127,12 @@ internal sealed unsafe class AudioPlayer : IDisposable
             }
         }
 
+        if (musicLevel != appliedMusicLevel)
+        {
+            appliedMusicLevel = musicLevel;
+            Raylib.SetMusicVolume(music, MusicVolume * musicLevel);
+        }
+
         if (!muted)
         {
             Raylib.UpdateMusicStream(music);
@@ -131,7 +142,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
         while (cues.TryTake(out var request))
         {
             var index = (int)request.Cue;
-            if (muted || (uint)index >= (uint)voices.Length || now - lastPlayed[index] < RepeatTicks)
+            if (muted || soundLevel <= 0f || (uint)index >= (uint)voices.Length || now - lastPlayed[index] < RepeatTicks)
             {
                 continue;
             }
@@ -139,7 +150,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
             lastPlayed[index] = now;
             var voice = voices[index][nextVoice[index]];
             nextVoice[index] = (nextVoice[index] + 1) % VoicesPerCue;
-            Raylib.SetSoundVolume(voice, request.Volume);
+            Raylib.SetSoundVolume(voice, request.Volume * soundLevel);
             Raylib.PlaySound(voice);
         }
     }

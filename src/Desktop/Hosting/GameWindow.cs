@@ -9,7 +9,7 @@ namespace ConveyorCafe.Desktop.Hosting;
 
 /// <summary>
 /// The raylib window and everything drawn in it: input into the scene, the 3D view, world and
-/// screen UI, the host's own keys (M mutes, F11 toggles fullscreen) and PNG captures.
+/// screen UI, the host's own key (M mutes), the player's window settings and PNG captures.
 /// </summary>
 internal sealed unsafe class GameWindow : IDisposable
 {
@@ -19,11 +19,12 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly SceneRenderer renderer;
     private readonly WorldUiDrawer worldUi;
     private readonly ScreenUiDrawer screenUi;
-    private readonly DesktopInput input = new();
+    private readonly DesktopInput input = new(X11ButtonEvents.Open());
     private readonly FollowCamera camera = new();
     private readonly FrameProfiler profiler = new();
     private readonly ProfileOverlay overlay;
     private string toast = "";
+    private Game.GameSettings? applied;
     private float toastLeft;
 
     private GameWindow(UiFont font, SceneRenderer renderer)
@@ -31,6 +32,7 @@ internal sealed unsafe class GameWindow : IDisposable
         this.font = font;
         this.renderer = renderer;
         var icons = new IconPainter(font);
+        WindowIcon.Apply(icons);
         worldUi = new WorldUiDrawer(font, icons);
         screenUi = new ScreenUiDrawer(font, icons);
         overlay = new ProfileOverlay(font);
@@ -44,6 +46,9 @@ internal sealed unsafe class GameWindow : IDisposable
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public FollowCamera Camera => camera;
+
+    /// <summary>The input layer between the window's devices and the scene.</summary>
+    public DesktopInput Input => input;
 
     public int BatchCount => renderer.BatchCount;
 
@@ -66,8 +71,8 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    /// <summary>The last frame's time in seconds, clamped like the scene's clock.</summary>
-    public static float FrameSeconds => MathF.Min(Raylib.GetFrameTime(), Clock.MaxFrameTime);
+    /// <summary>The last frame's time in seconds, as the window measured it; the scene's clock clamps it.</summary>
+    public static float FrameSeconds => Raylib.GetFrameTime();
 
     /// <summary>Opens the window; on failure writes one line to <paramref name="errors"/> and returns null.</summary>
     public static GameWindow? Open(WindowSettings settings, TextWriter errors)
@@ -115,25 +120,54 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Feeds this frame's input to the scene and handles the host's own keys.</summary>
-    public void Poll(Scene scene)
+    /// <summary>Feeds this frame's input to the scene (unless a replay feeds it) and handles the host's own keys.</summary>
+    public void Poll(Scene scene, bool feedGame = true)
     {
-        input.Poll(scene);
+        input.Poll(scene, feedGame);
         if (input.WentDown(KeyboardKey.M))
         {
             Muted = !Muted;
             ShowToast(Muted ? "Sound off" : "Sound on");
         }
 
-        if (input.WentDown(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
         if (input.WentDown(KeyboardKey.F3))
         {
             ProfileShown = !ProfileShown;
         }
+
+        if (scene.FindFirst<Game.OptionsMenu>() is { } options)
+        {
+            Apply(options.settings);
+        }
+    }
+
+    /// <summary>Puts the window in the fullscreen state and at the size of <paramref name="settings"/> when they changed.</summary>
+    public void Apply(Game.GameSettings settings)
+    {
+        if (ReferenceEquals(settings, applied))
+        {
+            return;
+        }
+
+        var first = applied == null;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != settings.fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (!settings.fullscreen && (first || settings.windowWidth != applied!.windowWidth || settings.windowHeight != applied.windowHeight || applied.fullscreen))
+        {
+            // Never larger than the screen it is on, so its title bar stays in reach.
+            var monitor = Raylib.GetCurrentMonitor();
+            var width = Math.Min(settings.windowWidth, Math.Max(320, Raylib.GetMonitorWidth(monitor)));
+            var height = Math.Min(settings.windowHeight, Math.Max(180, Raylib.GetMonitorHeight(monitor)));
+            if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+            {
+                Raylib.SetWindowSize(width, height);
+            }
+        }
+
+        applied = settings;
     }
 
     /// <summary>
@@ -163,7 +197,7 @@ internal sealed unsafe class GameWindow : IDisposable
         font.TakeCounts();
         worldUi.Draw(scene, viewProjection, screen, camera.FieldOfViewDegrees);
         profiler.EndPass(RenderPass.WorldUi);
-        screenUi.Draw(scene, screen);
+        screenUi.Draw(scene, screen, scene.FindFirst<Game.MenuFocus>()?.focused);
         DrawToast(screen, frameSeconds);
         profiler.EndPass(RenderPass.ScreenUi);
         var counters = renderer.Counters;
@@ -192,6 +226,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public void Dispose()
     {
+        input.Dispose();
         renderer.Dispose();
         font.Dispose();
         Raylib.CloseWindow();

@@ -5,66 +5,204 @@ using Raylib_cs;
 namespace ConveyorCafe.Desktop.Input;
 
 /// <summary>
-/// Feeds the scene's input model from the window once a frame: the window size, mouse or touch as
-/// pointer down/drag/up (buttons take their presses in the engine's dispatch), the keys that went
-/// down, held keys, and arrow-key steering.
+/// Feeds the scene's input model from the window once a frame: the window size, the mouse as
+/// pointer down/drag/up with every press and release in order (buttons take their presses in the
+/// engine's dispatch), the keys that went down, held keys, and steering by the arrow keys, the
+/// d-pad and the left stick. The gamepad's buttons reach the game as the keys they stand for.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
+    /// <summary>How far the left stick must lean before it steers, as a fraction of its full travel.</summary>
+    public const float StickDeadZone = 0.25f;
+
+    private static readonly (GamepadButtons Button, Key Key)[] PadKeys =
+    [
+        (GamepadButtons.Up, Key.Up), (GamepadButtons.Down, Key.Down), (GamepadButtons.Left, Key.Left), (GamepadButtons.Right, Key.Right),
+        (GamepadButtons.A, Key.Enter), (GamepadButtons.B, Key.Backspace), (GamepadButtons.Start, Key.Escape),
+    ];
+
     private readonly PointerTracker pointer = new();
-    private readonly ArrowSteering arrows = new();
+    private readonly ArrowSteering steering = new();
     private readonly bool[] wentDown = new bool[KeyMap.RaylibKeyCount];
+    private readonly List<bool> buttonChanges = [];
+    private X11ButtonEvents? rawButtons;
+    private GamepadButtons padHeld;
+    private bool ignoringPress;
+    private bool rawHeard;
+    private int rawSilentFrames;
+
+    /// <summary>An input layer; with <paramref name="rawButtons"/> the mouse button's every press and release are read from the X server.</summary>
+    public DesktopInput(X11ButtonEvents? rawButtons = null) => this.rawButtons = rawButtons;
+
+    /// <summary>Where the gamepad is read from; tests put a scripted one here.</summary>
+    public IGamepad Gamepad { get; set; } = new RaylibGamepad();
 
     /// <summary>Whether the key went down since the last poll, even if it came back up in the same frame.</summary>
     public bool WentDown(KeyboardKey key) => (int)key is >= 0 and < KeyMap.RaylibKeyCount && wentDown[(int)key];
 
-    public void Poll(Scene scene)
+    /// <summary>
+    /// Reads the devices once a frame. With <paramref name="feedGame"/> false (a replay plays) the
+    /// game gets nothing from them; the host's own keys still show in <see cref="WentDown"/>.
+    /// </summary>
+    public void Poll(Scene scene, bool feedGame = true)
     {
         var input = scene.Input;
-        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
         var touches = Raylib.GetTouchPointCount();
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        // raylib's queue of presses keeps a tap that was pressed and released within one frame.
+        ReadButtonChanges(touches > 0);
+
+        // raylib's queue of presses keeps a key that was pressed and released within one frame.
         Array.Clear(wentDown);
         for (var code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
         {
             if (code < KeyMap.RaylibKeyCount && !wentDown[code])
             {
                 wentDown[code] = true;
-                if (KeyMap.ByRaylib[code] != Key.None)
+                if (feedGame && KeyMap.ByRaylib[code] != Key.None)
                 {
                     input.QueueKeyDown(KeyMap.ByRaylib[code]);
                 }
             }
         }
 
+        if (!feedGame)
+        {
+            return;
+        }
+
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
         foreach (var (key, raylibKey) in KeyMap.Keys)
         {
             input.SetKeyHeld(key, Raylib.IsKeyDown(raylibKey));
         }
 
-        var arrowDirection = ArrowSteering.Direction(
+        var arrows = ArrowSteering.Direction(
             Raylib.IsKeyDown(KeyboardKey.Left),
             Raylib.IsKeyDown(KeyboardKey.Right),
             Raylib.IsKeyDown(KeyboardKey.Up),
             Raylib.IsKeyDown(KeyboardKey.Down));
-        Feed(input, held, position, arrowDirection);
+        Feed(input, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(buttonChanges), position, arrows, Gamepad.Read());
     }
 
     /// <summary>
-    /// Queues the pointer events of one frame's sample: the real pointer (window pixels, y down)
-    /// and, while it is up, the arrow keys' pretend drag.
+    /// Queues the events of one frame's reading: the mouse's presses and releases in order at
+    /// <paramref name="position"/> (window pixels, y down), the arrow keys' direction (screen
+    /// axes, y up) and the gamepad. The pretend drag of the arrows, d-pad or stick stands aside
+    /// while the mouse is held.
     /// </summary>
-    public void Feed(InputState input, bool held, Vector2 position, Vector2 arrowDirection)
+    public void Feed(InputState input, ReadOnlySpan<bool> changes, Vector2 position, Vector2 arrows, GamepadState pad)
     {
-        if (held && !pointer.Held)
+        if (!pointer.Held && changes.Contains(true))
         {
-            arrows.Release(input);
+            steering.Release(input);
         }
 
-        pointer.Sample(input, held, position);
-        arrows.Update(input, arrowDirection, pointer.Held);
+        pointer.Update(input, changes, position);
+        FeedPad(input, pad);
+        var direction = arrows + ArrowSteering.Direction(
+            (pad.Held & GamepadButtons.Left) != 0,
+            (pad.Held & GamepadButtons.Right) != 0,
+            (pad.Held & GamepadButtons.Up) != 0,
+            (pad.Held & GamepadButtons.Down) != 0);
+        if (direction == Vector2.Zero)
+        {
+            direction = StickDirection(pad.LeftStick);
+        }
+
+        steering.Update(input, direction, pointer.Held);
+    }
+
+    /// <summary>The left stick's steering direction, screen axes with y up; zero inside the dead zone.</summary>
+    public static Vector2 StickDirection(Vector2 stick) =>
+        stick.LengthSquared() < StickDeadZone * StickDeadZone ? Vector2.Zero : new Vector2(stick.X, -stick.Y);
+
+    public void Dispose() => rawButtons?.Dispose();
+
+    private void FeedPad(InputState input, GamepadState pad)
+    {
+        var pressed = pad.Held & ~padHeld;
+        padHeld = pad.Held;
+        foreach (var (button, key) in PadKeys)
+        {
+            if ((pressed & button) != 0)
+            {
+                input.QueueKeyDown(key);
+            }
+
+            if ((pad.Held & button) != 0)
+            {
+                input.SetKeyHeld(key, true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// This frame's presses and releases of the left button. From the X server's raw events where
+    /// they can be read, so a tap within one frame is kept; a press that starts outside the window
+    /// is not the game's, and neither is its release. Elsewhere, from the button's state.
+    /// </summary>
+    private void ReadButtonChanges(bool touched)
+    {
+        buttonChanges.Clear();
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left) || touched;
+        if (rawButtons != null && !RawButtonsDeaf(held))
+        {
+            ReadRawButtonChanges();
+        }
+        else if (held != pointer.Held)
+        {
+            buttonChanges.Add(held);
+        }
+    }
+
+    private void ReadRawButtonChanges()
+    {
+        rawButtons!.Drain(buttonChanges);
+        rawHeard |= buttonChanges.Count > 0;
+        var onWindow = Raylib.IsCursorOnScreen();
+        var kept = 0;
+        for (var i = 0; i < buttonChanges.Count; i++)
+        {
+            var down = buttonChanges[i];
+            if (down)
+            {
+                ignoringPress = !onWindow;
+            }
+
+            if (!ignoringPress)
+            {
+                buttonChanges[kept++] = down;
+            }
+
+            if (!down)
+            {
+                ignoringPress = false;
+            }
+        }
+
+        buttonChanges.RemoveRange(kept, buttonChanges.Count - kept);
+    }
+
+    /// <summary>
+    /// A server that never sends raw events while the window sees the button held for several
+    /// frames is not going to: the button's state serves from then on.
+    /// </summary>
+    private bool RawButtonsDeaf(bool held)
+    {
+        if (rawHeard)
+        {
+            return false;
+        }
+
+        rawSilentFrames = held ? rawSilentFrames + 1 : 0;
+        if (rawSilentFrames < 3)
+        {
+            return false;
+        }
+
+        rawButtons!.Dispose();
+        rawButtons = null;
+        return true;
     }
 }

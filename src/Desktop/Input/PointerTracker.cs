@@ -3,31 +3,38 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Desktop.Input;
 
-/// <summary>Turns a sampled pointer (held or not, and where) into down, drag and up events, y up.</summary>
+/// <summary>Turns the mouse's presses, releases and movement into down, drag and up events, y up.</summary>
 internal sealed class PointerTracker
 {
     private Vector2 last;
 
     public bool Held { get; private set; }
 
-    /// <summary>Queues the change since the last sample; <paramref name="position"/> is in window pixels, y down.</summary>
-    public void Sample(InputState input, bool held, Vector2 position)
+    /// <summary>
+    /// Queues one frame: every press (true) and release (false) of <paramref name="changes"/> in
+    /// order, then a drag when the held pointer moved. <paramref name="position"/> is in window
+    /// pixels, y down. A press and its release in the same frame both reach the game.
+    /// </summary>
+    public void Update(InputState input, ReadOnlySpan<bool> changes, Vector2 position)
     {
         var p = new Vector2(position.X, input.ScreenSize.Y - position.Y);
-        if (held && !Held)
+        foreach (var down in changes)
         {
-            input.QueuePointer(PointerPhase.Down, p);
+            if (down == Held)
+            {
+                continue;
+            }
+
+            input.QueuePointer(down ? PointerPhase.Down : PointerPhase.Up, p);
+            Held = down;
+            last = p;
         }
-        else if (held && p != last)
+
+        if (Held && p != last)
         {
             input.QueuePointer(PointerPhase.Drag, p);
         }
-        else if (!held && Held)
-        {
-            input.QueuePointer(PointerPhase.Up, p);
-        }
 
-        Held = held;
         last = p;
         input.PointerPosition = p;
     }

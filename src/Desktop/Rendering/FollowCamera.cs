@@ -24,7 +24,7 @@ internal sealed class FollowCamera
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private bool placed;
+    private Scene? placedFor;
 
     public Vector3 Target { get; private set; }
 
@@ -42,16 +42,16 @@ internal sealed class FollowCamera
         Projection = CameraProjection.Perspective,
     };
 
-    /// <summary>Moves toward the look point; the first call jumps straight to it.</summary>
+    /// <summary>Moves toward the look point; the first call for a scene jumps straight to it.</summary>
     public void Update(Scene scene, float seconds)
     {
         Framing = scene.FindFirst<Camera>() ?? DefaultFraming;
         var look = scene.FindWithTag(LookTag);
         var goal = look != null ? look.Position : Vector3.Zero;
-        if (!placed || !float.IsFinite(Target.X + Target.Y + Target.Z))
+        if (scene != placedFor || !float.IsFinite(Target.X + Target.Y + Target.Z))
         {
             Target = goal;
-            placed = true;
+            placedFor = scene;
             return;
         }
 

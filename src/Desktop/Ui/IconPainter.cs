@@ -23,6 +23,10 @@ internal enum IconKind
     Burger,
     Steak,
     Pizza,
+    Soup,
+    Fries,
+    Sushi,
+    Juice,
 }
 
 /// <summary>Paints the named icons from shapes, at any size; unknown names paint a rounded square of the element's colour.</summary>
@@ -50,6 +54,10 @@ internal sealed unsafe class IconPainter(UiFont font)
         ["burger"] = IconKind.Burger,
         ["steak"] = IconKind.Steak,
         ["pizza"] = IconKind.Pizza,
+        ["soup"] = IconKind.Soup,
+        ["fries"] = IconKind.Fries,
+        ["sushi"] = IconKind.Sushi,
+        ["juice"] = IconKind.Juice,
     };
 
     private static readonly Color Ink = new(60, 40, 30, 255);
@@ -157,6 +165,44 @@ internal sealed unsafe class IconPainter(UiFont font)
                     Raylib.DrawCircleV(c + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * s * 0.22f), s * 0.07f, Mul(new Color(200, 50, 40, 255), tint));
                 }
 
+                break;
+            case IconKind.Soup:
+                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.06f), s * 0.46f, Mul(new Color(235, 235, 240, 255), tint));
+                Raylib.DrawCircleV(c, s * 0.42f, Mul(new Color(250, 250, 250, 255), tint));
+                Raylib.DrawCircleV(c, s * 0.33f, Mul(new Color(240, 138, 36, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.12f, -s * 0.08f), s * 0.07f, Mul(new Color(95, 166, 75, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.1f, s * 0.1f), s * 0.06f, Mul(new Color(201, 160, 99, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(s * 0.12f, -s * 0.12f), s * 0.05f, Mul(new Color(255, 200, 140, 255), tint));
+                break;
+            case IconKind.Fries:
+                for (var i = 0; i < 5; i++)
+                {
+                    var x = c.X + ((i - 2) * s * 0.11f);
+                    var top = c.Y - (s * 0.44f) + (i % 2 * s * 0.08f);
+                    Raylib.DrawRectangleRec(new Rectangle(x - (s * 0.04f), top, s * 0.08f, s * 0.5f), Mul(new Color(247, 208, 70, 255), tint));
+                }
+
+                Raylib.DrawTriangle(new Vector2(c.X - (s * 0.36f), c.Y - (s * 0.06f)), new Vector2(c.X - (s * 0.26f), c.Y + (s * 0.46f)), new Vector2(c.X + (s * 0.36f), c.Y - (s * 0.06f)), Mul(new Color(220, 60, 50, 255), tint));
+                Raylib.DrawTriangle(new Vector2(c.X + (s * 0.36f), c.Y - (s * 0.06f)), new Vector2(c.X - (s * 0.26f), c.Y + (s * 0.46f)), new Vector2(c.X + (s * 0.26f), c.Y + (s * 0.46f)), Mul(new Color(220, 60, 50, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.18f), s * 0.08f, Mul(new Color(255, 214, 80, 255), tint));
+                break;
+            case IconKind.Sushi:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.46f), c.Y + (s * 0.12f), s * 0.92f, s * 0.2f), 0.4f, 6, Mul(new Color(138, 86, 52, 255), tint));
+                for (var i = -1; i <= 1; i++)
+                {
+                    var roll = c + new Vector2(i * s * 0.28f, -s * 0.02f);
+                    Raylib.DrawCircleV(roll, s * 0.14f, Mul(new Color(40, 50, 45, 255), tint));
+                    Raylib.DrawCircleV(roll, s * 0.11f, Mul(new Color(247, 243, 232, 255), tint));
+                    Raylib.DrawCircleV(roll, s * 0.05f, Mul(new Color(244, 132, 106, 255), tint));
+                }
+
+                break;
+            case IconKind.Juice:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.22f), c.Y - (s * 0.3f), s * 0.44f, s * 0.74f), 0.2f, 6, Mul(new Color(200, 230, 240, 255), tint));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.18f), c.Y - (s * 0.16f), s * 0.36f, s * 0.56f), 0.2f, 6, Mul(new Color(255, 158, 31, 255), tint));
+                Raylib.DrawLineEx(c + new Vector2(s * 0.06f, -s * 0.1f), c + new Vector2(s * 0.2f, -s * 0.48f), MathF.Max(1.5f, s * 0.05f), Mul(new Color(230, 88, 74, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.22f, -s * 0.3f), s * 0.12f, Mul(new Color(255, 158, 31, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(-s * 0.22f, -s * 0.3f), s * 0.07f, Mul(new Color(255, 214, 120, 255), tint));
                 break;
             default:
                 Raylib.DrawRectangleRounded(Square(c, s), 0.3f, 6, tint);

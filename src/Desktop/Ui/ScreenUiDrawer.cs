@@ -14,7 +14,11 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
 {
     private const int Segments = 8;
 
-    public void Draw(Scene scene, Vector2 screen)
+    /// <summary>The ring around the button that the keyboard or gamepad would press.</summary>
+    private static readonly Color FocusRing = new(255, 244, 222, 255);
+
+    /// <summary>Draws every element; <paramref name="focused"/> gets the focus ring.</summary>
+    public void Draw(Scene scene, Vector2 screen, Button? focused = null)
     {
         var scale = UiLayout.Scale(screen);
         var ui = scene.Ui;
@@ -43,6 +47,11 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
                     break;
                 case Button button:
                     DrawButton(button, rect, scale);
+                    if (button == focused)
+                    {
+                        DrawFocus(rect, scale);
+                    }
+
                     break;
             }
         }
@@ -59,6 +68,17 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
         {
             Raylib.DrawRectangleRounded(new Rectangle(inner.X, inner.Y, MathF.Max(width, MathF.Min(inner.Height, inner.Width)), inner.Height), 1f, Segments, fill);
         }
+    }
+
+    /// <summary>A light ring around the button's face and lip, with a dark rim so it reads on any panel.</summary>
+    private static void DrawFocus(Rectangle rect, float scale)
+    {
+        var width = MathF.Max(2f, 4f * scale);
+        var lip = MathF.Max(2f, 5f * scale);
+        var gap = width * 1.2f;
+        var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + (2f * gap), rect.Height + lip + (2f * gap));
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.4f, Segments, width + 2f, Outline);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.4f, Segments, width, FocusRing);
     }
 
     private void DrawImage(Image image, Rectangle rect)

@@ -9,7 +9,8 @@ namespace ConveyorCafe.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
-    public const string FontFile = "assets/fonts/Quicksand-Bold.ttf";
+    /// <summary>The typeface, built into the game's executable from assets/fonts.</summary>
+    public const string FontResource = "fonts/Quicksand-Bold.ttf";
     public const int BaseSize = 96;
 
     private readonly TextCache cache = new();
@@ -17,17 +18,15 @@ internal sealed unsafe class UiFont : IDisposable
 
     public UiFont(TextWriter log)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, FontFile);
-        if (File.Exists(path))
+        var bytes = ReadResource(FontResource);
+        if (bytes != null)
         {
             var codepoints = Codepoints();
             fixed (int* cp = codepoints)
+            fixed (byte* data = bytes)
+            fixed (byte* type = ".ttf\0"u8)
             {
-                var utf8 = cache.Get(path);
-                fixed (byte* file = utf8)
-                {
-                    Font = Raylib.LoadFontEx((sbyte*)file, BaseSize, cp, codepoints.Length);
-                }
+                Font = Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, BaseSize, cp, codepoints.Length);
             }
 
             owned = Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
@@ -35,7 +34,7 @@ internal sealed unsafe class UiFont : IDisposable
 
         if (!owned)
         {
-            log.WriteLine($"warning: the font '{FontFile}' could not be loaded; using the built-in font");
+            log.WriteLine($"warning: the font '{FontResource}' could not be loaded; using the built-in font");
             Font = Raylib.GetFontDefault();
             return;
         }
@@ -127,6 +126,20 @@ internal sealed unsafe class UiFont : IDisposable
         {
             Raylib.UnloadFont(Font);
         }
+    }
+
+    /// <summary>The bytes of a file built into the executable; null when it is not there.</summary>
+    public static byte[]? ReadResource(string name)
+    {
+        using var stream = typeof(UiFont).Assembly.GetManifestResourceStream(name);
+        if (stream == null)
+        {
+            return null;
+        }
+
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     private static int[] Codepoints()

@@ -25,6 +25,9 @@ public abstract class Behaviour : Component
 
     internal bool PresentInFixedList { get; set; }
 
+    /// <summary>Where the scene keeps this behaviour as a single instance; -1 when it is none.</summary>
+    internal int InstanceSlot { get; set; } = -1;
+
     protected internal virtual void Awake()
     {
     }

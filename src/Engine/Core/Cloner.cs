@@ -8,7 +8,9 @@ namespace ConveyorCafe.Engine;
 /// <summary>
 /// Copies an object hierarchy: names, tags, active flags, local transforms and components. Each
 /// component is constructed afresh and takes over its original's public and [Serialize] fields;
-/// references into the copied hierarchy point at the copies, lists and arrays are copied.
+/// references into the copied hierarchy point at the copies, lists and arrays are copied. An object of a
+/// class marked [Serialize] held in such a field is copied whole, never shared: a component's own
+/// state kept in a plain object travels with it.
 /// </summary>
 internal static class Cloner
 {
@@ -36,7 +38,7 @@ internal static class Cloner
         context.Map[source] = copy;
         foreach (var component in source.Components)
         {
-            var fresh = Plan(component.GetType()).Create();
+            var fresh = (Component)Plan(component.GetType()).Create();
             fresh.CopyEnabledFrom(component);
             copy.Add(fresh);
             context.Map[component] = fresh;
@@ -58,6 +60,26 @@ internal static class Cloner
         public Dictionary<object, object> Map { get; } = new(ReferenceEqualityComparer.Instance);
 
         public List<(Component Source, Component Target)> Components { get; } = [];
+
+        public T? CopyWhole<T>(T? value)
+            where T : class
+        {
+            if (value == null)
+            {
+                return null;
+            }
+
+            if (Map.TryGetValue(value, out var done))
+            {
+                return (T)done;
+            }
+
+            var plan = Plan(value.GetType());
+            var copy = plan.Create();
+            Map[value] = copy;
+            plan.CopyFields(value, copy, this);
+            return (T)copy;
+        }
 
         public T? Remap<T>(T? value)
             where T : class
@@ -147,24 +169,25 @@ internal static class Cloner
         private static readonly MethodInfo RemapMethod = typeof(CloneContext).GetMethod(nameof(CloneContext.Remap))!;
         private static readonly MethodInfo RemapListMethod = typeof(CloneContext).GetMethod(nameof(CloneContext.RemapList))!;
         private static readonly MethodInfo RemapArrayMethod = typeof(CloneContext).GetMethod(nameof(CloneContext.RemapArray))!;
+        private static readonly MethodInfo CopyWholeMethod = typeof(CloneContext).GetMethod(nameof(CloneContext.CopyWhole))!;
 
-        private readonly Func<Component> create;
-        private readonly Action<Component, Component, CloneContext> copy;
+        private readonly Func<object> create;
+        private readonly Action<object, object, CloneContext> copy;
 
         public TypePlan(Type type)
         {
-            create = Expression.Lambda<Func<Component>>(Expression.New(type)).Compile();
+            create = Expression.Lambda<Func<object>>(Expression.New(type)).Compile();
             copy = BuildCopier(type);
         }
 
-        public Component Create() => create();
+        public object Create() => create();
 
-        public void CopyFields(Component source, Component target, CloneContext context) => copy(source, target, context);
+        public void CopyFields(object source, object target, CloneContext context) => copy(source, target, context);
 
-        private static Action<Component, Component, CloneContext> BuildCopier(Type type)
+        private static Action<object, object, CloneContext> BuildCopier(Type type)
         {
-            var src = Expression.Parameter(typeof(Component), "src");
-            var dst = Expression.Parameter(typeof(Component), "dst");
+            var src = Expression.Parameter(typeof(object), "src");
+            var dst = Expression.Parameter(typeof(object), "dst");
             var ctx = Expression.Parameter(typeof(CloneContext), "ctx");
             var typedSrc = Expression.Variable(type, "s");
             var typedDst = Expression.Variable(type, "d");
@@ -180,7 +203,7 @@ internal static class Cloner
             }
 
             var block = Expression.Block([typedSrc, typedDst], body);
-            return Expression.Lambda<Action<Component, Component, CloneContext>>(block, src, dst, ctx).Compile();
+            return Expression.Lambda<Action<object, object, CloneContext>>(block, src, dst, ctx).Compile();
         }
 
         private static Expression CopyValue(Expression read, Type fieldType, ParameterExpression ctx)
@@ -198,6 +221,11 @@ internal static class Cloner
             if (fieldType.IsGenericType && fieldType.GetGenericTypeDefinition() == typeof(List<>))
             {
                 return Expression.Call(ctx, RemapListMethod.MakeGenericMethod(fieldType.GetGenericArguments()[0]), read);
+            }
+
+            if (fieldType.IsDefined(typeof(SerializeAttribute), false))
+            {
+                return Expression.Call(ctx, CopyWholeMethod.MakeGenericMethod(fieldType), read);
             }
 
             return Expression.Call(ctx, RemapMethod.MakeGenericMethod(fieldType), read);

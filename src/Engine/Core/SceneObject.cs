@@ -16,6 +16,13 @@ public sealed class SceneObject
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // The world pose, kept until this object or an ancestor moves. A stale object's descendants are
+    // all stale too, so marking stops at the first one that already is.
+    private Vector3 worldPosition;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
+    private bool worldStale = true;
+
     public SceneObject(string name, SceneObject? parent = null, string tag = "Untagged")
     {
         Name = name;
@@ -44,7 +51,11 @@ public sealed class SceneObject
                 return;
             }
 
-            Scene?.Retag(this, tag, value);
+            if (Exists)
+            {
+                Scene?.Retag(this, tag, value);
+            }
+
             tag = value;
         }
     }
@@ -131,18 +142,35 @@ public sealed class SceneObject
 
     public Vector3 Position
     {
-        get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            Refresh();
+            return worldPosition;
+        }
+
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
+
         set => LocalRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
     }
 
     /// <summary>World scale, ignoring skew from rotated parents.</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -191,30 +219,26 @@ public sealed class SceneObject
             }
         }
 
-        var worldPosition = Position;
-        var worldRotation = Rotation;
-        var worldScale = LossyScale;
-        Parent?.children.Remove(this);
-        Parent = null;
-        if (parent != null)
+        if (parent != null && parent.Scene != Scene && Scene != null)
         {
-            if (parent.Scene != Scene && Scene != null)
-            {
-                throw new InvalidOperationException($"'{Name}' cannot move to an object of another scene.");
-            }
-
-            parent.AttachChild(this);
+            throw new InvalidOperationException($"'{Name}' cannot move to an object of another scene.");
         }
 
+        var oldPosition = Position;
+        var oldRotation = Rotation;
+        var oldScale = LossyScale;
+        DetachFromParent();
+        parent?.AttachChild(this);
+        MarkStale();
         if (keepWorldPosition)
         {
-            Position = worldPosition;
-            Rotation = worldRotation;
+            Position = oldPosition;
+            Rotation = oldRotation;
             var parentScale = Parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(
-                parentScale.X != 0f ? worldScale.X / parentScale.X : worldScale.X,
-                parentScale.Y != 0f ? worldScale.Y / parentScale.Y : worldScale.Y,
-                parentScale.Z != 0f ? worldScale.Z / parentScale.Z : worldScale.Z);
+                parentScale.X != 0f ? oldScale.X / parentScale.X : oldScale.X,
+                parentScale.Y != 0f ? oldScale.Y / parentScale.Y : oldScale.Y,
+                parentScale.Z != 0f ? oldScale.Z / parentScale.Z : oldScale.Z);
         }
         else
         {
@@ -231,22 +255,94 @@ public sealed class SceneObject
     /// <summary>Set while the physics holds this object in its list of moved objects for the next synchronisation.</summary>
     internal bool PoseLogged { get; set; }
 
+    /// <summary>The body holder of a rigid body on this object, while the body is placed.</summary>
+    internal BodyHolder? RigidHolder { get; set; }
+
+    /// <summary>Live colliders and bodies on this object and below it: a move where there are none is no business of the physics.</summary>
+    internal int PhysicsBelow { get; private set; }
+
+    /// <summary>Adds <paramref name="delta"/> live colliders or bodies to this object's count and its ancestors'.</summary>
+    internal void CountPhysics(int delta)
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            o.PhysicsBelow += delta;
+        }
+    }
+
     private void Moved()
     {
         TransformVersion++;
-        Scene?.Physics.OnMoved(this);
+        MarkStale();
+        if (PhysicsBelow > 0)
+        {
+            Scene?.Physics.OnMoved(this);
+        }
+    }
+
+    /// <summary>The world pose of this object and everything below it is computed again when next read.</summary>
+    private void MarkStale()
+    {
+        worldStale = true;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.worldStale)
+            {
+                child.MarkStale();
+            }
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!worldStale)
+        {
+            return;
+        }
+
+        if (Parent == null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            Parent.Refresh();
+            worldPosition = Parent.worldPosition + Vector3.Transform(localPosition * Parent.worldScale, Parent.worldRotation);
+            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
+            worldScale = Parent.worldScale * localScale;
+        }
+
+        worldStale = false;
     }
 
     private void AttachChild(SceneObject child)
     {
         child.Parent = this;
         children.Add(child);
+        if (child.PhysicsBelow != 0)
+        {
+            CountPhysics(child.PhysicsBelow);
+        }
     }
 
     internal void DetachFromParent()
     {
-        Parent?.children.Remove(this);
+        if (Parent == null)
+        {
+            return;
+        }
+
+        if (PhysicsBelow != 0)
+        {
+            Parent.CountPhysics(-PhysicsBelow);
+        }
+
+        Parent.children.Remove(this);
         Parent = null;
+        MarkStale();
     }
 
     public void SetActive(bool active)

@@ -24,6 +24,7 @@ public sealed class InputState
     private readonly List<Key> queuedKeys = [];
     private readonly List<PointerEvent> queuedPointer = [];
     private readonly List<PointerEvent> framePointer = [];
+    private readonly List<Key> frameKeys = [];
 
     /// <summary>Window size in pixels; the headless host keeps 1280×720.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
@@ -46,6 +47,12 @@ public sealed class InputState
 
     internal List<PointerEvent> FramePointerEvents => framePointer;
 
+    /// <summary>The pointer events delivered at the start of this frame, in order: what a recording of the play keeps.</summary>
+    public IReadOnlyList<PointerEvent> FramePointer => framePointer;
+
+    /// <summary>The keys delivered at the start of this frame, in the order they were queued.</summary>
+    public IReadOnlyList<Key> FrameKeys => frameKeys;
+
     internal void BeginFrame()
     {
         Array.Clear(down);
@@ -54,6 +61,8 @@ public sealed class InputState
             down[(int)k] = true;
         }
 
+        frameKeys.Clear();
+        frameKeys.AddRange(queuedKeys);
         queuedKeys.Clear();
         framePointer.Clear();
         framePointer.AddRange(queuedPointer);

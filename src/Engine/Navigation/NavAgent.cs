@@ -13,13 +13,16 @@ namespace ConveyorCafe.Engine;
 public sealed class NavAgent : Component
 {
     /// <summary>Top walking speed in units per second.</summary>
-    public float Speed = 3.5f;
+    [field: Serialize]
+    public float Speed { get; set; } = 3.5f;
 
     /// <summary>Speeding up and braking, in units per second squared (zero or less: no ramp).</summary>
-    public float Acceleration = 8f;
+    [field: Serialize]
+    public float Acceleration { get; set; } = 8f;
 
     /// <summary>Turning speed in degrees per second (zero or less: the agent does not turn its object).</summary>
-    public float AngularSpeed = 360f;
+    [field: Serialize]
+    public float AngularSpeed { get; set; } = 360f;
 
     // Ground-plane distances below this count as the same point.
     private const float Reach = 1e-4f;

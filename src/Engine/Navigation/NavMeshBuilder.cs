@@ -84,7 +84,7 @@ public static class NavMeshBuilder
             }
 
             // Rectangles and circles are valid by construction; an outline may cross itself.
-            var polygon = ToPolygon(footprint);
+            Geometry polygon = ToPolygon(footprint);
             if (footprint.Kind == NavFootprint.Shape.Polygon && !polygon.IsValid)
             {
                 polygon = GeometryFixer.Fix(polygon);
@@ -99,7 +99,7 @@ public static class NavMeshBuilder
         return polygons;
     }
 
-    private static Geometry ToPolygon(in NavFootprint footprint)
+    private static Polygon ToPolygon(in NavFootprint footprint)
     {
         Coordinate[] ring;
         switch (footprint.Kind)
@@ -170,7 +170,7 @@ public static class NavMeshBuilder
     /// Unions only obstacles that touch (or nearly touch) each other, so each union stays small, and returns a valid
     /// multipolygon of the disjoint groups (overlapping parts would make the difference throw).
     /// </summary>
-    private static Geometry UnionTouching(List<Geometry> obstacles)
+    private static MultiPolygon UnionTouching(List<Geometry> obstacles)
     {
         if (obstacles.Count == 0)
         {

@@ -8,10 +8,12 @@ namespace ConveyorCafe.Engine;
 /// </summary>
 public sealed class NavSurface : Component
 {
-    public float AgentRadius = 0.3f;
+    [field: Serialize]
+    public float AgentRadius { get; set; } = 0.3f;
 
     /// <summary>Tag of the walkable floors.</summary>
-    public string FloorTag = "Platform";
+    [field: Serialize]
+    public string FloorTag { get; set; } = "Platform";
 
     public void Bake() => Scene?.Navigation.Bake(this);
 }

@@ -4,7 +4,7 @@ using Microsoft.Extensions.Logging;
 namespace ConveyorCafe.Engine;
 
 /// <summary>The scene's navigation service: the baked mesh and the agents walking on it.</summary>
-public sealed class NavigationSystem
+public sealed partial class NavigationSystem
 {
     private readonly RegisteredSet<NavAgent> agents = new();
     private readonly NavQuery query = new(NavMesh.Empty);
@@ -83,7 +83,7 @@ public sealed class NavigationSystem
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NetTopologySuite.Geometries.TopologyException)
         {
-            log.LogError(e, "Navigation bake of {Surface} failed; the previous mesh stays", surface.Name);
+            LogBakeFailed(log, e, surface.Name);
         }
     }
 
@@ -132,10 +132,16 @@ public sealed class NavigationSystem
         }
         catch (ArgumentException e)
         {
-            log.LogWarning("Collider on {Object} left out of the navigation mesh: {Reason}", obj.Name, e.Message);
+            LogLeftOut(log, obj.Name, e.Message);
             return false;
         }
 
         return true;
     }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Navigation bake of {Surface} failed; the previous mesh stays")]
+    private static partial void LogBakeFailed(ILogger log, Exception e, string surface);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Collider on {Object} left out of the navigation mesh: {Reason}")]
+    private static partial void LogLeftOut(ILogger log, string @object, string reason);
 }

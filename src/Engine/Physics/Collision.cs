@@ -12,7 +12,8 @@ public sealed class Collision
     public Vector3 Normal { get; internal set; }
 }
 
-public readonly record struct RaycastHit(Collider Collider, Vector3 Point, float Distance)
+/// <summary>What a ray met first: the collider, the point, how far along the ray, and the surface's outward normal there.</summary>
+public readonly record struct RaycastHit(Collider Collider, Vector3 Point, float Distance, Vector3 Normal = default)
 {
     public SceneObject Object => Collider.Object;
 }

@@ -77,14 +77,16 @@ internal sealed class PairTracker
         }
     }
 
-    /// <summary>Ends every pair of a shape that leaves the world, which the simulation never reports itself.</summary>
-    public void RemoveInvolving(PhysicsShape shape, List<PhysicsEvent> events)
+    public bool Contains(ShapePair pair) => currentSet.Contains(pair);
+
+    /// <summary>Ends every pair of a shape that left the world, which the simulation never reports itself.</summary>
+    public void RemoveLeft(List<PhysicsEvent> events)
     {
         var kept = 0;
         for (var i = 0; i < current.Count; i++)
         {
             var pair = current[i];
-            if (pair.Involves(shape))
+            if (!pair.A.InWorld || !pair.B.InWorld)
             {
                 currentSet.Remove(pair);
                 events.Add(new PhysicsEvent(exitKind, pair.A, pair.B));

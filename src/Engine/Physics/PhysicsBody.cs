@@ -138,26 +138,34 @@ internal sealed class PhysicsBody
 
     internal bool HasMove { get; set; }
 
+    /// <summary>Set while the step carries the body to where its object already is: the object's pose is not written back.</summary>
+    internal bool FollowsObject { get; set; }
+
+    /// <summary>Turns the body without refitting its bounds; the step refits an awake body's bounds itself.</summary>
+    internal void TurnForStep(Quaternion rotation) => Jitter.Data.Orientation = rotation;
+
     internal Vector3 MoveTarget { get; set; }
 
     internal Vector3 SavedVelocity { get; set; }
 
     internal Vector3 MoveVelocity { get; set; }
 
-    /// <summary>Places the body at once, without sweeping through what lies between.</summary>
+    /// <summary>Places the body at once, without sweeping through what lies between; its bounds are refitted once.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
-        // Each setter refits the bounds and drops the saved contacts: set only what changed (at least one).
         Quaternion orientation = Jitter.Orientation;
         Vector3 at = Jitter.Position;
-        var turned = orientation != rotation;
-        if (!turned || at != position)
+        if (orientation == rotation)
         {
             Jitter.Position = position;
         }
-
-        if (turned)
+        else
         {
+            if (at != position)
+            {
+                Jitter.Data.Position = position;
+            }
+
             Jitter.Orientation = rotation;
         }
 
@@ -186,7 +194,8 @@ internal sealed class PhysicsBody
         }
     }
 
-    private void Wake()
+    /// <summary>A dynamic or kinematic body takes part in the next step, asleep or not.</summary>
+    internal void Wake()
     {
         if (kind != BodyKind.Static)
         {

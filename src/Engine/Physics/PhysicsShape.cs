@@ -29,6 +29,9 @@ internal sealed class PhysicsShape : TransformedShape
     /// <summary>False once removed; reports still queued for it are then only exits.</summary>
     public bool InWorld { get; internal set; } = true;
 
+    /// <summary>New, or moved while its body was at rest: its overlaps are looked for at the next step.</summary>
+    public bool Restless { get; internal set; }
+
     /// <summary>Moves the shape within its body, for colliders on child objects.</summary>
     public void SetOffset(Vector3 center, Quaternion rotation)
     {

@@ -22,6 +22,7 @@ public sealed class PhysicsSystem
     private PhysicsWorld? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private bool dispatching;
+    private int holdingReports;
 
     internal PhysicsSystem(Scene scene) => this.scene = scene;
 
@@ -43,16 +44,22 @@ public sealed class PhysicsSystem
     /// <summary>Created with the first collider or body, so scenes without physics carry no simulation.</summary>
     internal PhysicsWorld World => world ??= new PhysicsWorld { Gravity = gravity };
 
-    internal void AddCollider(Collider collider) => Queue(collider);
+    internal void AddCollider(Collider collider)
+    {
+        collider.Object.CountPhysics(1);
+        Queue(collider);
+    }
 
     internal void RemoveCollider(Collider collider)
     {
+        collider.Object.CountPhysics(-1);
         Detach(collider);
         Dispatch();
     }
 
     internal void AddBody(RigidBody body)
     {
+        body.Object.CountPhysics(1);
         if (!body.PhysicsPending)
         {
             body.PhysicsPending = true;
@@ -65,12 +72,18 @@ public sealed class PhysicsSystem
 
     internal void RemoveBody(RigidBody body)
     {
+        body.Object.CountPhysics(-1);
         if (body.Holder is not { } holder)
         {
             return;
         }
 
         body.Holder = null;
+        if (body.Object.RigidHolder == holder)
+        {
+            body.Object.RigidHolder = null;
+        }
+
         foreach (var collider in holder.Colliders)
         {
             collider.Shape = null;
@@ -94,7 +107,10 @@ public sealed class PhysicsSystem
         }
     }
 
-    /// <summary>An object's own transform or parent changed: its holders and those above it look again at the next synchronisation.</summary>
+    /// <summary>
+    /// An object with colliders or bodies on it or below it moved or changed parent: its holders and
+    /// those above it look again at the next synchronisation.
+    /// </summary>
     internal void OnMoved(SceneObject obj)
     {
         if (world != null && !obj.PoseLogged)
@@ -116,6 +132,7 @@ public sealed class PhysicsSystem
         Synchronise(true);
         World.Step(dt);
         WriteBack();
+        World.EndFollowing();
         Dispatch();
     }
 
@@ -146,7 +163,7 @@ public sealed class PhysicsSystem
             return false;
         }
 
-        hit = new RaycastHit((Collider)result.Shape.Owner!, result.Point, result.Distance);
+        hit = new RaycastHit((Collider)result.Shape.Owner!, result.Point, result.Distance, result.Normal);
         return true;
     }
 
@@ -263,6 +280,7 @@ public sealed class PhysicsSystem
         ApplySettings(rigid, body);
         body.Velocity = rigid.Velocity;
         rigid.Holder = holder;
+        obj.RigidHolder = holder;
         AddHolder(holder);
         Touch(holder);
     }
@@ -382,7 +400,19 @@ public sealed class PhysicsSystem
                 if (moved)
                 {
                     holder.PoseHash = hash;
-                    holder.Body.Teleport(obj.Position, obj.Rotation);
+                    // Before a step the body can follow its object through the step; a ray cast must see it there now.
+                    if (applyMoves)
+                    {
+                        World.Follow(holder.Body, obj.Position, obj.Rotation);
+                    }
+                    else
+                    {
+                        holder.Body.Teleport(obj.Position, obj.Rotation);
+                        if (holder.Body.Kind == BodyKind.Static)
+                        {
+                            World.Unsettle(holder.Body);
+                        }
+                    }
                 }
             }
 
@@ -434,31 +464,48 @@ public sealed class PhysicsSystem
 
     /// <summary>
     /// Flags the holders a moved object can shift: its own and those below it (their world pose), and
-    /// those above it (the offsets of their colliders). Holders nothing moved for keep their pose unchecked.
+    /// the bodies above it (the offsets of their colliders). Holders nothing moved for keep their pose
+    /// unchecked, and branches without colliders or bodies are not walked.
     /// </summary>
     private void MarkMoved()
     {
         foreach (var obj in moved)
         {
             obj.PoseLogged = false;
-            if (!obj.Exists)
+            if (!obj.Exists || obj.PhysicsBelow == 0)
             {
                 continue;
             }
 
             for (var o = obj.Parent; o != null; o = o.Parent)
             {
-                MarkHolders(o);
+                if (o.RigidHolder is { } above)
+                {
+                    MarkDirty(above);
+                }
             }
 
             walk.Push(obj);
             while (walk.Count > 0)
             {
                 var node = walk.Pop();
-                MarkHolders(node);
+                if (node.StaticHolder is { } fixedHolder)
+                {
+                    MarkDirty(fixedHolder);
+                }
+
+                if (node.RigidHolder is { } holder)
+                {
+                    MarkDirty(holder);
+                }
+
                 for (var i = 0; i < node.ChildCount; i++)
                 {
-                    walk.Push(node.GetChild(i));
+                    var child = node.GetChild(i);
+                    if (child.PhysicsBelow > 0)
+                    {
+                        walk.Push(child);
+                    }
                 }
             }
         }
@@ -466,19 +513,10 @@ public sealed class PhysicsSystem
         moved.Clear();
     }
 
-    private void MarkHolders(SceneObject obj)
+    private void MarkDirty(BodyHolder holder)
     {
-        if (obj.StaticHolder is { } fixedHolder)
-        {
-            fixedHolder.PoseDirty = true;
-            Touch(fixedHolder);
-        }
-
-        if (obj.Get<RigidBody>() is { Holder: { } holder })
-        {
-            holder.PoseDirty = true;
-            Touch(holder);
-        }
+        holder.PoseDirty = true;
+        Touch(holder);
     }
 
     private void RefitColliders(BodyHolder holder, bool moved, bool checkOffsets)
@@ -513,6 +551,8 @@ public sealed class PhysicsSystem
             {
                 collider.OffsetHash = offsetHash;
                 collider.Shape!.SetOffset(center, rotation);
+                holder.Body.Wake();
+                World.Unsettle(holder.Body);
             }
         }
     }
@@ -556,6 +596,11 @@ public sealed class PhysicsSystem
         World.AwakeBodies(awake);
         foreach (var body in awake)
         {
+            if (body.FollowsObject)
+            {
+                continue;
+            }
+
             if (body.Owner is not BodyHolder { Rigid: { } rigid } holder)
             {
                 continue;
@@ -574,11 +619,40 @@ public sealed class PhysicsSystem
         awake.Clear();
     }
 
+    /// <summary>
+    /// Holds the reports of removed colliders and bodies back until <see cref="EndRemovals"/>, so a frame
+    /// that destroys many objects ends their pairs in one pass.
+    /// </summary>
+    internal void BeginRemovals()
+    {
+        holdingReports++;
+        if (world != null)
+        {
+            world.HoldExits = true;
+        }
+    }
+
+    internal void EndRemovals()
+    {
+        if (--holdingReports == 0 && world != null)
+        {
+            world.HoldExits = false;
+        }
+
+        Dispatch();
+    }
+
     // Sends the queued reports to behaviours on both sides. A behaviour that removes a collider
     // while being told appends its exits; they go out in the same pass.
     private void Dispatch()
     {
-        if (dispatching || world == null || world.Events.Count == 0)
+        if (dispatching || holdingReports > 0 || world == null)
+        {
+            return;
+        }
+
+        world.EndLeavingPairs();
+        if (world.Events.Count == 0)
         {
             return;
         }
@@ -607,49 +681,29 @@ public sealed class PhysicsSystem
     {
         var a = (Collider)e.A.Owner!;
         var b = (Collider)e.B.Owner!;
-        switch (e.Kind)
+        if (e.Kind == PhysicsEventKind.CollisionStay)
         {
-            case PhysicsEventKind.TriggerEnter:
-            case PhysicsEventKind.TriggerStay:
-            case PhysicsEventKind.TriggerExit:
-                var phase = e.Kind switch
-                {
-                    PhysicsEventKind.TriggerEnter => Scene.TriggerPhase.Enter,
-                    PhysicsEventKind.TriggerStay => Scene.TriggerPhase.Stay,
-                    _ => Scene.TriggerPhase.Exit,
-                };
-                SendTrigger(e.A, phase, b);
-                SendTrigger(e.B, phase, a);
-                break;
-            default:
-                var exit = e.Kind == PhysicsEventKind.CollisionExit;
-                var normal = exit ? Vector3.Zero : World.ContactNormal(e.A, e.B);
-                b.Report.Normal = normal;
-                SendCollision(e.A, exit, b.Report);
-                a.Report.Normal = -normal;
-                SendCollision(e.B, exit, a.Report);
-                break;
+            var normal = World.ContactNormal(e.A, e.B);
+            b.Report.Normal = normal;
+            a.Report.Normal = -normal;
         }
+        else if (e.Kind == PhysicsEventKind.CollisionExit)
+        {
+            b.Report.Normal = a.Report.Normal = Vector3.Zero;
+        }
+
+        Send(e.A, e.Kind, b);
+        Send(e.B, e.Kind, a);
     }
 
     // To the collider's object and, when its body sits on an ancestor, to the body's object too.
-    private void SendTrigger(PhysicsShape self, Scene.TriggerPhase phase, Collider other)
+    private void Send(PhysicsShape self, PhysicsEventKind kind, Collider other)
     {
         var obj = ((Collider)self.Owner!).Object;
-        scene.SendTrigger(obj, phase, other);
+        scene.SendReport(obj, kind, other);
         if (self.Body.Owner is BodyHolder { Rigid: not null } holder && holder.Object != obj)
         {
-            scene.SendTrigger(holder.Object, phase, other);
-        }
-    }
-
-    private void SendCollision(PhysicsShape self, bool exit, Collision other)
-    {
-        var obj = ((Collider)self.Owner!).Object;
-        scene.SendCollision(obj, exit, other);
-        if (self.Body.Owner is BodyHolder { Rigid: not null } holder && holder.Object != obj)
-        {
-            scene.SendCollision(holder.Object, exit, other);
+            scene.SendReport(holder.Object, kind, other);
         }
     }
 }

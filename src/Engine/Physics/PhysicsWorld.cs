@@ -22,21 +22,33 @@ internal sealed class PhysicsWorld : IDisposable
     // character would seem to leave the floor and land again.
     private const float ContactOffset = 0.01f;
 
+    // Farther than this in one step, a body following its object is placed at once: its bounds would
+    // stretch over too much of the room.
+    private const float MaxFollowStep = 0.25f;
+
     private readonly World world = new();
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<PhysicsBody> moves = [];
-    private readonly List<PhysicsShape> triggers = [];
     private readonly Dictionary<ulong, PhysicsShape> shapesById = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<PhysicsShape> restless = [];
+    private readonly List<PhysicsBody> followed = [];
     private readonly PairTracker triggerPairs = new(PhysicsEventKind.TriggerEnter, PhysicsEventKind.TriggerStay, PhysicsEventKind.TriggerExit);
     private readonly PairTracker contactPairs = new(null, PhysicsEventKind.CollisionStay, PhysicsEventKind.CollisionExit);
     private readonly List<PhysicsEvent> events = [];
     private readonly Func<ShapePair, bool> stillTouching;
+    private readonly Func<ShapePair, bool> bothAtRest;
+    private int leaving;
 
     public PhysicsWorld()
     {
         stillTouching = StillTouching;
+        bothAtRest = BothAtRest;
         world.BroadPhaseFilter = new TriggerFilter();
+
+        // Triggers never touch the solver and find their overlaps themselves: the tree keeps no pairs for them.
+        var apartBodies = world.DynamicTree.Filter;
+        world.DynamicTree.Filter = (a, b) => apartBodies(a, b) && a is not PhysicsShape { IsTrigger: true } && b is not PhysicsShape { IsTrigger: true };
         world.PreSubStep += CollectContacts;
     }
 
@@ -48,9 +60,29 @@ internal sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Reports of the steps and removals since <see cref="ClearEvents"/>, in order. Removing a shape
-    /// while these are being sent appends its exits, so read by index up to the current count.
+    /// while these are being sent appends its exits (once <see cref="EndLeavingPairs"/> has run), so
+    /// read by index up to the current count.
     /// </summary>
     public List<PhysicsEvent> Events => events;
+
+    /// <summary>While set, removed shapes wait for <see cref="EndLeavingPairs"/> to end their pairs; otherwise they end them at once.</summary>
+    public bool HoldExits { get; set; }
+
+    /// <summary>
+    /// Ends the pairs of every shape removed since the last call, reporting their exits: one pass over
+    /// the pairs however many shapes left.
+    /// </summary>
+    public void EndLeavingPairs()
+    {
+        if (leaving == 0)
+        {
+            return;
+        }
+
+        leaving = 0;
+        triggerPairs.RemoveLeft(events);
+        contactPairs.RemoveLeft(events);
+    }
 
     public void ClearEvents() => events.Clear();
 
@@ -131,6 +163,7 @@ internal sealed class PhysicsWorld : IDisposable
         if (body.Kind == BodyKind.Static)
         {
             body.Teleport(target, body.Rotation);
+            Unsettle(body);
             return;
         }
 
@@ -143,9 +176,47 @@ internal sealed class PhysicsWorld : IDisposable
         body.MoveTarget = target;
     }
 
+    /// <summary>
+    /// Brings the body to the pose its object took since the last step. An awake kinematic body that
+    /// moved a little is carried there by the step, which refits its bounds with every other moving
+    /// body's and stretches them along its motion; any other body is placed at once.
+    /// </summary>
+    public void Follow(PhysicsBody body, Vector3 position, Quaternion rotation)
+    {
+        if (body.Kind != BodyKind.Kinematic || !body.IsAwake || body.HasMove
+            || Vector3.DistanceSquared(position, body.Position) > MaxFollowStep * MaxFollowStep)
+        {
+            body.Teleport(position, rotation);
+            if (body.Kind == BodyKind.Static)
+            {
+                Unsettle(body);
+            }
+
+            return;
+        }
+
+        body.TurnForStep(rotation);
+        body.FollowsObject = true;
+        followed.Add(body);
+        MovePosition(body, position);
+    }
+
+    /// <summary>After the step's poses were written back: the followers are ordinary bodies again.</summary>
+    public void EndFollowing()
+    {
+        foreach (var body in followed)
+        {
+            body.FollowsObject = false;
+        }
+
+        followed.Clear();
+    }
+
     /// <summary>One single-threaded step, then the trigger and contact reports are appended to <see cref="Events"/>.</summary>
     public void Step(float dt)
     {
+        EndLeavingPairs();
+
         // A moved body still falls: its own vertical velocity carries on under gravity and contacts,
         // while the move's velocity serves this step only and the sideways velocity comes back.
         foreach (var body in moves)
@@ -230,25 +301,38 @@ internal sealed class PhysicsWorld : IDisposable
         var shape = new PhysicsShape(geometry, body, center, rotation, isTrigger, owner);
         body.AddShape(shape);
         shapesById.Add(shape.ShapeId, shape);
-        if (isTrigger)
-        {
-            triggers.Add(shape);
-        }
-
+        MakeRestless(shape);
         return shape;
+    }
+
+    /// <summary>A body at rest was moved by the game: its overlaps are looked for again at the next step.</summary>
+    public void Unsettle(PhysicsBody body)
+    {
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            MakeRestless(shapes[i]);
+        }
+    }
+
+    private void MakeRestless(PhysicsShape shape)
+    {
+        if (!shape.Restless)
+        {
+            shape.Restless = true;
+            restless.Add(shape);
+        }
     }
 
     private void Forget(PhysicsShape shape)
     {
-        triggerPairs.RemoveInvolving(shape, events);
-        contactPairs.RemoveInvolving(shape, events);
-        shapesById.Remove(shape.ShapeId);
-        if (shape.IsTrigger)
-        {
-            triggers.Remove(shape);
-        }
-
         shape.InWorld = false;
+        leaving++;
+        shapesById.Remove(shape.ShapeId);
+        if (!HoldExits)
+        {
+            EndLeavingPairs();
+        }
     }
 
     // Taken when the step's contacts are fresh from detection, before the solver moves the bodies;
@@ -275,42 +359,69 @@ internal sealed class PhysicsWorld : IDisposable
         }
     }
 
-    // A trigger is checked against everything its box meets, asleep or not; pairs with no moving side
-    // never report, and a pair of triggers is checked once, by the one with the lower id.
+    // Overlaps change only where something moves. A pair whose two sides are at rest (static or
+    // asleep) stays as it was; the awake bodies look around them, a trigger for everything its box
+    // meets, a solid shape for the triggers at rest; shapes that arrived or were moved while at rest
+    // look once. Pairs with no moving side never report.
     private void CollectTriggers()
     {
         triggerPairs.BeginStep();
-        foreach (var trigger in triggers)
+        triggerPairs.Retain(bothAtRest);
+        foreach (var jitter in world.RigidBodies.Active)
         {
-            if (!trigger.Body.DetectCollisions)
+            if (jitter.Tag is PhysicsBody { DetectCollisions: true } body)
             {
-                continue;
-            }
-
-            var box = trigger.WorldBoundingBox;
-            candidates.Clear();
-            world.DynamicTree.Query(candidates, box);
-            var triggerBody = trigger.Body;
-            foreach (var proxy in candidates)
-            {
-                if (proxy is not PhysicsShape other
-                    || other.Body == triggerBody
-                    || !other.Body.DetectCollisions
-                    || (other.Body.Kind == BodyKind.Static && triggerBody.Kind == BodyKind.Static)
-                    || (other.IsTrigger && other.ShapeId < trigger.ShapeId))
+                var shapes = body.Shapes;
+                for (var i = 0; i < shapes.Count; i++)
                 {
-                    continue;
-                }
-
-                if (Overlaps(trigger, other))
-                {
-                    triggerPairs.Add(new ShapePair(trigger, other));
+                    LookAround(shapes[i]);
                 }
             }
         }
 
+        foreach (var shape in restless)
+        {
+            shape.Restless = false;
+            if (shape.InWorld && shape.Body.DetectCollisions)
+            {
+                LookAround(shape);
+            }
+        }
+
+        restless.Clear();
         triggerPairs.EndStep(events);
     }
+
+    private void LookAround(PhysicsShape shape)
+    {
+        var body = shape.Body;
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not PhysicsShape other
+                || other.Body == body
+                || !(shape.IsTrigger || (other.IsTrigger && AtRest(other.Body)))
+                || !other.Body.DetectCollisions
+                || (other.Body.Kind == BodyKind.Static && body.Kind == BodyKind.Static))
+            {
+                continue;
+            }
+
+            var pair = new ShapePair(shape, other);
+            if (!triggerPairs.Contains(pair) && Overlaps(shape, other))
+            {
+                triggerPairs.Add(pair);
+            }
+        }
+    }
+
+    private static bool AtRest(PhysicsBody body) => body.Kind == BodyKind.Static || !body.IsAwake;
+
+    private static bool BothAtRest(ShapePair pair)
+        => pair.A.InWorld && pair.B.InWorld && !pair.A.Restless && !pair.B.Restless
+            && AtRest(pair.A.Body) && AtRest(pair.B.Body)
+            && pair.A.Body.DetectCollisions && pair.B.Body.DetectCollisions;
 
     private static bool StillTouching(ShapePair pair)
         => pair.A.InWorld && pair.B.InWorld

@@ -21,8 +21,6 @@ internal readonly struct ShapePair : IEquatable<ShapePair>
 
     public PhysicsShape B { get; }
 
-    public bool Involves(PhysicsShape shape) => A == shape || B == shape;
-
     public bool Equals(ShapePair other) => A == other.A && B == other.B;
 
     public override bool Equals(object? obj) => obj is ShapePair other && Equals(other);

@@ -16,19 +16,23 @@ public sealed class Camera : Component
     public const float FarPlane = 300f;
 
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView = 40f;
+    [field: Serialize]
+    public float FieldOfView { get; set; } = 40f;
 
     /// <summary>Degrees below the horizon the camera looks.</summary>
-    public float PitchDegrees = 55f;
+    [field: Serialize]
+    public float PitchDegrees { get; set; } = 55f;
 
     /// <summary>World units from the camera to the point it looks at.</summary>
-    public float Distance = 21f;
+    [field: Serialize]
+    public float Distance { get; set; } = 21f;
 
     /// <summary>
     /// How far below the window's centre the look point appears, as a share of the window's height:
     /// the picture slides down so the area under the top bar of counters is centred on what the camera follows.
     /// </summary>
-    public float LookPointDrop;
+    [field: Serialize]
+    public float LookPointDrop { get; set; }
 
     /// <summary>The camera's place relative to the point it looks at.</summary>
     public Vector3 Offset

@@ -5,19 +5,19 @@ namespace ConveyorCafe.Engine;
 /// <summary>A surface look shared by every renderer that references it; scrolling its offset scrolls them all.</summary>
 public sealed class Material
 {
-    public Rgba Color = Rgba.White;
+    public Rgba Color { get; set; } = Rgba.White;
 
     /// <summary>Name of a procedural texture the renderer knows ("checker", "tiles", "belt", "wood"...); null for plain colour.</summary>
-    public string? Texture;
+    public string? Texture { get; set; }
 
     /// <summary>Main texture offset in texture units; wraps every 1.</summary>
-    public Vector2 TextureOffset;
+    public Vector2 TextureOffset { get; set; }
 
     /// <summary>How many times the texture repeats across the surface.</summary>
-    public Vector2 TextureScale = Vector2.One;
+    public Vector2 TextureScale { get; set; } = Vector2.One;
 
     /// <summary>Drawn without lighting (emojis, markers, effects).</summary>
-    public bool Unlit;
+    public bool Unlit { get; set; }
 
     public Material()
     {

@@ -19,17 +19,25 @@ public enum MeshShape
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    public MeshShape Shape = MeshShape.Box;
-    public Vector3 Size = Vector3.One;
-    public Vector3 Offset;
+    [field: Serialize]
+    public MeshShape Shape { get; set; } = MeshShape.Box;
+
+    [field: Serialize]
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    [field: Serialize]
+    public Vector3 Offset { get; set; }
 
     /// <summary>The look; shared by reference between copies, like a material asset.</summary>
-    public Material Material = new();
+    [field: Serialize]
+    public Material Material { get; set; } = new();
 
     /// <summary>Tint multiplied into the material colour, per renderer.</summary>
-    public Rgba Tint = Rgba.White;
+    [field: Serialize]
+    public Rgba Tint { get; set; } = Rgba.White;
 
-    public bool CastShadow = true;
+    [field: Serialize]
+    public bool CastShadow { get; set; } = true;
 
     public MeshRenderer()
     {

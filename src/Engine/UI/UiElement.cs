@@ -32,10 +32,17 @@ public enum TextAlign
 /// </summary>
 public abstract class UiElement : Component
 {
-    public Anchor Anchor = Anchor.Center;
-    public Vector2 Offset;
-    public Vector2 Size = new(100f, 40f);
-    public Rgba Color = Rgba.White;
+    [field: Serialize]
+    public Anchor Anchor { get; set; } = Anchor.Center;
+
+    [field: Serialize]
+    public Vector2 Offset { get; set; }
+
+    [field: Serialize]
+    public Vector2 Size { get; set; } = new(100f, 40f);
+
+    [field: Serialize]
+    public Rgba Color { get; set; } = Rgba.White;
 
     internal override void OnEngineActivate() => Scene!.Ui.Add(this);
 
@@ -44,50 +51,62 @@ public abstract class UiElement : Component
 
 public sealed class TextLabel : UiElement
 {
-    public string Text = "";
-    public float FontSize = 28f;
-    public TextAlign Align = TextAlign.Center;
+    [field: Serialize]
+    public string Text { get; set; } = "";
+
+    [field: Serialize]
+    public float FontSize { get; set; } = 28f;
+
+    [field: Serialize]
+    public TextAlign Align { get; set; } = TextAlign.Center;
 
     /// <summary>Draws a dark outline so text reads over the 3D view.</summary>
-    public bool Outline = true;
+    [field: Serialize]
+    public bool Outline { get; set; } = true;
 }
 
-/// <summary>A progress bar: <see cref="Value"/> of <see cref="MaxValue"/>.</summary>
+/// <summary>A progress bar on screen: <see cref="Value"/> between <see cref="MinValue"/> and <see cref="MaxValue"/>.</summary>
 public sealed class Slider : UiElement, IProgressBar
 {
-    public float MinValue;
-    public float MaxValue = 1f;
-    public float Value;
-    public Rgba FillColor = Rgba.FromHex(0x6CC04A);
-    public Rgba BackColor = new(40, 30, 30, 200);
+    [field: Serialize]
+    public Rgba FillColor { get; set; } = Rgba.FromHex(0x6CC04A);
 
-    public float Fraction => MaxValue > MinValue ? MathUtil.Clamp01((Value - MinValue) / (MaxValue - MinValue)) : 0f;
+    [field: Serialize]
+    public Rgba BackColor { get; set; } = new(40, 30, 30, 200);
 
-    float IProgressBar.MaxValue
-    {
-        get => MaxValue;
-        set => MaxValue = value;
-    }
+    [field: Serialize]
+    public float MinValue { get; set; }
 
-    float IProgressBar.Value
-    {
-        get => Value;
-        set => Value = value;
-    }
+    [field: Serialize]
+    public float MaxValue { get; set; } = 1f;
+
+    [field: Serialize]
+    public float Value { get; set; }
+
+    public float Fraction => IProgressBar.FractionOf(MinValue, MaxValue, Value);
 }
 
 public sealed class Button : UiElement
 {
-    public string Label = "";
-    public float FontSize = 28f;
-    public Rgba TextColor = Rgba.White;
-    public bool Interactable = true;
+    [field: Serialize]
+    public string Label { get; set; } = "";
+
+    [field: Serialize]
+    public float FontSize { get; set; } = 28f;
+
+    [field: Serialize]
+    public Rgba TextColor { get; set; } = Rgba.White;
+
+    [field: Serialize]
+    public bool Interactable { get; set; } = true;
 
     /// <summary>Name of an icon drawn on the button instead of, or before, its label.</summary>
-    public string? Icon;
+    [field: Serialize]
+    public string? Icon { get; set; }
 
     /// <summary>The operation the button is bound to.</summary>
-    public Action? OnClick;
+    [field: Serialize]
+    public Action? OnClick { get; set; }
 
     public bool Hovered { get; internal set; }
 
@@ -97,12 +116,14 @@ public sealed class Button : UiElement
 public sealed class Image : UiElement
 {
     /// <summary>Name of a drawn icon ("coin", "star", "smile"...); null for a plain rectangle.</summary>
-    public string? Sprite;
+    [field: Serialize]
+    public string? Sprite { get; set; }
 }
 
 public sealed class Panel : UiElement
 {
-    public float CornerRadius = 0.2f;
+    [field: Serialize]
+    public float CornerRadius { get; set; } = 0.2f;
 }
 
 /// <summary>The full-screen panel that receives pointer down, drag and up (pixels, y up) not taken by a button.</summary>

@@ -6,7 +6,8 @@ namespace ConveyorCafe.Engine;
 public abstract class WorldUiElement : Component
 {
     /// <summary>World-space offset from the object's position.</summary>
-    public Vector3 Offset;
+    [field: Serialize]
+    public Vector3 Offset { get; set; }
 
     internal override void OnEngineActivate() => Scene!.WorldUi.Add(this);
 
@@ -15,45 +16,55 @@ public abstract class WorldUiElement : Component
 
 public sealed class WorldText : WorldUiElement
 {
-    public string Text = "";
-    public Rgba Color = Rgba.White;
+    [field: Serialize]
+    public string Text { get; set; } = "";
+
+    [field: Serialize]
+    public Rgba Color { get; set; } = Rgba.White;
 
     /// <summary>Letter height in world units.</summary>
-    public float FontSize = 0.4f;
+    [field: Serialize]
+    public float FontSize { get; set; } = 0.4f;
 }
 
+/// <summary>A progress bar in the world: <see cref="Value"/> between <see cref="MinValue"/> and <see cref="MaxValue"/>.</summary>
 public sealed class WorldSlider : WorldUiElement, IProgressBar
 {
-    public float MaxValue = 1f;
-    public float Value;
-
     /// <summary>Width and height in world units.</summary>
-    public Vector2 Size = new(1f, 0.15f);
-    public Rgba FillColor = Rgba.FromHex(0x6CC04A);
-    public Rgba BackColor = new(40, 30, 30, 200);
+    [field: Serialize]
+    public Vector2 Size { get; set; } = new(1f, 0.15f);
+
+    [field: Serialize]
+    public Rgba FillColor { get; set; } = Rgba.FromHex(0x6CC04A);
+
+    [field: Serialize]
+    public Rgba BackColor { get; set; } = new(40, 30, 30, 200);
 
     /// <summary>When set, the fill shades from <see cref="EmptyColor"/> to <see cref="FillColor"/> with the value.</summary>
-    public Rgba? EmptyColor;
+    [field: Serialize]
+    public Rgba? EmptyColor { get; set; }
 
-    public float Fraction => MaxValue > 0f ? MathUtil.Clamp01(Value / MaxValue) : 0f;
+    [field: Serialize]
+    public float MinValue { get; set; }
 
-    float IProgressBar.MaxValue
-    {
-        get => MaxValue;
-        set => MaxValue = value;
-    }
+    [field: Serialize]
+    public float MaxValue { get; set; } = 1f;
 
-    float IProgressBar.Value
-    {
-        get => Value;
-        set => Value = value;
-    }
+    [field: Serialize]
+    public float Value { get; set; }
+
+    public float Fraction => IProgressBar.FractionOf(MinValue, MaxValue, Value);
 }
 
 /// <summary>A flat icon (emoji, dish picture, marker) facing the camera.</summary>
 public sealed class WorldIcon : WorldUiElement
 {
-    public string Sprite = "";
-    public float Size = 0.6f;
-    public Rgba Color = Rgba.White;
+    [field: Serialize]
+    public string Sprite { get; set; } = "";
+
+    [field: Serialize]
+    public float Size { get; set; } = 0.6f;
+
+    [field: Serialize]
+    public Rgba Color { get; set; } = Rgba.White;
 }

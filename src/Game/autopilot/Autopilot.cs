@@ -22,6 +22,9 @@ public sealed class Autopilot : Behaviour
 
     public const float WiggleSeconds = 0.5f;
 
+    /// <summary>Real seconds the win panel stays up before "next" is tapped, so a watcher sees the stars.</summary>
+    public const float WinPanelSeconds = 3f;
+
     private readonly DragStick stick = new();
     private readonly ButtonPress tap = new();
     private readonly RouteFollower route = new();
@@ -39,6 +42,7 @@ public sealed class Autopilot : Behaviour
     private int stuckOnTask;
     private int wiggleSide = 1;
     private int lastHappy;
+    private float winPanelShownFor;
 
     public PilotTask CurrentTask => task;
 
@@ -75,7 +79,7 @@ public sealed class Autopilot : Behaviour
         }
 
         CountHappy(game);
-        if (TryPressNext(game))
+        if (TryPressNext(game, dt))
         {
             return;
         }
@@ -106,12 +110,13 @@ public sealed class Autopilot : Behaviour
         Drive(there, dt);
     }
 
-    /// <summary>The stage is won: tap "next" on the win panel.</summary>
-    private bool TryPressNext(GameSystem game)
+    /// <summary>The stage is won: let the win panel show for a while, then tap "next" on it.</summary>
+    private bool TryPressNext(GameSystem game, float dt)
     {
         var next = game.nextButton;
         if (next == null || !next.ActiveInHierarchy)
         {
+            winPanelShownFor = 0f;
             return false;
         }
 
@@ -122,6 +127,13 @@ public sealed class Autopilot : Behaviour
         }
 
         stick.Release(Input);
+        winPanelShownFor += dt;
+        if (winPanelShownFor < WinPanelSeconds)
+        {
+            return true;
+        }
+
+        winPanelShownFor = 0f;
         tap.Tap(Input, button);
         NextPresses++;
         task = default;

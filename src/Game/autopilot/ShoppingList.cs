@@ -44,6 +44,17 @@ public static class ShoppingList
         return i >= 0 ? i : Order.Length;
     }
 
+    /// <summary>
+    /// Where <paramref name="spot"/> comes now: a repeatable spot's further levels wait until every first
+    /// purchase on the list is made, since hired hands lighten the cook's work more than a faster or stronger cook.
+    /// </summary>
+    public static int Rank(UpgradeManager spot)
+    {
+        var rank = Rank(spot.Object.Name);
+        var furtherLevel = spot.angularPrice > 0 && spot.priceToUpgrade > spot.angularPrice;
+        return furtherLevel ? rank + Order.Length + 1 : rank;
+    }
+
     /// <summary>Worth saving for: a repeatable spot only for its first few levels.</summary>
     public static bool Worthwhile(UpgradeManager spot) =>
         spot.angularPrice <= 0 || spot.CurrentPriceToUpgrade <= RepeatLevels * spot.angularPrice;

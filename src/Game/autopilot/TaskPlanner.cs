@@ -70,20 +70,20 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
         var at = marker != null && marker.Exists ? marker.Position : view.Cook;
         var found = step switch
         {
-            <= 3 => TryOpeningSpot(at, out task),
-            4 => TryFetchForGuide(ObjectNames.Tomato, at, out task),
-            5 when guide.inSubStep => TryThrowDownTo(view.Capacity - 1, out task),
-            5 => TryFetchForGuide(ObjectNames.Cabbage, at, out task),
-            6 => TryFeed(NearestMachine(at), out task),
-            7 => TryCook(NearestMachine(at), 1, out task),
-            8 => TryTakeDishes(NearestMachine(at), view.Capacity, out task),
-            9 => TryPutOnTable(out task),
-            10 => TryServeCounter(out task),
-            11 => TryBuy(chairOnly: true, out task),
+            <= TutorialSteps.OpenTill => TryOpeningSpot(at, out task),
+            TutorialSteps.TakeFirstMaterial => TryFetchForGuide(ObjectNames.Tomato, at, out task),
+            TutorialSteps.TakeSecondMaterial when guide.inSubStep => TryThrowDownTo(view.Capacity - 1, out task),
+            TutorialSteps.TakeSecondMaterial => TryFetchForGuide(ObjectNames.Cabbage, at, out task),
+            TutorialSteps.FillMachine => TryFeed(NearestMachine(at), out task),
+            TutorialSteps.Cook => TryCook(NearestMachine(at), 1, out task),
+            TutorialSteps.TakeDish => TryTakeDishes(NearestMachine(at), view.Capacity, out task),
+            TutorialSteps.ServeTable => TryPutOnTable(out task),
+            TutorialSteps.Checkout => TryServeCounter(out task),
+            TutorialSteps.BuyChair => TryBuy(chairOnly: true, out task),
             _ => false,
         };
 
-        if (!found && marker != null && marker.Exists && step > 11)
+        if (!found && marker != null && marker.Exists && step > TutorialSteps.BuyChair)
         {
             task = new PilotTask { Kind = PilotTaskKind.FollowMarker, Point = at, Radius = 0.5f, MaxSeconds = 4f };
             found = true;
@@ -298,7 +298,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
                 continue;
             }
 
-            var rank = ShoppingList.Rank(spot.Object.Name);
+            var rank = ShoppingList.Rank(spot);
             if (rank < bestRank)
             {
                 best = spot;

@@ -20,7 +20,18 @@ public sealed class CarrierAI : Behaviour
 
     private readonly List<SceneObject> pickPoints = [];
 
+    // Gone home with an empty stack and no machine to supply.
+    private bool offDuty;
+
     public bool isMaxSpeed() => StaffMotion.isMaxSpeed(nmAgent, maxSpeed);
+
+    /// <summary>
+    /// Whether the carrier takes <paramref name="material"/>: the material it needs next. Sent home with nothing
+    /// to supply it wants nothing until a machine needs it again, though it remembers the last material it
+    /// fetched: crossing a pick zone on the way home must not start a round of taking stock only to throw it away.
+    /// </summary>
+    public bool wants(SceneObject? material) =>
+        !offDuty && material != null && necessaryItem != null && material.Name == necessaryItem.Name;
 
     protected override void Start()
     {
@@ -55,6 +66,7 @@ public sealed class CarrierAI : Behaviour
             if (cfm != null && cfm.checkCookedFoodIsNotFull() && cfm.checkMaterialAmountIsNotFull())
             {
                 currentFoodMachine = machine;
+                offDuty = false;
                 return;
             }
         }
@@ -129,6 +141,13 @@ public sealed class CarrierAI : Behaviour
         {
             if (stack == 0)
             {
+                // A carrier hired while every machine was stocked found no material then: it looks now, or it would wait for good.
+                if (currentPickPoint == null)
+                {
+                    findMaterial();
+                    findPickPointOfNecessaryItem();
+                }
+
                 var standingPlace = currentPickPoint?.Get<PickPointManager>()?.standingPlace;
                 if (standingPlace == null)
                 {
@@ -206,6 +225,7 @@ public sealed class CarrierAI : Behaviour
         if (bin != null && MathUtil.Approximately(aimPoint, bin.Position) && stack == 0)
         {
             aimPoint = defaultPosition;
+            offDuty = true;
         }
 
         return true;

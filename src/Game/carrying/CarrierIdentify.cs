@@ -5,34 +5,43 @@ namespace ConveyorCafe.Game;
 /// <summary>The carrier's carried stack and its reactions to the zones the carrier walks into.</summary>
 public sealed class CarrierIdentify : Behaviour
 {
-    public float dropDelayTime;
-    public float defaultDropDelayTime;
-    public float getItemCooldown;
-    public float defaultGetItemCooldown;
-    public int maxStack;
-    public int currentStack;
-    public List<ItemManager> items = [];
-
-    private static readonly StackSettings Settings = new(
+    private static readonly StackSettings Rules = new(
         TrashJumpHeight: 2.5f,
         StageRoom: StageRoomSource.FirstTagged,
         Put: PutChoice.Top,
         MachineJump: MachineJump.Tray,
         PutTestsCount: true,
-        ResetsPickOnLeave: true);
+        ResetsPickOnLeave: true,
+        TakesMaterials: true,
+        TakesDishes: false,
+        Drop: DropTables.MaterialTable,
+        PickUpVolume: 0.35f);
 
-    private StackHolder stack => new(Object, items, Settings, ref dropDelayTime, defaultDropDelayTime, ref getItemCooldown, defaultGetItemCooldown, maxStack, ref currentStack);
+    [Serialize]
+    private CarriedStack stack;
+
+    public CarrierIdentify() => stack = new CarriedStack(this, Rules);
+
+    public float dropDelayTime { get => stack.dropDelayTime; set => stack.dropDelayTime = value; }
+
+    public float defaultDropDelayTime { get => stack.defaultDropDelayTime; set => stack.defaultDropDelayTime = value; }
+
+    public float getItemCooldown { get => stack.getItemCooldown; set => stack.getItemCooldown = value; }
+
+    public float defaultGetItemCooldown { get => stack.defaultGetItemCooldown; set => stack.defaultGetItemCooldown = value; }
+
+    public int maxStack { get => stack.maxStack; set => stack.maxStack = value; }
+
+    public int currentStack { get => stack.currentStack; set => stack.currentStack = value; }
+
+    public List<ItemManager> items { get => stack.items; set => stack.items = value; }
 
     public bool checkFull() => stack.checkFull();
 
     public void PutItemIntoTable(Collider other, SceneObject tempTable, string typeOfItem, string typeOfTable) =>
         stack.put(other, tempTable, typeOfItem, typeOfTable, Time.DeltaTime);
 
-    protected override void Start()
-    {
-        getItemCooldown = 0f;
-        dropDelayTime = 0f;
-    }
+    protected override void Start() => stack.resetTimers();
 
     protected override void Update() => stack.updateStack(Time.DeltaTime);
 
@@ -43,22 +52,11 @@ public sealed class CarrierIdentify : Behaviour
     /// <summary>The carrier's zones, in order: the trash, a pick point of the wanted material, a machine's drop zone.</summary>
     internal void zoneStay(Collider other)
     {
-        var zone = other.Object;
-        var deltaTime = Time.DeltaTime;
-        if (zone.Tag == Tags.Trash)
+        var ai = carrierAI();
+        var wanted = ai != null && ai.wants(other.Object.Get<PickPointManager>()?.provideItem);
+        if (stack.stay(other, Time.DeltaTime, mayPick: wanted).Material != null)
         {
-            stack.throwTop(zone, deltaTime);
-        }
-
-        if (zone.Tag == Tags.PickPoint && zone.Get<PickPointManager>() is { } pickPoint && zone.ChildCount > 0
-            && carrierAI() is { } ai && isWanted(pickPoint, ai) && stack.takeMaterial(pickPoint, deltaTime) != null)
-        {
-            ai.findMaterial();
-        }
-
-        if (zone.Tag == Tags.DropPoint && zone.Get<DropPointManager>()?.feature is { } feature)
-        {
-            PutItemIntoTable(other, feature, Tags.Item, ObjectNames.MaterialTable);
+            ai!.findMaterial();
         }
     }
 
@@ -67,7 +65,7 @@ public sealed class CarrierIdentify : Behaviour
         var zone = other.Object;
 
         // The pick wait belongs to the wanted material only, so another pick point leaves it alone.
-        if (zone.Tag == Tags.PickPoint && !(zone.Get<PickPointManager>() is { } pickPoint && carrierAI() is { } ai && isWanted(pickPoint, ai)))
+        if (zone.Tag == Tags.PickPoint && carrierAI()?.wants(zone.Get<PickPointManager>()?.provideItem) != true)
         {
             return;
         }
@@ -76,7 +74,4 @@ public sealed class CarrierIdentify : Behaviour
     }
 
     private CarrierAI? carrierAI() => Object.Parent?.Get<CarrierAI>();
-
-    private static bool isWanted(PickPointManager pickPoint, CarrierAI ai) =>
-        pickPoint.provideItem != null && ai.necessaryItem != null && pickPoint.provideItem.Name == ai.necessaryItem.Name;
 }

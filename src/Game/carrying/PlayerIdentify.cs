@@ -8,45 +8,51 @@ public sealed class PlayerIdentify : Behaviour
 {
     public const float defaultTimeForDollarEffect = 0.1f;
 
-    public static PlayerIdentify? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static PlayerIdentify? Instance => Scene.Current?.Instance<PlayerIdentify>();
 
-    public float dropDelayTime;
-    public float defaultDropDelayTime;
-    public float getItemCooldown;
-    public float defaultGetItemCooldown;
-    public int maxStack;
-    public int currentStack;
-    public SceneObject? dollarEffect;
-    public float timeForDollarEffect;
-    public List<ItemManager> items = [];
-    public SceneObject? maxStatus;
-
-    private static readonly StackSettings Settings = new(
+    private static readonly StackSettings Rules = new(
         TrashJumpHeight: 5f,
         StageRoom: StageRoomSource.Controller,
         Put: PutChoice.Necessary,
         MachineJump: MachineJump.Tray,
         PutTestsCount: false,
-        ResetsPickOnLeave: true);
+        ResetsPickOnLeave: true,
+        TakesMaterials: true,
+        TakesDishes: true,
+        Drop: DropTables.ByFeature,
+        PickUpVolume: 1f);
 
-    private StackHolder stack => new(Object, items, Settings, ref dropDelayTime, defaultDropDelayTime, ref getItemCooldown, defaultGetItemCooldown, maxStack, ref currentStack);
+    [Serialize]
+    private CarriedStack stack;
+
+    public SceneObject? dollarEffect;
+    public float timeForDollarEffect;
+    public SceneObject? maxStatus;
+
+    public PlayerIdentify() => stack = new CarriedStack(this, Rules);
+
+    public float dropDelayTime { get => stack.dropDelayTime; set => stack.dropDelayTime = value; }
+
+    public float defaultDropDelayTime { get => stack.defaultDropDelayTime; set => stack.defaultDropDelayTime = value; }
+
+    public float getItemCooldown { get => stack.getItemCooldown; set => stack.getItemCooldown = value; }
+
+    public float defaultGetItemCooldown { get => stack.defaultGetItemCooldown; set => stack.defaultGetItemCooldown = value; }
+
+    public int maxStack { get => stack.maxStack; set => stack.maxStack = value; }
+
+    public int currentStack { get => stack.currentStack; set => stack.currentStack = value; }
+
+    public List<ItemManager> items { get => stack.items; set => stack.items = value; }
 
     private static TutorialArrow? tutorial => TutorialArrow.Instance;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void Awake() => World.SetInstance(this);
 
     protected override void Start()
     {
-        getItemCooldown = 0f;
-        dropDelayTime = 0f;
+        stack.resetTimers();
         timeForDollarEffect = defaultTimeForDollarEffect;
     }
 
@@ -54,7 +60,6 @@ public sealed class PlayerIdentify : Behaviour
     {
         showMaxStatus();
         stack.updateStack(Time.DeltaTime);
-        runStackTutorialHooks();
     }
 
     protected override void OnTriggerEnter(Collider other) => zoneEnter(other);
@@ -76,9 +81,15 @@ public sealed class PlayerIdentify : Behaviour
             game?.customerTable?.cleaning();
         }
 
-        if (zone.Name == ObjectNames.CraftingArea && joystickIdle() && zone.Get<CraftingArea>()?.cfm is { } cfm)
+        // The bar shows where the machine works: the cook standing still on its plate.
+        if (zone.Name == ObjectNames.CraftingArea && joystickIdle() && zone.Get<CraftingArea>()?.cfm is { } cfm
+            && (cfm.craftingArea == null || cfm.standsOnCraftingArea(PlayerManager.Instance?.Object.Position ?? Position)))
         {
             PlayerManager.Instance?.actionOn(cfm.timeToCraftingCountDown, cfm.timeToCrafting);
+        }
+        else if (zone.Name == ObjectNames.CraftingArea)
+        {
+            PlayerManager.Instance?.actionOff();
         }
 
         if (zone.Tag == Tags.GetMoneyPoint)
@@ -92,46 +103,32 @@ public sealed class PlayerIdentify : Behaviour
             PlayerManager.Instance?.actionOn(counter.timeToCheckout, counter.getDefaultTimeToCheckout());
         }
 
-        if (zone.Tag == Tags.Trash && items.Count > 0)
-        {
-            stack.throwTop(zone, deltaTime);
-        }
-
         if (zone.Tag == Tags.UpgradePlace && game != null && game.money > 0)
         {
             dollarEffectStep(zone, deltaTime);
         }
 
-        if (zone.Tag == Tags.PickPoint && zone.Get<PickPointManager>() is { } pickPoint && zone.ChildCount > 0
-            && stack.takeMaterial(pickPoint, deltaTime) is { } material && tutorial is { } guide)
+        var step = stack.stay(other, deltaTime);
+        if (tutorial is not { } guide)
         {
-            if (material.Name == ObjectNames.Tomato && guide.tutorialStage == 4)
-            {
-                guide.nextStep();
-            }
-            else if (material.Name == ObjectNames.Cabbage && guide.tutorialStage == 5 && !guide.inSubStep)
-            {
-                guide.nextStep();
-            }
+            return;
         }
 
-        if (zone.Tag == Tags.TakeFoodPoint && zone.Get<DropPointManager>()?.feature?.Get<CraftingFoodManager>() is { } machine
-            && stack.takeDish(machine, deltaTime) != null && tutorial?.tutorialStage == 8)
+        if (step.Material?.Name == ObjectNames.Tomato)
         {
-            tutorial.nextStep();
+            guide.complete(TutorialSteps.TakeFirstMaterial);
+        }
+        else if (step.Material?.Name == ObjectNames.Cabbage)
+        {
+            guide.complete(TutorialSteps.TakeSecondMaterial);
         }
 
-        if (zone.Tag == Tags.DropPoint && zone.Get<DropPointManager>()?.feature is { } feature)
+        if (step.Dish != null)
         {
-            if (feature.Name == ObjectNames.CustomerTable)
-            {
-                PutItemIntoTable(other, feature, Tags.Food, ObjectNames.CustomerTable);
-            }
-            else
-            {
-                PutItemIntoTable(other, feature, Tags.Item, ObjectNames.MaterialTable);
-            }
+            guide.complete(TutorialSteps.TakeDish);
         }
+
+        afterPut(step.Put);
     }
 
     internal void zoneEnter(Collider other)
@@ -173,24 +170,17 @@ public sealed class PlayerIdentify : Behaviour
         }
     }
 
-    public void PutItemIntoTable(Collider other, SceneObject tempTable, string typeOfItem, string typeOfTable)
+    public void PutItemIntoTable(Collider other, SceneObject tempTable, string typeOfItem, string typeOfTable) =>
+        afterPut(stack.put(other, tempTable, typeOfItem, typeOfTable, Time.DeltaTime));
+
+    public int getIndexOfNecessaryItem(SceneObject table) => stack.indexOfNecessaryItem(table);
+
+    /// <summary>A customer who accepted the top dish takes it off the stack: the dish is served as it would be from the table.</summary>
+    public void giveFoodForCustomerQuickly(SceneObject customer)
     {
-        var result = stack.put(other, tempTable, typeOfItem, typeOfTable, Time.DeltaTime);
-        if (result == PutResult.Machine && tutorial?.tutorialStage == 6)
-        {
-            tutorial.nextStep();
-        }
-
-        if (result != PutResult.None && tutorial?.tutorialStage == 9)
-        {
-            tutorial.nextStep();
-        }
+        stack.giveTopTo(customer);
+        tutorial?.complete(TutorialSteps.ServeTable);
     }
-
-    public int getIndexOfNecessaryItem(SceneObject table) => StackHolder.indexOfNecessaryItem(items, table);
-
-    /// <summary>A customer who accepted the top dish takes it off the stack.</summary>
-    public void giveFoodForCustomerQuickly(SceneObject customer) => stack.giveTopTo(customer);
 
     /// <summary>The marker above a full stack, from the count of the previous frame update.</summary>
     private void showMaxStatus()
@@ -212,26 +202,16 @@ public sealed class PlayerIdentify : Behaviour
         }
     }
 
-    private void runStackTutorialHooks()
+    private void afterPut(PutResult result)
     {
-        if (tutorial is not { } guide)
+        if (result == PutResult.Machine)
         {
-            return;
+            tutorial?.complete(TutorialSteps.FillMachine);
         }
 
-        if (guide.tutorialStage == 1 && maxStack == items.Count)
+        if (result != PutResult.None)
         {
-            guide.subStep();
-        }
-
-        if (guide.tutorialStage == 5 && guide.inSubStep && currentStack < maxStack)
-        {
-            guide.backToMainStep();
-        }
-
-        if (guide.tutorialStage == 5 && currentStack == 0)
-        {
-            guide.setStep(0);
+            tutorial?.complete(TutorialSteps.ServeTable);
         }
     }
 

@@ -30,6 +30,19 @@ public enum MachineJump
     FirstAimPoint,
 }
 
+/// <summary>Which tables a holder serves at a drop zone.</summary>
+public enum DropTables
+{
+    /// <summary>The customer table with dishes when the zone serves it, otherwise a food machine with materials (the cook).</summary>
+    ByFeature,
+
+    /// <summary>Food machines only, with materials (the carrier).</summary>
+    MaterialTable,
+
+    /// <summary>The customer table only, with dishes (the waiter).</summary>
+    CustomerTable,
+}
+
 /// <summary>How one kind of stack holder differs from the others in the shared carrying work.</summary>
 public readonly record struct StackSettings(
     float TrashJumpHeight,
@@ -37,4 +50,8 @@ public readonly record struct StackSettings(
     PutChoice Put,
     MachineJump MachineJump,
     bool PutTestsCount,
-    bool ResetsPickOnLeave);
+    bool ResetsPickOnLeave,
+    bool TakesMaterials,
+    bool TakesDishes,
+    DropTables Drop,
+    float PickUpVolume);

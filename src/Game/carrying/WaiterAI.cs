@@ -105,16 +105,12 @@ public sealed class WaiterAI : Behaviour
     /// <summary>Hands the top dish straight to <paramref name="customer"/>.</summary>
     public void giveFoodForCustomerQuickly(SceneObject customer)
     {
-        var items = identifying?.items;
-        if (items == null || items.Count == 0)
+        if (identifying == null || identifying.items.Count == 0)
         {
             return;
         }
 
-        var top = items[^1];
-        Jump(top.Object, customer.Position + (0.3f * customer.Forward), 3f, 1, 0.5f);
-        items.RemoveAt(items.Count - 1);
-        Destroy(top.Object, 0.51f);
+        identifying.giveTopTo(customer);
         currentCustomer = null;
     }
 

@@ -5,23 +5,36 @@ namespace ConveyorCafe.Game;
 /// <summary>The waiter's carried stack and its reactions to the zones the waiter walks into.</summary>
 public sealed class WaiterIdentify : Behaviour
 {
-    public float dropDelayTime;
-    public float defaultDropDelayTime;
-    public float getItemCooldown;
-    public float defaultGetItemCooldown;
-    public int maxStack;
-    public int currentStack;
-    public List<ItemManager> items = [];
-
-    private static readonly StackSettings Settings = new(
+    private static readonly StackSettings Rules = new(
         TrashJumpHeight: 5f,
         StageRoom: StageRoomSource.FirstTagged,
         Put: PutChoice.Top,
         MachineJump: MachineJump.FirstAimPoint,
         PutTestsCount: false,
-        ResetsPickOnLeave: false);
+        ResetsPickOnLeave: false,
+        TakesMaterials: false,
+        TakesDishes: true,
+        Drop: DropTables.CustomerTable,
+        PickUpVolume: 0.35f);
 
-    private StackHolder stack => new(Object, items, Settings, ref dropDelayTime, defaultDropDelayTime, ref getItemCooldown, defaultGetItemCooldown, maxStack, ref currentStack);
+    [Serialize]
+    private CarriedStack stack;
+
+    public WaiterIdentify() => stack = new CarriedStack(this, Rules);
+
+    public float dropDelayTime { get => stack.dropDelayTime; set => stack.dropDelayTime = value; }
+
+    public float defaultDropDelayTime { get => stack.defaultDropDelayTime; set => stack.defaultDropDelayTime = value; }
+
+    public float getItemCooldown { get => stack.getItemCooldown; set => stack.getItemCooldown = value; }
+
+    public float defaultGetItemCooldown { get => stack.defaultGetItemCooldown; set => stack.defaultGetItemCooldown = value; }
+
+    public int maxStack { get => stack.maxStack; set => stack.maxStack = value; }
+
+    public int currentStack { get => stack.currentStack; set => stack.currentStack = value; }
+
+    public List<ItemManager> items { get => stack.items; set => stack.items = value; }
 
     public bool checkFull() => stack.checkFull();
 
@@ -31,11 +44,7 @@ public sealed class WaiterIdentify : Behaviour
     /// <summary>Hands the top dish to a customer (the waiter's direct hand-over).</summary>
     public void giveTopTo(SceneObject customer) => stack.giveTopTo(customer);
 
-    protected override void Start()
-    {
-        getItemCooldown = 0f;
-        dropDelayTime = 0f;
-    }
+    protected override void Start() => stack.resetTimers();
 
     protected override void Update() => stack.updateStack(Time.DeltaTime);
 
@@ -44,23 +53,5 @@ public sealed class WaiterIdentify : Behaviour
     protected override void OnTriggerExit(Collider other) => stack.leaveZone(other.Object);
 
     /// <summary>The waiter's zones, in order: the trash, a machine's take-food zone, the customer table's drop zone.</summary>
-    internal void zoneStay(Collider other)
-    {
-        var zone = other.Object;
-        var deltaTime = Time.DeltaTime;
-        if (zone.Tag == Tags.Trash)
-        {
-            stack.throwTop(zone, deltaTime);
-        }
-
-        if (zone.Tag == Tags.TakeFoodPoint && zone.Get<DropPointManager>()?.feature?.Get<CraftingFoodManager>() is { } machine)
-        {
-            stack.takeDish(machine, deltaTime);
-        }
-
-        if (zone.Tag == Tags.DropPoint && zone.Get<DropPointManager>()?.feature is { } feature)
-        {
-            PutItemIntoTable(other, feature, Tags.Food, ObjectNames.CustomerTable);
-        }
-    }
+    internal void zoneStay(Collider other) => stack.stay(other, Time.DeltaTime);
 }

@@ -61,15 +61,13 @@ public static class CarryingContent
         }
 
         var max = new SceneObject(MaxStatusTemplate);
-        var banner = new SceneObject("Banner", max);
-        banner.Add(new MeshRenderer(MeshShape.Box, new Vector3(0.9f, 0.36f, 0.06f), kit.Material(Palette.Apron)) { CastShadow = false });
+        ContentKit.Flat(max, "Banner", MeshShape.Box, new() { At = Vector3.Zero, Size = new(0.9f, 0.36f, 0.06f) }, kit.Material(Palette.Apron));
         max.Add(new WorldText { Text = "MAX", Color = Rgba.White, FontSize = 0.32f, Offset = new Vector3(0f, 0f, -0.05f) });
         kit.Register(MaxStatusTemplate, max);
 
         var note = new SceneObject(DollarEffectTemplate);
-        note.Add(new MeshRenderer(MeshShape.Box, new Vector3(0.5f, 0.03f, 0.26f), kit.Material(Palette.Money)) { CastShadow = false });
-        var seal = new SceneObject("Seal", note) { LocalPosition = new Vector3(0f, 0.02f, 0f) };
-        seal.Add(new MeshRenderer(MeshShape.Cylinder, new Vector3(0.12f, 0.01f, 0.12f), kit.Material(Palette.Gold)) { CastShadow = false });
+        kit.Look(note, MeshShape.Box, new() { At = Vector3.Zero, Size = new(0.5f, 0.03f, 0.26f) }, Palette.Money).CastShadow = false;
+        ContentKit.Flat(note, "Seal", MeshShape.Cylinder, new() { At = new(0f, 0.02f, 0f), Size = new(0.12f, 0.01f, 0.12f) }, kit.Material(Palette.Gold));
         kit.Register(DollarEffectTemplate, note);
     }
 }

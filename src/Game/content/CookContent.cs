@@ -28,10 +28,9 @@ public static class CookContent
         model.Add(new CharacterPose { animator = animator });
 
         var identifying = new SceneObject("InteractionZone", cook, Tags.Identifying);
-        identifying.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1.1f, 1.0f, 1.1f), Center = new Vector3(0f, -0.3f, 0f) });
+        ContentKit.Trigger(identifying, new() { At = new(0f, -0.3f, 0f), Size = new(1.1f, 1.0f, 1.1f) });
 
-        var actionBar = new SceneObject("ActionBar", cook);
-        actionBar.LocalPosition = new Vector3(0f, 1.55f, 0f);
+        var actionBar = ContentKit.Node(cook, "ActionBar", new Vector3(0f, 1.55f, 0f));
         var slider = actionBar.Add(new WorldSlider { Size = new Vector2(1.0f, 0.16f), FillColor = Rgba.FromHex(0xFF9F1C), EmptyColor = Rgba.FromHex(0xFFE08A) });
         var cooldown = actionBar.Add(new CooldownDisplay { slider = slider });
         actionBar.SetActive(false);
@@ -66,20 +65,20 @@ public static class CookContent
         var apron = kit.Material(Palette.Apron);
         var dark = kit.Material(Palette.Hair);
 
-        Part(model, "LegLeft", MeshShape.Capsule, new Vector3(0.2f, 0.5f, 0.2f), new Vector3(-0.12f, -0.5f, 0f), trousers);
-        Part(model, "LegRight", MeshShape.Capsule, new Vector3(0.2f, 0.5f, 0.2f), new Vector3(0.12f, -0.5f, 0f), trousers);
-        Part(model, "Body", MeshShape.Capsule, new Vector3(0.62f, 0.8f, 0.5f), new Vector3(0f, -0.02f, 0f), white);
-        Part(model, "Apron", MeshShape.Box, new Vector3(0.44f, 0.5f, 0.06f), new Vector3(0f, -0.12f, 0.25f), apron);
-        Part(model, "ApronStrap", MeshShape.Box, new Vector3(0.46f, 0.06f, 0.52f), new Vector3(0f, 0.08f, 0f), apron);
-        Part(model, "ArmLeft", MeshShape.Capsule, new Vector3(0.16f, 0.5f, 0.16f), new Vector3(-0.38f, 0f, 0.04f), white);
-        Part(model, "ArmRight", MeshShape.Capsule, new Vector3(0.16f, 0.5f, 0.16f), new Vector3(0.38f, 0f, 0.04f), white);
-        Part(model, "HandLeft", MeshShape.Sphere, new Vector3(0.14f), new Vector3(-0.38f, -0.26f, 0.06f), skin);
-        Part(model, "HandRight", MeshShape.Sphere, new Vector3(0.14f), new Vector3(0.38f, -0.26f, 0.06f), skin);
-        Part(model, "Head", MeshShape.Sphere, new Vector3(0.44f), new Vector3(0f, 0.6f, 0f), skin);
-        Part(model, "EyeLeft", MeshShape.Sphere, new Vector3(0.06f), new Vector3(-0.08f, 0.64f, 0.2f), dark);
-        Part(model, "EyeRight", MeshShape.Sphere, new Vector3(0.06f), new Vector3(0.08f, 0.64f, 0.2f), dark);
-        Part(model, "HatBand", MeshShape.Cylinder, new Vector3(0.38f, 0.22f, 0.38f), new Vector3(0f, 0.88f, 0f), white);
-        Part(model, "HatPuff", MeshShape.Sphere, new Vector3(0.5f, 0.36f, 0.5f), new Vector3(0f, 1.06f, 0f), white);
+        ContentKit.Part(model, "LegLeft", MeshShape.Capsule, new() { At = new(-0.12f, -0.5f, 0f), Size = new(0.2f, 0.5f, 0.2f) }, trousers);
+        ContentKit.Part(model, "LegRight", MeshShape.Capsule, new() { At = new(0.12f, -0.5f, 0f), Size = new(0.2f, 0.5f, 0.2f) }, trousers);
+        ContentKit.Part(model, "Body", MeshShape.Capsule, new() { At = new(0f, -0.02f, 0f), Size = new(0.62f, 0.8f, 0.5f) }, white);
+        ContentKit.Part(model, "Apron", MeshShape.Box, new() { At = new(0f, -0.12f, 0.25f), Size = new(0.44f, 0.5f, 0.06f) }, apron);
+        ContentKit.Part(model, "ApronStrap", MeshShape.Box, new() { At = new(0f, 0.08f, 0f), Size = new(0.46f, 0.06f, 0.52f) }, apron);
+        ContentKit.Part(model, "ArmLeft", MeshShape.Capsule, new() { At = new(-0.38f, 0f, 0.04f), Size = new(0.16f, 0.5f, 0.16f) }, white);
+        ContentKit.Part(model, "ArmRight", MeshShape.Capsule, new() { At = new(0.38f, 0f, 0.04f), Size = new(0.16f, 0.5f, 0.16f) }, white);
+        ContentKit.Part(model, "HandLeft", MeshShape.Sphere, new() { At = new(-0.38f, -0.26f, 0.06f), Size = new(0.14f) }, skin);
+        ContentKit.Part(model, "HandRight", MeshShape.Sphere, new() { At = new(0.38f, -0.26f, 0.06f), Size = new(0.14f) }, skin);
+        ContentKit.Part(model, "Head", MeshShape.Sphere, new() { At = new(0f, 0.6f, 0f), Size = new(0.44f) }, skin);
+        ContentKit.Part(model, "EyeLeft", MeshShape.Sphere, new() { At = new(-0.08f, 0.64f, 0.2f), Size = new(0.06f) }, dark);
+        ContentKit.Part(model, "EyeRight", MeshShape.Sphere, new() { At = new(0.08f, 0.64f, 0.2f), Size = new(0.06f) }, dark);
+        ContentKit.Part(model, "HatBand", MeshShape.Cylinder, new() { At = new(0f, 0.88f, 0f), Size = new(0.38f, 0.22f, 0.38f) }, white);
+        ContentKit.Part(model, "HatPuff", MeshShape.Sphere, new() { At = new(0f, 1.06f, 0f), Size = new(0.5f, 0.36f, 0.5f) }, white);
     }
 
     /// <summary>Three puffs of dust that the walking cook leaves behind.</summary>
@@ -88,16 +87,9 @@ public static class CookContent
         var effect = new SceneObject(MovingEffect);
         var dust = kit.Material(Palette.Effect);
         var tint = new Rgba(235, 228, 215, 200);
-        Part(effect, "Puff", MeshShape.Sphere, new Vector3(0.26f), new Vector3(0f, 0.12f, 0f), dust).Tint = tint;
-        Part(effect, "Puff", MeshShape.Sphere, new Vector3(0.18f), new Vector3(0.16f, 0.08f, -0.08f), dust).Tint = tint;
-        Part(effect, "Puff", MeshShape.Sphere, new Vector3(0.16f), new Vector3(-0.15f, 0.07f, 0.06f), dust).Tint = tint;
+        ContentKit.Part(effect, "Puff", MeshShape.Sphere, new() { At = new(0f, 0.12f, 0f), Size = new(0.26f) }, dust).Tint = tint;
+        ContentKit.Part(effect, "Puff", MeshShape.Sphere, new() { At = new(0.16f, 0.08f, -0.08f), Size = new(0.18f) }, dust).Tint = tint;
+        ContentKit.Part(effect, "Puff", MeshShape.Sphere, new() { At = new(-0.15f, 0.07f, 0.06f), Size = new(0.16f) }, dust).Tint = tint;
         return effect;
-    }
-
-    private static MeshRenderer Part(SceneObject parent, string name, MeshShape shape, Vector3 size, Vector3 at, Material material)
-    {
-        var part = new SceneObject(name, parent);
-        part.LocalPosition = at;
-        return part.Add(new MeshRenderer(shape, size, material));
     }
 }

@@ -10,58 +10,60 @@ public static class CustomerTemplates
     public const string MoneyNote = "MoneyNote";
     public const string PaymentEffect = "PaymentEffect";
 
-    /// <summary>Seconds a customer waits at the table before giving up.</summary>
-    private const float Patience = 90f;
-
     /// <summary>How close (ground plane) the cook must come to hand a customer its dish.</summary>
     private const float HandOverRange = 2.0f;
 
-    private const float WalkingSpeed = 3.2f;
-
-    /// <summary>Skin, shirt and hair of the customers' looks, one look per kind of customer in turn.</summary>
+    /// <summary>Skin, shirt and hair of the customers' looks, one look per dish in the order of the dishes.</summary>
     private static readonly (string Skin, string Shirt, bool Cap)[] Looks =
     [
         (Palette.SkinLight, Palette.ShirtRed, false),
         (Palette.SkinBrown, Palette.ShirtBlue, true),
         (Palette.SkinTan, Palette.ShirtGreen, false),
         (Palette.SkinDark, Palette.ShirtYellow, true),
+        (Palette.SkinTan, Palette.ShirtBlue, false),
+        (Palette.SkinLight, Palette.ShirtGreen, true),
+        (Palette.SkinBrown, Palette.ShirtRed, true),
     ];
 
-    /// <summary>Registers one customer per dish template (tag "Food") already in the kit, then the chair, the note and the payment text.</summary>
+    /// <summary>Registers the dining room's shared pieces: the chair, the money note and the payment text.</summary>
     public static void Build(ContentKit kit)
     {
-        var dishes = new List<SceneObject>();
-        foreach (var template in kit.Templates.Values)
-        {
-            if (template.Tag == Tags.Food)
-            {
-                dishes.Add(template);
-            }
-        }
-
         kit.Register(PaymentEffect, BuildPaymentEffect());
         kit.Register(MoneyNote, BuildMoneyNote(kit));
         kit.Register(ObjectNames.Chair, BuildChair(null, kit));
-        for (var i = 0; i < dishes.Count; i++)
-        {
-            var customer = BuildCustomer(kit, dishes[i], Looks[i % Looks.Length]);
-            kit.Register(customer.Name, customer);
-        }
     }
 
-    /// <summary>Every customer template in the kit, in the order of their dishes.</summary>
-    public static SceneObject[] All(ContentKit kit)
+    /// <summary>
+    /// The customers of one room, one per dish its machines make, in recipe order, with the room's
+    /// patience and walking speed. Each is registered in the kit under <see cref="RoomCustomerKey"/>.
+    /// </summary>
+    public static SceneObject[] ForRoom(ContentKit kit, RoomLayout layout)
     {
-        var all = new List<SceneObject>();
-        foreach (var template in kit.Templates.Values)
+        var customers = new SceneObject[layout.Recipes.Length];
+        for (var i = 0; i < customers.Length; i++)
         {
-            if (template.Get<CustomerManager>() != null)
+            var dish = layout.Recipes[i].Dish;
+            if (!kit.TryTemplate(RoomCustomerKey(layout, dish), out customers[i]))
             {
-                all.Add(template);
+                customers[i] = Customer(kit, kit.Template(dish), layout.Patience, layout.CustomerSpeed);
+                kit.Register(RoomCustomerKey(layout, dish), customers[i]);
             }
         }
 
-        return [.. all];
+        return customers;
+    }
+
+    /// <summary>The kit's key of the customer of <paramref name="layout"/>'s room who orders <paramref name="dish"/>.</summary>
+    public static string RoomCustomerKey(RoomLayout layout, string dish) => layout.Name + ": " + ContentKit.CustomerTemplateName(dish);
+
+    /// <summary>
+    /// A customer who orders <paramref name="dish"/>, waits <paramref name="patience"/> seconds at the table and walks
+    /// at <paramref name="speed"/>; named "Customer_" and the dish, and dressed in its dish's look.
+    /// </summary>
+    public static SceneObject Customer(ContentKit kit, SceneObject dish, float patience, float speed)
+    {
+        var look = Looks[Math.Max(0, Array.IndexOf(KitchenTemplates.Dishes, dish.Name)) % Looks.Length];
+        return BuildCustomer(kit, dish, look, patience, speed);
     }
 
     /// <summary>A chair whose seat lies half a unit in front of its origin, facing along its forward axis.</summary>
@@ -70,11 +72,11 @@ public static class CustomerTemplates
         var chair = new SceneObject(ObjectNames.Chair, parent, Tags.Chair);
         var wood = kit.Material(Palette.Wood);
         var dark = kit.Material(Palette.WoodDark);
-        Part(chair, "Seat", MeshShape.Box, new Vector3(0.62f, 0.1f, 0.58f), new Vector3(0f, 0.48f, 0.5f), wood);
-        Part(chair, "Back", MeshShape.Box, new Vector3(0.62f, 0.62f, 0.1f), new Vector3(0f, 0.84f, 0.2f), dark);
+        ContentKit.Part(chair, "Seat", MeshShape.Box, new() { At = new(0f, 0.48f, 0.5f), Size = new(0.62f, 0.1f, 0.58f) }, wood);
+        ContentKit.Part(chair, "Back", MeshShape.Box, new() { At = new(0f, 0.84f, 0.2f), Size = new(0.62f, 0.62f, 0.1f) }, dark);
         foreach (var (x, z) in new[] { (-0.26f, 0.25f), (0.26f, 0.25f), (-0.26f, 0.75f), (0.26f, 0.75f) })
         {
-            Part(chair, "Leg", MeshShape.Cylinder, new Vector3(0.07f, 0.46f, 0.07f), new Vector3(x, 0.23f, z), dark);
+            ContentKit.Part(chair, "Leg", MeshShape.Cylinder, new() { At = new(x, 0.23f, z), Size = new(0.07f, 0.46f, 0.07f) }, dark);
         }
 
         var arrow = new SceneObject("SeatDirectionArrow", chair);
@@ -96,33 +98,33 @@ public static class CustomerTemplates
         var shirtMaterial = kit.Material(shirt);
         var trousers = kit.Material(Palette.Trousers);
         var hair = kit.Material(Palette.Hair);
-        Part(model, "LegL", MeshShape.Capsule, new Vector3(0.2f, 0.8f, 0.2f), new Vector3(-0.13f, 0.4f, 0f), trousers);
-        Part(model, "LegR", MeshShape.Capsule, new Vector3(0.2f, 0.8f, 0.2f), new Vector3(0.13f, 0.4f, 0f), trousers);
-        Part(model, "Body", MeshShape.Capsule, new Vector3(0.56f, 0.85f, 0.4f), new Vector3(0f, 1.15f, 0f), shirtMaterial);
-        Part(model, "ArmL", MeshShape.Capsule, new Vector3(0.15f, 0.65f, 0.15f), new Vector3(-0.36f, 1.12f, 0f), shirtMaterial);
-        Part(model, "ArmR", MeshShape.Capsule, new Vector3(0.15f, 0.65f, 0.15f), new Vector3(0.36f, 1.12f, 0f), shirtMaterial);
-        Part(model, "Head", MeshShape.Sphere, new Vector3(0.42f, 0.42f, 0.42f), new Vector3(0f, 1.78f, 0f), skinMaterial);
+        ContentKit.Part(model, "LegL", MeshShape.Capsule, new() { At = new(-0.13f, 0.4f, 0f), Size = new(0.2f, 0.8f, 0.2f) }, trousers);
+        ContentKit.Part(model, "LegR", MeshShape.Capsule, new() { At = new(0.13f, 0.4f, 0f), Size = new(0.2f, 0.8f, 0.2f) }, trousers);
+        ContentKit.Part(model, "Body", MeshShape.Capsule, new() { At = new(0f, 1.15f, 0f), Size = new(0.56f, 0.85f, 0.4f) }, shirtMaterial);
+        ContentKit.Part(model, "ArmL", MeshShape.Capsule, new() { At = new(-0.36f, 1.12f, 0f), Size = new(0.15f, 0.65f, 0.15f) }, shirtMaterial);
+        ContentKit.Part(model, "ArmR", MeshShape.Capsule, new() { At = new(0.36f, 1.12f, 0f), Size = new(0.15f, 0.65f, 0.15f) }, shirtMaterial);
+        ContentKit.Part(model, "Head", MeshShape.Sphere, new() { At = new(0f, 1.78f, 0f), Size = new(0.42f, 0.42f, 0.42f) }, skinMaterial);
         if (cap)
         {
-            Part(model, "Cap", MeshShape.Cylinder, new Vector3(0.44f, 0.14f, 0.44f), new Vector3(0f, 1.98f, 0f), shirtMaterial);
-            Part(model, "Peak", MeshShape.Box, new Vector3(0.3f, 0.04f, 0.22f), new Vector3(0f, 1.93f, 0.25f), shirtMaterial);
+            ContentKit.Part(model, "Cap", MeshShape.Cylinder, new() { At = new(0f, 1.98f, 0f), Size = new(0.44f, 0.14f, 0.44f) }, shirtMaterial);
+            ContentKit.Part(model, "Peak", MeshShape.Box, new() { At = new(0f, 1.93f, 0.25f), Size = new(0.3f, 0.04f, 0.22f) }, shirtMaterial);
         }
         else
         {
-            Part(model, "Hair", MeshShape.Sphere, new Vector3(0.45f, 0.26f, 0.45f), new Vector3(0f, 1.92f, -0.03f), hair);
+            ContentKit.Part(model, "Hair", MeshShape.Sphere, new() { At = new(0f, 1.92f, -0.03f), Size = new(0.45f, 0.26f, 0.45f) }, hair);
         }
 
-        Part(model, "Nose", MeshShape.Sphere, new Vector3(0.07f, 0.07f, 0.07f), new Vector3(0f, 1.77f, 0.21f), skinMaterial);
+        ContentKit.Part(model, "Nose", MeshShape.Sphere, new() { At = new(0f, 1.77f, 0.21f), Size = new(0.07f, 0.07f, 0.07f) }, skinMaterial);
         return model;
     }
 
-    private static SceneObject BuildCustomer(ContentKit kit, SceneObject dish, (string Skin, string Shirt, bool Cap) look)
+    private static SceneObject BuildCustomer(ContentKit kit, SceneObject dish, (string Skin, string Shirt, bool Cap) look, float patience, float speed)
     {
         var customer = new SceneObject(ContentKit.CustomerTemplateName(dish.Name));
         BuildPerson(customer, kit, look.Skin, look.Shirt, look.Cap);
         var animator = customer.Add<Animator>();
         customer.Add(new CharacterPose { animator = animator });
-        var agent = customer.Add(new NavAgent { Speed = WalkingSpeed, Acceleration = 20f, AngularSpeed = 720f });
+        var agent = customer.Add(new NavAgent { Speed = speed, Acceleration = 20f, AngularSpeed = 720f });
         customer.Add(new RigidBody { IsKinematic = true, UseGravity = false });
 
         // Reaches forward over the table edge, where dishes ride past a seated customer.
@@ -151,7 +153,7 @@ public static class CustomerTemplates
             requestItem = dish,
             requestIcon = icon,
             waitingTimeDisplay = display,
-            waitingTime = Patience,
+            waitingTime = patience,
             scorePaymentEffect = kit.Template(PaymentEffect),
             minPay = 10,
             maxPay = 30,
@@ -171,8 +173,8 @@ public static class CustomerTemplates
     private static SceneObject BuildMoneyNote(ContentKit kit)
     {
         var note = new SceneObject(MoneyNote);
-        Part(note, "Paper", MeshShape.Box, new Vector3(0.55f, 0.08f, 0.3f), Vector3.Zero, kit.Material(Palette.Money));
-        Part(note, "Band", MeshShape.Box, new Vector3(0.12f, 0.09f, 0.31f), Vector3.Zero, kit.Material(Palette.Gold));
+        kit.Part(note, "Paper", MeshShape.Box, new() { At = Vector3.Zero, Size = new(0.55f, 0.08f, 0.3f) }, Palette.Money);
+        kit.Part(note, "Band", MeshShape.Box, new() { At = Vector3.Zero, Size = new(0.12f, 0.09f, 0.31f) }, Palette.Gold);
         note.Add<MoneyMovement>();
         return note;
     }
@@ -182,14 +184,5 @@ public static class CustomerTemplates
         var effect = new SceneObject(PaymentEffect);
         effect.Add(new WorldText { Text = Texts.Plus, Color = Rgba.FromHex(0xFFC93C), FontSize = 0.6f, Offset = new Vector3(0f, 2.2f, 0f) });
         return effect;
-    }
-
-    /// <summary>One primitive of a model, as a named child.</summary>
-    internal static SceneObject Part(SceneObject parent, string name, MeshShape shape, Vector3 size, Vector3 localPosition, Material material)
-    {
-        var part = new SceneObject(name, parent);
-        part.LocalPosition = localPosition;
-        part.Add(new MeshRenderer(shape, size, material));
-        return part;
     }
 }

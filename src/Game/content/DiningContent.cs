@@ -20,7 +20,7 @@ public static class DiningContent
     public static void Build(SceneObject room, RoomLayout layout, ContentKit kit)
     {
         BuildChairs(room, layout, kit);
-        BuildDoor(room, "Entrance", Tags.InDoor, layout.InDoor, kit).Add(new SpawnCustomer { customer = CustomerTemplates.All(kit) });
+        BuildDoor(room, "Entrance", Tags.InDoor, layout.InDoor, kit).Add(new SpawnCustomer { customer = CustomerTemplates.ForRoom(kit, layout) });
         BuildDoor(room, "Exit", Tags.OutDoor, layout.OutDoor, kit);
         BuildCounter(room, layout, kit);
         BuildMoneyPickups(room, layout, kit);
@@ -44,39 +44,31 @@ public static class DiningContent
 
     private static SceneObject BuildDoor(SceneObject room, string name, string tag, Vector3 place, ContentKit kit)
     {
-        var door = new SceneObject(name, room, tag);
-        door.LocalPosition = place;
+        var door = ContentKit.Node(room, name, place, tag);
         // The frame itself stands in the front wall (the room shell's door); here only the mat inside it.
-        CustomerTemplates.Part(door, "Mat", MeshShape.Box, new Vector3(1.8f, 0.03f, 1.0f), new Vector3(0f, 0.015f, 0f), kit.Material(Palette.Door));
+        kit.Part(door, "Mat", MeshShape.Box, new() { At = new(0f, 0.015f, 0f), Size = new(1.8f, 0.03f, 1.0f) }, Palette.Door);
         return door;
     }
 
     private static void BuildCounter(SceneObject room, RoomLayout layout, ContentKit kit)
     {
-        var counterObject = new SceneObject("CheckoutCounter", room);
-        counterObject.LocalPosition = layout.CheckoutCounter;
-        CustomerTemplates.Part(counterObject, "Body", MeshShape.Box, CounterSize, new Vector3(0f, CounterSize.Y / 2f, 0f), kit.Material(Palette.Counter));
-        CustomerTemplates.Part(counterObject, "Top", MeshShape.Box, new Vector3(CounterSize.X + 0.15f, 0.08f, CounterSize.Z + 0.15f), new Vector3(0f, CounterSize.Y, 0f), kit.Material(Palette.Wood));
-        CustomerTemplates.Part(counterObject, "Register", MeshShape.Box, new Vector3(0.45f, 0.35f, 0.4f), new Vector3(0f, CounterSize.Y + 0.2f, -0.7f), kit.Material(Palette.MetalDark));
-        CustomerTemplates.Part(counterObject, "Screen", MeshShape.Box, new Vector3(0.05f, 0.22f, 0.32f), new Vector3(0.2f, CounterSize.Y + 0.45f, -0.7f), kit.Material(Palette.Glass));
-        counterObject.Add(new BoxCollider { Center = new Vector3(0f, CounterSize.Y / 2f, 0f), Size = CounterSize });
+        var counterObject = ContentKit.Node(room, "CheckoutCounter", layout.CheckoutCounter);
+        kit.Part(counterObject, "Body", MeshShape.Box, new() { At = new(0f, CounterSize.Y / 2f, 0f), Size = CounterSize }, Palette.Counter);
+        kit.Part(counterObject, "Top", MeshShape.Box, new() { At = new(0f, CounterSize.Y, 0f), Size = new(CounterSize.X + 0.15f, 0.08f, CounterSize.Z + 0.15f) }, Palette.Wood);
+        kit.Part(counterObject, "Register", MeshShape.Box, new() { At = new(0f, CounterSize.Y + 0.2f, -0.7f), Size = new(0.45f, 0.35f, 0.4f) }, Palette.MetalDark);
+        kit.Part(counterObject, "Screen", MeshShape.Box, new() { At = new(0.2f, CounterSize.Y + 0.45f, -0.7f), Size = new(0.05f, 0.22f, 0.32f) }, Palette.Glass);
+        ContentKit.Solid(counterObject, Placement.OnFloor(CounterSize));
 
         Zone(counterObject, "SolvePoint", Tags.SolvePoint, layout.SolvePointOffset, kit);
         Zone(counterObject, "GetMoneyPoint", Tags.GetMoneyPoint, layout.GetMoneyPointOffset, kit);
 
-        var pile = new SceneObject("PutMoneyPoint", counterObject);
-        pile.LocalPosition = layout.MoneyPileOffset;
-
-        var queuePoint = new SceneObject("QueuePoint", room);
-        queuePoint.LocalPosition = layout.QueueStart;
-
-        var icon = new SceneObject("MoneyIcon", counterObject);
-        icon.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        var pile = ContentKit.Node(counterObject, "PutMoneyPoint", layout.MoneyPileOffset);
+        var queuePoint = ContentKit.Node(room, "QueuePoint", layout.QueueStart);
+        var icon = ContentKit.Node(counterObject, "MoneyIcon", new Vector3(0f, 2.6f, 0f));
         icon.Add(new WorldIcon { Sprite = MoneySprite, Size = 0.8f });
         icon.SetActive(false);
 
-        var cashier = new SceneObject("Cashier", counterObject);
-        cashier.LocalPosition = new Vector3(-1.0f, 0f, 0.5f);
+        var cashier = ContentKit.Node(counterObject, "Cashier", new Vector3(-1.0f, 0f, 0.5f));
         cashier.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
         CustomerTemplates.BuildPerson(cashier, kit, Palette.SkinTan, Palette.CashierShirt, cap: true);
         cashier.Add(new CharacterPose { animator = cashier.Add<Animator>() });
@@ -101,24 +93,20 @@ public static class DiningContent
     {
         foreach (var place in layout.MoneyPickups)
         {
-            var pickup = new SceneObject("MoneyPickup", room, Tags.Money);
-            pickup.LocalPosition = place;
+            var pickup = ContentKit.Node(room, "MoneyPickup", place, Tags.Money);
             for (var layer = 0; layer < 3; layer++)
             {
-                var note = CustomerTemplates.Part(pickup, "Note", MeshShape.Box, new Vector3(0.55f, 0.08f, 0.3f), new Vector3(0.04f * layer, 0.05f + (0.09f * layer), 0.03f * layer), kit.Material(Palette.Money));
-                note.LocalRotation = MathUtil.Euler(0f, 15f * layer, 0f);
+                kit.Part(pickup, "Note", MeshShape.Box, new() { At = new(0.04f * layer, 0.05f + (0.09f * layer), 0.03f * layer), Size = new(0.55f, 0.08f, 0.3f) }, Palette.Money, MathUtil.Euler(0f, 15f * layer, 0f));
             }
 
-            pickup.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 0.5f, 0f), Size = new Vector3(1.2f, 1f, 1.2f) });
+            ContentKit.Trigger(pickup, Placement.OnFloor(new Vector3(1.2f, 1f, 1.2f)));
             pickup.Add(new Money { value = PickupValue, moneyPaymentEffect = kit.Template(CustomerTemplates.PaymentEffect) });
         }
     }
 
     private static void Zone(SceneObject parent, string name, string tag, Vector3 offset, ContentKit kit)
     {
-        var zone = new SceneObject(name, parent, tag);
-        zone.LocalPosition = offset;
-        zone.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 0.5f, 0f), Size = new Vector3(1.5f, 1f, 1.5f) });
-        zone.Add(new MeshRenderer(MeshShape.Box, new Vector3(1.4f, 0.02f, 1.4f), kit.Material(Palette.Marker)) { Offset = new Vector3(0f, 0.01f, 0f), CastShadow = false });
+        var zone = ContentKit.Zone(parent, name, tag, new() { At = offset, Size = new(1.5f, 1f, 1.5f) }).Object;
+        kit.Look(zone, MeshShape.Box, Placement.OnFloor(new Vector3(1.4f, 0.02f, 1.4f)), Palette.Marker).CastShadow = false;
     }
 }

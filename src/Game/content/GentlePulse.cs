@@ -3,7 +3,11 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>Breathes its object's scale (and optionally bobs it) so guide markers and arrows catch the eye.</summary>
+/// <summary>
+/// Breathes its object's scale (and optionally bobs it) so guide markers and arrows catch the eye. The bob
+/// is an offset on top of wherever the object stands: whoever moves the object (the guide moving a marker)
+/// keeps it where they put it.
+/// </summary>
 public sealed class GentlePulse : Behaviour
 {
     /// <summary>Largest growth, as a share of the resting size.</summary>
@@ -16,20 +20,21 @@ public sealed class GentlePulse : Behaviour
     public float bob;
 
     private Vector3 restScale;
-    private Vector3 restPosition;
+    private float shownBob;
     private float clock;
 
-    protected override void Awake()
-    {
-        restScale = Object.LocalScale;
-        restPosition = Object.LocalPosition;
-    }
+    protected override void Awake() => restScale = Object.LocalScale;
 
     protected override void Update()
     {
         clock += Time.UnscaledDeltaTime;
         var wave = MathF.Sin(clock * rate * MathF.Tau);
         Object.LocalScale = restScale * (1f + (amount * (0.5f + (0.5f * wave))));
-        Object.LocalPosition = restPosition + new Vector3(0f, bob * wave, 0f);
+        var lift = bob * wave;
+        if (lift != shownBob)
+        {
+            Object.LocalPosition += new Vector3(0f, lift - shownBob, 0f);
+            shownBob = lift;
+        }
     }
 }

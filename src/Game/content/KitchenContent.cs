@@ -25,7 +25,7 @@ public static class KitchenContent
         }
 
         BuildTrash(room, layout, kit);
-        var recipes = KitchenTemplates.Recipes(layout);
+        var recipes = layout.Recipes;
         for (var i = 0; i < recipes.Length && i < layout.MachinePlaces.Length; i++)
         {
             var machine = BuildMachine(room, layout, layout.MachinePlaces[i], recipes[i], kit);
@@ -37,45 +37,46 @@ public static class KitchenContent
         BuildGuide(room, layout, kit);
     }
 
-    private static SceneObject Obj(string name, SceneObject parent, Vector3 localPosition, string tag = Tags.Untagged) =>
-        new(name, parent, tag) { LocalPosition = localPosition };
-
-    private static void Renderer(SceneObject o, ContentKit kit, MeshShape shape, Vector3 size, Vector3 offset, string material) =>
-        o.Add(new MeshRenderer(shape, size, kit.Material(material)) { Offset = offset });
-
-    private static BoxCollider Zone(SceneObject o, Vector3 size, float bottom = 0f) =>
-        o.Add(new BoxCollider { IsTrigger = true, Size = size, Center = new Vector3(0f, bottom + (size.Y / 2f), 0f) });
-
-    private static void Solid(SceneObject o, Vector3 size, Vector3 center) => o.Add(new BoxCollider { Size = size, Center = center });
-
     private static WorldText Label(SceneObject parent, Vector3 localPosition, string text, float size = 0.35f)
     {
-        var o = Obj("Label", parent, localPosition);
+        var o = ContentKit.Node(parent, "Label", localPosition);
         return o.Add(new WorldText { Text = text, FontSize = size, Color = Rgba.White });
     }
 
     // ---- material supply ----
 
+    /// <summary>Seconds a piece takes to grow in a garden bed or on a tree.</summary>
+    public const float GrowTime = 1f;
+
     private static void BuildPickPoint(SceneObject room, PickPointPlace place, ContentKit kit)
     {
-        var pallet = Obj("Pallet " + place.Material, room, place.Position);
-        Renderer(pallet, kit, MeshShape.Box, new Vector3(1.6f, 0.3f, 1.6f), new Vector3(0f, 0.15f, 0f), Palette.Wood);
-        Renderer(pallet, kit, MeshShape.Box, new Vector3(1.7f, 0.06f, 0.2f), new Vector3(0f, 0.03f, -0.7f), Palette.WoodDark);
-        Renderer(pallet, kit, MeshShape.Box, new Vector3(1.7f, 0.06f, 0.2f), new Vector3(0f, 0.03f, 0.7f), Palette.WoodDark);
-        Solid(pallet, new Vector3(1.6f, 0.3f, 1.6f), new Vector3(0f, 0.15f, 0f));
+        var facing = place.Facing;
+        if (place.Grown)
+        {
+            BuildBedLook(room, place, kit);
+        }
+        else
+        {
+            var pallet = ContentKit.Node(room, "Pallet " + place.Material, place.Position);
+            kit.Look(pallet, MeshShape.Box, new() { At = new(0f, 0.15f, 0f), Size = new(1.6f, 0.3f, 1.6f) }, Palette.Wood);
+            kit.Look(pallet, MeshShape.Box, new() { At = new(0f, 0.03f, -0.7f), Size = new(1.7f, 0.06f, 0.2f) }, Palette.WoodDark);
+            kit.Look(pallet, MeshShape.Box, new() { At = new(0f, 0.03f, 0.7f), Size = new(1.7f, 0.06f, 0.2f) }, Palette.WoodDark);
+            ContentKit.Solid(pallet, new() { At = new(0f, 0.15f, 0f), Size = new(1.6f, 0.3f, 1.6f) });
 
-        // A sign at the back of the pallet showing what it holds.
-        var sign = Obj("Sign", pallet, new Vector3(-0.9f, 0f, 0f));
-        Renderer(sign, kit, MeshShape.Cylinder, new Vector3(0.08f, 1.6f, 0.08f), new Vector3(0f, 0.8f, 0f), Palette.WoodDark);
-        Renderer(sign, kit, MeshShape.Cylinder, new Vector3(0.6f, 0.08f, 0.6f), new Vector3(0f, 1.7f, 0f), Palette.Wood);
-        Renderer(sign, kit, MeshShape.Sphere, new Vector3(0.42f, 0.42f, 0.42f), new Vector3(0f, 1.95f, 0f), place.Material);
+            // A sign at the back of the pallet, toward the wall, showing what it holds.
+            var sign = ContentKit.Node(pallet, "Sign", new Vector3(-0.9f * facing, 0f, 0f));
+            kit.Look(sign, MeshShape.Cylinder, new() { At = new(0f, 0.8f, 0f), Size = new(0.08f, 1.6f, 0.08f) }, Palette.WoodDark);
+            kit.Look(sign, MeshShape.Cylinder, new() { At = new(0f, 1.7f, 0f), Size = new(0.6f, 0.08f, 0.6f) }, Palette.Wood);
+            kit.Look(sign, MeshShape.Sphere, new() { At = new(0f, 1.95f, 0f), Size = new(0.42f, 0.42f, 0.42f) }, place.Material);
+        }
 
-        var standing = Obj("StandingPlace", room, place.StandingPlace);
+        var standing = ContentKit.Node(room, "StandingPlace", place.StandingPlace);
 
         // The grid grows toward +x and +z from its origin: start it so three by three sit centred on the pallet.
-        var pickPoint = Obj(ObjectNames.PickPoint, room, place.Position + GridCentring + new Vector3(0f, 0.3f, 0f), Tags.PickPoint);
-        var zone = Zone(pickPoint, new Vector3(3.4f, 1.6f, 2.2f), -0.3f);
-        zone.Center += new Vector3(1.45f, 0f, 0.45f);
+        var pickPoint = ContentKit.Node(room, ObjectNames.PickPoint, place.Position + GridCentring + new Vector3(0f, 0.3f, 0f), Tags.PickPoint);
+
+        // The zone reaches from the floor over the pallet and the place in front of it, toward the room, where the carrier stands.
+        ContentKit.Trigger(pickPoint, new() { At = new Vector3(facing, 0.5f, 0f) - GridCentring, Size = new(3.4f, 1.6f, 2.2f) });
         var ppm = pickPoint.Add(new PickPointManager
         {
             provideItem = kit.Template(place.Material),
@@ -85,14 +86,20 @@ public static class KitchenContent
             standingPlace = standing,
         });
 
-        var loading = Obj("LoadingPoint", room, place.ContainerLoad);
-        var unloading = Obj("UnloadingPoint", room, place.ContainerUnload);
-        var container = Obj("Container " + place.Material, room, place.ContainerLoad);
-        Renderer(container, kit, MeshShape.Box, new Vector3(1.3f, 0.35f, 1.3f), new Vector3(0f, 0.4f, 0f), Palette.CarrierShirt);
-        Renderer(container, kit, MeshShape.Box, new Vector3(1.4f, 0.08f, 1.4f), new Vector3(0f, 0.6f, 0f), Palette.MetalDark);
+        if (place.Grown)
+        {
+            pickPoint.Add(new GardenBed { ppm = ppm, growTime = GrowTime });
+            return;
+        }
+
+        var loading = ContentKit.Node(room, "LoadingPoint", place.ContainerLoad);
+        var unloading = ContentKit.Node(room, "UnloadingPoint", place.ContainerUnload);
+        var container = ContentKit.Node(room, "Container " + place.Material, place.ContainerLoad);
+        kit.Look(container, MeshShape.Box, new() { At = new(0f, 0.4f, 0f), Size = new(1.3f, 0.35f, 1.3f) }, Palette.CarrierShirt);
+        kit.Look(container, MeshShape.Box, new() { At = new(0f, 0.6f, 0f), Size = new(1.4f, 0.08f, 1.4f) }, Palette.MetalDark);
         foreach (var (x, z) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) })
         {
-            Renderer(container, kit, MeshShape.Sphere, new Vector3(0.26f, 0.26f, 0.26f), new Vector3(x, 0.13f, z), Palette.Shadow);
+            kit.Look(container, MeshShape.Sphere, new() { At = new(x, 0.13f, z), Size = new(0.26f, 0.26f, 0.26f) }, Palette.Shadow);
         }
 
         // One body carries the loads: a moving container moves one body, not one per load. Like any
@@ -104,39 +111,77 @@ public static class KitchenContent
             dropItemPoint = unloading,
             movementSpeed = ContainerSpeed,
             ppm = ppm,
-            containPosition = Obj("ContainPosition", container, new Vector3(-0.45f, 0.64f, -0.45f)),
+            containPosition = ContentKit.Node(container, "ContainPosition", new Vector3(-0.45f, 0.64f, -0.45f)),
         });
+    }
+
+    /// <summary>
+    /// A raised bed of soil with sprouts of its crop, or, for fruit, a small tree over a bed: the stock
+    /// grows on the soil. The tree stands at the back of the bed, toward the wall.
+    /// </summary>
+    private static void BuildBedLook(SceneObject room, PickPointPlace place, ContentKit kit)
+    {
+        var bed = ContentKit.Node(room, "GardenBed " + place.Material, place.Position);
+        kit.Look(bed, MeshShape.Box, new() { At = new(0f, 0.14f, 0f), Size = new(1.6f, 0.28f, 1.6f) }, Palette.Soil);
+        foreach (var (x, z, w, d) in new[] { (0f, -0.8f, 1.7f, 0.12f), (0f, 0.8f, 1.7f, 0.12f), (-0.8f, 0f, 0.12f, 1.7f), (0.8f, 0f, 0.12f, 1.7f) })
+        {
+            kit.Look(bed, MeshShape.Box, new() { At = new(x, 0.17f, z), Size = new(w, 0.34f, d) }, Palette.Wood);
+        }
+
+        ContentKit.Solid(bed, new() { At = new(0f, 0.15f, 0f), Size = new(1.6f, 0.3f, 1.6f) });
+        var back = -0.9f * place.Facing;
+        if (place.Material == KitchenTemplates.Orange)
+        {
+            var tree = ContentKit.Node(bed, "Tree", new Vector3(back, 0f, 0f));
+            kit.Look(tree, MeshShape.Cylinder, new() { At = new(0f, 0.9f, 0f), Size = new(0.22f, 1.8f, 0.22f) }, Palette.WoodDark);
+            kit.Look(tree, MeshShape.Sphere, new() { At = new(0f, 2.1f, 0f), Size = new(1.3f, 1.1f, 1.3f) }, Palette.Plant);
+            foreach (var (x, y, z) in new[] { (0.45f, 2.2f, -0.35f), (-0.3f, 2.5f, -0.4f), (0.1f, 1.8f, -0.6f) })
+            {
+                kit.Part(tree, "Fruit", MeshShape.Sphere, new() { At = new(x, y, z), Size = new(0.22f) }, Palette.Orange);
+            }
+
+            return;
+        }
+
+        // A row of young plants along the back of the bed and a marker with the crop on it.
+        for (var i = -1; i <= 1; i++)
+        {
+            kit.Part(bed, "Sprout", MeshShape.Cone, new() { At = new(back * 0.75f, 0.45f, i * 0.5f), Size = new(0.22f, 0.34f, 0.22f) }, Palette.Plant);
+        }
+
+        var marker = ContentKit.Node(bed, "Marker", new Vector3(back, 0f, 0.7f));
+        kit.Look(marker, MeshShape.Cylinder, new() { At = new(0f, 0.5f, 0f), Size = new(0.06f, 1f, 0.06f) }, Palette.WoodDark);
+        kit.Look(marker, MeshShape.Sphere, new() { At = new(0f, 1.1f, 0f), Size = new(0.34f) }, place.Material);
     }
 
     private static void BuildTrash(SceneObject room, RoomLayout layout, ContentKit kit)
     {
-        var bin = Obj("TrashBin", room, layout.Trash);
-        Renderer(bin, kit, MeshShape.Cylinder, new Vector3(0.9f, 1.0f, 0.9f), new Vector3(0f, 0.5f, 0f), Palette.Trash);
-        Renderer(bin, kit, MeshShape.Cylinder, new Vector3(1.0f, 0.08f, 1.0f), new Vector3(0f, 1.04f, 0f), Palette.MetalDark);
-        Solid(bin, new Vector3(0.9f, 1.0f, 0.9f), new Vector3(0f, 0.5f, 0f));
+        var bin = ContentKit.Node(room, "TrashBin", layout.Trash);
+        kit.Look(bin, MeshShape.Cylinder, new() { At = new(0f, 0.5f, 0f), Size = new(0.9f, 1.0f, 0.9f) }, Palette.Trash);
+        kit.Look(bin, MeshShape.Cylinder, new() { At = new(0f, 1.04f, 0f), Size = new(1.0f, 0.08f, 1.0f) }, Palette.MetalDark);
+        ContentKit.Solid(bin, new() { At = new(0f, 0.5f, 0f), Size = new(0.9f, 1.0f, 0.9f) });
 
-        var trash = Obj("Trash", room, layout.Trash, Tags.Trash);
-        Zone(trash, new Vector3(3f, LowZoneHeight, 3f));
-        Renderer(trash, kit, MeshShape.Plane, new Vector3(2.2f, 1f, 2.2f), new Vector3(0f, 0.015f, 0f), Palette.MetalDark);
+        var trash = ContentKit.Zone(room, "Trash", Tags.Trash, new() { At = layout.Trash, Size = new(3f, LowZoneHeight, 3f) }).Object;
+        kit.Look(trash, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(2.2f, 1f, 2.2f) }, Palette.MetalDark);
     }
 
     // ---- food machines ----
 
     private static SceneObject BuildMachine(SceneObject room, RoomLayout layout, Vector3 place, MachineRecipe recipe, ContentKit kit)
     {
-        var machine = Obj(ObjectNames.MaterialTable, room, place, Tags.Processing);
+        var machine = ContentKit.Node(room, ObjectNames.MaterialTable, place, Tags.Processing);
 
         // A small volume inside the counter where whole sets of materials are delivered.
-        machine.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 0.5f, 1f), Center = new Vector3(0f, 0.5f, 0f) });
+        ContentKit.Trigger(machine, new() { At = new(0f, 0.5f, 0f), Size = new(3f, 0.5f, 1f) });
 
         var trim = KitchenTemplates.DishColor(recipe.Dish);
-        var body = Obj("Body", machine, Vector3.Zero);
-        Renderer(body, kit, MeshShape.Box, new Vector3(3.6f, 0.95f, 1.4f), new Vector3(0f, 0.475f, 0f), Palette.Metal);
-        Renderer(body, kit, MeshShape.Box, new Vector3(3.7f, 0.08f, 1.5f), new Vector3(0f, 0.98f, 0f), Palette.MetalDark);
-        Renderer(body, kit, MeshShape.Box, new Vector3(3.62f, 0.18f, 1.42f), new Vector3(0f, 0.7f, 0f), trim);
-        Renderer(body, kit, MeshShape.Box, new Vector3(3.6f, 1.1f, 0.1f), new Vector3(0f, 1.55f, 0.7f), Palette.Wall);
-        Renderer(body, kit, MeshShape.Cylinder, new Vector3(0.7f, 0.32f, 0.7f), new Vector3(0.1f, 1.16f, 0.15f), Palette.MetalDark);
-        Solid(body, new Vector3(3.6f, 1f, 1.4f), new Vector3(0f, 0.5f, 0f));
+        var body = ContentKit.Node(machine, "Body", Vector3.Zero);
+        kit.Look(body, MeshShape.Box, new() { At = new(0f, 0.475f, 0f), Size = new(3.6f, 0.95f, 1.4f) }, Palette.Metal);
+        kit.Look(body, MeshShape.Box, new() { At = new(0f, 0.98f, 0f), Size = new(3.7f, 0.08f, 1.5f) }, Palette.MetalDark);
+        kit.Look(body, MeshShape.Box, new() { At = new(0f, 0.7f, 0f), Size = new(3.62f, 0.18f, 1.42f) }, trim);
+        kit.Look(body, MeshShape.Box, new() { At = new(0f, 1.55f, 0.7f), Size = new(3.6f, 1.1f, 0.1f) }, Palette.Wall);
+        kit.Look(body, MeshShape.Cylinder, new() { At = new(0.1f, 1.16f, 0.15f), Size = new(0.7f, 0.32f, 0.7f) }, Palette.MetalDark);
+        ContentKit.Solid(body, new() { At = new(0f, 0.5f, 0f), Size = new(3.6f, 1f, 1.4f) });
 
         var slots = recipe.Materials.Length == 1 ? 2 : recipe.Materials.Length;
         var trays = new SceneObject[slots];
@@ -145,41 +190,40 @@ public static class KitchenContent
         for (var i = 0; i < slots; i++)
         {
             var x = -1.5f + (i * 0.5f);
-            trays[i] = Obj("Tray " + i, machine, new Vector3(x, MachineTop + 0.04f, 0.15f));
-            Renderer(trays[i], kit, MeshShape.Box, new Vector3(0.44f, 0.04f, 0.44f), new Vector3(0f, -0.02f, 0f), Palette.Plate);
+            trays[i] = ContentKit.Node(machine, "Tray " + i, new Vector3(x, MachineTop + 0.04f, 0.15f));
+            kit.Look(trays[i], MeshShape.Box, new() { At = new(0f, -0.02f, 0f), Size = new(0.44f, 0.04f, 0.44f) }, Palette.Plate);
             // Neighbouring labels sit at two heights so their numbers never run into each other.
             labels[i] = Label(machine, new Vector3(x, 2.2f + (i % 2 * 0.4f), 0.15f), "0/" + MachineCapacity);
-            aims[i] = Obj("AimPoint " + i, machine, new Vector3(x, MachineTop + 0.3f, 0.15f));
+            aims[i] = ContentKit.Node(machine, "AimPoint " + i, new Vector3(x, MachineTop + 0.3f, 0.15f));
         }
 
-        var output = Obj("SpawnFoodPoint", machine, new Vector3(0.75f, MachineTop + 0.04f, -0.45f));
-        var shelf = Obj("OutputShelf", machine, new Vector3(1.07f, MachineTop + 0.02f, -0.13f));
-        Renderer(shelf, kit, MeshShape.Box, new Vector3(1.4f, 0.04f, 1.3f), Vector3.Zero, Palette.Wood);
+        var output = ContentKit.Node(machine, "SpawnFoodPoint", new Vector3(0.75f, MachineTop + 0.04f, -0.45f));
+        var shelf = ContentKit.Node(machine, "OutputShelf", new Vector3(1.07f, MachineTop + 0.02f, -0.13f));
+        kit.Look(shelf, MeshShape.Box, new() { At = Vector3.Zero, Size = new(1.4f, 0.04f, 1.3f) }, Palette.Wood);
 
-        var mixing = Obj("DisplayItem", machine, new Vector3(0.1f, MachineTop + 0.35f, 0.15f));
-        var mixture = Obj("FoodMixture", machine, new Vector3(0.1f, MachineTop + 0.3f, 0.15f));
-        Renderer(mixture, kit, MeshShape.Sphere, new Vector3(0.56f, 0.2f, 0.56f), Vector3.Zero, trim);
-        Renderer(mixture, kit, MeshShape.Sphere, new Vector3(0.16f, 0.16f, 0.16f), new Vector3(0.12f, 0.1f, 0.05f), Palette.Effect);
+        var mixing = ContentKit.Node(machine, "DisplayItem", new Vector3(0.1f, MachineTop + 0.35f, 0.15f));
+        var mixture = ContentKit.Node(machine, "FoodMixture", new Vector3(0.1f, MachineTop + 0.3f, 0.15f));
+        kit.Look(mixture, MeshShape.Sphere, new() { At = Vector3.Zero, Size = new(0.56f, 0.2f, 0.56f) }, trim);
+        kit.Look(mixture, MeshShape.Sphere, new() { At = new(0.12f, 0.1f, 0.05f), Size = new(0.16f, 0.16f, 0.16f) }, Palette.Effect);
 
-        var full = Obj("DisplayFull", machine, new Vector3(1.07f, 2.5f, -0.13f));
+        var full = ContentKit.Node(machine, "DisplayFull", new Vector3(1.07f, 2.5f, -0.13f));
         full.Add(new WorldText { Text = "FULL", FontSize = 0.4f, Color = Rgba.FromHex(0xE5392F) });
         var dishLabel = Label(machine, new Vector3(1.07f, 2.0f, -0.13f), "0/" + MachineCapacity);
 
-        var dropZone = Obj(ObjectNames.DropPoint, machine, layout.DropZoneOffset, Tags.DropPoint);
-        Zone(dropZone, ZoneSize);
-        Renderer(dropZone, kit, MeshShape.Plane, new Vector3(1.3f, 1f, 1.3f), new Vector3(0f, 0.015f, 0f), Palette.Marker);
+        var dropZone = ContentKit.Zone(machine, ObjectNames.DropPoint, Tags.DropPoint, new() { At = layout.DropZoneOffset, Size = ZoneSize }).Object;
+        kit.Look(dropZone, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(1.3f, 1f, 1.3f) }, Palette.Marker);
         dropZone.Add(new DropPointManager { feature = machine });
 
-        var takeZone = Obj(ObjectNames.TakeFoodPoint, machine, layout.TakeFoodZoneOffset, Tags.TakeFoodPoint);
-        Zone(takeZone, ZoneSize);
+        var takeZone = ContentKit.Zone(machine, ObjectNames.TakeFoodPoint, Tags.TakeFoodPoint, new() { At = layout.TakeFoodZoneOffset, Size = ZoneSize }).Object;
         takeZone.Add(new DropPointManager { feature = machine });
-        var green = Obj("Green", takeZone, Vector3.Zero);
-        Renderer(green, kit, MeshShape.Plane, new Vector3(1.3f, 1f, 1.3f), new Vector3(0f, 0.015f, 0f), Palette.Cabbage);
+        var green = ContentKit.Node(takeZone, "Green", Vector3.Zero);
+        kit.Look(green, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(1.3f, 1f, 1.3f) }, Palette.Cabbage);
         takeZone.SetActive(false);
 
-        var crafting = Obj(ObjectNames.CraftingArea, machine, layout.CraftingZoneOffset);
-        Zone(crafting, new Vector3(1.3f, 1.2f, 1.2f));
-        Renderer(crafting, kit, MeshShape.Plane, new Vector3(1.1f, 1f, 1.1f), new Vector3(0f, 0.015f, 0f), Palette.Gold);
+        // The plate drawn is the zone the machine is worked in.
+        var plate = new Vector3(1.3f, 1.2f, 1.2f);
+        var crafting = ContentKit.Zone(machine, ObjectNames.CraftingArea, Tags.Untagged, new() { At = layout.CraftingZoneOffset, Size = plate }).Object;
+        kit.Look(crafting, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(plate.X, 1f, plate.Z) }, Palette.Gold);
 
         var chef = BuildChef(machine, kit);
         var cfm = machine.Add(new CraftingFoodManager
@@ -187,7 +231,7 @@ public static class KitchenContent
             dropPoint = dropZone,
             takeFoodPoint = takeZone,
             maximumCookedFood = MachineCapacity,
-            suitableCustomer = kit.TryTemplate(ContentKit.CustomerTemplateName(recipe.Dish), out var customer) ? customer : null,
+            suitableCustomer = kit.TryTemplate(CustomerTemplates.RoomCustomerKey(layout, recipe.Dish), out var customer) ? customer : null,
             food = kit.Template(recipe.Dish),
             materialType = Array.ConvertAll(recipe.Materials, kit.Template),
             displayItemAmount = labels,
@@ -212,12 +256,12 @@ public static class KitchenContent
     /// <summary>The machine's chef stands behind it, hidden until bought.</summary>
     private static Animator BuildChef(SceneObject machine, ContentKit kit)
     {
-        var chef = Obj("Chef", machine, new Vector3(0f, 0f, 1.25f));
+        var chef = ContentKit.Node(machine, "Chef", new Vector3(0f, 0f, 1.25f));
         chef.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
         var model = CustomerTemplates.BuildPerson(chef, kit, Palette.SkinTan, Palette.ChefWhite, cap: false);
-        CustomerTemplates.Part(model, "Apron", MeshShape.Box, new Vector3(0.42f, 0.55f, 0.05f), new Vector3(0f, 1.0f, 0.21f), kit.Material(Palette.Apron));
-        CustomerTemplates.Part(model, "HatBand", MeshShape.Cylinder, new Vector3(0.38f, 0.2f, 0.38f), new Vector3(0f, 1.96f, 0f), kit.Material(Palette.ChefWhite));
-        CustomerTemplates.Part(model, "HatPuff", MeshShape.Sphere, new Vector3(0.5f, 0.32f, 0.5f), new Vector3(0f, 2.14f, 0f), kit.Material(Palette.ChefWhite));
+        kit.Part(model, "Apron", MeshShape.Box, new() { At = new(0f, 1.0f, 0.21f), Size = new(0.42f, 0.55f, 0.05f) }, Palette.Apron);
+        kit.Part(model, "HatBand", MeshShape.Cylinder, new() { At = new(0f, 1.96f, 0f), Size = new(0.38f, 0.2f, 0.38f) }, Palette.ChefWhite);
+        kit.Part(model, "HatPuff", MeshShape.Sphere, new() { At = new(0f, 2.14f, 0f), Size = new(0.5f, 0.32f, 0.5f) }, Palette.ChefWhite);
         var animator = chef.Add<Animator>();
         chef.Add(new CharacterPose { animator = animator });
         chef.SetActive(false);
@@ -227,21 +271,20 @@ public static class KitchenContent
     /// <summary>A board above the machine with the materials and the dish, popping up while the cook is near.</summary>
     private static void BuildRecipeBoard(SceneObject machine, MachineRecipe recipe, ContentKit kit)
     {
-        var zone = Obj("RecipeZone", machine, new Vector3(0f, 0f, -2f));
-        Zone(zone, new Vector3(5f, LowZoneHeight, 2.6f));
+        var zone = ContentKit.Zone(machine, "RecipeZone", Tags.Untagged, new() { At = new(0f, 0f, -2f), Size = new(5f, LowZoneHeight, 2.6f) }).Object;
 
-        var board = Obj("RecipeBoard", zone, new Vector3(0f, 2.75f, 2.8f));
-        Renderer(board, kit, MeshShape.Box, new Vector3(3.2f, 0.9f, 0.08f), Vector3.Zero, Palette.WoodDark);
-        Renderer(board, kit, MeshShape.Box, new Vector3(3.0f, 0.72f, 0.1f), Vector3.Zero, Palette.Wall);
+        var board = ContentKit.Node(zone, "RecipeBoard", new Vector3(0f, 2.75f, 2.8f));
+        kit.Look(board, MeshShape.Box, new() { At = Vector3.Zero, Size = new(3.2f, 0.9f, 0.08f) }, Palette.WoodDark);
+        kit.Look(board, MeshShape.Box, new() { At = Vector3.Zero, Size = new(3.0f, 0.72f, 0.1f) }, Palette.Wall);
         var step = 2.4f / (recipe.Materials.Length + 1);
         for (var i = 0; i < recipe.Materials.Length; i++)
         {
-            var icon = Obj("Icon " + recipe.Materials[i], board, new Vector3(-1.2f + (i * step), 0f, -0.1f));
-            Renderer(icon, kit, MeshShape.Sphere, new Vector3(0.34f, 0.34f, 0.12f), Vector3.Zero, recipe.Materials[i]);
+            var icon = ContentKit.Node(board, "Icon " + recipe.Materials[i], new Vector3(-1.2f + (i * step), 0f, -0.1f));
+            kit.Look(icon, MeshShape.Sphere, new() { At = Vector3.Zero, Size = new(0.34f, 0.34f, 0.12f) }, recipe.Materials[i]);
         }
 
-        var dish = Obj("Icon " + recipe.Dish, board, new Vector3(1.2f, 0f, -0.1f));
-        Renderer(dish, kit, MeshShape.Cylinder, new Vector3(0.5f, 0.12f, 0.5f), Vector3.Zero, KitchenTemplates.DishColor(recipe.Dish));
+        var dish = ContentKit.Node(board, "Icon " + recipe.Dish, new Vector3(1.2f, 0f, -0.1f));
+        kit.Look(dish, MeshShape.Cylinder, new() { At = Vector3.Zero, Size = new(0.5f, 0.12f, 0.5f) }, KitchenTemplates.DishColor(recipe.Dish));
         Label(board, new Vector3(0f, 0.62f, -0.1f), string.Join(" + ", recipe.Materials) + " = " + recipe.Dish, 0.22f);
 
         var animator = board.Add<Animator>();
@@ -258,7 +301,7 @@ public static class KitchenContent
         var places = new[]
         {
             spots[SpotNames.Start1],
-            spots[SpotNames.Start2],
+            layout.MachineSpots[0].Buy,
             spots[SpotNames.Start3],
             spots[SpotNames.Start4],
             PickPlace(layout, ObjectNames.Tomato),
@@ -274,11 +317,11 @@ public static class KitchenContent
         var markers = new SceneObject[places.Length];
         for (var i = 0; i < places.Length; i++)
         {
-            markers[i] = Obj("TutorialStep " + i, room, places[i] + new Vector3(0f, 0.02f, 0f));
-            Renderer(markers[i], kit, MeshShape.Cylinder, new Vector3(1.5f, 0.03f, 1.5f), Vector3.Zero, Palette.Marker);
-            var pointer = Obj("Pointer", markers[i], new Vector3(0f, 2.4f, 0f));
+            markers[i] = ContentKit.Node(room, "TutorialStep " + i, places[i] + new Vector3(0f, 0.02f, 0f));
+            kit.Look(markers[i], MeshShape.Cylinder, new() { At = Vector3.Zero, Size = new(1.5f, 0.03f, 1.5f) }, Palette.Marker);
+            var pointer = ContentKit.Node(markers[i], "Pointer", new Vector3(0f, 2.4f, 0f));
             pointer.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
-            Renderer(pointer, kit, MeshShape.Cone, new Vector3(0.5f, 0.6f, 0.5f), Vector3.Zero, Palette.Marker);
+            kit.Look(pointer, MeshShape.Cone, new() { At = Vector3.Zero, Size = new(0.5f, 0.6f, 0.5f) }, Palette.Marker);
             pointer.Add(new GentlePulse { amount = 0.15f, bob = 0.18f });
             markers[i].Add(new GentlePulse { amount = 0.1f, rate = 1f });
 
@@ -286,12 +329,12 @@ public static class KitchenContent
             markers[i].SetActive(false);
         }
 
-        var arrow = Obj("TutorialArrow", room, new Vector3(layout.SpawnPoint.X, 0.08f, layout.SpawnPoint.Z));
-        var model = Obj("ArrowModel", arrow, Vector3.Zero);
-        Renderer(model, kit, MeshShape.Box, new Vector3(0.16f, 0.04f, 0.6f), new Vector3(0f, 0f, 1.2f), Palette.Marker);
-        var head = Obj("ArrowHead", model, new Vector3(0f, 0f, 1.65f));
+        var arrow = ContentKit.Node(room, "TutorialArrow", new Vector3(layout.SpawnPoint.X, 0.08f, layout.SpawnPoint.Z));
+        var model = ContentKit.Node(arrow, "ArrowModel", Vector3.Zero);
+        kit.Look(model, MeshShape.Box, new() { At = new(0f, 0f, 1.2f), Size = new(0.16f, 0.04f, 0.6f) }, Palette.Marker);
+        var head = ContentKit.Node(model, "ArrowHead", new Vector3(0f, 0f, 1.65f));
         head.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
-        Renderer(head, kit, MeshShape.Cone, new Vector3(0.45f, 0.4f, 0.1f), Vector3.Zero, Palette.Marker);
+        kit.Look(head, MeshShape.Cone, new() { At = Vector3.Zero, Size = new(0.45f, 0.4f, 0.1f) }, Palette.Marker);
         head.Add(new GentlePulse { amount = 0.25f, rate = 1.6f });
         arrow.Add(new TutorialArrow { tutorialStep = markers, model = model });
     }

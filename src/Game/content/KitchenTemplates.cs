@@ -12,14 +12,23 @@ public static class KitchenTemplates
     public const string Bread = "Bread";
     public const string Meat = "Meat";
     public const string Cheese = "Cheese";
+    public const string Carrot = "Carrot";
+    public const string Potato = "Potato";
+    public const string Rice = "Rice";
+    public const string Fish = "Fish";
+    public const string Orange = "Orange";
 
     public const string Salad = "Salad";
     public const string Burger = "Burger";
     public const string Steak = "Steak";
     public const string Pizza = "Pizza";
+    public const string Soup = "Soup";
+    public const string Fries = "Fries";
+    public const string Sushi = "Sushi";
+    public const string Juice = "Juice";
 
-    /// <summary>Every dish a machine can make; the dining room registers one customer per dish.</summary>
-    public static readonly string[] Dishes = [Salad, Burger, Steak, Pizza];
+    /// <summary>Every dish a machine can make, in the order each customer's look is chosen by.</summary>
+    public static readonly string[] Dishes = [Salad, Burger, Steak, Pizza, Soup, Fries, Sushi, Juice];
 
     /// <summary>Speed of a dish along the customer table's route, in world units per second.</summary>
     public const float DishConveyorSpeed = 1.6f;
@@ -30,84 +39,120 @@ public static class KitchenTemplates
     private const float MaterialRadius = 0.15f;
     private const float DishRadius = 0.22f;
 
-    /// <summary>The three machines of a room in unlock order; the last is a one-material machine.</summary>
-    public static MachineRecipe[] Recipes(RoomLayout layout)
-    {
-        var hasCheese = Array.Exists(layout.PickPoints, p => p.Material == Cheese);
-        return hasCheese
-            ?
-            [
-                new MachineRecipe(Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
-                new MachineRecipe(Burger, [Bread, Meat, Cheese], 4f),
-                new MachineRecipe(Pizza, [Cheese], 4f),
-            ]
-            :
-            [
-                new MachineRecipe(Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
-                new MachineRecipe(Burger, [Bread, Meat], 4f),
-                new MachineRecipe(Steak, [Meat], 4f),
-            ];
-    }
-
     /// <summary>The palette colour that stands for a dish (machine trim, mixture, recipe board).</summary>
     public static string DishColor(string dish) => dish switch
     {
         Salad => Palette.Cabbage,
         Burger => Palette.Bread,
         Steak => Palette.Meat,
+        Soup => Palette.Carrot,
+        Fries => Palette.Potato,
+        Sushi => Palette.Salmon,
+        Juice => Palette.Orange,
         _ => Palette.Cheese,
     };
 
     public static void Build(ContentKit kit)
     {
         var tomato = Material(kit, ObjectNames.Tomato);
-        Part(tomato, kit, MeshShape.Sphere, new Vector3(0.3f, 0.28f, 0.3f), new Vector3(0f, 0.14f, 0f), Palette.Tomato);
-        Part(tomato, kit, MeshShape.Cylinder, new Vector3(0.04f, 0.06f, 0.04f), new Vector3(0f, 0.3f, 0f), Palette.Plant);
-        Part(tomato, kit, MeshShape.Cone, new Vector3(0.14f, 0.03f, 0.14f), new Vector3(0f, 0.28f, 0f), Palette.Plant);
+        kit.Part(tomato, "Model", MeshShape.Sphere, new() { At = new(0f, 0.14f, 0f), Size = new(0.3f, 0.28f, 0.3f) }, Palette.Tomato);
+        kit.Part(tomato, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.3f, 0f), Size = new(0.04f, 0.06f, 0.04f) }, Palette.Plant);
+        kit.Part(tomato, "Model", MeshShape.Cone, new() { At = new(0f, 0.28f, 0f), Size = new(0.14f, 0.03f, 0.14f) }, Palette.Plant);
 
         var cabbage = Material(kit, ObjectNames.Cabbage);
-        Part(cabbage, kit, MeshShape.Sphere, new Vector3(0.34f, 0.3f, 0.34f), new Vector3(0f, 0.15f, 0f), Palette.Cabbage);
-        Part(cabbage, kit, MeshShape.Sphere, new Vector3(0.24f, 0.2f, 0.36f), new Vector3(0.06f, 0.17f, 0f), Palette.Plant);
+        kit.Part(cabbage, "Model", MeshShape.Sphere, new() { At = new(0f, 0.15f, 0f), Size = new(0.34f, 0.3f, 0.34f) }, Palette.Cabbage);
+        kit.Part(cabbage, "Model", MeshShape.Sphere, new() { At = new(0.06f, 0.17f, 0f), Size = new(0.24f, 0.2f, 0.36f) }, Palette.Plant);
 
         var bread = Material(kit, Bread);
-        Part(bread, kit, MeshShape.Box, new Vector3(0.4f, 0.16f, 0.24f), new Vector3(0f, 0.08f, 0f), Palette.Bread);
-        Part(bread, kit, MeshShape.Sphere, new Vector3(0.4f, 0.16f, 0.24f), new Vector3(0f, 0.16f, 0f), Palette.Bread);
+        kit.Part(bread, "Model", MeshShape.Box, new() { At = new(0f, 0.08f, 0f), Size = new(0.4f, 0.16f, 0.24f) }, Palette.Bread);
+        kit.Part(bread, "Model", MeshShape.Sphere, new() { At = new(0f, 0.16f, 0f), Size = new(0.4f, 0.16f, 0.24f) }, Palette.Bread);
 
         var meat = Material(kit, Meat);
-        Part(meat, kit, MeshShape.Cylinder, new Vector3(0.36f, 0.12f, 0.28f), new Vector3(0f, 0.06f, 0f), Palette.Meat);
-        Part(meat, kit, MeshShape.Capsule, new Vector3(0.06f, 0.2f, 0.06f), new Vector3(0.18f, 0.08f, 0f), Palette.Egg, MathUtil.Euler(0f, 0f, 90f));
+        kit.Part(meat, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.06f, 0f), Size = new(0.36f, 0.12f, 0.28f) }, Palette.Meat);
+        kit.Part(meat, "Model", MeshShape.Capsule, new() { At = new(0.18f, 0.08f, 0f), Size = new(0.06f, 0.2f, 0.06f) }, Palette.Egg, MathUtil.Euler(0f, 0f, 90f));
 
         var cheese = Material(kit, Cheese);
-        Part(cheese, kit, MeshShape.Box, new Vector3(0.34f, 0.2f, 0.26f), new Vector3(0f, 0.1f, 0f), Palette.Cheese);
-        Part(cheese, kit, MeshShape.Sphere, new Vector3(0.07f, 0.07f, 0.02f), new Vector3(-0.06f, 0.12f, -0.13f), Palette.Gold);
-        Part(cheese, kit, MeshShape.Sphere, new Vector3(0.05f, 0.05f, 0.02f), new Vector3(0.08f, 0.06f, -0.13f), Palette.Gold);
+        kit.Part(cheese, "Model", MeshShape.Box, new() { At = new(0f, 0.1f, 0f), Size = new(0.34f, 0.2f, 0.26f) }, Palette.Cheese);
+        kit.Part(cheese, "Model", MeshShape.Sphere, new() { At = new(-0.06f, 0.12f, -0.13f), Size = new(0.07f, 0.07f, 0.02f) }, Palette.Gold);
+        kit.Part(cheese, "Model", MeshShape.Sphere, new() { At = new(0.08f, 0.06f, -0.13f), Size = new(0.05f, 0.05f, 0.02f) }, Palette.Gold);
+
+        var carrot = Material(kit, Carrot);
+        kit.Part(carrot, "Model", MeshShape.Cone, new() { At = new(0f, 0.15f, 0f), Size = new(0.18f, 0.3f, 0.18f) }, Palette.Carrot, MathUtil.Euler(180f, 0f, 0f));
+        kit.Part(carrot, "Model", MeshShape.Sphere, new() { At = new(0f, 0.32f, 0f), Size = new(0.12f, 0.1f, 0.12f) }, Palette.Plant);
+        kit.Part(carrot, "Model", MeshShape.Cone, new() { At = new(0f, 0.4f, 0f), Size = new(0.1f, 0.14f, 0.1f) }, Palette.Plant);
+
+        var potato = Material(kit, Potato);
+        kit.Part(potato, "Model", MeshShape.Sphere, new() { At = new(0f, 0.11f, 0f), Size = new(0.34f, 0.22f, 0.26f) }, Palette.Potato);
+        kit.Part(potato, "Model", MeshShape.Sphere, new() { At = new(0.08f, 0.2f, -0.06f), Size = new(0.04f, 0.03f, 0.04f) }, Palette.Hair);
+        kit.Part(potato, "Model", MeshShape.Sphere, new() { At = new(-0.09f, 0.18f, 0.07f), Size = new(0.04f, 0.03f, 0.04f) }, Palette.Hair);
+
+        var rice = Material(kit, Rice);
+        kit.Part(rice, "Model", MeshShape.Capsule, new() { At = new(0f, 0.17f, 0f), Size = new(0.3f, 0.34f, 0.26f) }, Palette.Rice);
+        kit.Part(rice, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.3f, 0f), Size = new(0.14f, 0.04f, 0.14f) }, Palette.WoodDark);
+        kit.Part(rice, "Model", MeshShape.Box, new() { At = new(0f, 0.15f, -0.13f), Size = new(0.16f, 0.1f, 0.01f) }, Palette.Apron);
+
+        var fish = Material(kit, Fish);
+        kit.Part(fish, "Model", MeshShape.Sphere, new() { At = new(0f, 0.1f, 0f), Size = new(0.36f, 0.16f, 0.18f) }, Palette.Fish);
+        kit.Part(fish, "Model", MeshShape.Cone, new() { At = new(-0.22f, 0.1f, 0f), Size = new(0.14f, 0.12f, 0.04f) }, Palette.Fish, MathUtil.Euler(0f, 0f, -90f));
+        kit.Part(fish, "Model", MeshShape.Sphere, new() { At = new(0.12f, 0.13f, 0.07f), Size = new(0.04f) }, Palette.Hair);
+
+        var orange = Material(kit, Orange);
+        kit.Part(orange, "Model", MeshShape.Sphere, new() { At = new(0f, 0.14f, 0f), Size = new(0.28f) }, Palette.Orange);
+        kit.Part(orange, "Model", MeshShape.Sphere, new() { At = new(0.04f, 0.29f, 0f), Size = new(0.12f, 0.03f, 0.06f) }, Palette.Plant);
 
         var salad = Dish(kit, Salad);
-        Part(salad, kit, MeshShape.Cylinder, new Vector3(0.46f, 0.14f, 0.46f), new Vector3(0f, 0.07f, 0f), Palette.Plate);
-        Part(salad, kit, MeshShape.Sphere, new Vector3(0.4f, 0.18f, 0.4f), new Vector3(0f, 0.16f, 0f), Palette.Cabbage);
-        Part(salad, kit, MeshShape.Sphere, new Vector3(0.1f, 0.1f, 0.1f), new Vector3(0.09f, 0.24f, 0.04f), Palette.Tomato);
-        Part(salad, kit, MeshShape.Sphere, new Vector3(0.09f, 0.09f, 0.09f), new Vector3(-0.08f, 0.23f, -0.06f), Palette.Tomato);
+        kit.Part(salad, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.07f, 0f), Size = new(0.46f, 0.14f, 0.46f) }, Palette.Plate);
+        kit.Part(salad, "Model", MeshShape.Sphere, new() { At = new(0f, 0.16f, 0f), Size = new(0.4f, 0.18f, 0.4f) }, Palette.Cabbage);
+        kit.Part(salad, "Model", MeshShape.Sphere, new() { At = new(0.09f, 0.24f, 0.04f), Size = new(0.1f, 0.1f, 0.1f) }, Palette.Tomato);
+        kit.Part(salad, "Model", MeshShape.Sphere, new() { At = new(-0.08f, 0.23f, -0.06f), Size = new(0.09f, 0.09f, 0.09f) }, Palette.Tomato);
 
         var burger = Dish(kit, Burger);
-        Part(burger, kit, MeshShape.Cylinder, new Vector3(0.42f, 0.08f, 0.42f), new Vector3(0f, 0.04f, 0f), Palette.Bread);
-        Part(burger, kit, MeshShape.Cylinder, new Vector3(0.44f, 0.07f, 0.44f), new Vector3(0f, 0.115f, 0f), Palette.Meat);
-        Part(burger, kit, MeshShape.Cylinder, new Vector3(0.47f, 0.025f, 0.47f), new Vector3(0f, 0.16f, 0f), Palette.Cabbage);
-        Part(burger, kit, MeshShape.Sphere, new Vector3(0.42f, 0.2f, 0.42f), new Vector3(0f, 0.2f, 0f), Palette.Bread);
+        kit.Part(burger, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.04f, 0f), Size = new(0.42f, 0.08f, 0.42f) }, Palette.Bread);
+        kit.Part(burger, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.115f, 0f), Size = new(0.44f, 0.07f, 0.44f) }, Palette.Meat);
+        kit.Part(burger, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.16f, 0f), Size = new(0.47f, 0.025f, 0.47f) }, Palette.Cabbage);
+        kit.Part(burger, "Model", MeshShape.Sphere, new() { At = new(0f, 0.2f, 0f), Size = new(0.42f, 0.2f, 0.42f) }, Palette.Bread);
 
         var steak = Dish(kit, Steak);
-        Part(steak, kit, MeshShape.Cylinder, new Vector3(0.52f, 0.04f, 0.52f), new Vector3(0f, 0.02f, 0f), Palette.Plate);
-        Part(steak, kit, MeshShape.Cylinder, new Vector3(0.34f, 0.09f, 0.26f), new Vector3(-0.03f, 0.085f, 0f), Palette.Meat);
-        Part(steak, kit, MeshShape.Sphere, new Vector3(0.1f, 0.08f, 0.1f), new Vector3(0.16f, 0.07f, 0.1f), Palette.Cabbage);
-        Part(steak, kit, MeshShape.Cylinder, new Vector3(0.1f, 0.03f, 0.1f), new Vector3(0.15f, 0.05f, -0.12f), Palette.Sauce);
+        kit.Part(steak, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.02f, 0f), Size = new(0.52f, 0.04f, 0.52f) }, Palette.Plate);
+        kit.Part(steak, "Model", MeshShape.Cylinder, new() { At = new(-0.03f, 0.085f, 0f), Size = new(0.34f, 0.09f, 0.26f) }, Palette.Meat);
+        kit.Part(steak, "Model", MeshShape.Sphere, new() { At = new(0.16f, 0.07f, 0.1f), Size = new(0.1f, 0.08f, 0.1f) }, Palette.Cabbage);
+        kit.Part(steak, "Model", MeshShape.Cylinder, new() { At = new(0.15f, 0.05f, -0.12f), Size = new(0.1f, 0.03f, 0.1f) }, Palette.Sauce);
 
         var pizza = Dish(kit, Pizza);
-        Part(pizza, kit, MeshShape.Cylinder, new Vector3(0.54f, 0.05f, 0.54f), new Vector3(0f, 0.025f, 0f), Palette.Bread);
-        Part(pizza, kit, MeshShape.Cylinder, new Vector3(0.46f, 0.02f, 0.46f), new Vector3(0f, 0.055f, 0f), Palette.Sauce);
+        kit.Part(pizza, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.025f, 0f), Size = new(0.54f, 0.05f, 0.54f) }, Palette.Bread);
+        kit.Part(pizza, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.055f, 0f), Size = new(0.46f, 0.02f, 0.46f) }, Palette.Sauce);
         for (var i = 0; i < 5; i++)
         {
             var a = i * MathF.Tau / 5f;
-            Part(pizza, kit, MeshShape.Cylinder, new Vector3(0.1f, 0.02f, 0.1f), new Vector3(MathF.Cos(a) * 0.14f, 0.07f, MathF.Sin(a) * 0.14f), Palette.Cheese);
+            kit.Part(pizza, "Model", MeshShape.Cylinder, new() { At = new(MathF.Cos(a) * 0.14f, 0.07f, MathF.Sin(a) * 0.14f), Size = new(0.1f, 0.02f, 0.1f) }, Palette.Cheese);
         }
+
+        var soup = Dish(kit, Soup);
+        kit.Part(soup, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.08f, 0f), Size = new(0.46f, 0.16f, 0.46f) }, Palette.Plate);
+        kit.Part(soup, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.165f, 0f), Size = new(0.38f, 0.02f, 0.38f) }, Palette.Carrot);
+        kit.Part(soup, "Model", MeshShape.Sphere, new() { At = new(0.07f, 0.18f, 0.04f), Size = new(0.08f, 0.03f, 0.08f) }, Palette.Plant);
+        kit.Part(soup, "Model", MeshShape.Sphere, new() { At = new(-0.08f, 0.18f, -0.05f), Size = new(0.07f, 0.03f, 0.07f) }, Palette.Potato);
+
+        var fries = Dish(kit, Fries);
+        kit.Part(fries, "Model", MeshShape.Box, new() { At = new(0f, 0.12f, 0f), Size = new(0.28f, 0.24f, 0.2f) }, Palette.Apron);
+        for (var i = 0; i < 5; i++)
+        {
+            kit.Part(fries, "Model", MeshShape.Box, new() { At = new(-0.1f + (i * 0.05f), 0.3f + (i % 2 * 0.03f), 0f), Size = new(0.04f, 0.18f, 0.04f) }, Palette.Cheese, MathUtil.Euler(0f, 0f, (i - 2) * 6f));
+        }
+
+        var sushi = Dish(kit, Sushi);
+        kit.Part(sushi, "Model", MeshShape.Box, new() { At = new(0f, 0.02f, 0f), Size = new(0.5f, 0.04f, 0.26f) }, Palette.WoodDark);
+        for (var i = 0; i < 3; i++)
+        {
+            kit.Part(sushi, "Model", MeshShape.Cylinder, new() { At = new(-0.15f + (i * 0.15f), 0.09f, 0f), Size = new(0.12f, 0.1f, 0.12f) }, Palette.Rice);
+            kit.Part(sushi, "Model", MeshShape.Cylinder, new() { At = new(-0.15f + (i * 0.15f), 0.15f, 0f), Size = new(0.13f, 0.03f, 0.13f) }, Palette.Salmon);
+        }
+
+        var juice = Dish(kit, Juice);
+        kit.Part(juice, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.17f, 0f), Size = new(0.22f, 0.34f, 0.22f) }, Palette.Glass);
+        kit.Part(juice, "Model", MeshShape.Cylinder, new() { At = new(0f, 0.14f, 0f), Size = new(0.19f, 0.26f, 0.19f) }, Palette.Orange);
+        kit.Part(juice, "Model", MeshShape.Cylinder, new() { At = new(0.04f, 0.38f, 0f), Size = new(0.02f, 0.22f, 0.02f) }, Palette.Apron, MathUtil.Euler(0f, 0f, -12f));
+        kit.Part(juice, "Model", MeshShape.Sphere, new() { At = new(-0.08f, 0.33f, 0f), Size = new(0.1f, 0.1f, 0.03f) }, Palette.Orange);
     }
 
     private static SceneObject Material(ContentKit kit, string name) => Item(kit, name, Tags.Item, 0f, 0f, MaterialRadius);
@@ -124,13 +169,5 @@ public static class KitchenTemplates
         item.Add<LandingSquash>();
         kit.Register(name, item);
         return item;
-    }
-
-    /// <summary>One primitive of a model, as a child of <paramref name="parent"/> at a local position.</summary>
-    internal static SceneObject Part(SceneObject parent, ContentKit kit, MeshShape shape, Vector3 size, Vector3 position, string material, Quaternion? rotation = null)
-    {
-        var part = new SceneObject("Model", parent) { LocalPosition = position, LocalRotation = rotation ?? Quaternion.Identity };
-        part.Add(new MeshRenderer(shape, size, kit.Material(material)));
-        return part;
     }
 }

@@ -7,12 +7,15 @@ namespace ConveyorCafe.Game;
 public static class MainSceneContent
 {
     /// <summary>Happy customers that win each stage, in stage order; later rooms ask for more. Each game gets its own copy.</summary>
-    public static IReadOnlyList<int> StageGoals { get; } = [80, 120];
+    public static IReadOnlyList<int> StageGoals { get; } = [.. RoomLayout.All.Select(r => r.Goal)];
+
+    /// <summary>Happy customers each further round in the last room asks for on top of the round before.</summary>
+    public const int EndlessGoalStep = 20;
 
     /// <summary>Scroll speed of the conveyor belt's texture, in texture units per second.</summary>
     public const float ConveyorSpeed = 0.6f;
 
-    private static readonly Rgba PanelColor = new(48, 36, 32, 190);
+    internal static readonly Rgba PanelColor = new(48, 36, 32, 190);
     private static readonly Rgba ButtonColor = Rgba.FromHex(0xF28C28);
     private static readonly Rgba Cream = Rgba.FromHex(0xFFF4DE);
 
@@ -22,11 +25,13 @@ public static class MainSceneContent
         var game = controller.Add<GameSystem>();
         game.autoSaveMode = options.AutoSave && !options.Debug;
         game.stageRoom = stageRooms;
-        var savedStage = options.Stage == null && game.autoSaveMode ? SaveSystem.SavedStage(scene.DataFolder, scene.CreateLogger(SaveSystem.LogCategory)) : null;
-        game.stage = Math.Clamp(options.Stage ?? savedStage ?? 0, 0, Math.Max(0, stageRooms.Length - 1));
+        game.stage = Math.Clamp(options.Stage ?? 0, 0, Math.Max(0, stageRooms.Length - 1));
+        game.stageFromSave = options.Stage == null && game.autoSaveMode;
         game.conveyorMaterial = kit.Material(Palette.Belt);
         game.conveyorSpeed = ConveyorSpeed;
         game.stageGoal = [.. StageGoals];
+        game.stageTitle = [.. RoomLayout.All.Select(r => r.Title)];
+        game.endlessGoalStep = EndlessGoalStep;
 
         var hud = scene.CreateObject("HUD");
         game.moneyDisplay = Counter(hud, "Money", new Vector2(20f, 20f), "coin", Rgba.FromHex(0xFFD34D));
@@ -52,7 +57,7 @@ public static class MainSceneContent
         var menu = scene.CreateObject("Menu", tag: Tags.Menu);
         menu.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(420f, 380f), Color = PanelColor });
         Label(menu, "Title", "Paused", Anchor.Top, new Vector2(0f, 24f), new Vector2(360f, 56f), 44f, TextAlign.Center);
-        MenuButton(menu, "Resume", new Vector2(0f, -30f), game.menuButtonEvent);
+        var resume = MenuButton(menu, "Resume", new Vector2(0f, -30f), game.menuButtonEvent);
         MenuButton(menu, "Options", new Vector2(0f, 50f), game.optionButtonEvent);
         MenuButton(menu, "Quit", new Vector2(0f, 130f), game.quitButtonEvent);
 
@@ -62,6 +67,7 @@ public static class MainSceneContent
         menu.SetActive(false);
 
         BuildWinPanel(scene, game);
+        OptionsContent.Build(scene, options, game, menu, game.winPanel!, resume.Get<Button>()!, game.nextButton!.Get<Button>()!);
         BuildLoadingScreen(scene, game);
     }
 
@@ -92,9 +98,10 @@ public static class MainSceneContent
         var loading = scene.CreateObject("LoadingScreen");
         loading.Add(new Panel { Anchor = Anchor.Stretch, Color = Rgba.FromHex(0xF6C667), CornerRadius = 0f });
         Label(loading, "Title", "Conveyor Café", Anchor.Center, new Vector2(0f, -80f), new Vector2(800f, 90f), 72f, TextAlign.Center);
-        Label(loading, "Hint", "Loading...", Anchor.Center, new Vector2(0f, 10f), new Vector2(400f, 40f), 30f, TextAlign.Center);
+        game.loadingStageDisplay = Label(loading, "Stage", "Stage 1", Anchor.Center, new Vector2(0f, 6f), new Vector2(800f, 48f), 38f, TextAlign.Center);
+        game.loadingGoalDisplay = Label(loading, "Goal", "", Anchor.Center, new Vector2(0f, 58f), new Vector2(800f, 40f), 30f, TextAlign.Center);
         var bar = new SceneObject("LoadingBar", loading);
-        var slider = bar.Add(new Slider { Anchor = Anchor.Center, Offset = new Vector2(0f, 80f), Size = new Vector2(620f, 30f), FillColor = Rgba.FromHex(0xE0592A) });
+        var slider = bar.Add(new Slider { Anchor = Anchor.Center, Offset = new Vector2(0f, 130f), Size = new Vector2(620f, 30f), FillColor = Rgba.FromHex(0xE0592A) });
         game.loadingProgress = bar.Add(new CooldownDisplay { slider = slider });
         game.loadingScreen = loading;
     }
@@ -115,16 +122,16 @@ public static class MainSceneContent
         return box;
     }
 
-    private static TextLabel Label(SceneObject parent, string name, string text, Anchor anchor, Vector2 at, Vector2 size, float fontSize, TextAlign align)
+    internal static TextLabel Label(SceneObject parent, string name, string text, Anchor anchor, Vector2 at, Vector2 size, float fontSize, TextAlign align)
     {
         var label = new SceneObject(name, parent);
         return label.Add(new TextLabel { Text = text, Anchor = anchor, Offset = at, Size = size, FontSize = fontSize, Align = align, Color = Cream });
     }
 
-    private static SceneObject MenuButton(SceneObject parent, string label, Vector2 at, Action onClick, float width = 300f)
+    internal static SceneObject MenuButton(SceneObject parent, string label, Vector2 at, Action onClick, float width = 300f, float height = 64f)
     {
         var button = new SceneObject(label + "Button", parent);
-        button.Add(new Button { Label = label, Anchor = Anchor.Center, Offset = at, Size = new Vector2(width, 64f), Color = ButtonColor, OnClick = onClick });
+        button.Add(new Button { Label = label, Anchor = Anchor.Center, Offset = at, Size = new Vector2(width, height), Color = ButtonColor, OnClick = onClick });
         return button;
     }
 }

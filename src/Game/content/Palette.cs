@@ -42,6 +42,13 @@ public static class Palette
     public const string Bread = "Bread";
     public const string Meat = "Meat";
     public const string Cheese = "Cheese";
+    public const string Carrot = "Carrot";
+    public const string Potato = "Potato";
+    public const string Rice = "Rice";
+    public const string Fish = "Fish";
+    public const string Salmon = "Salmon";
+    public const string Orange = "Orange";
+    public const string Soil = "Soil";
     public const string Egg = "Egg";
     public const string Plate = "Plate";
     public const string Sauce = "Sauce";
@@ -92,6 +99,13 @@ public static class Palette
         Add(kit, Bread, 0xE0A857);
         Add(kit, Meat, 0xA2453A);
         Add(kit, Cheese, 0xF7D046);
+        Add(kit, Carrot, 0xF08A24);
+        Add(kit, Potato, 0xC9A063);
+        Add(kit, Rice, 0xF7F3E8);
+        Add(kit, Fish, 0x6F9CC4);
+        Add(kit, Salmon, 0xF4846A);
+        Add(kit, Orange, 0xFF9E1F);
+        Add(kit, Soil, 0x6B4A33);
         Add(kit, Egg, 0xFFF3DC);
         Add(kit, Plate, 0xFFFFFF);
         Add(kit, Sauce, 0xC0392B);

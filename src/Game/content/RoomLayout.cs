@@ -3,7 +3,24 @@ using System.Numerics;
 namespace ConveyorCafe.Game;
 
 /// <summary>A pick point's place, where the carrier stands at it, and its delivery container's route.</summary>
-public readonly record struct PickPointPlace(string Material, Vector3 Position, Vector3 StandingPlace, Vector3 ContainerLoad, Vector3 ContainerUnload);
+public sealed record PickPointPlace
+{
+    public required string Material { get; init; }
+
+    public required Vector3 Position { get; init; }
+
+    public required Vector3 StandingPlace { get; init; }
+
+    public required Vector3 ContainerLoad { get; init; }
+
+    public required Vector3 ContainerUnload { get; init; }
+
+    /// <summary>+1 for a pantry along the left wall, whose zone lies toward +x; −1 for one along the right wall.</summary>
+    public float Facing { get; init; } = 1f;
+
+    /// <summary>A garden bed or tree that grows its stock in place, with no delivery container.</summary>
+    public bool Grown { get; init; }
+}
 
 /// <summary>An axis-aligned ground area: its centre on the floor and its full x and z extents.</summary>
 public readonly record struct GroundArea(Vector3 Center, Vector2 Size)
@@ -18,19 +35,52 @@ public readonly record struct GroundArea(Vector3 Center, Vector2 Size)
 }
 
 /// <summary>An area closed off by an "ExpandArea" barrier until its expansion spot is bought.</summary>
-public readonly record struct ExpansionArea(GroundArea Area, Vector3 BarrierCenter, Vector3 BarrierSize);
+public readonly record struct ExpansionArea(GroundArea Area);
+
+/// <summary>Where a machine's own spots stand: the one that buys it (and later its chef), its capacity and its cooking speed.</summary>
+public readonly record struct MachineSpotPlaces
+{
+    public required Vector3 Buy { get; init; }
+
+    public required Vector3 Capacity { get; init; }
+
+    public required Vector3 Speed { get; init; }
+}
 
 /// <summary>
 /// The key places of one stage room, in room coordinates (the room stands at the origin; x right,
-/// z away from the camera, y up). Content builders place every object from these, so the two
-/// rooms share one set of builders.
+/// z away from the camera, y up). Content builders place every object from these, so every room
+/// shares one set of builders. The places keep the gaps the content check asks for: a cook's
+/// step (the width of its interaction zone) between two spots, half of it between a spot and a
+/// work zone, so no walk along a row pays into a spot passed and no work pays into a spot nearby.
 /// </summary>
 public sealed record RoomLayout
 {
     /// <summary>Spacing of the customer table's extension pieces along +x.</summary>
     public const float TableSegmentLength = 7.95f;
 
+    /// <summary>Centre to centre of two spots in a row: a spot and the gap a cook walks through.</summary>
+    public const float SpotPitch = 2.8f;
+
     public required string Name { get; init; }
+
+    /// <summary>The room's name as the player reads it on the loading screen.</summary>
+    public required string Title { get; init; }
+
+    /// <summary>What this room brings that the rooms before it did not.</summary>
+    public required string Novelty { get; init; }
+
+    /// <summary>Happy customers that win the stage.</summary>
+    public required int Goal { get; init; }
+
+    /// <summary>Seconds a customer waits at the table before giving up.</summary>
+    public required float Patience { get; init; }
+
+    /// <summary>How fast customers walk, world units per second.</summary>
+    public required float CustomerSpeed { get; init; }
+
+    /// <summary>The machines' recipes, in the order the machines are unlocked.</summary>
+    public required MachineRecipe[] Recipes { get; init; }
 
     /// <summary>Floor extents in x and z; the floor is centred on the origin.</summary>
     public required Vector2 Size { get; init; }
@@ -43,6 +93,9 @@ public sealed record RoomLayout
     /// <summary>Food machine places, in the order the machines are unlocked.</summary>
     public required Vector3[] MachinePlaces { get; init; }
 
+    /// <summary>Each machine's own spots, in the order of <see cref="MachinePlaces"/>.</summary>
+    public required MachineSpotPlaces[] MachineSpots { get; init; }
+
     public required Vector3 DropZoneOffset { get; init; }
 
     public required Vector3 TakeFoodZoneOffset { get; init; }
@@ -51,6 +104,9 @@ public sealed record RoomLayout
 
     public required PickPointPlace[] PickPoints { get; init; }
 
+    /// <summary>The spot that makes each pick point larger, in the order of <see cref="PickPoints"/>.</summary>
+    public required Vector3[] PickSpots { get; init; }
+
     public required Vector3 Trash { get; init; }
 
     /// <summary>Left end of the customer table; the table and its extensions grow along +x.</summary>
@@ -58,6 +114,9 @@ public sealed record RoomLayout
 
     /// <summary>Length of the table before any extension.</summary>
     public required float TableBaseLength { get; init; }
+
+    /// <summary>The cleaning zone, from the table's left end.</summary>
+    public required Vector3 CleanZoneOffset { get; init; }
 
     /// <summary>Distance of each chair row from the table's long axis (one row on each side); a chair's seat is 0.5 nearer.</summary>
     public required float ChairRowOffset { get; init; }
@@ -89,7 +148,7 @@ public sealed record RoomLayout
 
     public required Vector3 MoneyPileOffset { get; init; }
 
-    /// <summary>Upgrade spot places by spot name.</summary>
+    /// <summary>Upgrade spot places by spot name, for the spots that stand once in a room.</summary>
     public required IReadOnlyDictionary<string, Vector3> UpgradeSpots { get; init; }
 
     public required ExpansionArea KitchenExpansion { get; init; }
@@ -101,76 +160,211 @@ public sealed record RoomLayout
     /// <summary>Camera introduction targets 0 to 5 (new chairs, table expansion, table level, kitchen).</summary>
     public required Vector3[] IntroTargets { get; init; }
 
+    /// <summary>Distance from the back wall to the machines' centres.</summary>
+    private const float KitchenDepth = 3f;
+
     private const float ChairRow = 1.75f;
 
-    /// <summary>
-    /// Where along the table a bought chair stands from its end: the rows open with three chairs
-    /// each in the middle, so the places at both ends are left for the chair spots.
-    /// </summary>
-    private const float ChairSlotFromEnd = 0.8f;
+    /// <summary>The rows open with their chairs in the middle; a bought chair stands this far in from a table end.</summary>
+    private const float ChairSlotFromEnd = 1.1f;
+
+    /// <summary>Left of the table's end, clear of the chair spot at the same end.</summary>
+    private static readonly Vector3 CleanZone = new(-1.2f, 0f, -2.8f);
 
     /// <summary>The stage rooms, in stage order.</summary>
     public static IReadOnlyList<RoomLayout> All { get; } =
     [
-        Create("StageRoom 1", 34f, 20f, [ObjectNames.Tomato, ObjectNames.Cabbage, "Bread", "Meat"]),
-        Create("StageRoom 2", 40f, 26f, [ObjectNames.Tomato, ObjectNames.Cabbage, "Bread", "Meat", "Cheese"]),
+        Create(new RoomPlan
+        {
+            Name = "StageRoom 1",
+            Title = "The Corner Diner",
+            Novelty = "salads, burgers and steaks",
+            Width = 36f,
+            Depth = 23f,
+            Goal = 80,
+            Recipes =
+            [
+                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                new MachineRecipe(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat], 4f),
+                new MachineRecipe(KitchenTemplates.Steak, [KitchenTemplates.Meat], 4f),
+            ],
+        }),
+        Create(new RoomPlan
+        {
+            Name = "StageRoom 2",
+            Title = "The High Street Bistro",
+            Novelty = "cheese, cheeseburgers and a pizza oven",
+            Width = 40f,
+            Depth = 26f,
+            Goal = 120,
+            Recipes =
+            [
+                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                new MachineRecipe(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat, KitchenTemplates.Cheese], 4f),
+                new MachineRecipe(KitchenTemplates.Pizza, [KitchenTemplates.Cheese], 4f),
+            ],
+        }),
+        Create(new RoomPlan
+        {
+            Name = "StageRoom 3",
+            Title = "The Soup Kitchen",
+            Novelty = "a soup pot for carrots and potatoes, and a fryer",
+            Width = 42f,
+            Depth = 27f,
+            Goal = 140,
+            ChairsPerSide = 4,
+            Patience = 85f,
+            CustomerSpeed = 3.4f,
+            Recipes =
+            [
+                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                new MachineRecipe(KitchenTemplates.Soup, [KitchenTemplates.Carrot, KitchenTemplates.Potato], 4f),
+                new MachineRecipe(KitchenTemplates.Fries, [KitchenTemplates.Potato], 4f),
+            ],
+        }),
+        Create(new RoomPlan
+        {
+            Name = "StageRoom 4",
+            Title = "The Sushi Bar",
+            Novelty = "a split kitchen: the sushi station and its rice and fish across the room",
+            Width = 46f,
+            Depth = 28f,
+            Goal = 160,
+            ChairsPerSide = 5,
+            Patience = 80f,
+            CustomerSpeed = 3.6f,
+            SplitKitchen = true,
+            Recipes =
+            [
+                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                new MachineRecipe(KitchenTemplates.Sushi, [KitchenTemplates.Rice, KitchenTemplates.Fish], 4f),
+                new MachineRecipe(KitchenTemplates.Steak, [KitchenTemplates.Meat], 4f),
+            ],
+            RightPantry = [KitchenTemplates.Rice, KitchenTemplates.Fish],
+        }),
+        Create(new RoomPlan
+        {
+            Name = "StageRoom 5",
+            Title = "The Garden Café",
+            Novelty = "garden beds and an orange tree that grow their own stock, and a juice press",
+            Width = 48f,
+            Depth = 29f,
+            Goal = 170,
+            ChairsPerSide = 5,
+            Patience = 78f,
+            CustomerSpeed = 3.8f,
+            Recipes =
+            [
+                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                new MachineRecipe(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat], 4f),
+                new MachineRecipe(KitchenTemplates.Juice, [KitchenTemplates.Orange], 4f),
+            ],
+            Grown = [ObjectNames.Tomato, ObjectNames.Cabbage, KitchenTemplates.Orange],
+        }),
     ];
 
-    /// <summary>Lays out a room of <paramref name="width"/> × <paramref name="depth"/>, with the places derived from its edges.</summary>
-    private static RoomLayout Create(string name, float width, float depth, string[] materials)
+    /// <summary>The materials the machines of a room need, each once, in the order the recipes name them.</summary>
+    public string[] Materials => [.. Recipes.SelectMany(r => r.Materials).Distinct()];
+
+    /// <summary>Lays out a room from its plan, with the places derived from its edges.</summary>
+    private static RoomLayout Create(RoomPlan plan)
     {
+        var width = plan.Width;
+        var depth = plan.Depth;
         var hx = width / 2f;
         var hz = depth / 2f;
-        var kitchenZ = hz - 3f;
-        var tableLength = 8f;
-        var tableOrigin = new Vector3(-hx + 8f, 0f, 0f);
-        var tableEnd = tableOrigin.X + tableLength;
+        var kitchenZ = hz - KitchenDepth;
+        var materials = plan.Recipes.SelectMany(r => r.Materials).Distinct().ToArray();
 
+        // The pantry: pallets along the left wall, their spots in a column to the right of their zones. A split
+        // kitchen keeps some materials in a second pantry along the right wall, mirrored.
         var pickPoints = new PickPointPlace[materials.Length];
-        var pickSpacing = Math.Min(3f, (hz + kitchenZ - 4f) / materials.Length);
+        var pickSpots = new Vector3[materials.Length];
+        var perSide = new int[2];
         for (var i = 0; i < materials.Length; i++)
         {
-            var z = kitchenZ - 1f - (i * pickSpacing);
-            var place = new Vector3(-hx + 2.5f, 0f, z);
-            pickPoints[i] = new PickPointPlace(
-                materials[i],
-                place,
-                place + new Vector3(2f, 0f, 0f),
-                new Vector3(-hx + 0.8f, 0f, -hz + 1.5f),
-                new Vector3(-hx + 0.8f, 0f, z));
+            var right = plan.RightPantry.Contains(materials[i]);
+            var facing = right ? -1f : 1f;
+            var z = kitchenZ - 1f - (perSide[right ? 1 : 0]++ * 3f);
+            var place = new Vector3(facing * (-hx + 2.5f), 0f, z);
+            pickPoints[i] = new PickPointPlace
+            {
+                Material = materials[i],
+                Position = place,
+                StandingPlace = place + new Vector3(2f * facing, 0f, 0f),
+                ContainerLoad = right ? new Vector3(hx - 0.8f, 0f, hz - 2f) : new Vector3(-hx + 0.8f, 0f, -hz + 1.5f),
+                ContainerUnload = new Vector3(facing * (-hx + 0.8f), 0f, z),
+                Facing = facing,
+                Grown = plan.Grown.Contains(materials[i]),
+            };
+            pickSpots[i] = new Vector3(facing * (-hx + 6.6f), 0f, z);
         }
 
-        var kitchenExpansionMinX = hx - 10f;
-        var machinePlaces = new[]
+        var lastLeft = Array.FindLastIndex(pickPoints, p => p.Facing > 0f);
+
+        // Machines along the back wall, each with its three spots in a row in front of its zones.
+        // A split kitchen has its second machine by its own pantry and its back kitchen in the middle.
+        var machinePlaces = plan.SplitKitchen
+            ? new[] { new Vector3(-hx + 12.3f, 0f, kitchenZ), new Vector3(hx - 12.3f, 0f, kitchenZ), new Vector3(0f, 0f, kitchenZ) }
+            : new[] { new Vector3(-hx + 12.3f, 0f, kitchenZ), new Vector3(-hx + 12.3f + (3f * SpotPitch), 0f, kitchenZ), new Vector3(hx - 3.8f, 0f, kitchenZ) };
+        var spotRowZ = kitchenZ - 4.2f;
+        var machineSpots = Array.ConvertAll(machinePlaces, m => new MachineSpotPlaces
         {
-            new Vector3(-hx + 9f, 0f, kitchenZ),
-            new Vector3(-hx + 15f, 0f, kitchenZ),
-            new Vector3(hx - 5f, 0f, kitchenZ),
-        };
+            Buy = new Vector3(m.X, 0f, spotRowZ),
+            Capacity = new Vector3(m.X - SpotPitch, 0f, spotRowZ),
+            Speed = new Vector3(m.X + SpotPitch, 0f, spotRowZ),
+        });
 
-        var tableExpansion = new GroundArea(new Vector3(tableEnd + (2f * TableSegmentLength / 2f), 0f, 0f), new Vector2(2f * TableSegmentLength, 6f));
-        var kitchenExpansion = new GroundArea(new Vector3((kitchenExpansionMinX + hx) / 2f, 0f, kitchenZ - 0.5f), new Vector2(hx - kitchenExpansionMinX, 6f));
-        // Customers at the counter face −x (yaw −90), so the queue runs from the counter toward +x.
-        var counter = new Vector3(hx - 9f, 0f, -hz + 5.5f);
-        var front = -hz + 2.5f;
+        // The table: its north chair spots a cook's step below the machines' spots.
+        var tableLength = ((plan.ChairsPerSide - 1) * 1.6f) + 4.8f;
+        var tableOrigin = new Vector3(-hx + 10f, 0f, spotRowZ - 0.8f - 1.25f - ChairRow - 0.8f);
+        var tableEnd = tableOrigin.X + tableLength;
+        var tableExpansion = new GroundArea(new Vector3(tableEnd + TableSegmentLength, 0f, tableOrigin.Z), new Vector2(2f * TableSegmentLength, 6f));
 
+        // The back kitchen begins a step past the spots of the machine before it.
+        var kitchenExpansionMinX = machineSpots[plan.SplitKitchen ? 0 : 1].Speed.X + 0.8f + 1.3f;
+        var kitchenExpansionMaxX = plan.SplitKitchen ? -kitchenExpansionMinX : hx;
+        var kitchenExpansion = new GroundArea(new Vector3((kitchenExpansionMinX + kitchenExpansionMaxX) / 2f, 0f, kitchenZ - 0.5f), new Vector2(kitchenExpansionMaxX - kitchenExpansionMinX, 6f));
+
+        // The counter stands clear in front of the dining hall; customers at it face −x, so the queue runs toward +x.
+        // It stands within a short walk of the table's end, however wide the room.
+        var counter = new Vector3(MathF.Min(hx - 9f, tableEnd + 9f), 0f, tableExpansion.MinZ - 2.6f);
+
+        // The spots of the staff and the cook: two rows at the front, left of the counter, below the table's spots.
+        var frontRow = MathF.Min(-hz + 5.1f, tableOrigin.Z - 6.4f);
+        var staff = new Vector3[8];
+        for (var i = 0; i < staff.Length; i++)
+        {
+            staff[i] = new Vector3(-hx + 3.4f + (i % 4 * SpotPitch), 0f, frontRow - (i / 4 * SpotPitch));
+        }
+
+        var spawn = new Vector3(-hx + 5.5f, 0f, pickPoints[lastLeft].Position.Z - 2.7f);
         return new RoomLayout
         {
-            Name = name,
+            Name = plan.Name,
+            Title = plan.Title,
+            Novelty = plan.Novelty,
+            Goal = plan.Goal,
+            Patience = plan.Patience,
+            CustomerSpeed = plan.CustomerSpeed,
+            Recipes = plan.Recipes,
             Size = new Vector2(width, depth),
-            SpawnPoint = new Vector3(-hx + 12f, 0f, -hz + 4f),
+            SpawnPoint = spawn,
             Kitchen = new GroundArea(new Vector3(0f, 0f, kitchenZ - 0.5f), new Vector2(width, 6f)),
             MachinePlaces = machinePlaces,
+            MachineSpots = machineSpots,
             DropZoneOffset = new Vector3(-1.6f, 0f, -2f),
             TakeFoodZoneOffset = new Vector3(1.6f, 0f, -2f),
             CraftingZoneOffset = new Vector3(0f, 0f, -1.8f),
             PickPoints = pickPoints,
-            Trash = new Vector3(-hx + 5.5f, 0f, hz - 1.2f),
+            PickSpots = pickSpots,
+            Trash = new Vector3(-hx + 5.5f, 0f, hz - 1.0f),
             TableOrigin = tableOrigin,
             TableBaseLength = tableLength,
+            CleanZoneOffset = CleanZone,
             ChairRowOffset = ChairRow,
             ChairSpacing = 1.6f,
-            ChairsPerSide = 3,
+            ChairsPerSide = plan.ChairsPerSide,
             InDoor = new Vector3(hx - 1.5f, 0f, -hz + 0.8f),
             OutDoor = new Vector3(-hx + 6f, 0f, -hz + 0.8f),
             CheckoutCounter = counter,
@@ -178,59 +372,84 @@ public sealed record RoomLayout
             QueueSpacing = 1.3f,
             MaxCustomersInQueue = 5,
             SolvePointOffset = new Vector3(-1.8f, 0f, 0f),
-            GetMoneyPointOffset = new Vector3(0f, 0f, 1.9f),
+
+            // In front of the counter, on the side away from the dining hall.
+            GetMoneyPointOffset = new Vector3(0f, 0f, -1.9f),
             MoneyPileOffset = new Vector3(-0.3f, 1.05f, -0.1f),
             UpgradeSpots = new Dictionary<string, Vector3>(StringComparer.Ordinal)
             {
-                [SpotNames.Start1] = pickPoints[0].StandingPlace + new Vector3(1.5f, 0f, 0f),
-                [SpotNames.Start2] = machinePlaces[0] + new Vector3(0f, 0f, -4f),
-                [SpotNames.Start3] = tableOrigin + new Vector3(tableLength / 2f, 0f, -3.5f),
-                // The counter's spots stand in front of it: behind it lies the closed dining hall.
-                [SpotNames.Start4] = counter + new Vector3(-2f, 0f, -2f),
-                [SpotNames.BuyFoodMachine] = machinePlaces[1] + new Vector3(0f, 0f, -4f),
-                [SpotNames.BuyCarrier] = new Vector3(-hx + 7f, 0f, -hz + 4f),
-                [SpotNames.BuyWaiter] = new Vector3(-hx + 9.5f, 0f, -hz + 4f),
-                [SpotNames.BuyAChef] = machinePlaces[0] + new Vector3(3f, 0f, -4f),
-                [SpotNames.BuyCashier] = counter + new Vector3(2f, 0f, -2f),
-                [SpotNames.UpgradeMaterialTable] = machinePlaces[1] + new Vector3(3f, 0f, -4f),
-                [SpotNames.UpgradeCookingSpeed] = machinePlaces[1] + new Vector3(-3f, 0f, -4f),
-                [SpotNames.UpgradePlayerSpeed] = new Vector3(-hx + 14.5f, 0f, front),
-                [SpotNames.UpgradePlayerStack] = new Vector3(-hx + 17f, 0f, front),
-                [SpotNames.UpgradeCarrierSpeed] = new Vector3(-hx + 7f, 0f, front),
-                [SpotNames.UpgradeCarrierStack] = new Vector3(-hx + 9.5f, 0f, front),
-                [SpotNames.UpgradeWaiterSpeed] = new Vector3(-hx + 12f, 0f, front),
-                [SpotNames.UpgradeWaiterStack] = new Vector3(-hx + 19.5f, 0f, front),
-                [SpotNames.UpgradeCustomerTable] = new Vector3(tableEnd + 1.5f, 0f, -3.5f),
+                // The pantry opens at its near end, a few steps from where the cook starts.
+                [SpotNames.Start1] = pickSpots[lastLeft],
+                [SpotNames.Start3] = tableOrigin + new Vector3((tableLength / 2f) - 0.5f, 0f, -3.5f),
+                [SpotNames.Start4] = counter + new Vector3(-4.4f, 0f, 0f),
+                [SpotNames.BuyCarrier] = staff[0],
+                [SpotNames.UpgradeCarrierSpeed] = staff[4],
+                [SpotNames.UpgradeCarrierStack] = staff[5],
+                [SpotNames.BuyWaiter] = staff[1],
+                [SpotNames.UpgradeWaiterSpeed] = staff[6],
+                [SpotNames.UpgradeWaiterStack] = staff[7],
+                [SpotNames.UpgradePlayerSpeed] = staff[2],
+                [SpotNames.UpgradePlayerStack] = staff[3],
+                [SpotNames.BuyCashier] = counter + new Vector3(2.4f, 0f, -2.6f),
+                [SpotNames.UpgradeCustomerTable] = new Vector3(tableEnd + 1.5f, 0f, tableOrigin.Z - 3.5f),
                 // Bought chairs fill the rows' free places at the table's ends, where their customers reach the belt.
                 [SpotNames.UpgradeChair1] = tableOrigin + new Vector3(ChairSlotFromEnd, 0f, -ChairRow),
                 [SpotNames.UpgradeChair3] = tableOrigin + new Vector3(ChairSlotFromEnd, 0f, ChairRow),
-                [SpotNames.UpgradeChair4] = new Vector3(tableEnd - ChairSlotFromEnd, 0f, ChairRow),
-                [SpotNames.ExpandCustomerTable] = new Vector3(tableExpansion.MinX - 1f, 0f, -3.5f),
-                [SpotNames.ExpandKitchen] = new Vector3(kitchenExpansionMinX - 1.5f, 0f, kitchenZ - 4f),
+                [SpotNames.UpgradeChair4] = new Vector3(tableEnd - ChairSlotFromEnd, 0f, tableOrigin.Z + ChairRow),
+                [SpotNames.ExpandCustomerTable] = new Vector3(tableEnd - 1.2f, 0f, tableOrigin.Z - 3.5f),
+                // Between the dining hall's back fence and the back kitchen's front fence; in a split kitchen before its middle.
+                [SpotNames.ExpandKitchen] = new Vector3(plan.SplitKitchen ? kitchenExpansion.Center.X : kitchenExpansionMinX + 1f, 0f, (tableExpansion.MaxZ + kitchenExpansion.MinZ) / 2f),
             },
-            KitchenExpansion = new ExpansionArea(
-                kitchenExpansion,
-                new Vector3(kitchenExpansionMinX, 0.6f, kitchenExpansion.Center.Z),
-                new Vector3(0.3f, 1.2f, kitchenExpansion.Size.Y)),
-            TableExpansion = new ExpansionArea(
-                tableExpansion,
-                new Vector3(tableExpansion.MinX, 0.6f, 0f),
-                new Vector3(0.3f, 1.2f, tableExpansion.Size.Y)),
-            // Near the spawn point, and clear of where the cook stood in the smaller room before: it keeps its place across a stage change.
+            KitchenExpansion = new ExpansionArea(kitchenExpansion),
+            TableExpansion = new ExpansionArea(tableExpansion),
+            // Either side of where the cook starts: together they pay the opening spots.
             MoneyPickups =
             [
-                new Vector3(-hx + 12f, 0f, -hz + 6.5f),
-                new Vector3(-hx + 9f, 0f, -hz + 6.5f),
+                spawn + new Vector3(-2f, 0f, 0f),
+                spawn + new Vector3(2.3f, 0f, 0f),
             ],
             IntroTargets =
             [
                 tableOrigin + new Vector3(0f, 0f, -2f),
                 tableOrigin + new Vector3(0f, 0f, 2f),
                 tableExpansion.Center,
-                new Vector3(tableEnd, 0f, 0f),
-                new Vector3(tableEnd, 0f, 3f),
+                new Vector3(tableEnd, 0f, tableOrigin.Z),
+                new Vector3(tableEnd, 0f, tableOrigin.Z + 3f),
                 kitchenExpansion.Center,
             ],
         };
     }
+}
+
+/// <summary>What sets one stage room apart: its size, its menu, its seats, its customers and its goal.</summary>
+public sealed record RoomPlan
+{
+    public required string Name { get; init; }
+
+    public required string Title { get; init; }
+
+    public required string Novelty { get; init; }
+
+    public required float Width { get; init; }
+
+    public required float Depth { get; init; }
+
+    public required int Goal { get; init; }
+
+    public required MachineRecipe[] Recipes { get; init; }
+
+    public int ChairsPerSide { get; init; } = 3;
+
+    public float Patience { get; init; } = 90f;
+
+    public float CustomerSpeed { get; init; } = 3.2f;
+
+    /// <summary>The second machine stands at the back right by a second pantry, and the back kitchen in the middle.</summary>
+    public bool SplitKitchen { get; init; }
+
+    /// <summary>The materials kept in the second pantry along the right wall.</summary>
+    public string[] RightPantry { get; init; } = [];
+
+    /// <summary>The materials that grow in garden beds (or on a tree) instead of arriving in crates.</summary>
+    public string[] Grown { get; init; } = [];
 }

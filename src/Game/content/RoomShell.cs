@@ -22,11 +22,11 @@ public static class RoomShell
         var hz = layout.Size.Y / 2f;
         var shell = new SceneObject("Shell", room);
 
-        var floor = Solid(shell, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(layout.Size.X, 0.2f, layout.Size.Y), Tiled(kit, Palette.FloorTile, layout.Size, FloorRepeat));
+        var floor = ContentKit.SolidPart(shell, "Floor", new() { At = new(0f, -0.1f, 0f), Size = new(layout.Size.X, 0.2f, layout.Size.Y) }, Tiled(kit, Palette.FloorTile, layout.Size, FloorRepeat)).Object;
         floor.Tag = Tags.Platform;
         FlatOnTheGround(floor);
         var kitchen = layout.Kitchen;
-        Decor(shell, "KitchenFloor", MeshShape.Plane, new Vector3(kitchen.Center.X, 0.005f, kitchen.Center.Z), new Vector3(kitchen.Size.X, 0f, kitchen.Size.Y), Tiled(kit, Palette.KitchenFloor, kitchen.Size, KitchenRepeat));
+        ContentKit.Flat(shell, "KitchenFloor", MeshShape.Plane, new() { At = new(kitchen.Center.X, 0.005f, kitchen.Center.Z), Size = new(kitchen.Size.X, 0f, kitchen.Size.Y) }, Tiled(kit, Palette.KitchenFloor, kitchen.Size, KitchenRepeat));
 
         BuildWalls(shell, hx, hz, kit);
         BuildDoor(shell, "Entrance", layout.InDoor, hz, kit, "IN");
@@ -34,13 +34,11 @@ public static class RoomShell
         BuildFurniture(shell, layout, hx, hz, kit);
         BuildLimits(shell, layout, hx, hz, kit);
 
-        var spawn = new SceneObject("SpawnPoint", room, Tags.Respawn);
-        spawn.LocalPosition = layout.SpawnPoint + new Vector3(0f, CookContent.StandHeight, 0f);
-
+        ContentKit.Node(room, "SpawnPoint", layout.SpawnPoint + new Vector3(0f, CookContent.StandHeight, 0f), Tags.Respawn);
         var targets = new SceneObject(ObjectNames.IntroTargets, room);
         for (var i = 0; i < layout.IntroTargets.Length; i++)
         {
-            new SceneObject("IntroTarget " + i, targets).LocalPosition = layout.IntroTargets[i];
+            ContentKit.Node(targets, "IntroTarget " + i, layout.IntroTargets[i]);
         }
 
         // On the room itself, so every solid piece of furniture in the room counts as an obstacle.
@@ -53,34 +51,34 @@ public static class RoomShell
         var trim = kit.Material(Palette.WallTrim);
         var t = WallThickness;
         var outerX = (2f * hx) + (2f * t);
-        Solid(shell, "BackWall", new Vector3(0f, WallHeight / 2f, hz + (t / 2f)), new Vector3(outerX, WallHeight, t), wall);
-        Solid(shell, "LeftWall", new Vector3(-hx - (t / 2f), WallHeight / 2f, 0f), new Vector3(t, WallHeight, 2f * hz), wall);
-        Solid(shell, "RightWall", new Vector3(hx + (t / 2f), WallHeight / 2f, 0f), new Vector3(t, WallHeight, 2f * hz), wall);
-        Solid(shell, "FrontWall", new Vector3(0f, FrontWallHeight / 2f, -hz - (t / 2f)), new Vector3(outerX, FrontWallHeight, t), wall);
+        ContentKit.SolidPart(shell, "BackWall", new() { At = new(0f, WallHeight / 2f, hz + (t / 2f)), Size = new(outerX, WallHeight, t) }, wall);
+        ContentKit.SolidPart(shell, "LeftWall", new() { At = new(-hx - (t / 2f), WallHeight / 2f, 0f), Size = new(t, WallHeight, 2f * hz) }, wall);
+        ContentKit.SolidPart(shell, "RightWall", new() { At = new(hx + (t / 2f), WallHeight / 2f, 0f), Size = new(t, WallHeight, 2f * hz) }, wall);
+        ContentKit.SolidPart(shell, "FrontWall", new() { At = new(0f, FrontWallHeight / 2f, -hz - (t / 2f)), Size = new(outerX, FrontWallHeight, t) }, wall);
 
         // A tiled splash-back behind the kitchen, wood panelling on the sides, a skirting and a cornice: walls with some depth.
         var splash = new Material(kit.Material(Palette.KitchenFloor).Color, "tiles") { TextureScale = new Vector2(2f * hx / 2.4f, 0.5f) };
-        Decor(shell, "BackSplash", MeshShape.Box, new Vector3(0f, 0.75f, hz - 0.04f), new Vector3(2f * hx, 1.2f, 0.08f), splash);
+        ContentKit.Flat(shell, "BackSplash", MeshShape.Box, new() { At = new(0f, 0.75f, hz - 0.04f), Size = new(2f * hx, 1.2f, 0.08f) }, splash);
         var panel = new Material(kit.Material(Palette.Wood).Color, "wood") { TextureScale = new Vector2(2f * hz / 4f, 0.5f) };
-        Decor(shell, "LeftPanel", MeshShape.Box, new Vector3(-hx + 0.04f, 0.55f, 0f), new Vector3(0.08f, 1.1f, 2f * hz), panel);
-        Decor(shell, "RightPanel", MeshShape.Box, new Vector3(hx - 0.04f, 0.55f, 0f), new Vector3(0.08f, 1.1f, 2f * hz), panel);
-        Decor(shell, "BackTrim", MeshShape.Box, new Vector3(0f, 0.1f, hz - 0.06f), new Vector3(2f * hx, 0.2f, 0.12f), trim);
-        Decor(shell, "LeftTrim", MeshShape.Box, new Vector3(-hx + 0.06f, 1.12f, 0f), new Vector3(0.12f, 0.08f, 2f * hz), trim);
-        Decor(shell, "RightTrim", MeshShape.Box, new Vector3(hx - 0.06f, 1.12f, 0f), new Vector3(0.12f, 0.08f, 2f * hz), trim);
-        Decor(shell, "BackCornice", MeshShape.Box, new Vector3(0f, WallHeight + 0.05f, hz + (t / 2f)), new Vector3(outerX + 0.1f, 0.1f, t + 0.12f), trim);
-        Decor(shell, "LeftCornice", MeshShape.Box, new Vector3(-hx - (t / 2f), WallHeight + 0.05f, 0f), new Vector3(t + 0.12f, 0.1f, 2f * hz), trim);
-        Decor(shell, "RightCornice", MeshShape.Box, new Vector3(hx + (t / 2f), WallHeight + 0.05f, 0f), new Vector3(t + 0.12f, 0.1f, 2f * hz), trim);
-        Decor(shell, "FrontCap", MeshShape.Box, new Vector3(0f, FrontWallHeight + 0.04f, -hz - (t / 2f)), new Vector3(outerX, 0.08f, t + 0.1f), trim);
+        ContentKit.Flat(shell, "LeftPanel", MeshShape.Box, new() { At = new(-hx + 0.04f, 0.55f, 0f), Size = new(0.08f, 1.1f, 2f * hz) }, panel);
+        ContentKit.Flat(shell, "RightPanel", MeshShape.Box, new() { At = new(hx - 0.04f, 0.55f, 0f), Size = new(0.08f, 1.1f, 2f * hz) }, panel);
+        ContentKit.Flat(shell, "BackTrim", MeshShape.Box, new() { At = new(0f, 0.1f, hz - 0.06f), Size = new(2f * hx, 0.2f, 0.12f) }, trim);
+        ContentKit.Flat(shell, "LeftTrim", MeshShape.Box, new() { At = new(-hx + 0.06f, 1.12f, 0f), Size = new(0.12f, 0.08f, 2f * hz) }, trim);
+        ContentKit.Flat(shell, "RightTrim", MeshShape.Box, new() { At = new(hx - 0.06f, 1.12f, 0f), Size = new(0.12f, 0.08f, 2f * hz) }, trim);
+        ContentKit.Flat(shell, "BackCornice", MeshShape.Box, new() { At = new(0f, WallHeight + 0.05f, hz + (t / 2f)), Size = new(outerX + 0.1f, 0.1f, t + 0.12f) }, trim);
+        ContentKit.Flat(shell, "LeftCornice", MeshShape.Box, new() { At = new(-hx - (t / 2f), WallHeight + 0.05f, 0f), Size = new(t + 0.12f, 0.1f, 2f * hz) }, trim);
+        ContentKit.Flat(shell, "RightCornice", MeshShape.Box, new() { At = new(hx + (t / 2f), WallHeight + 0.05f, 0f), Size = new(t + 0.12f, 0.1f, 2f * hz) }, trim);
+        ContentKit.Flat(shell, "FrontCap", MeshShape.Box, new() { At = new(0f, FrontWallHeight + 0.04f, -hz - (t / 2f)), Size = new(outerX, 0.08f, t + 0.1f) }, trim);
 
         // Windows along the side walls and a menu board over the kitchen.
         var glass = kit.Material(Palette.Glass);
         for (var z = -hz + 4f; z < hz - 3f; z += 6f)
         {
-            Decor(shell, "Window", MeshShape.Box, new Vector3(-hx + 0.01f, 1.5f, z), new Vector3(0.04f, 1.0f, 1.8f), glass);
-            Decor(shell, "Window", MeshShape.Box, new Vector3(hx - 0.01f, 1.5f, z), new Vector3(0.04f, 1.0f, 1.8f), glass);
+            ContentKit.Flat(shell, "Window", MeshShape.Box, new() { At = new(-hx + 0.01f, 1.5f, z), Size = new(0.04f, 1.0f, 1.8f) }, glass);
+            ContentKit.Flat(shell, "Window", MeshShape.Box, new() { At = new(hx - 0.01f, 1.5f, z), Size = new(0.04f, 1.0f, 1.8f) }, glass);
         }
 
-        Decor(shell, "MenuBoard", MeshShape.Box, new Vector3(0f, 1.7f, hz - 0.02f), new Vector3(3.2f, 0.9f, 0.05f), kit.Material(Palette.WoodDark));
+        ContentKit.Flat(shell, "MenuBoard", MeshShape.Box, new() { At = new(0f, 1.7f, hz - 0.02f), Size = new(3.2f, 0.9f, 0.05f) }, kit.Material(Palette.WoodDark));
     }
 
     /// <summary>A door in the low front wall: two posts, a lintel and a mat on the floor.</summary>
@@ -88,11 +86,11 @@ public static class RoomShell
     {
         var door = kit.Material(Palette.Door);
         var z = -hz - (WallThickness / 2f);
-        Decor(shell, name + "PostLeft", MeshShape.Box, new Vector3(at.X - 0.9f, 1.1f, z), new Vector3(0.2f, 2.2f, 0.6f), door);
-        Decor(shell, name + "PostRight", MeshShape.Box, new Vector3(at.X + 0.9f, 1.1f, z), new Vector3(0.2f, 2.2f, 0.6f), door);
-        var lintel = Decor(shell, name + "Lintel", MeshShape.Box, new Vector3(at.X, 2.25f, z), new Vector3(2.0f, 0.3f, 0.6f), door);
+        ContentKit.Flat(shell, name + "PostLeft", MeshShape.Box, new() { At = new(at.X - 0.9f, 1.1f, z), Size = new(0.2f, 2.2f, 0.6f) }, door);
+        ContentKit.Flat(shell, name + "PostRight", MeshShape.Box, new() { At = new(at.X + 0.9f, 1.1f, z), Size = new(0.2f, 2.2f, 0.6f) }, door);
+        var lintel = ContentKit.Flat(shell, name + "Lintel", MeshShape.Box, new() { At = new(at.X, 2.25f, z), Size = new(2.0f, 0.3f, 0.6f) }, door);
         lintel.Object.Add(new WorldText { Text = sign, Offset = new Vector3(0f, 0.4f, 0f), FontSize = 0.45f, Color = Rgba.FromHex(0xFFF4DE) });
-        Decor(shell, name + "Mat", MeshShape.Plane, new Vector3(at.X, 0.01f, at.Z), new Vector3(1.6f, 0f, 1.0f), kit.Material(Palette.FloorTileDark));
+        ContentKit.Flat(shell, name + "Mat", MeshShape.Plane, new() { At = new(at.X, 0.01f, at.Z), Size = new(1.6f, 0f, 1.0f) }, kit.Material(Palette.FloorTileDark));
     }
 
     /// <summary>Potted plants in corners that hold no station: they stop the cook like any furniture.</summary>
@@ -105,40 +103,31 @@ public static class RoomShell
 
     private static void Plant(SceneObject shell, Vector3 at, ContentKit kit)
     {
-        var plant = new SceneObject("Plant", shell);
-        plant.LocalPosition = at + new Vector3(0f, 0.3f, 0f);
-        plant.Add(new MeshRenderer(MeshShape.Cylinder, new Vector3(0.7f, 0.6f, 0.7f), kit.Material(Palette.Pot)));
-        plant.Add(new BoxCollider { Size = new Vector3(0.8f, 1.8f, 0.8f), Center = new Vector3(0f, 0.6f, 0f) });
-        var leaves = new SceneObject("Leaves", plant);
-        leaves.LocalPosition = new Vector3(0f, 0.75f, 0f);
-        leaves.Add(new MeshRenderer(MeshShape.Sphere, new Vector3(0.9f, 1.1f, 0.9f), kit.Material(Palette.Plant)));
-        var top = new SceneObject("Leaves", plant);
-        top.LocalPosition = new Vector3(0.1f, 1.3f, -0.05f);
-        top.Add(new MeshRenderer(MeshShape.Sphere, new Vector3(0.55f), kit.Material(Palette.Plant)));
+        var plant = ContentKit.Node(shell, "Plant", at + new Vector3(0f, 0.3f, 0f));
+        kit.Look(plant, MeshShape.Cylinder, new() { At = Vector3.Zero, Size = new(0.7f, 0.6f, 0.7f) }, Palette.Pot);
+        ContentKit.Solid(plant, new() { At = new(0f, 0.6f, 0f), Size = new(0.8f, 1.8f, 0.8f) });
+        kit.Part(plant, "Leaves", MeshShape.Sphere, new() { At = new(0f, 0.75f, 0f), Size = new(0.9f, 1.1f, 0.9f) }, Palette.Plant);
+        kit.Part(plant, "Leaves", MeshShape.Sphere, new() { At = new(0.1f, 1.3f, -0.05f), Size = new(0.55f) }, Palette.Plant);
     }
 
     /// <summary>The pavement outside is forbidden ground; trigger slabs past every edge pull a stray cook back.</summary>
     private static void BuildLimits(SceneObject shell, RoomLayout layout, float hx, float hz, ContentKit kit)
     {
-        var street = Solid(shell, "Street", new Vector3(0f, -0.1f, -hz - WallThickness - 2f), new Vector3(layout.Size.X + 6f, 0.2f, 4f), Tiled(kit, Palette.FloorTileDark, new Vector2(layout.Size.X + 6f, 4f), FloorRepeat));
+        var street = ContentKit.SolidPart(shell, "Street", new() { At = new(0f, -0.1f, -hz - WallThickness - 2f), Size = new(layout.Size.X + 6f, 0.2f, 4f) }, Tiled(kit, Palette.FloorTileDark, new Vector2(layout.Size.X + 6f, 4f), FloorRepeat)).Object;
         street.Tag = Tags.Limited;
         FlatOnTheGround(street);
 
         const float Depth = 3f;
         const float Height = 6f;
         var span = Math.Max(layout.Size.X, layout.Size.Y) + 20f;
-        Limit(shell, new Vector3(0f, 1f, hz + WallThickness + (Depth / 2f)), new Vector3(span, Height, Depth));
-        Limit(shell, new Vector3(0f, 1f, -hz - WallThickness - 4f - (Depth / 2f)), new Vector3(span, Height, Depth));
-        Limit(shell, new Vector3(-hx - WallThickness - (Depth / 2f), 1f, 0f), new Vector3(Depth, Height, span));
-        Limit(shell, new Vector3(hx + WallThickness + (Depth / 2f), 1f, 0f), new Vector3(Depth, Height, span));
+        Limit(shell, new() { At = new(0f, 1f, hz + WallThickness + (Depth / 2f)), Size = new(span, Height, Depth) });
+        Limit(shell, new() { At = new(0f, 1f, -hz - WallThickness - 4f - (Depth / 2f)), Size = new(span, Height, Depth) });
+        Limit(shell, new() { At = new(-hx - WallThickness - (Depth / 2f), 1f, 0f), Size = new(Depth, Height, span) });
+        Limit(shell, new() { At = new(hx + WallThickness + (Depth / 2f), 1f, 0f), Size = new(Depth, Height, span) });
     }
 
-    private static void Limit(SceneObject shell, Vector3 at, Vector3 size)
-    {
-        var limit = new SceneObject("WorldLimit", shell, Tags.WorldLimit);
-        limit.LocalPosition = at;
-        limit.Add(new BoxCollider { Size = size, IsTrigger = true });
-    }
+    private static void Limit(SceneObject shell, Placement place) =>
+        ContentKit.Trigger(ContentKit.Node(shell, "WorldLimit", place.At, Tags.WorldLimit), new() { At = Vector3.Zero, Size = place.Size });
 
     /// <summary>A room's own copy of a palette surface, repeated so its tiles keep one size on any floor.</summary>
     private static Material Tiled(ContentKit kit, string name, Vector2 size, float repeat)
@@ -149,20 +138,4 @@ public static class RoomShell
 
     /// <summary>A slab on the ground shades nothing but itself, so it stays out of the sun's shadow map.</summary>
     private static void FlatOnTheGround(SceneObject slab) => slab.Get<MeshRenderer>()!.CastShadow = false;
-
-    private static SceneObject Solid(SceneObject parent, string name, Vector3 at, Vector3 size, Material material)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.LocalPosition = at;
-        obj.Add(new MeshRenderer(MeshShape.Box, size, material));
-        obj.Add(new BoxCollider { Size = size });
-        return obj;
-    }
-
-    private static MeshRenderer Decor(SceneObject parent, string name, MeshShape shape, Vector3 at, Vector3 size, Material material)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.LocalPosition = at;
-        return obj.Add(new MeshRenderer(shape, size, material) { CastShadow = false });
-    }
 }

@@ -15,13 +15,6 @@ public static class SpotContent
 
     public const float SpotSize = 1.6f;
 
-    /// <summary>Where a machine's own spots stand, from the machine: its buy spot, then capacity, chef and cooking speed.</summary>
-    private static readonly Vector3 MachineSpot = new(0f, 0f, -4.2f);
-    private static readonly Vector3[] MachineUpgradeSpots = [new(-2f, 0f, -4.2f), new(0f, 0f, -4.2f), new(2f, 0f, -4.2f)];
-
-    /// <summary>A pick point's capacity spot stands this far along x from where the carrier stands at it.</summary>
-    private const float PickSpotOffset = 1.7f;
-
     public static void Build(SceneObject room, RoomLayout layout, ContentKit kit)
     {
         var stage = IndexOf(layout);
@@ -48,21 +41,21 @@ public static class SpotContent
                 continue;
             }
 
-            var at = machine.Object.LocalPosition;
+            var places = layout.MachineSpots[i];
             var name = i == 0 ? SpotNames.Start2 : SpotNames.BuyFoodMachine;
-            machineSpots[i] = build.Spot(name, at + MachineSpot, i == 0 ? "Open the kitchen" : "New machine", prices.Machine[i], 0, machine.Object);
-            machineUpgrades[i].Add(build.Spot(SpotNames.UpgradeMaterialTable, at + MachineUpgradeSpots[0], "More dishes", prices.MachineCapacity[i], prices.MachineCapacity[i], machine.Object));
+            machineSpots[i] = build.Spot(name, places.Buy, i == 0 ? "Open the kitchen" : "New machine", prices.Machine[i], 0, machine.Object);
+            machineUpgrades[i].Add(build.Spot(SpotNames.UpgradeMaterialTable, places.Capacity, "More dishes", prices.MachineCapacity[i], prices.MachineCapacity[i], machine.Object));
             var chef = machine.chefAnimator?.Object;
             if (chef != null)
             {
-                var chefSpot = build.Spot(SpotNames.BuyAChef, at + MachineUpgradeSpots[1], "Hire a chef", prices.Chef[i], 0, machine.Object);
+                var chefSpot = build.Spot(SpotNames.BuyAChef, places.Buy, "Hire a chef", prices.Chef[i], 0, machine.Object);
                 chefSpot.observeObject = [chef];
                 chef.SetActive(false);
                 machineUpgrades[i].Add(chefSpot);
                 parts.Others.Add(chef);
             }
 
-            machineUpgrades[i].Add(build.Spot(SpotNames.UpgradeCookingSpeed, at + MachineUpgradeSpots[2], "Faster cooking", prices.CookingSpeed[i], prices.CookingSpeed[i], machine.Object));
+            machineUpgrades[i].Add(build.Spot(SpotNames.UpgradeCookingSpeed, places.Speed, "Faster cooking", prices.CookingSpeed[i], prices.CookingSpeed[i], machine.Object));
 
             // The pick points this machine needs that no earlier machine opened.
             foreach (var pick in parts.PickPointsFor(machine))
@@ -77,8 +70,10 @@ public static class SpotContent
                     pick.Object.SetActive(false);
                 }
 
-                var standing = pick.standingPlace?.LocalPosition ?? pick.Object.LocalPosition;
-                pickSpots[i].Add(build.Spot(UpgradePickPoint, standing + new Vector3(PickSpotOffset, 0f, 0f), "Bigger crate", prices.PickPoint, prices.PickPoint, pick.Object));
+                var material = pick.provideItem!.Name;
+                var index = Array.FindIndex(layout.PickPoints, p => p.Material == material);
+                var caption = "Bigger " + material.ToLowerInvariant() + (layout.PickPoints[index].Grown ? " bed" : " crate");
+                pickSpots[i].Add(build.Spot(UpgradePickPoint, layout.PickSpots[index], caption, prices.PickPoint, prices.PickPoint, pick.Object));
             }
         }
 
@@ -142,8 +137,7 @@ public static class SpotContent
         {
             var at = layout.UpgradeSpots[SpotNames.UpgradeCustomerTable];
             tableSpot = build.Spot(SpotNames.UpgradeCustomerTable, at, "Longer table", prices.TableLevel, prices.TableLevel, parts.Table.Object);
-            var second = new SceneObject("UpgradeCustomerTableSecondPlace", spots);
-            second.LocalPosition = at + new Vector3(RoomLayout.TableSegmentLength, 0f, 0f);
+            var second = ContentKit.Node(spots, "UpgradeCustomerTableSecondPlace", at + new Vector3(RoomLayout.TableSegmentLength, 0f, 0f));
             tableSpot.positionAfterUpgrade = second;
             parts.Others.AddRange(parts.Table.LongerTable);
         }
@@ -158,7 +152,10 @@ public static class SpotContent
         // The first chef is the first goal after the guide: it doubles what one cook can serve.
         var firstChef = machineUpgrades.Length > 0 ? machineUpgrades[0].FirstOrDefault(s => s.Object.Name == SpotNames.BuyAChef) : null;
         Reveal(chair1, chair3, playerStack, playerSpeed, firstChef);
-        Reveal(chair3, second1, buyCarrier);
+
+        // The carrier comes with the first chef: together they take the fetching and the cooking off the cook.
+        Reveal(firstChef ?? chair3, buyCarrier);
+        Reveal(chair3, second1);
         if (machineUpgrades.Length > 0)
         {
             Reveal(chair3, [.. machineUpgrades[0].Where(s => s != firstChef), .. pickSpots[0]]);
@@ -228,12 +225,10 @@ public static class SpotContent
 
         public UpgradeManager Spot(string name, Vector3 at, string caption, int price, int angularPrice, SceneObject? target, bool shown = false)
         {
-            var spot = new SceneObject(name, parent, Tags.UpgradePlace);
-            spot.LocalPosition = new Vector3(at.X, 0f, at.Z);
-            spot.Add(new BoxCollider { Center = new Vector3(0f, 0.5f, 0f), Size = new Vector3(SpotSize, 1f, SpotSize), IsTrigger = true });
-            Patch(spot, "Rim", new Vector3(SpotSize, 0.03f, SpotSize), 0.015f, kit.Material(Palette.WoodDark));
-            Patch(spot, "Patch", new Vector3(SpotSize - 0.2f, 0.04f, SpotSize - 0.2f), 0.02f, kit.Material(Palette.UpgradeSpot));
-            Patch(spot, "Coin", new Vector3(0.5f, 0.05f, 0.5f), 0.03f, kit.Material(Palette.Gold), MeshShape.Cylinder);
+            var spot = ContentKit.Zone(parent, name, Tags.UpgradePlace, new() { At = new(at.X, 0f, at.Z), Size = new(SpotSize, 1f, SpotSize) }).Object;
+            ContentKit.Flat(spot, "Rim", MeshShape.Box, new() { At = new(0f, 0.015f, 0f), Size = new(SpotSize, 0.03f, SpotSize) }, kit.Material(Palette.WoodDark));
+            ContentKit.Flat(spot, "Patch", MeshShape.Box, new() { At = new(0f, 0.02f, 0f), Size = new(SpotSize - 0.2f, 0.04f, SpotSize - 0.2f) }, kit.Material(Palette.UpgradeSpot));
+            ContentKit.Flat(spot, "Coin", MeshShape.Cylinder, new() { At = new(0f, 0.03f, 0f), Size = new(0.5f, 0.05f, 0.5f) }, kit.Material(Palette.Gold));
             var label = new SceneObject("Info", spot);
             var info = label.Add(new WorldText { Text = caption, Offset = new Vector3(0f, 0.9f, 0f), FontSize = 0.32f, Color = Rgba.FromHex(0xFFF4DE) });
             var manager = spot.Add(new UpgradeManager
@@ -258,13 +253,6 @@ public static class SpotContent
             var spot = Spot(name, layout.UpgradeSpots[name], "New seat", price, 0, template);
             spot.yRotation = yaw;
             return spot;
-        }
-
-        private static void Patch(SceneObject spot, string name, Vector3 size, float height, Material material, MeshShape shape = MeshShape.Box)
-        {
-            var patch = new SceneObject(name, spot);
-            patch.LocalPosition = new Vector3(0f, height, 0f);
-            patch.Add(new MeshRenderer(shape, size, material) { CastShadow = false });
         }
     }
 }

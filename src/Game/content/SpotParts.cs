@@ -90,8 +90,7 @@ public readonly record struct ExpansionParts(SceneObject Barrier, SceneObject Fl
         var hz = layout.Size.Y / 2f;
         var area = expansion.Area;
         var maxX = MathF.Min(area.MaxX, hx);
-        var barrier = new SceneObject(ObjectNames.ExpandArea, room);
-        barrier.LocalPosition = new Vector3(area.MinX, 0f, area.Center.Z);
+        var barrier = ContentKit.Node(room, ObjectNames.ExpandArea, new Vector3(area.MinX, 0f, area.Center.Z));
         var tape = kit.Material(Palette.Barrier);
         var post = kit.Material(Palette.WoodDark);
 
@@ -104,9 +103,14 @@ public readonly record struct ExpansionParts(SceneObject Barrier, SceneObject Fl
             Fence(barrier, new Vector3(area.MinX, 0f, area.MaxZ), new Vector3(maxX, 0f, area.MaxZ), tape, post);
         }
 
-        var floor = new SceneObject(name + "Floor", room);
-        floor.LocalPosition = new Vector3((area.MinX + maxX) / 2f, 0.008f, area.Center.Z);
-        floor.Add(new MeshRenderer(MeshShape.Plane, new Vector3(maxX - area.MinX, 0f, area.Size.Y), kit.Material(floorMaterial)) { CastShadow = false });
+        // An area in the middle of the room is fenced on its right side too.
+        if (maxX < hx - 0.01f)
+        {
+            Fence(barrier, new Vector3(maxX, 0f, area.MinZ), new Vector3(maxX, 0f, sideMaxZ), tape, post);
+        }
+
+        var floor = ContentKit.Node(room, name + "Floor", new Vector3((area.MinX + maxX) / 2f, 0.008f, area.Center.Z));
+        kit.Look(floor, MeshShape.Plane, new() { At = Vector3.Zero, Size = new(maxX - area.MinX, 0f, area.Size.Y) }, floorMaterial).CastShadow = false;
         floor.SetActive(false);
         return new ExpansionParts(barrier, floor);
     }
@@ -121,17 +125,15 @@ public readonly record struct ExpansionParts(SceneObject Barrier, SceneObject Fl
 
         var alongX = MathF.Abs(to.X - from.X) > MathF.Abs(to.Z - from.Z);
         var size = alongX ? new Vector3(length, FenceHeight, FenceThickness) : new Vector3(FenceThickness, FenceHeight, length);
-        var rail = new SceneObject("Fence", barrier);
-        rail.Position = ((from + to) / 2f) + new Vector3(0f, FenceHeight / 2f, 0f);
-        rail.Add(new BoxCollider { Size = size });
-        rail.Add(new MeshRenderer(MeshShape.Box, new Vector3(size.X, 0.25f, size.Z), tape) { Offset = new Vector3(0f, 0.25f, 0f) });
-        rail.Add(new MeshRenderer(MeshShape.Box, new Vector3(size.X, 0.25f, size.Z), tape) { Offset = new Vector3(0f, -0.2f, 0f) });
+        var rail = new SceneObject("Fence", barrier) { Position = ((from + to) / 2f) + new Vector3(0f, FenceHeight / 2f, 0f) };
+        ContentKit.Solid(rail, new() { At = Vector3.Zero, Size = size });
+        ContentKit.Look(rail, MeshShape.Box, new() { At = new(0f, 0.25f, 0f), Size = new(size.X, 0.25f, size.Z) }, tape);
+        ContentKit.Look(rail, MeshShape.Box, new() { At = new(0f, -0.2f, 0f), Size = new(size.X, 0.25f, size.Z) }, tape);
         var posts = Math.Max(1, (int)MathF.Ceiling(length / 2f));
         for (var i = 0; i <= posts; i++)
         {
-            var p = new SceneObject("Post", rail);
-            p.Position = Vector3.Lerp(from, to, i / (float)posts) + new Vector3(0f, FenceHeight / 2f, 0f);
-            p.Add(new MeshRenderer(MeshShape.Cylinder, new Vector3(0.14f, FenceHeight, 0.14f), post));
+            var p = new SceneObject("Post", rail) { Position = Vector3.Lerp(from, to, i / (float)posts) + new Vector3(0f, FenceHeight / 2f, 0f) };
+            ContentKit.Look(p, MeshShape.Cylinder, new() { At = Vector3.Zero, Size = new(0.14f, FenceHeight, 0.14f) }, post);
         }
     }
 }

@@ -43,8 +43,11 @@ public sealed record PriceList
 
     public int ExpandKitchen { get; init; } = 500;
 
-    /// <summary>The prices of stage <paramref name="stage"/>: later rooms are larger and their customers pay more, so they cost more.</summary>
-    public static PriceList For(int stage) => stage <= 0 ? new PriceList() : new PriceList().Scaled(1f + (0.5f * stage));
+    /// <summary>
+    /// The prices of stage <paramref name="stage"/>: the second room costs half as much again as the first, and each
+    /// room after it a quarter more, since a room's customers pay by its machines, not by the room.
+    /// </summary>
+    public static PriceList For(int stage) => stage <= 0 ? new PriceList() : new PriceList().Scaled(1.5f + (0.25f * (stage - 1)));
 
     private PriceList Scaled(float factor)
     {

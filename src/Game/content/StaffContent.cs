@@ -17,8 +17,8 @@ public static class StaffContent
         var identifying = holder.Add(new CarrierIdentify { maxStack = StartStack, defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
         var model = Model(main, kit, Palette.CarrierShirt, identifying, out var animator);
         // A blue cap with a peak.
-        Part(model, "Cap", MeshShape.Cylinder, new Vector3(0f, 1.68f, 0f), new Vector3(0.46f, 0.14f, 0.46f), kit.Material(Palette.CarrierShirt));
-        Part(model, "CapPeak", MeshShape.Box, new Vector3(0f, 1.63f, 0.26f), new Vector3(0.36f, 0.04f, 0.2f), kit.Material(Palette.CarrierShirt));
+        kit.Part(model, "Cap", MeshShape.Cylinder, new() { At = new(0f, 1.68f, 0f), Size = new(0.46f, 0.14f, 0.46f) }, Palette.CarrierShirt);
+        kit.Part(model, "CapPeak", MeshShape.Box, new() { At = new(0f, 1.63f, 0.26f), Size = new(0.36f, 0.04f, 0.2f) }, Palette.CarrierShirt);
         var ai = main.Add(new CarrierAI { nmAgent = agent, animator = animator, ownModel = model, identifying = identifying, maxSpeed = TopSpeed });
         main.SetActive(false);
         return ai;
@@ -32,9 +32,9 @@ public static class StaffContent
         var identifying = holder.Add(new WaiterIdentify { maxStack = StartStack, defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
         var model = Model(main, kit, Palette.WaiterShirt, identifying, out var animator);
         // A white shirt front with a red bow tie.
-        Part(model, "ShirtFront", MeshShape.Box, new Vector3(0f, 1.05f, 0.19f), new Vector3(0.2f, 0.4f, 0.04f), kit.Material(Palette.ChefWhite));
-        Part(model, "BowTie", MeshShape.Box, new Vector3(0f, 1.24f, 0.22f), new Vector3(0.18f, 0.07f, 0.04f), kit.Material(Palette.Apron));
-        Part(model, "Hair", MeshShape.Sphere, new Vector3(0f, 1.58f, -0.03f), new Vector3(0.4f, 0.22f, 0.4f), kit.Material(Palette.Hair));
+        kit.Part(model, "ShirtFront", MeshShape.Box, new() { At = new(0f, 1.05f, 0.19f), Size = new(0.2f, 0.4f, 0.04f) }, Palette.ChefWhite);
+        kit.Part(model, "BowTie", MeshShape.Box, new() { At = new(0f, 1.24f, 0.22f), Size = new(0.18f, 0.07f, 0.04f) }, Palette.Apron);
+        kit.Part(model, "Hair", MeshShape.Sphere, new() { At = new(0f, 1.58f, -0.03f), Size = new(0.4f, 0.22f, 0.4f) }, Palette.Hair);
         var ai = main.Add(new WaiterAI
         {
             nmAgent = agent,
@@ -51,8 +51,7 @@ public static class StaffContent
 
     private static SceneObject Main(SceneObject room, string name, Vector3 home, out NavAgent agent)
     {
-        var main = new SceneObject(name, room);
-        main.LocalPosition = home;
+        var main = ContentKit.Node(room, name, home);
         agent = main.Add(new NavAgent { Speed = StartSpeed, Acceleration = 12f, AngularSpeed = 540f });
         return main;
     }
@@ -60,8 +59,7 @@ public static class StaffContent
     /// <summary>The stack holder's child: a kinematic body whose trigger touches the zones it walks into.</summary>
     private static SceneObject Holder(SceneObject main, string name)
     {
-        var holder = new SceneObject(name, main);
-        holder.LocalPosition = new Vector3(0f, 0.9f, 0.35f);
+        var holder = ContentKit.Node(main, name, new Vector3(0f, 0.9f, 0.35f));
         holder.Add(new RigidBody { IsKinematic = true, UseGravity = false });
         holder.Add(new CapsuleCollider { Radius = 0.3f, Height = 1.4f, Center = new Vector3(0f, -0.2f, -0.35f), IsTrigger = true });
         return holder;
@@ -76,21 +74,14 @@ public static class StaffContent
         var skin = kit.Material(Palette.SkinTan);
         var trousers = kit.Material(Palette.Trousers);
         var top = kit.Material(shirt);
-        Part(model, "Body", MeshShape.Capsule, new Vector3(0f, 1.0f, 0f), new Vector3(0.44f, 0.7f, 0.36f), top);
-        Part(model, "Head", MeshShape.Sphere, new Vector3(0f, 1.48f, 0f), new Vector3(0.36f, 0.36f, 0.36f), skin);
-        Part(model, "Nose", MeshShape.Sphere, new Vector3(0f, 1.47f, 0.18f), new Vector3(0.07f, 0.07f, 0.07f), skin);
-        Part(model, "ArmLeft", MeshShape.Capsule, new Vector3(-0.28f, 1.02f, 0.12f), new Vector3(0.12f, 0.46f, 0.12f), top);
-        Part(model, "ArmRight", MeshShape.Capsule, new Vector3(0.28f, 1.02f, 0.12f), new Vector3(0.12f, 0.46f, 0.12f), top);
-        Part(model, "LegLeft", MeshShape.Capsule, new Vector3(-0.11f, 0.34f, 0f), new Vector3(0.15f, 0.6f, 0.15f), trousers);
-        Part(model, "LegRight", MeshShape.Capsule, new Vector3(0.11f, 0.34f, 0f), new Vector3(0.15f, 0.6f, 0.15f), trousers);
-        Part(model, "Shadow", MeshShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(0.6f, 0.01f, 0.6f), kit.Material(Palette.Shadow));
+        ContentKit.Part(model, "Body", MeshShape.Capsule, new() { At = new(0f, 1.0f, 0f), Size = new(0.44f, 0.7f, 0.36f) }, top);
+        ContentKit.Part(model, "Head", MeshShape.Sphere, new() { At = new(0f, 1.48f, 0f), Size = new(0.36f, 0.36f, 0.36f) }, skin);
+        ContentKit.Part(model, "Nose", MeshShape.Sphere, new() { At = new(0f, 1.47f, 0.18f), Size = new(0.07f, 0.07f, 0.07f) }, skin);
+        ContentKit.Part(model, "ArmLeft", MeshShape.Capsule, new() { At = new(-0.28f, 1.02f, 0.12f), Size = new(0.12f, 0.46f, 0.12f) }, top);
+        ContentKit.Part(model, "ArmRight", MeshShape.Capsule, new() { At = new(0.28f, 1.02f, 0.12f), Size = new(0.12f, 0.46f, 0.12f) }, top);
+        ContentKit.Part(model, "LegLeft", MeshShape.Capsule, new() { At = new(-0.11f, 0.34f, 0f), Size = new(0.15f, 0.6f, 0.15f) }, trousers);
+        ContentKit.Part(model, "LegRight", MeshShape.Capsule, new() { At = new(0.11f, 0.34f, 0f), Size = new(0.15f, 0.6f, 0.15f) }, trousers);
+        kit.Part(model, "Shadow", MeshShape.Cylinder, new() { At = new(0f, 0.01f, 0f), Size = new(0.6f, 0.01f, 0.6f) }, Palette.Shadow);
         return model;
-    }
-
-    private static void Part(SceneObject model, string name, MeshShape shape, Vector3 at, Vector3 size, Material material)
-    {
-        var part = new SceneObject(name, model);
-        part.LocalPosition = at;
-        part.Add(new MeshRenderer(shape, size, material));
     }
 }

@@ -5,6 +5,9 @@ namespace ConveyorCafe.Game;
 /// <summary>Builds the shared templates and one detached room template per stage, in stage order.</summary>
 public static class StageRooms
 {
+    /// <summary>How many stage rooms <see cref="Build"/> makes, without building them.</summary>
+    public static int Count => RoomLayout.All.Count;
+
     public static SceneObject[] Build(ContentKit kit)
     {
         Palette.Build(kit);
@@ -24,6 +27,7 @@ public static class StageRooms
     private static SceneObject BuildRoom(RoomLayout layout, ContentKit kit)
     {
         var room = new SceneObject(layout.Name, null, Tags.StageRoom);
+        CustomerTemplates.ForRoom(kit, layout);
         room.Add<SavedObjects>();
         RoomShell.Build(room, layout, kit);
         KitchenContent.Build(room, layout, kit);

@@ -18,11 +18,11 @@ public static class TableContent
     {
         var origin = layout.TableOrigin;
         var length = layout.TableBaseLength;
-        var table = new SceneObject(ObjectNames.CustomerTable, room, Tags.Table) { LocalPosition = origin };
+        var table = ContentKit.Node(room, ObjectNames.CustomerTable, origin, Tags.Table);
         TableTop(table, 0f, length, kit, nearCap: true);
 
         // The far end carries aim points 5 to 9 and the end of the belt; it moves out with every extension.
-        var far = new SceneObject("ConveyorLimit", table) { LocalPosition = new Vector3(length, 0f, 0f) };
+        var far = ContentKit.Node(table, "ConveyorLimit", new Vector3(length, 0f, 0f));
         FarEnd(far, kit);
 
         var points = new SceneObject[10];
@@ -44,8 +44,8 @@ public static class TableContent
         ];
         for (var i = 0; i < 5; i++)
         {
-            points[i] = new SceneObject("AimPoint " + i, table) { LocalPosition = near[i] };
-            points[i + 5] = new SceneObject("AimPoint " + (i + 5), far) { LocalPosition = farEnd[i] };
+            points[i] = ContentKit.Node(table, "AimPoint " + i, near[i]);
+            points[i + 5] = ContentKit.Node(far, "AimPoint " + (i + 5), farEnd[i]);
         }
 
         table.Add(new TableManager { aimPoint = points });
@@ -59,14 +59,10 @@ public static class TableContent
             pieces[i].SetActive(false);
         }
 
-        var drop = new SceneObject(ObjectNames.DropPoint, table, Tags.DropPoint) { LocalPosition = new Vector3(-1.15f, 0f, 0f) };
+        var drop = MarkedZone(table, ObjectNames.DropPoint, Tags.DropPoint, new() { At = new(-1.15f, 0f, 0f), Size = new(1.5f, 1f, 2.4f) }, new Vector2(1.3f, 2.2f), kit.Material(Palette.Marker));
         drop.Add(new DropPointManager { feature = table });
-        drop.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 0.5f, 0f), Size = new Vector3(1.5f, 1f, 2.4f) });
-        FloorMark(drop, new Vector2(1.3f, 2.2f), kit.Material(Palette.Marker));
 
-        var clean = new SceneObject(ObjectNames.CleanTableArea, table) { LocalPosition = new Vector3(1.0f, 0f, -3.0f) };
-        clean.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 0.5f, 0f), Size = new Vector3(1.4f, 1f, 1.4f) });
-        FloorMark(clean, new Vector2(1.3f, 1.3f), kit.Material(Palette.UpgradeSpot));
+        var clean = MarkedZone(table, ObjectNames.CleanTableArea, Tags.Untagged, new() { At = layout.CleanZoneOffset, Size = new(1.4f, 1f, 1.4f) }, new Vector2(1.3f, 1.3f), kit.Material(Palette.UpgradeSpot));
         Broom(clean, kit);
         clean.SetActive(false);
 
@@ -84,55 +80,55 @@ public static class TableContent
     {
         var mid = start + (length / 2f);
         var body = new SceneObject("TableBody", parent);
-        body.Add(new BoxCollider { Center = new Vector3(mid, TopHeight / 2f, 0f), Size = new Vector3(length, TopHeight, TableWidth) });
-        Part(body, MeshShape.Box, new Vector3(mid, TopHeight - 0.05f, 0f), new Vector3(length, 0.1f, TableWidth), kit.Material(Palette.Wood));
-        Part(body, MeshShape.Box, new Vector3(mid, TopHeight - 0.2f, 0f), new Vector3(length - 0.2f, 0.2f, TableWidth - 0.3f), kit.Material(Palette.WoodDark));
+        ContentKit.Solid(body, new() { At = new(mid, TopHeight / 2f, 0f), Size = new(length, TopHeight, TableWidth) });
+        kit.Part(body, "Top", MeshShape.Box, new() { At = new(mid, TopHeight - 0.05f, 0f), Size = new(length, 0.1f, TableWidth) }, Palette.Wood);
+        kit.Part(body, "Apron", MeshShape.Box, new() { At = new(mid, TopHeight - 0.2f, 0f), Size = new(length - 0.2f, 0.2f, TableWidth - 0.3f) }, Palette.WoodDark);
         foreach (var side in new[] { -1f, 1f })
         {
-            Part(body, MeshShape.Box, new Vector3(mid, BeltHeight - 0.02f, side * BeltSide), new Vector3(length, 0.04f, BeltWidth), kit.Material(Palette.Belt));
-            Part(body, MeshShape.Box, new Vector3(mid, BeltHeight, side * (BeltSide + (BeltWidth / 2f) + 0.03f)), new Vector3(length, 0.08f, 0.05f), kit.Material(Palette.Metal));
+            kit.Part(body, "Belt", MeshShape.Box, new() { At = new(mid, BeltHeight - 0.02f, side * BeltSide), Size = new(length, 0.04f, BeltWidth) }, Palette.Belt);
+            kit.Part(body, "Rail", MeshShape.Box, new() { At = new(mid, BeltHeight, side * (BeltSide + (BeltWidth / 2f) + 0.03f)), Size = new(length, 0.08f, 0.05f) }, Palette.Metal);
         }
 
-        Part(body, MeshShape.Box, new Vector3(mid, BeltHeight, 0f), new Vector3(length, 0.08f, 0.3f), kit.Material(Palette.Metal));
+        kit.Part(body, "Spine", MeshShape.Box, new() { At = new(mid, BeltHeight, 0f), Size = new(length, 0.08f, 0.3f) }, Palette.Metal);
         for (var x = start + 0.3f; x < start + length; x += 2.6f)
         {
             foreach (var side in new[] { -1f, 1f })
             {
-                Part(body, MeshShape.Box, new Vector3(x, (TopHeight - 0.1f) / 2f, side * ((TableWidth / 2f) - 0.15f)), new Vector3(0.14f, TopHeight - 0.1f, 0.14f), kit.Material(Palette.WoodDark));
+                kit.Part(body, "Leg", MeshShape.Box, new() { At = new(x, (TopHeight - 0.1f) / 2f, side * ((TableWidth / 2f) - 0.15f)), Size = new(0.14f, TopHeight - 0.1f, 0.14f) }, Palette.WoodDark);
             }
         }
 
         if (nearCap)
         {
-            Part(body, MeshShape.Cylinder, new Vector3(start, TopHeight - 0.05f, 0f), new Vector3(TableWidth, 0.1f, TableWidth), kit.Material(Palette.Wood));
-            Part(body, MeshShape.Cylinder, new Vector3(start + 0.05f, BeltHeight - 0.02f, 0f), new Vector3(1.3f, 0.04f, 1.3f), kit.Material(Palette.Belt));
+            kit.Part(body, "NearCap", MeshShape.Cylinder, new() { At = new(start, TopHeight - 0.05f, 0f), Size = new(TableWidth, 0.1f, TableWidth) }, Palette.Wood);
+            kit.Part(body, "NearTurn", MeshShape.Cylinder, new() { At = new(start + 0.05f, BeltHeight - 0.02f, 0f), Size = new(1.3f, 0.04f, 1.3f) }, Palette.Belt);
         }
     }
 
     /// <summary>The rounded end of the table where the belt turns back.</summary>
     private static void FarEnd(SceneObject far, ContentKit kit)
     {
-        far.Add(new BoxCollider { Center = new Vector3(0.3f, TopHeight / 2f, 0f), Size = new Vector3(0.6f, TopHeight, TableWidth) });
-        Part(far, MeshShape.Cylinder, new Vector3(0f, TopHeight - 0.05f, 0f), new Vector3(TableWidth, 0.1f, TableWidth), kit.Material(Palette.Wood));
-        Part(far, MeshShape.Cylinder, new Vector3(0f, (TopHeight - 0.1f) / 2f, 0f), new Vector3(0.5f, TopHeight - 0.1f, 0.5f), kit.Material(Palette.WoodDark));
-        Part(far, MeshShape.Cylinder, new Vector3(-0.05f, BeltHeight - 0.02f, 0f), new Vector3(1.3f, 0.04f, 1.3f), kit.Material(Palette.Belt));
-        Part(far, MeshShape.Cylinder, new Vector3(-0.05f, BeltHeight, 0f), new Vector3(0.3f, 0.08f, 0.3f), kit.Material(Palette.Metal));
+        ContentKit.Solid(far, new() { At = new(0.3f, TopHeight / 2f, 0f), Size = new(0.6f, TopHeight, TableWidth) });
+        kit.Part(far, "FarCap", MeshShape.Cylinder, new() { At = new(0f, TopHeight - 0.05f, 0f), Size = new(TableWidth, 0.1f, TableWidth) }, Palette.Wood);
+        kit.Part(far, "FarLeg", MeshShape.Cylinder, new() { At = new(0f, (TopHeight - 0.1f) / 2f, 0f), Size = new(0.5f, TopHeight - 0.1f, 0.5f) }, Palette.WoodDark);
+        kit.Part(far, "FarTurn", MeshShape.Cylinder, new() { At = new(-0.05f, BeltHeight - 0.02f, 0f), Size = new(1.3f, 0.04f, 1.3f) }, Palette.Belt);
+        kit.Part(far, "FarHub", MeshShape.Cylinder, new() { At = new(-0.05f, BeltHeight, 0f), Size = new(0.3f, 0.08f, 0.3f) }, Palette.Metal);
     }
 
     /// <summary>A broom leaning on a little sign: the cook sweeps surplus dishes away here.</summary>
     private static void Broom(SceneObject zone, ContentKit kit)
     {
-        var broom = new SceneObject("Broom", zone) { LocalPosition = new Vector3(0f, 0f, 0f), LocalRotation = MathUtil.Euler(0f, 0f, 18f) };
-        Part(broom, MeshShape.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.05f, 1.1f, 0.05f), kit.Material(Palette.WoodDark));
-        Part(broom, MeshShape.Box, new Vector3(0f, 0.08f, 0f), new Vector3(0.4f, 0.16f, 0.12f), kit.Material(Palette.Bread));
+        var broom = ContentKit.Node(zone, "Broom", Vector3.Zero);
+        broom.LocalRotation = MathUtil.Euler(0f, 0f, 18f);
+        kit.Part(broom, "Handle", MeshShape.Cylinder, new() { At = new(0f, 0.6f, 0f), Size = new(0.05f, 1.1f, 0.05f) }, Palette.WoodDark);
+        kit.Part(broom, "Brush", MeshShape.Box, new() { At = new(0f, 0.08f, 0f), Size = new(0.4f, 0.16f, 0.12f) }, Palette.Bread);
     }
 
-    private static void FloorMark(SceneObject zone, Vector2 size, Material material) =>
-        Part(zone, MeshShape.Box, new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.02f, size.Y), material).CastShadow = false;
-
-    private static MeshRenderer Part(SceneObject parent, MeshShape shape, Vector3 localCenter, Vector3 size, Material material)
+    /// <summary>A zone on the floor: its trigger volume and a flat mark of <paramref name="mark"/> (x and z) showing where it is.</summary>
+    private static SceneObject MarkedZone(SceneObject table, string name, string tag, Placement place, Vector2 mark, Material material)
     {
-        var part = new SceneObject(shape.ToString(), parent) { LocalPosition = localCenter };
-        return part.Add(new MeshRenderer(shape, size, material));
+        var zone = ContentKit.Zone(table, name, tag, place).Object;
+        ContentKit.Flat(zone, "Mark", MeshShape.Box, new() { At = new(0f, 0.01f, 0f), Size = new(mark.X, 0.02f, mark.Y) }, material);
+        return zone;
     }
 }

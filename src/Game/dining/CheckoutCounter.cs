@@ -11,9 +11,6 @@ public sealed class CheckoutCounter : Behaviour
     /// <summary>How far along x the front customer may stand from the first place and still be served.</summary>
     private const float FrontTolerance = 0.05f;
 
-    /// <summary>Tutorial step that a finished checkout completes.</summary>
-    private const int CheckoutTutorialStage = 10;
-
     /// <summary>Notes lie 0.6 apart along x, 0.35 along z, and each layer 0.25 higher.</summary>
     private static readonly Vector3 NoteSpacing = new(0.6f, 0.25f, 0.35f);
 
@@ -68,11 +65,7 @@ public sealed class CheckoutCounter : Behaviour
             }
 
             removeFirstCustomerFromQueue();
-            var guide = TutorialArrow.Instance;
-            if (guide != null && guide.tutorialStage == CheckoutTutorialStage)
-            {
-                guide.nextStep();
-            }
+            TutorialArrow.Instance?.complete(TutorialSteps.Checkout);
         }
 
         if (customers.Count > maxCustomerInQueue)

@@ -37,10 +37,6 @@ public sealed class CustomerManager : Behaviour
     public NavAgent? nmAgent;
     public float takeFoodFromPlayerRange;
 
-    // The chairs as last looked up, shared by every customer: the look-up list is filled in place and
-    // a newcomer waiting for the same chairs copies nothing.
-    private static readonly List<SceneObject> chairsNow = [];
-    private static SceneObject[] sharedChairs = [];
 
     protected override void Start()
     {
@@ -145,14 +141,12 @@ public sealed class CustomerManager : Behaviour
             return;
         }
 
+        // Arrived, the customer stands: also at a queue place, where it waits to pay.
+        animator?.SetBool(AnimationParameters.CustomerMoving, false);
         if (eatingTime <= 0f)
         {
             animator?.SetBool(AnimationParameters.WaitingCheckOut, true);
             Object.Rotation = QueueFacing;
-        }
-        else
-        {
-            animator?.SetBool(AnimationParameters.CustomerMoving, false);
         }
 
         var seat = ClaimedChair();
@@ -166,11 +160,12 @@ public sealed class CustomerManager : Behaviour
     public void findEmptyChair()
     {
         // A waiting customer looks every frame: the array is only replaced when the chairs changed.
-        World.FindAllWithTag(Tags.Chair, chairsNow);
-        if (!SameChairs(chair))
+        var chairs = World.Shared<ChairLookup>();
+        World.FindAllWithTag(Tags.Chair, chairs.Found);
+        if (!chairs.Same(chair))
         {
-            chair = SameChairs(sharedChairs) ? sharedChairs : [.. chairsNow];
-            sharedChairs = chair;
+            chair = chairs.Same(chairs.Kept) ? chairs.Kept : [.. chairs.Found];
+            chairs.Kept = chair;
         }
 
         for (var i = 0; i < chair.Length; i++)
@@ -183,24 +178,6 @@ public sealed class CustomerManager : Behaviour
                 return;
             }
         }
-    }
-
-    private static bool SameChairs(SceneObject[] chairs)
-    {
-        if (chairs.Length != chairsNow.Count)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < chairs.Length; i++)
-        {
-            if (chairs[i] != chairsNow[i])
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     public void happyAndGoOut()
@@ -372,3 +349,4 @@ public sealed class CustomerManager : Behaviour
 
     private SceneObject? ClaimedChair() => chairNumber >= 0 && chairNumber < chair.Length && chair[chairNumber].Alive() ? chair[chairNumber] : null;
 }
+

@@ -80,7 +80,7 @@ public sealed class CustomerTable : Behaviour
         }
 
         tableLevel++;
-        Invoke(DelayedCallNames.ResetAimPointOfFoods, 0.1f);
+        Invoke(nameof(resetAimPointOfFoods), 0.1f);
     }
 
     public bool checkIsMaxLevel() => tableLevel >= LongerTable.Length;

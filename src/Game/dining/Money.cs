@@ -5,17 +5,16 @@ namespace ConveyorCafe.Game;
 /// <summary>A money pickup lying in the room, taken by walking over it.</summary>
 public sealed class Money : Behaviour
 {
-    /// <summary>Past this tutorial step a player with money no longer needs the pickups.</summary>
-    private const int LastTutorialStageWithPickups = 3;
-
     public int value;
     public SceneObject? moneyPaymentEffect;
 
     protected override void Update()
     {
+        // Past the guide's opening a player with money no longer needs the pickups, once the room is open
+        // too: a guide finished in an earlier room would take them away before the room is paid for.
         var game = GameSystem.Instance;
         var guide = TutorialArrow.Instance;
-        if (guide != null && guide.tutorialStage > LastTutorialStageWithPickups && game != null && game.money > 0)
+        if (guide != null && guide.tutorialStage > TutorialSteps.OpenTill && game != null && game.money > 0 && game.restaurantOpen())
         {
             Destroy(Object);
         }

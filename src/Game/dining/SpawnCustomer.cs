@@ -3,7 +3,11 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>The customer spawner on the entrance: sends a customer whenever a chair is free.</summary>
+/// <summary>
+/// The customer spawner on the entrance: sends a customer whenever a chair is free, once the room can serve
+/// one (a machine, the customer table and the counter are open), so no patience runs down for a meal that
+/// cannot be had yet.
+/// </summary>
 public sealed class SpawnCustomer : Behaviour
 {
     public const float defaultDelaySpawningTime = 1.5f;
@@ -21,7 +25,7 @@ public sealed class SpawnCustomer : Behaviour
         {
             delaySpawningTime += Time.DeltaTime;
         }
-        else if (remainCustomerAmount > 0 && HasFoodMachine())
+        else if (remainCustomerAmount > 0 && HasFoodMachine() && GameSystem.Instance!.restaurantOpen())
         {
             remainCustomerAmount--;
             spawnNewCustomer();

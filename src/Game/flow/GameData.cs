@@ -28,6 +28,9 @@ public sealed class GameData
     public float[] materialTableCookingSpeed = [];
     public int tutorialStage;
 
+    /// <summary>Per money pickup of the room, in the registry's order: true once it was taken or removed. Records of older games lack it.</summary>
+    public bool[] collectedMoneyPickups = [];
+
     public GameData()
     {
     }
@@ -37,8 +40,9 @@ public sealed class GameData
     {
         Stage = game.stage;
         playingTime = game.playingTime;
-        score = game.score;
-        money = game.money;
+        // Another behaviour may have lowered either below 0 since the controller balanced them this frame.
+        score = Math.Max(0, game.score);
+        money = Math.Max(0, game.money);
 
         var cook = PlayerManager.Instance;
         var at = cook != null ? cook.Object.Position : default;
@@ -88,6 +92,13 @@ public sealed class GameData
                 angularPrice[i] = spots[i].angularPrice;
                 currentPriceToUpgrade[i] = spots[i].CurrentPriceToUpgrade;
             }
+        }
+
+        var pickups = registry.MoneyPickups();
+        collectedMoneyPickups = new bool[pickups.Length];
+        for (var i = 0; i < pickups.Length; i++)
+        {
+            collectedMoneyPickups[i] = !pickups[i].Alive() || !pickups[i].ActiveSelf;
         }
 
         var machines = registry.materialTables;

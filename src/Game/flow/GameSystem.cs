@@ -10,7 +10,8 @@ public sealed class GameSystem : Behaviour
     public const float defaultLoadingTime = 2.0f;
     public const float defaultTimeToSave = 1.0f;
 
-    public static GameSystem? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static GameSystem? Instance => Scene.Current?.Instance<GameSystem>();
 
     public SceneObject? menu;
     public SceneObject? menuButton;
@@ -48,11 +49,30 @@ public sealed class GameSystem : Behaviour
 
     /// <summary>Happy customers that win each stage, indexed like <see cref="stageRoom"/>.</summary>
     public int[] stageGoal = [];
+
+    /// <summary>Each room's name as the player reads it, indexed like <see cref="stageRoom"/>.</summary>
+    public string[] stageTitle = [];
+
+    /// <summary>Rounds played on in the last room after it was won; each asks for more happy customers.</summary>
+    public int endlessRound;
+
+    /// <summary>How many more happy customers each round in the last room asks for than the one before.</summary>
+    public int endlessGoalStep;
+
+    /// <summary>The loading screen's lines naming the room and its goal.</summary>
+    public TextLabel? loadingStageDisplay;
+    public TextLabel? loadingGoalDisplay;
     public TextLabel? goalDisplay;
     public CooldownDisplay? goalProgress;
 
     /// <summary>The backdrop of the star rating, shown with the stars and the win buttons.</summary>
     public SceneObject? winPanel;
+
+    /// <summary>The tutorial guide was finished in a room of this game; the next rooms start without it.</summary>
+    public bool tutorialFinished;
+
+    /// <summary>The options panel that the pause menu's options button opens.</summary>
+    public OptionsMenu? options;
 
     private int shownMoney = int.MinValue;
     private int shownScore = int.MinValue;
@@ -62,18 +82,28 @@ public sealed class GameSystem : Behaviour
     private int shownHappy = int.MinValue;
     private int shownGoal = int.MinValue;
 
+    /// <summary>True when the game starts in the stage of the saved record rather than in <see cref="stage"/>.</summary>
+    public bool stageFromSave;
+
     private ILogger? saveLog;
+    private SaveFile? saveFile;
+    private CookStart? cookStart;
+    private RecordLimits?[] limits = [];
 
-    protected override void Awake() => Instance = this;
+    /// <summary>Applications of the record since the last stage load; the first is announced, the rest are routine.</summary>
+    private int loadsSinceStageLoad;
 
-    protected override void Start() => loadStageRoom();
+    protected override void Awake() => World.SetInstance(this);
 
-    protected override void OnDestroy()
+    protected override void Start()
     {
-        if (Instance == this)
+        cookStart ??= CookAsItStarts();
+        if (stageFromSave && ReadRecord() is { } saved)
         {
-            Instance = null;
+            stage = saved.Stage;
         }
+
+        loadStageRoom();
     }
 
     protected override void Update()
@@ -120,7 +150,7 @@ public sealed class GameSystem : Behaviour
             {
                 loadingTime = 0f;
                 LoadGameData();
-                Invoke(DelayedCallNames.LoadGameData, 1.0f);
+                Invoke(nameof(LoadGameData), 1.0f);
             }
         }
 
@@ -161,12 +191,19 @@ public sealed class GameSystem : Behaviour
         timeToSave = defaultTimeToSave;
         loadingProgress?.setFullStatus(defaultLoadingTime);
         playingTime = 0f;
-        Invoke(DelayedCallNames.UpdateFoodMachineNumber, 0.5f);
+        loadsSinceStageLoad = 0;
+        SaveFile.Clear(SaveTrouble.OtherStage);
+        Invoke(nameof(updateFoodMachineNumber), 0.5f);
         countSpawnedCustomer = 0;
         countHappyCustomer = 0;
         achievementStar = 0;
         currentMachineNumber = 1;
         hideRating();
+
+        if (TutorialArrow.Instance is { } guide && guide.isFinished())
+        {
+            tutorialFinished = true;
+        }
 
         var oldRoom = Find(Tags.StageRoom);
         if (oldRoom != null)
@@ -177,6 +214,7 @@ public sealed class GameSystem : Behaviour
         }
 
         balanceStage();
+        showLoadingTexts();
         if (stage < stageRoom.Length)
         {
             var template = stageRoom[stage];
@@ -188,24 +226,35 @@ public sealed class GameSystem : Behaviour
 
         if (autoSaveMode)
         {
-            Invoke(DelayedCallNames.LoadGameData, 0.1f);
-            Invoke(DelayedCallNames.LoadGameData, 1.0f);
-            Invoke(DelayedCallNames.LoadGameData, 1.5f);
+            Invoke(nameof(LoadGameData), 0.1f);
+            Invoke(nameof(LoadGameData), 1.0f);
+            Invoke(nameof(LoadGameData), 1.5f);
         }
 
         resumeGame();
     }
 
-    /// <summary>The next stage room; after the last room the game starts over with the first.</summary>
+    /// <summary>
+    /// The next stage room. The last room has no next: the restaurant stays open as it is and the
+    /// next round asks for more happy customers.
+    /// </summary>
     public void nextStage()
     {
-        stage++;
-        if (stage >= stageRoom.Length)
+        if (stage < stageRoom.Length - 1)
         {
-            stage = 0;
+            stage++;
+            endlessRound = 0;
+            loadStageRoom();
+            return;
         }
 
-        loadStageRoom();
+        endlessRound++;
+        countSpawnedCustomer = 0;
+        countHappyCustomer = 0;
+        achievementStar = 0;
+        hideRating();
+        menuButton?.SetActive(true);
+        resumeGame();
     }
 
     public void retryStage() => loadStageRoom();
@@ -264,6 +313,13 @@ public sealed class GameSystem : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether the room can serve a customer: its customer table and its checkout counter, as found when the
+    /// room loaded, are open. A room built without one of them does not wait for it.
+    /// </summary>
+    public bool restaurantOpen() =>
+        (!customerTable.Alive() || customerTable!.Object.ActiveInHierarchy) && (!checkoutCounter.Alive() || checkoutCounter!.Object.ActiveInHierarchy);
+
     public void updateFoodMachineNumber() => foodMachines = [.. FindAll(Tags.Processing)];
 
     public int getNumberOfFoodMachine() => foodMachines.Length;
@@ -294,9 +350,8 @@ public sealed class GameSystem : Behaviour
         }
     }
 
-    public void optionButtonEvent()
-    {
-    }
+    /// <summary>Opens the options panel in the pause menu's place.</summary>
+    public void optionButtonEvent() => options?.open();
 
     public void quitButtonEvent() => World.Quit();
 
@@ -304,23 +359,16 @@ public sealed class GameSystem : Behaviour
     {
         if (SaveSystem.SavePlayer(this))
         {
-            SaveLog.LogInformation("{Message}", Texts.Saved);
+            SaveLog.LogDebug("{Message}", Texts.Saved);
         }
     }
 
-    /// <summary>Applies the saved game to the current room, when the record was written in this stage.</summary>
+    /// <summary>Applies the saved game to the current room, when the record was written in this stage and every value fits the room.</summary>
     public void LoadGameData()
     {
         var data = LoadRecordOfThisStage();
         if (data == null)
         {
-            return;
-        }
-
-        var registry = SavedObjects.Instance;
-        if (SaveSystem.Unsafe(data, registry) is { } problem)
-        {
-            SaveLog.LogError("The saved game is rejected: {Problem}.", problem);
             return;
         }
 
@@ -338,6 +386,7 @@ public sealed class GameSystem : Behaviour
             cookStack.maxStack = data.playerMaxStack;
         }
 
+        var registry = SavedObjects.Instance;
         if (registry != null)
         {
             setInformationForSaving(registry.savedFoodMachine, data.foodMachineGroup);
@@ -351,14 +400,45 @@ public sealed class GameSystem : Behaviour
         if (registry != null)
         {
             SaveSystem.ApplyTableAndPrices(registry, data);
+            SaveSystem.ApplyCollectedPickups(registry, data);
         }
 
-        Invoke(DelayedCallNames.LoadTutorialDelay, 1.0f);
+        Invoke(nameof(loadTutorialDelay), 1.0f);
         NavMeshBaking.Instance?.bakeNavMesh();
-        SaveLog.LogInformation("{Message}", Texts.Loaded);
+        SaveLog.Log(loadsSinceStageLoad++ == 0 ? LogLevel.Information : LogLevel.Debug, "{Message}", Texts.Loaded);
+    }
+
+    internal SaveFile SaveFile => saveFile ??= new SaveFile(World.DataFolder, SaveLog);
+
+    /// <summary>The saved record, checked against the room of its own stage; null when there is none or it is refused.</summary>
+    internal GameData? ReadRecord() => SaveFile.Read(LimitsFor);
+
+    /// <summary>What a record of stage <paramref name="recordStage"/> may hold; null for a stage outside the rooms.</summary>
+    internal RecordLimits? LimitsFor(int recordStage)
+    {
+        if (recordStage < 0 || recordStage >= stageRoom.Length)
+        {
+            return null;
+        }
+
+        if (limits.Length != stageRoom.Length)
+        {
+            limits = new RecordLimits?[stageRoom.Length];
+        }
+
+        return limits[recordStage] ??= RecordLimits.For(stageRoom, recordStage, cookStart ??= CookAsItStarts());
     }
 
     private ILogger SaveLog => saveLog ??= World.CreateLogger(SaveSystem.LogCategory);
+
+    /// <summary>The cook's numbers before any purchase: read on the first frame, when nothing can have changed them yet.</summary>
+    private static CookStart CookAsItStarts()
+    {
+        var cook = PlayerManager.Instance;
+        var body = cook?.Object.Get<CapsuleCollider>();
+        var height = body != null ? body.Height * cook!.Object.LossyScale.Y : 1f;
+        return new CookStart(cook?.movementSpeed ?? 0f, cook?.maxMovementSpeed ?? 0f, PlayerIdentify.Instance?.maxStack ?? 0, height);
+    }
 
     /// <summary>Shows or hides each object as the record says; lists of another length share their common prefix.</summary>
     private void setInformationForSaving(SceneObject?[] objects, bool[] array)
@@ -378,13 +458,13 @@ public sealed class GameSystem : Behaviour
         }
     }
 
-    /// <summary>The saved record, or null when there is none or it belongs to another stage's room.</summary>
+    /// <summary>The saved record, or null when there is none, it is refused, or it belongs to another stage's room.</summary>
     private GameData? LoadRecordOfThisStage()
     {
-        var data = SaveSystem.LoadData(World.DataFolder, SaveLog);
+        var data = ReadRecord();
         if (data != null && data.Stage != stage)
         {
-            SaveLog.LogInformation("The saved game belongs to stage {Saved}; stage {Current} starts fresh.", data.Stage, stage);
+            SaveFile.Note(SaveTrouble.OtherStage, LogLevel.Information, "The saved game belongs to stage {Saved}; stage {Current} starts fresh.", data.Stage, stage);
             return null;
         }
 
@@ -489,7 +569,32 @@ public sealed class GameSystem : Behaviour
         }
     }
 
-    private int currentGoal() => stage >= 0 && stage < stageGoal.Length ? stageGoal[stage] : 0;
+    /// <summary>The goal of this stage; in the last room each further round asks for <see cref="endlessGoalStep"/> more.</summary>
+    public int currentGoal()
+    {
+        if (stage < 0 || stage >= stageGoal.Length)
+        {
+            return 0;
+        }
+
+        var rounds = stage == stageRoom.Length - 1 ? endlessRound : 0;
+        return stageGoal[stage] + (rounds * endlessGoalStep);
+    }
+
+    /// <summary>The loading screen names the room and the happy customers that win it.</summary>
+    private void showLoadingTexts()
+    {
+        if (loadingStageDisplay != null)
+        {
+            var title = stage >= 0 && stage < stageTitle.Length ? ": " + stageTitle[stage] : "";
+            loadingStageDisplay.Text = "Stage " + (stage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + title;
+        }
+
+        if (loadingGoalDisplay != null)
+        {
+            loadingGoalDisplay.Text = "Goal: " + currentGoal().ToString(System.Globalization.CultureInfo.InvariantCulture) + " happy customers";
+        }
+    }
 
     /// <summary>A stage is won once enough customers have left happy; the goal shows on the HUD.</summary>
     private void checkStageGoal()

@@ -10,19 +10,12 @@ public sealed class NavMeshBaking : Behaviour
     /// <summary>Periodic rebuilds run while the stage's playing time is below this.</summary>
     public const float periodicRebuildTime = 2.0f;
 
-    public static NavMeshBaking? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static NavMeshBaking? Instance => Scene.Current?.Instance<NavMeshBaking>();
 
     public float timeToBakeNavMesh;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void Awake() => World.SetInstance(this);
 
     protected override void Update()
     {

@@ -1,18 +1,25 @@
 using System.Buffers;
+using System.Buffers.Binary;
+using System.Globalization;
+using System.IO.Hashing;
 using MessagePack;
 
 namespace ConveyorCafe.Game;
 
 /// <summary>
-/// The save file's bytes: a MessagePack map with string keys. The header names the record type,
-/// the format version and the stage the record was written in; "record" holds every field of
-/// <see cref="GameData"/> by name. Reading walks the map with the plain reader and never creates
-/// a type that the file names: anything but a well-formed record of a known version is refused.
+/// The save file's bytes: a MessagePack map with string keys. The header names the record type, the
+/// format version, the stage the record was written in and a CRC-32 over every other byte of the file;
+/// "record" holds every field of <see cref="GameData"/> by name. Reading walks the map with the plain
+/// reader and never creates a type that the file names: anything but a well-formed, intact record of
+/// a known version is refused. Version 1 files (written before the check existed) still read.
 /// </summary>
 internal static class SaveFileFormat
 {
     public const string RecordType = "ConveyorCafe.GameData";
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>The first format: the same record without the integrity check.</summary>
+    public const int VersionWithoutCheck = 1;
 
     /// <summary>Larger files are refused unread; a full record of a big room is a few kilobytes.</summary>
     public const int MaxFileBytes = 1 << 20;
@@ -23,66 +30,97 @@ internal static class SaveFileFormat
     private const string TypeKey = "type";
     private const string VersionKey = "version";
     private const string StageKey = "stage";
+    private const string CheckKey = "check";
     private const string RecordKey = "record";
+
+    /// <summary>The check is written as a fixed-width unsigned 32-bit number: one code byte and four value bytes.</summary>
+    private const byte UInt32Code = 0xCE;
 
     private delegate void WriteField(ref MessagePackWriter writer, GameData data);
 
     private delegate void ReadField(ref MessagePackReader reader, GameData data);
 
-    private static readonly (string Name, WriteField Write, ReadField Read)[] Fields =
+    private delegate ref T Slot<T>(GameData data);
+
+    /// <summary>Every field of the record, once: its name, how it is written and read, and the range the game can produce.</summary>
+    private static readonly Field[] Fields =
     [
-        ("playingTime", (ref w, d) => w.Write(d.playingTime), (ref r, d) => d.playingTime = ReadFloat(ref r)),
-        ("money", (ref w, d) => w.Write(d.money), (ref r, d) => d.money = ReadInt(ref r)),
-        ("score", (ref w, d) => w.Write(d.score), (ref r, d) => d.score = ReadInt(ref r)),
-        ("position", (ref w, d) => WriteFloats(ref w, d.position), (ref r, d) => d.position = ReadFloats(ref r)),
-        ("playerMaxStack", (ref w, d) => w.Write(d.playerMaxStack), (ref r, d) => d.playerMaxStack = ReadInt(ref r)),
-        ("playerSpeed", (ref w, d) => w.Write(d.playerSpeed), (ref r, d) => d.playerSpeed = ReadFloat(ref r)),
-        ("activeStatusOfObjects", (ref w, _) => w.WriteNil(), (ref r, d) => d.activeStatusOfObjects = ReadBoolsOrAbsent(ref r)),
-        ("foodMachineGroup", (ref w, d) => WriteBools(ref w, d.foodMachineGroup), (ref r, d) => d.foodMachineGroup = ReadBoolsOrAbsent(ref r) ?? []),
-        ("pickPointGroup", (ref w, d) => WriteBools(ref w, d.pickPointGroup), (ref r, d) => d.pickPointGroup = ReadBoolsOrAbsent(ref r) ?? []),
-        ("waiterAndCarrierGroup", (ref w, d) => WriteBools(ref w, d.waiterAndCarrierGroup), (ref r, d) => d.waiterAndCarrierGroup = ReadBoolsOrAbsent(ref r) ?? []),
-        ("otherGroup", (ref w, d) => WriteBools(ref w, d.otherGroup), (ref r, d) => d.otherGroup = ReadBoolsOrAbsent(ref r) ?? []),
-        ("carrierMaxStack", (ref w, d) => w.Write(d.carrierMaxStack), (ref r, d) => d.carrierMaxStack = ReadInt(ref r)),
-        ("waiterMaxStack", (ref w, d) => w.Write(d.waiterMaxStack), (ref r, d) => d.waiterMaxStack = ReadInt(ref r)),
-        ("carrierSpeed", (ref w, d) => w.Write(d.carrierSpeed), (ref r, d) => d.carrierSpeed = ReadFloat(ref r)),
-        ("waiterSpeed", (ref w, d) => w.Write(d.waiterSpeed), (ref r, d) => d.waiterSpeed = ReadFloat(ref r)),
-        ("priceToUpgrade", (ref w, d) => WriteInts(ref w, d.priceToUpgrade), (ref r, d) => d.priceToUpgrade = ReadInts(ref r)),
-        ("angularPrice", (ref w, d) => WriteInts(ref w, d.angularPrice), (ref r, d) => d.angularPrice = ReadInts(ref r)),
-        ("currentPriceToUpgrade", (ref w, d) => WriteInts(ref w, d.currentPriceToUpgrade), (ref r, d) => d.currentPriceToUpgrade = ReadInts(ref r)),
-        ("customerTableLevel", (ref w, d) => w.Write(d.customerTableLevel), (ref r, d) => d.customerTableLevel = ReadInt(ref r)),
-        ("materialTableMaxStack", (ref w, d) => WriteInts(ref w, d.materialTableMaxStack), (ref r, d) => d.materialTableMaxStack = ReadInts(ref r)),
-        ("materialTableCookingSpeed", (ref w, d) => WriteFloats(ref w, d.materialTableCookingSpeed), (ref r, d) => d.materialTableCookingSpeed = ReadFloats(ref r)),
-        ("tutorialStage", (ref w, d) => w.Write(d.tutorialStage), (ref r, d) => d.tutorialStage = ReadInt(ref r)),
+        Float("playingTime", d => ref d.playingTime, l => l.PlayingTime),
+        Int("money", d => ref d.money, l => l.Money),
+        Int("score", d => ref d.score, l => l.Score),
+        Floats("position", d => ref d.position, l => l.Position, exactLength: true),
+        Int("playerMaxStack", d => ref d.playerMaxStack, l => l.PlayerMaxStack),
+        Float("playerSpeed", d => ref d.playerSpeed, l => l.PlayerSpeed),
+        Absent("activeStatusOfObjects", d => ref d.activeStatusOfObjects),
+        Bools("foodMachineGroup", d => ref d.foodMachineGroup, l => l.FoodMachines),
+        Bools("pickPointGroup", d => ref d.pickPointGroup, l => l.PickPoints),
+        Bools("waiterAndCarrierGroup", d => ref d.waiterAndCarrierGroup, l => l.StaffObjects),
+        Bools("otherGroup", d => ref d.otherGroup, l => l.OtherObjects),
+        Int("carrierMaxStack", d => ref d.carrierMaxStack, l => l.CarrierMaxStack),
+        Int("waiterMaxStack", d => ref d.waiterMaxStack, l => l.WaiterMaxStack),
+        Float("carrierSpeed", d => ref d.carrierSpeed, l => l.CarrierSpeed),
+        Float("waiterSpeed", d => ref d.waiterSpeed, l => l.WaiterSpeed),
+        Ints("priceToUpgrade", d => ref d.priceToUpgrade, l => l.PriceToUpgrade),
+        Ints("angularPrice", d => ref d.angularPrice, l => l.AngularPrice),
+        Ints("currentPriceToUpgrade", d => ref d.currentPriceToUpgrade, l => l.CurrentPriceToUpgrade),
+        Int("customerTableLevel", d => ref d.customerTableLevel, l => l.CustomerTableLevel),
+        Ints("materialTableMaxStack", d => ref d.materialTableMaxStack, l => l.MachineMaxStack),
+        Floats("materialTableCookingSpeed", d => ref d.materialTableCookingSpeed, l => l.MachineCookingTime),
+        Int("tutorialStage", d => ref d.tutorialStage, l => l.TutorialStage),
+        Bools("collectedMoneyPickups", d => ref d.collectedMoneyPickups, l => l.MoneyPickups, optional: true),
     ];
 
     private static readonly Dictionary<string, int> FieldIndex = BuildFieldIndex();
 
+    private static readonly long RequiredFields = Fields.Select((f, i) => f.Optional ? 0L : 1L << i).Aggregate(0L, (a, b) => a | b);
+
     public static int FieldCount => Fields.Length;
 
-    public static byte[] Encode(GameData data)
+    public static IEnumerable<string> FieldNames => Fields.Select(f => f.Name);
+
+    public static byte[] Encode(GameData data) => Encode(data, Version);
+
+    /// <summary>Writes the record in format <paramref name="version"/>; older versions only for tests of reading them.</summary>
+    public static byte[] Encode(GameData data, int version)
     {
+        var withCheck = version >= Version;
         var buffer = new ArrayBufferWriter<byte>(1024);
         var writer = new MessagePackWriter(buffer);
-        writer.WriteMapHeader(4);
+        writer.WriteMapHeader(withCheck ? 5 : 4);
         writer.Write(TypeKey);
         writer.Write(RecordType);
         writer.Write(VersionKey);
-        writer.Write(Version);
+        writer.Write(version);
         writer.Write(StageKey);
         writer.Write(data.Stage);
+        if (withCheck)
+        {
+            writer.Write(CheckKey);
+            writer.WriteUInt32(0u);
+        }
+
         writer.Write(RecordKey);
-        writer.WriteMapHeader(Fields.Length);
-        foreach (var field in Fields)
+        var fields = version >= Version ? Fields : [.. Fields.Where(f => !f.Optional)];
+        writer.WriteMapHeader(fields.Length);
+        foreach (var field in fields)
         {
             writer.Write(field.Name);
             field.Write(ref writer, data);
         }
 
         writer.Flush();
-        return buffer.WrittenSpan.ToArray();
+        var bytes = buffer.WrittenSpan.ToArray();
+        if (withCheck)
+        {
+            // The check's four value bytes follow the header's type, version, stage and the key "check".
+            var at = CheckValueOffset(data.Stage, version);
+            BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(at), Checksum(bytes, at));
+        }
+
+        return bytes;
     }
 
-    /// <summary>Reads a record; on failure says why in <paramref name="problem"/>.</summary>
+    /// <summary>Reads a record; on failure says why in <paramref name="problem"/>. The values are not yet checked against a room.</summary>
     public static GameData? Decode(ReadOnlyMemory<byte> bytes, out string problem)
     {
         if (bytes.Length > MaxFileBytes)
@@ -94,7 +132,7 @@ internal static class SaveFileFormat
         try
         {
             var reader = new MessagePackReader(bytes);
-            var data = ReadTop(ref reader, out problem);
+            var data = ReadTop(ref reader, bytes.Span, out problem);
             if (data != null && !reader.End)
             {
                 problem = "bytes after the record";
@@ -110,21 +148,26 @@ internal static class SaveFileFormat
         }
     }
 
-    /// <summary>Why the record cannot be a game's state (a number that is not finite, a cook's place without 3 coordinates), or null.</summary>
-    public static string? Problem(GameData data)
+    /// <summary>The first field of <paramref name="data"/> outside what the game can produce in its room, named with its value and range; null when every field is in range.</summary>
+    public static string? OutOfRange(GameData data, RecordLimits limits)
     {
-        if (data.position.Length != 3)
+        if (data.Stage < 0 || data.Stage >= limits.StageCount)
         {
-            return "the cook's position needs 3 coordinates";
+            return string.Create(CultureInfo.InvariantCulture, $"the stage {data.Stage} is none of the game's {limits.StageCount} rooms");
         }
 
-        return float.IsFinite(data.playingTime) && AllFinite(data.position) && float.IsFinite(data.playerSpeed) &&
-            float.IsFinite(data.carrierSpeed) && float.IsFinite(data.waiterSpeed) && AllFinite(data.materialTableCookingSpeed)
-            ? null
-            : "a number is not finite";
+        foreach (var field in Fields)
+        {
+            if (field.Check(data, limits) is { } problem)
+            {
+                return problem;
+            }
+        }
+
+        return null;
     }
 
-    private static GameData? ReadTop(ref MessagePackReader reader, out string problem)
+    private static GameData? ReadTop(ref MessagePackReader reader, ReadOnlySpan<byte> bytes, out string problem)
     {
         if (reader.NextMessagePackType != MessagePackType.Map)
         {
@@ -136,6 +179,8 @@ internal static class SaveFileFormat
         string? type = null;
         int? version = null;
         int? stage = null;
+        long checkAt = -1;
+        uint check = 0;
         GameData? data = null;
         for (var i = 0; i < count; i++)
         {
@@ -143,7 +188,7 @@ internal static class SaveFileFormat
             switch (key)
             {
                 case TypeKey when type == null:
-                    type = reader.ReadString();
+                    type = reader.NextMessagePackType == MessagePackType.String ? reader.ReadString() : null;
                     if (type != RecordType)
                     {
                         problem = $"holds '{type}', not a saved game";
@@ -153,7 +198,7 @@ internal static class SaveFileFormat
                     break;
                 case VersionKey when version == null:
                     version = ReadInt(ref reader);
-                    if (version != Version)
+                    if (version is not (Version or VersionWithoutCheck))
                     {
                         problem = $"format version {version} is unknown";
                         return null;
@@ -162,6 +207,16 @@ internal static class SaveFileFormat
                     break;
                 case StageKey when stage == null:
                     stage = ReadInt(ref reader);
+                    break;
+                case CheckKey when checkAt < 0:
+                    if (reader.Consumed >= bytes.Length || bytes[(int)reader.Consumed] != UInt32Code)
+                    {
+                        problem = "the integrity check is not a 32-bit number";
+                        return null;
+                    }
+
+                    checkAt = reader.Consumed + 1;
+                    check = reader.ReadUInt32();
                     break;
                 case RecordKey when data == null:
                     data = ReadRecord(ref reader, out problem);
@@ -180,6 +235,19 @@ internal static class SaveFileFormat
         if (type == null || version == null || stage == null || data == null)
         {
             problem = "the header or the record is missing";
+            return null;
+        }
+
+        // The check is read before anything of the record is used: a damaged file reads as damaged.
+        if ((version == Version) != (checkAt >= 0))
+        {
+            problem = version == Version ? "the integrity check is missing" : "a version 1 file has no integrity check";
+            return null;
+        }
+
+        if (checkAt >= 0 && Checksum(bytes[..(int)reader.Consumed], (int)checkAt) != check)
+        {
+            problem = "the integrity check does not match: the file is damaged";
             return null;
         }
 
@@ -212,7 +280,7 @@ internal static class SaveFileFormat
             Fields[index].Read(ref reader, data);
         }
 
-        if (seen != (1L << Fields.Length) - 1)
+        if ((seen & RequiredFields) != RequiredFields)
         {
             problem = "a field of the record is missing";
             return null;
@@ -315,7 +383,92 @@ internal static class SaveFileFormat
         }
     }
 
-    private static bool AllFinite(float[] values) => Array.TrueForAll(values, float.IsFinite);
+    /// <summary>CRC-32 of the file's bytes but the check's own four value bytes at <paramref name="checkAt"/>.</summary>
+    private static uint Checksum(ReadOnlySpan<byte> bytes, int checkAt)
+    {
+        var crc = new Crc32();
+        crc.Append(bytes[..checkAt]);
+        crc.Append(bytes[(checkAt + 4)..]);
+        return crc.GetCurrentHashAsUInt32();
+    }
+
+    private static int CheckValueOffset(int stage, int version)
+    {
+        var buffer = new ArrayBufferWriter<byte>(64);
+        var writer = new MessagePackWriter(buffer);
+        writer.WriteMapHeader(5);
+        writer.Write(TypeKey);
+        writer.Write(RecordType);
+        writer.Write(VersionKey);
+        writer.Write(version);
+        writer.Write(StageKey);
+        writer.Write(stage);
+        writer.Write(CheckKey);
+        writer.Flush();
+        return buffer.WrittenCount + 1;
+    }
+
+    private static Field Int(string name, Slot<int> slot, Func<RecordLimits, IntRange> range) => new(
+        name,
+        (ref w, d) => w.Write(slot(d)),
+        (ref r, d) => slot(d) = ReadInt(ref r),
+        (d, l) => range(l).Contains(slot(d)) ? null : Outside(name, slot(d).ToString(CultureInfo.InvariantCulture), range(l).ToString()));
+
+    private static Field Float(string name, Slot<float> slot, Func<RecordLimits, FloatRange> range) => new(
+        name,
+        (ref w, d) => w.Write(slot(d)),
+        (ref r, d) => slot(d) = ReadFloat(ref r),
+        (d, l) => range(l).Contains(slot(d)) ? null : Outside(name, slot(d).ToString("R", CultureInfo.InvariantCulture), range(l).ToString()));
+
+    /// <summary>Whole numbers, one per entry of a room's list: at most as many as the list, each in its own entry's range.</summary>
+    private static Field Ints(string name, Slot<int[]> slot, Func<RecordLimits, IntRange[]> ranges) => new(
+        name,
+        (ref w, d) => WriteInts(ref w, slot(d)),
+        (ref r, d) => slot(d) = ReadInts(ref r),
+        (d, l) => Entries(name, slot(d), ranges(l), exactLength: false, (range, v) => range.Contains(v), v => v.ToString(CultureInfo.InvariantCulture)));
+
+    private static Field Floats(string name, Slot<float[]> slot, Func<RecordLimits, FloatRange[]> ranges, bool exactLength = false) => new(
+        name,
+        (ref w, d) => WriteFloats(ref w, slot(d)),
+        (ref r, d) => slot(d) = ReadFloats(ref r),
+        (d, l) => Entries(name, slot(d), ranges(l), exactLength, (range, v) => range.Contains(v), v => v.ToString("R", CultureInfo.InvariantCulture)));
+
+    /// <summary>Shown flags of a room's list: at most as many as the list holds (a shorter list is a room that grew since).</summary>
+    private static Field Bools(string name, Slot<bool[]> slot, Func<RecordLimits, int> length, bool optional = false) => new(
+        name,
+        (ref w, d) => WriteBools(ref w, slot(d)),
+        (ref r, d) => slot(d) = ReadBoolsOrAbsent(ref r) ?? [],
+        (d, l) => slot(d).Length <= length(l) ? null : TooMany(name, slot(d).Length, length(l)),
+        optional);
+
+    /// <summary>A field the game always writes without an array.</summary>
+    private static Field Absent(string name, Slot<bool[]?> slot) => new(
+        name,
+        (ref w, _) => w.WriteNil(),
+        (ref r, d) => slot(d) = ReadBoolsOrAbsent(ref r),
+        (d, _) => slot(d) == null ? null : $"the field '{name}' holds an array where the game writes none");
+
+    private static string? Entries<TRange, TValue>(string name, TValue[] values, TRange[] ranges, bool exactLength, Func<TRange, TValue, bool> contains, Func<TValue, string> show)
+    {
+        if (values.Length > ranges.Length || (exactLength && values.Length != ranges.Length))
+        {
+            return TooMany(name, values.Length, ranges.Length);
+        }
+
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (!contains(ranges[i], values[i]))
+            {
+                return Outside(string.Create(CultureInfo.InvariantCulture, $"{name}[{i}]"), show(values[i]), ranges[i]!.ToString()!);
+            }
+        }
+
+        return null;
+    }
+
+    private static string Outside(string name, string value, string range) => $"the field '{name}' holds {value}, outside {range}";
+
+    private static string TooMany(string name, int count, int limit) => string.Create(CultureInfo.InvariantCulture, $"the field '{name}' holds {count} entries where the room has {limit}");
 
     private static Dictionary<string, int> BuildFieldIndex()
     {
@@ -327,4 +480,7 @@ internal static class SaveFileFormat
 
         return index;
     }
+
+    /// <summary>One field of the record: its name, how it is written and read, and why a value is outside its range (null when inside).</summary>
+    private sealed record Field(string Name, WriteField Write, ReadField Read, Func<GameData, RecordLimits, string?> Check, bool Optional = false);
 }

@@ -1,153 +1,19 @@
 using ConveyorCafe.Engine;
-using Microsoft.Extensions.Logging;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>Writes and reads the save file in the persistent data folder.</summary>
+/// <summary>Writes and reads the current game's save file, and applies the parts of a record that belong to the room's registry.</summary>
 public static class SaveSystem
 {
     public const string LogCategory = "ConveyorCafe.Save";
 
-    /// <summary>A folder that cannot be written is reported at most this often.</summary>
-    public static readonly TimeSpan WriteFailureLogInterval = TimeSpan.FromMinutes(1);
+    /// <summary>Writes the record of <paramref name="game"/>; false when the file could not be written.</summary>
+    public static bool SavePlayer(GameSystem game) => game.Object.Scene != null && game.SaveFile.Write(new GameData(game));
 
-    private const string TempSuffix = ".tmp";
-
-    private static readonly Dictionary<string, long> LastWriteFailureLog = new(StringComparer.Ordinal);
-
-    /// <summary>Writes the record of <paramref name="game"/>; false when the folder could not be written.</summary>
-    public static bool SavePlayer(GameSystem game)
-    {
-        var scene = game.Object.Scene;
-        if (scene == null)
-        {
-            return false;
-        }
-
-        return Save(scene.DataFolder, new GameData(game), scene.CreateLogger(LogCategory));
-    }
-
-    /// <summary>Reads the record from the current game's data folder; null when there is no usable record.</summary>
-    public static GameData? LoadData()
-    {
-        var scene = GameSystem.Instance?.Object.Scene;
-        return scene == null ? null : LoadData(scene.DataFolder, scene.CreateLogger(LogCategory));
-    }
-
-    /// <summary>The stage of the record in <paramref name="dataFolder"/>, or null when it holds no usable record.</summary>
-    public static int? SavedStage(string dataFolder, ILogger log) => LoadData(dataFolder, log)?.Stage;
+    /// <summary>Reads the current game's record; null when there is none, or it is damaged or outside what its room can hold.</summary>
+    public static GameData? LoadData() => GameSystem.Instance?.ReadRecord();
 
     public static string SavePath(string dataFolder) => dataFolder + Texts.SaveFileName;
-
-    internal static bool Save(string dataFolder, GameData data, ILogger log, Func<string, Stream>? openTemp = null)
-    {
-        var path = SavePath(dataFolder);
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-            WriteReplacing(path, SaveFileFormat.Encode(data), openTemp);
-            lock (LastWriteFailureLog)
-            {
-                LastWriteFailureLog.Remove(dataFolder);
-            }
-
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            if (ShouldLogWriteFailure(dataFolder))
-            {
-                log.LogError("Cannot write the save file {Path}: {Reason}", Path.GetFullPath(path), e.Message);
-            }
-
-            return false;
-        }
-    }
-
-    internal static GameData? LoadData(string dataFolder, ILogger log)
-    {
-        var path = SavePath(dataFolder);
-        var fullPath = Path.GetFullPath(path);
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path))
-            {
-                log.LogError("{Message}", Texts.SaveFileNotFoundIn + fullPath);
-                return null;
-            }
-
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > SaveFileFormat.MaxFileBytes)
-            {
-                log.LogError("The save file {Path} is too large to be a saved game; it is ignored.", fullPath);
-                return null;
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.LogError("Cannot read the save file {Path}: {Reason}", fullPath, e.Message);
-            return null;
-        }
-
-        var data = SaveFileFormat.Decode(bytes, out var problem);
-        if (data == null)
-        {
-            log.LogError("The save file {Path} is not a saved game ({Problem}); it is ignored.", fullPath, problem);
-            return null;
-        }
-
-        var broken = SaveFileFormat.Problem(data);
-        if (broken != null)
-        {
-            log.LogError("The saved game in {Path} is rejected: {Problem}.", fullPath, broken);
-            return null;
-        }
-
-        return data;
-    }
-
-    /// <summary>
-    /// Why applying the record would break the room it is applied to (a capacity below 1, a negative
-    /// speed, cooking time or table level), or null. Only values that have a target in the room are
-    /// checked: a room without a carrier leaves the carrier's numbers unused.
-    /// </summary>
-    internal static string? Unsafe(GameData data, SavedObjects? registry)
-    {
-        if ((PlayerIdentify.Instance != null && data.playerMaxStack < 1) || (PlayerManager.Instance != null && data.playerSpeed < 0f))
-        {
-            return "the cook's capacity is below 1 or its speed is negative";
-        }
-
-        if (registry == null)
-        {
-            return null;
-        }
-
-        if (registry.carrier != null && (data.carrierMaxStack < 1 || data.carrierSpeed < 0f))
-        {
-            return "the carrier's capacity is below 1 or its speed is negative";
-        }
-
-        if (registry.waiter != null && (data.waiterMaxStack < 1 || data.waiterSpeed < 0f))
-        {
-            return "the waiter's capacity is below 1 or its speed is negative";
-        }
-
-        var machines = Math.Min(registry.materialTables.Length, Math.Min(data.materialTableMaxStack.Length, data.materialTableCookingSpeed.Length));
-        for (var i = 0; i < machines; i++)
-        {
-            if (data.materialTableMaxStack[i] < 1 || data.materialTableCookingSpeed[i] < 0f)
-            {
-                return "a machine's capacity is below 1 or its cooking time is negative";
-            }
-        }
-
-        return registry.customerTable != null && data.customerTableLevel < 0 ? "the customer table's level is negative" : null;
-    }
 
     internal static void ApplyStaff(SavedObjects registry, GameData data)
     {
@@ -209,42 +75,17 @@ public static class SaveSystem
         }
     }
 
-    /// <summary>
-    /// Replaces the file in one step: the bytes go to a temporary file in the same folder, reach the
-    /// disk, and the temporary file is renamed over the old one. A game that dies at any point
-    /// leaves either the old record or the new one.
-    /// </summary>
-    private static void WriteReplacing(string path, byte[] bytes, Func<string, Stream>? openTemp)
+    /// <summary>Money pickups the record says were taken stay taken: a restart never lays them out again.</summary>
+    internal static void ApplyCollectedPickups(SavedObjects registry, GameData data)
     {
-        var temp = path + TempSuffix;
-        using (var stream = openTemp?.Invoke(temp) ?? new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var pickups = registry.MoneyPickups();
+        var count = Math.Min(pickups.Length, data.collectedMoneyPickups.Length);
+        for (var i = 0; i < count; i++)
         {
-            stream.Write(bytes);
-            if (stream is FileStream file)
+            if (data.collectedMoneyPickups[i] && pickups[i].Alive())
             {
-                file.Flush(flushToDisk: true);
+                pickups[i].SetActive(false);
             }
-            else
-            {
-                stream.Flush();
-            }
-        }
-
-        File.Move(temp, path, overwrite: true);
-    }
-
-    private static bool ShouldLogWriteFailure(string dataFolder)
-    {
-        var now = Environment.TickCount64;
-        lock (LastWriteFailureLog)
-        {
-            if (LastWriteFailureLog.TryGetValue(dataFolder, out var last) && now - last < (long)WriteFailureLogInterval.TotalMilliseconds)
-            {
-                return false;
-            }
-
-            LastWriteFailureLog[dataFolder] = now;
-            return true;
         }
     }
 }

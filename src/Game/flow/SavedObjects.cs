@@ -15,15 +15,31 @@ public sealed class SavedObjects : Behaviour
     public UpgradeManager[] upgradeManyTime = [];
     public CustomerTable? customerTable;
 
-    public static SavedObjects? Instance;
+    /// <summary>The room's money pickups, in scene order; found in the room when the content lists none.</summary>
+    public SceneObject[] moneyPickups = [];
 
-    protected override void Awake() => Instance = this;
+    private bool pickupsFound;
 
-    protected override void OnDestroy()
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static SavedObjects? Instance => Scene.Current?.Instance<SavedObjects>();
+
+    /// <summary>The room's money pickups; a pickup taken or removed stays in the list, so indices keep their meaning.</summary>
+    public SceneObject[] MoneyPickups()
     {
-        if (Instance == this)
+        if (!pickupsFound && moneyPickups.Length == 0 && Object != null)
         {
-            Instance = null;
+            var found = new List<Money>();
+            Object.GetAllInChildren(found, includeInactive: true);
+            moneyPickups = [.. found.Select(m => m.Object)];
         }
+
+        pickupsFound = true;
+        return moneyPickups;
+    }
+
+    protected override void Awake()
+    {
+        World.SetInstance(this);
+        MoneyPickups();
     }
 }

@@ -11,9 +11,9 @@ public sealed class CraftingFoodManager : Behaviour
     private const float WorkReach = 1.0f;
     private const float MixtureDelay = 0.9f;
     private const float IngredientJumpTime = 1.0f;
+    private const float TrayHopTime = 0.3f;
     private const float DishJumpTime = 0.5f;
     private const float OutputGlideTime = 0.5f;
-    private const int TutorialStageCooking = 7;
 
     public SceneObject? dropPoint;
     public SceneObject? takeFoodPoint;
@@ -139,10 +139,9 @@ public sealed class CraftingFoodManager : Behaviour
             World.Sound.Play(SoundCue.DropIntoMachine);
             if (i < tray.Length && i < currentOrderTray.Length)
             {
-                currentOrderTray[i]++;
-                var position = tray[i].Position + new Vector3(0f, currentOrderTray[i] * TrayStep, 0f);
-                var model = Instantiate(materialType[i], position, Quaternion.Identity, tray[i]);
+                var model = Instantiate(materialType[i], PileTop(i), Quaternion.Identity, tray[i]);
                 model.Name = inputItem.Name;
+                currentOrderTray[i] = tray[i].ChildCount - 1;
             }
 
             return true;
@@ -185,6 +184,20 @@ public sealed class CraftingFoodManager : Behaviour
     public bool checkCookedFoodIsNotFull() => DishCount < maximumCookedFood;
 
     public bool checkCookedFoodAvailable() => DishCount >= 1;
+
+    /// <summary>Every slot holds a unit: working the machine starts a dish.</summary>
+    public bool canCook()
+    {
+        foreach (var amount in materialAmount)
+        {
+            if (amount == 0)
+            {
+                return false;
+            }
+        }
+
+        return materialAmount.Length > 0;
+    }
 
     /// <summary>Removes the oldest dish; every other dish glides one slot toward the grid origin.</summary>
     public void removeFirstCookedFood()
@@ -254,6 +267,7 @@ public sealed class CraftingFoodManager : Behaviour
         {
             materialAmount[0]--;
             materialAmount[1]++;
+            MoveTopModel(0, 1);
         }
 
         var capacityChanged = shownCapacity != maximumCookedFood;
@@ -281,7 +295,7 @@ public sealed class CraftingFoodManager : Behaviour
         var idle = joystick == null || MathUtil.IsZero(joystick.moveDirection);
         var works = cook != null
             && craftingArea != null
-            && MathUtil.GroundDistance(craftingArea.Position, cook.Object.Position) <= WorkReach
+            && standsOnCraftingArea(cook.Object.Position)
             && checkCookedFoodIsNotFull()
             && idle;
 
@@ -303,12 +317,9 @@ public sealed class CraftingFoodManager : Behaviour
 
         if (!isExistedFoodMixture)
         {
-            foreach (var amount in materialAmount)
+            if (!canCook())
             {
-                if (amount == 0)
-                {
-                    return;
-                }
+                return;
             }
 
             UseOneSet();
@@ -320,16 +331,51 @@ public sealed class CraftingFoodManager : Behaviour
             timeToCraftingCountDown = 0f;
             foodMixture?.SetActive(false);
             isExistedFoodMixture = false;
-            var guide = TutorialArrow.Instance;
-            if (guide != null && guide.tutorialStage == TutorialStageCooking)
-            {
-                guide.nextStep();
-            }
+            TutorialArrow.Instance?.complete(TutorialSteps.Cook);
         }
         else
         {
             timeToCraftingCountDown += Time.DeltaTime;
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="position"/> stands on the crafting area: within its zone's box on the ground plane,
+    /// the plate drawn there. An area without a box is worked within reach of its centre.
+    /// </summary>
+    public bool standsOnCraftingArea(Vector3 position)
+    {
+        if (craftingArea == null)
+        {
+            return false;
+        }
+
+        if (craftingArea.Get<BoxCollider>() is not { } box)
+        {
+            return MathUtil.GroundDistance(craftingArea.Position, position) <= WorkReach;
+        }
+
+        var local = craftingArea.InverseTransformPoint(position) - box.Center;
+        return MathF.Abs(local.X) <= box.Size.X / 2f && MathF.Abs(local.Z) <= box.Size.Z / 2f;
+    }
+
+    /// <summary>Where the next model on tray <paramref name="slot"/> lies: on the tray for the first, each next one a step higher.</summary>
+    private Vector3 PileTop(int slot) => tray[slot].Position + new Vector3(0f, tray[slot].ChildCount * TrayStep, 0f);
+
+    /// <summary>A unit balanced from one slot to the other takes its model along, so each tray shows its slot's units.</summary>
+    private void MoveTopModel(int from, int to)
+    {
+        if (to >= tray.Length || tray[from].ChildCount == 0)
+        {
+            return;
+        }
+
+        var model = tray[from].GetChild(tray[from].ChildCount - 1);
+        var target = PileTop(to);
+        model.SetParent(tray[to], keepWorldPosition: true);
+        Jump(model, target, 0.6f, 1, TrayHopTime);
+        currentOrderTray[from] = tray[from].ChildCount - 1;
+        currentOrderTray[to] = tray[to].ChildCount - 1;
     }
 
     /// <summary>Takes one unit from every slot: the top models jump into the mixing spot and the mixture appears.</summary>
@@ -338,16 +384,18 @@ public sealed class CraftingFoodManager : Behaviour
         for (var i = 0; i < materialAmount.Length; i++)
         {
             materialAmount[i]--;
-            if (i < currentOrderTray.Length)
-            {
-                currentOrderTray[i]--;
-            }
-
             if (i < tray.Length && tray[i].ChildCount > 0 && displayItem != null)
             {
+                // Off the tray at once: a set used before this one lands must take the next model, not this one again.
                 var model = tray[i].GetChild(tray[i].ChildCount - 1);
+                model.SetParent(Object, keepWorldPosition: true);
                 Jump(model, displayItem.Position, 3f, 1, IngredientJumpTime);
                 Destroy(model, IngredientJumpTime);
+            }
+
+            if (i < currentOrderTray.Length && i < tray.Length)
+            {
+                currentOrderTray[i] = tray[i].ChildCount - 1;
             }
         }
 

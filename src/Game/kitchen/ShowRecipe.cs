@@ -31,7 +31,7 @@ public sealed class ShowRecipe : Behaviour
         }
 
         animator?.SetBool(AnimationParameters.IsActive, false);
-        Invoke(DelayedCallNames.Disappearance, HideDelay);
+        Invoke(nameof(disappearance), HideDelay);
     }
 
     public void disappearance() => recipe?.SetActive(false);

@@ -3,18 +3,33 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>The drag joystick: turns presses and drags on the full-screen panel into a walking direction.</summary>
+/// <summary>
+/// The drag joystick: turns presses and drags on the full-screen panel into a walking direction. While the
+/// game's time stands still (the pause menu, the win panel) it steers nothing: a press then is no press, and a
+/// drag that began before steers again only from a new press.
+/// </summary>
 public sealed class ControllerCanvas : Behaviour
 {
-    public static ControllerCanvas? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static ControllerCanvas? Instance => Scene.Current?.Instance<ControllerCanvas>();
 
     public Vector2 lastPosition;
     public Vector2 firstPosition;
     public Vector2 moveDirection;
     public float rotationCorner;
 
+    /// <summary>
+    /// How far, in pixels, the finger must travel from its press point before the drag steers
+    /// (the options' drag sensitivity); within it the cook stands and keeps its facing. 0: any
+    /// movement steers.
+    /// </summary>
+    public float dragDeadZone;
+
     private Action<Vector2>? swipe;
     private PointerPanel? panel;
+
+    // Set while the world stands still: drags steer again only after a press made once it runs.
+    private bool waitForPress;
 
     /// <summary>Raised once per frame with <see cref="moveDirection"/>.</summary>
     public event Action<Vector2>? Swipe
@@ -25,7 +40,7 @@ public sealed class ControllerCanvas : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        World.SetInstance(this);
         panel = Object.Get<PointerPanel>();
         if (panel != null)
         {
@@ -41,7 +56,16 @@ public sealed class ControllerCanvas : Behaviour
         firstPosition = Vector2.Zero;
     }
 
-    protected override void Update() => raiseSwipe();
+    protected override void Update()
+    {
+        if (worldStill)
+        {
+            waitForPress = true;
+            moveDirection = Vector2.Zero;
+        }
+
+        raiseSwipe();
+    }
 
     protected override void OnDestroy()
     {
@@ -51,18 +75,35 @@ public sealed class ControllerCanvas : Behaviour
             panel.PointerDrag -= drag;
             panel.PointerUp -= pointerUp;
         }
-
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
-    private void pointerDown(Vector2 position) => firstPosition = position;
+    private bool worldStill => Time.TimeScale <= 0f;
+
+    private void pointerDown(Vector2 position)
+    {
+        if (worldStill)
+        {
+            return;
+        }
+
+        waitForPress = false;
+        firstPosition = position;
+    }
 
     private void drag(Vector2 position)
     {
+        if (waitForPress || worldStill)
+        {
+            return;
+        }
+
         lastPosition = position;
+        if (dragDeadZone > 0f && Vector2.DistanceSquared(lastPosition, firstPosition) < dragDeadZone * dragDeadZone)
+        {
+            moveDirection = Vector2.Zero;
+            return;
+        }
+
         moveDirection = MathUtil.Normalized(lastPosition - firstPosition);
 
         // Signed from screen-up: right of the press point is positive, straight down is -180.

@@ -13,7 +13,11 @@ public sealed class PlayerManager : Behaviour
     public const float probeLength = 1.0f;
     public const float movingEffectLifetime = 0.95f;
 
-    public static PlayerManager? Instance;
+    /// <summary>Below this share of the drag along an obstacle the drag counts as straight into it, and the cook stops.</summary>
+    public const float minSlide = 0.2f;
+
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static PlayerManager? Instance => Scene.Current?.Instance<PlayerManager>();
 
     public float movementSpeed;
     public float maxMovementSpeed;
@@ -34,7 +38,10 @@ public sealed class PlayerManager : Behaviour
 
     private ControllerCanvas? joystick;
 
-    protected override void Awake() => Instance = this;
+    // The ground-plane normal of what stops the cook ahead; zero while the way is free.
+    private Vector2 blockNormal;
+
+    protected override void Awake() => World.SetInstance(this);
 
     protected override void OnEnable()
     {
@@ -55,14 +62,6 @@ public sealed class PlayerManager : Behaviour
     }
 
     protected override void Start() => loadNew();
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     protected override void Update()
     {
@@ -89,10 +88,12 @@ public sealed class PlayerManager : Behaviour
             return;
         }
 
-        if (Vector2.Distance(dir, deadEndDirection) > 0.001f)
+        // Blocked straight ahead, a drag at an angle to the obstacle slides the cook along it.
+        var way = Vector2.Distance(dir, deadEndDirection) > 0.001f ? dir : slideAlong(dir);
+        if (way != Vector2.Zero)
         {
             var step = stepPerFrame * movementSpeed;
-            rg?.MovePosition(Object.Position + new Vector3(dir.X * step, 0f, dir.Y * step));
+            rg?.MovePosition(Object.Position + new Vector3(way.X * step, 0f, way.Y * step));
             Object.Rotation = MathUtil.Euler(0f, joystick?.rotationCorner ?? 0f, 0f);
         }
 
@@ -203,19 +204,60 @@ public sealed class PlayerManager : Behaviour
     private void probeAhead()
     {
         var forward = Object.Forward;
-        // A probe that starts inside a trigger volume (a seated customer's reach) meets it at once, whichever way
-        // the cook turns; such a volume is not ahead of the cook and must not pin it in place.
-        if (World.Physics.Raycast(Object.Position + new Vector3(0f, probeHeight, 0f), forward, probeLength, out var hit, ignore: Object)
-            && !(hit.Collider.IsTrigger && hit.Distance <= 0f) && blocks(hit.Object))
+        if (blockedToward(forward, out var normal))
         {
             var f = MathUtil.Normalized(forward);
             deadEndDirection = new Vector2(f.X, f.Z);
+            blockNormal = MathUtil.Normalized(new Vector2(normal.X, normal.Z));
         }
         else
         {
             deadEndDirection = Vector2.Zero;
+            blockNormal = Vector2.Zero;
         }
     }
+
+    /// <summary>Whether something within the probe's reach stops the cook walking along <paramref name="direction"/>; its surface normal there.</summary>
+    private bool blockedToward(Vector3 direction, out Vector3 normal)
+    {
+        normal = Vector3.Zero;
+
+        // A probe that starts inside a trigger volume meets it at once, whichever way the cook turns;
+        // such a volume is not ahead of the cook and must not pin it in place.
+        if (!World.Physics.Raycast(Object.Position + new Vector3(0f, probeHeight, 0f), direction, probeLength, out var hit, ignore: Object)
+            || (hit.Collider.IsTrigger && hit.Distance <= 0f) || !blocks(hit))
+        {
+            return false;
+        }
+
+        normal = hit.Normal;
+        return true;
+    }
+
+    /// <summary>
+    /// The part of <paramref name="dir"/> along the obstacle ahead, when the drag meets it at an angle and the
+    /// way along it is clear; zero for a drag straight into it or into a corner.
+    /// </summary>
+    private Vector2 slideAlong(Vector2 dir)
+    {
+        if (blockNormal == Vector2.Zero)
+        {
+            return Vector2.Zero;
+        }
+
+        var slide = dir - (Vector2.Dot(dir, blockNormal) * blockNormal);
+        if (slide.Length() < minSlide)
+        {
+            return Vector2.Zero;
+        }
+
+        var along = MathUtil.Normalized(new Vector3(slide.X, 0f, slide.Y));
+        return blockedToward(along, out _) ? Vector2.Zero : slide;
+    }
+
+    /// <summary>As <see cref="blocks(SceneObject)"/>; a customer's reach, a volume before a customer with no body, does not stop the cook either.</summary>
+    private static bool blocks(RaycastHit hit) =>
+        !(hit.Collider.IsTrigger && hit.Object.GetInParent<CustomerManager>() != null) && blocks(hit.Object);
 
     /// <summary>Whether a probe hit stops the cook: anything but a zone it should walk into. The cast passes over the cook and what it carries.</summary>
     internal static bool blocks(SceneObject hit)

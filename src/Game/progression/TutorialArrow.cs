@@ -3,12 +3,19 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>The tutorial guide: an arrow that points the new player at the next step's marker.</summary>
+/// <summary>
+/// The tutorial guide: an arrow that points the new player at the next step's marker. The actions of the
+/// game complete steps; the guide itself keeps the step to one the player can do now: it skips a step whose
+/// work is already done, goes back to the material still missing when the cook's materials are gone, and
+/// moves the marker on a detour (the trash for a full stack, the counter's money for a chair the player
+/// cannot pay yet) while that is what stands in the way.
+/// </summary>
 public sealed class TutorialArrow : Behaviour
 {
     private const float NearMarker = 2.0f;
 
-    public static TutorialArrow? Instance;
+    /// <summary>The single instance of the scene running on the calling thread.</summary>
+    public static TutorialArrow? Instance => Scene.Current?.Instance<TutorialArrow>();
 
     public int tutorialStage;
     public SceneObject[] tutorialStep = [];
@@ -20,24 +27,37 @@ public sealed class TutorialArrow : Behaviour
     public Vector2 direction;
     public SceneObject? model;
 
-    protected override void Awake() => Instance = this;
+    // Where each marker was placed; a detour moves a marker away and always brings it back here.
+    private Vector3[] homes = [];
+    private readonly List<UpgradeManager> spots = [];
+    private Vector3 detourTarget;
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void Awake() => World.SetInstance(this);
 
     protected override void Start()
     {
         inSubStep = false;
-        tutorialStage = 0;
+
+        // A guide finished in an earlier room stays finished, as the money and the score carry on.
+        tutorialStage = GameSystem.Instance is { tutorialFinished: true } ? TutorialSteps.Finished : TutorialSteps.OpenPantry;
+        homes = new Vector3[tutorialStep.Length];
+        for (var i = 0; i < homes.Length; i++)
+        {
+            homes[i] = tutorialStep[i].Position;
+        }
+
         if (tutorialStep.Length > 1)
         {
             tempStepPosition = tutorialStep[1].Position;
         }
+
+        var root = Object;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+
+        root.GetAllInChildren(spots, includeInactive: true);
     }
 
     protected override void Update()
@@ -52,13 +72,14 @@ public sealed class TutorialArrow : Behaviour
         }
 
         // Any step without a marker (past the last one, 999, or a stray value from a save) ends the guide.
-        if (!HasMarker(tutorialStage))
+        if (isFinished())
         {
             HideMarkers();
             Object.SetActive(false);
             return;
         }
 
+        settle();
         var marker = tutorialStep[tutorialStage];
         var aim = marker.Position;
         xAim = aim.X;
@@ -79,40 +100,261 @@ public sealed class TutorialArrow : Behaviour
         }
     }
 
-    public void nextStep()
+    /// <summary>Whether the guide is over: its step has no marker.</summary>
+    public bool isFinished() => !HasMarker(tutorialStage);
+
+    /// <summary>Completes <paramref name="step"/> when it is the current one; any other step is left as it is.</summary>
+    public void complete(int step)
     {
-        HideMarkers();
-        tutorialStage++;
+        if (tutorialStage != step)
+        {
+            return;
+        }
+
+        nextStep();
+        settle();
     }
+
+    public void nextStep() => setStep(tutorialStage + 1);
 
     public void setStep(int step)
     {
+        endDetour();
         HideMarkers();
         tutorialStage = step;
+
+        // The last step done: the arrow goes with it, not a frame later.
+        if (isFinished())
+        {
+            Object.SetActive(false);
+        }
     }
 
     /// <summary>Detour: the current marker moves over the trash, keeping its height.</summary>
     public void subStep()
     {
-        inSubStep = true;
-        var trash = Find(Tags.Trash);
-        if (trash == null || !HasMarker(tutorialStage))
+        if (Find(Tags.Trash) is { } trash)
+        {
+            detourTo(trash.Position);
+        }
+    }
+
+    /// <summary>Ends the detour: the current marker goes back to its own place.</summary>
+    public void backToMainStep() => endDetour();
+
+    /// <summary>Moves the step on past work that is already done, or back to what is missing, and picks the detour.</summary>
+    private void settle()
+    {
+        for (var guard = 0; guard < tutorialStep.Length && !isFinished(); guard++)
+        {
+            var step = stepStillToDo();
+            if (step == tutorialStage)
+            {
+                break;
+            }
+
+            setStep(step);
+        }
+
+        if (isFinished())
         {
             return;
         }
 
-        var marker = tutorialStep[tutorialStage];
-        var t = trash.Position;
-        marker.Position = new Vector3(t.X, marker.Position.Y, t.Z);
+        if (detourNow() is { } target)
+        {
+            if (!inSubStep || !MathUtil.Approximately(detourTarget, target))
+            {
+                detourTo(target);
+            }
+        }
+        else if (inSubStep)
+        {
+            endDetour();
+        }
     }
 
-    public void backToMainStep()
+    /// <summary>The current step, or the step the restaurant as it stands asks for instead.</summary>
+    private int stepStillToDo()
     {
-        inSubStep = false;
-        if (HasMarker(tutorialStage))
+        var step = tutorialStage;
+        if (step <= TutorialSteps.OpenTill)
         {
-            tutorialStep[tutorialStage].Position = tempStepPosition;
+            return OpeningBought(step) ? step + 1 : step;
         }
+
+        if (step > TutorialSteps.ServeTable || PlayerIdentify.Instance is not { } cook || GuideMachine() is not { } machine)
+        {
+            return step;
+        }
+
+        // From the materials to the served dish, the furthest work in hand decides.
+        if (Carries(cook, Tags.Food, null))
+        {
+            return TutorialSteps.ServeTable;
+        }
+
+        if (machine.checkCookedFoodAvailable())
+        {
+            return TutorialSteps.TakeDish;
+        }
+
+        if (machine.isExistedFoodMixture || machine.canCook())
+        {
+            return TutorialSteps.Cook;
+        }
+
+        if (!HasMaterial(cook, machine, 0))
+        {
+            return TutorialSteps.TakeFirstMaterial;
+        }
+
+        return HasMaterial(cook, machine, 1) ? TutorialSteps.FillMachine : TutorialSteps.TakeSecondMaterial;
+    }
+
+    /// <summary>Where the current marker must stand instead of its own place, or null.</summary>
+    private Vector3? detourNow()
+    {
+        var cook = PlayerIdentify.Instance;
+        if (cook == null)
+        {
+            return null;
+        }
+
+        // A full stack takes nothing more: room is made at the trash.
+        var full = cook.maxStack > 0 && cook.items.Count >= cook.maxStack;
+        if (full && tutorialStage is TutorialSteps.OpenKitchen or TutorialSteps.TakeFirstMaterial or TutorialSteps.TakeSecondMaterial or TutorialSteps.TakeDish)
+        {
+            return Find(Tags.Trash)?.Position;
+        }
+
+        // A chair the player cannot pay while the counter holds money: the money is collected first.
+        if (tutorialStage == TutorialSteps.BuyChair && GameSystem.Instance is { } game && game.checkoutCounter is { totalMoney: > 0 }
+            && ChairSpot() is { } chair && game.money < chair.CurrentPriceToUpgrade)
+        {
+            return Find(Tags.GetMoneyPoint)?.Position;
+        }
+
+        return null;
+    }
+
+    private void detourTo(Vector3 target)
+    {
+        if (!HasMarker(tutorialStage))
+        {
+            return;
+        }
+
+        endDetour();
+        var marker = tutorialStep[tutorialStage];
+        tempStepPosition = Home(tutorialStage);
+        marker.Position = new Vector3(target.X, marker.Position.Y, target.Z);
+        detourTarget = target;
+        inSubStep = true;
+    }
+
+    private void endDetour()
+    {
+        if (inSubStep && HasMarker(tutorialStage))
+        {
+            tutorialStep[tutorialStage].Position = Home(tutorialStage);
+        }
+
+        inSubStep = false;
+    }
+
+    private Vector3 Home(int step) => step < homes.Length ? homes[step] : tutorialStep[step].Position;
+
+    /// <summary>An opening spot that is gone with its purchase shown: its step is done.</summary>
+    private bool OpeningBought(int step)
+    {
+        foreach (var spot in spots)
+        {
+            if (spot.Alive() && TutorialSteps.OfOpeningSpot(spot.Object.Name) == step)
+            {
+                return !spot.Object.ActiveSelf && spot.upgrading != null && spot.upgrading.ActiveInHierarchy;
+            }
+        }
+
+        return false;
+    }
+
+    private UpgradeManager? ChairSpot()
+    {
+        foreach (var spot in spots)
+        {
+            if (spot.Alive() && spot.Object.ActiveInHierarchy && spot.Object.Name == SpotNames.UpgradeChair1)
+            {
+                return spot;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The machine the guide's steps work: the open one nearest the marker of the step that fills it.</summary>
+    private CraftingFoodManager? GuideMachine()
+    {
+        var machines = GameSystem.Instance?.foodMachines;
+        if (machines == null)
+        {
+            return null;
+        }
+
+        var at = HasMarker(TutorialSteps.FillMachine) ? Home(TutorialSteps.FillMachine) : Object.Position;
+        CraftingFoodManager? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var machine in machines)
+        {
+            var cfm = machine.Alive() && machine.ActiveInHierarchy ? machine.Get<CraftingFoodManager>() : null;
+            var d = cfm != null ? MathUtil.GroundDistance(at, machine.Position) : float.MaxValue;
+            if (d < bestDistance)
+            {
+                best = cfm;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Whether the machine's material <paramref name="kind"/> is carried or already in the machine; a kind it lacks counts as done.</summary>
+    private static bool HasMaterial(PlayerIdentify cook, CraftingFoodManager machine, int kind)
+    {
+        if (kind >= machine.materialType.Length)
+        {
+            return true;
+        }
+
+        var name = machine.materialType[kind].Name;
+        if (Carries(cook, Tags.Item, name))
+        {
+            return true;
+        }
+
+        for (var slot = 0; slot < machine.materialAmount.Length; slot++)
+        {
+            var slotKind = Math.Min(slot, machine.materialType.Length - 1);
+            if (machine.materialType[slotKind].Name == name && machine.materialAmount[slot] > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Carries(PlayerIdentify cook, string tag, string? name)
+    {
+        foreach (var item in cook.items)
+        {
+            if (item.Alive() && item.Tag == tag && (name == null || item.Name == name))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool HasMarker(int step) => step >= 0 && step < tutorialStep.Length;

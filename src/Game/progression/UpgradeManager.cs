@@ -8,6 +8,12 @@ public sealed class UpgradeManager : Behaviour
 {
     public const float defaultTimeToTakeMoney = 0.1f;
 
+    /// <summary>What one purchase adds to a speed, a capacity, and takes off a cooking time; no machine cooks faster than <see cref="fastestCookingTime"/>.</summary>
+    public const float speedStep = 0.5f;
+    public const int stackStep = 1;
+    public const float cookingTimeStep = 0.5f;
+    public const float fastestCookingTime = 0.5f;
+
     public SceneObject? upgrading;
     public int priceToUpgrade;
     public int angularPrice;
@@ -116,18 +122,18 @@ public sealed class UpgradeManager : Behaviour
         switch (thisName)
         {
             case SpotNames.Start1 or SpotNames.Start2 or SpotNames.Start3 or SpotNames.Start4:
-                TutorialArrow.Instance?.nextStep();
+                TutorialArrow.Instance?.complete(TutorialSteps.OfOpeningSpot(thisName));
                 upgrading?.SetActive(true);
                 disappear();
                 GameSystem.Instance?.updateFoodMachineNumber();
                 NavMeshBaking.Instance?.bakeNavMesh();
                 return;
             case SpotNames.UpgradeMaterialTable:
-                cfm!.maximumCookedFood += 1;
+                cfm!.maximumCookedFood += stackStep;
                 nextLevel();
                 return;
             case SpotNames.UpgradeCookingSpeed:
-                cfm!.timeToCrafting -= 0.5f;
+                cfm!.timeToCrafting -= cookingTimeStep;
                 nextLevel();
                 return;
             case SpotNames.BuyFoodMachine:
@@ -155,16 +161,16 @@ public sealed class UpgradeManager : Behaviour
         {
             case SpotNames.UpgradePlayerSpeed:
                 var player = PlayerManager.Instance!;
-                if (player.movementSpeed >= player.maxMovementSpeed - 0.5f)
+                if (player.movementSpeed >= player.maxMovementSpeed - speedStep)
                 {
                     disappear();
                 }
 
-                player.movementSpeed += 0.5f;
+                player.movementSpeed += speedStep;
                 nextLevel();
                 return;
             case SpotNames.UpgradePlayerStack:
-                PlayerIdentify.Instance!.maxStack += 1;
+                PlayerIdentify.Instance!.maxStack += stackStep;
                 nextLevel();
                 return;
             case SpotNames.BuyCarrier or SpotNames.BuyWaiter or SpotNames.BuyAChef:
@@ -172,19 +178,19 @@ public sealed class UpgradeManager : Behaviour
                 disappear();
                 return;
             case SpotNames.UpgradeCarrierSpeed:
-                upgrading!.Get<CarrierAI>()!.nmAgent!.Speed += 0.5f;
+                upgrading!.Get<CarrierAI>()!.nmAgent!.Speed += speedStep;
                 nextLevel();
                 return;
             case SpotNames.UpgradeCarrierStack:
-                upgrading!.GetInChildren<CarrierIdentify>(includeInactive: true)!.maxStack += 1;
+                upgrading!.GetInChildren<CarrierIdentify>(includeInactive: true)!.maxStack += stackStep;
                 nextLevel();
                 return;
             case SpotNames.UpgradeWaiterSpeed:
-                upgrading!.Get<WaiterAI>()!.nmAgent!.Speed += 0.5f;
+                upgrading!.Get<WaiterAI>()!.nmAgent!.Speed += speedStep;
                 nextLevel();
                 return;
             case SpotNames.UpgradeWaiterStack:
-                upgrading!.GetInChildren<WaiterIdentify>(includeInactive: true)!.maxStack += 1;
+                upgrading!.GetInChildren<WaiterIdentify>(includeInactive: true)!.maxStack += stackStep;
                 nextLevel();
                 return;
         }
@@ -210,7 +216,7 @@ public sealed class UpgradeManager : Behaviour
         {
             var table = upgrading!.Get<CustomerTable>()!;
             table.levelUp();
-            Invoke(DelayedCallNames.NavmeshBakinhDelay, 0.1f);
+            Invoke(nameof(navmeshBakinhDelay), 0.1f);
             nextLevel();
             changePositionAfterUpgrading();
             if (table.checkIsMaxLevel())
@@ -254,7 +260,7 @@ public sealed class UpgradeManager : Behaviour
                 var player = PlayerManager.Instance;
                 return player != null && player.movementSpeed >= player.maxMovementSpeed;
             case SpotNames.UpgradeCookingSpeed:
-                return cfm != null && cfm.timeToCrafting <= 0.5f;
+                return cfm != null && cfm.timeToCrafting <= fastestCookingTime;
             case SpotNames.BuyAChef:
                 return cfm?.chefAnimator != null && cfm.chefAnimator.Object.ActiveInHierarchy;
             case SpotNames.UpgradeCarrierSpeed:
@@ -302,13 +308,13 @@ public sealed class UpgradeManager : Behaviour
         var tutorial = TutorialArrow.Instance;
         if (tutorial != null)
         {
-            if (tutorial.tutorialStage == 11)
+            if (tutorial.tutorialStage == TutorialSteps.BuyChair)
             {
-                tutorial.nextStep();
+                tutorial.complete(TutorialSteps.BuyChair);
             }
             else
             {
-                tutorial.tutorialStage = 999;
+                tutorial.setStep(TutorialSteps.Finished);
             }
         }
 

@@ -36,6 +36,36 @@ public sealed class InstantiateTests
         public void Bump() => speed += 1f;
     }
 
+    /// <summary>State a behaviour keeps in an object of its own.</summary>
+    [Serialize]
+    private sealed class Pocket
+    {
+        public Behaviour? owner;
+        public SceneObject? outside;
+        public int count;
+        public List<SceneObject> things = [];
+        [Serialize]
+        private float secret;
+
+        public float Secret
+        {
+            get => secret;
+            set => secret = value;
+        }
+    }
+
+    private sealed class PocketHolder : Behaviour
+    {
+        [Serialize]
+        private Pocket pocket = new();
+
+        public Pocket? alias;
+
+        public Pocket Pocket => pocket;
+
+        public PocketHolder() => pocket.owner = this;
+    }
+
     private static (SceneObject Template, Holder Holder, SceneObject Child, SceneObject Outside) Fixture(Scene scene)
     {
         var outside = scene.CreateObject("outside");
@@ -120,5 +150,61 @@ public sealed class InstantiateTests
         copy.GetChild(0).Get<Button>()!.OnClick!();
         Assert.Equal(2f, copy.Get<Holder>()!.speed);
         Assert.Equal(1f, target.speed);
+    }
+
+    [Fact]
+    public void An_object_of_a_copied_class_is_copied_whole_and_points_into_the_copy()
+    {
+        var scene = new Scene();
+        var outside = scene.CreateObject("outside");
+        var template = new SceneObject("Cook");
+        var child = new SceneObject("Hat", template);
+        var holder = template.Add<PocketHolder>();
+        holder.Pocket.count = 3;
+        holder.Pocket.Secret = 1.5f;
+        holder.Pocket.outside = outside;
+        holder.Pocket.things = [child, outside];
+        holder.alias = holder.Pocket;
+
+        var copy = scene.Instantiate(template, Vector3.Zero, Quaternion.Identity).Get<PocketHolder>()!;
+
+        Assert.NotSame(holder.Pocket, copy.Pocket);
+        Assert.Same(copy, copy.Pocket.owner);
+        Assert.Same(copy.Pocket, copy.alias);
+        Assert.Equal(3, copy.Pocket.count);
+        Assert.Equal(1.5f, copy.Pocket.Secret);
+        Assert.Same(outside, copy.Pocket.outside);
+        Assert.NotSame(holder.Pocket.things, copy.Pocket.things);
+        Assert.Equal([copy.Object.GetChild(0), outside], copy.Pocket.things);
+
+        copy.Pocket.count++;
+        Assert.Equal(3, holder.Pocket.count);
+    }
+
+    [Fact]
+    public void A_copy_keeps_the_settings_of_the_engine_s_own_components()
+    {
+        var scene = new Scene();
+        var material = new Material(Rgba.FromHex(0x336699), "belt");
+        var template = new SceneObject("Kit");
+        template.Add(new MeshRenderer(MeshShape.Capsule, new Vector3(1f, 2f, 3f), material) { Offset = Vector3.UnitY, Tint = Rgba.FromHex(0x102030), CastShadow = false });
+        template.Add(new TextLabel { Text = "7/9", FontSize = 12f, Align = TextAlign.Left, Anchor = Anchor.TopRight, Offset = new Vector2(3f, 4f), Size = new Vector2(5f, 6f), Outline = false });
+        template.Add(new WorldText { Text = "+4", FontSize = 0.8f, Offset = Vector3.UnitZ });
+        template.Add(new NavAgent { Speed = 2f, Acceleration = 0f, AngularSpeed = 90f });
+        template.Add(new Camera { FieldOfView = 50f, PitchDegrees = 60f, Distance = 10f, LookPointDrop = 0.1f });
+
+        var copy = scene.Instantiate(template);
+
+        var renderer = copy.Get<MeshRenderer>()!;
+        Assert.Equal((MeshShape.Capsule, new Vector3(1f, 2f, 3f), Vector3.UnitY, Rgba.FromHex(0x102030), false), (renderer.Shape, renderer.Size, renderer.Offset, renderer.Tint, renderer.CastShadow));
+        Assert.Same(material, renderer.Material);
+        var label = copy.Get<TextLabel>()!;
+        Assert.Equal(("7/9", 12f, TextAlign.Left, Anchor.TopRight, new Vector2(3f, 4f), new Vector2(5f, 6f), false), (label.Text, label.FontSize, label.Align, label.Anchor, label.Offset, label.Size, label.Outline));
+        var text = copy.Get<WorldText>()!;
+        Assert.Equal(("+4", 0.8f, Vector3.UnitZ), (text.Text, text.FontSize, text.Offset));
+        var agent = copy.Get<NavAgent>()!;
+        Assert.Equal((2f, 0f, 90f), (agent.Speed, agent.Acceleration, agent.AngularSpeed));
+        var camera = copy.Get<Camera>()!;
+        Assert.Equal((50f, 60f, 10f, 0.1f), (camera.FieldOfView, camera.PitchDegrees, camera.Distance, camera.LookPointDrop));
     }
 }

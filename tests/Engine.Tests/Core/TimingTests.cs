@@ -125,4 +125,31 @@ public sealed class TimingTests
         scene.Step(3f);
         Assert.Equal(0.1f, scene.Time.DeltaTime, 5);
     }
+
+    [Fact]
+    public void The_scene_times_its_own_frames_and_starts_again_on_reset()
+    {
+        var scene = new Scene();
+        scene.CreateObject("busy").Add<Spinner>();
+        for (var i = 0; i < 5; i++)
+        {
+            scene.Step(1 / 60f);
+        }
+
+        var t = scene.Timings;
+        Assert.Equal(5, t.Frames);
+        Assert.Equal(5, scene.Time.FrameCount);
+        Assert.True(t.MeanMs > 0 && t.MaxMs >= t.MeanMs && t.MaxMs <= SceneTimings.Milliseconds(t.Total));
+
+        t.Reset();
+        scene.Step(1 / 60f);
+        Assert.Equal(1, t.Frames);
+        Assert.Equal(t.MaxMs, t.MeanMs, 9);
+    }
+
+    /// <summary>Takes a measurable moment every frame.</summary>
+    private sealed class Spinner : Behaviour
+    {
+        protected internal override void Update() => Thread.SpinWait(2000);
+    }
 }

@@ -24,4 +24,25 @@ public sealed class RaycastIgnoreTests
         Assert.Same(wall, hit.Object);
         Assert.Equal(0.7f, hit.Distance, 2);
     }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 0f, -1f)]
+    [InlineData(1f, 1f, 0f, 0f, -1f)]
+    [InlineData(1f, 0f, -1f, 0f, 0f)]
+    public void A_hit_names_the_outward_normal_of_the_face_it_meets(float dx, float dz, float nx, float ny, float nz)
+    {
+        var scene = new Scene();
+        var wall = scene.CreateObject("wall");
+        wall.Position = new Vector3(0, 0.5f, 2f);
+        wall.Add(new BoxCollider { Size = new Vector3(20, 2, 0.2f) });
+        var block = scene.CreateObject("block");
+        block.Position = new Vector3(3f, 0.5f, 0f);
+        block.Add(new BoxCollider { Size = new Vector3(0.2f, 2, 1f) });
+
+        Assert.True(scene.Physics.Raycast(new Vector3(0, 0.5f, 0), Vector3.Normalize(new Vector3(dx, 0f, dz)), 10f, out var hit));
+
+        Assert.Equal(nx, hit.Normal.X, 3);
+        Assert.Equal(ny, hit.Normal.Y, 3);
+        Assert.Equal(nz, hit.Normal.Z, 3);
+    }
 }

@@ -20,9 +20,12 @@ internal sealed class PlannerFixture
     public readonly CustomerTable Table;
     public readonly SceneObject Salad = new("Salad", null, Tags.Food);
 
+    /// <summary>An empty scene, current on the test's thread, that holds the single instances a test gives the planner.</summary>
+    public readonly Scene Scene = new();
+
     public PlannerFixture()
     {
-        TutorialArrow.Instance = null;
+        Scene.MakeCurrent();
         var tomato = new SceneObject(ObjectNames.Tomato, null, Tags.Item);
         var cabbage = new SceneObject(ObjectNames.Cabbage, null, Tags.Item);
 
@@ -113,10 +116,6 @@ internal sealed class PlannerFixture
         return pick;
     }
 
-    private static SceneObject Zone(string name, Vector3 at, string tag)
-    {
-        var zone = new SceneObject(name, null, tag) { Position = at };
-        zone.Add(new BoxCollider { Size = new Vector3(2, 1, 2), IsTrigger = true });
-        return zone;
-    }
+    private static SceneObject Zone(string name, Vector3 at, string tag) =>
+        ContentKit.Zone(null, name, tag, new() { At = at, Size = new(2, 1, 2) }).Object;
 }

@@ -16,8 +16,8 @@ public sealed class RouteFollowerTests
         // A 20 x 12 floor with a wall across the middle that leaves a gap at the far side.
         var room = scene.CreateObject("Room");
         surface = room.Add<NavSurface>();
-        Box("Floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 12), room, Tags.Platform);
-        Box("Wall", new Vector3(0, 0.5f, -1.5f), new Vector3(1, 1, 9), room, Tags.Untagged);
+        Box(room, "Floor", new() { At = new(0, -0.1f, 0), Size = new(20, 0.2f, 12) }, Tags.Platform);
+        Box(room, "Wall", new() { At = new(0, 0.5f, -1.5f), Size = new(1, 1, 9) }, Tags.Untagged);
         surface.Bake();
     }
 
@@ -66,9 +66,6 @@ public sealed class RouteFollowerTests
         Assert.Equal(Vector3.Zero, route.Step(scene.Navigation, Vector3.Zero, 1 / 60f));
     }
 
-    private static void Box(string name, Vector3 at, Vector3 size, SceneObject parent, string tag)
-    {
-        var o = new SceneObject(name, parent, tag) { Position = at };
-        o.Add(new BoxCollider { Size = size });
-    }
+    private static void Box(SceneObject parent, string name, Placement place, string tag) =>
+        ContentKit.Solid(ContentKit.Node(parent, name, place.At, tag), new() { At = Vector3.Zero, Size = place.Size });
 }

@@ -166,20 +166,13 @@ public sealed class TaskPlannerTests
         }
 
         var guide = new SceneObject("Guide").Add(new TutorialArrow { tutorialStep = markers, tutorialStage = 4 });
-        TutorialArrow.Instance = guide;
-        try
-        {
-            var task = f.Choose();
-            Assert.Equal(PilotTaskKind.PickMaterial, task.Kind);
-            Assert.Equal(ObjectNames.Tomato, task.ItemName);
-            Assert.Equal(4, task.GuideStep);
+        f.Scene.SetInstance(guide);
+        var task = f.Choose();
+        Assert.Equal(PilotTaskKind.PickMaterial, task.Kind);
+        Assert.Equal(ObjectNames.Tomato, task.ItemName);
+        Assert.Equal(4, task.GuideStep);
 
-            guide.tutorialStage = 999;
-            Assert.Equal(PilotTaskKind.Cook, f.Choose().Kind);
-        }
-        finally
-        {
-            TutorialArrow.Instance = null;
-        }
+        guide.tutorialStage = 999;
+        Assert.Equal(PilotTaskKind.Cook, f.Choose().Kind);
     }
 }

@@ -32,7 +32,7 @@ public sealed class PlayerZoneTests
     public void An_upgrade_spot_switches_on_without_money_and_notes_fly_once_money_arrives()
     {
         using var s = new StackScene(dropWait: 0.09f);
-        var game = s.Single<GameSystem>(g => GameSystem.Instance = g);
+        var game = s.Single<GameSystem>();
         var note = new SceneObject("DollarNote");
         s.Cook.dollarEffect = note;
         var zone = s.Zone(SpotNames.UpgradePlayerSpeed, Tags.UpgradePlace);
@@ -64,8 +64,8 @@ public sealed class PlayerZoneTests
         var bar = s.Scene.CreateObject("ActionBar");
         var display = bar.Add(new CooldownDisplay { slider = bar.Add<WorldSlider>() });
         bar.SetActive(false);
-        s.Single<PlayerManager>(p => PlayerManager.Instance = p).cooldownDisplay = display;
-        return (bar, s.Single<ControllerCanvas>(c => ControllerCanvas.Instance = c));
+        s.Single<PlayerManager>().cooldownDisplay = display;
+        return (bar, s.Single<ControllerCanvas>());
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class PlayerZoneTests
     {
         using var s = new StackScene();
         var (bar, joystick) = ActionBar(s);
-        var machine = s.Single<CraftingFoodManager>(_ => { });
+        var machine = s.Inactive<CraftingFoodManager>();
         machine.timeToCrafting = 4f;
         machine.timeToCraftingCountDown = 1f;
         var zone = s.Zone(ObjectNames.CraftingArea, Tags.Untagged);

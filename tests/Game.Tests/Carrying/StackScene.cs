@@ -31,6 +31,7 @@ internal sealed class StackScene : IDisposable
 
     public StackScene(int maxStack = 3, float pickWait = 0.09f, float dropWait = 0.09f)
     {
+        Scene.MakeCurrent();
         Holder = Scene.CreateObject("Cook");
         Holder.Position = new Vector3(0f, 1f, 0f);
         Cook = Holder.Add(new PlayerIdentify { maxStack = maxStack, defaultGetItemCooldown = pickWait, defaultDropDelayTime = dropWait });
@@ -93,16 +94,17 @@ internal sealed class StackScene : IDisposable
         return added;
     }
 
+    /// <summary>A zone as the room content builds it, standing beside the cook.</summary>
     public Collider Zone(string name, string tag, SceneObject? feature = null)
     {
-        var zone = Scene.CreateObject(name, tag: tag);
-        zone.Position = new Vector3(2f, 0f, 0f);
+        var zone = ContentKit.Zone(null, name, tag, new() { At = new(2f, 0f, 0f), Size = new(2f, 1f, 2f) });
+        Scene.Add(zone.Object);
         if (feature != null)
         {
-            zone.Add(new DropPointManager { feature = feature });
+            zone.Object.Add(new DropPointManager { feature = feature });
         }
 
-        return zone.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2f, 1f, 2f) });
+        return zone;
     }
 
     public (PickPointManager PickPoint, Collider Zone) PickPoint(SceneObject material, int stock)
@@ -170,14 +172,21 @@ internal sealed class StackScene : IDisposable
         return (table, Zone(ObjectNames.DropPoint, Tags.DropPoint, obj));
     }
 
-    /// <summary>A single instance that only answers calls: its object stays inactive, so it runs no frames of its own.</summary>
-    public T Single<T>(Action<T> register)
+    /// <summary>A behaviour that only answers calls: its object stays inactive, so it runs no frames of its own.</summary>
+    public T Inactive<T>()
         where T : Behaviour, new()
     {
         var obj = Scene.CreateObject(typeof(T).Name);
         obj.SetActive(false);
-        var single = obj.Add<T>();
-        register(single);
+        return obj.Add<T>();
+    }
+
+    /// <summary>An inactive behaviour registered as the scene's single instance of its class.</summary>
+    public T Single<T>()
+        where T : Behaviour, new()
+    {
+        var single = Inactive<T>();
+        Scene.SetInstance(single);
         return single;
     }
 
@@ -192,14 +201,7 @@ internal sealed class StackScene : IDisposable
         return n;
     }
 
-    public void Dispose()
-    {
-        Scene.DestroyAll();
-        GameSystem.Instance = null;
-        TutorialArrow.Instance = null;
-        PlayerManager.Instance = null;
-        ControllerCanvas.Instance = null;
-    }
+    public void Dispose() => Scene.DestroyAll();
 }
 
 internal static class SceneSteps

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game.Tests.Carrying;
@@ -7,7 +8,7 @@ public sealed class TutorialHookTests
     private static TutorialArrow Guide(StackScene s, int stage, bool inSubStep = false)
     {
         s.Scene.CreateObject("Trash", tag: Tags.Trash);
-        var guide = s.Single<TutorialArrow>(t => TutorialArrow.Instance = t);
+        var guide = s.Single<TutorialArrow>();
         var markers = new SceneObject[14];
         for (var i = 0; i < markers.Length; i++)
         {
@@ -20,23 +21,45 @@ public sealed class TutorialHookTests
         return guide;
     }
 
+    /// <summary>A running guide over a trash at (-4, 0, 7), set to <paramref name="stage"/> after its first frame.</summary>
+    private static TutorialArrow RunningGuide(StackScene s, int stage, bool inSubStep)
+    {
+        var guide = Guide(s, stage, inSubStep);
+        s.Scene.FindWithTag(Tags.Trash)!.Position = new Vector3(-4f, 0f, 7f);
+        guide.Object.SetActive(true);
+        s.Frame();
+        guide.tutorialStage = stage;
+        guide.inSubStep = inSubStep;
+        return guide;
+    }
+
     [Theory]
-    [InlineData(1, false, 2, 1, true)]
-    [InlineData(2, false, 2, 2, false)]
-    [InlineData(5, true, 1, 5, false)]
-    [InlineData(5, false, 0, 0, false)]
-    public void The_stack_count_moves_the_guide_every_frame(int stage, bool inSubStep, int carried, int stageAfter, bool inSubStepAfter)
+    [InlineData(TutorialSteps.OpenKitchen, false, 2, true)]
+    [InlineData(TutorialSteps.SetTable, false, 2, false)]
+    [InlineData(TutorialSteps.TakeFirstMaterial, false, 2, true)]
+    [InlineData(TutorialSteps.TakeSecondMaterial, true, 1, false)]
+    [InlineData(TutorialSteps.TakeDish, false, 2, true)]
+    public void A_full_stack_sends_the_marker_over_the_trash_while_the_step_needs_room(int stage, bool inSubStep, int carried, bool detour)
     {
         using var s = new StackScene(maxStack: 2);
-        var guide = Guide(s, stage, inSubStep);
+        var guide = RunningGuide(s, stage, inSubStep);
+        var home = guide.tutorialStep[stage].Position;
         for (var i = 0; i < carried; i++)
         {
             s.Carry(("Burger", Tags.Food));
         }
 
         s.Frame(2);
-        Assert.Equal(stageAfter, guide.tutorialStage);
-        Assert.Equal(inSubStepAfter, guide.inSubStep);
+        Assert.Equal(stage, guide.tutorialStage);
+        Assert.Equal(detour, guide.inSubStep);
+        var marker = guide.tutorialStep[stage].Position;
+        Assert.Equal(detour ? new Vector3(-4f, home.Y, 7f) : home, marker);
+
+        // Room made: the marker is back on its own place.
+        s.Cook.items.Clear();
+        s.Frame(2);
+        Assert.False(guide.inSubStep);
+        Assert.Equal(home, guide.tutorialStep[stage].Position);
     }
 
     [Theory]
@@ -89,6 +112,20 @@ public sealed class TutorialHookTests
         s.Frame(6);
 
         Assert.Single(s.Cook.items);
+        Assert.Equal(stageAfter, guide.tutorialStage);
+    }
+
+    [Theory]
+    [InlineData(TutorialSteps.ServeTable, TutorialSteps.Checkout)]
+    [InlineData(TutorialSteps.TakeDish, TutorialSteps.TakeDish)]
+    public void A_dish_handed_straight_to_a_customer_is_served_as_if_put_on_the_table(int stage, int stageAfter)
+    {
+        using var s = new StackScene(maxStack: 3);
+        s.Carry(("Burger", Tags.Food));
+        var guide = Guide(s, stage);
+        s.Cook.giveFoodForCustomerQuickly(s.Scene.CreateObject("Customer"));
+
+        Assert.Empty(s.Cook.items);
         Assert.Equal(stageAfter, guide.tutorialStage);
     }
 }

@@ -10,21 +10,23 @@ namespace ConveyorCafe.Game.Tests.Dining;
 /// </summary>
 public sealed class DiningScene : IDisposable
 {
-    public const string Dish = "Soup";
+    public const string Dish = "Porridge";
     public const float Frame = 1f / 60f;
 
     private DiningScene(int seed, int machines)
     {
         Scene = new Scene(new SceneOptions { Seed = seed });
+        Scene.MakeCurrent();
         var kit = new ContentKit();
         Palette.Build(kit);
+        KitchenTemplates.Build(kit);
         var dish = new SceneObject(Dish, null, Tags.Food);
         dish.Add(new RigidBody { IsKinematic = true, UseGravity = false });
         dish.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.4f, 0.3f, 0.4f) });
         kit.Register(Dish, dish);
         CustomerTemplates.Build(kit);
         Kit = kit;
-        Customer = kit.Template(ContentKit.CustomerTemplateName(Dish));
+        Customer = CustomerTemplates.Customer(kit, dish, patience: 90f, speed: 3.2f);
         DishTemplate = dish;
 
         Layout = RoomLayout.All[0];
@@ -33,6 +35,9 @@ public sealed class DiningScene : IDisposable
         floor.Add(new BoxCollider { Center = new Vector3(0f, -0.1f, 0f), Size = new Vector3(Layout.Size.X, 0.2f, Layout.Size.Y) });
         template.Add<NavSurface>();
         DiningContent.Build(template, Layout, kit);
+
+        // This room serves the test dish only, so its spawner pays the customers its machines send.
+        template.GetInChildren<SpawnCustomer>()!.customer = [Customer];
         Room = Scene.Instantiate(template);
 
         var controller = Scene.CreateObject("GameSystem");
@@ -48,6 +53,7 @@ public sealed class DiningScene : IDisposable
 
         var table = Scene.CreateObject("CustomerTable", Room, Tags.Table);
         Table = table.Add(new CustomerTable { Enabled = false });
+        Game.customerTable = Table;
 
         var cook = Scene.CreateObject("Cook");
         cook.Position = new Vector3(0f, 0f, -8f);

@@ -29,14 +29,17 @@ public sealed class MoneyTests
     }
 
     [Theory]
-    [InlineData(3, 5, true)]
-    [InlineData(4, 0, true)]
-    [InlineData(4, 5, false)]
-    public void Pickups_go_once_the_tutorial_is_past_step_three_and_the_player_has_money(int tutorialStage, int money, bool stays)
+    [InlineData(TutorialSteps.OpenTill, true, 5, true)]
+    [InlineData(TutorialSteps.TakeFirstMaterial, true, 0, true)]
+    [InlineData(TutorialSteps.TakeFirstMaterial, true, 5, false)]
+    [InlineData(TutorialSteps.Finished, false, 5, true)]
+    [InlineData(TutorialSteps.Finished, true, 5, false)]
+    public void Pickups_go_once_the_guide_is_past_the_opening_the_room_is_open_and_the_player_has_money(int tutorialStage, bool open, int money, bool stays)
     {
         using var dining = DiningScene.Create(machines: 0);
         var guide = dining.Scene.CreateObject("TutorialArrow").Add(new TutorialArrow { Enabled = false });
         guide.tutorialStage = tutorialStage;
+        dining.Table.Object.SetActive(open);
         dining.Game.money = money;
         var pickups = dining.Scene.FindAllWithTag(Tags.Money);
         Assert.NotEmpty(pickups);

@@ -20,6 +20,40 @@ public sealed class SpawnCustomerTests
         Assert.Equal(dining.Layout.InDoor.X, customer.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void Customers_come_only_while_the_table_and_the_counter_are_open(bool table, bool counter, bool comes)
+    {
+        using var dining = DiningScene.Create();
+        dining.Table.Object.SetActive(table);
+        dining.Counter.Object.SetActive(counter);
+        dining.Run(3f);
+        Assert.Equal(comes, dining.Customers().Count > 0);
+    }
+
+    [Fact]
+    public void In_a_new_room_the_first_customer_waits_for_the_table_and_the_till_not_just_the_kitchen()
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        StageFixture.BuyOpening(game, 2);
+        Assert.True(GameSystem.Instance!.getNumberOfFoodMachine() > 0);
+
+        // The kitchen is open, the table and the till are not: nobody sits down to wait for nothing.
+        game.RunSeconds(60f);
+        Assert.Equal(0, GameSystem.Instance.countSpawnedCustomer);
+
+        var spots = StageFixture.Spots(game.Scene.FindWithTag(Tags.StageRoom)!);
+        GameSystem.Instance.money += spots[2].priceToUpgrade + spots[3].priceToUpgrade;
+        StageFixture.BuyByStanding(game, spots[2]);
+        StageFixture.BuyByStanding(game, spots[3]);
+        Assert.True(game.RunUntil(() => GameSystem.Instance.countSpawnedCustomer > 0, 3f));
+        var customer = game.Scene.FindFirst<CustomerManager>()!;
+        Assert.True(customer.waitingTime > 80f);
+    }
+
     [Fact]
     public void Customers_come_one_per_chair_and_the_next_once_a_chair_frees()
     {

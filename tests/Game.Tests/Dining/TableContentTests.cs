@@ -4,17 +4,6 @@ namespace ConveyorCafe.Game.Tests.Dining;
 
 public sealed class TableContentTests
 {
-    public static TheoryData<int> Rooms()
-    {
-        var rooms = new TheoryData<int>();
-        for (var i = 0; i < RoomLayout.All.Count; i++)
-        {
-            rooms.Add(i);
-        }
-
-        return rooms;
-    }
-
     /// <summary>The room, live and opened.</summary>
     private static SceneObject LiveRoom(Scene scene, int index)
     {
@@ -25,7 +14,7 @@ public sealed class TableContentTests
     }
 
     [Theory]
-    [MemberData(nameof(Rooms))]
+    [MemberData(nameof(StageFixture.Rooms), MemberType = typeof(StageFixture))]
     public void Every_room_has_a_long_table_whose_far_route_rides_on_the_movable_end(int index)
     {
         var scene = new Scene();
@@ -53,7 +42,7 @@ public sealed class TableContentTests
     }
 
     [Theory]
-    [MemberData(nameof(Rooms))]
+    [MemberData(nameof(StageFixture.Rooms), MemberType = typeof(StageFixture))]
     public void Each_extension_piece_ends_where_the_far_end_stands_at_its_level(int index)
     {
         var scene = new Scene();

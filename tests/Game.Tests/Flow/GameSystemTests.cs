@@ -79,22 +79,63 @@ public sealed class GameSystemTests
     }
 
     [Fact]
-    public void Next_goes_through_the_rooms_and_after_the_last_starts_over_with_the_first()
+    public void Next_goes_through_the_rooms_and_after_the_last_plays_on_there_with_a_higher_goal_each_round()
     {
         using var f = new GameFixture();
         f.Game.RunSeconds(1f);
         var names = new List<string> { f.Room.Name };
-        for (var i = 0; i < 2; i++)
+        var last = f.System.stageRoom.Length - 1;
+        while (f.System.stage < last)
         {
-            f.System.countHappyCustomer = f.System.stageGoal[f.System.stage];
-            f.Game.RunFrames(1);
-            f.Click(f.System.nextButton!);
-            f.Game.RunFrames(1);
+            Win(f);
             names.Add($"{f.System.stage}:{f.Room.Name}");
         }
 
-        Assert.Equal(["StageRoom 1", "1:StageRoom 2", "0:StageRoom 1"], names);
-        Assert.Equal("0", f.System.stageDisplay!.Text);
+        Assert.Equal([.. RoomLayout.All.Select((r, i) => i == 0 ? r.Name : $"{i}:{r.Name}")], names);
+        var room = f.Room;
+        var goal = f.System.stageGoal[last];
+        Assert.Equal(CountTexts.Of(0, goal), f.System.goalDisplay!.Text);
+        for (var round = 1; round <= 2; round++)
+        {
+            f.System.countSpawnedCustomer = 30;
+            Win(f);
+
+            // Still the same room, not loaded again, with the counts started afresh and a goal higher by a step.
+            Assert.Equal(last, f.System.stage);
+            Assert.Same(room, f.Room);
+            Assert.Equal(0, f.System.countSpawnedCustomer);
+            Assert.Equal(1f, f.Game.Scene.Time.TimeScale);
+            Assert.False(f.System.nextButton!.ActiveInHierarchy);
+            Assert.True(f.System.menuButton!.ActiveInHierarchy);
+            f.Game.RunFrames(1);
+            Assert.Equal(CountTexts.Of(0, goal + (round * MainSceneContent.EndlessGoalStep)), f.System.goalDisplay.Text);
+        }
+
+        // Winning the raised goal needs the raised number.
+        f.System.countHappyCustomer = goal + MainSceneContent.EndlessGoalStep;
+        f.Game.RunFrames(1);
+        Assert.False(f.System.nextButton!.ActiveInHierarchy);
+    }
+
+    /// <summary>Reaches the stage's goal, lets the win show and taps "Next".</summary>
+    private static void Win(GameFixture f)
+    {
+        f.System.countHappyCustomer = f.System.currentGoal();
+        f.Game.RunFrames(1);
+        Assert.True(f.System.nextButton!.ActiveInHierarchy);
+        f.Click(f.System.nextButton!);
+        f.Game.RunFrames(1);
+    }
+
+    [Fact]
+    public void The_loading_screen_names_each_room_and_its_goal()
+    {
+        using var f = new GameFixture(new GameOptions { Stage = 2 });
+        f.Game.RunFrames(2);
+        Assert.True(f.System.loadingScreen!.ActiveInHierarchy);
+        Assert.Equal("Stage 3: " + RoomLayout.All[2].Title, f.System.loadingStageDisplay!.Text);
+        Assert.Equal($"Goal: {RoomLayout.All[2].Goal} happy customers", f.System.loadingGoalDisplay!.Text);
+        Assert.True(f.System.loadingGoalDisplay.Object.ActiveInHierarchy);
     }
 
     [Fact]
@@ -213,7 +254,7 @@ public sealed class GameSystemTests
 
     [Theory]
     [InlineData(1, 1, "StageRoom 2")]
-    [InlineData(5, 1, "StageRoom 2")]
+    [InlineData(9, 4, "StageRoom 5")]
     [InlineData(-3, 0, "StageRoom 1")]
     public void The_first_stage_option_is_kept_within_the_rooms(int option, int stage, string room)
     {

@@ -5,10 +5,8 @@ namespace ConveyorCafe.Game.Tests.Kitchen;
 
 public sealed class KitchenContentTests
 {
-    public static TheoryData<int> Rooms => [0, 1];
-
     [Theory]
-    [MemberData(nameof(Rooms))]
+    [MemberData(nameof(StageFixture.Rooms), MemberType = typeof(StageFixture))]
     public void Each_room_has_three_machines_the_first_shown_and_one_working_from_a_single_material(int index)
     {
         var room = StageRooms.Build(new ContentKit())[index];
@@ -34,7 +32,7 @@ public sealed class KitchenContentTests
     }
 
     [Theory]
-    [MemberData(nameof(Rooms))]
+    [MemberData(nameof(StageFixture.Rooms), MemberType = typeof(StageFixture))]
     public void Every_material_a_machine_needs_has_a_pick_point_and_dishes_look_apart(int index)
     {
         var kit = new ContentKit();

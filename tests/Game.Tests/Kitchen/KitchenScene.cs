@@ -12,7 +12,11 @@ public sealed class KitchenScene : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public KitchenScene() => Scene = new Scene(new SceneOptions { Seed = 1 });
+    public KitchenScene()
+    {
+        Scene = new Scene(new SceneOptions { Seed = 1 });
+        Scene.MakeCurrent();
+    }
 
     public Scene Scene { get; }
 

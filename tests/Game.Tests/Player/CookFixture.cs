@@ -36,11 +36,12 @@ internal sealed class CookFixture : IDisposable
     public void Release() => Game.PointerUp(Centre);
 
     /// <summary>A solid box or a zone in the running scene, placed relative to the cook.</summary>
-    public SceneObject Place(string name, string tag, Vector3 offset, Vector3 size, bool trigger)
+    public SceneObject Place(string name, string tag, Placement fromCook, bool trigger)
     {
         var obj = Game.Scene.CreateObject(name, tag: tag);
-        obj.Position = Position + offset;
-        obj.Add(new BoxCollider { Size = size, IsTrigger = trigger });
+        obj.Position = Position + fromCook.At;
+        var box = new Placement { At = Vector3.Zero, Size = fromCook.Size };
+        _ = trigger ? ContentKit.Trigger(obj, box) : ContentKit.Solid(obj, box);
         return obj;
     }
 

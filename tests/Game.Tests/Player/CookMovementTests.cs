@@ -48,7 +48,7 @@ public sealed class CookMovementTests
         f.Game.RunFrames(1);
         f.Release();
         f.Game.RunFrames(2);
-        f.Place("Wall", Tags.Untagged, new Vector3(0.8f + 0.25f, 0.5f, 0f), new Vector3(0.5f, 3f, 3f), trigger: false);
+        f.Place("Wall", Tags.Untagged, new() { At = new(0.8f + 0.25f, 0.5f, 0f), Size = new(0.5f, 3f, 3f) }, trigger: false);
         f.Game.RunFrames(1);
         var before = f.Position;
         var puffsBefore = f.Count(CookContent.MovingEffect);
@@ -66,6 +66,126 @@ public sealed class CookMovementTests
     }
 
     [Theory]
+    [InlineData("pause")]
+    [InlineData("win")]
+    public void While_the_game_stands_still_a_drag_neither_turns_nor_moves_the_cook_nor_drops_a_puff(string still)
+    {
+        using var f = new CookFixture();
+        var game = GameSystem.Instance!;
+        f.Hold(Vector2.UnitY);
+        f.Game.RunFrames(5);
+        f.Release();
+        f.Game.RunFrames(2);
+        if (still == "pause")
+        {
+            game.menuButtonEvent();
+        }
+        else
+        {
+            game.countHappyCustomer = game.stageGoal[game.stage];
+        }
+
+        f.Game.RunFrames(2);
+        Assert.Equal(0f, f.Game.Scene.Time.TimeScale);
+        var at = f.Position;
+        var yaw = f.Cook.Object.Yaw;
+        var puffs = f.Count(CookContent.MovingEffect);
+
+        // Pressed beside the menu, in the open part of the screen.
+        var corner = new Vector2(80f, 80f);
+        f.Game.PointerDown(corner);
+        f.Game.PointerDrag(corner + new Vector2(100f, 0f));
+        f.Game.RunFrames(30);
+        f.Game.PointerDrag(corner + new Vector2(0f, 100f));
+        f.Game.RunFrames(30);
+
+        Assert.Equal(yaw, f.Cook.Object.Yaw, 2);
+        Assert.True(MathUtil.GroundDistance(at, f.Position) < 1e-3f);
+        Assert.Equal(puffs, f.Count(CookContent.MovingEffect));
+        Assert.False(f.Moving);
+
+        if (still == "pause")
+        {
+            // Back in the game, the finger still down from the pause steers nothing until it presses anew.
+            game.menuButtonEvent();
+            f.Game.PointerDrag(corner + new Vector2(100f, 0f));
+            f.Game.RunFrames(10);
+            Assert.True(MathUtil.GroundDistance(at, f.Position) < 1e-3f);
+            f.Game.PointerUp(corner);
+            f.Hold(Vector2.UnitX);
+            f.Game.RunFrames(10);
+            Assert.True(f.Position.X - at.X > 0.2f);
+        }
+    }
+
+    /// <summary>A wall along z, 1.2 to the cook's right; the drag's angle to the wall's normal decides.</summary>
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(1f, 0.15f, 0f)]
+    [InlineData(1f, 0.5f, 1f)]
+    [InlineData(1f, -0.5f, -1f)]
+    [InlineData(0.3f, 1f, 1f)]
+    public void A_drag_at_an_angle_into_a_wall_slides_the_cook_along_it_and_a_drag_straight_at_it_stops_it(float x, float y, float slides)
+    {
+        using var f = new CookFixture();
+        f.Cook.movementSpeed = 5f;
+        var wall = f.Place("Wall", Tags.Untagged, new() { At = new(1.2f, 0.5f, 0f), Size = new(0.5f, 3f, 30f) }, trigger: false);
+        f.Game.RunFrames(2);
+        f.Hold(Vector2.Normalize(new Vector2(x, y)));
+        f.Game.RunSeconds(0.5f);
+        var before = f.Position;
+
+        f.Game.RunSeconds(1f);
+
+        var moved = f.Position - before;
+        Assert.True(f.Position.X < wall.Position.X - 0.25f, $"the cook went into the wall, at {f.Position}");
+        Assert.True(MathF.Abs(moved.X) < 0.05f, $"moved {moved} across the wall's face");
+        if (slides == 0f)
+        {
+            Assert.True(MathF.Abs(moved.Z) < 0.05f, $"moved {moved} though the drag points at the wall");
+        }
+        else
+        {
+            Assert.True(moved.Z * slides > 1f, $"moved only {moved} along the wall");
+        }
+
+        Assert.True(f.Moving);
+    }
+
+    [Fact]
+    public void A_drag_into_a_corner_stops_the_cook()
+    {
+        using var f = new CookFixture();
+        f.Cook.movementSpeed = 5f;
+        f.Place("WallRight", Tags.Untagged, new() { At = new(1.2f, 0.5f, 0f), Size = new(0.5f, 3f, 30f) }, trigger: false);
+        f.Place("WallAhead", Tags.Untagged, new() { At = new(0f, 0.5f, 1.5f), Size = new(30f, 3f, 0.5f) }, trigger: false);
+        f.Game.RunFrames(2);
+        f.Hold(Vector2.Normalize(new Vector2(1f, 0.5f)));
+        f.Game.RunSeconds(1.5f);
+        var before = f.Position;
+
+        f.Game.RunSeconds(1f);
+
+        Assert.True(MathUtil.GroundDistance(before, f.Position) < 0.05f, $"moved from {before} to {f.Position}");
+    }
+
+    [Fact]
+    public void A_customers_reach_ahead_does_not_stop_the_cook()
+    {
+        using var f = new CookFixture();
+        f.Cook.movementSpeed = 5f;
+        f.Hold(Vector2.UnitX);
+        f.Game.RunFrames(1);
+        var customer = f.Place("Customer", Tags.Untagged, new() { At = new(1.5f, 0.9f, 0f), Size = new(0.9f, 1.6f, 1.5f) }, trigger: true);
+        customer.Add(new CustomerManager { Enabled = false });
+        var before = f.Position;
+
+        f.Game.RunFrames(10);
+
+        Assert.Equal(0.15f, (f.Position.X - before.X) / 10f, 2);
+    }
+
+    [Theory]
     [InlineData(ObjectNames.PickPoint, Tags.PickPoint)]
     [InlineData("Pile", Tags.Money)]
     [InlineData("Spot", Tags.UpgradePlace)]
@@ -75,7 +195,7 @@ public sealed class CookMovementTests
         f.Cook.movementSpeed = 5f;
         f.Hold(Vector2.UnitX);
         f.Game.RunFrames(1);
-        f.Place(name, tag, new Vector3(0.5f + 0.5f, 0.5f, 0f), new Vector3(1f, 3f, 3f), trigger: true);
+        f.Place(name, tag, new() { At = new(0.5f + 0.5f, 0.5f, 0f), Size = new(1f, 3f, 3f) }, trigger: true);
         var before = f.Position;
 
         f.Game.RunFrames(10);
@@ -88,7 +208,7 @@ public sealed class CookMovementTests
     {
         using var f = new CookFixture();
         f.Cook.movementSpeed = 5f;
-        f.Place("CustomerReach", Tags.Untagged, new Vector3(0f, 0.5f, 0f), new Vector3(4f, 3f, 4f), trigger: true);
+        f.Place("CustomerReach", Tags.Untagged, new() { At = new(0f, 0.5f, 0f), Size = new(4f, 3f, 4f) }, trigger: true);
         foreach (var way in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
         {
             f.Hold(way);

@@ -138,6 +138,14 @@ internal static class RoomGame
         return game;
     }
 
+    /// <summary>A new game whose room is open: its four opening spots bought at no cost.</summary>
+    public static HeadlessGame StartOpened(TempDir dir)
+    {
+        var game = Start(dir);
+        StageFixture.OpenByPrice(game);
+        return game;
+    }
+
     public static UpgradeManager Spot(HeadlessGame game, string name)
     {
         var room = game.Scene.FindWithTag(Tags.StageRoom)!;

@@ -42,32 +42,56 @@ internal static class RecordGen
             materialTableCookingSpeed = cookingTimes,
         });
 
-    /// <summary>A record that passes every safety check.</summary>
-    public static GameData Valid(int stage = 0) => new()
+    private static readonly Lazy<Played> Stage0 = new(() => Play(0));
+    private static readonly Lazy<Played> Stage1 = new(() => Play(1));
+
+    /// <summary>
+    /// A record the game itself wrote: a room played with every spot bought a few rounds, the cook a little
+    /// off its spawn point, half a price paid and one money pickup taken. Each call returns a fresh copy.
+    /// </summary>
+    public static GameData Valid(int stage = 0) => Copy((stage == 0 ? Stage0 : Stage1).Value.Record);
+
+    /// <summary>What a record of each stage may hold, derived by the game from its rooms.</summary>
+    public static RecordLimits? LimitsOf(int stage) => Stage0.Value.Limits(stage);
+
+    public static GameData Copy(GameData data) => SaveFileFormat.Decode(SaveFileFormat.Encode(data), out var problem) ?? throw new InvalidOperationException(problem);
+
+    /// <summary>Plays in a game of its own; the thread's current game stays the one it was.</summary>
+    private static Played Play(int stage)
     {
-        Stage = stage,
-        playingTime = 42.5f,
-        money = 1234,
-        score = 56,
-        position = [1.5f, 0f, -2.25f],
-        playerMaxStack = 7,
-        playerSpeed = 5.5f,
-        foodMachineGroup = [true, true, false],
-        pickPointGroup = [true, false],
-        waiterAndCarrierGroup = [true],
-        otherGroup = [false, true, true],
-        carrierMaxStack = 3,
-        waiterMaxStack = 4,
-        carrierSpeed = 3.5f,
-        waiterSpeed = 4f,
-        priceToUpgrade = [30, 60],
-        angularPrice = [10, 20],
-        currentPriceToUpgrade = [12, 60],
-        customerTableLevel = 1,
-        materialTableMaxStack = [5, 6, 4],
-        materialTableCookingSpeed = [2.5f, 3f, 1f],
-        tutorialStage = 999,
-    };
+        var current = Engine.Scene.Current;
+        try
+        {
+            return PlayIn(stage);
+        }
+        finally
+        {
+            current?.MakeCurrent();
+        }
+    }
+
+    private static Played PlayIn(int stage)
+    {
+        using var dir = new TempDir();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false });
+        game.RunSeconds(1f);
+        game.BuyEverySpot();
+        var system = GameSystem.Instance!;
+        system.money = 1234;
+        system.score = 56;
+        PlayerManager.Instance!.Object.Position += new System.Numerics.Vector3(1.5f, 0f, 0.5f);
+        var spot = SavedObjects.Instance!.upgradeManyTime[0];
+        spot.CurrentPriceToUpgrade = Math.Max(1, spot.priceToUpgrade / 2);
+        SavedObjects.Instance.MoneyPickups()[0].SetActive(false);
+        var record = new GameData(system);
+        var limits = Enumerable.Range(0, system.stageRoom.Length + 1).Select(system.LimitsFor).ToArray();
+        return new Played(record, limits);
+    }
+
+    private sealed record Played(GameData Record, RecordLimits?[] AllLimits)
+    {
+        public RecordLimits? Limits(int stage) => stage >= 0 && stage < AllLimits.Length ? AllLimits[stage] : null;
+    }
 
     /// <summary>Describes every field of the record (floats by their bits), so two records compare exactly.</summary>
     public static string Describe(GameData data)

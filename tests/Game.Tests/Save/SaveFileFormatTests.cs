@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Reflection;
+using ConveyorCafe.Engine;
 using CsCheck;
 using MessagePack;
 
@@ -8,20 +9,22 @@ namespace ConveyorCafe.Game.Tests.Save;
 public sealed class SaveFileFormatTests
 {
     [Fact]
-    public void The_record_has_the_twenty_two_fields_in_order_and_the_file_names_each_of_them()
+    public void The_record_has_its_fields_in_order_and_the_file_names_each_of_them()
     {
         var fields = typeof(GameData).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).ToArray();
         Assert.Equal(
             ["playingTime", "money", "score", "position", "playerMaxStack", "playerSpeed", "activeStatusOfObjects", "foodMachineGroup",
              "pickPointGroup", "waiterAndCarrierGroup", "otherGroup", "carrierMaxStack", "waiterMaxStack", "carrierSpeed", "waiterSpeed",
              "priceToUpgrade", "angularPrice", "currentPriceToUpgrade", "customerTableLevel", "materialTableMaxStack",
-             "materialTableCookingSpeed", "tutorialStage"],
+             "materialTableCookingSpeed", "tutorialStage", "collectedMoneyPickups"],
             fields);
 
         var top = ReadMap(SaveFileFormat.Encode(RecordGen.Valid(stage: 1)));
         Assert.Equal(SaveFileFormat.RecordType, top["type"]);
         Assert.Equal((ulong)SaveFileFormat.Version, Convert.ToUInt64(top["version"], System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(1UL, Convert.ToUInt64(top["stage"], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.IsType<uint>(top["check"]);
+        Assert.Equal(["type", "version", "stage", "check", "record"], top.Keys.Cast<string>());
         var record = Assert.IsType<Dictionary<object, object?>>(top["record"]);
         Assert.Equal(fields, record.Keys.Cast<string>());
         Assert.Null(record["activeStatusOfObjects"]);
@@ -40,15 +43,17 @@ public sealed class SaveFileFormatTests
 
     [Theory]
     [InlineData("type", "Some.Other.Type")]
-    [InlineData("version", 2)]
+    [InlineData("version", 3)]
     [InlineData("version", 0)]
     [InlineData("stage", "one")]
     [InlineData("extra", 1)]
     public void A_header_that_is_not_ours_reads_as_no_record(string key, object value)
     {
-        var header = new Dictionary<string, object?> { ["type"] = SaveFileFormat.RecordType, ["version"] = SaveFileFormat.Version, ["stage"] = 0 };
+        // Version 1 has no integrity check, so what refuses the file here is the header itself.
+        var header = new Dictionary<string, object?> { ["type"] = SaveFileFormat.RecordType, ["version"] = 1, ["stage"] = 0 };
+        Assert.NotNull(SaveFileFormat.Decode(Rewrite(SaveFileFormat.Encode(RecordGen.Valid(), 1), _ => { }), out _));
         header[key] = value;
-        var bytes = Rewrite(SaveFileFormat.Encode(RecordGen.Valid()), top =>
+        var bytes = Rewrite(SaveFileFormat.Encode(RecordGen.Valid(), 1), top =>
         {
             foreach (var (k, v) in header)
             {
@@ -67,7 +72,7 @@ public sealed class SaveFileFormatTests
     [InlineData("retype", "foodMachineGroup")]
     public void A_record_with_a_missing_unknown_or_mistyped_field_reads_as_no_record(string change, string field)
     {
-        var bytes = Rewrite(SaveFileFormat.Encode(RecordGen.Valid()), top =>
+        var bytes = Rewrite(SaveFileFormat.Encode(RecordGen.Valid(), 1), top =>
         {
             var record = (Dictionary<object, object?>)top["record"]!;
             switch (change)
@@ -104,56 +109,109 @@ public sealed class SaveFileFormatTests
         Assert.Null(SaveFileFormat.Decode(buffer.WrittenMemory, out _));
     }
 
+    /// <summary>Values no game could have written: each is refused whole, and the message names the field.</summary>
     [Theory]
+    [InlineData("playingTime", -1f)]
+    [InlineData("playingTime", -1e30f)]
     [InlineData("playingTime", float.NaN)]
-    [InlineData("playerSpeed", float.PositiveInfinity)]
+    [InlineData("playingTime", float.PositiveInfinity)]
+    [InlineData("playingTime", 1e30f)]
+    [InlineData("money", -1)]
+    [InlineData("score", -5)]
+    [InlineData("position[0]", 1e6f)]
+    [InlineData("position[1]", 1e9f)]
+    [InlineData("position[1]", -1e9f)]
+    [InlineData("position[2]", float.NaN)]
+    [InlineData("playerSpeed", 0f)]
+    [InlineData("playerSpeed", -0.5f)]
+    [InlineData("playerSpeed", 1e30f)]
+    [InlineData("playerMaxStack", 0)]
+    [InlineData("playerMaxStack", int.MaxValue)]
+    [InlineData("carrierSpeed", 0f)]
+    [InlineData("carrierSpeed", 1e30f)]
+    [InlineData("waiterSpeed", -0f)]
     [InlineData("waiterSpeed", float.NegativeInfinity)]
-    [InlineData("materialTableCookingSpeed", float.NaN)]
-    [InlineData("position", float.NaN)]
-    public void A_record_with_a_number_that_is_not_finite_is_refused(string field, float value)
+    [InlineData("carrierMaxStack", int.MaxValue)]
+    [InlineData("waiterMaxStack", 0)]
+    [InlineData("priceToUpgrade[1]", 0)]
+    [InlineData("angularPrice[1]", 0)]
+    [InlineData("currentPriceToUpgrade[1]", -1)]
+    [InlineData("currentPriceToUpgrade[1]", int.MaxValue)]
+    [InlineData("customerTableLevel", 100)]
+    [InlineData("customerTableLevel", int.MaxValue)]
+    [InlineData("customerTableLevel", -1)]
+    [InlineData("materialTableMaxStack[1]", int.MaxValue)]
+    [InlineData("materialTableMaxStack[1]", 0)]
+    [InlineData("materialTableCookingSpeed[1]", 1e30f)]
+    [InlineData("materialTableCookingSpeed[1]", 0f)]
+    [InlineData("materialTableCookingSpeed[1]", float.NaN)]
+    [InlineData("tutorialStage", -1)]
+    [InlineData("tutorialStage", 50)]
+    [InlineData("tutorialStage", 1000)]
+    public void A_value_outside_what_the_room_can_produce_is_refused_and_named(string field, object value)
     {
         var data = RecordGen.Valid();
-        Assert.Null(SaveFileFormat.Problem(data));
+        var limits = RecordGen.LimitsOf(0)!;
+        Assert.Null(SaveFileFormat.OutOfRange(data, limits));
         Set(data, field, value);
-        Assert.NotNull(SaveFileFormat.Problem(data));
+        var problem = SaveFileFormat.OutOfRange(data, limits);
+        Assert.NotNull(problem);
+        Assert.Contains("'" + field + "'", problem);
     }
 
     [Theory]
-    [InlineData("playerSpeed", -0.5f)]
-    [InlineData("playerMaxStack", 0)]
-    [InlineData("carrierSpeed", -1f)]
-    [InlineData("carrierMaxStack", -3)]
-    [InlineData("waiterSpeed", -1f)]
-    [InlineData("waiterMaxStack", 0)]
-    [InlineData("materialTableMaxStack", 0)]
-    [InlineData("materialTableCookingSpeed", -0.5f)]
-    [InlineData("customerTableLevel", -1)]
-    public void A_record_that_would_break_the_room_is_refused_whole(string field, object value)
+    [InlineData(-1)]
+    [InlineData(99)]
+    [InlineData(int.MaxValue)]
+    public void A_stage_outside_the_rooms_is_refused(int stage)
     {
-        var registry = new SavedObjects
-        {
-            carrier = new CarrierAI(),
-            waiter = new WaiterAI(),
-            materialTables = [new CraftingFoodManager(), new CraftingFoodManager()],
-            customerTable = new CustomerTable(),
-        };
         var data = RecordGen.Valid();
-        PlayerIdentify.Instance = new PlayerIdentify();
-        PlayerManager.Instance = new PlayerManager();
-        try
-        {
-            Assert.Null(SaveSystem.Unsafe(data, registry));
-            Set(data, field, value);
-            Assert.NotNull(SaveSystem.Unsafe(data, registry));
+        data.Stage = stage;
+        Assert.Null(RecordGen.LimitsOf(stage));
+        Assert.Contains("stage", SaveFileFormat.OutOfRange(data, RecordGen.LimitsOf(0)!));
+    }
 
-            // Numbers for what the room does not have are never applied, so they do no harm; the cook is always there.
-            Assert.Equal(field.StartsWith("player", StringComparison.Ordinal), SaveSystem.Unsafe(data, new SavedObjects()) != null);
-        }
-        finally
+    [Fact]
+    public void Lists_longer_than_the_rooms_and_a_field_the_game_never_fills_are_refused()
+    {
+        var limits = RecordGen.LimitsOf(0)!;
+        foreach (var change in new Action<GameData>[]
         {
-            PlayerIdentify.Instance = null;
-            PlayerManager.Instance = null;
+            d => d.foodMachineGroup = [.. d.foodMachineGroup, true],
+            d => d.priceToUpgrade = [.. d.priceToUpgrade, d.priceToUpgrade[0]],
+            d => d.collectedMoneyPickups = [.. d.collectedMoneyPickups, true],
+            d => d.position = [d.position[0], d.position[1]],
+            d => d.activeStatusOfObjects = [true],
+        })
+        {
+            var data = RecordGen.Valid();
+            change(data);
+            Assert.NotNull(SaveFileFormat.OutOfRange(data, limits));
         }
+
+        // A room that grew since the record was written keeps what it has beyond the record's lists.
+        var shorter = RecordGen.Valid();
+        shorter.otherGroup = shorter.otherGroup[..^1];
+        shorter.collectedMoneyPickups = [];
+        Assert.Null(SaveFileFormat.OutOfRange(shorter, limits));
+    }
+
+    [Fact]
+    public void Every_single_bit_flip_reads_as_damaged_and_a_version_1_file_still_reads()
+    {
+        var data = RecordGen.Valid(stage: 1);
+        var valid = SaveFileFormat.Encode(data);
+        for (var bit = 0; bit < valid.Length * 8; bit++)
+        {
+            var flipped = (byte[])valid.Clone();
+            flipped[bit / 8] ^= (byte)(1 << (bit % 8));
+            Assert.Null(SaveFileFormat.Decode(flipped, out _));
+        }
+
+        var old = SaveFileFormat.Decode(SaveFileFormat.Encode(data, SaveFileFormat.VersionWithoutCheck), out var problem);
+        Assert.True(old != null, problem);
+        data.collectedMoneyPickups = [];
+        Assert.Equal(RecordGen.Describe(data), RecordGen.Describe(old));
     }
 
     [Fact]
@@ -196,13 +254,16 @@ public sealed class SaveFileFormatTests
             iter: 5000);
     }
 
+    /// <summary>Sets a field, or one entry of an array field written as "name[index]".</summary>
     private static void Set(GameData data, string field, object value)
     {
-        var info = typeof(GameData).GetField(field)!;
+        var name = field.Split('[')[0];
+        var info = typeof(GameData).GetField(name)!;
         if (info.FieldType.IsArray)
         {
+            var index = int.Parse(field[(name.Length + 1)..^1], System.Globalization.CultureInfo.InvariantCulture);
             var array = (Array)info.GetValue(data)!;
-            array.SetValue(Convert.ChangeType(value, info.FieldType.GetElementType()!, System.Globalization.CultureInfo.InvariantCulture), 1);
+            array.SetValue(Convert.ChangeType(value, info.FieldType.GetElementType()!, System.Globalization.CultureInfo.InvariantCulture), index);
         }
         else
         {

@@ -1,3 +1,4 @@
+using ConveyorCafe.Engine;
 using Microsoft.Extensions.Logging;
 
 namespace ConveyorCafe.Game.Tests.Save;
@@ -9,8 +10,16 @@ public sealed class SaveSystemTests
     {
         using var dir = new TempDir();
         var log = new ListLogger();
-        Assert.Null(SaveSystem.LoadData(dir.Path, log));
-        Assert.Equal(Texts.SaveFileNotFoundIn + Path.GetFullPath(dir.Path + "/player.fun"), Assert.Single(log.Errors));
+        var file = new SaveFile(dir.Path, log);
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.Null(file.Read(RecordGen.LimitsOf));
+        }
+
+        // One line at the default level; the repeats only at debug level.
+        var line = Assert.Single(log.Lines, l => l.Level >= LogLevel.Information);
+        Assert.Equal((LogLevel.Information, Texts.SaveFileNotFoundIn + Path.GetFullPath(dir.Path + "/player.fun")), line);
+        Assert.Equal(4, log.Count(line.Message));
     }
 
     [Fact]
@@ -20,8 +29,9 @@ public sealed class SaveSystemTests
         var folder = Path.Combine(dir.Path, "not", "yet");
         var log = new ListLogger();
         var data = RecordGen.Valid(stage: 1);
-        Assert.True(SaveSystem.Save(folder, data, log));
-        Assert.Equal(RecordGen.Describe(data), RecordGen.Describe(SaveSystem.LoadData(folder, log)!));
+        var file = new SaveFile(folder, log);
+        Assert.True(file.Write(data));
+        Assert.Equal(RecordGen.Describe(data), RecordGen.Describe(file.Read(RecordGen.LimitsOf)!));
         Assert.Equal(["player.fun"], Directory.GetFiles(folder).Select(Path.GetFileName));
         Assert.Empty(log.Errors);
     }
@@ -37,7 +47,7 @@ public sealed class SaveSystemTests
         using var dir = new TempDir();
         File.WriteAllBytes(dir.Path + "/player.fun", bytes);
         var log = new ListLogger();
-        Assert.Null(SaveSystem.LoadData(dir.Path, log));
+        Assert.Null(new SaveFile(dir.Path, log).Read(RecordGen.LimitsOf));
         Assert.Contains(Path.GetFullPath(dir.Path + "/player.fun"), Assert.Single(log.Errors));
     }
 
@@ -49,8 +59,8 @@ public sealed class SaveSystemTests
         data.carrierSpeed = float.NaN;
         File.WriteAllBytes(dir.Path + "/player.fun", SaveFileFormat.Encode(data));
         var log = new ListLogger();
-        Assert.Null(SaveSystem.LoadData(dir.Path, log));
-        Assert.Contains("not finite", Assert.Single(log.Errors));
+        Assert.Null(new SaveFile(dir.Path, log).Read(RecordGen.LimitsOf));
+        Assert.Contains("'carrierSpeed' holds NaN", Assert.Single(log.Errors));
     }
 
     [Fact]
@@ -61,39 +71,49 @@ public sealed class SaveSystemTests
         var oldRecord = RecordGen.Valid();
         var newRecord = RecordGen.Valid();
         newRecord.money = 99_999;
-        newRecord.materialTableMaxStack = [9, 9, 9, 9, 9, 9];
-        newRecord.materialTableCookingSpeed = [1, 1, 1, 1, 1, 1];
+        newRecord.score = 4321;
         var newLength = SaveFileFormat.Encode(newRecord).Length;
         var expected = new[] { RecordGen.Describe(oldRecord), RecordGen.Describe(newRecord) };
 
+        var file = new SaveFile(dir.Path, log);
         for (var deathAt = 0; deathAt <= newLength + 1; deathAt++)
         {
-            Assert.True(SaveSystem.Save(dir.Path, oldRecord, log));
-            var died = !SaveSystem.Save(dir.Path, newRecord, log, temp => new DyingStream(temp, deathAt));
-            var found = SaveSystem.LoadData(dir.Path, log);
+            Assert.True(file.Write(oldRecord));
+            var died = !new SaveFile(dir.Path, log) { OpenTemp = temp => new DyingStream(temp, deathAt) }.Write(newRecord);
+            var found = file.Read(RecordGen.LimitsOf);
             Assert.NotNull(found);
             Assert.Contains(RecordGen.Describe(found), expected);
             Assert.Equal(died ? expected[0] : expected[1], RecordGen.Describe(found));
         }
 
-        Assert.True(SaveSystem.Save(dir.Path, newRecord, log));
-        Assert.Equal(RecordGen.Describe(newRecord), RecordGen.Describe(SaveSystem.LoadData(dir.Path, log)!));
+        Assert.True(file.Write(newRecord));
+        Assert.Equal(RecordGen.Describe(newRecord), RecordGen.Describe(file.Read(RecordGen.LimitsOf)!));
+        Assert.Equal(["player.fun"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_written_is_reported_once_and_nothing_throws()
+    public void A_folder_that_cannot_be_written_is_reported_once_until_a_save_succeeds_and_nothing_throws()
     {
         using var dir = new TempDir();
         var blocked = Path.Combine(dir.Path, "blocked");
         File.WriteAllText(blocked, "a file where the folder should be");
         var log = new ListLogger();
+        var file = new SaveFile(blocked, log);
         for (var i = 0; i < 5; i++)
         {
-            Assert.False(SaveSystem.Save(blocked, RecordGen.Valid(), log));
+            Assert.False(file.Write(RecordGen.Valid()));
         }
 
         Assert.Single(log.Errors);
         Assert.Equal(LogLevel.Error, log.Lines[0].Level);
+
+        // Once the folder can be written the trouble has cleared; when it comes back it is reported again.
+        File.Delete(blocked);
+        Assert.True(file.Write(RecordGen.Valid()));
+        Directory.Delete(blocked, recursive: true);
+        File.WriteAllText(blocked, "in the way again");
+        Assert.False(file.Write(RecordGen.Valid()));
+        Assert.Equal(2, log.Errors.Count());
     }
 
     /// <summary>A temporary-file stream whose process dies after <c>bytesBeforeDeath</c> bytes: the rest never reaches the disk.</summary>

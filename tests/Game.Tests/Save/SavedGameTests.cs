@@ -14,7 +14,9 @@ public sealed class SavedGameTests
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, LoggerFactory = log.Factory() });
         game.RunSeconds(2.8f);
         Assert.Equal(fresh, Snapshot());
-        Assert.Contains(Texts.SaveFileNotFoundIn + Path.GetFullPath(dir.Path + "/player.fun"), log.Errors);
+        // A first start says one thing at the default level: that there is no save file yet.
+        var said = Assert.Single(log.Lines, l => l.Level >= Microsoft.Extensions.Logging.LogLevel.Information);
+        Assert.Equal(Texts.SaveFileNotFoundIn + Path.GetFullPath(dir.Path + "/player.fun"), said.Message);
         Assert.Equal(0, log.Count(Texts.Loaded));
     }
 
@@ -115,6 +117,55 @@ public sealed class SavedGameTests
     }
 
     [Fact]
+    public void A_score_lowered_below_0_after_the_controller_balanced_it_is_saved_as_the_0_the_player_sees()
+    {
+        using var dir = new TempDir();
+        using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
+        {
+            game.RunSeconds(3.5f);
+
+            // An angry customer's penalty lands after the controller's step in the same frame.
+            GameSystem.Instance!.score = -3;
+            GameSystem.Instance.SaveGameData();
+        }
+
+        using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
+        again.RunSeconds(1.6f);
+        Assert.Equal(0, GameSystem.Instance!.score);
+        Assert.True(GameSystem.Instance.playingTime > 3.5f, "the record was refused");
+    }
+
+    [Fact]
+    public void A_money_pickup_taken_stays_taken_however_often_the_game_restarts()
+    {
+        using var dir = new TempDir();
+        int money;
+        using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
+        {
+            game.RunSeconds(3.5f);
+            var pickup = SavedObjects.Instance!.MoneyPickups()[0];
+            Assert.True(StandOn(game, pickup));
+            money = GameSystem.Instance!.money;
+            Assert.True(money > 0);
+            GameSystem.Instance.SaveGameData();
+        }
+
+        for (var restart = 0; restart < 2; restart++)
+        {
+            using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
+            again.RunSeconds(1.6f);
+            var pickups = SavedObjects.Instance!.MoneyPickups();
+            Assert.False(pickups[0].ActiveSelf);
+            Assert.False(StandOn(again, pickups[0]));
+            Assert.Equal(money, GameSystem.Instance!.money);
+
+            // The other pickup still lies there to be found.
+            Assert.True(pickups[1].ActiveSelf);
+            GameSystem.Instance.SaveGameData();
+        }
+    }
+
+    [Fact]
     public void A_record_is_applied_only_to_the_room_of_its_own_stage()
     {
         using var dir = new TempDir();
@@ -148,6 +199,16 @@ public sealed class SavedGameTests
         Assert.Equal(1, GameSystem.Instance.stage);
         Assert.Equal(777, GameSystem.Instance.money);
         Assert.Equal(Without(fresh, LiveValues), Without(Snapshot(), LiveValues));
+    }
+
+    /// <summary>Puts the cook on the pickup's place for a few frames; true when it was taken then.</summary>
+    private static bool StandOn(HeadlessGame game, Engine.SceneObject pickup)
+    {
+        var before = GameSystem.Instance!.money;
+        var cook = PlayerManager.Instance!.Object;
+        cook.Position = new Vector3(pickup.Position.X, cook.Position.Y, pickup.Position.Z);
+        game.RunFrames(5);
+        return GameSystem.Instance.money > before;
     }
 
     /// <summary>The cook and the controller live in the main scene, so these go on from stage to stage.</summary>
@@ -195,17 +256,20 @@ public sealed class SavedGameTests
         Assert.NotEmpty(registry.upgradeManyTime);
         Assert.NotEmpty(registry.materialTables);
 
-        foreach (var spot in registry.upgradeManyTime)
+        // Each a level the room's spots can reach, so the record is one the game could have written.
+        var limits = system.LimitsFor(system.stage)!;
+        for (var i = 0; i < registry.upgradeManyTime.Length; i++)
         {
-            spot.priceToUpgrade = 90;
-            spot.angularPrice = 15;
-            spot.CurrentPriceToUpgrade = 45;
+            var spot = registry.upgradeManyTime[i];
+            var prices = limits.PriceToUpgrade[i];
+            spot.priceToUpgrade = Math.Min(prices.Max, prices.Min + spot.angularPrice);
+            spot.CurrentPriceToUpgrade = Math.Max(1, spot.priceToUpgrade / 2);
         }
 
-        foreach (var machine in registry.materialTables)
+        for (var i = 0; i < registry.materialTables.Length; i++)
         {
-            machine.maximumCookedFood = 8;
-            machine.timeToCrafting = 1.5f;
+            registry.materialTables[i].maximumCookedFood = Math.Min(limits.MachineMaxStack[i].Max, limits.MachineMaxStack[i].Min + 3);
+            registry.materialTables[i].timeToCrafting = limits.MachineCookingTime[i].Min;
         }
 
         if (registry.customerTable != null)

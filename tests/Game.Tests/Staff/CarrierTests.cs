@@ -61,6 +61,25 @@ public sealed class CarrierTests
         Assert.Equal(cabbages.standingPlace!.Position, carrier.aimPoint);
     }
 
+    [Fact]
+    public void A_carrier_hired_while_every_machine_was_stocked_goes_to_the_pick_point_once_a_machine_runs_low()
+    {
+        using var s = new StaffScene();
+        var machine = StaffScene.Machine(new Vector3(-3f, 0f, 7f), s.Dish, s.Tomato);
+        machine.materialAmount[0] = machine.maximumCookedFood;
+        s.Game.foodMachines = [machine.Object];
+        s.Game.playingTime = 30f;
+        var tomatoes = s.PickPoint(s.Tomato, new Vector3(-10f, 0f, 5f));
+        var carrier = s.Carrier(new Vector3(0f, 0f, -5f));
+        s.Step(3);
+        Assert.Null(carrier.necessaryItem);
+
+        machine.materialAmount[0] = 0;
+        s.Step(3);
+        Assert.Same(s.Tomato, carrier.necessaryItem);
+        Assert.Equal(tomatoes.standingPlace!.Position, carrier.aimPoint);
+    }
+
     [Theory]
     [InlineData(0.09f, false)]
     [InlineData(0.11f, true)]

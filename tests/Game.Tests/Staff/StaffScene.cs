@@ -12,8 +12,9 @@ internal sealed class StaffScene : IDisposable
     public StaffScene()
     {
         Scene = new Scene();
+        Scene.MakeCurrent();
         Game = new GameSystem();
-        GameSystem.Instance = Game;
+        Scene.SetInstance(Game);
         Trash = Scene.CreateObject("Trash", tag: Tags.Trash);
         Trash.Position = new Vector3(-6f, 0f, 6f);
     }
@@ -108,11 +109,5 @@ internal sealed class StaffScene : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        if (GameSystem.Instance == Game)
-        {
-            GameSystem.Instance = null;
-        }
-    }
+    public void Dispose() => Scene.DestroyAll();
 }

@@ -11,52 +11,53 @@ public enum PutResult
     CustomerTable,
 }
 
+/// <summary>What the shared zones did for a holder in one physics step.</summary>
+public readonly record struct StackStep(ItemManager? Material, ItemManager? Dish, PutResult Put);
+
 /// <summary>
-/// The carrying work the cook, the carrier and the waiter share: the per-frame stack update, taking
-/// materials and dishes, throwing the top item away and putting items onto tables. It works on the
-/// holder's own fields by reference, so each holder keeps its fields under their own names and only
-/// its settings tell it apart.
+/// The carried stack the cook, the carrier and the waiter each own: the items, the capacity, the two
+/// pacing timers, and the carrying work they share (the per-frame stack update, taking materials and
+/// dishes, throwing the top item away, putting items onto tables). Each holder's own rules are data;
+/// a copied holder gets a copy of its stack, never the original's.
 /// </summary>
-public readonly ref struct StackHolder
+[Serialize]
+public sealed class CarriedStack
 {
     private static readonly Vector3 InertiaLift = new(0f, 0.4f, 0f);
     private static readonly Vector3 TrashDrop = new(0f, -0.5f, 0f);
 
-    private readonly SceneObject holder;
-    private readonly List<ItemManager> items;
-    private readonly StackSettings settings;
-    private readonly float defaultDropDelayTime;
-    private readonly float defaultGetItemCooldown;
-    private readonly int maxStack;
-    private readonly ref float dropDelayTime;
-    private readonly ref float getItemCooldown;
-    private readonly ref int currentStack;
+    public Behaviour? owner;
+    public StackSettings rules;
+    public float dropDelayTime;
+    public float defaultDropDelayTime;
+    public float getItemCooldown;
+    public float defaultGetItemCooldown;
+    public int maxStack;
+    public int currentStack;
+    public List<ItemManager> items = [];
 
-    public StackHolder(
-        SceneObject holder,
-        List<ItemManager> items,
-        StackSettings settings,
-        ref float dropDelayTime,
-        float defaultDropDelayTime,
-        ref float getItemCooldown,
-        float defaultGetItemCooldown,
-        int maxStack,
-        ref int currentStack)
+    public CarriedStack()
     {
-        this.holder = holder;
-        this.items = items;
-        this.settings = settings;
-        this.dropDelayTime = ref dropDelayTime;
-        this.defaultDropDelayTime = defaultDropDelayTime;
-        this.getItemCooldown = ref getItemCooldown;
-        this.defaultGetItemCooldown = defaultGetItemCooldown;
-        this.maxStack = maxStack;
-        this.currentStack = ref currentStack;
     }
 
-    private Scene World => holder.Scene ?? throw new InvalidOperationException($"'{holder.Name}' is not in a scene.");
+    public CarriedStack(Behaviour owner, StackSettings rules)
+    {
+        this.owner = owner;
+        this.rules = rules;
+    }
+
+    private SceneObject Holder => owner?.Object ?? throw new InvalidOperationException("The stack has no holder.");
+
+    private Scene World => Holder.Scene ?? throw new InvalidOperationException($"'{Holder.Name}' is not in a scene.");
 
     public bool checkFull() => maxStack == currentStack;
+
+    /// <summary>The holder's first frame: both pacing timers start from nothing.</summary>
+    public void resetTimers()
+    {
+        getItemCooldown = 0f;
+        dropDelayTime = 0f;
+    }
 
     /// <summary>Snaps the bottom item to the holder, sways the others after the item below, and recounts.</summary>
     public void updateStack(float deltaTime)
@@ -92,6 +93,43 @@ public readonly ref struct StackHolder
         currentStack = items.Count;
     }
 
+    /// <summary>
+    /// One physics step in <paramref name="other"/> for the zones every holder knows, in their order: the trash,
+    /// a pick point (when <paramref name="mayPick"/>), a machine's take-food zone and a drop zone, as the rules allow.
+    /// </summary>
+    public StackStep stay(Collider other, float deltaTime, bool mayPick = true)
+    {
+        var zone = other.Object;
+        ItemManager? material = null;
+        ItemManager? dish = null;
+        var put = PutResult.None;
+        if (zone.Tag == Tags.Trash)
+        {
+            throwTop(zone, deltaTime);
+        }
+
+        if (rules.TakesMaterials && mayPick && zone.Tag == Tags.PickPoint && zone.ChildCount > 0 && zone.Get<PickPointManager>() is { } pickPoint)
+        {
+            material = takeMaterial(pickPoint, deltaTime);
+        }
+
+        if (rules.TakesDishes && zone.Tag == Tags.TakeFoodPoint && zone.Get<DropPointManager>()?.feature?.Get<CraftingFoodManager>() is { } machine)
+        {
+            dish = takeDish(machine, deltaTime);
+        }
+
+        if (zone.Tag == Tags.DropPoint && zone.Get<DropPointManager>()?.feature is { } feature)
+        {
+            var toCustomerTable = rules.Drop == DropTables.CustomerTable
+                || (rules.Drop == DropTables.ByFeature && feature.Name == ObjectNames.CustomerTable);
+            put = toCustomerTable
+                ? this.put(other, feature, Tags.Food, ObjectNames.CustomerTable, deltaTime)
+                : this.put(other, feature, Tags.Item, ObjectNames.MaterialTable, deltaTime);
+        }
+
+        return new StackStep(material, dish, put);
+    }
+
     /// <summary>One physics step on a pick zone with stock; returns the material taken, if any.</summary>
     public ItemManager? takeMaterial(PickPointManager pickPoint, float deltaTime)
     {
@@ -109,6 +147,7 @@ public readonly ref struct StackHolder
         var template = pickPoint.provideItem;
         if (pickPoint.Object.ChildCount > 0 && template != null)
         {
+            var holder = Holder;
             var height = items.Count == 0 ? holder.Position.Y + 2f : items[^1].Position.Y + holder.Position.Y + 2f;
             taken = flyOnto(template, pickPoint.getLastItemPosition(), height, 5f);
             if (taken != null)
@@ -142,7 +181,7 @@ public readonly ref struct StackHolder
         if (output != null && output.ChildCount > 0)
         {
             var first = output.GetChild(0);
-            var height = items.Count == 0 ? holder.Position.Y : items[^1].Position.Y;
+            var height = items.Count == 0 ? Holder.Position.Y : items[^1].Position.Y;
             taken = flyOnto(first, output.Position, height, 3f);
             if (taken != null)
             {
@@ -184,7 +223,7 @@ public readonly ref struct StackHolder
 
         var top = items[^1].Object;
         top.SetParent(null, keepWorldPosition: true);
-        World.Tweens.Jump(top, trash.Position + TrashDrop, settings.TrashJumpHeight, 1, 0.6f);
+        World.Tweens.Jump(top, trash.Position + TrashDrop, rules.TrashJumpHeight, 1, 0.6f);
         World.Destroy(top, 0.65f);
         World.Sound.Play(SoundCue.Trash);
         items.RemoveAt(items.Count - 1);
@@ -204,7 +243,7 @@ public readonly ref struct StackHolder
             return PutResult.None;
         }
 
-        if (settings.PutTestsCount ? currentStack <= 0 : items.Count == 0)
+        if (rules.PutTestsCount ? currentStack <= 0 : items.Count == 0)
         {
             return PutResult.None;
         }
@@ -215,7 +254,7 @@ public readonly ref struct StackHolder
             return PutResult.None;
         }
 
-        var index = settings.Put == PutChoice.Necessary ? indexOfNecessaryItem(items, table) : items.Count - 1;
+        var index = rules.Put == PutChoice.Necessary ? indexOfNecessaryItem(table) : items.Count - 1;
         if (index < 0)
         {
             return PutResult.None;
@@ -248,7 +287,7 @@ public readonly ref struct StackHolder
         }
 
         attachToStageRoom(item.Object);
-        item.Object.Position = holder.Position;
+        item.Object.Position = Holder.Position;
         if (customerTable != null)
         {
             customerTable.addItem(item.Object);
@@ -256,7 +295,7 @@ public readonly ref struct StackHolder
         }
         else
         {
-            jumpTo(item.Object, settings.MachineJump == MachineJump.Tray ? trayOf(machine!, item.Object) : firstAimPoint(route));
+            jumpTo(item.Object, rules.MachineJump == MachineJump.Tray ? trayOf(machine!, item.Object) : firstAimPoint(route));
         }
 
         removeAt(index);
@@ -268,7 +307,7 @@ public readonly ref struct StackHolder
     /// <summary>Resets the pacing timer that leaving <paramref name="zone"/> restarts.</summary>
     public void leaveZone(SceneObject zone)
     {
-        if (zone.Tag == Tags.PickPoint && settings.ResetsPickOnLeave)
+        if (zone.Tag == Tags.PickPoint && rules.ResetsPickOnLeave)
         {
             getItemCooldown = 0f;
         }
@@ -294,7 +333,7 @@ public readonly ref struct StackHolder
     }
 
     /// <summary>The index of the topmost carried item that <paramref name="table"/> wants, or -1.</summary>
-    public static int indexOfNecessaryItem(List<ItemManager> items, SceneObject? table)
+    public int indexOfNecessaryItem(SceneObject? table)
     {
         if (table == null)
         {
@@ -336,15 +375,16 @@ public readonly ref struct StackHolder
         }
 
         item.setReleaseTime(1f);
-        World.Tweens.Jump(copy, new Vector3(holder.Position.X, height, holder.Position.Z), jumpHeight, 1, 0.3f);
-        World.Sound.Play(SoundCue.PickUp, holder == PlayerIdentify.Instance?.Object ? 1f : 0.35f);
+        var holder = Holder.Position;
+        World.Tweens.Jump(copy, new Vector3(holder.X, height, holder.Z), jumpHeight, 1, 0.3f);
+        World.Sound.Play(SoundCue.PickUp, rules.PickUpVolume);
         return item;
     }
 
     private void push(ItemManager item)
     {
         items.Add(item);
-        item.lowerItem = items.Count == 1 ? holder : items[^2].Object;
+        item.lowerItem = items.Count == 1 ? Holder : items[^2].Object;
     }
 
     /// <summary>Takes an item out of the stack and lets the one above rest on the one below.</summary>
@@ -352,7 +392,7 @@ public readonly ref struct StackHolder
     {
         if (index < items.Count - 1)
         {
-            items[index + 1].lowerItem = index == 0 ? holder : items[index - 1].Object;
+            items[index + 1].lowerItem = index == 0 ? Holder : items[index - 1].Object;
         }
 
         items.RemoveAt(index);
@@ -375,7 +415,7 @@ public readonly ref struct StackHolder
 
     private void attachToStageRoom(SceneObject item)
     {
-        var room = settings.StageRoom == StageRoomSource.Controller
+        var room = rules.StageRoom == StageRoomSource.Controller
             ? GameSystem.Instance?.currentStageRoom
             : World.FindWithTag(Tags.StageRoom);
         if (room.Alive())

@@ -1,0 +1,198 @@
+namespace ConveyorCafe.Engine;
+
+/// <summary>Which components are live: waking, enabling and disabling them as objects and components switch, and the update lists.</summary>
+public sealed partial class Scene
+{
+    private readonly List<Behaviour> pendingStart = [];
+    private readonly List<Behaviour> updateList = [];
+    private readonly List<Behaviour> fixedList = [];
+    private bool updateListDirty;
+    private bool fixedListDirty;
+
+    internal void OnComponentAdded(Component c)
+    {
+        using var scope = Enter();
+        IndexComponent(c);
+        UpdateComponent(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        using var scope = Enter();
+        UpdateComponent(c);
+    }
+
+    internal void RefreshActivity(SceneObject obj)
+    {
+        using var scope = Enter();
+        ApplyActivity(obj, obj.Parent?.ActiveInHierarchy ?? true);
+    }
+
+    private void ApplyActivity(SceneObject obj, bool parentActive)
+    {
+        obj.ActiveInHierarchy = obj.ActiveSelf && parentActive && obj.Exists;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            UpdateComponent(comps[i]);
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            ApplyActivity(children[i], obj.ActiveInHierarchy);
+        }
+    }
+
+    private void UpdateComponent(Component c)
+    {
+        var obj = c.Object;
+        if (obj.Scene != this || !obj.Exists || obj.IsDestroying && !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (c is Behaviour { Awoken: false } fresh && obj.ActiveInHierarchy)
+        {
+            fresh.Awoken = true;
+            Call(fresh, Callback.Awake);
+        }
+
+        var live = c.Enabled && obj.ActiveInHierarchy && obj.Exists;
+        if (live && !c.EngineActive)
+        {
+            Activate(c);
+        }
+        else if (!live && c.EngineActive)
+        {
+            Deactivate(c);
+        }
+    }
+
+    private void Activate(Component c)
+    {
+        c.EngineActive = true;
+        if (c is not Behaviour b)
+        {
+            c.OnEngineActivate();
+            return;
+        }
+
+        b.EnableSent = true;
+        Call(b, Callback.OnEnable);
+        if (!b.EngineActive)
+        {
+            return;
+        }
+
+        if (b.Started)
+        {
+            AddToLists(b);
+        }
+        else if (!b.StartQueued)
+        {
+            b.StartQueued = true;
+            pendingStart.Add(b);
+        }
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (!c.EngineActive)
+        {
+            return;
+        }
+
+        c.EngineActive = false;
+        if (c is not Behaviour b)
+        {
+            c.OnEngineDeactivate();
+            return;
+        }
+
+        RemoveFromLists(b);
+        if (b.EnableSent)
+        {
+            b.EnableSent = false;
+            Call(b, Callback.OnDisable);
+        }
+    }
+
+    private void AddToLists(Behaviour b)
+    {
+        var info = BehaviourInfo.For(b.GetType());
+        if (info.HasUpdate && !b.InUpdateList)
+        {
+            b.InUpdateList = true;
+            if (!b.PresentInUpdateList)
+            {
+                b.PresentInUpdateList = true;
+                updateList.Add(b);
+            }
+        }
+
+        if (info.HasFixedUpdate && !b.InFixedList)
+        {
+            b.InFixedList = true;
+            if (!b.PresentInFixedList)
+            {
+                b.PresentInFixedList = true;
+                fixedList.Add(b);
+            }
+        }
+    }
+
+    private void RemoveFromLists(Behaviour b)
+    {
+        if (b.InUpdateList)
+        {
+            b.InUpdateList = false;
+            updateListDirty = true;
+        }
+
+        if (b.InFixedList)
+        {
+            b.InFixedList = false;
+            fixedListDirty = true;
+        }
+    }
+
+    private void CompactLists()
+    {
+        if (updateListDirty)
+        {
+            updateListDirty = false;
+            Compact(updateList, fixedList: false);
+        }
+
+        if (fixedListDirty)
+        {
+            fixedListDirty = false;
+            Compact(fixedList, fixedList: true);
+        }
+    }
+
+    private static void Compact(List<Behaviour> list, bool fixedList)
+    {
+        var write = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            var keep = fixedList ? b.InFixedList : b.InUpdateList;
+            if (keep)
+            {
+                list[write++] = b;
+            }
+            else if (fixedList)
+            {
+                b.PresentInFixedList = false;
+            }
+            else
+            {
+                b.PresentInUpdateList = false;
+            }
+        }
+
+        list.RemoveRange(write, list.Count - write);
+    }
+}

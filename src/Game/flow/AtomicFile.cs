@@ -1,0 +1,64 @@
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Game;
+
+/// <summary>
+/// Replaces a file in one step, for the save and the settings alike: the bytes go to a temporary
+/// file of a unique name in the same folder and reach the disk, the temporary file is renamed over
+/// the old one, and the folder is flushed so the rename survives a power cut. A game that dies at
+/// any point leaves the old file or the new one, never a mix, and a stale temporary file left by
+/// anything else cannot stand in the way.
+/// </summary>
+internal static class AtomicFile
+{
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/>. <paramref name="openTemp"/> opens
+    /// the temporary file (tests give a stream that dies part way); <paramref name="beforeRename"/>
+    /// runs once the new bytes are on the disk, just before they take the file's place.
+    /// </summary>
+    public static void Write(string path, byte[] bytes, Func<string, Stream>? openTemp = null, Action? beforeRename = null)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        Directory.CreateDirectory(folder);
+        var temp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
+        try
+        {
+            using (var stream = openTemp?.Invoke(temp) ?? new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                if (stream is FileStream file)
+                {
+                    file.Flush(flushToDisk: true);
+                }
+                else
+                {
+                    stream.Flush();
+                }
+            }
+
+            beforeRename?.Invoke();
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+
+        DurableFiles.FlushFolder(folder);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only our own temporary file; a folder that refuses even that already failed the write.
+        }
+    }
+}

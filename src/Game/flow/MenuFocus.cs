@@ -1,0 +1,160 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Game;
+
+/// <summary>
+/// The menus without a mouse: one button of the open panel (options, pause menu or win panel) has
+/// the focus, which the window draws; the arrow keys (the gamepad's d-pad) move it to the nearest
+/// button that way, Enter (A) presses it. Escape (Start) pauses and resumes and leaves the options;
+/// Backspace (B) goes back out of the options and the pause menu.
+/// </summary>
+public sealed class MenuFocus : Behaviour
+{
+    /// <summary>The panels that take the focus, the one drawn on top first.</summary>
+    public SceneObject[] panels = [];
+
+    /// <summary>For each of <see cref="panels"/>, the button focused when it opens; null: its first button.</summary>
+    public Button?[] firstFocus = [];
+
+    public OptionsMenu? options;
+
+    /// <summary>The button that Enter presses; null while no panel is open.</summary>
+    public Button? focused;
+
+    private readonly List<Button> buttons = [];
+    private SceneObject? focusedPanel;
+
+    protected override void Update()
+    {
+        if (!refresh())
+        {
+            if (Input.GetKeyDown(Key.Escape))
+            {
+                pause();
+                refresh();
+            }
+
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Up))
+        {
+            move(new Vector2(0f, -1f));
+        }
+        else if (Input.GetKeyDown(Key.Down))
+        {
+            move(new Vector2(0f, 1f));
+        }
+        else if (Input.GetKeyDown(Key.Left))
+        {
+            move(new Vector2(-1f, 0f));
+        }
+        else if (Input.GetKeyDown(Key.Right))
+        {
+            move(new Vector2(1f, 0f));
+        }
+
+        if (Input.GetKeyDown(Key.Enter))
+        {
+            focused?.OnClick?.Invoke();
+            refresh();
+        }
+        else if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace))
+        {
+            back();
+            refresh();
+        }
+    }
+
+    /// <summary>Finds the open panel's buttons and keeps the focus on one of them; false while no panel is open.</summary>
+    private bool refresh()
+    {
+        var open = openPanel();
+        buttons.Clear();
+        if (open >= 0)
+        {
+            panels[open].GetAllInChildren(buttons);
+            buttons.RemoveAll(static b => !b.Interactable);
+        }
+
+        if (buttons.Count == 0)
+        {
+            focused = null;
+            focusedPanel = null;
+            return false;
+        }
+
+        if (panels[open] != focusedPanel || focused == null || !buttons.Contains(focused))
+        {
+            focusedPanel = panels[open];
+            var first = open < firstFocus.Length ? firstFocus[open] : null;
+            focused = first != null && buttons.Contains(first) ? first : buttons[0];
+        }
+
+        return true;
+    }
+
+    private int openPanel()
+    {
+        for (var i = 0; i < panels.Length; i++)
+        {
+            if (panels[i].Alive() && panels[i].ActiveInHierarchy)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Focuses the nearest button whose centre lies that way (screen axes, y down), favouring those straight ahead.</summary>
+    private void move(Vector2 direction)
+    {
+        var screen = Input.ScreenSize;
+        var from = UiLayout.GetRect(focused!, screen).Center;
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var button in buttons)
+        {
+            var delta = UiLayout.GetRect(button, screen).Center - from;
+            var ahead = Vector2.Dot(delta, direction);
+            if (button == focused || ahead <= 1f)
+            {
+                continue;
+            }
+
+            var aside = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
+            var score = ahead + (2f * aside);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = button;
+            }
+        }
+
+        focused = best ?? focused;
+    }
+
+    /// <summary>Out of the options to the pause menu, or out of the pause menu to the game; the win panel only leads on by its buttons.</summary>
+    private void back()
+    {
+        if (options != null && options.IsOpen)
+        {
+            options.back();
+        }
+        else if (GameSystem.Instance is { } game && game.menu != null && game.menu.ActiveSelf)
+        {
+            game.menuButtonEvent();
+        }
+    }
+
+    /// <summary>Escape in play does what the pause button does, while it shows.</summary>
+    private static void pause()
+    {
+        if (GameSystem.Instance is { menuButton: { } button } game && button.ActiveInHierarchy)
+        {
+            game.menuButtonEvent();
+        }
+    }
+}

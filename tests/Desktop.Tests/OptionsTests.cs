@@ -1,0 +1,80 @@
+using ConveyorCafe.Engine;
+using ConveyorCafe.Game;
+using Raylib_cs;
+
+namespace ConveyorCafe.Desktop.Tests;
+
+/// <summary>The options panel of the real game in the window, pressed with the mouse through the X server.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class OptionsTests(WindowFixture fixture) : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "conveyorcafe-options", Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void The_pause_menus_options_open_a_panel_whose_window_size_applies_at_once_and_is_kept()
+    {
+        var (window, id) = Xdo.Prepare(fixture);
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false });
+        var scene = game.Scene;
+        fixture.Run(scene, 200);
+        try
+        {
+            Xdo.Click(fixture, scene, id, game.ShownButton("MenuButton"));
+            fixture.Run(scene, 3);
+            Xdo.Click(fixture, scene, id, game.ShownButton("OptionsButton"));
+            fixture.Run(scene, 3);
+            var options = scene.FindFirst<OptionsMenu>()!;
+            Assert.True(options.IsOpen, "the options button did not open the panel");
+
+            var picture = fixture.Shoot(scene, "options.png");
+            var panel = UiLayout.GetRect(options.panel!.Get<Panel>()!, window.ScreenSize);
+            Assert.True(Count(picture, panel, IsBarGreen) > 1500, "the panel shows no level bars");
+            Assert.True(Count(picture, panel, IsButtonOrange) > 8000, "the panel shows no buttons");
+
+            Xdo.Click(fixture, scene, id, game.ShownButton("WindowSmallerButton"));
+            fixture.Run(scene, 10);
+            Assert.Equal((960, 540), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            Assert.Equal((960, 540), (options.settings.windowWidth, options.settings.windowHeight));
+            Assert.Contains("\"windowWidth\": 960", File.ReadAllText(SettingsFile.PathIn(dataDir)));
+
+            // The panel scales with the window: its buttons are where the smaller window draws them.
+            Xdo.Click(fixture, scene, id, game.ShownButton("WindowLargerButton"));
+            fixture.Run(scene, 10);
+            Assert.Equal((1280, 720), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        }
+        finally
+        {
+            window.Apply(GameSettings.Defaults);
+            fixture.Run(scene, 3);
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+
+    private static int Count(Hosting.FramePicture picture, ScreenRect area, Func<Rgba, bool> matches)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, (int)area.Y); y < Math.Min(picture.Height, (int)(area.Y + area.Height)); y++)
+        {
+            for (var x = Math.Max(0, (int)area.X); x < Math.Min(picture.Width, (int)(area.X + area.Width)); x++)
+            {
+                n += matches(picture.At(x, y)) ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+
+    private static bool IsBarGreen(Rgba c) => c.G > 170 && c.R is > 90 and < 150 && c.B < 110;
+
+    private static bool IsButtonOrange(Rgba c) => c.R > 220 && c.G is > 110 and < 170 && c.B < 80;
+}

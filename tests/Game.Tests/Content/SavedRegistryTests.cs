@@ -1,0 +1,42 @@
+namespace ConveyorCafe.Game.Tests.Content;
+
+/// <summary>
+/// A saved record lists the room's machines, pick points, staff, spots and other pieces by their place in
+/// the room's registry. The first two rooms keep those lists as they were, so their saved games stay readable.
+/// </summary>
+public sealed class SavedRegistryTests
+{
+    public static TheoryData<int, string, string> Registries() => new()
+    {
+        { 0, "savedFoodMachine", "MaterialTable,MaterialTable,MaterialTable" },
+        { 0, "materialTables", "Salad,Burger,Steak" },
+        { 0, "pickPoints", "Tomato,Cabbage,Bread,Meat" },
+        { 0, "staff", "Carrier,Waiter,BuyCarrier,UpgradeCarrierSpeed,UpgradeCarrierStack,BuyWaiter,UpgradeWaiterSpeed,UpgradeWaiterStack" },
+        { 0, "other", "CustomerTable,CheckoutCounter,Chef,Chef,Chef,BoughtChair,BoughtChair,BoughtChair,Cashier,ExpandArea,DiningExtensionFloor,ExpandArea,KitchenExtensionFloor,LongerTable 1,LongerTable 2,Start2,UpgradeMaterialTable,BuyAChef,UpgradeCookingSpeed,UpgradePickPoint,UpgradePickPoint,BuyFoodMachine,UpgradeMaterialTable,BuyAChef,UpgradeCookingSpeed,UpgradePickPoint,UpgradePickPoint,BuyFoodMachine,UpgradeMaterialTable,BuyAChef,UpgradeCookingSpeed,Start1,Start3,Start4,UpgradeChair 1,UpgradeChair 3,UpgradeChair 4,UpgradePlayerSpeed,UpgradePlayerStack,BuyCashier,ExpandCustomerTable,ExpandKitchen,UpgradeCustomerTable" },
+        { 0, "many", "UpgradeMaterialTable,UpgradeCookingSpeed,UpgradePickPoint,UpgradePickPoint,UpgradeMaterialTable,UpgradeCookingSpeed,UpgradePickPoint,UpgradePickPoint,UpgradeMaterialTable,UpgradeCookingSpeed,UpgradePlayerSpeed,UpgradePlayerStack,UpgradeCarrierSpeed,UpgradeCarrierStack,UpgradeWaiterSpeed,UpgradeWaiterStack,UpgradeCustomerTable" },
+        { 1, "savedFoodMachine", "MaterialTable,MaterialTable,MaterialTable" },
+        { 1, "materialTables", "Salad,Burger,Pizza" },
+        { 1, "pickPoints", "Tomato,Cabbage,Bread,Meat,Cheese" },
+        { 1, "staff", "Carrier,Waiter,BuyCarrier,UpgradeCarrierSpeed,UpgradeCarrierStack,BuyWaiter,UpgradeWaiterSpeed,UpgradeWaiterStack" },
+        { 1, "other", "CustomerTable,CheckoutCounter,Chef,Chef,Chef,BoughtChair,BoughtChair,BoughtChair,Cashier,ExpandArea,DiningExtensionFloor,ExpandArea,KitchenExtensionFloor,LongerTable 1,LongerTable 2,Start2,UpgradeMaterialTable,BuyAChef,UpgradeCookingSpeed,UpgradePickPoint,UpgradePickPoint,BuyFoodMachine,UpgradeMaterialTable,BuyAChef,UpgradeCookingSpeed,UpgradePickPoint,UpgradePickPoint,UpgradePickPoint,BuyFoodMachine,UpgradeMaterialTable,BuyAChef,UpgradeCookingSpeed,Start1,Start3,Start4,UpgradeChair 1,UpgradeChair 3,UpgradeChair 4,UpgradePlayerSpeed,UpgradePlayerStack,BuyCashier,ExpandCustomerTable,ExpandKitchen,UpgradeCustomerTable" },
+        { 1, "many", "UpgradeMaterialTable,UpgradeCookingSpeed,UpgradePickPoint,UpgradePickPoint,UpgradeMaterialTable,UpgradeCookingSpeed,UpgradePickPoint,UpgradePickPoint,UpgradePickPoint,UpgradeMaterialTable,UpgradeCookingSpeed,UpgradePlayerSpeed,UpgradePlayerStack,UpgradeCarrierSpeed,UpgradeCarrierStack,UpgradeWaiterSpeed,UpgradeWaiterStack,UpgradeCustomerTable" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Registries))]
+    public void The_first_rooms_keep_the_order_their_saved_games_were_written_in(int stage, string list, string names)
+    {
+        var registry = StageRooms.Build(new ContentKit())[stage].Get<SavedObjects>()!;
+        var actual = list switch
+        {
+            "savedFoodMachine" => registry.savedFoodMachine.Select(o => o.Name),
+            "materialTables" => registry.materialTables.Select(m => m.food!.Name),
+            "pickPoints" => registry.pickPoints.Select(o => o.Get<PickPointManager>()!.provideItem!.Name),
+            "staff" => registry.waiterAndCarrierUpgrades.Select(o => o.Name),
+            "other" => registry.somethingOther.Select(o => o.Name),
+            _ => registry.upgradeManyTime.Select(s => s.Object.Name),
+        };
+
+        Assert.Equal(names.Split(','), actual);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+using ConveyorCafe.Game.Tests.Save;
+
+namespace ConveyorCafe.Game.Tests.Options;
+
+/// <summary>The options panel of the pause menu, pressed like a player, and the settings file it keeps.</summary>
+public sealed class OptionsPanelTests : IDisposable
+{
+    private readonly TempDir dir = new();
+
+    [Fact]
+    public void The_options_button_opens_the_panel_in_the_menus_place_and_back_returns_to_the_paused_menu()
+    {
+        using var game = Start();
+        var system = GameSystem.Instance!;
+        game.Click("MenuButton");
+        game.Click("OptionsButton");
+
+        var options = game.Scene.FindFirst<OptionsMenu>()!;
+        Assert.True(options.IsOpen);
+        Assert.False(system.menu!.ActiveSelf);
+        Assert.Equal(0f, game.Scene.Time.TimeScale);
+
+        game.Click("BackButton");
+        Assert.False(options.IsOpen);
+        Assert.True(system.menu.ActiveSelf);
+        Assert.Equal(0f, game.Scene.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("MusicDownButton", 1, "musicVolume 9")]
+    [InlineData("SoundDownButton", 3, "soundVolume 7")]
+    [InlineData("Drag sensitivityDownButton", 2, "dragSensitivity 8")]
+    [InlineData("MusicUpButton", 1, "musicVolume 10")]
+    [InlineData("MusicDownButton", 12, "musicVolume 0")]
+    [InlineData("FullscreenButton", 1, "fullscreen True")]
+    [InlineData("FullscreenButton", 2, "fullscreen False")]
+    [InlineData("WindowSmallerButton", 1, "window 960x540")]
+    [InlineData("WindowSmallerButton", 3, "window 960x540")]
+    [InlineData("WindowLargerButton", 2, "window 1920x1080")]
+    public void Each_control_changes_its_setting_at_once_and_the_next_start_reads_it_back(string button, int presses, string expected)
+    {
+        using (var game = Start())
+        {
+            OpenOptions(game);
+            for (var i = 0; i < presses; i++)
+            {
+                game.Click(button);
+            }
+
+            var shown = game.Scene.FindFirst<OptionsMenu>()!.settings;
+            Assert.Equal(expected, Describe(shown, expected));
+        }
+
+        var log = new ListLogger();
+        var again = SettingsFile.Load(dir.Path, log);
+        Assert.Equal(expected, Describe(again, expected));
+        Assert.Empty(log.Lines);
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp", SearchOption.AllDirectories).Concat(Directory.GetFiles(dir.Path, ".*")));
+    }
+
+    [Fact]
+    public void The_panel_shows_each_level_and_the_window_as_it_changes()
+    {
+        using var game = Start();
+        OpenOptions(game);
+        game.Click("SoundDownButton");
+        game.Click("SoundDownButton");
+        game.Click("FullscreenButton");
+        game.Click("WindowLargerButton");
+
+        var options = game.Scene.FindFirst<OptionsMenu>()!;
+        Assert.Equal("80%", options.soundValue!.Text);
+        Assert.Equal(8f, options.soundBar!.Value);
+        Assert.Equal("100%", options.musicValue!.Text);
+        Assert.Equal("On", options.fullscreenButton!.Label);
+        Assert.Equal("1600 × 900", options.windowSizeValue!.Text);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"musicVolume\": \"loud\"}")]
+    [InlineData("{\"musicVolume\": 11}")]
+    [InlineData("{\"soundVolume\": -1}")]
+    [InlineData("{\"dragSensitivity\": 99999999999}")]
+    [InlineData("{\"windowWidth\": 0}")]
+    [InlineData("{\"windowHeight\": 100000}")]
+    [InlineData("{\"fullscreen\": 1}")]
+    public void A_bad_settings_file_is_read_as_the_defaults_with_one_log_line_and_the_game_plays(string content)
+    {
+        File.WriteAllText(SettingsFile.PathIn(dir.Path), content);
+        var log = new ListLogger();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false, LoggerFactory = log.Factory() });
+        game.RunSeconds(1f);
+
+        Assert.Equal(GameSettings.Defaults, game.Scene.FindFirst<OptionsMenu>()!.settings);
+        Assert.Single(log.Lines, l => l.Message.Contains("settings file", StringComparison.Ordinal));
+        Assert.Equal(0, game.Scene.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a FIFO")]
+    [InlineData("too large")]
+    public void Something_other_than_a_small_file_where_the_settings_belong_reads_as_the_defaults_without_waiting(string what)
+    {
+        var path = SettingsFile.PathIn(dir.Path);
+        switch (what)
+        {
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a FIFO" when OperatingSystem.IsWindows():
+                return;
+            case "a FIFO":
+                RefusedFileTests.MakeFifo(path);
+                break;
+            default:
+                File.WriteAllText(path, "{\"musicVolume\": 3" + new string(' ', 100_000) + "}");
+                break;
+        }
+
+        var log = new ListLogger();
+        Assert.Equal(GameSettings.Defaults, SettingsFile.Load(dir.Path, log));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_file_with_some_settings_keeps_them_and_takes_the_defaults_for_the_rest()
+    {
+        File.WriteAllText(SettingsFile.PathIn(dir.Path), "{\"soundVolume\": 4, \"someLaterSetting\": true}");
+        var settings = SettingsFile.Load(dir.Path, new ListLogger());
+        Assert.Equal(GameSettings.Defaults with { soundVolume = 4 }, settings);
+    }
+
+    [Theory]
+    [InlineData(10, 1f, true)]
+    [InlineData(0, 20f, false)]
+    [InlineData(0, 31f, true)]
+    [InlineData(5, 14f, false)]
+    [InlineData(5, 16f, true)]
+    public void Drag_sensitivity_is_how_far_a_drag_must_travel_before_the_cook_walks(int sensitivity, float pixels, bool walks)
+    {
+        File.WriteAllText(SettingsFile.PathIn(dir.Path), $"{{\"dragSensitivity\": {sensitivity}}}");
+        using var game = Start(settle: 3.5f);
+        var cook = PlayerManager.Instance!;
+        var start = cook.Object.Position;
+        var press = new Vector2(640f, 360f);
+
+        game.PointerDown(press);
+        game.PointerDrag(press + new Vector2(pixels, 0f));
+        game.RunFrames(20);
+
+        var joystick = ControllerCanvas.Instance!;
+        Assert.Equal(walks, joystick.moveDirection != Vector2.Zero);
+        Assert.Equal(walks, cook.Object.Position.X - start.X > 0.1f);
+    }
+
+    public void Dispose() => dir.Dispose();
+
+    private HeadlessGame Start(float settle = 3f)
+    {
+        var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
+        game.RunSeconds(settle);
+        return game;
+    }
+
+    private static void OpenOptions(HeadlessGame game)
+    {
+        game.Click("MenuButton");
+        game.Click("OptionsButton");
+    }
+
+    /// <summary>The one setting that <paramref name="expected"/> names, in its words.</summary>
+    private static string Describe(GameSettings s, string expected) => expected.Split(' ')[0] switch
+    {
+        "musicVolume" => $"musicVolume {s.musicVolume}",
+        "soundVolume" => $"soundVolume {s.soundVolume}",
+        "dragSensitivity" => $"dragSensitivity {s.dragSensitivity}",
+        "fullscreen" => $"fullscreen {s.fullscreen}",
+        _ => $"window {s.windowWidth}x{s.windowHeight}",
+    };
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Game.Tests.Progression;
+
+/// <summary>The guide in the first room as a new player follows it, walking by joystick drags.</summary>
+public sealed class GuideTests
+{
+    [Fact]
+    public void Cabbages_first_then_an_empty_stack_send_the_guide_to_the_tomatoes_not_back_to_the_bought_spots()
+    {
+        using var dir = new TempDir();
+        using var game = Opened(dir);
+        var guide = TutorialArrow.Instance!;
+
+        Fetch(game, ObjectNames.Cabbage, 2);
+        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
+        Fetch(game, ObjectNames.Tomato, 1);
+        AssertGuidesTo(game, TutorialSteps.FillMachine, Machine(game).dropPoint!.Position);
+
+        EmptyAtTrash(game);
+        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
+
+        Fetch(game, ObjectNames.Tomato, 1);
+        AssertGuidesTo(game, TutorialSteps.TakeSecondMaterial, PickPlace(game, ObjectNames.Cabbage));
+
+        Fetch(game, ObjectNames.Cabbage, 1);
+        AssertGuidesTo(game, TutorialSteps.FillMachine, Machine(game).dropPoint!.Position);
+        Assert.False(guide.inSubStep);
+    }
+
+    [Theory]
+    [InlineData(ObjectNames.Tomato, ObjectNames.Cabbage)]
+    [InlineData(ObjectNames.Cabbage, ObjectNames.Tomato)]
+    public void The_materials_may_be_fetched_in_either_order(string first, string second)
+    {
+        using var dir = new TempDir();
+        using var game = Opened(dir);
+
+        Fetch(game, first, 1);
+        Fetch(game, second, 1);
+
+        AssertGuidesTo(game, TutorialSteps.FillMachine, Machine(game).dropPoint!.Position);
+    }
+
+    [Fact]
+    public void Throwing_away_the_tomato_at_the_cabbage_step_asks_for_a_tomato_again()
+    {
+        using var dir = new TempDir();
+        using var game = Opened(dir);
+
+        Fetch(game, ObjectNames.Tomato, 1);
+        AssertGuidesTo(game, TutorialSteps.TakeSecondMaterial, PickPlace(game, ObjectNames.Cabbage));
+
+        EmptyAtTrash(game);
+        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
+    }
+
+    [Theory]
+    [InlineData(ObjectNames.Cabbage, TutorialSteps.TakeFirstMaterial, ObjectNames.Tomato)]
+    [InlineData(ObjectNames.Tomato, TutorialSteps.TakeSecondMaterial, ObjectNames.Cabbage)]
+    public void A_full_stack_of_the_other_material_moves_the_marker_over_the_trash_and_back_once_there_is_room(string carried, int step, string wanted)
+    {
+        using var dir = new TempDir();
+        using var game = Opened(dir);
+        var cook = PlayerIdentify.Instance!;
+        var trash = game.Scene.FindWithTag(Tags.Trash)!.Position;
+
+        Fetch(game, carried, cook.maxStack);
+        AssertGuidesTo(game, step, trash);
+        Assert.True(TutorialArrow.Instance!.inSubStep);
+
+        var aisle = Aisle(PickPlace(game, ObjectNames.Tomato));
+        Assert.True(StageFixture.WalkTo(game, BesideBin(game)));
+        Assert.True(game.RunUntil(() => cook.items.Count < cook.maxStack, 5f));
+        Assert.True(StageFixture.WalkTo(game, aisle));
+        AssertGuidesTo(game, step, PickPlace(game, wanted));
+        Assert.False(TutorialArrow.Instance.inSubStep);
+    }
+
+    [Fact]
+    public void The_full_stack_detour_at_the_second_opening_spot_shows_over_the_trash()
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        StageFixture.BuyOpening(game, 1);
+        var cook = PlayerIdentify.Instance!;
+
+        Fetch(game, ObjectNames.Tomato, cook.maxStack);
+
+        AssertGuidesTo(game, TutorialSteps.OpenKitchen, game.Scene.FindWithTag(Tags.Trash)!.Position);
+    }
+
+    [Theory]
+    [InlineData(TutorialSteps.ServeTable, new string[0], TutorialSteps.TakeFirstMaterial)]
+    [InlineData(TutorialSteps.FillMachine, new[] { ObjectNames.Tomato }, TutorialSteps.TakeSecondMaterial)]
+    [InlineData(TutorialSteps.FillMachine, new[] { ObjectNames.Cabbage }, TutorialSteps.TakeFirstMaterial)]
+    [InlineData(TutorialSteps.ServeTable, new[] { ObjectNames.Tomato, ObjectNames.Cabbage }, TutorialSteps.Cook)]
+    [InlineData(TutorialSteps.TakeFirstMaterial, new[] { ObjectNames.Tomato, ObjectNames.Cabbage }, TutorialSteps.Cook)]
+    public void A_kitchen_step_with_nothing_to_do_gives_way_to_the_step_the_kitchen_asks_for(int step, string[] inMachine, int expected)
+    {
+        using var dir = new TempDir();
+        using var game = Opened(dir);
+        var machine = Machine(game);
+        foreach (var material in inMachine)
+        {
+            Assert.True(machine.checkNecessaryMaterialAndAdd(machine.materialType.First(m => m.Name == material)));
+        }
+
+        TutorialArrow.Instance!.tutorialStage = step;
+        game.RunFrames(2);
+
+        Assert.Equal(expected, TutorialArrow.Instance.tutorialStage);
+    }
+
+    [Fact]
+    public void A_chair_the_player_cannot_pay_sends_the_marker_to_the_counter_money_first()
+    {
+        using var dir = new TempDir();
+        using var game = Opened(dir);
+        var guide = TutorialArrow.Instance!;
+        var counter = GameSystem.Instance!.checkoutCounter!;
+        var collect = game.Scene.FindWithTag(Tags.GetMoneyPoint)!;
+        var chair = RoomGame.Spot(game, SpotNames.UpgradeChair1);
+        guide.tutorialStage = TutorialSteps.BuyChair;
+        counter.addMoneyIntoTotal(chair.priceToUpgrade);
+
+        AssertGuidesTo(game, TutorialSteps.BuyChair, collect.Position);
+
+        // The collection zone may reach where the cook cannot stand: walking at it is enough.
+        StageFixture.WalkTo(game, collect.Position, maxSeconds: 8f);
+        Assert.True(game.RunUntil(() => counter.totalMoney == 0, 5f), "the counter money was not collected");
+        AssertGuidesTo(game, TutorialSteps.BuyChair, chair.Object.Position);
+        Assert.False(guide.inSubStep);
+    }
+
+    [Theory]
+    [InlineData(TutorialSteps.Finished, TutorialSteps.Finished)]
+    [InlineData(TutorialSteps.Cook, TutorialSteps.OpenPantry)]
+    public void A_guide_finished_in_the_first_room_never_shows_in_the_next(int stepLeft, int stepInNextRoom)
+    {
+        using var dir = new TempDir();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
+        game.RunSeconds(1f);
+        TutorialArrow.Instance!.setStep(stepLeft);
+        game.RunFrames(1);
+
+        GameSystem.Instance!.nextStage();
+        var shown = false;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            game.RunFrames(1);
+            var guide = TutorialArrow.Instance;
+            shown |= guide != null && guide.Object.ActiveInHierarchy && guide.model!.ActiveInHierarchy;
+        }
+
+        Assert.Equal(1, GameSystem.Instance.stage);
+        Assert.Equal(stepInNextRoom, TutorialArrow.Instance!.tutorialStage);
+        Assert.Equal(stepLeft != TutorialSteps.Finished, shown);
+    }
+
+    [Fact]
+    public void After_a_restart_in_the_second_room_the_finished_guide_stays_away()
+    {
+        using var dir = new TempDir();
+        using (var first = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = true }))
+        {
+            first.RunSeconds(1f);
+            TutorialArrow.Instance!.setStep(TutorialSteps.Finished);
+            first.RunFrames(1);
+            GameSystem.Instance!.nextStage();
+            first.RunSeconds(5f);
+        }
+
+        using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 2, AutoSave = true });
+        var system = GameSystem.Instance!;
+        var shownAfterLoading = false;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            again.RunFrames(1);
+            var guide = TutorialArrow.Instance;
+            var loading = system.loadingScreen != null && system.loadingScreen.ActiveInHierarchy;
+            shownAfterLoading |= !loading && guide != null && guide.Object.ActiveInHierarchy && guide.model!.ActiveInHierarchy;
+        }
+
+        Assert.Equal(1, system.stage);
+        Assert.True(TutorialArrow.Instance!.isFinished());
+        Assert.False(shownAfterLoading);
+
+        // Into the third room the guide stays finished too.
+        system.nextStage();
+        again.RunSeconds(1f);
+        Assert.True(TutorialArrow.Instance!.isFinished());
+    }
+
+    [Fact]
+    public void The_next_room_keeps_its_floor_money_until_it_is_open_even_with_the_guide_finished()
+    {
+        using var dir = new TempDir();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
+        game.RunSeconds(1f);
+        TutorialArrow.Instance!.setStep(TutorialSteps.Finished);
+        game.RunFrames(1);
+        GameSystem.Instance!.nextStage();
+        game.RunSeconds(3.5f);
+        var pickups = game.Scene.FindAllWithTag(Tags.Money);
+        Assert.True(pickups.Count > 1);
+
+        GameSystem.Instance.money = 1;
+        game.RunSeconds(0.5f);
+
+        Assert.Equal(pickups.Count, game.Scene.FindAllWithTag(Tags.Money).Count);
+    }
+
+    /// <summary>A new game whose four opening spots the cook bought by standing on them.</summary>
+    private static HeadlessGame Opened(TempDir dir)
+    {
+        var game = StageFixture.NewGame(dir);
+        StageFixture.OpenAsPlayer(game);
+        Assert.Equal(TutorialSteps.TakeFirstMaterial, TutorialArrow.Instance!.tutorialStage);
+
+        // No money left to walk onto a chair spot with by the way.
+        GameSystem.Instance!.money = 0;
+        foreach (var pickup in game.Scene.FindAllWithTag(Tags.Money))
+        {
+            pickup.SetActive(false);
+        }
+
+        return game;
+    }
+
+    private static CraftingFoodManager Machine(HeadlessGame game) => GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!;
+
+    private static PickPointManager PickPoint(HeadlessGame game, string material)
+    {
+        var points = new List<PickPointManager>();
+        game.Scene.FindAll(points);
+        return points.First(p => p.provideItem?.Name == material);
+    }
+
+    private static Vector3 PickPlace(HeadlessGame game, string material) => PickPoint(game, material).standingPlace!.Position;
+
+    /// <summary>Walks onto the material's pick point, stays until <paramref name="count"/> more are carried, and steps off.</summary>
+    private static void Fetch(HeadlessGame game, string material, int count)
+    {
+        var cook = PlayerIdentify.Instance!;
+        var before = cook.items.Count(i => i.Name == material);
+        var standing = PickPlace(game, material);
+        Assert.True(StageFixture.WalkTo(game, Aisle(standing)));
+        Assert.True(StageFixture.WalkTo(game, standing), "the cook never reached the " + material);
+        Assert.True(game.RunUntil(() => cook.items.Count(i => i.Name == material) >= before + count, 15f), "no " + material + " was taken");
+        Assert.True(StageFixture.WalkTo(game, Aisle(standing)));
+        game.RunFrames(2);
+    }
+
+    /// <summary>The walkway beside a pick point, clear of the pick zones and the machine's zones.</summary>
+    private static Vector3 Aisle(Vector3 standing) => standing + new Vector3(1.6f, 0f, 0f);
+
+    /// <summary>Inside the trash zone, beside the bin that stands in its middle.</summary>
+    private static Vector3 BesideBin(HeadlessGame game) => game.Scene.FindWithTag(Tags.Trash)!.Position + new Vector3(1.1f, 0f, -1.1f);
+
+    private static void EmptyAtTrash(HeadlessGame game)
+    {
+        var cook = PlayerIdentify.Instance!;
+        var aisle = Aisle(PickPlace(game, ObjectNames.Tomato));
+        Assert.True(StageFixture.WalkTo(game, aisle));
+        Assert.True(StageFixture.WalkTo(game, BesideBin(game)));
+        Assert.True(game.RunUntil(() => cook.items.Count == 0, 10f), "the stack was not emptied");
+        Assert.True(StageFixture.WalkTo(game, aisle));
+        game.RunFrames(2);
+    }
+
+    /// <summary>The guide is at <paramref name="step"/>, its marker shows on <paramref name="place"/> and the arrow at the cook points there.</summary>
+    private static void AssertGuidesTo(HeadlessGame game, int step, Vector3 place)
+    {
+        game.RunFrames(2);
+        var guide = TutorialArrow.Instance!;
+        Assert.Equal(step, guide.tutorialStage);
+        var marker = guide.tutorialStep[step];
+        Assert.True(MathUtil.GroundDistance(marker.Position, place) < 0.75f, $"marker at {marker.Position}, wanted at {place}");
+        var cook = PlayerManager.Instance!.Object.Position;
+        if (MathUtil.GroundDistance(cook, place) > 2.5f)
+        {
+            Assert.True(marker.ActiveInHierarchy, "the marker is hidden");
+            Assert.True(guide.model!.ActiveInHierarchy, "the arrow is hidden");
+            var towards = Vector3.Normalize(new Vector3(place.X - cook.X, 0f, place.Z - cook.Z));
+            Assert.True(Vector3.Dot(guide.Object.Forward, towards) > 0.9f, "the arrow points elsewhere");
+        }
+    }
+}

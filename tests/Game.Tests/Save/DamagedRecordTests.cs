@@ -1,0 +1,231 @@
+using System.Numerics;
+using System.Reflection;
+using ConveyorCafe.Engine;
+using CsCheck;
+using MessagePack;
+
+namespace ConveyorCafe.Game.Tests.Save;
+
+/// <summary>
+/// Damaged save files drawn from one the game wrote: flipped bits, truncations, fields of the wrong type,
+/// values out of range. Each is put in a running game's folder and loaded: the game takes the whole record
+/// or nothing, nothing throws, and after a few seconds of play the cook still walks and what the game saves
+/// holds no value outside its range. Run long by hand with SAVE_PROPERTY_CASES set (for example 200000).
+/// </summary>
+public sealed class DamagedRecordTests
+{
+    private static readonly int Cases = int.TryParse(Environment.GetEnvironmentVariable("SAVE_PROPERTY_CASES"), out var n) && n > 0 ? n : 3000;
+
+    private static readonly string[] IntValueFields = ["money", "score", "playerMaxStack", "carrierMaxStack", "waiterMaxStack", "customerTableLevel", "tutorialStage"];
+    private static readonly string[] FloatValueFields = ["playingTime", "playerSpeed", "carrierSpeed", "waiterSpeed"];
+    private static readonly string[] IntArrayFields = ["priceToUpgrade", "angularPrice", "currentPriceToUpgrade", "materialTableMaxStack"];
+    private static readonly string[] FloatArrayFields = ["position", "materialTableCookingSpeed"];
+    private static readonly string[] BoolArrayFields = ["foodMachineGroup", "pickPointGroup", "waiterAndCarrierGroup", "otherGroup", "collectedMoneyPickups"];
+
+    private static readonly int[] EdgeInts = [0, -1, 1, 2, 3, 4, 5, 8, 12, 13, 100, 998, 999, 1000, int.MaxValue, int.MinValue, int.MaxValue - 1];
+    private static readonly float[] EdgeFloats = [0f, -0f, 0.1f, 0.5f, 1f, 2.5f, 3f, 3.5f, 4.5f, 5.5f, 6f, -1f, 1e30f, -1e30f, 1e9f, -1e9f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon, float.MaxValue, 2097152f, 2097153f];
+
+    private static readonly Gen<int> AnyInt = Gen.OneOf(Gen.OneOfConst(EdgeInts), Gen.Int[-20, 50], Gen.Int);
+    private static readonly Gen<float> AnyFloat = Gen.OneOf(Gen.OneOfConst(EdgeFloats), Gen.Float[-20f, 20f], RecordGen.AnyFloat);
+
+    /// <summary>A damaged file: a description for the failure message and its bytes.</summary>
+    private static readonly Gen<(string What, byte[] Bytes)> Damage = Gen.OneOf(
+        FlippedBits(SaveFileFormat.Version),
+        FlippedBits(SaveFileFormat.VersionWithoutCheck),
+        Gen.Int[0, 1 << 16].Select(cut => { var b = Valid(); return ("cut at " + (cut % b.Length), b[..(cut % b.Length)]); }),
+        Gen.Select(Gen.OneOfConst(IntValueFields), AnyInt).Select((f, v) => Rewritten(f, d => Set(d, f, v))),
+        Gen.Select(Gen.OneOfConst(FloatValueFields), AnyFloat).Select((f, v) => Rewritten(f, d => Set(d, f, v))),
+        Gen.Select(Gen.OneOfConst(IntArrayFields), Gen.Int[0, 40], AnyInt).Select((f, i, v) => Rewritten(f + "[" + i + "]", d => SetEntry(d, f, i, v))),
+        Gen.Select(Gen.OneOfConst(FloatArrayFields), Gen.Int[0, 40], AnyFloat).Select((f, i, v) => Rewritten(f + "[" + i + "]", d => SetEntry(d, f, i, v))),
+        Gen.Select(Gen.OneOfConst(BoolArrayFields), Gen.Int[-3, 3]).Select((f, more) => Rewritten(f + " resized by " + more, d => Resize(d, f, more))),
+        Gen.OneOf(Gen.OneOfConst(-1, 0, 1, 2, 99, int.MaxValue), Gen.Int).Select(stage => Rewritten("stage " + stage, d => d.Stage = stage)),
+        Gen.Select(Gen.OneOfConst(SaveFileFormat.FieldNames.ToArray()), Gen.Int[0, 5]).Select(WrongType));
+
+    [Fact]
+    public void A_damaged_record_is_applied_whole_or_not_at_all_and_the_cook_walks_on()
+    {
+        // The record the damage is drawn from is played first, in a game of its own.
+        _ = RecordGen.Valid();
+        using var dir = new TempDir();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false, Debug = true });
+        game.RunSeconds(1f);
+        StageFixture.OpenByPrice(game);
+        var system = GameSystem.Instance!;
+        var limits = system.LimitsFor(0)!;
+        var path = dir.Path + "/player.fun";
+        var applied = 0;
+
+        Damage.Sample(
+            (what, bytes) =>
+            {
+                File.WriteAllBytes(path, bytes);
+                var expected = SaveFileFormat.Decode(bytes, out _) is { } decoded && SaveFileFormat.OutOfRange(decoded, limits) == null && decoded.Stage == system.stage ? decoded : null;
+                var beforeRecord = new GameData(system);
+                var before = Snapshot();
+                var exceptions = game.Scene.ExceptionCount;
+                system.LoadGameData();
+                Assert.Equal(exceptions, game.Scene.ExceptionCount);
+                if (expected == null)
+                {
+                    Assert.True(before == Snapshot(), "refused, yet something changed: " + what);
+                    return true;
+                }
+
+                var whole = Without(Overlay(beforeRecord, expected));
+                var now = Snapshot();
+                Assert.True(whole == now, "taken, yet not whole: " + what + ": " + Difference(whole, now));
+                what += " at " + string.Join(",", expected.position);
+                var pickups = SavedObjects.Instance!.MoneyPickups();
+                for (var i = 0; i < Math.Min(pickups.Length, expected.collectedMoneyPickups.Length); i++)
+                {
+                    Assert.True(!expected.collectedMoneyPickups[i] || !pickups[i].Alive() || !pickups[i].ActiveInHierarchy, "a taken pickup lies there again: " + what);
+                }
+
+                // A sample of the records taken is played on: most cases are refused and cost nothing.
+                if (applied++ % 4 == 0)
+                {
+                    PlayOn(game, what, limits);
+                }
+
+                return true;
+            },
+            iter: Cases,
+            threads: 1);
+    }
+
+    /// <summary>A few seconds of play: the cook walks, and the record the game then writes is one it can read back.</summary>
+    private static void PlayOn(HeadlessGame game, string what, RecordLimits limits)
+    {
+        var cook = PlayerManager.Instance!;
+        game.RunUntil(() => cook.timeForIntroduction <= 0f && cook.onGround, 8f);
+        Assert.True(Walks(game, cook.Object), "the cook cannot walk after " + what + " at " + cook.Object.Position);
+        game.RunSeconds(1f);
+        GameSystem.Instance!.SaveGameData();
+        var written = SaveFileFormat.Decode(File.ReadAllBytes(game.Scene.DataFolder + "/player.fun"), out var problem);
+        Assert.True(written != null, problem);
+        var outside = SaveFileFormat.OutOfRange(written, limits);
+        Assert.True(outside == null, "after " + what + " the game saved " + outside);
+    }
+
+    /// <summary>Drags toward the room's middle, then away from it: a cook that can walk moves in one of them.</summary>
+    private static bool Walks(HeadlessGame game, SceneObject cook)
+    {
+        foreach (var sign in new[] { 1f, -1f })
+        {
+            var from = cook.Position;
+            var toward = new Vector2(-from.X, -from.Z) * sign;
+            toward = toward.LengthSquared() < 0.01f ? Vector2.UnitX : Vector2.Normalize(toward);
+            game.PointerDown(StageFixture.Centre);
+            for (var i = 0; i < 30; i++)
+            {
+                game.PointerDrag(StageFixture.Centre + (toward * 100f));
+                game.RunFrames(1);
+            }
+
+            game.PointerUp(StageFixture.Centre);
+            game.RunFrames(1);
+            if (Vector3.Distance(from, cook.Position) > 0.3f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Gen<(string, byte[])> FlippedBits(int version) =>
+        Gen.Int[0, int.MaxValue].Array[1, 4].Select(bits =>
+        {
+            var bytes = SaveFileFormat.Encode(RecordGen.Valid(), version);
+            foreach (var bit in bits)
+            {
+                bytes[bit / 8 % bytes.Length] ^= (byte)(1 << (bit % 8));
+            }
+
+            return ($"version {version} with bits flipped at {string.Join(",", bits.Select(b => b % (bytes.Length * 8)))}", bytes);
+        });
+
+    /// <summary>A record changed as a buggy or hostile writer would, written with a correct integrity check.</summary>
+    private static (string, byte[]) Rewritten(string what, Action<GameData> change)
+    {
+        var data = RecordGen.Valid();
+        change(data);
+        return (what, SaveFileFormat.Encode(data));
+    }
+
+    /// <summary>One field holding a value of another MessagePack type, in a version 1 file (which has no check to fail first).</summary>
+    private static (string, byte[]) WrongType(string field, int kind)
+    {
+        object? value = kind switch
+        {
+            0 => "text",
+            1 => null,
+            2 => true,
+            3 => new object[] { "a", 1 },
+            4 => new Dictionary<string, object> { ["x"] = 1 },
+            _ => 1.5,
+        };
+        var options = MessagePack.Resolvers.ContractlessStandardResolver.Options;
+        var top = MessagePackSerializer.Deserialize<Dictionary<object, object?>>(SaveFileFormat.Encode(RecordGen.Valid(), SaveFileFormat.VersionWithoutCheck), options);
+        ((Dictionary<object, object?>)top["record"]!)[field] = value;
+        return ($"{field} holding {value ?? "nil"}", MessagePackSerializer.Serialize(top, options));
+    }
+
+    private static byte[] Valid() => SaveFileFormat.Encode(RecordGen.Valid());
+
+    private static FieldInfo Field(string name) => typeof(GameData).GetField(name)!;
+
+    private static void Set(GameData data, string field, object value) => Field(field).SetValue(data, value);
+
+    private static void SetEntry(GameData data, string field, int index, object value)
+    {
+        var array = (Array)Field(field).GetValue(data)!;
+        if (array.Length > 0)
+        {
+            array.SetValue(value, index % array.Length);
+        }
+    }
+
+    private static void Resize(GameData data, string field, int more)
+    {
+        var array = (bool[])Field(field).GetValue(data)!;
+        var resized = new bool[Math.Max(0, array.Length + more)];
+        Array.Copy(array, resized, Math.Min(array.Length, resized.Length));
+        Field(field).SetValue(data, resized);
+    }
+
+    /// <summary>What taking <paramref name="record"/> whole makes of <paramref name="before"/>: every value, and every entry a list of the record holds (a room's longer list keeps the rest).</summary>
+    private static GameData Overlay(GameData before, GameData record)
+    {
+        var result = RecordGen.Copy(before);
+        foreach (var field in typeof(GameData).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.GetValue(record) is Array entries && field.GetValue(result) is Array kept && entries.Length < kept.Length)
+            {
+                Array.Copy(entries, kept, entries.Length);
+            }
+            else
+            {
+                field.SetValue(result, field.GetValue(record));
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The game's state as a record, but what a load sets later (the guide's step) or only ever hides (the pickups).</summary>
+    private static string Snapshot() => Without(new GameData(GameSystem.Instance!));
+
+    /// <summary>Described, but the sign of a zero coordinate: the place -0 is the place 0, whichever a transform keeps.</summary>
+    private static string Without(GameData data)
+    {
+        data.position = [.. data.position.Select(v => v + 0f)];
+        return Without(RecordGen.Describe(data));
+    }
+
+    private static string Difference(string expected, string actual) =>
+        string.Join("; ", expected.Split(';').Zip(actual.Split(';')).Where(p => p.First != p.Second).Select(p => p.First + " became " + p.Second));
+
+    private static string Without(string described) =>
+        string.Join(";", described.Split(';').Where(p => !p.StartsWith("tutorialStage=", StringComparison.Ordinal) && !p.StartsWith("collectedMoneyPickups=", StringComparison.Ordinal)));
+}

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+
+namespace ConveyorCafe.Game.Tests.Save;
+
+/// <summary>A save file the game refuses is never lost, and a strange file or folder never stops the game or its saving.</summary>
+public sealed class RefusedFileTests
+{
+    public static TheoryData<string> Refused => ["stage 99", "stage 2147483647", "a flipped bit", "a speed of 0", "table level 100"];
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_refused_file_is_kept_beside_the_save_before_the_first_save_replaces_it(string damage)
+    {
+        using var dir = new TempDir();
+        var bytes = Damaged(damage);
+        var path = dir.Path + "/player.fun";
+        File.WriteAllBytes(path, bytes);
+        var log = new ListLogger();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, LoggerFactory = log.Factory() });
+
+        // Nothing of the record is taken, not even its stage: the first room starts as a new game.
+        game.RunSeconds(2.8f);
+        Assert.Equal(0, GameSystem.Instance!.stage);
+        Assert.Equal(0, GameSystem.Instance.money);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+
+        game.RunSeconds(2f);
+        Assert.Equal(bytes, File.ReadAllBytes(path + ".rejected"));
+        Assert.Equal(0, SaveFileFormat.Decode(File.ReadAllBytes(path), out _)!.Stage);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Information && l.Message.Contains("kept as", StringComparison.Ordinal));
+        Assert.Single(log.Errors);
+        Assert.Contains("refused", log.Errors.Single());
+        Assert.Equal(0, game.Report().exceptions);
+    }
+
+    [Fact]
+    public void A_record_written_before_the_integrity_check_still_loads_and_the_next_save_writes_the_new_version()
+    {
+        using var dir = new TempDir();
+        var record = RecordGen.Valid();
+        record.collectedMoneyPickups = [];
+        File.WriteAllBytes(dir.Path + "/player.fun", SaveFileFormat.Encode(record, SaveFileFormat.VersionWithoutCheck));
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
+        game.RunSeconds(1.6f);
+        Assert.Equal(record.money, GameSystem.Instance!.money);
+        Assert.Equal(record.materialTableMaxStack, SavedObjects.Instance!.materialTables.Select(m => m.maximumCookedFood));
+
+        game.RunSeconds(2.5f);
+        var top = MessagePack.MessagePackSerializer.Deserialize<Dictionary<object, object>>(File.ReadAllBytes(dir.Path + "/player.fun"));
+        Assert.Equal(SaveFileFormat.Version, Convert.ToInt32(top["version"], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.False(File.Exists(dir.Path + "/player.fun.rejected"));
+    }
+
+    [Fact]
+    public async Task A_fifo_in_place_of_the_save_file_is_refused_without_blocking_and_saving_goes_on()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var dir = new TempDir();
+        var path = dir.Path + "/player.fun";
+        MakeFifo(path);
+        var log = new ListLogger();
+
+        // Reading a FIFO the ordinary way waits for a writer forever; the game must start and play.
+        var started = Task.Run(() =>
+        {
+            using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, LoggerFactory = log.Factory() });
+            game.RunSeconds(4.5f);
+            return game.Report();
+        });
+        var report = await started.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(0, report.exceptions);
+        Assert.Contains(log.Errors, e => e.Contains("not a regular file", StringComparison.Ordinal));
+        Assert.NotNull(SaveFileFormat.Decode(File.ReadAllBytes(path), out _));
+        Assert.True(File.Exists(path + ".rejected"));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("read-only file")]
+    public void A_stale_temporary_file_never_stops_saving(string stale)
+    {
+        using var dir = new TempDir();
+        var temp = dir.Path + "/player.fun.tmp";
+        if (stale == "folder")
+        {
+            Directory.CreateDirectory(temp);
+            File.WriteAllText(Path.Combine(temp, "inside"), "x");
+        }
+        else
+        {
+            File.WriteAllText(temp, "x");
+            File.SetAttributes(temp, FileAttributes.ReadOnly);
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(temp, UnixFileMode.UserRead);
+            }
+        }
+
+        var log = new ListLogger();
+        var file = new SaveFile(dir.Path, log);
+        for (var i = 0; i < 3; i++)
+        {
+            var record = RecordGen.Valid();
+            record.money = 100 + i;
+            Assert.True(file.Write(record));
+            Assert.Equal(100 + i, file.Read(RecordGen.LimitsOf)!.money);
+        }
+
+        Assert.Empty(log.Errors);
+        Assert.Equal(["player.fun", "player.fun.tmp"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Order());
+        File.SetAttributes(temp, FileAttributes.Normal);
+    }
+
+    private static byte[] Damaged(string damage)
+    {
+        var record = RecordGen.Valid();
+        switch (damage)
+        {
+            case "stage 99":
+                record.Stage = 99;
+                break;
+            case "stage 2147483647":
+                record.Stage = int.MaxValue;
+                break;
+            case "a speed of 0":
+                record.playerSpeed = 0f;
+                break;
+            case "table level 100":
+                record.customerTableLevel = 100;
+                break;
+        }
+
+        var bytes = SaveFileFormat.Encode(record);
+        if (damage == "a flipped bit")
+        {
+            bytes[bytes.Length / 2] ^= 0x10;
+        }
+
+        return bytes;
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+}
