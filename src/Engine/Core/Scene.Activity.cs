@@ -32,9 +32,9 @@ public sealed partial class Scene
     {
         var was = obj.ActiveInHierarchy;
         obj.ActiveInHierarchy = obj.ActiveSelf && parentActive && obj.Exists;
-        if (!was && obj.ActiveInHierarchy)
+        if (was != obj.ActiveInHierarchy)
         {
-            AppearedCount++;
+            StructureVersion++;
         }
 
         var comps = obj.Components;

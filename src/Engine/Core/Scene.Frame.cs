@@ -79,7 +79,7 @@ public sealed partial class Scene
             }
 
             b.Started = true;
-            AppearedCount++;
+            StructureVersion++;
             Call(b, Callback.Start);
             if (b.EngineActive)
             {

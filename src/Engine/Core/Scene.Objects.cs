@@ -17,7 +17,7 @@ public sealed partial class Scene
         }
 
         var obj = new SceneObject(name, parent, tag);
-        AppearedCount++;
+        StructureVersion++;
         if (parent == null)
         {
             Register(obj);
@@ -76,7 +76,7 @@ public sealed partial class Scene
     private SceneObject Adopt(SceneObject copy)
     {
         InstantiateCount++;
-        AppearedCount++;
+        StructureVersion++;
         RegisterTree(copy);
         ApplyActivity(copy, copy.Parent?.ActiveInHierarchy ?? true);
         return copy;
@@ -148,6 +148,7 @@ public sealed partial class Scene
 
     private void Teardown(SceneObject obj)
     {
+        StructureVersion++;
         obj.IsDestroying = true;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)

@@ -73,11 +73,13 @@ public sealed partial class Scene
     public long InstantiateCount { get; private set; }
 
     /// <summary>
-    /// Objects and behaviours that came into play since the scene began: objects copied, built, or
-    /// switched on where they were off, and behaviours at their first frame. A frame that changes
-    /// nothing of this kind is a steady frame, for the frame figures.
+    /// Bumped whenever the scene's make-up changes: an object copied, built, destroyed, switched on or
+    /// off, or moved under another parent, or a behaviour at its first frame. A frame that leaves it
+    /// as it was is a steady frame, for the frame figures.
     /// </summary>
-    public long AppearedCount { get; private set; }
+    public long StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
 
     /// <summary>Whether the host asked to quit (the quit button).</summary>
     public bool QuitRequested { get; private set; }

@@ -318,9 +318,9 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         sizedForShapes = shapes * 2;
-        triggerPairs.EnsureCapacity(sizedForShapes * 2);
+        triggerPairs.EnsureCapacity(sizedForShapes * 4);
         contactPairs.EnsureCapacity(sizedForShapes / 2);
-        events.EnsureCapacity(sizedForShapes * 4);
+        events.EnsureCapacity(sizedForShapes * 5);
         restless.EnsureCapacity(sizedForShapes);
         candidates.EnsureCapacity(Math.Min(sizedForShapes, 1024));
     }
