@@ -47,7 +47,7 @@ public sealed class FrameFigures
 
     public int Frames { get; }
 
-    /// <summary>Frames in which play instantiated nothing (no new dish, customer, note or effect).</summary>
+    /// <summary>Frames in which nothing came into play (no new dish, customer, note or effect, nothing shown, no behaviour's first frame) and the money and score stayed.</summary>
     public int SteadyFrames { get; }
 
     /// <summary>Bytes allocated per frame over the steady frames only: the goal is none.</summary>
@@ -75,7 +75,8 @@ public sealed class FrameFigures
                 GameStages.ScriptedCook(game, i);
             }
 
-            var copies = scene.InstantiateCount;
+            var appeared = scene.AppearedCount;
+            var counters = Counters();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             scene.Step(HeadlessGame.FrameSeconds);
@@ -87,8 +88,9 @@ public sealed class FrameFigures
                 allocating++;
             }
 
-            // Objects created by play allocate by nature; every other frame must allocate nothing.
-            if (scene.InstantiateCount == copies)
+            // Objects that play creates or shows, and counters that show a new number, allocate by nature;
+            // every other frame must allocate nothing.
+            if (scene.AppearedCount == appeared && Counters() == counters)
             {
                 steady.Frames++;
                 steady.Bytes += bytes;
@@ -103,6 +105,9 @@ public sealed class FrameFigures
         double[] phases = [t.Physics * toMs, t.Behaviours * toMs, t.Navigation * toMs, t.Tweens * toMs];
         return new FrameFigures(frameMs, phases, (double)totalBytes / frames, allocating, steady);
     }
+
+    /// <summary>The money and score the top bar shows: a change writes a new label text.</summary>
+    private static (int Money, int Score) Counters() => GameSystem.Instance is { } game ? (game.money, game.score) : default;
 
     public static void Header() => Console.WriteLine(
         $"  {"scene",-26} {"mean",8} {"p99",8} {"max",8} | {"phys",7} {"behav",7} {"nav",7} {"tween",7} | {"B/frame",9} {"alloc fr",8} | {"steady B",9} {"st alloc",13} | {"objects",8}");

@@ -17,6 +17,7 @@ public sealed partial class Scene
         }
 
         var obj = new SceneObject(name, parent, tag);
+        AppearedCount++;
         if (parent == null)
         {
             Register(obj);
@@ -75,6 +76,7 @@ public sealed partial class Scene
     private SceneObject Adopt(SceneObject copy)
     {
         InstantiateCount++;
+        AppearedCount++;
         RegisterTree(copy);
         ApplyActivity(copy, copy.Parent?.ActiveInHierarchy ?? true);
         return copy;

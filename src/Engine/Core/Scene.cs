@@ -72,6 +72,13 @@ public sealed partial class Scene
     /// <summary>Objects copied by <see cref="Instantiate(SceneObject, SceneObject?)"/> since the scene began: play-made objects, for the frame figures.</summary>
     public long InstantiateCount { get; private set; }
 
+    /// <summary>
+    /// Objects and behaviours that came into play since the scene began: objects copied, built, or
+    /// switched on where they were off, and behaviours at their first frame. A frame that changes
+    /// nothing of this kind is a steady frame, for the frame figures.
+    /// </summary>
+    public long AppearedCount { get; private set; }
+
     /// <summary>Whether the host asked to quit (the quit button).</summary>
     public bool QuitRequested { get; private set; }
 
