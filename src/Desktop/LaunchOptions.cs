@@ -45,6 +45,9 @@ public sealed class LaunchOptions
     /// <summary>The recording --replay plays back.</summary>
     public string? Replay { get; private set; }
 
+    /// <summary>Whether the window draws the per-pass frame split and the counters over the game (F3 toggles it).</summary>
+    public bool Profile { get; private set; }
+
     /// <summary>The usage text, written from the option definitions for a game of <paramref name="stageCount"/> rooms.</summary>
     public static string Usage(int stageCount)
     {
@@ -145,6 +148,7 @@ public sealed class LaunchOptions
         Switch("--debug", "development mode: auto-save off, keys S and L save and load", o => o.Debug = true) with { ReplayDecides = true },
         OutputFile("--record", "FILE", "write every input with its frame, and the seed, to FILE", (o, v) => o.Record = v) with { ReplayDecides = true },
         Text("--replay", "FILE", "play back a recording frame for frame, headless or in the window", (o, v) => o.Replay = v),
+        Switch("--profile", "draw where each frame's time goes over the game (F3 toggles it)", o => o.Profile = true),
         Switch("--help", "show this help", o => o.ShowHelp = true, "-h"),
     ];
 

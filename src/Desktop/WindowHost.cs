@@ -30,6 +30,7 @@ public static class WindowHost
             return 1;
         }
 
+        window.ProfileShown = launch.Profile;
         var scene = GameWorld.CreateScene(options);
         var menu = scene.FindFirst<OptionsMenu>();
         using var audio = AudioPlayer.Open(scene.CreateLogger("Audio"));

@@ -66,7 +66,7 @@ public sealed class CommandLineTests(WindowFixture fixture)
     public void The_usage_names_every_option_and_a_good_command_line_runs()
     {
         var usage = LaunchOptions.Usage(StageRooms.Count);
-        foreach (var option in new[] { "--data-dir DIR", "--headless", "--frames N", "--autoplay", "--seed N", "--stage N", "--screenshot FILE", "--report FILE", "--debug", "--record FILE", "--replay FILE", "-h, --help" })
+        foreach (var option in new[] { "--data-dir DIR", "--headless", "--frames N", "--autoplay", "--seed N", "--stage N", "--screenshot FILE", "--report FILE", "--debug", "--record FILE", "--replay FILE", "--profile", "-h, --help" })
         {
             Assert.Contains(option, usage);
         }

@@ -43,6 +43,33 @@ public sealed class PictureTests(WindowFixture fixture)
     }
 
     [SkippableFact]
+    public void AShadowFollowsItsCasterWhenItStandsStillMovesOrLeaves()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new TestScene();
+        var box = scene.RedBox;
+        // A floor point the sun puts behind the box (sunlight runs toward +x and +z), and one in the open.
+        var behind = new Vector3(0.9f, 0f, 0.95f);
+        var open = new Vector3(-1.5f, 0f, -3.5f);
+
+        // Long enough still for the box to be kept in the baked map.
+        var still = fixture.Shoot(scene.Scene, "shadow-still.png", frames: 120);
+        AssertShadow(window, still, box.Position with { Y = 0f } + behind, open, true, "behind the still box");
+
+        box.Position += new Vector3(3f, 0f, 0f);
+        var moved = fixture.Shoot(scene.Scene, "shadow-moved.png", frames: 2);
+        AssertShadow(window, moved, box.Position with { Y = 0f } + behind - new Vector3(3f, 0f, 0f), open, false, "where the box stood");
+        AssertShadow(window, moved, box.Position with { Y = 0f } + behind, open, true, "behind the moved box");
+
+        var settled = fixture.Shoot(scene.Scene, "shadow-settled.png", frames: 120);
+        AssertShadow(window, settled, box.Position with { Y = 0f } + behind, open, true, "behind the box once it settled again");
+
+        box.SetActive(false);
+        var gone = fixture.Shoot(scene.Scene, "shadow-gone.png", frames: 2);
+        AssertShadow(window, gone, box.Position with { Y = 0f } + behind, open, false, "where the box left");
+    }
+
+    [SkippableFact]
     public void WorldTextIsDrawnAtItsPointAndNotWhenBehindTheCamera()
     {
         var window = fixture.RequireWindow();
@@ -94,6 +121,18 @@ public sealed class PictureTests(WindowFixture fixture)
         var c = picture.At((int)pixel.X, (int)pixel.Y);
         Assert.True(matches(c), $"{what} at {pixel}: found {c}");
     }
+
+    /// <summary>Whether the floor at <paramref name="point"/> is clearly darker than at <paramref name="open"/>.</summary>
+    private static void AssertShadow(GameWindow window, FramePicture picture, Vector3 point, Vector3 open, bool shaded, string where)
+    {
+        Assert.True(window.Project(point, out var at, out _));
+        Assert.True(window.Project(open, out var lit, out _));
+        var here = Brightness(picture.At((int)at.X, (int)at.Y));
+        var there = Brightness(picture.At((int)lit.X, (int)lit.Y));
+        Assert.True(shaded == (here < there * 0.8f), $"{where}: brightness {here} against {there} in the open, expected {(shaded ? "a shadow" : "none")}");
+    }
+
+    private static float Brightness(Rgba c) => (c.R + c.G + c.B) / 3f;
 
     private static int CountWhite(FramePicture picture, int x0, int y0, int width, int height) =>
         Count(picture, x0, y0, width, height, c => c.R > 225 && c.G > 225 && c.B > 225);

@@ -5,31 +5,37 @@ using Raylib_cs;
 namespace ConveyorCafe.Desktop.Rendering;
 
 /// <summary>
-/// The GPU meshes of the primitives, each of unit size and centred on its origin. Capsules keep
-/// round ends under any stretch, so they are cached per height-to-width ratio. Tessellation is
-/// low-poly on purpose: it suits the look, and software GL pays for every vertex twice (shadow and lit pass).
+/// The GPU meshes of the primitives, each of unit size and centred on its origin. Round shapes come in
+/// two levels of detail: pieces a few pixels across (eyes, hands, limbs, small items) and the shadow
+/// map take the coarse one, where the difference cannot be seen; larger pieces keep a round silhouette.
+/// Capsules keep round ends under any stretch, so they are cached per height-to-width ratio. Software GL
+/// pays for every vertex of every pass, so the meshes share their corners (indexed, one vertex per pole).
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    private const int Slices = 10;
-    private const int CapRings = 2;
+    /// <summary>Round pieces narrower than this (world units; about 11 pixels at 1280×720) take the coarse mesh.</summary>
+    public const float CoarseBelow = 0.24f;
+
     private const float CapsuleRatioStep = 0.1f;
     private const int MaxCapsuleRatioSteps = 120;
 
+    private static readonly Detail Fine = new(10, 2);
+    private static readonly Detail Coarse = new(6, 1);
+
     private readonly Mesh box;
-    private readonly Mesh sphere;
-    private readonly Mesh cylinder;
-    private readonly Mesh cone;
     private readonly Mesh plane;
+    private readonly Mesh[] spheres;
+    private readonly Mesh[] cylinders;
+    private readonly Mesh[] cones;
     private readonly Dictionary<int, Mesh> capsules = [];
 
     public MeshLibrary()
     {
         box = Raylib.GenMeshCube(1f, 1f, 1f);
-        sphere = BuildCapsule(1f);
-        cylinder = BuildTapered(0.5f);
-        cone = BuildTapered(0f);
         plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        spheres = [BuildRound(1f, Fine), BuildRound(1f, Coarse)];
+        cylinders = [BuildTapered(0.5f, Fine.Slices), BuildTapered(0.5f, Coarse.Slices)];
+        cones = [BuildTapered(0f, Fine.Slices), BuildTapered(0f, Coarse.Slices)];
     }
 
     /// <summary>
@@ -40,27 +46,36 @@ internal sealed unsafe class MeshLibrary : IDisposable
     {
         meshScale = size;
         unitShift = shape is MeshShape.Cylinder or MeshShape.Cone ? new Vector3(0f, -0.5f, 0f) : Vector3.Zero;
-        if (shape == MeshShape.Plane)
+        switch (shape)
         {
-            meshScale.Y = 1f;
+            case MeshShape.Plane:
+                meshScale.Y = 1f;
+                return 0;
+            case MeshShape.Box:
+                return 0;
         }
 
+        var width = MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z));
+        var coarse = width < CoarseBelow ? 1 : 0;
         if (shape != MeshShape.Capsule)
         {
-            return 0;
+            return coarse;
         }
 
-        var width = MathF.Max((MathF.Abs(size.X) + MathF.Abs(size.Z)) * 0.5f, 1e-4f);
-        var steps = Math.Clamp((int)MathF.Round(MathF.Abs(size.Y) / width / CapsuleRatioStep), 10, MaxCapsuleRatioSteps);
+        var across = MathF.Max((MathF.Abs(size.X) + MathF.Abs(size.Z)) * 0.5f, 1e-4f);
+        var steps = Math.Clamp((int)MathF.Round(MathF.Abs(size.Y) / across / CapsuleRatioStep), 10, MaxCapsuleRatioSteps);
         meshScale.Y = size.Y / (steps * CapsuleRatioStep);
-        return steps;
+        return (steps * 2) + coarse;
     }
+
+    /// <summary>The variant the shadow map draws for <paramref name="variant"/>: the coarse one, same proportions.</summary>
+    public static int ShadowVariant(MeshShape shape, int variant) => shape is MeshShape.Box or MeshShape.Plane ? variant : variant | 1;
 
     public Mesh Get(MeshShape shape, int variant) => shape switch
     {
-        MeshShape.Sphere => sphere,
-        MeshShape.Cylinder => cylinder,
-        MeshShape.Cone => cone,
+        MeshShape.Sphere => spheres[variant & 1],
+        MeshShape.Cylinder => cylinders[variant & 1],
+        MeshShape.Cone => cones[variant & 1],
         MeshShape.Plane => plane,
         MeshShape.Capsule => Capsule(variant),
         _ => box,
@@ -69,11 +84,8 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMesh(box);
-        Raylib.UnloadMesh(sphere);
-        Raylib.UnloadMesh(cylinder);
-        Raylib.UnloadMesh(cone);
         Raylib.UnloadMesh(plane);
-        foreach (var mesh in capsules.Values)
+        foreach (var mesh in spheres.Concat(cylinders).Concat(cones).Concat(capsules.Values))
         {
             Raylib.UnloadMesh(mesh);
         }
@@ -81,12 +93,12 @@ internal sealed unsafe class MeshLibrary : IDisposable
         capsules.Clear();
     }
 
-    private Mesh Capsule(int steps)
+    private Mesh Capsule(int variant)
     {
-        if (!capsules.TryGetValue(steps, out var mesh))
+        if (!capsules.TryGetValue(variant, out var mesh))
         {
-            mesh = BuildCapsule(steps * CapsuleRatioStep);
-            capsules[steps] = mesh;
+            mesh = BuildRound((variant >> 1) * CapsuleRatioStep, (variant & 1) == 1 ? Coarse : Fine);
+            capsules[variant] = mesh;
         }
 
         return mesh;
@@ -105,13 +117,15 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     /// <summary>
     /// A cylinder (<paramref name="topRadius"/> 0.5) or cone (0) of height 1 standing on the origin:
-    /// a side ring with its own normals and flat caps, indexed so each corner is shaded once.
+    /// a side ring with its own normals and flat caps (a cone has none at its tip), indexed so each
+    /// corner is shaded once.
     /// </summary>
-    private static Mesh BuildTapered(float topRadius)
+    private static Mesh BuildTapered(float topRadius, int slices)
     {
         const float radius = 0.5f;
-        var columns = Slices + 1;
-        var mesh = Allocate((2 * columns) + (2 * (Slices + 1)), (2 * Slices) + (2 * Slices));
+        var columns = slices + 1;
+        var capCount = topRadius > 0f ? 2 : 1;
+        var mesh = Allocate((2 * columns) + (capCount * (slices + 1)), (2 * slices) + (capCount * slices));
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
@@ -120,19 +134,19 @@ internal sealed unsafe class MeshLibrary : IDisposable
         var v = 0;
         for (var column = 0; column < columns; column++)
         {
-            var theta = MathF.Tau * column / Slices;
+            var theta = MathF.Tau * column / slices;
             var (sin, cos) = MathF.SinCos(theta);
             var normal = Vector3.Normalize(new Vector3(cos, slope, sin));
             vertices[v] = new Vector3(cos * radius, 0f, sin * radius);
             normals[v] = normal;
-            uvs[v++] = new Vector2((float)column / Slices, 1f);
+            uvs[v++] = new Vector2((float)column / slices, 1f);
             vertices[v] = new Vector3(cos * topRadius, 1f, sin * topRadius);
             normals[v] = normal;
-            uvs[v++] = new Vector2((float)column / Slices, 0f);
+            uvs[v++] = new Vector2((float)column / slices, 0f);
         }
 
         var i = 0;
-        for (var column = 0; column < Slices; column++)
+        for (var column = 0; column < slices; column++)
         {
             var a = (ushort)(column * 2);
             indices[i++] = a;
@@ -143,25 +157,25 @@ internal sealed unsafe class MeshLibrary : IDisposable
             indices[i++] = (ushort)(a + 3);
         }
 
-        // Caps: a centre and a rim each; the cone's top cap collapses to nothing and is harmless.
-        foreach (var (y, ny, capRadius) in new[] { (0f, -1f, radius), (1f, 1f, topRadius) })
+        for (var cap = 0; cap < capCount; cap++)
         {
+            var (y, ny, capRadius) = cap == 0 ? (0f, -1f, radius) : (1f, 1f, topRadius);
             var centre = (ushort)v;
             vertices[v] = new Vector3(0f, y, 0f);
             normals[v] = new Vector3(0f, ny, 0f);
             uvs[v++] = new Vector2(0.5f, 0.5f);
-            for (var column = 0; column < Slices; column++)
+            for (var column = 0; column < slices; column++)
             {
-                var (sin, cos) = MathF.SinCos(MathF.Tau * column / Slices);
+                var (sin, cos) = MathF.SinCos(MathF.Tau * column / slices);
                 vertices[v] = new Vector3(cos * capRadius, y, sin * capRadius);
                 normals[v] = new Vector3(0f, ny, 0f);
                 uvs[v++] = new Vector2(0.5f + (cos * 0.5f), 0.5f + (sin * 0.5f));
             }
 
-            for (var column = 0; column < Slices; column++)
+            for (var column = 0; column < slices; column++)
             {
                 var a = (ushort)(centre + 1 + column);
-                var b = (ushort)(centre + 1 + ((column + 1) % Slices));
+                var b = (ushort)(centre + 1 + ((column + 1) % slices));
                 indices[i++] = centre;
                 indices[i++] = ny > 0f ? b : a;
                 indices[i++] = ny > 0f ? a : b;
@@ -172,44 +186,64 @@ internal sealed unsafe class MeshLibrary : IDisposable
         return mesh;
     }
 
-    /// <summary>A capsule of diameter 1 and total height <paramref name="height"/> (at least 1), centred on the origin.</summary>
-    private static Mesh BuildCapsule(float height)
+    /// <summary>
+    /// A sphere (<paramref name="height"/> 1) or capsule of diameter 1 and total height <paramref name="height"/>,
+    /// centred on the origin: latitude rings from pole to pole, the equator doubled where the straight part
+    /// stands between the two caps, one vertex at each pole.
+    /// </summary>
+    private static Mesh BuildRound(float height, Detail detail)
     {
         const float radius = 0.5f;
         var half = MathF.Max(height - 1f, 0f) * 0.5f;
-        var rings = (CapRings + 1) * 2;
-        var columns = Slices + 1;
-        var mesh = Allocate(rings * columns, (rings - 1) * Slices * 2);
+        var bands = 2 * detail.CapRings;
+        var straight = half > 0f;
+        var rings = bands - 1 + (straight ? 1 : 0);
+        var columns = detail.Slices + 1;
+        var mesh = Allocate((rings * columns) + 2, detail.Slices * 2 * rings);
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
         var indices = mesh.IndicesAs<ushort>();
-        var v = 0;
+
+        vertices[0] = new Vector3(0f, half + radius, 0f);
+        normals[0] = Vector3.UnitY;
+        uvs[0] = new Vector2(0.5f, 0f);
+        var v = 1;
         for (var ring = 0; ring < rings; ring++)
         {
-            // Top cap from the pole to the equator, then the bottom cap from its equator to the pole.
-            var top = ring <= CapRings;
-            var phi = MathF.PI * 0.5f * (top ? ring : ring - 1) / CapRings;
-            var centreY = top ? half : -half;
-            var ny = MathF.Cos(phi);
-            var ringRadius = MathF.Sin(phi);
+            // Latitude step k from the top pole; past the equator of a capsule the bottom cap repeats it once.
+            var k = straight && ring >= detail.CapRings ? ring : ring + 1;
+            var centreY = straight && ring >= detail.CapRings ? -half : half;
+            var phi = MathF.PI * k / bands;
+            var (ringRadius, ny) = MathF.SinCos(phi);
             for (var column = 0; column < columns; column++)
             {
-                var theta = MathF.Tau * column / Slices;
-                var normal = new Vector3(ringRadius * MathF.Cos(theta), ny, ringRadius * MathF.Sin(theta));
+                var (sin, cos) = MathF.SinCos(MathF.Tau * column / detail.Slices);
+                var normal = new Vector3(ringRadius * cos, ny, ringRadius * sin);
                 vertices[v] = new Vector3(normal.X * radius, centreY + (normal.Y * radius), normal.Z * radius);
                 normals[v] = normal;
-                uvs[v] = new Vector2((float)column / Slices, (float)ring / (rings - 1));
-                v++;
+                uvs[v++] = new Vector2((float)column / detail.Slices, (float)(ring + 1) / (rings + 1));
             }
         }
 
+        var bottom = (ushort)v;
+        vertices[v] = new Vector3(0f, -half - radius, 0f);
+        normals[v] = -Vector3.UnitY;
+        uvs[v] = new Vector2(0.5f, 1f);
+
         var i = 0;
+        for (var column = 0; column < detail.Slices; column++)
+        {
+            indices[i++] = 0;
+            indices[i++] = (ushort)(1 + column + 1);
+            indices[i++] = (ushort)(1 + column);
+        }
+
         for (var ring = 0; ring < rings - 1; ring++)
         {
-            for (var column = 0; column < Slices; column++)
+            for (var column = 0; column < detail.Slices; column++)
             {
-                var a = (ushort)((ring * columns) + column);
+                var a = (ushort)(1 + (ring * columns) + column);
                 var b = (ushort)(a + columns);
                 var c = (ushort)(a + 1);
                 var d = (ushort)(b + 1);
@@ -222,7 +256,18 @@ internal sealed unsafe class MeshLibrary : IDisposable
             }
         }
 
+        var last = 1 + ((rings - 1) * columns);
+        for (var column = 0; column < detail.Slices; column++)
+        {
+            indices[i++] = bottom;
+            indices[i++] = (ushort)(last + column);
+            indices[i++] = (ushort)(last + column + 1);
+        }
+
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    /// <summary>How finely a round shape is cut: slices around, and latitude rings in each cap (a sphere has two caps).</summary>
+    private readonly record struct Detail(int Slices, int CapRings);
 }

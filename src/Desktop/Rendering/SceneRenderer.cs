@@ -8,16 +8,12 @@ namespace ConveyorCafe.Desktop.Rendering;
 
 /// <summary>
 /// Draws every live <see cref="MeshRenderer"/> of a scene: renderers are gathered into instanced
-/// batches by shape and look, the sun's shadow map is drawn from the shadow casters, then the lit
-/// pass draws opaque batches and, after them, see-through ones. Steady frames allocate nothing.
+/// batches by shape and look, the sun's shadow map is brought up to date (the still casters are kept
+/// baked, only the moving ones are drawn each frame), then the lit pass draws opaque batches and, after
+/// them, see-through ones. Steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    public const int ShadowMapSize = 1024;
-
-    /// <summary>World units the shadow map covers around the camera's point.</summary>
-    public const float ShadowCoverage = 40f;
-
     /// <summary>The direction sunlight travels: down, away from the camera and a little to the right.</summary>
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
@@ -25,6 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public static readonly Rgba SkyBottom = Rgba.FromHex(0xF4E6CC);
 
     private const int PruneAfterFrames = 600;
+
+    /// <summary>Frames between bakes that only take in newly settled casters; a baked caster that moves is re-baked at once.</summary>
+    private const int BakeEvery = 30;
 
     /// <summary>Pieces smaller than this (eyes, hands, stacked items) cast no shadow: too small to see, not too small to pay for.</summary>
     private const float SmallestCaster = 0.32f;
@@ -34,28 +33,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly MeshLibrary meshes = new();
     private readonly ProceduralTextures textures = new();
+    private readonly ShadowMap shadowMap = new(SunDirection);
+    private readonly ShadowCasters casters = new();
     private readonly Dictionary<BatchKey, Batch> batchByKey = [];
     private readonly List<Batch> batches = [];
-    private readonly uint shadowFbo;
-    private readonly uint shadowDepth;
     private Raylib_cs.Material material;
-    private Matrix4x4 lightViewProjection;
     private RenderCounters counters;
+    private bool baked;
+    private bool liveHasCasters;
+    private int framesSinceBake;
 
     public SceneRenderer()
     {
-        shadowFbo = Rlgl.LoadFramebuffer();
-        shadowDepth = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
-        Rlgl.EnableFramebuffer(shadowFbo);
-        Rlgl.FramebufferAttach(shadowFbo, shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        var complete = Rlgl.FramebufferComplete(shadowFbo);
-        Rlgl.DisableFramebuffer();
-        if (!complete)
-        {
-            throw new InvalidOperationException("the shadow map framebuffer is not supported");
-        }
-
-        shader = new LitShader(DepthCompare.Enable(shadowDepth));
+        shader = new LitShader(DepthCompare.Enable(shadowMap.BakedDepth) && DepthCompare.Enable(shadowMap.LiveDepth));
         if (!shader.Valid)
         {
             throw new InvalidOperationException("the lighting shader did not compile (OpenGL 3.3 is needed)");
@@ -77,44 +67,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>What the 3D passes of this frame drew so far; <see cref="Gather"/> starts them afresh.</summary>
     public RenderCounters Counters => counters;
 
-    /// <summary>Draws the lit scene seen from <paramref name="camera"/>; call inside the camera's 3D mode.</summary>
-    public void DrawScene(in Camera3D camera)
+    /// <summary>Draws the opaque pieces seen from <paramref name="camera"/>; call inside the camera's 3D mode.</summary>
+    public void DrawOpaque(in Camera3D camera)
     {
-        shader.SetFrame(lightViewProjection, camera.Position, 1f / ShadowMapSize);
-        Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
-        Rlgl.EnableTexture(shadowDepth);
-        Rlgl.ActiveTextureSlot(0);
-        material.Shader = shader.Lit;
+        shader.SetFrame(shadowMap.LightViewProjection, camera.Position, 1f / ShadowMap.Size);
+        BindShadowMaps(true);
         // Plain pieces first, textured surfaces (the floors among them) after: the depth test then skips
         // the floor's pixels under the furniture instead of shading them twice.
-        var drawn = 0;
         for (var pass = 0; pass < 2; pass++)
         {
             foreach (var batch in batches)
             {
-                if (!batch.Key.Transparent && batch.Count > 0 && (batch.Key.Textured != null) == (pass == 1))
+                if (!batch.Key.Transparent && batch.All.Count > 0 && (batch.Key.Textured != null) == (pass == 1))
                 {
-                    DrawBatch(batch, lit: true);
-                    drawn++;
+                    DrawLit(batch);
                 }
             }
         }
 
+        BindShadowMaps(false);
+    }
+
+    /// <summary>Draws the see-through pieces over what is drawn; call after <see cref="DrawOpaque"/>, in the same 3D mode.</summary>
+    public void DrawTransparent()
+    {
+        BindShadowMaps(true);
         Rlgl.DisableDepthMask();
         foreach (var batch in batches)
         {
-            if (batch.Key.Transparent && batch.Count > 0)
+            if (batch.Key.Transparent && batch.All.Count > 0)
             {
-                DrawBatch(batch, lit: true);
-                drawn++;
+                DrawLit(batch);
             }
         }
 
         Rlgl.EnableDepthMask();
-        Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
-        BatchCount = drawn;
+        BindShadowMaps(false);
+        BatchCount = counters.LitDraws;
     }
 
     /// <summary>A copy of this frame's batches (mesh, instance transforms) for drawing the same geometry elsewhere.</summary>
@@ -123,9 +112,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var copy = new List<(Mesh, Matrix4x4[])>();
         foreach (var batch in batches)
         {
-            if (batch.Count > 0)
+            if (batch.All.Count > 0)
             {
-                copy.Add((batch.Mesh, batch.Items.AsSpan(0, batch.Count).ToArray()));
+                copy.Add((batch.Mesh, batch.All.Items.AsSpan(0, batch.All.Count).ToArray()));
             }
         }
 
@@ -134,22 +123,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        Rlgl.UnloadFramebuffer(shadowFbo);
-        Rlgl.UnloadTexture(shadowDepth);
         // The material's shader and textures belong to this renderer's other parts; only its map table is raylib's.
         Raylib.MemFree(material.Maps);
+        shadowMap.Dispose();
         textures.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
 
-    /// <summary>Gathers the scene's live renderers into batches for this frame's passes.</summary>
-    public void Gather(Scene scene)
+    /// <summary>
+    /// Gathers the scene's live renderers into batches for this frame's passes: the lit pass takes the
+    /// pieces that may show through <paramref name="viewProjection"/>, the shadow maps every caster (one
+    /// outside the view can throw its shadow into it).
+    /// </summary>
+    public void Gather(Scene scene, in Matrix4x4 viewProjection)
     {
         counters = default;
+        var view = new Frustum(viewProjection);
+        casters.BeginFrame();
         foreach (var batch in batches)
         {
-            batch.Count = 0;
+            batch.Clear();
         }
 
         var renderers = scene.Renderers;
@@ -165,9 +159,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var scale = obj.LossyScale;
-            var variant = meshes.Variant(r.Shape, r.Size * scale, out var meshScale, out var unitShift);
+            var size = r.Size * scale;
+            var variant = meshes.Variant(r.Shape, size, out var meshScale, out var unitShift);
             var rotation = obj.Rotation;
-            var centre = obj.Position + Vector3.Transform((r.Offset * scale) + (unitShift * meshScale), rotation);
+            var middle = obj.Position + Vector3.Transform(r.Offset * scale, rotation);
+            var centre = middle + Vector3.Transform(unitShift * meshScale, rotation);
             var world = Matrix4x4.CreateScale(meshScale) * Matrix4x4.CreateFromQuaternion(rotation);
             world.Translation = centre;
             var transposed = Matrix4x4.Transpose(world);
@@ -180,13 +176,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var textured = look.Texture != null && textures.Get(look.Texture).Id != textures.White.Id;
             var casts = r.CastShadow && !look.Unlit && !transparent && MathF.Max(meshScale.X, MathF.Max(meshScale.Y, meshScale.Z)) >= SmallestCaster;
             var key = new BatchKey(r.Shape, variant, textured ? look : null, look.Unlit, transparent, casts);
-            BatchFor(key).Add(transposed);
+            var batch = BatchFor(key);
+            if (view.MayShow(middle, 0.5f * size.Length()))
+            {
+                batch.All.Add(transposed);
+            }
+
+            if (casts)
+            {
+                batch.Casters(casters.Classify(r, world, (variant * 8) + (int)r.Shape)).Add(transposed);
+            }
         }
 
+        casters.EndFrame();
         for (var i = batches.Count - 1; i >= 0; i--)
         {
             var batch = batches[i];
-            batch.IdleFrames = batch.Count > 0 ? 0 : batch.IdleFrames + 1;
+            batch.IdleFrames = batch.Empty ? batch.IdleFrames + 1 : 0;
             if (batch.IdleFrames > PruneAfterFrames)
             {
                 batchByKey.Remove(batch.Key);
@@ -195,11 +201,109 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Brings the shadow maps around <paramref name="focus"/> up to date: the baked map is drawn again
+    /// only when a still caster moved or left, the square moved, or newly settled casters have waited
+    /// a while; the live map holds the casters that are not baked, and is left alone while it holds
+    /// none. Call inside BeginDrawing, before the 3D pass.
+    /// </summary>
+    public void DrawShadowMap(Vector3 focus)
+    {
+        var moved = shadowMap.Follow(focus);
+        var bake = moved || !baked || casters.BakedSpoiled || (casters.SettledCount > 0 && framesSinceBake >= BakeEvery);
+        if (bake)
+        {
+            shadowMap.BeginBaked();
+            DrawCasters(CasterKind.Baked);
+            DrawCasters(CasterKind.Settled);
+            ShadowMap.End();
+            casters.SettledBaked();
+            baked = true;
+            framesSinceBake = 0;
+            counters.ShadowRedrawn = true;
+        }
+        else
+        {
+            framesSinceBake++;
+        }
+
+        var live = CountCasters(CasterKind.Moving) + (bake ? 0 : CountCasters(CasterKind.Settled));
+        if (live == 0 && !liveHasCasters && !moved)
+        {
+            return;
+        }
+
+        shadowMap.BeginLive();
+        DrawCasters(CasterKind.Moving);
+        if (!bake)
+        {
+            DrawCasters(CasterKind.Settled);
+        }
+
+        ShadowMap.End();
+        liveHasCasters = live > 0;
+        counters.ShadowRedrawn = true;
+    }
+
+    private void BindShadowMaps(bool bind)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ActiveTextureSlot(LitShader.BakedShadowSlot);
+        if (bind)
+        {
+            Rlgl.EnableTexture(shadowMap.BakedDepth);
+        }
+        else
+        {
+            Rlgl.DisableTexture();
+        }
+
+        Rlgl.ActiveTextureSlot(LitShader.LiveShadowSlot);
+        if (bind)
+        {
+            Rlgl.EnableTexture(shadowMap.LiveDepth);
+        }
+        else
+        {
+            Rlgl.DisableTexture();
+        }
+
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private int CountCasters(CasterKind kind)
+    {
+        var n = 0;
+        foreach (var batch in batches)
+        {
+            n += batch.Casters(kind).Count;
+        }
+
+        return n;
+    }
+
+    private void DrawCasters(CasterKind kind)
+    {
+        material.Shader = shader.Depth;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
+        foreach (var batch in batches)
+        {
+            var list = batch.Casters(kind);
+            if (list.Count > 0)
+            {
+                Draw(batch.ShadowMesh, list);
+                counters.ShadowDraws++;
+                counters.ShadowVertices += (long)batch.ShadowMesh.VertexCount * list.Count;
+                counters.ShadowTriangles += (long)batch.ShadowMesh.TriangleCount * list.Count;
+            }
+        }
+    }
+
     private Batch BatchFor(in BatchKey key)
     {
         if (!batchByKey.TryGetValue(key, out var batch))
         {
-            batch = new Batch(key, meshes.Get(key.Shape, key.Variant));
+            batch = new Batch(key, meshes.Get(key.Shape, key.Variant), meshes.Get(key.Shape, MeshLibrary.ShadowVariant(key.Shape, key.Variant)));
             batchByKey[key] = batch;
             batches.Add(batch);
         }
@@ -207,82 +311,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return batch;
     }
 
-    /// <summary>Draws the sun's shadow map around <paramref name="focus"/>; call inside BeginDrawing, before the 3D pass.</summary>
-    public void DrawShadowMap(Vector3 focus)
-    {
-        // Snap the light's centre to whole shadow-map texels so shadow edges do not shimmer as the camera glides.
-        var up = MathF.Abs(SunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var right = Vector3.Normalize(Vector3.Cross(SunDirection, up));
-        var lightUp = Vector3.Cross(right, SunDirection);
-        var texel = ShadowCoverage / ShadowMapSize;
-        var x = Vector3.Dot(focus, right);
-        var y = Vector3.Dot(focus, lightUp);
-        focus += (right * ((MathF.Round(x / texel) * texel) - x)) + (lightUp * ((MathF.Round(y / texel) * texel) - y));
-
-        var light = new Camera3D
-        {
-            Position = focus - (SunDirection * 60f),
-            Target = focus,
-            Up = up,
-            FovY = ShadowCoverage,
-            Projection = CameraProjection.Orthographic,
-        };
-        var target = new RenderTexture2D
-        {
-            Id = shadowFbo,
-            Texture = new Texture2D { Width = ShadowMapSize, Height = ShadowMapSize },
-            Depth = new Texture2D { Id = shadowDepth, Width = ShadowMapSize, Height = ShadowMapSize },
-        };
-        counters.ShadowRedrawn = true;
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Color.White);
-        Raylib.BeginMode3D(light);
-        lightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        material.Shader = shader.Depth;
-        foreach (var batch in batches)
-        {
-            if (batch.Key.CastsShadow && batch.Count > 0)
-            {
-                DrawBatch(batch, lit: false);
-            }
-        }
-
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-    }
-
-    private void DrawBatch(Batch batch, bool lit)
+    private void DrawLit(Batch batch)
     {
         var look = batch.Key.Textured;
+        var round = batch.Key.Shape is not (MeshShape.Box or MeshShape.Plane);
+        material.Shader = shader.For(look != null, round, batch.Key.Unlit);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = look != null ? textures.Get(look.Texture) : textures.White;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        if (lit)
+        if (look != null)
         {
-            var uv = look != null
-                ? new Vector4(look.TextureScale.X, look.TextureScale.Y, Wrap(look.TextureOffset.X), Wrap(look.TextureOffset.Y))
-                : new Vector4(1f, 1f, 0f, 0f);
-            shader.SetBatch(uv, batch.Key.Unlit);
+            shader.SetTexturePlacement(material.Shader, new Vector4(look.TextureScale.X, look.TextureScale.Y, Wrap(look.TextureOffset.X), Wrap(look.TextureOffset.Y)));
         }
 
-        fixed (Matrix4x4* transforms = batch.Items)
-        {
-            Raylib.DrawMeshInstanced(batch.Mesh, material, transforms, batch.Count);
-        }
+        Draw(batch.Mesh, batch.All);
+        counters.LitDraws++;
+        counters.LitInstances += batch.All.Count;
+        counters.LitVertices += (long)batch.Mesh.VertexCount * batch.All.Count;
+        counters.LitTriangles += (long)batch.Mesh.TriangleCount * batch.All.Count;
+    }
 
-        var vertices = (long)batch.Mesh.VertexCount * batch.Count;
-        var triangles = (long)batch.Mesh.TriangleCount * batch.Count;
-        if (lit)
+    private void Draw(Mesh mesh, InstanceList instances)
+    {
+        fixed (Matrix4x4* transforms = instances.Items)
         {
-            counters.LitDraws++;
-            counters.LitInstances += batch.Count;
-            counters.LitVertices += vertices;
-            counters.LitTriangles += triangles;
-        }
-        else
-        {
-            counters.ShadowDraws++;
-            counters.ShadowVertices += vertices;
-            counters.ShadowTriangles += triangles;
+            Raylib.DrawMeshInstanced(mesh, material, transforms, instances.Count);
         }
     }
 
@@ -321,28 +373,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public override int GetHashCode() => HashCode.Combine(Shape, Variant, Textured == null ? 0 : RuntimeHelpers.GetHashCode(Textured), Unlit, Transparent, CastsShadow);
     }
 
-    private sealed class Batch(BatchKey key, Mesh mesh)
+    private sealed class Batch(BatchKey key, Mesh mesh, Mesh shadowMesh)
     {
+        private readonly InstanceList baked = new();
+        private readonly InstanceList settled = new();
+        private readonly InstanceList moving = new();
+
         public BatchKey Key { get; } = key;
 
         public Mesh Mesh { get; } = mesh;
 
-        public Matrix4x4[] Items { get; private set; } = new Matrix4x4[16];
+        /// <summary>The coarser mesh the shadow map draws: shadows are soft and small, their outline reads the same.</summary>
+        public Mesh ShadowMesh { get; } = shadowMesh;
 
-        public int Count { get; set; }
+        /// <summary>Every instance of the frame, for the lit pass.</summary>
+        public InstanceList All { get; } = new();
 
         public int IdleFrames { get; set; }
 
-        public void Add(in Matrix4x4 item)
-        {
-            if (Count == Items.Length)
-            {
-                var grown = new Matrix4x4[Items.Length * 2];
-                Array.Copy(Items, grown, Count);
-                Items = grown;
-            }
+        /// <summary>Nothing of this batch showed or cast this frame.</summary>
+        public bool Empty => All.Count == 0 && baked.Count == 0 && settled.Count == 0 && moving.Count == 0;
 
-            Items[Count++] = item;
+        /// <summary>The frame's shadow casters of one kind.</summary>
+        public InstanceList Casters(CasterKind kind) => kind switch
+        {
+            CasterKind.Baked => baked,
+            CasterKind.Settled => settled,
+            _ => moving,
+        };
+
+        public void Clear()
+        {
+            All.Clear();
+            baked.Clear();
+            settled.Clear();
+            moving.Clear();
         }
     }
 }
