@@ -70,6 +70,28 @@ public sealed class PictureTests(WindowFixture fixture)
     }
 
     [SkippableFact]
+    public void EveryOutlinedLabelIsOneDrawWithADarkRimAroundLightLetters()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new Scene();
+        scene.CreateObject("CameraPoint", tag: "CameraLooking");
+        for (var i = 0; i < 12; i++)
+        {
+            var label = scene.CreateObject("Label" + i);
+            label.Position = new Vector3((i % 4 * 4f) - 6f, 0f, (i / 4 * 3f) - 3f);
+            label.Add(new WorldText { Text = "Label " + i, FontSize = 0.6f, Color = Rgba.White });
+        }
+
+        var picture = fixture.Shoot(scene, "labels.png");
+        var counters = window.Profiler.Counters;
+        Assert.Equal(12, counters.TextDraws);
+        Assert.True(window.Project(Vector3.Zero with { X = -6f, Z = -3f }, out var at, out _));
+        var area = ((int)at.X - 60, (int)at.Y - 20, 120, 40);
+        Assert.True(Count(picture, area.Item1, area.Item2, area.Item3, area.Item4, c => c.R > 235 && c.G > 235 && c.B > 235) > 60, "no light letters");
+        Assert.True(Count(picture, area.Item1, area.Item2, area.Item3, area.Item4, c => c.R < 90 && c.G < 80 && c.B < 70) > 60, "no dark rim around the letters");
+    }
+
+    [SkippableFact]
     public void WorldTextIsDrawnAtItsPointAndNotWhenBehindTheCamera()
     {
         var window = fixture.RequireWindow();

@@ -113,7 +113,7 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
         var color = ToColor(label.Color);
         if (label.Outline)
         {
-            font.DrawOutlined(label.Text, position, size, color, WithAlpha(Outline, color.A / 255f), MathF.Max(1f, size * 0.07f));
+            font.DrawOutlined(label.Text, position, size, color);
         }
         else
         {

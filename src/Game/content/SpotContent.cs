@@ -230,7 +230,8 @@ public static class SpotContent
             ContentKit.Flat(spot, "Patch", MeshShape.Box, new() { At = new(0f, 0.02f, 0f), Size = new(SpotSize - 0.2f, 0.04f, SpotSize - 0.2f) }, kit.Material(Palette.UpgradeSpot));
             ContentKit.Flat(spot, "Coin", MeshShape.Cylinder, new() { At = new(0f, 0.03f, 0f), Size = new(0.5f, 0.05f, 0.5f) }, kit.Material(Palette.Gold));
             var label = new SceneObject("Info", spot);
-            var info = label.Add(new WorldText { Text = caption, Offset = new Vector3(0f, 0.9f, 0f), FontSize = 0.32f, Color = Rgba.FromHex(0xFFF4DE) });
+            // The price stands on a solid badge under the caption, so it reads over any floor.
+            var info = label.Add(new WorldText { Text = caption, Offset = new Vector3(0f, 0.9f, 0f), FontSize = 0.32f, Color = Rgba.FromHex(0xFFF4DE), Badge = new Rgba(70, 46, 32, 235) });
             var manager = spot.Add(new UpgradeManager
             {
                 upgrading = target,
