@@ -122,6 +122,40 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void A_purchase_bursts_around_the_cook_and_a_score_change_floats_up_from_the_customer()
+    {
+        var window = fixture.RequireWindow();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false, Debug = true });
+        game.RunSeconds(3.5f);
+        var system = GameSystem.Instance!;
+        system.stageGoal = [.. system.stageGoal.Select(_ => 200)];
+        game.BuyEverySpot();
+        var customers = new List<CustomerManager>();
+        Assert.True(game.RunUntil(() => { game.Scene.FindAll(customers); return customers.Count > 0; }, 60f), "no customer came");
+
+        // The burst: the next purchase happens where the cook stands.
+        var burst = game.Scene.FindWithTag(Tags.StageRoom)!.FindChild("UpgradeSpots")!.Children[0].Get<UpgradeManager>()!;
+        var cook = PlayerManager.Instance!.Object;
+        var effect = game.Scene.Instantiate(burst.upgradeEffect!, cook.Position + new Vector3(0f, 0f, -0.8f), Quaternion.Identity);
+        game.Scene.Destroy(effect, 1f);
+        var customer = customers[0];
+        var before = system.score;
+        customer.happyAndGoOut();
+        var text = "+" + (system.score - before);
+        var picture = Shoot(window, game, "feedback.png", cook.Position, frames: 18);
+
+        Assert.True(window.Project(effect.Position, out var at, out var ppu));
+        var around = new Rectangle((int)(at.X - (2f * ppu)), (int)(at.Y - (2f * ppu)), (int)(4f * ppu), (int)(3f * ppu));
+        Assert.True(Count(picture, around, IsGold) > 40, "no gold confetti or ring around the cook");
+        var label = new List<WorldText>();
+        game.Scene.FindAll(label);
+        var floating = label.Single(l => l.Text == text);
+        Assert.True(window.Project(floating.Object.Position + floating.Offset, out var over, out _));
+        var letters = new Rectangle((int)over.X - 30, (int)over.Y - 20, 60, 40);
+        Assert.True(Count(picture, letters, IsGold) > 30, $"the '{text}' over the customer is not drawn");
+    }
+
     public void Dispose()
     {
         try

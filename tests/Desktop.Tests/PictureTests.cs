@@ -92,6 +92,27 @@ public sealed class PictureTests(WindowFixture fixture)
     }
 
     [SkippableFact]
+    public void ACounterPulsesWhenItsNumberChangesAndSettlesBack()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new TestScene();
+        var coins = FindLabel(scene.Scene, "Coins");
+        var before = fixture.Shoot(scene.Scene, "counter-before.png", frames: 3);
+        var rect = UiLayout.GetRect(coins, window.ScreenSize);
+        var area = ((int)rect.X - 20, (int)rect.Y - 20, (int)rect.Width + 40, (int)rect.Height + 40);
+        var normal = CountWhite(before, area.Item1, area.Item2, area.Item3, area.Item4);
+
+        coins.Text = "125";
+        var swollen = fixture.Shoot(scene.Scene, "counter-pulse.png", frames: 9);
+        var grown = CountWhite(swollen, area.Item1, area.Item2, area.Item3, area.Item4);
+        Assert.True(grown > normal * 1.3f, $"the changed counter did not pulse: {grown} letter pixels against {normal}");
+
+        var settled = fixture.Shoot(scene.Scene, "counter-settled.png", frames: 40);
+        var after = CountWhite(settled, area.Item1, area.Item2, area.Item3, area.Item4);
+        Assert.True(MathF.Abs(after - normal) < normal * 0.15f, $"the counter did not settle back: {after} letter pixels against {normal}");
+    }
+
+    [SkippableFact]
     public void WorldTextIsDrawnAtItsPointAndNotWhenBehindTheCamera()
     {
         var window = fixture.RequireWindow();
@@ -152,6 +173,20 @@ public sealed class PictureTests(WindowFixture fixture)
         var here = Brightness(picture.At((int)at.X, (int)at.Y));
         var there = Brightness(picture.At((int)lit.X, (int)lit.Y));
         Assert.True(shaded == (here < there * 0.8f), $"{where}: brightness {here} against {there} in the open, expected {(shaded ? "a shadow" : "none")}");
+    }
+
+    private static TextLabel FindLabel(Scene scene, string name)
+    {
+        var ui = scene.Ui;
+        for (var i = 0; i < ui.Count; i++)
+        {
+            if (ui[i] is TextLabel label && label.Object.Name == name)
+            {
+                return label;
+            }
+        }
+
+        throw new InvalidOperationException($"no label on '{name}'");
     }
 
     private static float Brightness(Rgba c) => (c.R + c.G + c.B) / 3f;

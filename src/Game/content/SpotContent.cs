@@ -21,7 +21,13 @@ public static class SpotContent
         var prices = PriceList.For(stage);
         var parts = RoomParts.Find(room, layout);
         var spots = new SceneObject("UpgradeSpots", room);
-        var build = new Builder(spots, kit, layout);
+        if (!kit.TryTemplate(PurchaseBurst.TemplateName, out var burst))
+        {
+            burst = PurchaseBurst.Build(kit);
+            kit.Register(PurchaseBurst.TemplateName, burst);
+        }
+
+        var build = new Builder(spots, kit, layout, burst);
 
         var carrier = StaffContent.BuildCarrier(room, layout.UpgradeSpots[SpotNames.BuyCarrier], kit);
         var waiter = StaffContent.BuildWaiter(room, layout.UpgradeSpots[SpotNames.BuyWaiter], parts.Table, parts.TableDropPoint, kit);
@@ -219,7 +225,7 @@ public static class SpotContent
         components.Where(c => c != null).Select(c => c!.Object);
 
     /// <summary>Builds the spots of one room under a common parent.</summary>
-    private sealed class Builder(SceneObject parent, ContentKit kit, RoomLayout layout)
+    private sealed class Builder(SceneObject parent, ContentKit kit, RoomLayout layout, SceneObject burst)
     {
         public List<UpgradeManager> All { get; } = [];
 
@@ -239,6 +245,7 @@ public static class SpotContent
                 angularPrice = angularPrice,
                 info = info,
                 isAppearanceOnStart = shown,
+                upgradeEffect = burst,
             });
             All.Add(manager);
             return manager;
