@@ -47,7 +47,7 @@ public sealed class FrameFigures
 
     public int Frames { get; }
 
-    /// <summary>Frames in which play instantiated nothing (no new dish, customer, note or effect).</summary>
+    /// <summary>Frames that left the scene's make-up as it was (see <see cref="Scene.StructureVersion"/>) and the top bar's numbers as they were.</summary>
     public int SteadyFrames { get; }
 
     /// <summary>Bytes allocated per frame over the steady frames only: the goal is none.</summary>
@@ -58,6 +58,17 @@ public sealed class FrameFigures
 
     /// <summary>Share of the steady frames that allocated.</summary>
     public double SteadyAllocatingShare => SteadyFrames > 0 ? (double)SteadyAllocatingFrames / SteadyFrames : 0;
+
+    /// <summary>Warms the game's scene up on its own frames (see <see cref="WarmUp"/>); returns the frames run.</summary>
+    public static int WarmUp(HeadlessGame game, bool scripted) => Bench.WarmUp.Run(frame =>
+    {
+        if (scripted)
+        {
+            GameStages.ScriptedCook(game, frame);
+        }
+
+        game.Scene.Step(HeadlessGame.FrameSeconds);
+    });
 
     public static FrameFigures Measure(HeadlessGame game, int frames, bool scripted)
     {
@@ -75,7 +86,8 @@ public sealed class FrameFigures
                 GameStages.ScriptedCook(game, i);
             }
 
-            var copies = scene.InstantiateCount;
+            var structure = scene.StructureVersion;
+            var counters = Counters();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             scene.Step(HeadlessGame.FrameSeconds);
@@ -87,8 +99,9 @@ public sealed class FrameFigures
                 allocating++;
             }
 
-            // Objects created by play allocate by nature; every other frame must allocate nothing.
-            if (scene.InstantiateCount == copies)
+            // Objects that play creates, shows, hides, destroys or hands on, and counters that show a new
+            // number, allocate by nature; every other frame must allocate nothing.
+            if (scene.StructureVersion == structure && Counters() == counters)
             {
                 steady.Frames++;
                 steady.Bytes += bytes;
@@ -103,6 +116,10 @@ public sealed class FrameFigures
         double[] phases = [t.Physics * toMs, t.Behaviours * toMs, t.Navigation * toMs, t.Tweens * toMs];
         return new FrameFigures(frameMs, phases, (double)totalBytes / frames, allocating, steady);
     }
+
+    /// <summary>The numbers the top bar shows (money, score, happy customers toward the goal): a change writes a new label text.</summary>
+    private static (int Money, int Score, int Happy) Counters() =>
+        GameSystem.Instance is { } game ? (game.money, game.score, game.countHappyCustomer) : default;
 
     public static void Header() => Console.WriteLine(
         $"  {"scene",-26} {"mean",8} {"p99",8} {"max",8} | {"phys",7} {"behav",7} {"nav",7} {"tween",7} | {"B/frame",9} {"alloc fr",8} | {"steady B",9} {"st alloc",13} | {"objects",8}");

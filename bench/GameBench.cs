@@ -8,7 +8,8 @@ namespace ConveyorCafe.Bench;
 
 /// <summary>
 /// Frame cost of the real game, headless: a new stage, the fully upgraded stage and the stress room
-/// (ten fully upgraded rooms at once) at 1×, 2×, 4× and 8×; start-up, navigation bake and path query.
+/// (ten fully upgraded rooms at once) at 1×, 2×, 4× and 8×, each after a warm-up of its own; start-up,
+/// the process's first frame, the stage change, navigation bake and path query.
 /// </summary>
 public static class GameBench
 {
@@ -22,11 +23,14 @@ public static class GameBench
         try
         {
             Startup(report);
-            report.Section("Game frames, headless (ms per frame; split: physics / behaviours / navigation / tweens)");
+            StageChange(report, dir);
+            report.Section("Game frames, headless (ms per frame; split: physics / behaviours / navigation / tweens), each after its own warm-up");
             FrameFigures.Header();
+            var warmUps = new List<string>();
 
             using (var game = GameStages.StartNew(dir, 0))
             {
+                warmUps.Add("new " + FrameFigures.WarmUp(game, scripted: true));
                 var f = FrameFigures.Measure(game, MeasuredFrames, scripted: true);
                 f.Print("new stage (stage 1)", game.Scene);
                 report.AddQuiet("new_stage_ms_mean", f.Mean);
@@ -37,6 +41,7 @@ public static class GameBench
 
             using (var game = GameStages.StartFullyUpgraded(dir))
             {
+                warmUps.Add("full " + FrameFigures.WarmUp(game, scripted: true));
                 var f = FrameFigures.Measure(game, MeasuredFrames, scripted: true);
                 f.Print("fully upgraded (stage 2)", game.Scene);
                 report.AddQuiet("full_stage_ms_mean", f.Mean);
@@ -51,13 +56,17 @@ public static class GameBench
             }
 
             var scaling = new List<double>();
+            var worstFrame = 0.0;
             foreach (var factor in new[] { 1, 2, 4, 8 })
             {
                 using var game = GameStages.StartStress(dir, StressRooms * factor);
+                warmUps.Add($"stress {factor}x " + FrameFigures.WarmUp(game, scripted: true));
                 var f = FrameFigures.Measure(game, StressFrames, scripted: true);
                 f.Print($"stress {factor}x ({StressRooms * factor} rooms)", game.Scene);
                 scaling.Add(f.Mean);
                 report.AddQuiet($"stress_{factor}x_ms_mean", f.Mean);
+                report.AddQuiet($"stress_{factor}x_ms_max", f.Max);
+                worstFrame = Math.Max(worstFrame, f.Max / f.Mean);
                 if (factor == 1)
                 {
                     report.AddQuiet("stress_ms_mean", f.Mean);
@@ -81,6 +90,8 @@ public static class GameBench
                 }
             }
 
+            Console.WriteLine("  warm-up frames (until a round left the JIT nothing to compile): " + string.Join(", ", warmUps));
+
             // The worst of the three doublings: the cost must grow no faster than the room.
             var worst = 0.0;
             for (var i = 1; i < scaling.Count; i++)
@@ -90,6 +101,7 @@ public static class GameBench
 
             report.Section("Scaling and navigation");
             report.Add("stress_doubling_ratio", worst, "x");
+            report.Add("stress_worst_frame_over_mean", worstFrame, "x");
             report.Add("navmesh_bake_stress_8x_ms", report.Value("navmesh_bake_stress_8x_ms"), "ms");
             report.Add("navmesh_bake_ms", report.Value("navmesh_bake_ms"), "ms");
             report.Add("nav_path_query_us", report.Value("nav_path_query_us"), "µs");
@@ -111,10 +123,12 @@ public static class GameBench
         {
             var start = Stopwatch.GetTimestamp();
             var scene = GameWorld.CreateScene(new GameOptions { DataDir = dir, Seed = 1, Stage = 0, AutoSave = false });
+            var stepStart = Stopwatch.GetTimestamp();
             scene.Step(HeadlessGame.FrameSeconds);
+            var firstFrame = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
             var inProcess = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{sinceProcessStart:0.###} {inProcess:0.###}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{sinceProcessStart:0.###} {inProcess:0.###} {firstFrame:0.###}"));
             GameWorld.Shutdown(scene);
             return 0;
         }
@@ -140,6 +154,7 @@ public static class GameBench
 
         var totals = new List<double>();
         var scenes = new List<double>();
+        var firstFrames = new List<double>();
         for (var i = 0; i < 3; i++)
         {
             var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
@@ -153,7 +168,7 @@ public static class GameBench
             var line = probe.StandardOutput.ReadToEnd().Trim();
             probe.WaitForExit();
             var parts = line.Split(' ');
-            if (probe.ExitCode != 0 || parts.Length != 2)
+            if (probe.ExitCode != 0 || parts.Length != 3)
             {
                 Console.WriteLine($"  skipped: the start-up probe failed ({line})");
                 return;
@@ -161,12 +176,54 @@ public static class GameBench
 
             totals.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
             scenes.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
+            firstFrames.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
         }
 
         totals.Sort();
         scenes.Sort();
+        firstFrames.Sort();
         report.Add("startup_ms", totals[1], "ms");
         report.Add("startup_create_scene_and_first_step_ms", scenes[1], "ms");
+        report.Add("first_frame_ms", firstFrames[1], "ms");
+    }
+
+    /// <summary>
+    /// The next stage as its button loads it, through every room in turn after a few seconds of play: the
+    /// frame that destroys the room, builds the next and starts it, and the worst of the two seconds
+    /// after it, in which the navigation mesh is baked.
+    /// </summary>
+    private static void StageChange(BenchReport report, string dir)
+    {
+        report.Section("Stage change (ms: the frame that loads the next room; the worst frame of the 2 s after it)");
+        using var game = GameStages.StartNew(dir, 0);
+        game.RunSeconds(5f);
+        var loads = new List<double>();
+        var after = new List<double>();
+        for (var room = 1; room < RoomLayout.All.Count; room++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            GameSystem.Instance!.nextStage();
+            game.Scene.Step(HeadlessGame.FrameSeconds);
+            var load = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var worst = 0.0;
+            for (var i = 0; i < 120; i++)
+            {
+                var t = Stopwatch.GetTimestamp();
+                game.Scene.Step(HeadlessGame.FrameSeconds);
+                worst = Math.Max(worst, Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  room {room + 1}: load frame {load,8:0.00} ms, worst frame after {worst,7:0.00} ms"));
+            loads.Add(load);
+            after.Add(worst);
+            game.RunSeconds(3f);
+        }
+
+        loads.Sort();
+        after.Sort();
+        report.Add("stage_change_ms", loads[loads.Count / 2], "ms");
+        report.Add("stage_change_ms_max", loads[^1], "ms");
+        report.Add("stage_change_after_ms_max", after[^1], "ms");
     }
 
     private static void Navigation(BenchReport report, HeadlessGame game)

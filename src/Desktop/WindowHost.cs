@@ -39,6 +39,8 @@ public static class WindowHost
         var captured = false;
         try
         {
+            // The first frame compiles and starts the whole room; the loading screen shows meanwhile.
+            window.Draw(scene, 0f);
             while (scene.Time.FrameCount < limit && !scene.QuitRequested && !window.CloseRequested && !tape.Ended(scene.Time.FrameCount))
             {
                 window.Poll(scene, feedGame: !tape.Replaying);

@@ -182,7 +182,7 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
     }
 
     /// <summary>Plays <paramref name="frames"/> frames in the window with the camera held on <paramref name="look"/> (or the cook), then saves the last.</summary>
-    private static FramePicture Shoot(GameWindow window, HeadlessGame game, string name, Vector3? look, int frames = 90)
+    internal static FramePicture Shoot(GameWindow window, HeadlessGame game, string name, Vector3? look, int frames = 90)
     {
         var scene = game.Scene;
         var point = scene.FindWithTag(Tags.CameraLooking)!;

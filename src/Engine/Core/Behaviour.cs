@@ -105,7 +105,7 @@ public abstract class Behaviour : Component
 
     protected void CancelInvoke(string methodName) => World.Delayed.Cancel(this, methodName);
 
-    protected Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    protected void StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
     protected void Jump(SceneObject target, Vector3 end, float height, int arcs, float duration, Ease ease = Ease.OutQuad, Action? onComplete = null) =>
         World.Tweens.Jump(target, end, height, arcs, duration, ease, local: false, onComplete);

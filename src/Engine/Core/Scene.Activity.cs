@@ -30,7 +30,13 @@ public sealed partial class Scene
 
     private void ApplyActivity(SceneObject obj, bool parentActive)
     {
+        var was = obj.ActiveInHierarchy;
         obj.ActiveInHierarchy = obj.ActiveSelf && parentActive && obj.Exists;
+        if (was != obj.ActiveInHierarchy)
+        {
+            StructureVersion++;
+        }
+
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
         {

@@ -79,6 +79,7 @@ public sealed partial class Scene
             }
 
             b.Started = true;
+            StructureVersion++;
             Call(b, Callback.Start);
             if (b.EngineActive)
             {

@@ -17,6 +17,7 @@ public sealed partial class Scene
         }
 
         var obj = new SceneObject(name, parent, tag);
+        StructureVersion++;
         if (parent == null)
         {
             Register(obj);
@@ -75,6 +76,7 @@ public sealed partial class Scene
     private SceneObject Adopt(SceneObject copy)
     {
         InstantiateCount++;
+        StructureVersion++;
         RegisterTree(copy);
         ApplyActivity(copy, copy.Parent?.ActiveInHierarchy ?? true);
         return copy;
@@ -146,6 +148,7 @@ public sealed partial class Scene
 
     private void Teardown(SceneObject obj)
     {
+        StructureVersion++;
         obj.IsDestroying = true;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)

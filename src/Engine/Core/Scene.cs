@@ -72,6 +72,15 @@ public sealed partial class Scene
     /// <summary>Objects copied by <see cref="Instantiate(SceneObject, SceneObject?)"/> since the scene began: play-made objects, for the frame figures.</summary>
     public long InstantiateCount { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever the scene's make-up changes: an object copied, built, destroyed, switched on or
+    /// off, or moved under another parent, or a behaviour at its first frame. A frame that leaves it
+    /// as it was is a steady frame, for the frame figures.
+    /// </summary>
+    public long StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
     /// <summary>Whether the host asked to quit (the quit button).</summary>
     public bool QuitRequested { get; private set; }
 

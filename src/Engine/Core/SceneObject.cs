@@ -245,6 +245,7 @@ public sealed class SceneObject
             Moved();
         }
 
+        Scene?.StructureChanged();
         Scene?.RefreshActivity(this);
         Scene?.Physics.OnParentChanged(this);
     }

@@ -21,6 +21,15 @@ internal sealed class PairTracker
         this.exitKind = exitKind;
     }
 
+    /// <summary>Makes room for <paramref name="pairs"/> pairs, so a step with that many allocates nothing.</summary>
+    public void EnsureCapacity(int pairs)
+    {
+        current.EnsureCapacity(pairs);
+        previous.EnsureCapacity(pairs);
+        currentSet.EnsureCapacity(pairs);
+        previousSet.EnsureCapacity(pairs);
+    }
+
     public void BeginStep()
     {
         (current, previous) = (previous, current);

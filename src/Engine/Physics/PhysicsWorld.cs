@@ -39,6 +39,7 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly Func<ShapePair, bool> stillTouching;
     private readonly Func<ShapePair, bool> bothAtRest;
     private int leaving;
+    private int sizedForShapes;
 
     public PhysicsWorld()
     {
@@ -302,7 +303,26 @@ internal sealed class PhysicsWorld : IDisposable
         body.AddShape(shape);
         shapesById.Add(shape.ShapeId, shape);
         MakeRestless(shape);
+        MakeRoom();
         return shape;
+    }
+
+    // The working sets grow with the shapes, in large steps, so steady steps never resize them: a room
+    // loaded sizes them for itself and then some.
+    private void MakeRoom()
+    {
+        var shapes = shapesById.Count;
+        if (shapes <= sizedForShapes)
+        {
+            return;
+        }
+
+        sizedForShapes = shapes * 2;
+        triggerPairs.EnsureCapacity(sizedForShapes * 4);
+        contactPairs.EnsureCapacity(sizedForShapes / 2);
+        events.EnsureCapacity(sizedForShapes * 5);
+        restless.EnsureCapacity(sizedForShapes);
+        candidates.EnsureCapacity(Math.Min(sizedForShapes, 1024));
     }
 
     /// <summary>A body at rest was moved by the game: its overlaps are looked for again at the next step.</summary>

@@ -14,50 +14,37 @@ public sealed class WaitRealSeconds(float seconds)
     public float Seconds { get; } = seconds;
 }
 
-/// <summary>A running timed routine; it stops when its owner is destroyed or deactivated.</summary>
-public sealed class Routine
-{
-    internal Routine(Behaviour owner, IEnumerator body)
-    {
-        Owner = owner;
-        Stack.Push(body);
-    }
-
-    internal Behaviour Owner { get; }
-
-    internal Stack<IEnumerator> Stack { get; } = new();
-
-    internal double WakeScaled { get; set; }
-
-    internal double WakeReal { get; set; }
-
-    internal long WakeFrame { get; set; }
-
-    public bool Running { get; internal set; } = true;
-
-    public void Stop() => Running = false;
-}
-
+/// <summary>
+/// Timed routines of behaviours: each stops when it ends or its owner is destroyed or deactivated.
+/// A finished routine's bookkeeping serves the next one, so starting a routine in a steady frame
+/// allocates nothing of the engine's.
+/// </summary>
 public sealed class Routines
 {
     private readonly Scene scene;
     private readonly List<Routine> running = [];
     private readonly List<Routine> added = [];
+    private readonly Stack<Routine> spare = new();
 
     internal Routines(Scene scene) => this.scene = scene;
 
     public int Count => running.Count + added.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    public void Start(Behaviour owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        var routine = spare.Count > 0 ? spare.Pop() : new Routine();
+        routine.Owner = owner;
+        routine.Running = true;
+        routine.Stack.Push(body);
         Advance(routine);
         if (routine.Running)
         {
             added.Add(routine);
         }
-
-        return routine;
+        else
+        {
+            Recycle(routine);
+        }
     }
 
     internal void Run()
@@ -69,7 +56,7 @@ public sealed class Routines
         for (var i = 0; i < running.Count; i++)
         {
             var r = running[i];
-            if (!r.Running || !r.Owner.Object.Exists || !r.Owner.Object.ActiveInHierarchy)
+            if (!r.Running || !r.Owner!.Object.Exists || !r.Owner.Object.ActiveInHierarchy)
             {
                 r.Running = false;
                 continue;
@@ -83,7 +70,28 @@ public sealed class Routines
             Advance(r);
         }
 
-        running.RemoveAll(static r => !r.Running);
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.Running)
+            {
+                running[kept++] = r;
+            }
+            else
+            {
+                Recycle(r);
+            }
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
+    }
+
+    private void Recycle(Routine r)
+    {
+        r.Owner = null;
+        r.Stack.Clear();
+        spare.Push(r);
     }
 
     private void Advance(Routine r)
@@ -101,7 +109,7 @@ public sealed class Routines
             }
             catch (Exception ex)
             {
-                scene.ReportException(ex, r.Owner);
+                scene.ReportException(ex, r.Owner!);
                 r.Running = false;
                 return;
             }
@@ -131,5 +139,21 @@ public sealed class Routines
         }
 
         r.Running = false;
+    }
+
+    /// <summary>One running routine: its owner, its nested enumerators and when it wakes.</summary>
+    private sealed class Routine
+    {
+        public Behaviour? Owner { get; set; }
+
+        public Stack<IEnumerator> Stack { get; } = new();
+
+        public double WakeScaled { get; set; }
+
+        public double WakeReal { get; set; }
+
+        public long WakeFrame { get; set; }
+
+        public bool Running { get; set; }
     }
 }

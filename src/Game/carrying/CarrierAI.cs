@@ -225,7 +225,9 @@ public sealed class CarrierAI : Behaviour
         if (bin != null && MathUtil.Approximately(aimPoint, bin.Position) && stack == 0)
         {
             aimPoint = defaultPosition;
-            offDuty = true;
+
+            // Off duty only while no machine needs it: one found this frame puts it back to work from the next.
+            offDuty = currentFoodMachine == null;
         }
 
         return true;

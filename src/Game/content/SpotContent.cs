@@ -76,6 +76,12 @@ public static class SpotContent
                     pick.Object.SetActive(false);
                 }
 
+                // A later machine opens its own pick points when it is bought (the first machine's open with "Start1").
+                if (i > 0)
+                {
+                    machineSpots[i]!.observeObject = [.. machineSpots[i]!.observeObject, pick.Object];
+                }
+
                 var material = pick.provideItem!.Name;
                 var index = Array.FindIndex(layout.PickPoints, p => p.Material == material);
                 var caption = "Bigger " + material.ToLowerInvariant() + (layout.PickPoints[index].Grown ? " bed" : " crate");

@@ -52,6 +52,9 @@ public sealed class CraftingFoodManager : Behaviour
     private int shownDishes = -1;
     private int shownCapacity = -1;
 
+    // The mixture routines, kept to be started again.
+    private readonly List<MixtureShow> mixtureShows = [];
+
     protected override void Start()
     {
         materialAmount = new int[displayItemAmount.Length];
@@ -232,13 +235,18 @@ public sealed class CraftingFoodManager : Behaviour
     /// <summary>Shows the food mixture after <paramref name="delaySeconds"/> of real time.</summary>
     public IEnumerator FoodMixtureAppear(float delaySeconds)
     {
-        yield return Wait(delaySeconds);
-        foodMixture?.SetActive(true);
-    }
+        // A routine that has shown its mixture serves the next set, so cooking allocates nothing.
+        foreach (var show in mixtureShows)
+        {
+            if (!show.Waiting)
+            {
+                return show.Restart(delaySeconds);
+            }
+        }
 
-    private static IEnumerator Wait(float seconds)
-    {
-        yield return new WaitRealSeconds(seconds);
+        var fresh = new MixtureShow(this);
+        mixtureShows.Add(fresh);
+        return fresh.Restart(delaySeconds);
     }
 
     /// <summary>Models left on the tray of an empty slot leave one by one, each a cooking time after it was first asked to.</summary>
@@ -423,5 +431,45 @@ public sealed class CraftingFoodManager : Behaviour
         {
             chefAnimator!.SetBool(AnimationParameters.Crafting, isExistedFoodMixture);
         }
+    }
+
+    /// <summary>Waits a time of real time, then shows the machine's food mixture.</summary>
+    private sealed class MixtureShow(CraftingFoodManager machine) : IEnumerator
+    {
+        private WaitRealSeconds? wait;
+        private int state;
+
+        public bool Waiting => state == 1;
+
+        public object? Current => state == 1 ? wait : null;
+
+        public MixtureShow Restart(float delaySeconds)
+        {
+            if (wait == null || wait.Seconds != delaySeconds)
+            {
+                wait = new WaitRealSeconds(delaySeconds);
+            }
+
+            state = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    state = 1;
+                    return true;
+                case 1:
+                    state = 2;
+                    machine.foodMixture?.SetActive(true);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => state = 0;
     }
 }

@@ -152,4 +152,36 @@ public sealed class TimingTests
     {
         protected internal override void Update() => Thread.SpinWait(2000);
     }
+
+    [Fact]
+    public void Routines_started_again_and_again_each_run_whole_and_leave_nothing_behind()
+    {
+        var scene = new Scene();
+        var owner = scene.CreateObject("owner").Add<Timers>();
+        var log = new List<string>();
+        IEnumerator Steps(string name, int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                yield return null;
+            }
+
+            log.Add(name);
+        }
+
+        for (var round = 0; round < 3; round++)
+        {
+            scene.Routines.Start(owner, Steps("at once", 0));
+            scene.Routines.Start(owner, Steps("two frames", 2));
+            scene.Routines.Start(owner, Steps("one frame", 1));
+            for (var i = 0; i < 3; i++)
+            {
+                scene.Step(1 / 60f);
+            }
+
+            Assert.Equal(0, scene.Routines.Count);
+        }
+
+        Assert.Equal(Enumerable.Repeat(new[] { "at once", "one frame", "two frames" }, 3).SelectMany(x => x), log);
+    }
 }

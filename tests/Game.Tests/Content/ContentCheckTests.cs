@@ -4,8 +4,9 @@ public sealed class ContentCheckTests
 {
     /// <summary>
     /// Every zone, spot, counter, queue place and chair can be reached while it shows, lies outside the
-    /// areas still fenced off and clear of the fences, and no spot sits on furniture or within a step of
-    /// another place.
+    /// areas still fenced off and clear of the fences, no spot sits on furniture or within a step of
+    /// another place or first shows under the bar of counters, and every machine that stands has its
+    /// materials on open pick points.
     /// </summary>
     [Theory]
     [MemberData(nameof(StageFixture.Rooms), MemberType = typeof(StageFixture))]

@@ -135,6 +135,19 @@ internal sealed class RoomCheck
             }
         }
 
+        // A machine that stands can be fed: every material it needs lies on an open pick point.
+        var machines = new List<CraftingFoodManager>();
+        Room.GetAllInChildren(machines);
+        var pickPoints = new List<PickPointManager>();
+        Room.GetAllInChildren(pickPoints);
+        foreach (var machine in machines)
+        {
+            foreach (var material in machine.materialType.Where(m => !pickPoints.Any(p => p.provideItem?.Name == m.Name)))
+            {
+                Note($"the {machine.food!.Name} machine stands, but no open pick point hands out {material.Name}");
+            }
+        }
+
         foreach (var spot in spots)
         {
             var manager = spot.Object.Get<UpgradeManager>()!;

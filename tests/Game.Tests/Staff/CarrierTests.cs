@@ -80,6 +80,30 @@ public sealed class CarrierTests
         Assert.Equal(tomatoes.standingPlace!.Position, carrier.aimPoint);
     }
 
+    [Fact]
+    public void A_carrier_sent_home_takes_stock_again_once_a_machine_needs_it()
+    {
+        using var s = new StaffScene();
+        var machine = StaffScene.Machine(new Vector3(-3f, 0f, 7f), s.Dish, s.Tomato);
+        s.Game.foodMachines = [machine.Object];
+        s.Game.playingTime = 30f;
+        var tomatoes = s.PickPoint(s.Tomato, new Vector3(-10f, 0f, 5f));
+        var carrier = s.Carrier(new Vector3(0f, 0f, -5f));
+        s.Step(2);
+        Assert.True(carrier.wants(s.Tomato));
+
+        // Nothing to supply: home, wanting nothing.
+        machine.materialAmount[0] = machine.maximumCookedFood;
+        s.Step(3);
+        Assert.Equal(carrier.defaultPosition, carrier.aimPoint);
+        Assert.False(carrier.wants(s.Tomato));
+
+        machine.materialAmount[0] = 0;
+        s.Step(3);
+        Assert.Equal(tomatoes.standingPlace!.Position, carrier.aimPoint);
+        Assert.True(carrier.wants(s.Tomato));
+    }
+
     [Theory]
     [InlineData(0.09f, false)]
     [InlineData(0.11f, true)]
