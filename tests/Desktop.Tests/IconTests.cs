@@ -9,7 +9,7 @@ public sealed class IconTests(WindowFixture fixture)
 {
     private static readonly string[] Names =
         ["coin", "star", "star_empty", "smile", "Happy", "angry", "Angry", "menu", "tomato", "cabbage", "dish", "arrow", "lock",
-         "pause", "tray", "Salad", "Burger", "Steak", "Pizza", "Soup", "Fries", "Sushi", "Juice", "no-such-icon"];
+         "pause", "tray", "Salad", "Burger", "Steak", "Pizza", "Soup", "Fries", "Sushi", "Juice", "trophy", "flag", "no-such-icon"];
 
     private static readonly Rgba Backdrop = Rgba.FromHex(0x202830);
 
@@ -27,8 +27,8 @@ public sealed class IconTests(WindowFixture fixture)
                 Sprite = Names[i],
                 Color = Names[i] == "no-such-icon" ? Rgba.FromHex(0x3C78E0) : Rgba.White,
                 Anchor = Anchor.TopLeft,
-                Offset = new Vector2(20f + (i % 8 * 155f), 40f + (i / 8 * 200f)),
-                Size = new Vector2(140f, 140f),
+                Offset = new Vector2(20f + (i % 8 * 155f), 20f + (i / 8 * 170f)),
+                Size = new Vector2(130f, 130f),
             }));
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConveyorCafe.Desktop.Hosting;
+using ConveyorCafe.Desktop.Ui;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
 
@@ -59,6 +60,100 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         AssertDrawn(win);
         var panel = Rect(game.Scene, window, "WinPanel");
         Assert.True(Count(win, panel, IsGold) > 3000, "the win panel shows no gold stars");
+    }
+
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 360)]
+    public void A_new_game_reads_in_a_large_and_a_small_window(int width, int height)
+    {
+        var window = fixture.RequireWindow();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false });
+        var menu = game.Scene.FindFirst<OptionsMenu>()!;
+        menu.settings = menu.settings with { windowWidth = width, windowHeight = height };
+        try
+        {
+            game.RunSeconds(3f);
+            var picture = Shoot(window, game, $"first-frame-{width}x{height}.png", null);
+            Assert.Equal((width, height), (picture.Width, picture.Height));
+
+            // Rooms count from 1 for the player.
+            Assert.Equal("1", GameSystem.Instance!.stageDisplay!.Text);
+
+            // Each counter has a picture of its own: the score's is not the happy-customer goal's smile.
+            var score = Rect(game.Scene, window, "Score");
+            var goal = Rect(game.Scene, window, "StageGoal");
+            Assert.True(Count(picture, score with { Width = score.Height }, IsGold) > 0, "the score counter has no icon");
+            Assert.NotEqual(Signature(picture, score with { Width = score.Height }), Signature(picture, goal with { Width = goal.Height * 2 / 3, Height = goal.Height * 2 / 3 }));
+
+            // The camera frames the play area under the top bar: the cook stands at its middle.
+            var hudBottom = new[] { "Money", "Score", "Stage", "StageGoal" }.Max(n => { var r = Rect(game.Scene, window, n); return r.Y + r.Height; });
+            Assert.True(window.Project(PlayerManager.Instance!.Object.Position, out var cook, out _));
+            var middle = (hudBottom + height) / 2f;
+            Assert.True(MathF.Abs(cook.Y - middle) < height * 0.06f, $"the cook stands at y {cook.Y}, the play area's middle is {middle}");
+
+            // Every price shown stands on its badge, in letters large enough to read.
+            var prices = 0;
+            var smallest = WorldUiDrawer.SmallestLetters(window.ScreenSize);
+            var labels = new List<WorldText>();
+            game.Scene.FindAll(labels);
+            foreach (var text in labels.Where(t => t.Badge != null && t.Text.Length > 0))
+            {
+                if (!window.Project(text.Object.Position + text.Offset, out var at, out _) || at.Y < hudBottom || at.Y > height || at.X < 0 || at.X > width)
+                {
+                    continue;
+                }
+
+                prices++;
+                var area = new Rectangle((int)at.X - (int)(smallest * 4), (int)at.Y - (int)(smallest * 2), (int)(smallest * 8), (int)(smallest * 4));
+                var badge = Count(picture, area, c => IsBadge(c, text.Badge!.Value));
+                Assert.True(badge > smallest * smallest * 1.5f, $"the price '{text.Text}' has no solid badge ({badge} pixels of it)");
+                var rows = Rows(picture, area, c => IsBadge(c, text.Badge!.Value));
+                Assert.True(rows >= smallest, $"the price badge of '{text.Text}' is {rows} pixels tall, below the {smallest}-pixel letters");
+            }
+
+            Assert.True(prices > 0, "no price was in view");
+        }
+        finally
+        {
+            menu.settings = menu.settings with { windowWidth = 1280, windowHeight = 720 };
+            window.Poll(game.Scene);
+            window.Draw(game.Scene, 1f / 60f);
+        }
+    }
+
+    [SkippableFact]
+    public void A_purchase_bursts_around_the_cook_and_a_score_change_floats_up_from_the_customer()
+    {
+        var window = fixture.RequireWindow();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false, Debug = true });
+        game.RunSeconds(3.5f);
+        var system = GameSystem.Instance!;
+        system.stageGoal = [.. system.stageGoal.Select(_ => 200)];
+        game.BuyEverySpot();
+        var customers = new List<CustomerManager>();
+        Assert.True(game.RunUntil(() => { game.Scene.FindAll(customers); return customers.Count > 0; }, 60f), "no customer came");
+
+        // The burst: the next purchase happens where the cook stands.
+        var burst = game.Scene.FindWithTag(Tags.StageRoom)!.FindChild("UpgradeSpots")!.Children[0].Get<UpgradeManager>()!;
+        var cook = PlayerManager.Instance!.Object;
+        var effect = game.Scene.Instantiate(burst.upgradeEffect!, cook.Position + new Vector3(0f, 0f, -0.8f), Quaternion.Identity);
+        game.Scene.Destroy(effect, 1f);
+        var customer = customers[0];
+        var before = system.score;
+        customer.happyAndGoOut();
+        var text = "+" + (system.score - before);
+        var picture = Shoot(window, game, "feedback.png", cook.Position, frames: 18);
+
+        Assert.True(window.Project(effect.Position, out var at, out var ppu));
+        var around = new Rectangle((int)(at.X - (2f * ppu)), (int)(at.Y - (2f * ppu)), (int)(4f * ppu), (int)(3f * ppu));
+        Assert.True(Count(picture, around, IsGold) > 40, "no gold confetti or ring around the cook");
+        var label = new List<WorldText>();
+        game.Scene.FindAll(label);
+        var floating = label.Single(l => l.Text == text);
+        Assert.True(window.Project(floating.Object.Position + floating.Offset, out var over, out _));
+        var letters = new Rectangle((int)over.X - 30, (int)over.Y - 20, 60, 40);
+        Assert.True(Count(picture, letters, IsGold) > 30, $"the '{text}' over the customer is not drawn");
     }
 
     public void Dispose()
@@ -156,6 +251,37 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
 
         return n;
     }
+
+    /// <summary>How many rows of <paramref name="area"/> hold a pixel that matches.</summary>
+    private static int Rows(FramePicture picture, Rectangle area, Func<Rgba, bool> matches)
+    {
+        var rows = 0;
+        for (var y = Math.Max(0, area.Y); y < Math.Min(picture.Height, area.Y + area.Height); y++)
+        {
+            rows += Count(picture, area with { Y = y, Height = 1 }, matches) > 2 ? 1 : 0;
+        }
+
+        return rows;
+    }
+
+    /// <summary>A coarse picture of an area, to tell two icons apart.</summary>
+    private static string Signature(FramePicture picture, Rectangle area)
+    {
+        var cells = new List<string>();
+        for (var gy = 0; gy < 6; gy++)
+        {
+            for (var gx = 0; gx < 6; gx++)
+            {
+                var c = picture.At(area.X + ((gx * 2 + 1) * area.Width / 12), area.Y + ((gy * 2 + 1) * area.Height / 12));
+                cells.Add($"{c.R >> 5}{c.G >> 5}{c.B >> 5}");
+            }
+        }
+
+        return string.Join(",", cells);
+    }
+
+    /// <summary>The badge's colour as drawn over the floor (it lets a little through).</summary>
+    private static bool IsBadge(Rgba c, Rgba badge) => Math.Abs(c.R - badge.R) < 24 && Math.Abs(c.G - badge.G) < 24 && Math.Abs(c.B - badge.B) < 24;
 
     private static bool IsChefWhite(Rgba c) => c.R > 225 && c.G > 225 && c.B > 215;
 

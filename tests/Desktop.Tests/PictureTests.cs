@@ -70,6 +70,49 @@ public sealed class PictureTests(WindowFixture fixture)
     }
 
     [SkippableFact]
+    public void EveryOutlinedLabelIsOneDrawWithADarkRimAroundLightLetters()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new Scene();
+        scene.CreateObject("CameraPoint", tag: "CameraLooking");
+        for (var i = 0; i < 12; i++)
+        {
+            var label = scene.CreateObject("Label" + i);
+            label.Position = new Vector3((i % 4 * 4f) - 6f, 0f, (i / 4 * 3f) - 3f);
+            label.Add(new WorldText { Text = "Label " + i, FontSize = 0.6f, Color = Rgba.White });
+        }
+
+        var picture = fixture.Shoot(scene, "labels.png");
+        var counters = window.Profiler.Counters;
+        Assert.Equal(12, counters.TextDraws);
+        Assert.True(window.Project(Vector3.Zero with { X = -6f, Z = -3f }, out var at, out _));
+        var area = ((int)at.X - 60, (int)at.Y - 20, 120, 40);
+        Assert.True(Count(picture, area.Item1, area.Item2, area.Item3, area.Item4, c => c.R > 235 && c.G > 235 && c.B > 235) > 60, "no light letters");
+        Assert.True(Count(picture, area.Item1, area.Item2, area.Item3, area.Item4, c => c.R < 90 && c.G < 80 && c.B < 70) > 60, "no dark rim around the letters");
+    }
+
+    [SkippableFact]
+    public void ACounterPulsesWhenItsNumberChangesAndSettlesBack()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new TestScene();
+        var coins = FindLabel(scene.Scene, "Coins");
+        var before = fixture.Shoot(scene.Scene, "counter-before.png", frames: 3);
+        var rect = UiLayout.GetRect(coins, window.ScreenSize);
+        var area = ((int)rect.X - 20, (int)rect.Y - 20, (int)rect.Width + 40, (int)rect.Height + 40);
+        var normal = CountWhite(before, area.Item1, area.Item2, area.Item3, area.Item4);
+
+        coins.Text = "125";
+        var swollen = fixture.Shoot(scene.Scene, "counter-pulse.png", frames: 9);
+        var grown = CountWhite(swollen, area.Item1, area.Item2, area.Item3, area.Item4);
+        Assert.True(grown > normal * 1.3f, $"the changed counter did not pulse: {grown} letter pixels against {normal}");
+
+        var settled = fixture.Shoot(scene.Scene, "counter-settled.png", frames: 40);
+        var after = CountWhite(settled, area.Item1, area.Item2, area.Item3, area.Item4);
+        Assert.True(MathF.Abs(after - normal) < normal * 0.15f, $"the counter did not settle back: {after} letter pixels against {normal}");
+    }
+
+    [SkippableFact]
     public void WorldTextIsDrawnAtItsPointAndNotWhenBehindTheCamera()
     {
         var window = fixture.RequireWindow();
@@ -130,6 +173,20 @@ public sealed class PictureTests(WindowFixture fixture)
         var here = Brightness(picture.At((int)at.X, (int)at.Y));
         var there = Brightness(picture.At((int)lit.X, (int)lit.Y));
         Assert.True(shaded == (here < there * 0.8f), $"{where}: brightness {here} against {there} in the open, expected {(shaded ? "a shadow" : "none")}");
+    }
+
+    private static TextLabel FindLabel(Scene scene, string name)
+    {
+        var ui = scene.Ui;
+        for (var i = 0; i < ui.Count; i++)
+        {
+            if (ui[i] is TextLabel label && label.Object.Name == name)
+            {
+                return label;
+            }
+        }
+
+        throw new InvalidOperationException($"no label on '{name}'");
     }
 
     private static float Brightness(Rgba c) => (c.R + c.G + c.B) / 3f;

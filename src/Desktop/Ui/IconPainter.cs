@@ -27,6 +27,8 @@ internal enum IconKind
     Fries,
     Sushi,
     Juice,
+    Trophy,
+    Flag,
 }
 
 /// <summary>Paints the named icons from shapes, at any size; unknown names paint a rounded square of the element's colour.</summary>
@@ -58,6 +60,10 @@ internal sealed unsafe class IconPainter(UiFont font)
         ["fries"] = IconKind.Fries,
         ["sushi"] = IconKind.Sushi,
         ["juice"] = IconKind.Juice,
+        ["trophy"] = IconKind.Trophy,
+        ["score"] = IconKind.Trophy,
+        ["flag"] = IconKind.Flag,
+        ["stage"] = IconKind.Flag,
     };
 
     private static readonly Color Ink = new(60, 40, 30, 255);
@@ -204,10 +210,47 @@ internal sealed unsafe class IconPainter(UiFont font)
                 Raylib.DrawCircleV(c + new Vector2(-s * 0.22f, -s * 0.3f), s * 0.12f, Mul(new Color(255, 158, 31, 255), tint));
                 Raylib.DrawCircleV(c + new Vector2(-s * 0.22f, -s * 0.3f), s * 0.07f, Mul(new Color(255, 214, 120, 255), tint));
                 break;
+            case IconKind.Trophy:
+                Trophy(c, s, tint);
+                break;
+            case IconKind.Flag:
+                Flag(c, s, tint);
+                break;
             default:
                 Raylib.DrawRectangleRounded(Square(c, s), 0.3f, 6, tint);
                 break;
         }
+    }
+
+    /// <summary>A gold cup: handles, bowl, stem and a dark foot.</summary>
+    private static void Trophy(Vector2 c, float s, Color tint)
+    {
+        var rim = Mul(new Color(170, 105, 20, 255), tint);
+        var gold = Mul(new Color(250, 196, 45, 255), tint);
+        var shine = Mul(new Color(255, 232, 140, 255), tint);
+        var handle = MathF.Max(1.5f, s * 0.07f);
+        Raylib.DrawRing(c + new Vector2(-s * 0.27f, -s * 0.16f), s * 0.1f, (s * 0.1f) + handle, 90f, 270f, 12, rim);
+        Raylib.DrawRing(c + new Vector2(s * 0.27f, -s * 0.16f), s * 0.1f, (s * 0.1f) + handle, -90f, 90f, 12, rim);
+        Raylib.DrawCircleSector(c + new Vector2(0f, -s * 0.26f), s * 0.3f, 0f, 180f, 16, rim);
+        Raylib.DrawCircleSector(c + new Vector2(0f, -s * 0.26f), s * 0.25f, 0f, 180f, 16, gold);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - (s * 0.3f), c.Y - (s * 0.34f), s * 0.6f, s * 0.1f), rim);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - (s * 0.25f), c.Y - (s * 0.32f), s * 0.5f, s * 0.08f), gold);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - (s * 0.06f), c.Y + (s * 0.02f), s * 0.12f, s * 0.2f), rim);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.24f), c.Y + (s * 0.2f), s * 0.48f, s * 0.16f), 0.4f, 6, Mul(new Color(120, 72, 40, 255), tint));
+        Raylib.DrawCircleV(c + new Vector2(-s * 0.11f, -s * 0.16f), s * 0.05f, shine);
+    }
+
+    /// <summary>A pennant on a pole: the stage (room) the player is in.</summary>
+    private static void Flag(Vector2 c, float s, Color tint)
+    {
+        var pole = Mul(new Color(150, 105, 70, 255), tint);
+        var cloth = Mul(new Color(236, 84, 60, 255), tint);
+        var fold = Mul(new Color(190, 55, 40, 255), tint);
+        var left = c.X - (s * 0.26f);
+        Raylib.DrawRectangleRounded(new Rectangle(left - (s * 0.05f), c.Y - (s * 0.42f), s * 0.1f, s * 0.84f), 0.5f, 6, pole);
+        Raylib.DrawCircleV(new Vector2(left, c.Y - (s * 0.43f)), s * 0.07f, Mul(new Color(250, 196, 45, 255), tint));
+        Raylib.DrawTriangle(new Vector2(left + (s * 0.05f), c.Y - (s * 0.36f)), new Vector2(left + (s * 0.05f), c.Y + (s * 0.08f)), new Vector2(c.X + (s * 0.4f), c.Y - (s * 0.14f)), cloth);
+        Raylib.DrawTriangle(new Vector2(left + (s * 0.05f), c.Y - (s * 0.04f)), new Vector2(left + (s * 0.05f), c.Y + (s * 0.08f)), new Vector2(c.X + (s * 0.18f), c.Y - (s * 0.04f)), fold);
     }
 
     private static Rectangle Square(Vector2 c, float s) => new(c.X - (s / 2f), c.Y - (s / 2f), s, s);

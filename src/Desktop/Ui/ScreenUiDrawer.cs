@@ -8,11 +8,23 @@ namespace ConveyorCafe.Desktop.Ui;
 
 /// <summary>
 /// Draws the scene's screen UI in scene order: panels, images, labels, sliders and buttons,
-/// laid out on the 1280×720 reference canvas and scaled with the window.
+/// laid out on the 1280×720 reference canvas and scaled with the window. A label whose text changes
+/// while it shows (a counter going up or down) pulses: it swells and settles back.
 /// </summary>
 internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
 {
+    /// <summary>How long a changed label's pulse lasts, in real seconds.</summary>
+    public const float PulseSeconds = 0.35f;
+
+    /// <summary>How much larger a pulsing label grows at the top of its pulse.</summary>
+    public const float PulseGrowth = 0.3f;
+
     private const int Segments = 8;
+    private const int ForgetAfterFrames = 600;
+
+    private readonly Dictionary<TextLabel, Shown> shown = new(ReferenceEqualityComparer.Instance);
+    private long frame;
+    private float frameSeconds;
 
     /// <summary>The ring around the button that the keyboard or gamepad would press.</summary>
     private static readonly Color FocusRing = new(255, 244, 222, 255);
@@ -20,6 +32,9 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
     /// <summary>Draws every element; <paramref name="focused"/> gets the focus ring.</summary>
     public void Draw(Scene scene, Vector2 screen, Button? focused = null)
     {
+        frame++;
+        frameSeconds = scene.Time.UnscaledDeltaTime;
+        ForgetHidden();
         var scale = UiLayout.Scale(screen);
         var ui = scene.Ui;
         for (var i = 0; i < ui.Count; i++)
@@ -101,7 +116,7 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
             return;
         }
 
-        var size = label.FontSize * scale;
+        var size = label.FontSize * scale * Pulse(label);
         var extent = font.Measure(label.Text, size);
         var x = label.Align switch
         {
@@ -113,11 +128,47 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
         var color = ToColor(label.Color);
         if (label.Outline)
         {
-            font.DrawOutlined(label.Text, position, size, color, WithAlpha(Outline, color.A / 255f), MathF.Max(1f, size * 0.07f));
+            font.DrawOutlined(label.Text, position, size, color);
         }
         else
         {
             font.Draw(label.Text, position, size, color);
+        }
+    }
+
+    /// <summary>The size factor of <paramref name="label"/> this frame: above 1 for a moment after its text changed while it showed.</summary>
+    private float Pulse(TextLabel label)
+    {
+        if (!shown.TryGetValue(label, out var last))
+        {
+            shown[label] = new Shown(label.Text, 0f, frame);
+            return 1f;
+        }
+
+        var left = MathF.Max(0f, last.PulseLeft - frameSeconds);
+        if (last.Frame == frame - 1 && !string.Equals(last.Text, label.Text, StringComparison.Ordinal))
+        {
+            left = PulseSeconds;
+        }
+
+        shown[label] = new Shown(label.Text, left, frame);
+        return 1f + (PulseGrowth * MathF.Sin(MathF.PI * left / PulseSeconds));
+    }
+
+    /// <summary>Drops what it knows of labels not drawn for a while (a label of a scene gone, a panel long closed).</summary>
+    private void ForgetHidden()
+    {
+        if (frame % ForgetAfterFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var (label, last) in shown)
+        {
+            if (last.Frame < frame - ForgetAfterFrames)
+            {
+                shown.Remove(label);
+            }
         }
     }
 
@@ -163,4 +214,7 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
             font.DrawOutlined(button.Label, new Vector2(x + iconSize + gap, centreY - (extent.Y / 2f)), size, textColor, WithAlpha(Shade(face, -0.55f), 0.8f), MathF.Max(1f, size * 0.05f));
         }
     }
+
+    /// <summary>A label's text when last drawn, its pulse still to run and the frame it was drawn in.</summary>
+    private readonly record struct Shown(string Text, float PulseLeft, long Frame);
 }

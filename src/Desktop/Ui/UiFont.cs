@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using static ConveyorCafe.Desktop.Ui.Palette;
 
 namespace ConveyorCafe.Desktop.Ui;
 
@@ -13,41 +14,47 @@ internal sealed unsafe class UiFont : IDisposable
     public const string FontResource = "fonts/Quicksand-Bold.ttf";
     public const int BaseSize = 96;
 
+    /// <summary>Outlined texts up to this size are drawn from an atlas made at it, so small letters and their rims stay crisp.</summary>
+    public const int SmallSize = 32;
+
     private readonly TextCache cache = new();
     private readonly bool owned;
 
     public UiFont(TextWriter log)
     {
         var bytes = ReadResource(FontResource);
-        if (bytes != null)
+        var codepoints = Codepoints();
+        if (bytes != null && OutlinedAtlas.Load(bytes, BaseSize, 7, codepoints, out var plain, out var outlined))
         {
-            var codepoints = Codepoints();
-            fixed (int* cp = codepoints)
-            fixed (byte* data = bytes)
-            fixed (byte* type = ".ttf\0"u8)
+            Font = plain;
+            Outlined = outlined;
+            owned = true;
+            if (OutlinedAtlas.Load(bytes, SmallSize, 3, codepoints, out var smallPlain, out var smallOutlined))
             {
-                Font = Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, BaseSize, cp, codepoints.Length);
+                Raylib.UnloadTexture(smallPlain.Texture);
+                SmallOutlined = smallOutlined;
+            }
+            else
+            {
+                SmallOutlined = outlined;
             }
 
-            owned = Raylib.IsFontValid(Font) && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
-        }
-
-        if (!owned)
-        {
-            log.WriteLine($"warning: the font '{FontResource}' could not be loaded; using the built-in font");
-            Font = Raylib.GetFontDefault();
             return;
         }
 
-        var texture = Font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        var font = Font;
-        font.Texture = texture;
-        Font = font;
+        log.WriteLine($"warning: the font '{FontResource}' could not be loaded; using the built-in font");
+        Font = Raylib.GetFontDefault();
+        Outlined = Font;
+        SmallOutlined = Font;
     }
 
     public Font Font { get; }
+
+    /// <summary>The letters with their rim baked in; the built-in font has none, and draws its rim letter by letter.</summary>
+    public Font Outlined { get; }
+
+    /// <summary>The same for small texts, made at <see cref="SmallSize"/>.</summary>
+    public Font SmallOutlined { get; }
 
     /// <summary>Text draw calls since the counts were last taken (an outlined text is several).</summary>
     public int DrawCount { get; private set; }
@@ -95,23 +102,48 @@ internal sealed unsafe class UiFont : IDisposable
         Count(1, utf8z.Length - 1);
     }
 
-    /// <summary>Draws with a dark rim around the letters, so text reads over the 3D view.</summary>
+    /// <summary>
+    /// Draws with a dark rim around the letters, so text reads over the 3D view: one draw from the
+    /// outlined atlas, its rim in <see cref="Palette.Outline"/>, about 7 % of the letter size (9 % for small letters, from an atlas made for them).
+    /// </summary>
+    public void DrawOutlined(string text, Vector2 topLeft, float size, Color color)
+    {
+        fixed (byte* p = cache.Get(text))
+        {
+            if (owned)
+            {
+                Raylib.DrawTextEx(size <= SmallSize ? SmallOutlined : Outlined, (sbyte*)p, topLeft, size, Spacing(size), color);
+                Count(1, text.Length);
+                return;
+            }
+
+            DrawRim((sbyte*)p, topLeft, size, WithAlpha(Palette.Outline, color.A / 255f), MathF.Max(1f, size * 0.06f));
+            Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
+        }
+
+        Count(9, text.Length);
+    }
+
+    /// <summary>Draws with a rim of any colour and thickness, the letters drawn once for each direction of the rim (a few button labels).</summary>
     public void DrawOutlined(string text, Vector2 topLeft, float size, Color color, Color outline, float thickness)
     {
         fixed (byte* p = cache.Get(text))
         {
-            var spacing = Spacing(size);
-            for (var i = 0; i < 8; i++)
-            {
-                var angle = i * MathF.PI / 4f;
-                var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * thickness;
-                Raylib.DrawTextEx(Font, (sbyte*)p, topLeft + offset, size, spacing, outline);
-            }
-
-            Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, spacing, color);
+            DrawRim((sbyte*)p, topLeft, size, outline, thickness);
+            Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
         }
 
         Count(9, text.Length);
+    }
+
+    private void DrawRim(sbyte* text, Vector2 topLeft, float size, Color outline, float thickness)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * thickness;
+            Raylib.DrawTextEx(Font, text, topLeft + offset, size, Spacing(size), outline);
+        }
     }
 
     private void Count(int draws, int letters)
@@ -124,7 +156,12 @@ internal sealed unsafe class UiFont : IDisposable
     {
         if (owned)
         {
+            Raylib.UnloadTexture(Outlined.Texture);
             Raylib.UnloadFont(Font);
+            if (SmallOutlined.Texture.Id != Outlined.Texture.Id)
+            {
+                Raylib.UnloadFont(SmallOutlined);
+            }
         }
     }
 

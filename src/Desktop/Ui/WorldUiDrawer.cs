@@ -7,14 +7,26 @@ namespace ConveyorCafe.Desktop.Ui;
 
 /// <summary>
 /// Draws world texts, sliders and icons at their projected points, facing the camera and sized by
-/// their distance, far ones first; anything behind the camera is skipped.
+/// their distance, far ones first; anything behind the camera is skipped. Texts never shrink below a
+/// size that reads in the window they are drawn in; a text's figure line can stand on a solid badge.
 /// </summary>
 internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
 {
-    /// <summary>Smallest letter height in pixels, so far labels stay readable.</summary>
-    public const float MinTextPixels = 13f;
+    /// <summary>Smallest letter size in pixels at 1280×720; it follows the window down to <see cref="SmallestTextPixels"/>.</summary>
+    public const float MinTextPixels = 20f;
 
+    /// <summary>Smallest letter size in any window: still readable in a window 640 pixels wide.</summary>
+    public const float SmallestTextPixels = 15f;
+
+    /// <summary>A badge's figure is a little larger than the lines above it.</summary>
+    private const float FigureScale = 1.12f;
+
+    private readonly Dictionary<string, (string Lines, string Figure)> splits = new(StringComparer.Ordinal);
     private Entry[] entries = new Entry[64];
+    private float minText = MinTextPixels;
+
+    /// <summary>The smallest letter size, in pixels, that world texts take in a window of <paramref name="screen"/>.</summary>
+    public static float SmallestLetters(Vector2 screen) => Math.Clamp(MinTextPixels * UiLayout.Scale(screen), SmallestTextPixels, MinTextPixels * 1.2f);
 
     /// <summary>
     /// Projects a world point through <paramref name="viewProjection"/> (row-vector convention) to
@@ -39,6 +51,7 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
     public void Draw(Scene scene, in Matrix4x4 viewProjection, Vector2 screen, float fovYDegrees)
     {
         var world = scene.WorldUi;
+        minText = SmallestLetters(screen);
         if (entries.Length < world.Count)
         {
             entries = new Entry[Math.Max(world.Count, entries.Length * 2)];
@@ -84,10 +97,53 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
             return;
         }
 
-        var size = MathF.Max(text.FontSize * pixelsPerUnit, MinTextPixels);
-        var extent = font.Measure(text.Text, size);
+        var size = MathF.Max(text.FontSize * pixelsPerUnit, minText);
         var color = ToColor(text.Color);
-        font.DrawOutlined(text.Text, pixel - (extent / 2f), size, color, WithAlpha(Outline, color.A / 255f), MathF.Max(1f, size * 0.06f));
+        if (text.Badge is not { } badge)
+        {
+            var extent = font.Measure(text.Text, size);
+            font.DrawOutlined(text.Text, pixel - (extent / 2f), size, color);
+            return;
+        }
+
+        // The lines above, outlined, and the figure under them on its badge; the whole block centred on the point.
+        var (lines, figure) = Split(text.Text);
+        var figureSize = size * FigureScale;
+        var figureExtent = font.Measure(figure, figureSize);
+        var pad = new Vector2(figureSize * 0.45f, figureSize * 0.12f);
+        var badgeSize = figureExtent + (2f * pad);
+        var linesExtent = lines.Length > 0 ? font.Measure(lines, size) : Vector2.Zero;
+        var gap = lines.Length > 0 ? size * 0.15f : 0f;
+        var top = pixel.Y - ((linesExtent.Y + gap + badgeSize.Y) / 2f);
+        if (lines.Length > 0)
+        {
+            font.DrawOutlined(lines, new Vector2(pixel.X - (linesExtent.X / 2f), top), size, color);
+        }
+
+        var rect = new Rectangle(pixel.X - (badgeSize.X / 2f), top + linesExtent.Y + gap, badgeSize.X, badgeSize.Y);
+        var fill = ToColor(badge);
+        Raylib.DrawRectangleRounded(new Rectangle(rect.X - 1f, rect.Y - 1f, rect.Width + 2f, rect.Height + 2f), 0.5f, 6, WithAlpha(Outline, fill.A / 255f));
+        Raylib.DrawRectangleRounded(rect, 0.5f, 6, fill);
+        font.Draw(figure, new Vector2(rect.X + pad.X, rect.Y + pad.Y), figureSize, color);
+    }
+
+    /// <summary>A text cut before its last line, kept while the text stays the same.</summary>
+    private (string Lines, string Figure) Split(string text)
+    {
+        if (splits.TryGetValue(text, out var split))
+        {
+            return split;
+        }
+
+        if (splits.Count > 1024)
+        {
+            splits.Clear();
+        }
+
+        var cut = text.LastIndexOf('\n');
+        split = cut < 0 ? ("", text) : (text[..cut], text[(cut + 1)..]);
+        splits[text] = split;
+        return split;
     }
 
     private static void DrawSlider(WorldSlider slider, Vector2 pixel, float pixelsPerUnit)

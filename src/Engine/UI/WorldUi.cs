@@ -25,6 +25,13 @@ public sealed class WorldText : WorldUiElement
     /// <summary>Letter height in world units.</summary>
     [field: Serialize]
     public float FontSize { get; set; } = 0.4f;
+
+    /// <summary>
+    /// When set, the text's last line (the figure: a price, a count) stands on a solid badge of this
+    /// colour, written in <see cref="Color"/>, under the lines before it.
+    /// </summary>
+    [field: Serialize]
+    public Rgba? Badge { get; set; }
 }
 
 /// <summary>A progress bar in the world: <see cref="Value"/> between <see cref="MinValue"/> and <see cref="MaxValue"/>.</summary>

@@ -35,10 +35,12 @@ public static class MainSceneContent
 
         var hud = scene.CreateObject("HUD");
         game.moneyDisplay = Counter(hud, "Money", new Vector2(20f, 20f), "coin", Rgba.FromHex(0xFFD34D));
-        game.scoreDisplay = Counter(hud, "Score", new Vector2(200f, 20f), "smile", Rgba.FromHex(0xFFE27A));
+        // Each counter has its own picture: the smile belongs to the happy-customer goal.
+        game.scoreDisplay = Counter(hud, "Score", new Vector2(200f, 20f), "trophy", Rgba.FromHex(0xFFE27A));
         game.stackDisplay = Counter(hud, "Stack", new Vector2(20f, 84f), "tray", Cream);
-        var stage = Box(hud, "Stage", Anchor.TopLeft, new Vector2(380f, 20f), new Vector2(140f, 52f));
-        Label(stage, "Caption", "Stage", Anchor.Left, new Vector2(12f, 0f), new Vector2(80f, 40f), 24f, TextAlign.Left);
+        var stage = Box(hud, "Stage", Anchor.TopLeft, new Vector2(380f, 20f), new Vector2(186f, 52f));
+        new SceneObject("Icon", stage).Add(new Image { Sprite = "flag", Anchor = Anchor.Left, Offset = new Vector2(8f, 0f), Size = new Vector2(38f, 38f), Color = Cream });
+        Label(stage, "Caption", "Stage", Anchor.Left, new Vector2(50f, 0f), new Vector2(80f, 40f), 24f, TextAlign.Left);
         game.stageDisplay = Label(stage, "Value", "0", Anchor.Right, new Vector2(-12f, 0f), new Vector2(40f, 40f), 30f, TextAlign.Right);
 
         // Right of the centre, clear of the counters on the left and the menu button on the right.

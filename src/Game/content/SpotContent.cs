@@ -21,7 +21,13 @@ public static class SpotContent
         var prices = PriceList.For(stage);
         var parts = RoomParts.Find(room, layout);
         var spots = new SceneObject("UpgradeSpots", room);
-        var build = new Builder(spots, kit, layout);
+        if (!kit.TryTemplate(PurchaseBurst.TemplateName, out var burst))
+        {
+            burst = PurchaseBurst.Build(kit);
+            kit.Register(PurchaseBurst.TemplateName, burst);
+        }
+
+        var build = new Builder(spots, kit, layout, burst);
 
         var carrier = StaffContent.BuildCarrier(room, layout.UpgradeSpots[SpotNames.BuyCarrier], kit);
         var waiter = StaffContent.BuildWaiter(room, layout.UpgradeSpots[SpotNames.BuyWaiter], parts.Table, parts.TableDropPoint, kit);
@@ -225,7 +231,7 @@ public static class SpotContent
         components.Where(c => c != null).Select(c => c!.Object);
 
     /// <summary>Builds the spots of one room under a common parent.</summary>
-    private sealed class Builder(SceneObject parent, ContentKit kit, RoomLayout layout)
+    private sealed class Builder(SceneObject parent, ContentKit kit, RoomLayout layout, SceneObject burst)
     {
         public List<UpgradeManager> All { get; } = [];
 
@@ -236,7 +242,8 @@ public static class SpotContent
             ContentKit.Flat(spot, "Patch", MeshShape.Box, new() { At = new(0f, 0.02f, 0f), Size = new(SpotSize - 0.2f, 0.04f, SpotSize - 0.2f) }, kit.Material(Palette.UpgradeSpot));
             ContentKit.Flat(spot, "Coin", MeshShape.Cylinder, new() { At = new(0f, 0.03f, 0f), Size = new(0.5f, 0.05f, 0.5f) }, kit.Material(Palette.Gold));
             var label = new SceneObject("Info", spot);
-            var info = label.Add(new WorldText { Text = caption, Offset = new Vector3(0f, 0.9f, 0f), FontSize = 0.32f, Color = Rgba.FromHex(0xFFF4DE) });
+            // The price stands on a solid badge under the caption, so it reads over any floor.
+            var info = label.Add(new WorldText { Text = caption, Offset = new Vector3(0f, 0.9f, 0f), FontSize = 0.32f, Color = Rgba.FromHex(0xFFF4DE), Badge = new Rgba(70, 46, 32, 235) });
             var manager = spot.Add(new UpgradeManager
             {
                 upgrading = target,
@@ -244,6 +251,7 @@ public static class SpotContent
                 angularPrice = angularPrice,
                 info = info,
                 isAppearanceOnStart = shown,
+                upgradeEffect = burst,
             });
             All.Add(manager);
             return manager;

@@ -194,8 +194,10 @@ public sealed class CustomerManager : Behaviour
         var game = GameSystem.Instance;
         if (game != null)
         {
-            game.score += Random.Range(3, 6);
+            var gain = Random.Range(3, 6);
+            game.score += gain;
             game.countHappyCustomer++;
+            showScoreChange(gain);
         }
 
         var counter = game?.checkoutCounter;
@@ -220,7 +222,9 @@ public sealed class CustomerManager : Behaviour
         if (GameSystem.Instance != null)
         {
             // A loss of 1 to 3; the engine's range wants its lower bound first.
-            GameSystem.Instance.score -= Random.Range(1, 4);
+            var loss = Random.Range(1, 4);
+            GameSystem.Instance.score -= loss;
+            showScoreChange(-loss);
         }
     }
 
@@ -265,6 +269,15 @@ public sealed class CustomerManager : Behaviour
     }
 
     public bool checkIsNotNewCustomer() => eatingTime <= 0f;
+
+    /// <summary>The score change floats up from the customer ("+4", a loss in red), so the player sees where it came from.</summary>
+    private void showScoreChange(int amount)
+    {
+        if (scorePaymentEffect != null)
+        {
+            StartRoutine(showPaymentEffect(scorePaymentEffect, amount, 0f));
+        }
+    }
 
     /// <summary>Shows the floating payment text after <paramref name="delaySeconds"/>.</summary>
     public IEnumerator showPaymentEffect(SceneObject effect, int amount, float delaySeconds)

@@ -521,7 +521,8 @@ public sealed class GameSystem : Behaviour
     {
         showNumber(moneyDisplay, money, ref shownMoney);
         showNumber(scoreDisplay, score, ref shownScore);
-        showNumber(stageDisplay, stage, ref shownStage);
+        // Players count rooms from 1; `stage` stays the room's index.
+        showNumber(stageDisplay, stage + 1, ref shownStage);
 
         var cook = PlayerIdentify.Instance;
         if (cook != null && stackDisplay != null && (cook.items.Count != shownStack || cook.maxStack != shownMaxStack))

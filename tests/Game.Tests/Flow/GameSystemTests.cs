@@ -262,7 +262,7 @@ public sealed class GameSystemTests
         f.Game.RunFrames(2);
         Assert.Equal(stage, f.System.stage);
         Assert.Equal(room, f.Room.Name);
-        Assert.Equal(stage.ToString(System.Globalization.CultureInfo.InvariantCulture), f.System.stageDisplay!.Text);
+        Assert.Equal((stage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), f.System.stageDisplay!.Text);
     }
 
     [Fact]
