@@ -40,53 +40,7 @@ public static class GameStages
     public static HeadlessGame StartStress(string dataDir, int copies)
     {
         var game = StartFullyUpgraded(dataDir);
-        var scene = game.Scene;
-        var room = GameSystem.Instance!.currentStageRoom!;
-        var saved = SavedObjects.Instance;
-        var guide = TutorialArrow.Instance;
-
-        // Copy the room without the customers and dishes of the moment: the copies fill up by play.
-        var passing = new List<CustomerManager>();
-        scene.FindAll(passing);
-        foreach (var customer in passing)
-        {
-            customer.Object.SetActive(false);
-        }
-
-        var width = RoomLayout.All[LargestStage].Size.X + 4f;
-        for (var i = 1; i < copies; i++)
-        {
-            var copy = scene.Instantiate(room, room.Position + new Vector3(i * width, 0f, 0f), room.Rotation);
-            copy.Tag = "Untagged";
-        }
-
-        foreach (var customer in passing)
-        {
-            customer.Object.SetActive(true);
-        }
-
-        game.RunFrames(1);
-
-        // Each copy's registry and guide woke as the scene's single instance: the first room's take their places again.
-        if (saved != null)
-        {
-            scene.SetInstance(saved);
-        }
-
-        if (guide != null)
-        {
-            scene.SetInstance(guide);
-        }
-
-        GameSystem.Instance!.updateFoodMachineNumber();
-        NavMeshBaking.Instance?.bakeNavMesh();
-        var doors = new List<SpawnCustomer>();
-        scene.FindAll(doors);
-        foreach (var door in doors)
-        {
-            door.loadNew();
-        }
-
+        game.CopyRoomBeside(copies - 1, RoomLayout.All[LargestStage].Size.X + 4f);
         game.RunSeconds(8f);
         return game;
     }

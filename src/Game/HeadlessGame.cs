@@ -145,5 +145,61 @@ public sealed class HeadlessGame : IDisposable
         GameSystem.Instance?.updateFoodMachineNumber();
     }
 
+    /// <summary>
+    /// Puts <paramref name="copies"/> fresh copies of the current stage room beside it along x,
+    /// <paramref name="spacing"/> apart, each given what was bought in the current room the way a saved game
+    /// is applied, with nothing of the moment (customers, dishes, stacks) in them: their machines, chefs, staff,
+    /// chairs and customer doors all work, run by the one controller, on one navigation mesh over all floors.
+    /// The controller, the cook and the guide stay with the first room. A scene of many rooms for the scaling figures.
+    /// </summary>
+    public void CopyRoomBeside(int copies, float spacing)
+    {
+        Scene.MakeCurrent();
+        var game = GameSystem.Instance!;
+        var room = game.currentStageRoom!;
+        var template = game.stageRoom[game.stage];
+        var bought = new GameData(game);
+        var saved = SavedObjects.Instance;
+        var guide = TutorialArrow.Instance;
+        var placed = new List<SceneObject>();
+        for (var i = 1; i <= copies; i++)
+        {
+            var copy = Scene.Instantiate(template, room.Position + new Vector3(i * spacing, 0f, 0f), room.Rotation);
+            copy.Tag = Tags.Untagged;
+            placed.Add(copy);
+        }
+
+        RunFrames(1);
+
+        // Each copy's registry and guide woke as the scene's single instance: the first room's take their places again.
+        if (saved != null)
+        {
+            Scene.SetInstance(saved);
+        }
+
+        if (guide != null)
+        {
+            Scene.SetInstance(guide);
+        }
+
+        var spots = new List<UpgradeManager>();
+        foreach (var copy in placed)
+        {
+            var registry = copy.Get<SavedObjects>()!;
+            game.applyPurchases(registry, bought);
+            GameSystem.applyLevels(registry, bought);
+            copy.GetAllInChildren(spots);
+        }
+
+        // What the first room has left to buy is put away there too.
+        foreach (var spot in spots)
+        {
+            spot.Object.SetActive(false);
+        }
+
+        game.updateFoodMachineNumber();
+        NavMeshBaking.Instance?.bakeNavMesh();
+    }
+
     public void Dispose() => GameWorld.Shutdown(Scene);
 }

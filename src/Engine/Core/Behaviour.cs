@@ -91,6 +91,20 @@ public abstract class Behaviour : Component
     protected T? FindFirst<T>()
         where T : Component => World.FindFirst<T>();
 
+    /// <summary>The first active object with the tag in the search scope this object belongs to (the whole scene when it is in none).</summary>
+    protected SceneObject? FindInScope(string tag) => World.FindWithTag(tag, Object.Scope);
+
+    /// <summary>Fills <paramref name="results"/> with every active object with the tag in this object's search scope, in scene order.</summary>
+    protected void FindAllInScope(string tag, List<SceneObject> results) => World.FindAllWithTag(tag, results, Object.Scope);
+
+    /// <summary>The first active component of exactly type T in this object's search scope.</summary>
+    protected T? FindFirstInScope<T>()
+        where T : Component => World.FindFirst<T>(Object.Scope);
+
+    /// <summary>Fills <paramref name="results"/> with the active components of exactly type T in this object's search scope.</summary>
+    protected void FindAllInScope<T>(List<T> results)
+        where T : Component => World.FindAll(results, Object.Scope);
+
     protected SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
         World.Instantiate(original, position, rotation, parent);
 

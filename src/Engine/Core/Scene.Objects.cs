@@ -123,7 +123,7 @@ public sealed partial class Scene
     public void DestroyAll()
     {
         var roots = new List<SceneObject>();
-        foreach (var list in byTag.Values)
+        foreach (var list in index.ByTag.Values)
         {
             foreach (var o in list)
             {

@@ -1,15 +1,13 @@
 namespace ConveyorCafe.Engine;
 
 /// <summary>
-/// The indexes of a live scene: scene order, objects by tag and components by type. A destroyed entry
-/// stays where it is, passed over by the searches, until a quarter of its list has died; then the
-/// list drops them all in one pass at the end of the frame, so each destruction costs the same
-/// however many objects the scene holds.
+/// The indexes of a live scene (see <see cref="SceneIndex"/>): one over every object, and one per
+/// search scope over the objects that belong to it, kept as objects are made, destroyed, retagged,
+/// moved between scopes or given components.
 /// </summary>
 public sealed partial class Scene
 {
-    private readonly Dictionary<string, IndexList<SceneObject>> byTag = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, IndexList<Component>> byType = [];
+    private readonly SceneIndex index = new();
     private readonly List<IndexList<SceneObject>> tagListsWithDead = [];
     private readonly List<IndexList<Component>> typeListsWithDead = [];
     private long nextOrder;
@@ -18,12 +16,10 @@ public sealed partial class Scene
     {
         obj.Scene = this;
         obj.Order = nextOrder++;
+        obj.InScope = obj.OwnScope ?? obj.Parent?.InScope;
         ObjectCount++;
-        Insert(TagList(obj.Tag), obj);
-        foreach (var c in obj.Components)
-        {
-            IndexComponent(c);
-        }
+        index.Add(obj);
+        obj.InScope?.Index.Add(obj);
     }
 
     private void RegisterTree(SceneObject root)
@@ -38,18 +34,8 @@ public sealed partial class Scene
     /// <summary>The object has just been destroyed: its entries count as dead from now on.</summary>
     private void Unindex(SceneObject obj)
     {
-        if (byTag.TryGetValue(obj.Tag, out var list))
-        {
-            list.MarkDead(tagListsWithDead);
-        }
-
-        foreach (var c in obj.Components)
-        {
-            if (byType.TryGetValue(c.GetType(), out var typed))
-            {
-                typed.MarkDead(typeListsWithDead);
-            }
-        }
+        index.MarkDead(obj, tagListsWithDead, typeListsWithDead);
+        obj.InScope?.Index.MarkDead(obj, tagListsWithDead, typeListsWithDead);
     }
 
     private void DropDeadEntries()
@@ -60,114 +46,55 @@ public sealed partial class Scene
 
     internal void Retag(SceneObject obj, string oldTag, string newTag)
     {
-        if (byTag.TryGetValue(oldTag, out var list))
-        {
-            RemoveOrdered(list, obj);
-        }
-
-        Insert(TagList(newTag), obj);
-    }
-
-    private IndexList<SceneObject> TagList(string tag)
-    {
-        if (!byTag.TryGetValue(tag, out var list))
-        {
-            list = [];
-            byTag[tag] = list;
-        }
-
-        return list;
-    }
-
-    private static void Insert(List<SceneObject> list, SceneObject obj)
-    {
-        var i = list.Count;
-        while (i > 0 && list[i - 1].Order > obj.Order)
-        {
-            i--;
-        }
-
-        list.Insert(i, obj);
-    }
-
-    private static void RemoveOrdered(List<SceneObject> list, SceneObject obj)
-    {
-        int lo = 0, hi = list.Count - 1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >> 1;
-            var o = list[mid].Order;
-            if (o == obj.Order)
-            {
-                list.RemoveAt(mid);
-                return;
-            }
-
-            if (o < obj.Order)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
-        }
+        index.Retag(obj, oldTag, newTag);
+        obj.InScope?.Index.Retag(obj, oldTag, newTag);
     }
 
     private void IndexComponent(Component c)
     {
-        if (!c.Object.Exists)
+        var obj = c.Object;
+        if (!obj.Exists)
         {
             return;
         }
 
-        var type = c.GetType();
-        if (!byType.TryGetValue(type, out var list))
+        index.AddComponent(c);
+        obj.InScope?.Index.AddComponent(c);
+        if (c is SearchScope && obj.OwnScope != obj.InScope)
         {
-            list = [];
-            byType[type] = list;
+            MoveToScope(obj, obj.OwnScope);
         }
-
-        var i = list.Count;
-        while (i > 0 && list[i - 1].Object.Order > c.Object.Order)
-        {
-            i--;
-        }
-
-        list.Insert(i, c);
     }
 
-    /// <summary>A list of one index, in scene order, with the count of its dead entries.</summary>
-    private sealed class IndexList<T> : List<T>
+    /// <summary>The object has a new parent: it and what hangs below it may now belong to another scope.</summary>
+    internal void Rescope(SceneObject obj)
     {
-        private int dead;
-        private bool listed;
-
-        public void MarkDead(List<IndexList<T>> withDead)
+        if (!obj.Exists || obj.Scene != this)
         {
-            dead++;
-            if (!listed)
-            {
-                listed = true;
-                withDead.Add(this);
-            }
+            return;
         }
 
-        /// <summary>Drops the dead entries of every list where they have grown to a quarter.</summary>
-        public static void DropDead(List<IndexList<T>> withDead, Predicate<T> isDead)
+        var scope = obj.OwnScope ?? obj.Parent?.InScope;
+        if (scope != obj.InScope)
         {
-            for (var i = withDead.Count - 1; i >= 0; i--)
-            {
-                var list = withDead[i];
-                if (list.dead * 4 < list.Count)
-                {
-                    continue;
-                }
+            MoveToScope(obj, scope);
+        }
+    }
 
-                list.RemoveAll(isDead);
-                list.dead = 0;
-                list.listed = false;
-                withDead.RemoveAt(i);
+    /// <summary>Moves the object's entries, and those of its descendants in the same scope, to <paramref name="scope"/>'s index.</summary>
+    private static void MoveToScope(SceneObject obj, SearchScope? scope)
+    {
+        var old = obj.InScope;
+        old?.Index.Remove(obj);
+        obj.InScope = scope;
+        scope?.Index.Add(obj);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.Exists && child.OwnScope == null && child.InScope == old)
+            {
+                MoveToScope(child, scope);
             }
         }
     }

@@ -216,9 +216,19 @@ public sealed class SceneObject
         }
 
         Scene?.StructureChanged();
+        Scene?.Rescope(this);
         Scene?.RefreshActivity(this);
         Scene?.Physics.OnParentChanged(this);
     }
+
+    /// <summary>The search scope this object belongs to in its scene: the nearest at or above it; null when none is.</summary>
+    public SearchScope? Scope => Scene != null ? InScope : null;
+
+    /// <summary>The scope marked on this object itself, if any.</summary>
+    internal SearchScope? OwnScope { get; private set; }
+
+    /// <summary>The scope whose indexes hold this object, kept while it is registered in a scene.</summary>
+    internal SearchScope? InScope { get; set; }
 
     /// <summary>The static body holding this object's colliders when no body above it carries them.</summary>
     internal BodyHolder? StaticHolder { get; set; }
@@ -369,6 +379,11 @@ public sealed class SceneObject
 
         component.Object = this;
         components.Add(component);
+        if (component is SearchScope scope)
+        {
+            OwnScope ??= scope;
+        }
+
         Scene?.OnComponentAdded(component);
         return component;
     }

@@ -54,7 +54,7 @@ public sealed class CarrierAI : Behaviour
     /// <summary>Takes the first machine in the controller's list that has room for dishes and a slot to fill.</summary>
     public void findFoodMachineStillEmpty()
     {
-        var machines = GameSystem.Instance?.foodMachines;
+        var machines = GameSystem.Instance?.foodMachinesOf(Object);
         if (machines == null)
         {
             return;
@@ -101,7 +101,7 @@ public sealed class CarrierAI : Behaviour
             return;
         }
 
-        World.FindAllWithTag(Tags.PickPoint, pickPoints);
+        FindAllInScope(Tags.PickPoint, pickPoints);
         foreach (var point in pickPoints)
         {
             var provided = point.Get<PickPointManager>()?.provideItem;
@@ -241,5 +241,5 @@ public sealed class CarrierAI : Behaviour
         && indexOfNecessaryitemInFoodMachine < cfm.materialAmount.Length
         && indexOfNecessaryitemInFoodMachine < cfm.materialType.Length;
 
-    private SceneObject? trash() => Find(Tags.Trash);
+    private SceneObject? trash() => FindInScope(Tags.Trash);
 }

@@ -37,7 +37,7 @@ public sealed class WaiterAI : Behaviour
 
         if (!trash.Alive())
         {
-            trash = Find(Tags.Trash);
+            trash = FindInScope(Tags.Trash);
         }
 
         setAimPoint();
@@ -58,10 +58,10 @@ public sealed class WaiterAI : Behaviour
         }
 
         var currentFood = StaffMotion.machineOf(currentFoodMachine)?.food;
-        var count = Math.Min(game.getNumberOfFoodMachine(), game.foodMachines.Length);
-        for (var i = 0; i < count; i++)
+        var machines = game.foodMachinesOf(Object);
+        for (var i = 0; i < machines.Length; i++)
         {
-            var machine = game.foodMachines[i];
+            var machine = machines[i];
             var cfm = StaffMotion.machineOf(machine);
             if (cfm != null && cfm.checkCookedFoodAvailable() && (currentFoodMachine == null || cfm.food != currentFood))
             {
@@ -86,7 +86,7 @@ public sealed class WaiterAI : Behaviour
         }
 
         var top = identifying.items[^1];
-        World.FindAll(customers);
+        FindAllInScope(customers);
         foreach (var customer in customers)
         {
             if (customer.requestItem != null && top.Alive() && customer.requestItem.Name == top.Object.Name)

@@ -29,6 +29,9 @@ public static class StageRooms
         var room = new SceneObject(layout.Name, null, Tags.StageRoom);
         CustomerTemplates.ForRoom(kit, layout);
         room.Add<SavedObjects>();
+
+        // Its behaviours search the room they stand in: rooms copied side by side keep to their own.
+        room.Add<SearchScope>();
         RoomShell.Build(room, layout, kit);
         KitchenContent.Build(room, layout, kit);
         TableContent.Build(room, layout, kit);

@@ -29,12 +29,14 @@ public sealed class BoughtChair : Behaviour
             return;
         }
 
-        ChairPlacement.Place(World, spot.upgrading, Object.Position, spot.yRotation);
+        ChairPlacement.Place(Object, spot.upgrading, Object.Position, spot.yRotation);
     }
 
     private bool ChairStandsHere()
     {
-        foreach (var chair in FindAll(Tags.Chair))
+        var chairs = new List<SceneObject>();
+        FindAllInScope(Tags.Chair, chairs);
+        foreach (var chair in chairs)
         {
             if (MathUtil.GroundDistance(chair.Position, Object.Position) < 0.1f)
             {

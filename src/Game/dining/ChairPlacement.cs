@@ -6,11 +6,14 @@ namespace ConveyorCafe.Game;
 /// <summary>Puts a bought chair into the room: free, facing its spot's yaw, with one more customer to come.</summary>
 public static class ChairPlacement
 {
-    public static SceneObject Place(Scene scene, SceneObject template, Vector3 spot, float yaw)
+    /// <summary>Places the chair in the room that <paramref name="placer"/> (the spot, or its marker) stands in.</summary>
+    public static SceneObject Place(SceneObject placer, SceneObject template, Vector3 spot, float yaw)
     {
-        var chair = scene.Instantiate(template, new Vector3(spot.X, template.Position.Y, spot.Z), Quaternion.Identity, scene.FindWithTag(Tags.StageRoom));
+        var scene = placer.Scene!;
+        var room = placer.Scope;
+        var chair = scene.Instantiate(template, new Vector3(spot.X, template.Position.Y, spot.Z), Quaternion.Identity, room?.Object ?? scene.FindWithTag(Tags.StageRoom));
         chair.Get<ChairManager>()!.isEmpty = true;
-        var spawner = scene.FindWithTag(Tags.InDoor)?.Get<SpawnCustomer>();
+        var spawner = scene.FindWithTag(Tags.InDoor, room)?.Get<SpawnCustomer>();
         if (spawner != null)
         {
             spawner.remainCustomerAmount += 1;

@@ -42,7 +42,7 @@ public sealed class CustomerManager : Behaviour
     {
         checkDone = false;
         chairNumber = -1;
-        inDoor = Find(Tags.InDoor);
+        inDoor = FindInScope(Tags.InDoor);
         eatingTime = defaultEatingTime;
         isSitting = false;
         isTakeFood = false;
@@ -63,7 +63,7 @@ public sealed class CustomerManager : Behaviour
     {
         if (!outDoor.Alive())
         {
-            outDoor = Find(Tags.OutDoor);
+            outDoor = FindInScope(Tags.OutDoor);
         }
 
         if (eatingTime > 0f && chairNumber < 0)
@@ -161,11 +161,10 @@ public sealed class CustomerManager : Behaviour
     {
         // A waiting customer looks every frame: the array is only replaced when the chairs changed.
         var chairs = World.Shared<ChairLookup>();
-        World.FindAllWithTag(Tags.Chair, chairs.Found);
+        FindAllInScope(Tags.Chair, chairs.Found);
         if (!chairs.Same(chair))
         {
-            chair = chairs.Same(chairs.Kept) ? chairs.Kept : [.. chairs.Found];
-            chairs.Kept = chair;
+            chair = chairs.Chairs(Object.Scope);
         }
 
         for (var i = 0; i < chair.Length; i++)
@@ -200,7 +199,7 @@ public sealed class CustomerManager : Behaviour
             showScoreChange(gain);
         }
 
-        var counter = game?.checkoutCounter;
+        var counter = game?.checkoutCounterOf(Object);
         if (counter.Alive() && counter!.queuePoint != null)
         {
             aimPoint = counter.queuePoint.Position;
@@ -242,7 +241,7 @@ public sealed class CustomerManager : Behaviour
 
     public void takeFoodFromWaiter()
     {
-        var waiter = FindFirst<WaiterAI>();
+        var waiter = FindFirstInScope<WaiterAI>();
         if (waiter == null || waiter.identifying == null || !TakesFromStack(waiter.Object, waiter.identifying.items))
         {
             return;
@@ -300,7 +299,7 @@ public sealed class CustomerManager : Behaviour
         }
 
         StartEating();
-        var table = Find(Tags.Table)?.Get<CustomerTable>();
+        var table = FindInScope(Tags.Table)?.Get<CustomerTable>();
         table?.removeItem(other.Object);
         Destroy(other.Object);
     }

@@ -17,6 +17,8 @@ public sealed class SpawnCustomer : Behaviour
     public int remainCustomerAmount;
     public float delaySpawningTime;
 
+    private readonly List<SceneObject> chairSearch = [];
+
     protected override void Start() => loadNew();
 
     protected override void Update()
@@ -43,7 +45,8 @@ public sealed class SpawnCustomer : Behaviour
     public void loadNew()
     {
         setCustomerPayment(10, 30);
-        chair = [.. FindAll(Tags.Chair)];
+        FindAllInScope(Tags.Chair, chairSearch);
+        chair = [.. chairSearch];
         remainCustomerAmount = chair.Length;
         delaySpawningTime = defaultDelaySpawningTime;
     }
@@ -56,15 +59,16 @@ public sealed class SpawnCustomer : Behaviour
             return;
         }
 
-        var n = game.getNumberOfFoodMachine();
-        var machine = game.foodMachines[Random.Range(0, n)];
+        var machines = game.foodMachinesOf(Object);
+        var machine = machines[Random.Range(0, machines.Length)];
         var template = machine.Alive() ? machine.Get<CraftingFoodManager>()?.suitableCustomer : null;
         if (template == null)
         {
             return;
         }
 
-        var copy = Instantiate(template, Object.Position, Quaternion.Identity, Find(Tags.StageRoom));
+        // Into the room of this entrance, so the customer finds its chairs, its counter and its exit there.
+        var copy = Instantiate(template, Object.Position, Quaternion.Identity, Object.Scope?.Object ?? Find(Tags.StageRoom));
         copy.Name = template.Name;
         game.countSpawnedCustomer++;
     }
@@ -87,10 +91,10 @@ public sealed class SpawnCustomer : Behaviour
     /// replaced, the old room is only marked for destruction; a customer sent then would be drawn
     /// from the old machines, put under the old room and vanish with it, its chair lost for the stage.
     /// </summary>
-    private static bool HasFoodMachine()
+    private bool HasFoodMachine()
     {
-        var game = GameSystem.Instance;
-        return game != null && game.getNumberOfFoodMachine() > 0 && game.foodMachines.Length > 0 && Stays(game.foodMachines[0]);
+        var machines = GameSystem.Instance?.foodMachinesOf(Object);
+        return machines is { Length: > 0 } && Stays(machines[0]);
     }
 
     private static bool Stays(SceneObject? obj)

@@ -74,6 +74,10 @@ public sealed class GameSystem : Behaviour
     /// <summary>The options panel that the pause menu's options button opens.</summary>
     public OptionsMenu? options;
 
+    private readonly List<SceneObject> machineSearch = [];
+    private readonly List<SearchScope> roomSearch = [];
+    private readonly Dictionary<SearchScope, SceneObject[]> otherRoomsMachines = [];
+
     private int shownMoney = int.MinValue;
     private int shownScore = int.MinValue;
     private int shownStage = int.MinValue;
@@ -320,9 +324,43 @@ public sealed class GameSystem : Behaviour
     public bool restaurantOpen() =>
         (!customerTable.Alive() || customerTable!.Object.ActiveInHierarchy) && (!checkoutCounter.Alive() || checkoutCounter!.Object.ActiveInHierarchy);
 
-    public void updateFoodMachineNumber() => foodMachines = [.. FindAll(Tags.Processing)];
+    /// <summary>
+    /// Lists the current room's food machines in scene order. A scene that holds other rooms beside it (the
+    /// bench's copies of a room, all run by this one controller) gets a list for each of them too.
+    /// </summary>
+    public void updateFoodMachineNumber()
+    {
+        var current = currentStageRoom.Alive() ? currentStageRoom!.Scope : null;
+        World.FindAllWithTag(Tags.Processing, machineSearch, current);
+        foodMachines = [.. machineSearch];
+        otherRoomsMachines.Clear();
+        World.FindAll(roomSearch);
+        foreach (var room in roomSearch)
+        {
+            if (room != current)
+            {
+                World.FindAllWithTag(Tags.Processing, machineSearch, room);
+                otherRoomsMachines[room] = [.. machineSearch];
+            }
+        }
+    }
 
     public int getNumberOfFoodMachine() => foodMachines.Length;
+
+    /// <summary>The food machines of <paramref name="searcher"/>'s room: <see cref="foodMachines"/>, unless it stands in another room beside the current one.</summary>
+    public SceneObject[] foodMachinesOf(SceneObject searcher) =>
+        InOtherRoom(searcher) is { } room ? otherRoomsMachines.GetValueOrDefault(room, []) : foodMachines;
+
+    /// <summary>The checkout counter of <paramref name="searcher"/>'s room: <see cref="checkoutCounter"/>, unless it stands in another room beside the current one.</summary>
+    public CheckoutCounter? checkoutCounterOf(SceneObject searcher) =>
+        InOtherRoom(searcher) is { } room ? World.FindFirst<CheckoutCounter>(room) : checkoutCounter;
+
+    /// <summary>The room <paramref name="obj"/> belongs to when that is not the current stage room; null in a scene of one room.</summary>
+    private SearchScope? InOtherRoom(SceneObject obj)
+    {
+        var room = obj.Scope;
+        return room != null && room.Object != currentStageRoom ? room : null;
+    }
 
     /// <summary>The scale of the first machine's dish, which sizes stacked food.</summary>
     public Vector3 getFoodSize()
@@ -389,18 +427,13 @@ public sealed class GameSystem : Behaviour
         var registry = SavedObjects.Instance;
         if (registry != null)
         {
-            setInformationForSaving(registry.savedFoodMachine, data.foodMachineGroup);
-            setInformationForSaving(registry.pickPoints, data.pickPointGroup);
-            setInformationForSaving(registry.waiterAndCarrierUpgrades, data.waiterAndCarrierGroup);
-            setInformationForSaving(registry.somethingOther, data.otherGroup);
-            SaveSystem.ApplyStaff(registry, data);
+            applyPurchases(registry, data);
         }
 
         updateFoodMachineNumber();
         if (registry != null)
         {
-            SaveSystem.ApplyTableAndPrices(registry, data);
-            SaveSystem.ApplyCollectedPickups(registry, data);
+            applyLevels(registry, data);
         }
 
         Invoke(nameof(loadTutorialDelay), 1.0f);
@@ -441,6 +474,23 @@ public sealed class GameSystem : Behaviour
     }
 
     /// <summary>Shows or hides each object as the record says; lists of another length share their common prefix.</summary>
+    /// <summary>Shows and hides what the record says was bought in <paramref name="registry"/>'s room, and sets its staff's stacks and speeds.</summary>
+    internal void applyPurchases(SavedObjects registry, GameData data)
+    {
+        setInformationForSaving(registry.savedFoodMachine, data.foodMachineGroup);
+        setInformationForSaving(registry.pickPoints, data.pickPointGroup);
+        setInformationForSaving(registry.waiterAndCarrierUpgrades, data.waiterAndCarrierGroup);
+        setInformationForSaving(registry.somethingOther, data.otherGroup);
+        SaveSystem.ApplyStaff(registry, data);
+    }
+
+    /// <summary>Gives <paramref name="registry"/>'s table, spots and machines the record's levels, and takes away the money pickups it says were taken.</summary>
+    internal static void applyLevels(SavedObjects registry, GameData data)
+    {
+        SaveSystem.ApplyTableAndPrices(registry, data);
+        SaveSystem.ApplyCollectedPickups(registry, data);
+    }
+
     private void setInformationForSaving(SceneObject?[] objects, bool[] array)
     {
         var count = Math.Min(objects.Length, array.Length);

@@ -44,7 +44,7 @@ public sealed class ItemManager : Behaviour
         var dt = Time.DeltaTime;
         if (conveyorLimit == null)
         {
-            conveyorLimit = FindFirst<CustomerTable>()?.conveyorLimit;
+            conveyorLimit = FindFirstInScope<CustomerTable>()?.conveyorLimit;
         }
 
         if (releaseTime > 0f)

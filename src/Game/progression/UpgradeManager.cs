@@ -303,7 +303,7 @@ public sealed class UpgradeManager : Behaviour
 
     private void placeChair()
     {
-        ChairPlacement.Place(World, upgrading!, Object.Position, yRotation);
+        ChairPlacement.Place(Object, upgrading!, Object.Position, yRotation);
         disappear();
         var tutorial = TutorialArrow.Instance;
         if (tutorial != null)
