@@ -17,13 +17,14 @@ public abstract class Behaviour : Component
 
     internal bool EnableSent { get; set; }
 
-    internal bool InUpdateList { get; set; }
+    /// <summary>Place in the scene's Update list; -1 while it has none.</summary>
+    internal int UpdateSlot { get; set; } = -1;
 
-    internal bool InFixedList { get; set; }
+    /// <summary>Place in the scene's FixedUpdate list; -1 while it has none.</summary>
+    internal int FixedSlot { get; set; } = -1;
 
-    internal bool PresentInUpdateList { get; set; }
-
-    internal bool PresentInFixedList { get; set; }
+    /// <summary>Set while its paused Update waits for its object to move.</summary>
+    internal bool WatchingMoves { get; set; }
 
     /// <summary>Where the scene keeps this behaviour as a single instance; -1 when it is none.</summary>
     internal int InstanceSlot { get; set; } = -1;
@@ -77,6 +78,57 @@ public abstract class Behaviour : Component
     }
 
     protected Scene World => Object.Scene ?? throw new InvalidOperationException($"'{Object.Name}' is not in a scene.");
+
+    /// <summary>
+    /// Skips this behaviour's Update from now on, until <see cref="ResumeUpdates"/> or until it is
+    /// switched off and on again; everything else (physics reports, delayed calls, routines) goes on.
+    /// For a behaviour with nothing to do for a while: a scene of many at rest pays nothing for them. It
+    /// keeps its turn in the frame's order. Effective while it is in the frame's Update loop (from its
+    /// Update, say); a behaviour without an Update is not affected.
+    /// </summary>
+    protected void PauseUpdates() => Object?.Scene?.PauseUpdates(this);
+
+    /// <summary>As <see cref="PauseUpdates"/>, and Update resumes by itself as soon as this object's world pose changes (it or an object above it moves, or it changes parent).</summary>
+    protected void PauseUpdatesUntilMoved()
+    {
+        if (Object?.Scene is not { } scene || !scene.UpdatesRun(this))
+        {
+            return;
+        }
+
+        scene.PauseUpdates(this);
+        if (!WatchingMoves)
+        {
+            WatchingMoves = true;
+            Object.WatchMoves(this);
+        }
+    }
+
+    /// <summary>Runs Update again from the next turn it has: in this frame still, if that turn has not passed.</summary>
+    protected void ResumeUpdates() => Object?.Scene?.ResumeUpdates(this);
+
+    /// <summary>Whether this behaviour's Update runs in each frame: it is live, has an Update and has not paused it.</summary>
+    public bool UpdatesRun => Object?.Scene?.UpdatesRun(this) ?? false;
+
+    /// <summary>Its object moved: a pause until then ends.</summary>
+    internal void OnObjectMoved()
+    {
+        if (WatchingMoves)
+        {
+            WatchingMoves = false;
+            Object.Scene?.ResumeUpdates(this);
+        }
+    }
+
+    /// <summary>Switched off: a move no longer concerns it (it runs again when it is switched on).</summary>
+    internal void StopWatchingMoves()
+    {
+        if (WatchingMoves)
+        {
+            WatchingMoves = false;
+            Object.UnwatchMoves(this);
+        }
+    }
 
     protected Clock Time => World.Time;
 

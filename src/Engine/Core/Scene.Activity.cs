@@ -4,10 +4,8 @@ namespace ConveyorCafe.Engine;
 public sealed partial class Scene
 {
     private readonly List<Behaviour> pendingStart = [];
-    private readonly List<Behaviour> updateList = [];
-    private readonly List<Behaviour> fixedList = [];
-    private bool updateListDirty;
-    private bool fixedListDirty;
+    private readonly RunList updateList = new(fixedStep: false);
+    private readonly RunList fixedList = new(fixedStep: true);
 
     internal void OnComponentAdded(Component c)
     {
@@ -127,78 +125,34 @@ public sealed partial class Scene
     private void AddToLists(Behaviour b)
     {
         var info = BehaviourInfo.For(b.GetType());
-        if (info.HasUpdate && !b.InUpdateList)
+        if (info.HasUpdate)
         {
-            b.InUpdateList = true;
-            if (!b.PresentInUpdateList)
-            {
-                b.PresentInUpdateList = true;
-                updateList.Add(b);
-            }
+            updateList.Add(b);
         }
 
-        if (info.HasFixedUpdate && !b.InFixedList)
+        if (info.HasFixedUpdate)
         {
-            b.InFixedList = true;
-            if (!b.PresentInFixedList)
-            {
-                b.PresentInFixedList = true;
-                fixedList.Add(b);
-            }
+            fixedList.Add(b);
         }
     }
 
     private void RemoveFromLists(Behaviour b)
     {
-        if (b.InUpdateList)
-        {
-            b.InUpdateList = false;
-            updateListDirty = true;
-        }
-
-        if (b.InFixedList)
-        {
-            b.InFixedList = false;
-            fixedListDirty = true;
-        }
+        updateList.Remove(b);
+        fixedList.Remove(b);
+        b.StopWatchingMoves();
     }
 
     private void CompactLists()
     {
-        if (updateListDirty)
-        {
-            updateListDirty = false;
-            Compact(updateList, fixedList: false);
-        }
-
-        if (fixedListDirty)
-        {
-            fixedListDirty = false;
-            Compact(fixedList, fixedList: true);
-        }
+        updateList.Tidy();
+        fixedList.Tidy();
     }
 
-    private static void Compact(List<Behaviour> list, bool fixedList)
-    {
-        var write = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            var keep = fixedList ? b.InFixedList : b.InUpdateList;
-            if (keep)
-            {
-                list[write++] = b;
-            }
-            else if (fixedList)
-            {
-                b.PresentInFixedList = false;
-            }
-            else
-            {
-                b.PresentInUpdateList = false;
-            }
-        }
+    /// <summary>Whether the behaviour's Update runs each frame: it is live, has one and has not paused it.</summary>
+    internal bool UpdatesRun(Behaviour b) => updateList.Contains(b) && !updateList.IsPaused(b);
 
-        list.RemoveRange(write, list.Count - write);
-    }
+    internal void PauseUpdates(Behaviour b) => updateList.Pause(b);
+
+    internal void ResumeUpdates(Behaviour b) => updateList.Resume(b);
 }

@@ -24,7 +24,7 @@ public sealed partial class Scene
         {
             accumulator -= fixedStep;
             Time.InFixedStep = true;
-            RunList(fixedList, Callback.FixedUpdate);
+            fixedList.Run(this, Callback.FixedUpdate);
             var p0 = Stopwatch.GetTimestamp();
             Physics.Step(fixedStep);
             Timings.Physics += Stopwatch.GetTimestamp() - p0;
@@ -33,7 +33,7 @@ public sealed partial class Scene
 
         CompactLists();
         RunPendingStarts();
-        RunList(updateList, Callback.Update);
+        updateList.Run(this, Callback.Update);
         CompactLists();
         var t1 = Stopwatch.GetTimestamp();
 
@@ -52,19 +52,6 @@ public sealed partial class Scene
         Timings.Navigation += t2 - t1;
         Timings.Tweens += t3 - t2;
         Timings.EndFrame(end - start);
-    }
-
-    private void RunList(List<Behaviour> list, Callback callback)
-    {
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if ((callback == Callback.Update ? b.InUpdateList : b.InFixedList) && b.EngineActive)
-            {
-                Call(b, callback);
-            }
-        }
     }
 
     private void RunPendingStarts()

@@ -16,7 +16,7 @@ public sealed partial class Scene
         OnDestroy,
     }
 
-    private void Call(Behaviour b, Callback callback)
+    internal void Call(Behaviour b, Callback callback)
     {
         try
         {

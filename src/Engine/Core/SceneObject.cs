@@ -23,6 +23,10 @@ public sealed class SceneObject
     private Vector3 worldScale = Vector3.One;
     private bool worldStale = true;
 
+    // Behaviours whose paused Update waits for this object's world pose to change (most objects have none, a few one).
+    private Behaviour? moveWatcher;
+    private List<Behaviour>? moreMoveWatchers;
+
     public SceneObject(string name, SceneObject? parent = null, string tag = "Untagged")
     {
         Name = name;
@@ -274,10 +278,58 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Wakes <paramref name="watcher"/> at the next change of this object's world pose.</summary>
+    internal void WatchMoves(Behaviour watcher)
+    {
+        // A fresh pose is the promise that the next change passes through here (see MarkStale).
+        Refresh();
+        if (moveWatcher == null)
+        {
+            moveWatcher = watcher;
+        }
+        else
+        {
+            (moreMoveWatchers ??= []).Add(watcher);
+        }
+    }
+
+    internal void UnwatchMoves(Behaviour watcher)
+    {
+        if (moveWatcher == watcher)
+        {
+            moveWatcher = null;
+        }
+        else
+        {
+            moreMoveWatchers?.Remove(watcher);
+        }
+    }
+
+    private void WakeMoveWatchers()
+    {
+        var first = moveWatcher;
+        moveWatcher = null;
+        first?.OnObjectMoved();
+        if (moreMoveWatchers is { Count: > 0 } more)
+        {
+            for (var i = 0; i < more.Count; i++)
+            {
+                more[i].OnObjectMoved();
+            }
+
+            more.Clear();
+        }
+    }
+
     /// <summary>The world pose of this object and everything below it is computed again when next read.</summary>
     private void MarkStale()
     {
         worldStale = true;
+        if (moveWatcher != null || moreMoveWatchers is { Count: > 0 })
+        {
+            WakeMoveWatchers();
+        }
+
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];

@@ -59,6 +59,12 @@ public sealed class LandingSquash : Behaviour
 
         if (left <= 0f)
         {
+            // Nothing to squash until it moves again: it pays nothing while it lies still.
+            if (!falling)
+            {
+                PauseUpdatesUntilMoved();
+            }
+
             return;
         }
 

@@ -20,17 +20,57 @@ public sealed class ItemManager : Behaviour
     private const int FirstConveyorEndAim = 6;
     private const int LastConveyorEndAim = 9;
 
-    public Vector3[] aimPoint = [];
     public float movementSpeed;
     public int orderInCustomerTable = -1;
     public int currentAim;
     public RigidBody? rg;
     public float delayToMoveInConveyor;
-    public float releaseTime;
     public Vector3 inertiaDirection;
     public Vector3 oldVelocity;
     public SceneObject? lowerItem;
-    public SceneObject? conveyorLimit;
+
+    [Serialize]
+    private Vector3[] route = [];
+    [Serialize]
+    private float release;
+    [Serialize]
+    private SceneObject? conveyorEnd;
+
+    // An item at rest (in a pick point, a machine's output, a stack) has nothing to do in its frame step
+    // and pauses it; a route, a flight or a new conveyor end given to it starts it again.
+
+    /// <summary>World positions the item travels through, in order; empty while it is carried or at rest.</summary>
+    public Vector3[] aimPoint
+    {
+        get => route;
+        set
+        {
+            route = value;
+            ResumeUpdates();
+        }
+    }
+
+    /// <summary>Time left of the release phase; the item counts as released when it is 0 or less.</summary>
+    public float releaseTime
+    {
+        get => release;
+        set
+        {
+            release = value;
+            ResumeUpdates();
+        }
+    }
+
+    /// <summary>The movable end of the customer table's conveyor, found on the item's first frame.</summary>
+    public SceneObject? conveyorLimit
+    {
+        get => conveyorEnd;
+        set
+        {
+            conveyorEnd = value;
+            ResumeUpdates();
+        }
+    }
 
     protected override void Start()
     {
@@ -95,6 +135,11 @@ public sealed class ItemManager : Behaviour
         if (placed && Vector3.Distance(Object.Position, aimPoint[^1]) < AimReach)
         {
             currentAim = 0;
+        }
+
+        if (!placed && releaseTime <= 0f && conveyorLimit != null && (rg == null || !rg.DetectCollisions))
+        {
+            PauseUpdates();
         }
     }
 
