@@ -48,11 +48,12 @@ public readonly record struct MachineSpotPlaces
 }
 
 /// <summary>
-/// The key places of one stage room, in room coordinates (the room stands at the origin; x right,
-/// z away from the camera, y up). Content builders place every object from these, so every room
-/// shares one set of builders. The places keep the gaps the content check asks for: a cook's
-/// step (the width of its interaction zone) between two spots, half of it between a spot and a
-/// work zone, so no walk along a row pays into a spot passed and no work pays into a spot nearby.
+/// One stage room: its plan and the key places worked out from it, in room coordinates (the room
+/// stands at the origin; x right, z away from the camera, y up). Content builders place every object
+/// from these, so every room shares one set of builders. The places keep the gaps the content check
+/// asks for: a cook's step (the width of its interaction zone) between two spots, half of it between
+/// a spot and a work zone, so no walk along a row pays into a spot passed and no work pays into a
+/// spot nearby.
 /// </summary>
 public sealed record RoomLayout
 {
@@ -62,28 +63,11 @@ public sealed record RoomLayout
     /// <summary>Centre to centre of two spots in a row: a spot and the gap a cook walks through.</summary>
     public const float SpotPitch = 2.8f;
 
-    public required string Name { get; init; }
-
-    /// <summary>The room's name as the player reads it on the loading screen.</summary>
-    public required string Title { get; init; }
-
-    /// <summary>What this room brings that the rooms before it did not.</summary>
-    public required string Novelty { get; init; }
-
-    /// <summary>Happy customers that win the stage.</summary>
-    public required int Goal { get; init; }
-
-    /// <summary>Seconds a customer waits at the table before giving up.</summary>
-    public required float Patience { get; init; }
-
-    /// <summary>How fast customers walk, world units per second.</summary>
-    public required float CustomerSpeed { get; init; }
-
-    /// <summary>The machines' recipes, in the order the machines are unlocked.</summary>
-    public required MachineRecipe[] Recipes { get; init; }
+    /// <summary>What sets the room apart, from which its places are worked out.</summary>
+    public required RoomPlan Plan { get; init; }
 
     /// <summary>Floor extents in x and z; the floor is centred on the origin.</summary>
-    public required Vector2 Size { get; init; }
+    public Vector2 Size => new(Plan.Width, Plan.Depth);
 
     public required Vector3 SpawnPoint { get; init; }
 
@@ -122,9 +106,6 @@ public sealed record RoomLayout
     public required float ChairRowOffset { get; init; }
 
     public required float ChairSpacing { get; init; }
-
-    /// <summary>Chairs per side along the unextended table.</summary>
-    public required int ChairsPerSide { get; init; }
 
     /// <summary>The entrance, tagged "InDoor", where customers appear.</summary>
     public required Vector3 InDoor { get; init; }
@@ -171,6 +152,13 @@ public sealed record RoomLayout
     /// <summary>Left of the table's end, clear of the chair spot at the same end.</summary>
     private static readonly Vector3 CleanZone = new(-1.2f, 0f, -2.8f);
 
+    /// <summary>Every room opens with the salad machine; the burger and the steak come back in later rooms.</summary>
+    private static readonly MachineRecipe Salad = new(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f);
+
+    private static readonly MachineRecipe Burger = new(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat], 4f);
+
+    private static readonly MachineRecipe Steak = new(KitchenTemplates.Steak, [KitchenTemplates.Meat], 4f);
+
     /// <summary>The stage rooms, in stage order.</summary>
     public static IReadOnlyList<RoomLayout> All { get; } =
     [
@@ -184,9 +172,9 @@ public sealed record RoomLayout
             Goal = 80,
             Recipes =
             [
-                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
-                new MachineRecipe(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat], 4f),
-                new MachineRecipe(KitchenTemplates.Steak, [KitchenTemplates.Meat], 4f),
+                Salad,
+                Burger,
+                Steak,
             ],
         }),
         Create(new RoomPlan
@@ -199,7 +187,7 @@ public sealed record RoomLayout
             Goal = 120,
             Recipes =
             [
-                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                Salad,
                 new MachineRecipe(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat, KitchenTemplates.Cheese], 4f),
                 new MachineRecipe(KitchenTemplates.Pizza, [KitchenTemplates.Cheese], 4f),
             ],
@@ -217,7 +205,7 @@ public sealed record RoomLayout
             CustomerSpeed = 3.4f,
             Recipes =
             [
-                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                Salad,
                 new MachineRecipe(KitchenTemplates.Soup, [KitchenTemplates.Carrot, KitchenTemplates.Potato], 4f),
                 new MachineRecipe(KitchenTemplates.Fries, [KitchenTemplates.Potato], 4f),
             ],
@@ -236,9 +224,9 @@ public sealed record RoomLayout
             SplitKitchen = true,
             Recipes =
             [
-                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                Salad,
                 new MachineRecipe(KitchenTemplates.Sushi, [KitchenTemplates.Rice, KitchenTemplates.Fish], 4f),
-                new MachineRecipe(KitchenTemplates.Steak, [KitchenTemplates.Meat], 4f),
+                Steak,
             ],
             RightPantry = [KitchenTemplates.Rice, KitchenTemplates.Fish],
         }),
@@ -255,16 +243,13 @@ public sealed record RoomLayout
             CustomerSpeed = 3.8f,
             Recipes =
             [
-                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
-                new MachineRecipe(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat], 4f),
+                Salad,
+                Burger,
                 new MachineRecipe(KitchenTemplates.Juice, [KitchenTemplates.Orange], 4f),
             ],
             Grown = [ObjectNames.Tomato, ObjectNames.Cabbage, KitchenTemplates.Orange],
         }),
     ];
-
-    /// <summary>The materials the machines of a room need, each once, in the order the recipes name them.</summary>
-    public string[] Materials => [.. Recipes.SelectMany(r => r.Materials).Distinct()];
 
     /// <summary>Lays out a room from its plan, with the places derived from its edges.</summary>
     private static RoomLayout Create(RoomPlan plan)
@@ -274,7 +259,7 @@ public sealed record RoomLayout
         var hx = width / 2f;
         var hz = depth / 2f;
         var kitchenZ = hz - KitchenDepth;
-        var materials = plan.Recipes.SelectMany(r => r.Materials).Distinct().ToArray();
+        var materials = plan.Materials;
 
         // The pantry: pallets along the left wall, their spots in a column to the right of their zones. A split
         // kitchen keeps some materials in a second pantry along the right wall, mirrored.
@@ -341,14 +326,7 @@ public sealed record RoomLayout
         var spawn = new Vector3(-hx + 5.5f, 0f, pickPoints[lastLeft].Position.Z - 2.7f);
         return new RoomLayout
         {
-            Name = plan.Name,
-            Title = plan.Title,
-            Novelty = plan.Novelty,
-            Goal = plan.Goal,
-            Patience = plan.Patience,
-            CustomerSpeed = plan.CustomerSpeed,
-            Recipes = plan.Recipes,
-            Size = new Vector2(width, depth),
+            Plan = plan,
             SpawnPoint = spawn,
             Kitchen = new GroundArea(new Vector3(0f, 0f, kitchenZ - 0.5f), new Vector2(width, 6f)),
             MachinePlaces = machinePlaces,
@@ -364,7 +342,6 @@ public sealed record RoomLayout
             CleanZoneOffset = CleanZone,
             ChairRowOffset = ChairRow,
             ChairSpacing = 1.6f,
-            ChairsPerSide = plan.ChairsPerSide,
             InDoor = new Vector3(hx - 1.5f, 0f, -hz + 0.8f),
             OutDoor = new Vector3(-hx + 6f, 0f, -hz + 0.8f),
             CheckoutCounter = counter,
@@ -426,22 +403,31 @@ public sealed record RoomPlan
 {
     public required string Name { get; init; }
 
+    /// <summary>The room's name as the player reads it on the loading screen.</summary>
     public required string Title { get; init; }
 
+    /// <summary>What this room brings that the rooms before it did not.</summary>
     public required string Novelty { get; init; }
 
+    /// <summary>Floor extent in x; the floor is centred on the origin.</summary>
     public required float Width { get; init; }
 
+    /// <summary>Floor extent in z.</summary>
     public required float Depth { get; init; }
 
+    /// <summary>Happy customers that win the stage.</summary>
     public required int Goal { get; init; }
 
+    /// <summary>The machines' recipes, in the order the machines are unlocked.</summary>
     public required MachineRecipe[] Recipes { get; init; }
 
+    /// <summary>Chairs per side along the unextended table.</summary>
     public int ChairsPerSide { get; init; } = 3;
 
+    /// <summary>Seconds a customer waits at the table before giving up.</summary>
     public float Patience { get; init; } = 90f;
 
+    /// <summary>How fast customers walk, world units per second.</summary>
     public float CustomerSpeed { get; init; } = 3.2f;
 
     /// <summary>The second machine stands at the back right by a second pantry, and the back kitchen in the middle.</summary>
@@ -452,4 +438,7 @@ public sealed record RoomPlan
 
     /// <summary>The materials that grow in garden beds (or on a tree) instead of arriving in crates.</summary>
     public string[] Grown { get; init; } = [];
+
+    /// <summary>The materials the machines of the room need, each once, in the order the recipes name them.</summary>
+    public string[] Materials => [.. Recipes.SelectMany(r => r.Materials).Distinct()];
 }
