@@ -90,7 +90,7 @@ public static class GameBench
                 }
             }
 
-            Console.WriteLine("  warm-up frames (until a round left the JIT nothing to compile): " + string.Join(", ", warmUps));
+            Console.WriteLine($"  warm-up frames (rounds of {WarmUp.RoundFrames} until one left the JIT nothing to compile, at least {WarmUp.MinRounds}): " + string.Join(", ", warmUps));
 
             // The worst of the three doublings: the cost must grow no faster than the room.
             var worst = 0.0;

@@ -95,49 +95,19 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set
-        {
-            // Setting the pose it already has is no move: nothing downstream needs to look again.
-            if (localPosition == value)
-            {
-                return;
-            }
-
-            localPosition = value;
-            Moved();
-        }
+        set => SetLocal(ref localPosition, value);
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set
-        {
-            // Setting the pose it already has is no move: nothing downstream needs to look again.
-            if (localRotation == value)
-            {
-                return;
-            }
-
-            localRotation = value;
-            Moved();
-        }
+        set => SetLocal(ref localRotation, value);
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set
-        {
-            // Setting the pose it already has is no move: nothing downstream needs to look again.
-            if (localScale == value)
-            {
-                return;
-            }
-
-            localScale = value;
-            Moved();
-        }
+        set => SetLocal(ref localScale, value);
     }
 
     public Vector3 Position
@@ -269,6 +239,19 @@ public sealed class SceneObject
         {
             o.PhysicsBelow += delta;
         }
+    }
+
+    // Setting the pose it already has is no move: nothing downstream needs to look again.
+    private void SetLocal<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (field.Equals(value))
+        {
+            return;
+        }
+
+        field = value;
+        Moved();
     }
 
     private void Moved()
