@@ -39,13 +39,13 @@ public static class CustomerTemplates
     /// </summary>
     public static SceneObject[] ForRoom(ContentKit kit, RoomLayout layout)
     {
-        var customers = new SceneObject[layout.Plan.Recipes.Length];
+        var customers = new SceneObject[layout.Recipes.Length];
         for (var i = 0; i < customers.Length; i++)
         {
-            var dish = layout.Plan.Recipes[i].Dish;
+            var dish = layout.Recipes[i].Dish;
             if (!kit.TryTemplate(RoomCustomerKey(layout, dish), out customers[i]))
             {
-                customers[i] = Customer(kit, kit.Template(dish), layout.Plan.Patience, layout.Plan.CustomerSpeed);
+                customers[i] = Customer(kit, kit.Template(dish), layout.Patience, layout.CustomerSpeed);
                 kit.Register(RoomCustomerKey(layout, dish), customers[i]);
             }
         }
@@ -54,7 +54,7 @@ public static class CustomerTemplates
     }
 
     /// <summary>The kit's key of the customer of <paramref name="layout"/>'s room who orders <paramref name="dish"/>.</summary>
-    public static string RoomCustomerKey(RoomLayout layout, string dish) => layout.Plan.Name + ": " + ContentKit.CustomerTemplateName(dish);
+    public static string RoomCustomerKey(RoomLayout layout, string dish) => layout.Name + ": " + ContentKit.CustomerTemplateName(dish);
 
     /// <summary>
     /// A customer who orders <paramref name="dish"/>, waits <paramref name="patience"/> seconds at the table and walks

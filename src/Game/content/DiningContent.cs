@@ -29,8 +29,8 @@ public static class DiningContent
     /// <summary>One row of chairs on each side of the table, facing it, in scene order along the table from its near end.</summary>
     private static void BuildChairs(SceneObject room, RoomLayout layout, ContentKit kit)
     {
-        var first = layout.TableOrigin.X + ((layout.TableBaseLength - ((layout.Plan.ChairsPerSide - 1) * layout.ChairSpacing)) / 2f);
-        for (var i = 0; i < layout.Plan.ChairsPerSide; i++)
+        var first = layout.TableOrigin.X + ((layout.TableBaseLength - ((layout.ChairsPerSide - 1) * layout.ChairSpacing)) / 2f);
+        for (var i = 0; i < layout.ChairsPerSide; i++)
         {
             var x = first + (i * layout.ChairSpacing);
             foreach (var side in new[] { -1f, 1f })

@@ -25,7 +25,7 @@ public static class KitchenContent
         }
 
         BuildTrash(room, layout, kit);
-        var recipes = layout.Plan.Recipes;
+        var recipes = layout.Recipes;
         for (var i = 0; i < recipes.Length && i < layout.MachinePlaces.Length; i++)
         {
             var machine = BuildMachine(room, layout, layout.MachinePlaces[i], recipes[i], kit);

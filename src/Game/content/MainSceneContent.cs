@@ -7,7 +7,7 @@ namespace ConveyorCafe.Game;
 public static class MainSceneContent
 {
     /// <summary>Happy customers that win each stage, in stage order; later rooms ask for more. Each game gets its own copy.</summary>
-    public static IReadOnlyList<int> StageGoals { get; } = [.. RoomLayout.All.Select(r => r.Plan.Goal)];
+    public static IReadOnlyList<int> StageGoals { get; } = [.. RoomLayout.All.Select(r => r.Goal)];
 
     /// <summary>Happy customers each further round in the last room asks for on top of the round before.</summary>
     public const int EndlessGoalStep = 20;
@@ -30,7 +30,7 @@ public static class MainSceneContent
         game.conveyorMaterial = kit.Material(Palette.Belt);
         game.conveyorSpeed = ConveyorSpeed;
         game.stageGoal = [.. StageGoals];
-        game.stageTitle = [.. RoomLayout.All.Select(r => r.Plan.Title)];
+        game.stageTitle = [.. RoomLayout.All.Select(r => r.Title)];
         game.endlessGoalStep = EndlessGoalStep;
 
         var hud = scene.CreateObject("HUD");

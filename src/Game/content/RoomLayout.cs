@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace ConveyorCafe.Game;
@@ -55,7 +56,7 @@ public readonly record struct MachineSpotPlaces
 /// a spot and a work zone, so no walk along a row pays into a spot passed and no work pays into a
 /// spot nearby.
 /// </summary>
-public sealed record RoomLayout
+public sealed record RoomLayout : RoomPlan
 {
     /// <summary>Spacing of the customer table's extension pieces along +x.</summary>
     public const float TableSegmentLength = 7.95f;
@@ -63,83 +64,87 @@ public sealed record RoomLayout
     /// <summary>Centre to centre of two spots in a row: a spot and the gap a cook walks through.</summary>
     public const float SpotPitch = 2.8f;
 
-    /// <summary>What sets the room apart, from which its places are worked out.</summary>
-    public required RoomPlan Plan { get; init; }
+    /// <summary>The room of <paramref name="plan"/>; its places are set by the one method that works them out.</summary>
+    [SetsRequiredMembers]
+    private RoomLayout(RoomPlan plan)
+        : base(plan)
+    {
+    }
 
     /// <summary>Floor extents in x and z; the floor is centred on the origin.</summary>
-    public Vector2 Size => new(Plan.Width, Plan.Depth);
+    public Vector2 Size => new(Width, Depth);
 
-    public required Vector3 SpawnPoint { get; init; }
+    public Vector3 SpawnPoint { get; init; }
 
     /// <summary>The kitchen strip along the back wall.</summary>
-    public required GroundArea Kitchen { get; init; }
+    public GroundArea Kitchen { get; init; }
 
     /// <summary>Food machine places, in the order the machines are unlocked.</summary>
-    public required Vector3[] MachinePlaces { get; init; }
+    public Vector3[] MachinePlaces { get; init; } = [];
 
     /// <summary>Each machine's own spots, in the order of <see cref="MachinePlaces"/>.</summary>
-    public required MachineSpotPlaces[] MachineSpots { get; init; }
+    public MachineSpotPlaces[] MachineSpots { get; init; } = [];
 
-    public required Vector3 DropZoneOffset { get; init; }
+    public Vector3 DropZoneOffset { get; init; }
 
-    public required Vector3 TakeFoodZoneOffset { get; init; }
+    public Vector3 TakeFoodZoneOffset { get; init; }
 
-    public required Vector3 CraftingZoneOffset { get; init; }
+    public Vector3 CraftingZoneOffset { get; init; }
 
-    public required PickPointPlace[] PickPoints { get; init; }
+    public PickPointPlace[] PickPoints { get; init; } = [];
 
     /// <summary>The spot that makes each pick point larger, in the order of <see cref="PickPoints"/>.</summary>
-    public required Vector3[] PickSpots { get; init; }
+    public Vector3[] PickSpots { get; init; } = [];
 
-    public required Vector3 Trash { get; init; }
+    public Vector3 Trash { get; init; }
 
     /// <summary>Left end of the customer table; the table and its extensions grow along +x.</summary>
-    public required Vector3 TableOrigin { get; init; }
+    public Vector3 TableOrigin { get; init; }
 
     /// <summary>Length of the table before any extension.</summary>
-    public required float TableBaseLength { get; init; }
+    public float TableBaseLength { get; init; }
 
     /// <summary>The cleaning zone, from the table's left end.</summary>
-    public required Vector3 CleanZoneOffset { get; init; }
+    public Vector3 CleanZoneOffset { get; init; }
 
     /// <summary>Distance of each chair row from the table's long axis (one row on each side); a chair's seat is 0.5 nearer.</summary>
-    public required float ChairRowOffset { get; init; }
+    public float ChairRowOffset { get; init; }
 
-    public required float ChairSpacing { get; init; }
+    public float ChairSpacing { get; init; }
 
     /// <summary>The entrance, tagged "InDoor", where customers appear.</summary>
-    public required Vector3 InDoor { get; init; }
+    public Vector3 InDoor { get; init; }
 
     /// <summary>The exit, tagged "OutDoor".</summary>
-    public required Vector3 OutDoor { get; init; }
+    public Vector3 OutDoor { get; init; }
 
-    public required Vector3 CheckoutCounter { get; init; }
+    public Vector3 CheckoutCounter { get; init; }
 
     /// <summary>Where the customer being served stands; the queue goes on along x.</summary>
-    public required Vector3 QueueStart { get; init; }
+    public Vector3 QueueStart { get; init; }
 
     /// <summary>Distance between queue places along the world x axis (signed).</summary>
-    public required float QueueSpacing { get; init; }
+    public float QueueSpacing { get; init; }
 
-    public required int MaxCustomersInQueue { get; init; }
+    public int MaxCustomersInQueue { get; init; }
 
-    public required Vector3 SolvePointOffset { get; init; }
+    public Vector3 SolvePointOffset { get; init; }
 
-    public required Vector3 GetMoneyPointOffset { get; init; }
+    public Vector3 GetMoneyPointOffset { get; init; }
 
-    public required Vector3 MoneyPileOffset { get; init; }
+    public Vector3 MoneyPileOffset { get; init; }
 
     /// <summary>Upgrade spot places by spot name, for the spots that stand once in a room.</summary>
-    public required IReadOnlyDictionary<string, Vector3> UpgradeSpots { get; init; }
+    public IReadOnlyDictionary<string, Vector3> UpgradeSpots { get; init; } = new Dictionary<string, Vector3>(StringComparer.Ordinal);
 
-    public required ExpansionArea KitchenExpansion { get; init; }
+    public ExpansionArea KitchenExpansion { get; init; }
 
-    public required ExpansionArea TableExpansion { get; init; }
+    public ExpansionArea TableExpansion { get; init; }
 
-    public required Vector3[] MoneyPickups { get; init; }
+    public Vector3[] MoneyPickups { get; init; } = [];
 
     /// <summary>Camera introduction targets 0 to 5 (new chairs, table expansion, table level, kitchen).</summary>
-    public required Vector3[] IntroTargets { get; init; }
+    public Vector3[] IntroTargets { get; init; } = [];
 
     /// <summary>Distance from the back wall to the machines' centres.</summary>
     private const float KitchenDepth = 3f;
@@ -324,9 +329,8 @@ public sealed record RoomLayout
         }
 
         var spawn = new Vector3(-hx + 5.5f, 0f, pickPoints[lastLeft].Position.Z - 2.7f);
-        return new RoomLayout
+        return new RoomLayout(plan)
         {
-            Plan = plan,
             SpawnPoint = spawn,
             Kitchen = new GroundArea(new Vector3(0f, 0f, kitchenZ - 0.5f), new Vector2(width, 6f)),
             MachinePlaces = machinePlaces,
@@ -399,7 +403,7 @@ public sealed record RoomLayout
 }
 
 /// <summary>What sets one stage room apart: its size, its menu, its seats, its customers and its goal.</summary>
-public sealed record RoomPlan
+public record RoomPlan
 {
     public required string Name { get; init; }
 

@@ -26,7 +26,7 @@ public static class StageRooms
 
     private static SceneObject BuildRoom(RoomLayout layout, ContentKit kit)
     {
-        var room = new SceneObject(layout.Plan.Name, null, Tags.StageRoom);
+        var room = new SceneObject(layout.Name, null, Tags.StageRoom);
         CustomerTemplates.ForRoom(kit, layout);
         room.Add<SavedObjects>();
         RoomShell.Build(room, layout, kit);

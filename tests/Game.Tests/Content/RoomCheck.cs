@@ -225,7 +225,7 @@ internal sealed class RoomCheck
     {
         if (seen.Add(fault))
         {
-            faults.Add($"{layout.Plan.Name} {moment}: {fault}");
+            faults.Add($"{layout.Name} {moment}: {fault}");
         }
     }
 

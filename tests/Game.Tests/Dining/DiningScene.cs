@@ -30,7 +30,7 @@ public sealed class DiningScene : IDisposable
         DishTemplate = dish;
 
         Layout = RoomLayout.All[0];
-        var template = new SceneObject(Layout.Plan.Name, null, Tags.StageRoom);
+        var template = new SceneObject(Layout.Name, null, Tags.StageRoom);
         var floor = new SceneObject("Floor", template, Tags.Platform);
         floor.Add(new BoxCollider { Center = new Vector3(0f, -0.1f, 0f), Size = new Vector3(Layout.Size.X, 0.2f, Layout.Size.Y) });
         template.Add<NavSurface>();

@@ -18,10 +18,10 @@ public abstract class RoomPlayThrough(ITestOutputHelper output)
         var system = GameSystem.Instance!;
         var layout = RoomLayout.All[stage];
         output.WriteLine(FormattableString.Invariant(
-            $"{layout.Plan.Title}, seed {seed}: {(won ? "won" : "not won")} after {game.Scene.Time.TimeSinceStart / 60.0:0.0} min with {system.achievementStar} stars, {system.countHappyCustomer} of {system.countSpawnedCustomer} customers happy"));
-        Assert.True(won, $"{layout.Plan.Title} is not won within {minutes} minutes: {system.countHappyCustomer} of {layout.Plan.Goal} happy customers");
+            $"{layout.Title}, seed {seed}: {(won ? "won" : "not won")} after {game.Scene.Time.TimeSinceStart / 60.0:0.0} min with {system.achievementStar} stars, {system.countHappyCustomer} of {system.countSpawnedCustomer} customers happy"));
+        Assert.True(won, $"{layout.Title} is not won within {minutes} minutes: {system.countHappyCustomer} of {layout.Goal} happy customers");
         Assert.Equal(stage, system.stage);
-        Assert.Equal(CountTexts.Of(layout.Plan.Goal, layout.Plan.Goal), system.goalDisplay!.Text);
+        Assert.Equal(CountTexts.Of(layout.Goal, layout.Goal), system.goalDisplay!.Text);
         Assert.True(system.winPanel!.ActiveInHierarchy);
         Assert.InRange(system.achievementStar, 1, 3);
         Assert.Equal(0, game.Report().exceptions);

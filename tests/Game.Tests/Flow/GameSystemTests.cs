@@ -91,7 +91,7 @@ public sealed class GameSystemTests
             names.Add($"{f.System.stage}:{f.Room.Name}");
         }
 
-        Assert.Equal([.. RoomLayout.All.Select((r, i) => i == 0 ? r.Plan.Name : $"{i}:{r.Plan.Name}")], names);
+        Assert.Equal([.. RoomLayout.All.Select((r, i) => i == 0 ? r.Name : $"{i}:{r.Name}")], names);
         var room = f.Room;
         var goal = f.System.stageGoal[last];
         Assert.Equal(CountTexts.Of(0, goal), f.System.goalDisplay!.Text);
@@ -133,8 +133,8 @@ public sealed class GameSystemTests
         using var f = new GameFixture(new GameOptions { Stage = 2 });
         f.Game.RunFrames(2);
         Assert.True(f.System.loadingScreen!.ActiveInHierarchy);
-        Assert.Equal("Stage 3: " + RoomLayout.All[2].Plan.Title, f.System.loadingStageDisplay!.Text);
-        Assert.Equal($"Goal: {RoomLayout.All[2].Plan.Goal} happy customers", f.System.loadingGoalDisplay!.Text);
+        Assert.Equal("Stage 3: " + RoomLayout.All[2].Title, f.System.loadingStageDisplay!.Text);
+        Assert.Equal($"Goal: {RoomLayout.All[2].Goal} happy customers", f.System.loadingGoalDisplay!.Text);
         Assert.True(f.System.loadingGoalDisplay.Object.ActiveInHierarchy);
     }
 

@@ -206,7 +206,7 @@ public sealed class SavedGameTests
     {
         using var dir = new TempDir();
         var last = RoomLayout.All.Count - 1;
-        var baseGoal = RoomLayout.All[last].Plan.Goal;
+        var baseGoal = RoomLayout.All[last].Goal;
         var raised = baseGoal + (2 * MainSceneContent.EndlessGoalStep);
         using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = last }))
         {
