@@ -71,8 +71,20 @@ public static class RenderBench
             return false;
         }
 
+        // The window follows the game's own settings: the game asks for the size being measured.
+        if (game.Scene.FindFirst<OptionsMenu>() is { } menu)
+        {
+            menu.settings = menu.settings with { windowWidth = width, windowHeight = height };
+        }
+
         var size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
         var busyMs = Measure(window, game.Scene, BusyView.Look, out var busyBytes);
+        if (window.ScreenSize != new Vector2(width, height))
+        {
+            Console.WriteLine($"  skipped: the window is {window.ScreenSize}, not {size}");
+            return false;
+        }
+
         report.Add($"render_busy_{size}_ms_per_frame", busyMs, "ms");
         report.Add($"render_busy_{size}_fps", 1000.0 / busyMs, "fps");
         report.Add($"render_busy_{size}_alloc_bytes_per_frame", busyBytes, "B");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConveyorCafe.Desktop.Hosting;
+using ConveyorCafe.Desktop.Rendering;
 using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Desktop.Tests;
@@ -53,7 +54,7 @@ public sealed class PictureTests(WindowFixture fixture)
         var open = new Vector3(-1.5f, 0f, -3.5f);
 
         // Long enough still for the box to be kept in the baked map.
-        var still = fixture.Shoot(scene.Scene, "shadow-still.png", frames: 120);
+        var still = fixture.Shoot(scene.Scene, "shadow-still.png", frames: ShadowCasters.SettleFrames + 60);
         AssertShadow(window, still, box.Position with { Y = 0f } + behind, open, true, "behind the still box");
 
         box.Position += new Vector3(3f, 0f, 0f);
@@ -61,7 +62,7 @@ public sealed class PictureTests(WindowFixture fixture)
         AssertShadow(window, moved, box.Position with { Y = 0f } + behind - new Vector3(3f, 0f, 0f), open, false, "where the box stood");
         AssertShadow(window, moved, box.Position with { Y = 0f } + behind, open, true, "behind the moved box");
 
-        var settled = fixture.Shoot(scene.Scene, "shadow-settled.png", frames: 120);
+        var settled = fixture.Shoot(scene.Scene, "shadow-settled.png", frames: ShadowCasters.SettleFrames + 60);
         AssertShadow(window, settled, box.Position with { Y = 0f } + behind, open, true, "behind the box once it settled again");
 
         box.SetActive(false);

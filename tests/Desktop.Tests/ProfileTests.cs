@@ -17,7 +17,7 @@ public sealed class ProfileTests(WindowFixture fixture)
         var without = fixture.Shoot(scene.Scene, "profile-off.png");
 
         Xdo.Run("windowfocus", "--sync", id);
-        Xdo.Run("key", "F3");
+        Press(scene.Scene, "F3");
         RunUntilPublished(window, scene.Scene);
         Assert.True(window.ProfileShown, "F3 did not show the profile");
         var with = fixture.Shoot(scene.Scene, "profile-on.png");
@@ -29,8 +29,7 @@ public sealed class ProfileTests(WindowFixture fixture)
         Assert.True(Changed(without, with, panel) > panel.Width * panel.Height / 3, "no profile panel in the bottom-left corner");
         Assert.True(Light(with, panel) > 400, "the profile panel has no writing");
 
-        Xdo.Run("key", "F3");
-        fixture.Run(scene.Scene, 3);
+        Press(scene.Scene, "F3");
         Assert.False(window.ProfileShown, "F3 did not hide the profile");
         var again = fixture.Shoot(scene.Scene, "profile-off-again.png");
         Assert.Equal(0, Changed(without, again, panel));
@@ -53,6 +52,15 @@ public sealed class ProfileTests(WindowFixture fixture)
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Holds the key down over a few frames, so the window sees it go down whatever its frame's timing.</summary>
+    private void Press(Scene scene, string key)
+    {
+        Xdo.Run("keydown", key);
+        fixture.Run(scene, 3);
+        Xdo.Run("keyup", key);
+        fixture.Run(scene, 3);
     }
 
     private static void RunUntilPublished(GameWindow window, Scene scene)

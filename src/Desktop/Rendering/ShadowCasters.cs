@@ -23,8 +23,8 @@ internal enum CasterKind
 /// </summary>
 internal sealed class ShadowCasters
 {
-    /// <summary>Frames a caster must keep its pose before it is baked: a pause in a walk is not enough.</summary>
-    public const int SettleFrames = 45;
+    /// <summary>Frames a caster must keep its pose before it is baked: a pause in a walk or between two bites is not enough.</summary>
+    public const int SettleFrames = 120;
 
     private readonly Dictionary<MeshRenderer, Caster> states = new(ReferenceEqualityComparer.Instance);
     private readonly List<Caster> settled = [];

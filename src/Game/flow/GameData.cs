@@ -31,6 +31,9 @@ public sealed class GameData
     /// <summary>Per money pickup of the room, in the registry's order: true once it was taken or removed. Records of older games lack it.</summary>
     public bool[] collectedMoneyPickups = [];
 
+    /// <summary>Rounds played on in the last room after it was won, each with a higher goal. Records of older games lack it.</summary>
+    public int endlessRound;
+
     public GameData()
     {
     }
@@ -54,6 +57,8 @@ public sealed class GameData
         {
             FillFromRegistry(registry);
         }
+
+        endlessRound = game.endlessRound;
 
         tutorialStage = TutorialArrow.Instance?.tutorialStage ?? 0;
     }

@@ -252,7 +252,11 @@ public sealed class GameSystem : Behaviour
             return;
         }
 
-        endlessRound++;
+        if (endlessRound < lastEndlessRound())
+        {
+            endlessRound++;
+        }
+
         countSpawnedCustomer = 0;
         countHappyCustomer = 0;
         achievementStar = 0;
@@ -413,6 +417,8 @@ public sealed class GameSystem : Behaviour
         playingTime = data.playingTime;
         money = data.money;
         score = data.score;
+        endlessRound = data.endlessRound;
+        showLoadingTexts();
         if (PlayerManager.Instance is { } cook)
         {
             cook.Object.Position = new Vector3(data.position[0], data.position[1], data.position[2]);
@@ -459,7 +465,7 @@ public sealed class GameSystem : Behaviour
             limits = new RecordLimits?[stageRoom.Length];
         }
 
-        return limits[recordStage] ??= RecordLimits.For(stageRoom, recordStage, cookStart ??= CookAsItStarts());
+        return limits[recordStage] ??= RecordLimits.For(stageRoom, recordStage, cookStart ??= CookAsItStarts(), lastEndlessRound());
     }
 
     private ILogger SaveLog => saveLog ??= World.CreateLogger(SaveSystem.LogCategory);
@@ -630,6 +636,13 @@ public sealed class GameSystem : Behaviour
 
         var rounds = stage == stageRoom.Length - 1 ? endlessRound : 0;
         return stageGoal[stage] + (rounds * endlessGoalStep);
+    }
+
+    /// <summary>The last round the last room plays on to: the last whose goal still fits the game's whole numbers.</summary>
+    private int lastEndlessRound()
+    {
+        var last = stageRoom.Length - 1;
+        return endlessGoalStep > 0 && last >= 0 && last < stageGoal.Length ? Math.Max(0, (int.MaxValue - stageGoal[last]) / endlessGoalStep) : int.MaxValue;
     }
 
     /// <summary>The loading screen names the room and the happy customers that win it.</summary>

@@ -100,8 +100,14 @@ public sealed class RecordLimits
     /// <summary>The guide's steps: each marker, one past the last, and the finished guide.</summary>
     public IntRange TutorialStage { get; private init; }
 
-    /// <summary>The limits of stage <paramref name="stage"/>'s room, or null when no such room exists.</summary>
-    public static RecordLimits? For(IReadOnlyList<SceneObject> rooms, int stage, CookStart cook)
+    /// <summary>Rounds played on after the room was won: none but in the last room.</summary>
+    public IntRange EndlessRound { get; private init; }
+
+    /// <summary>
+    /// The limits of stage <paramref name="stage"/>'s room, or null when no such room exists; the last room plays
+    /// on for up to <paramref name="lastEndlessRound"/> rounds.
+    /// </summary>
+    public static RecordLimits? For(IReadOnlyList<SceneObject> rooms, int stage, CookStart cook, int lastEndlessRound)
     {
         if (stage < 0 || stage >= rooms.Count)
         {
@@ -146,6 +152,7 @@ public sealed class RecordLimits
             MachineMaxStack = [.. (registry?.materialTables ?? []).Select(m => MachineStack(m, spots))],
             MachineCookingTime = [.. (registry?.materialTables ?? []).Select(m => CookingTime(m, spots))],
             TutorialStage = new IntRange(0, guide?.tutorialStep.Length ?? 0, TutorialSteps.Finished),
+            EndlessRound = new IntRange(0, stage == rooms.Count - 1 ? lastEndlessRound : 0),
         };
     }
 

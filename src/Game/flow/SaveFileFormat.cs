@@ -68,6 +68,7 @@ internal static class SaveFileFormat
         Floats("materialTableCookingSpeed", d => ref d.materialTableCookingSpeed, l => l.MachineCookingTime),
         Int("tutorialStage", d => ref d.tutorialStage, l => l.TutorialStage),
         Bools("collectedMoneyPickups", d => ref d.collectedMoneyPickups, l => l.MoneyPickups, optional: true),
+        Int("endlessRound", d => ref d.endlessRound, l => l.EndlessRound, optional: true),
     ];
 
     private static readonly Dictionary<string, int> FieldIndex = BuildFieldIndex();
@@ -408,11 +409,12 @@ internal static class SaveFileFormat
         return buffer.WrittenCount + 1;
     }
 
-    private static Field Int(string name, Slot<int> slot, Func<RecordLimits, IntRange> range) => new(
+    private static Field Int(string name, Slot<int> slot, Func<RecordLimits, IntRange> range, bool optional = false) => new(
         name,
         (ref w, d) => w.Write(slot(d)),
         (ref r, d) => slot(d) = ReadInt(ref r),
-        (d, l) => range(l).Contains(slot(d)) ? null : Outside(name, slot(d).ToString(CultureInfo.InvariantCulture), range(l).ToString()));
+        (d, l) => range(l).Contains(slot(d)) ? null : Outside(name, slot(d).ToString(CultureInfo.InvariantCulture), range(l).ToString()),
+        optional);
 
     private static Field Float(string name, Slot<float> slot, Func<RecordLimits, FloatRange> range) => new(
         name,

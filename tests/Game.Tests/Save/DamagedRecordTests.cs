@@ -16,7 +16,7 @@ public sealed class DamagedRecordTests
 {
     private static readonly int Cases = int.TryParse(Environment.GetEnvironmentVariable("SAVE_PROPERTY_CASES"), out var n) && n > 0 ? n : 3000;
 
-    private static readonly string[] IntValueFields = ["money", "score", "playerMaxStack", "carrierMaxStack", "waiterMaxStack", "customerTableLevel", "tutorialStage"];
+    private static readonly string[] IntValueFields = ["money", "score", "playerMaxStack", "carrierMaxStack", "waiterMaxStack", "customerTableLevel", "tutorialStage", "endlessRound"];
     private static readonly string[] FloatValueFields = ["playingTime", "playerSpeed", "carrierSpeed", "waiterSpeed"];
     private static readonly string[] IntArrayFields = ["priceToUpgrade", "angularPrice", "currentPriceToUpgrade", "materialTableMaxStack"];
     private static readonly string[] FloatArrayFields = ["position", "materialTableCookingSpeed"];

@@ -10,7 +10,7 @@ internal static class RecordGen
     public static readonly Gen<float> AnyFloat = Gen.Int.Select(BitConverter.Int32BitsToSingle);
 
     public static readonly Gen<GameData> Any = Gen.Select(
-        Gen.Int.Array[8],
+        Gen.Int.Array[9],
         AnyFloat.Array[4],
         AnyFloat.Array[3],
         Gen.Bool.Array[0, 12].Array[4],
@@ -26,6 +26,7 @@ internal static class RecordGen
             waiterMaxStack = ints[5],
             customerTableLevel = ints[6],
             tutorialStage = ints[7],
+            endlessRound = ints[8],
             playingTime = floats[0],
             playerSpeed = floats[1],
             carrierSpeed = floats[2],

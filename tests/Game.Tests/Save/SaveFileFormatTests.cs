@@ -16,7 +16,7 @@ public sealed class SaveFileFormatTests
             ["playingTime", "money", "score", "position", "playerMaxStack", "playerSpeed", "activeStatusOfObjects", "foodMachineGroup",
              "pickPointGroup", "waiterAndCarrierGroup", "otherGroup", "carrierMaxStack", "waiterMaxStack", "carrierSpeed", "waiterSpeed",
              "priceToUpgrade", "angularPrice", "currentPriceToUpgrade", "customerTableLevel", "materialTableMaxStack",
-             "materialTableCookingSpeed", "tutorialStage", "collectedMoneyPickups"],
+             "materialTableCookingSpeed", "tutorialStage", "collectedMoneyPickups", "endlessRound"],
             fields);
 
         var top = ReadMap(SaveFileFormat.Encode(RecordGen.Valid(stage: 1)));
@@ -148,6 +148,8 @@ public sealed class SaveFileFormatTests
     [InlineData("tutorialStage", -1)]
     [InlineData("tutorialStage", 50)]
     [InlineData("tutorialStage", 1000)]
+    [InlineData("endlessRound", -1)]
+    [InlineData("endlessRound", 1)]
     public void A_value_outside_what_the_room_can_produce_is_refused_and_named(string field, object value)
     {
         var data = RecordGen.Valid();
@@ -211,6 +213,7 @@ public sealed class SaveFileFormatTests
         var old = SaveFileFormat.Decode(SaveFileFormat.Encode(data, SaveFileFormat.VersionWithoutCheck), out var problem);
         Assert.True(old != null, problem);
         data.collectedMoneyPickups = [];
+        data.endlessRound = 0;
         Assert.Equal(RecordGen.Describe(data), RecordGen.Describe(old));
     }
 

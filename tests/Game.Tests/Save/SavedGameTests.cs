@@ -201,6 +201,50 @@ public sealed class SavedGameTests
         Assert.Equal(Without(fresh, LiveValues), Without(Snapshot(), LiveValues));
     }
 
+    [Fact]
+    public void A_round_played_on_in_the_last_room_keeps_its_raised_goal_after_a_restart()
+    {
+        using var dir = new TempDir();
+        var last = RoomLayout.All.Count - 1;
+        var baseGoal = RoomLayout.All[last].Goal;
+        var raised = baseGoal + (2 * MainSceneContent.EndlessGoalStep);
+        using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = last }))
+        {
+            game.RunSeconds(3.5f);
+            var system = GameSystem.Instance!;
+            for (var round = 0; round < 2; round++)
+            {
+                system.countHappyCustomer = system.currentGoal();
+                game.RunFrames(1);
+                Assert.True(system.nextButton!.ActiveInHierarchy);
+                system.nextStage();
+            }
+
+            Assert.Equal(raised, system.currentGoal());
+
+            // The auto-save of the next second writes the round.
+            game.RunSeconds(1.2f);
+        }
+
+        using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
+        again.RunSeconds(1.6f);
+        var restarted = GameSystem.Instance!;
+        Assert.Equal(last, restarted.stage);
+        Assert.Equal(raised, restarted.currentGoal());
+        Assert.Equal(CountTexts.Of(0, raised), restarted.goalDisplay!.Text);
+        Assert.True(restarted.loadingScreen!.ActiveInHierarchy);
+        Assert.Contains(raised.ToString(System.Globalization.CultureInfo.InvariantCulture), restarted.loadingGoalDisplay!.Text, StringComparison.Ordinal);
+
+        // The raised goal is the one that wins: the base goal no longer does.
+        again.RunSeconds(1f);
+        restarted.countHappyCustomer = baseGoal;
+        again.RunFrames(1);
+        Assert.False(restarted.nextButton!.ActiveInHierarchy);
+        restarted.countHappyCustomer = raised;
+        again.RunFrames(1);
+        Assert.True(restarted.nextButton.ActiveInHierarchy);
+    }
+
     /// <summary>Puts the cook on the pickup's place for a few frames; true when it was taken then.</summary>
     private static bool StandOn(HeadlessGame game, Engine.SceneObject pickup)
     {
