@@ -114,6 +114,20 @@ public sealed class SceneObject
         set => SetLocal(ref localScale, value);
     }
 
+    /// <summary>Sets the local position, rotation and scale together: one move for everything below it and for the physics.</summary>
+    public void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (localPosition.Equals(position) && localRotation.Equals(rotation) && localScale.Equals(scale))
+        {
+            return;
+        }
+
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        Moved();
+    }
+
     public Vector3 Position
     {
         get

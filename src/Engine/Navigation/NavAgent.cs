@@ -27,7 +27,8 @@ public sealed class NavAgent : Component
     // Ground-plane distances below this count as the same point.
     private const float Reach = 1e-4f;
 
-    private readonly List<Vector3> corners = [];
+    // Room for the corners of any way through a room, so finding one allocates nothing.
+    private readonly List<Vector3> corners = new(32);
     private int next;
     private Vector3 destination;
     private bool hasDestination;

@@ -6,7 +6,7 @@ namespace ConveyorCafe.Engine;
 
 /// <summary>
 /// Point location and path finding on a <see cref="NavMesh"/>. Holds the scratch space for its
-/// searches, so a query allocates nothing once the buffers have grown to the mesh; one query
+/// searches, sized for the whole mesh when the mesh is set, so a query allocates nothing; one query
 /// object serves one thread.
 /// </summary>
 public sealed class NavQuery
@@ -35,13 +35,18 @@ public sealed class NavQuery
     public NavQuery(NavMesh mesh)
     {
         this.mesh = mesh ?? throw new ArgumentNullException(nameof(mesh));
+        Prepare();
     }
 
-    /// <summary>The mesh searched; swap in a rebuilt mesh, the scratch space is kept.</summary>
+    /// <summary>The mesh searched; swap in a rebuilt mesh, the scratch space is kept and grows to it.</summary>
     public NavMesh Mesh
     {
         get => mesh;
-        set => mesh = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            mesh = value ?? throw new ArgumentNullException(nameof(value));
+            Prepare();
+        }
     }
 
     /// <summary>The triangle under a position (its x and z), or -1 off the mesh.</summary>
@@ -255,6 +260,13 @@ public sealed class NavQuery
             entry = new Vector2[count];
             search = 0;
         }
+
+        // A route visits each triangle once at most, and each closed triangle opens at most its three
+        // neighbours, so these bounds hold for any search on this mesh.
+        Grow(ref route, count);
+        Grow(ref portalLeft, count + 1);
+        Grow(ref portalRight, count + 1);
+        Grow(ref heap, (3 * count) + 1);
     }
 
     private void Push(float priority, int triangle)

@@ -23,6 +23,8 @@ public sealed class PhysicsSystem
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private bool dispatching;
     private int holdingReports;
+    private int live;
+    private int sizedFor;
 
     internal PhysicsSystem(Scene scene) => this.scene = scene;
 
@@ -47,12 +49,14 @@ public sealed class PhysicsSystem
     internal void AddCollider(Collider collider)
     {
         collider.Object.CountPhysics(1);
+        Counted(1);
         Queue(collider);
     }
 
     internal void RemoveCollider(Collider collider)
     {
         collider.Object.CountPhysics(-1);
+        Counted(-1);
         Detach(collider);
         Dispatch();
     }
@@ -60,6 +64,7 @@ public sealed class PhysicsSystem
     internal void AddBody(RigidBody body)
     {
         body.Object.CountPhysics(1);
+        Counted(1);
         if (!body.PhysicsPending)
         {
             body.PhysicsPending = true;
@@ -73,6 +78,7 @@ public sealed class PhysicsSystem
     internal void RemoveBody(RigidBody body)
     {
         body.Object.CountPhysics(-1);
+        Counted(-1);
         if (body.Holder is not { } holder)
         {
             return;
@@ -190,6 +196,22 @@ public sealed class PhysicsSystem
         }
 
         return hash;
+    }
+
+    // The lists a step fills grow with the live colliders and bodies, in large steps, so a steady step
+    // never resizes them: a room loaded sizes them for itself and then some.
+    private void Counted(int delta)
+    {
+        live += delta;
+        if (live <= sizedFor)
+        {
+            return;
+        }
+
+        sizedFor = live * 2;
+        moved.EnsureCapacity(sizedFor);
+        work.EnsureCapacity(sizedFor);
+        awake.EnsureCapacity(sizedFor);
     }
 
     private void Queue(Collider collider)

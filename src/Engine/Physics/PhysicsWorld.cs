@@ -318,6 +318,8 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         sizedForShapes = shapes * 2;
+        moves.EnsureCapacity(sizedForShapes);
+        followed.EnsureCapacity(sizedForShapes);
         triggerPairs.EnsureCapacity(sizedForShapes * 4);
         contactPairs.EnsureCapacity(sizedForShapes / 2);
         events.EnsureCapacity(sizedForShapes * 5);

@@ -150,8 +150,7 @@ public sealed class CharacterPose : Behaviour
                 return;
             }
 
-            part.LocalRotation = turn * restRotation;
-            part.LocalPosition = pivot + Vector3.Transform(rest - pivot, turn) + shift;
+            part.SetLocalPose(pivot + Vector3.Transform(rest - pivot, turn) + shift, turn * restRotation, part.LocalScale);
         }
     }
 }

@@ -79,8 +79,7 @@ public sealed class LandingSquash : Behaviour
         {
             if (parts[i].Exists)
             {
-                parts[i].LocalScale = squash;
-                parts[i].LocalPosition = rest[i] * squash;
+                parts[i].SetLocalPose(rest[i] * squash, parts[i].LocalRotation, squash);
             }
         }
     }

@@ -12,6 +12,7 @@ public sealed class WorldPoseTests
         "parent moves",
         "parent turns",
         "parent grows",
+        "parent posed at once",
         "grandparent moves",
         "reparented keeping the world pose",
         "reparented keeping the local pose",
@@ -52,6 +53,9 @@ public sealed class WorldPoseTests
             case "parent grows":
                 parent.LocalScale = new Vector3(3f, 1f, 3f);
                 break;
+            case "parent posed at once":
+                parent.SetLocalPose(new Vector3(2f, 0f, 1f), Quaternion.CreateFromYawPitchRoll(-0.7f, 0f, 0f), new Vector3(1f, 3f, 1f));
+                break;
             case "grandparent moves":
                 root.Position = new Vector3(-2f, 0f, 0f);
                 break;
@@ -82,6 +86,22 @@ public sealed class WorldPoseTests
         {
             Assert.NotEqual(before, (child.Position, child.Rotation, child.LossyScale));
         }
+    }
+
+    [Fact]
+    public void A_whole_local_pose_set_at_once_is_one_move_and_the_same_pose_is_none()
+    {
+        var scene = new Scene();
+        var obj = scene.CreateObject("obj");
+        var pose = (Position: new Vector3(1f, 2f, 3f), Rotation: Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0f), Scale: new Vector3(1f, 0.5f, 1f));
+        var version = obj.TransformVersion;
+
+        obj.SetLocalPose(pose.Position, pose.Rotation, pose.Scale);
+        Assert.Equal(version + 1, obj.TransformVersion);
+        Assert.Equal(pose, (obj.LocalPosition, obj.LocalRotation, obj.LocalScale));
+
+        obj.SetLocalPose(pose.Position, pose.Rotation, pose.Scale);
+        Assert.Equal(version + 1, obj.TransformVersion);
     }
 
     [Fact]
