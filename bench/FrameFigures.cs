@@ -8,9 +8,16 @@ namespace ConveyorCafe.Bench;
 /// <summary>Per-frame cost of a running game over a window of frames: spread, phase split and allocation.</summary>
 public sealed class FrameFigures
 {
+    private readonly double[] frameMs;
+    private readonly double[] phaseMs;
+    private readonly Steady steady;
+
     private FrameFigures(double[] frameMs, double[] phaseMs, double bytesPerFrame, int allocatingFrames, Steady steady)
     {
         Array.Sort(frameMs);
+        this.frameMs = frameMs;
+        this.phaseMs = phaseMs;
+        this.steady = steady;
         Mean = frameMs.Average();
         P99 = frameMs[(int)Math.Min(frameMs.Length - 1, Math.Ceiling(frameMs.Length * 0.99) - 1)];
         Max = frameMs[^1];
@@ -59,6 +66,45 @@ public sealed class FrameFigures
     /// <summary>Share of the steady frames that allocated.</summary>
     public double SteadyAllocatingShare => SteadyFrames > 0 ? (double)SteadyAllocatingFrames / SteadyFrames : 0;
 
+    /// <summary>Mean frame time of each round this figure was merged from, in the order they ran.</summary>
+    public IReadOnlyList<double> RoundMeans { get; private init; } = [];
+
+    /// <summary>The median of <see cref="RoundMeans"/>: the cost with a round that fell into a burst of other load left out.</summary>
+    public double MedianRoundMean
+    {
+        get
+        {
+            var sorted = RoundMeans.Order().ToArray();
+            return sorted.Length == 0 ? Mean : sorted[sorted.Length / 2];
+        }
+    }
+
+    /// <summary>The figures of several measuring rounds of one scene taken as one window of frames.</summary>
+    public static FrameFigures Merge(IReadOnlyList<FrameFigures> rounds)
+    {
+        var frames = rounds.Sum(r => r.Frames);
+        var phases = new double[4];
+        var steady = default(Steady);
+        var bytes = 0.0;
+        var allocating = 0;
+        foreach (var r in rounds)
+        {
+            for (var p = 0; p < phases.Length; p++)
+            {
+                phases[p] += r.phaseMs[p] * r.Frames / frames;
+            }
+
+            bytes += r.BytesPerFrame * r.Frames;
+            allocating += r.AllocatingFrames;
+            steady.Frames += r.steady.Frames;
+            steady.Bytes += r.steady.Bytes;
+            steady.Allocating += r.steady.Allocating;
+        }
+
+        var all = rounds.SelectMany(r => r.frameMs).ToArray();
+        return new FrameFigures(all, phases, bytes / frames, allocating, steady) { RoundMeans = [.. rounds.Select(r => r.Mean)] };
+    }
+
     /// <summary>Warms the game's scene up on its own frames (see <see cref="WarmUp"/>); returns the frames run.</summary>
     public static int WarmUp(HeadlessGame game, bool scripted) => Bench.WarmUp.Run(frame =>
     {
@@ -70,9 +116,11 @@ public sealed class FrameFigures
         game.Scene.Step(HeadlessGame.FrameSeconds);
     });
 
-    public static FrameFigures Measure(HeadlessGame game, int frames, bool scripted)
+    /// <summary>Measures <paramref name="frames"/> frames; the scripted cook's loop goes on from <paramref name="firstFrame"/>.</summary>
+    public static FrameFigures Measure(HeadlessGame game, int frames, bool scripted, int firstFrame = 0)
     {
         var scene = game.Scene;
+        scene.MakeCurrent();
         var frameMs = new double[frames];
         var t = scene.Timings;
         t.Reset();
@@ -83,7 +131,7 @@ public sealed class FrameFigures
         {
             if (scripted)
             {
-                GameStages.ScriptedCook(game, i);
+                GameStages.ScriptedCook(game, firstFrame + i);
             }
 
             var structure = scene.StructureVersion;

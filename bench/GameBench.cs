@@ -8,13 +8,17 @@ namespace ConveyorCafe.Bench;
 
 /// <summary>
 /// Frame cost of the real game, headless: a new stage, the fully upgraded stage and the stress room
-/// (ten fully upgraded rooms at once) at 1×, 2×, 4× and 8×, each after a warm-up of its own; start-up,
+/// (ten fully upgraded rooms at once) at 1×, 2×, 4× and 8×, each after a warm-up of its own, measured
+/// in turns; start-up,
 /// the process's first frame, the stage change, navigation bake and path query.
 /// </summary>
 public static class GameBench
 {
     private const int MeasuredFrames = 1200;
-    private const int StressFrames = 300;
+    private const int StressRounds = 20;
+
+    // Short turns, so the rooms' rounds lie close together in time (an 8× round lasts a fraction of a second).
+    private const int StressRoundFrames = 60;
     private const int StressRooms = 10;
 
     public static void Run(BenchReport report)
@@ -55,53 +59,96 @@ public static class GameBench
                 Navigation(report, game);
             }
 
-            var scaling = new List<double>();
-            var worstFrame = 0.0;
-            foreach (var factor in new[] { 1, 2, 4, 8 })
+            // The four stress rooms are kept side by side and measured in turns, round after round, so a
+            // burst of other load on the shared machine falls on all of them alike and their ratios hold;
+            // each room's figure is the median of its rounds' means. The rooms wait in memory between turns.
+            var factors = new[] { 1, 2, 4, 8 };
+            var games = new List<HeadlessGame>();
+            try
             {
-                using var game = GameStages.StartStress(dir, StressRooms * factor);
-                warmUps.Add($"stress {factor}x " + FrameFigures.WarmUp(game, scripted: true));
-                var f = FrameFigures.Measure(game, StressFrames, scripted: true);
-                f.Print($"stress {factor}x ({StressRooms * factor} rooms)", game.Scene);
-                scaling.Add(f.Mean);
-                report.AddQuiet($"stress_{factor}x_ms_mean", f.Mean);
-                report.AddQuiet($"stress_{factor}x_ms_max", f.Max);
-                worstFrame = Math.Max(worstFrame, f.Max / f.Mean);
-                if (factor == 1)
+                foreach (var factor in factors)
                 {
-                    report.AddQuiet("stress_ms_mean", f.Mean);
-                    report.AddQuiet("stress_ms_p99", f.P99);
-                    report.AddQuiet("stress_ms_max", f.Max);
-                    report.AddQuiet("stress_alloc_bytes_per_frame", f.SteadyBytesPerFrame);
-                    report.AddQuiet("stress_alloc_bytes_per_frame_with_play_objects", f.BytesPerFrame);
-                    report.AddQuiet("stress_objects", game.Scene.ObjectCount);
+                    var game = GameStages.StartStress(dir, StressRooms * factor);
+                    games.Add(game);
+                    warmUps.Add($"stress {factor}x " + FrameFigures.WarmUp(game, scripted: true));
                 }
 
-                if (factor == 8)
+                var rounds = factors.Select(_ => new List<FrameFigures>()).ToArray();
+                for (var round = 0; round < StressRounds; round++)
                 {
-                    var watch = Stopwatch.StartNew();
-                    const int bakes = 5;
-                    for (var i = 0; i < bakes; i++)
+                    for (var i = 0; i < games.Count; i++)
                     {
-                        NavMeshBaking.Instance!.bakeNavMesh();
+                        // Each turn starts after a full collection, as a scene measured alone does after its
+                        // warm-up: a collection in a turn would pay for the other rooms' heaps too.
+                        GC.Collect();
+                        rounds[i].Add(FrameFigures.Measure(games[i], StressRoundFrames, scripted: true, firstFrame: round * StressRoundFrames));
+                    }
+                }
+
+                var scaling = new List<double>();
+                var worstFrame = 0.0;
+                for (var i = 0; i < games.Count; i++)
+                {
+                    var factor = factors[i];
+                    var game = games[i];
+                    game.Scene.MakeCurrent();
+                    var f = FrameFigures.Merge(rounds[i]);
+                    f.Print($"stress {factor}x ({StressRooms * factor} rooms)", game.Scene);
+                    scaling.Add(f.MedianRoundMean);
+                    report.AddQuiet($"stress_{factor}x_ms_mean", f.MedianRoundMean);
+                    report.AddQuiet($"stress_{factor}x_ms_mean_all_frames", f.Mean);
+                    report.AddQuiet($"stress_{factor}x_ms_max", f.Max);
+                    report.AddQuiet($"stress_{factor}x_alloc_bytes_per_frame", f.SteadyBytesPerFrame);
+                    worstFrame = Math.Max(worstFrame, f.Max / f.MedianRoundMean);
+                    if (factor == 1)
+                    {
+                        report.AddQuiet("stress_ms_mean", f.MedianRoundMean);
+                        report.AddQuiet("stress_ms_p99", f.P99);
+                        report.AddQuiet("stress_ms_max", f.Max);
+                        report.AddQuiet("stress_alloc_bytes_per_frame", f.SteadyBytesPerFrame);
+                        report.AddQuiet("stress_alloc_bytes_per_frame_with_play_objects", f.BytesPerFrame);
+                        report.AddQuiet("stress_objects", game.Scene.ObjectCount);
                     }
 
-                    report.AddQuiet("navmesh_bake_stress_8x_ms", watch.Elapsed.TotalMilliseconds / bakes);
+                    if (factor == 8)
+                    {
+                        var watch = Stopwatch.StartNew();
+                        const int bakes = 5;
+                        for (var b = 0; b < bakes; b++)
+                        {
+                            NavMeshBaking.Instance!.bakeNavMesh();
+                        }
+
+                        report.AddQuiet("navmesh_bake_stress_8x_ms", watch.Elapsed.TotalMilliseconds / bakes);
+                    }
+                }
+
+                Console.WriteLine($"  stress figures: the median of {StressRounds} turns of {StressRoundFrames} frames each (ms): " + string.Join("; ", factors.Select((factor, i) =>
+                    string.Create(CultureInfo.InvariantCulture, $"{factor}x {scaling[i]:0.000} (turns {rounds[i].Min(r => r.Mean):0.000}–{rounds[i].Max(r => r.Mean):0.000})"))));
+
+                // The worst of the three doublings: the cost must grow no faster than the room.
+                var worst = 0.0;
+                for (var i = 1; i < scaling.Count; i++)
+                {
+                    worst = Math.Max(worst, scaling[i] / scaling[i - 1]);
+                }
+
+                report.AddQuiet("stress_doubling_ratio", worst);
+                report.AddQuiet("stress_worst_frame_over_mean", worstFrame);
+            }
+            finally
+            {
+                foreach (var game in games)
+                {
+                    game.Dispose();
                 }
             }
 
             Console.WriteLine($"  warm-up frames (rounds of {WarmUp.RoundFrames} until one left the JIT nothing to compile, at least {WarmUp.MinRounds}): " + string.Join(", ", warmUps));
 
-            // The worst of the three doublings: the cost must grow no faster than the room.
-            var worst = 0.0;
-            for (var i = 1; i < scaling.Count; i++)
-            {
-                worst = Math.Max(worst, scaling[i] / scaling[i - 1]);
-            }
-
             report.Section("Scaling and navigation");
-            report.Add("stress_doubling_ratio", worst, "x");
-            report.Add("stress_worst_frame_over_mean", worstFrame, "x");
+            report.Add("stress_doubling_ratio", report.Value("stress_doubling_ratio"), "x");
+            report.Add("stress_worst_frame_over_mean", report.Value("stress_worst_frame_over_mean"), "x");
             report.Add("navmesh_bake_stress_8x_ms", report.Value("navmesh_bake_stress_8x_ms"), "ms");
             report.Add("navmesh_bake_ms", report.Value("navmesh_bake_ms"), "ms");
             report.Add("nav_path_query_us", report.Value("nav_path_query_us"), "µs");
