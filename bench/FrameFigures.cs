@@ -54,7 +54,7 @@ public sealed class FrameFigures
 
     public int Frames { get; }
 
-    /// <summary>Frames that left the scene's make-up as it was (see <see cref="Scene.StructureVersion"/>) and the top bar's numbers as they were.</summary>
+    /// <summary>Frames that left the scene's make-up as it was (see <see cref="Scene.StructureVersion"/>) and the top bar's numbers as they were, in it and in the frame before.</summary>
     public int SteadyFrames { get; }
 
     /// <summary>Bytes allocated per frame over the steady frames only: the goal is none.</summary>
@@ -127,6 +127,7 @@ public sealed class FrameFigures
         var allocating = 0;
         var totalBytes = 0L;
         var steady = default(Steady);
+        var shown = Counters();
         for (var i = 0; i < frames; i++)
         {
             if (scripted)
@@ -148,8 +149,12 @@ public sealed class FrameFigures
             }
 
             // Objects that play creates, shows, hides, destroys or hands on, and counters that show a new
-            // number, allocate by nature; every other frame must allocate nothing.
-            if (scene.StructureVersion == structure && Counters() == counters)
+            // number, allocate by nature; every other frame must allocate nothing. A number changed late in
+            // a frame, after the top bar was written, shows in the next one, so that frame counts too.
+            var now = Counters();
+            var steadyFrame = scene.StructureVersion == structure && now == counters && counters == shown;
+            shown = counters;
+            if (steadyFrame)
             {
                 steady.Frames++;
                 steady.Bytes += bytes;

@@ -66,6 +66,16 @@ public abstract class Component
     {
     }
 
+    /// <summary>Called when the component joins a live scene, switched on or not: where it may go live, room is kept for it.</summary>
+    internal virtual void OnJoinedScene()
+    {
+    }
+
+    /// <summary>Called when the component's object is destroyed.</summary>
+    internal virtual void OnLeftScene()
+    {
+    }
+
     /// <summary>Copies engine-managed state that is not a public field (called on a fresh copy).</summary>
     internal void CopyEnabledFrom(Component source) => enabled = source.enabled;
 }

@@ -20,6 +20,11 @@ public sealed partial class Scene
         ObjectCount++;
         index.Add(obj);
         obj.InScope?.Index.Add(obj);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].OnJoinedScene();
+        }
     }
 
     private void RegisterTree(SceneObject root)
@@ -36,6 +41,11 @@ public sealed partial class Scene
     {
         index.MarkDead(obj, tagListsWithDead, typeListsWithDead);
         obj.InScope?.Index.MarkDead(obj, tagListsWithDead, typeListsWithDead);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].OnLeftScene();
+        }
     }
 
     private void DropDeadEntries()
@@ -60,6 +70,7 @@ public sealed partial class Scene
 
         index.AddComponent(c);
         obj.InScope?.Index.AddComponent(c);
+        c.OnJoinedScene();
         if (c is SearchScope && obj.OwnScope != obj.InScope)
         {
             MoveToScope(obj, obj.OwnScope);

@@ -90,6 +90,10 @@ public sealed class NavAgent : Component
         }
     }
 
+    internal override void OnJoinedScene() => Scene!.Navigation.JoinAgent();
+
+    internal override void OnLeftScene() => Scene!.Navigation.LeaveAgent();
+
     internal override void OnEngineActivate()
     {
         Scene!.Navigation.AddAgent(this);

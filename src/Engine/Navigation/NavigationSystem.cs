@@ -91,6 +91,10 @@ public sealed partial class NavigationSystem
 
     internal void RemoveAgent(NavAgent agent) => agents.Remove(agent);
 
+    internal void JoinAgent() => agents.Join();
+
+    internal void LeaveAgent() => agents.Leave();
+
     /// <summary>Moves every live agent once; the scene calls this after the behaviours' updates.</summary>
     internal void Update(float dt)
     {

@@ -50,6 +50,10 @@ public sealed class MeshRenderer : Component
         Material = material;
     }
 
+    internal override void OnJoinedScene() => Scene!.Renderers.Join();
+
+    internal override void OnLeftScene() => Scene!.Renderers.Leave();
+
     internal override void OnEngineActivate() => Scene!.Renderers.Add(this);
 
     internal override void OnEngineDeactivate() => Scene!.Renderers.Remove(this);

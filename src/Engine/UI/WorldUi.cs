@@ -9,6 +9,10 @@ public abstract class WorldUiElement : Component
     [field: Serialize]
     public Vector3 Offset { get; set; }
 
+    internal override void OnJoinedScene() => Scene!.WorldUi.Join();
+
+    internal override void OnLeftScene() => Scene!.WorldUi.Leave();
+
     internal override void OnEngineActivate() => Scene!.WorldUi.Add(this);
 
     internal override void OnEngineDeactivate() => Scene!.WorldUi.Remove(this);
