@@ -127,7 +127,8 @@ public sealed class FrameFigures
         var allocating = 0;
         var totalBytes = 0L;
         var steady = default(Steady);
-        var shown = Counters();
+        // The numbers before the first frame are unknown: that frame does not count as steady.
+        (int Money, int Score, int Happy)? shown = null;
         for (var i = 0; i < frames; i++)
         {
             if (scripted)
