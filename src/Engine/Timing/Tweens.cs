@@ -20,6 +20,7 @@ public sealed class Tweens
     private readonly Scene scene;
     private readonly List<JumpTween> active = [];
     private readonly Stack<JumpTween> pool = new();
+    private int made;
 
     internal Tweens(Scene scene) => this.scene = scene;
 
@@ -32,7 +33,7 @@ public sealed class Tweens
     /// </summary>
     public void Jump(SceneObject target, Vector3 end, float height, int arcs, float duration, Ease ease = Ease.OutQuad, bool local = false, Action? onComplete = null)
     {
-        var t = pool.Count > 0 ? pool.Pop() : new JumpTween();
+        var t = Take();
         t.Target = target;
         t.Start = local ? target.LocalPosition : target.Position;
         t.End = end;
@@ -93,6 +94,25 @@ public sealed class Tweens
         }
 
         active.RemoveRange(write, active.Count - write);
+    }
+
+    // Tweens are made in batches that double the stock, and both lists keep room for every tween made,
+    // so a frame that starts or ends tweens makes no tween and grows no list but at a new high.
+    private JumpTween Take()
+    {
+        if (pool.Count == 0)
+        {
+            var batch = Math.Max(16, made);
+            made += batch;
+            active.EnsureCapacity(made);
+            pool.EnsureCapacity(made);
+            for (var i = 0; i < batch; i++)
+            {
+                pool.Push(new JumpTween());
+            }
+        }
+
+        return pool.Pop();
     }
 
     private void Finish(JumpTween t)
