@@ -86,6 +86,14 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
             Assert.True(Count(picture, score with { Width = score.Height }, IsGold) > 0, "the score counter has no icon");
             Assert.NotEqual(Signature(picture, score with { Width = score.Height }), Signature(picture, goal with { Width = goal.Height * 2 / 3, Height = goal.Height * 2 / 3 }));
 
+            // The top bar's captions stay readable in a small window: the goal's caption spans at least
+            // the width of its text in the smallest letters, not shrunk with the window below them.
+            var goalBar = Rect(game.Scene, window, "StageGoal");
+            var captionArea = goalBar with { X = goalBar.X + (goalBar.Width * 48 / 340), Width = goalBar.Width * 196 / 340 };
+            var caption = Columns(picture, captionArea, c => c.R > 150 && c.G > 140 && c.B > 120);
+            var least = window.Font.Measure("Happy customers", ScreenUiDrawer.SmallestLetters).X * 0.9f;
+            Assert.True(caption >= least, $"the goal's caption spans {caption} pixels, less than {least}");
+
             // The camera frames the play area under the top bar: the cook stands at its middle.
             var hudBottom = new[] { "Money", "Score", "Stage", "StageGoal" }.Max(n => { var r = Rect(game.Scene, window, n); return r.Y + r.Height; });
             Assert.True(window.Project(PlayerManager.Instance!.Object.Position, out var cook, out _));
@@ -250,6 +258,23 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         }
 
         return n;
+    }
+
+    /// <summary>How far apart the first and the last column of <paramref name="area"/> with a matching pixel lie.</summary>
+    private static int Columns(FramePicture picture, Rectangle area, Func<Rgba, bool> matches)
+    {
+        var first = -1;
+        var last = -1;
+        for (var x = Math.Max(0, area.X); x < Math.Min(picture.Width, area.X + area.Width); x++)
+        {
+            if (Count(picture, area with { X = x, Width = 1 }, matches) > 0)
+            {
+                first = first < 0 ? x : first;
+                last = x;
+            }
+        }
+
+        return first < 0 ? 0 : last - first + 1;
     }
 
     /// <summary>How many rows of <paramref name="area"/> hold a pixel that matches.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Desktop.Rendering;
+using ConveyorCafe.Desktop.Ui;
 using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Desktop.Tests;
@@ -141,6 +142,45 @@ public sealed class PictureTests(WindowFixture fixture)
         scene.Text.Enabled = false;
         var without = fixture.Shoot(scene.Scene, "text-none.png");
         Assert.Equal(0, Differences(behind, without, 0, 0, behind.Width, behind.Height));
+    }
+
+    [SkippableFact]
+    public void ThreeCountsOfOneMachineAHandApartAreDrawnAsThreeSeparateTexts()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new TestScene();
+        scene.Text.Enabled = false;
+        var machine = scene.Scene.CreateObject("Machine");
+        machine.Position = new Vector3(0f, 2.4f, 0f);
+        for (var i = 0; i < 3; i++)
+        {
+            var count = scene.Scene.CreateObject("Count " + i, machine);
+            count.LocalPosition = new Vector3(-0.5f + (i * 0.5f), 0f, 0f);
+            count.Add(new WorldText { Text = "0/9", FontSize = 0.35f, Color = Rgba.White });
+        }
+
+        var picture = fixture.Shoot(scene.Scene, "counts.png");
+        Assert.True(window.Project(machine.Position, out var at, out _));
+
+        // Columns with white letters in the row of the counts; a run of empty columns wider than a
+        // letter's own spacing separates one text from the next.
+        var letters = WorldUiDrawer.SmallestLetters(window.ScreenSize);
+        var top = (int)(at.Y - letters);
+        var texts = 0;
+        var empty = 1 << 20;
+        for (var x = (int)at.X - 200; x < (int)at.X + 200; x++)
+        {
+            if (CountWhite(picture, x, top, 1, (int)(letters * 2f)) == 0)
+            {
+                empty++;
+                continue;
+            }
+
+            texts += empty > letters / 4f ? 1 : 0;
+            empty = 0;
+        }
+
+        Assert.Equal(3, texts);
     }
 
     [SkippableFact]

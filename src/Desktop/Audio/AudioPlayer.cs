@@ -10,7 +10,7 @@ namespace ConveyorCafe.Desktop.Audio;
 /// Plays the scene's sound cues and the music loop through raylib. Without an audio device it
 /// stays silent: it says so once in the log and only forgets the cues each frame.
 /// </summary>
-internal sealed unsafe class AudioPlayer : IDisposable
+internal sealed unsafe partial class AudioPlayer : IDisposable
 {
     // Each cue has a few voices so overlapping coins ring out instead of cutting each other off.
     private const int VoicesPerCue = 4;
@@ -59,13 +59,13 @@ internal sealed unsafe class AudioPlayer : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
-                log.LogInformation("No audio device: playing without sound");
+                LogNoDevice(log);
                 return new AudioPlayer();
             }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            log.LogInformation("No audio ({Reason}): playing without sound", ex.Message);
+            LogNoAudio(log, ex.Message);
             return new AudioPlayer();
         }
 
@@ -178,4 +178,10 @@ internal sealed unsafe class AudioPlayer : IDisposable
 
         Raylib.CloseAudioDevice();
     }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "No audio device: playing without sound")]
+    private static partial void LogNoDevice(ILogger log);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "No audio ({Reason}): playing without sound")]
+    private static partial void LogNoAudio(ILogger log, string reason);
 }

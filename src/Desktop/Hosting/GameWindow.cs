@@ -54,6 +54,8 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public SceneRenderer Renderer => renderer;
 
+    public UiFont Font => font;
+
     /// <summary>The per-pass times and counters of the frames drawn.</summary>
     public FrameProfiler Profiler => profiler;
 

@@ -42,7 +42,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
     /// The mesh variant for a shape of the given world size, and the local scale and centre shift
     /// (in unit-mesh space) that map the unit mesh onto that size.
     /// </summary>
-    public int Variant(MeshShape shape, Vector3 size, out Vector3 meshScale, out Vector3 unitShift)
+    public static int Variant(MeshShape shape, Vector3 size, out Vector3 meshScale, out Vector3 unitShift)
     {
         meshScale = size;
         unitShift = shape is MeshShape.Cylinder or MeshShape.Cone ? new Vector3(0f, -0.5f, 0f) : Vector3.Zero;

@@ -160,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             var scale = obj.LossyScale;
             var size = r.Size * scale;
-            var variant = meshes.Variant(r.Shape, size, out var meshScale, out var unitShift);
+            var variant = MeshLibrary.Variant(r.Shape, size, out var meshScale, out var unitShift);
             var rotation = obj.Rotation;
             var middle = obj.Position + Vector3.Transform(r.Offset * scale, rotation);
             var centre = middle + Vector3.Transform(unitShift * meshScale, rotation);

@@ -19,6 +19,9 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
     /// <summary>How much larger a pulsing label grows at the top of its pulse.</summary>
     public const float PulseGrowth = 0.3f;
 
+    /// <summary>Letters no smaller than this many pixels in a small window, where the text still fits its place.</summary>
+    public const float SmallestLetters = 12f;
+
     private const int Segments = 8;
     private const int ForgetAfterFrames = 600;
 
@@ -116,7 +119,7 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
             return;
         }
 
-        var size = label.FontSize * scale * Pulse(label);
+        var size = Legible(label.Text, label.FontSize, scale, rect.Width) * Pulse(label);
         var extent = font.Measure(label.Text, size);
         var x = label.Align switch
         {
@@ -134,6 +137,24 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
         {
             font.Draw(label.Text, position, size, color);
         }
+    }
+
+    /// <summary>
+    /// The letter size of a text laid out at <paramref name="fontSize"/> on the reference canvas: scaled
+    /// with the window, but in a small window no smaller than <see cref="SmallestLetters"/> as far as the
+    /// text still fits the <paramref name="width"/> it was given.
+    /// </summary>
+    private float Legible(string text, float fontSize, float scale, float width)
+    {
+        var scaled = fontSize * scale;
+        var wanted = MathF.Min(fontSize, SmallestLetters);
+        if (scaled >= wanted)
+        {
+            return scaled;
+        }
+
+        var wide = font.Measure(text, wanted).X;
+        return wide <= width ? wanted : MathF.Max(scaled, wanted * width / wide);
     }
 
     /// <summary>The size factor of <paramref name="label"/> this frame: above 1 for a moment after its text changed while it showed.</summary>
@@ -197,7 +218,7 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
         Raylib.DrawRectangleRounded(top, roundness, Segments, face);
 
         var hasLabel = button.Label.Length > 0;
-        var size = button.FontSize * scale;
+        var size = hasLabel ? Legible(button.Label, button.FontSize, scale, rect.Width * 0.9f) : 0f;
         var extent = hasLabel ? font.Measure(button.Label, size) : Vector2.Zero;
         var iconSize = button.Icon != null ? MathF.Min(top.Height * 0.7f, top.Width * 0.7f) : 0f;
         var gap = button.Icon != null && hasLabel ? iconSize * 0.2f : 0f;

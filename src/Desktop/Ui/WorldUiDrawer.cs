@@ -23,6 +23,8 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
 
     private readonly Dictionary<string, (string Lines, string Figure)> splits = new(StringComparer.Ordinal);
     private Entry[] entries = new Entry[64];
+    private LabelBox[] boxes = new LabelBox[64];
+    private int[] boxed = new int[64];
     private float minText = MinTextPixels;
 
     /// <summary>The smallest letter size, in pixels, that world texts take in a window of <paramref name="screen"/>.</summary>
@@ -68,6 +70,7 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
             }
         }
 
+        KeepTextsApart(count);
         var span = entries.AsSpan(0, count);
         span.Sort(static (a, b) => a.PixelsPerUnit.CompareTo(b.PixelsPerUnit));
         foreach (ref readonly var e in span)
@@ -88,6 +91,34 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         }
 
         span.Clear();
+    }
+
+    /// <summary>Moves the plain texts of one object apart where their boxes would overlap in this window.</summary>
+    private void KeepTextsApart(int count)
+    {
+        if (boxes.Length < count)
+        {
+            boxes = new LabelBox[entries.Length];
+            boxed = new int[entries.Length];
+        }
+
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (entries[i].Element is WorldText { Badge: null } text && text.Text.Length > 0 && text.Color.A > 0)
+            {
+                var size = MathF.Max(text.FontSize * entries[i].PixelsPerUnit, minText);
+                boxes[n] = new LabelBox(text.Object.Parent, entries[i].Pixel, font.Measure(text.Text, size));
+                boxed[n++] = i;
+            }
+        }
+
+        LabelSeparation.Separate(boxes.AsSpan(0, n));
+        for (var b = 0; b < n; b++)
+        {
+            ref var entry = ref entries[boxed[b]];
+            entry = entry with { Pixel = boxes[b].Centre };
+        }
     }
 
     private void DrawText(WorldText text, Vector2 pixel, float pixelsPerUnit)

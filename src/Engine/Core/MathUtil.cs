@@ -110,29 +110,9 @@ public static class MathUtil
     }
 
     /// <summary>Unsigned angle in degrees; 0 when either vector is too short to have a direction.</summary>
-    public static float Angle(Vector3 from, Vector3 to)
-    {
-        var denominator = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
-        if (denominator < 1e-15f)
-        {
-            return 0f;
-        }
+    public static float Angle(Vector3 from, Vector3 to) => AngleOf(Vector3.Dot(from, to), from.LengthSquared() * to.LengthSquared());
 
-        var dot = Math.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f);
-        return MathF.Acos(dot) * Rad2Deg;
-    }
-
-    public static float Angle(Vector2 from, Vector2 to)
-    {
-        var denominator = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
-        if (denominator < 1e-15f)
-        {
-            return 0f;
-        }
-
-        var dot = Math.Clamp(Vector2.Dot(from, to) / denominator, -1f, 1f);
-        return MathF.Acos(dot) * Rad2Deg;
-    }
+    public static float Angle(Vector2 from, Vector2 to) => AngleOf(Vector2.Dot(from, to), from.LengthSquared() * to.LengthSquared());
 
     /// <summary>Rotation from Euler angles in degrees: roll about z, then pitch about x, then yaw about y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
@@ -168,4 +148,11 @@ public static class MathUtil
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
 
     public static float Lerp(float a, float b, float t) => a + ((b - a) * Clamp01(t));
+
+    /// <summary>The angle in degrees between two vectors from their dot product and the product of their squared lengths.</summary>
+    private static float AngleOf(float dot, float lengthsSquared)
+    {
+        var denominator = MathF.Sqrt(lengthsSquared);
+        return denominator < 1e-15f ? 0f : MathF.Acos(Math.Clamp(dot / denominator, -1f, 1f)) * Rad2Deg;
+    }
 }

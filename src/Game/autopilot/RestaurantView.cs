@@ -66,38 +66,10 @@ public sealed class RestaurantView
         Table = game?.customerTable;
         Counter = game?.checkoutCounter;
 
-        Machines.Clear();
-        scene.FindAllWithTag(Tags.Processing, scratch);
-        foreach (var o in scratch)
-        {
-            var machine = o.Get<CraftingFoodManager>();
-            if (machine != null)
-            {
-                Machines.Add(machine);
-            }
-        }
-
-        PickPoints.Clear();
-        scene.FindAllWithTag(Tags.PickPoint, scratch);
-        foreach (var o in scratch)
-        {
-            var pick = o.Get<PickPointManager>();
-            if (pick?.provideItem != null)
-            {
-                PickPoints.Add(pick);
-            }
-        }
-
-        Spots.Clear();
-        scene.FindAllWithTag(Tags.UpgradePlace, scratch);
-        foreach (var o in scratch)
-        {
-            var spot = o.Get<UpgradeManager>();
-            if (spot != null)
-            {
-                Spots.Add(spot);
-            }
-        }
+        Gather(scene, Tags.Processing, Machines);
+        Gather(scene, Tags.PickPoint, PickPoints);
+        PickPoints.RemoveAll(static pick => pick.provideItem == null);
+        Gather(scene, Tags.UpgradePlace, Spots);
 
         scene.FindAll(Customers);
         scene.FindAllWithTag(Tags.Money, MoneyPickups);
@@ -118,6 +90,21 @@ public sealed class RestaurantView
         GetMoneyPoint = scene.FindWithTag(Tags.GetMoneyPoint);
         var clean = Table?.cleanTableArea;
         CleanZone = clean != null && clean.ActiveInHierarchy ? clean : null;
+    }
+
+    /// <summary>The behaviours of type <typeparamref name="T"/> on the active objects tagged <paramref name="tag"/>, in scene order.</summary>
+    private void Gather<T>(Scene scene, string tag, List<T> into)
+        where T : Component
+    {
+        into.Clear();
+        scene.FindAllWithTag(tag, scratch);
+        foreach (var o in scratch)
+        {
+            if (o.Get<T>() is { } found)
+            {
+                into.Add(found);
+            }
+        }
     }
 
     public static int DishCount(CraftingFoodManager machine) => machine.spawnFoodPoint?.ChildCount ?? 0;

@@ -3,7 +3,7 @@ using ConveyorCafe.Engine;
 namespace ConveyorCafe.Game;
 
 /// <summary>The carrier's carried stack and its reactions to the zones the carrier walks into.</summary>
-public sealed class CarrierIdentify : Behaviour
+public sealed class CarrierIdentify : StackHolder
 {
     private static readonly StackSettings Rules = new(
         TrashJumpHeight: 2.5f,
@@ -17,33 +17,10 @@ public sealed class CarrierIdentify : Behaviour
         Drop: DropTables.MaterialTable,
         PickUpVolume: 0.35f);
 
-    [Serialize]
-    private CarriedStack stack;
-
-    public CarrierIdentify() => stack = new CarriedStack(this, Rules);
-
-    public float dropDelayTime { get => stack.dropDelayTime; set => stack.dropDelayTime = value; }
-
-    public float defaultDropDelayTime { get => stack.defaultDropDelayTime; set => stack.defaultDropDelayTime = value; }
-
-    public float getItemCooldown { get => stack.getItemCooldown; set => stack.getItemCooldown = value; }
-
-    public float defaultGetItemCooldown { get => stack.defaultGetItemCooldown; set => stack.defaultGetItemCooldown = value; }
-
-    public int maxStack { get => stack.maxStack; set => stack.maxStack = value; }
-
-    public int currentStack { get => stack.currentStack; set => stack.currentStack = value; }
-
-    public List<ItemManager> items { get => stack.items; set => stack.items = value; }
-
-    public bool checkFull() => stack.checkFull();
-
-    public void PutItemIntoTable(Collider other, SceneObject tempTable, string typeOfItem, string typeOfTable) =>
-        stack.put(other, tempTable, typeOfItem, typeOfTable, Time.DeltaTime);
-
-    protected override void Start() => stack.resetTimers();
-
-    protected override void Update() => stack.updateStack(Time.DeltaTime);
+    public CarrierIdentify()
+        : base(Rules)
+    {
+    }
 
     protected override void OnTriggerStay(Collider other) => zoneStay(other);
 

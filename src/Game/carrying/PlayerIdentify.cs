@@ -4,7 +4,7 @@ using ConveyorCafe.Engine;
 namespace ConveyorCafe.Game;
 
 /// <summary>The cook's carried stack and the cook's reactions to every zone it walks into.</summary>
-public sealed class PlayerIdentify : Behaviour
+public sealed class PlayerIdentify : StackHolder
 {
     public const float defaultTimeForDollarEffect = 0.1f;
 
@@ -23,28 +23,14 @@ public sealed class PlayerIdentify : Behaviour
         Drop: DropTables.ByFeature,
         PickUpVolume: 1f);
 
-    [Serialize]
-    private CarriedStack stack;
-
     public SceneObject? dollarEffect;
     public float timeForDollarEffect;
     public SceneObject? maxStatus;
 
-    public PlayerIdentify() => stack = new CarriedStack(this, Rules);
-
-    public float dropDelayTime { get => stack.dropDelayTime; set => stack.dropDelayTime = value; }
-
-    public float defaultDropDelayTime { get => stack.defaultDropDelayTime; set => stack.defaultDropDelayTime = value; }
-
-    public float getItemCooldown { get => stack.getItemCooldown; set => stack.getItemCooldown = value; }
-
-    public float defaultGetItemCooldown { get => stack.defaultGetItemCooldown; set => stack.defaultGetItemCooldown = value; }
-
-    public int maxStack { get => stack.maxStack; set => stack.maxStack = value; }
-
-    public int currentStack { get => stack.currentStack; set => stack.currentStack = value; }
-
-    public List<ItemManager> items { get => stack.items; set => stack.items = value; }
+    public PlayerIdentify()
+        : base(Rules)
+    {
+    }
 
     private static TutorialArrow? tutorial => TutorialArrow.Instance;
 
@@ -52,14 +38,14 @@ public sealed class PlayerIdentify : Behaviour
 
     protected override void Start()
     {
-        stack.resetTimers();
+        base.Start();
         timeForDollarEffect = defaultTimeForDollarEffect;
     }
 
     protected override void Update()
     {
         showMaxStatus();
-        stack.updateStack(Time.DeltaTime);
+        base.Update();
     }
 
     protected override void OnTriggerEnter(Collider other) => zoneEnter(other);
@@ -170,9 +156,6 @@ public sealed class PlayerIdentify : Behaviour
         }
     }
 
-    public void PutItemIntoTable(Collider other, SceneObject tempTable, string typeOfItem, string typeOfTable) =>
-        afterPut(stack.put(other, tempTable, typeOfItem, typeOfTable, Time.DeltaTime));
-
     public int getIndexOfNecessaryItem(SceneObject table) => stack.indexOfNecessaryItem(table);
 
     /// <summary>A customer who accepted the top dish takes it off the stack: the dish is served as it would be from the table.</summary>
@@ -202,7 +185,7 @@ public sealed class PlayerIdentify : Behaviour
         }
     }
 
-    private void afterPut(PutResult result)
+    private protected override void afterPut(PutResult result)
     {
         if (result == PutResult.Machine)
         {

@@ -21,34 +21,28 @@ public sealed class ContentKit
     public IReadOnlyDictionary<string, SceneObject> Templates => templates;
 
     /// <summary>Adds a shared material; renderers that use it share it by reference.</summary>
-    public void RegisterMaterial(string name, Material material)
-    {
-        if (!materials.TryAdd(name, material))
-        {
-            throw new InvalidOperationException($"The material '{name}' is registered twice.");
-        }
-    }
+    public void RegisterMaterial(string name, Material material) => AddOnce(materials, name, material, "material");
 
-    public Material Material(string name) =>
-        materials.TryGetValue(name, out var material)
-            ? material
-            : throw new KeyNotFoundException($"No material named '{name}' is registered; Palette.Build registers the shared ones.");
+    public Material Material(string name) => Named(materials, name, "material", "; Palette.Build registers the shared ones");
 
     /// <summary>Adds a detached object template under <paramref name="name"/>.</summary>
-    public void Register(string name, SceneObject template)
+    public void Register(string name, SceneObject template) => AddOnce(templates, name, template, "template");
+
+    public SceneObject Template(string name) => Named(templates, name, "template");
+
+    public bool TryTemplate(string name, out SceneObject template) => templates.TryGetValue(name, out template!);
+
+    /// <summary>A name stands for one entry: registering it twice is a fault in the content.</summary>
+    private static void AddOnce<T>(Dictionary<string, T> registry, string name, T value, string kind)
     {
-        if (!templates.TryAdd(name, template))
+        if (!registry.TryAdd(name, value))
         {
-            throw new InvalidOperationException($"The template '{name}' is registered twice.");
+            throw new InvalidOperationException($"The {kind} '{name}' is registered twice.");
         }
     }
 
-    public SceneObject Template(string name) =>
-        templates.TryGetValue(name, out var template)
-            ? template
-            : throw new KeyNotFoundException($"No template named '{name}' is registered.");
-
-    public bool TryTemplate(string name, out SceneObject template) => templates.TryGetValue(name, out template!);
+    private static T Named<T>(Dictionary<string, T> registry, string name, string kind, string hint = "") =>
+        registry.TryGetValue(name, out var value) ? value : throw new KeyNotFoundException($"No {kind} named '{name}' is registered{hint}.");
 
     /// <summary>An empty object at <paramref name="at"/> in <paramref name="parent"/> (detached when the parent is null).</summary>
     public static SceneObject Node(SceneObject? parent, string name, Vector3 at, string tag = Tags.Untagged) =>

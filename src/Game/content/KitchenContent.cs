@@ -192,8 +192,8 @@ public static class KitchenContent
             var x = -1.5f + (i * 0.5f);
             trays[i] = ContentKit.Node(machine, "Tray " + i, new Vector3(x, MachineTop + 0.04f, 0.15f));
             kit.Look(trays[i], MeshShape.Box, new() { At = new(0f, -0.02f, 0f), Size = new(0.44f, 0.04f, 0.44f) }, Palette.Plate);
-            // Neighbouring labels sit at two heights so their numbers never run into each other.
-            labels[i] = Label(machine, new Vector3(x, 2.2f + (i % 2 * 0.4f), 0.15f), "0/" + MachineCapacity);
+            // One row over the trays; the window spreads the row where the numbers would touch.
+            labels[i] = Label(machine, new Vector3(x, 2.3f, 0.15f), "0/" + MachineCapacity);
             aims[i] = ContentKit.Node(machine, "AimPoint " + i, new Vector3(x, MachineTop + 0.3f, 0.15f));
         }
 

@@ -47,7 +47,7 @@ public static class MainSceneContent
         var goal = Box(hud, "StageGoal", Anchor.Top, new Vector2(110f, 16f), new Vector2(340f, 70f));
         var goalIcon = new SceneObject("Icon", goal);
         goalIcon.Add(new Image { Sprite = "smile", Anchor = Anchor.TopLeft, Offset = new Vector2(12f, 6f), Size = new Vector2(28f, 28f), Color = Rgba.FromHex(0xFFE27A) });
-        Label(goal, "Caption", "Happy customers", Anchor.TopLeft, new Vector2(48f, 6f), new Vector2(180f, 28f), 20f, TextAlign.Left);
+        Label(goal, "Caption", "Happy customers", Anchor.TopLeft, new Vector2(48f, 6f), new Vector2(196f, 28f), 20f, TextAlign.Left);
         game.goalDisplay = Label(goal, "Value", "0/0", Anchor.TopRight, new Vector2(-14f, 6f), new Vector2(80f, 28f), 24f, TextAlign.Right);
         var goalBar = new SceneObject("Progress", goal);
         var goalSlider = goalBar.Add(new Slider { Anchor = Anchor.Bottom, Offset = new Vector2(0f, -10f), Size = new Vector2(312f, 18f), FillColor = Rgba.FromHex(0x7BD34A) });

@@ -37,17 +37,20 @@ public static class Palette
     public const string ShirtGreen = "ShirtGreen";
     public const string ShirtYellow = "ShirtYellow";
     public const string Trousers = "Trousers";
-    public const string Tomato = "Tomato";
-    public const string Cabbage = "Cabbage";
-    public const string Bread = "Bread";
-    public const string Meat = "Meat";
-    public const string Cheese = "Cheese";
-    public const string Carrot = "Carrot";
-    public const string Potato = "Potato";
-    public const string Rice = "Rice";
-    public const string Fish = "Fish";
+
+    // A material's colour goes by the material's own name, so a recipe board draws each icon by the name it lists.
+    public const string Tomato = ObjectNames.Tomato;
+    public const string Cabbage = ObjectNames.Cabbage;
+    public const string Bread = KitchenTemplates.Bread;
+    public const string Meat = KitchenTemplates.Meat;
+    public const string Cheese = KitchenTemplates.Cheese;
+    public const string Carrot = KitchenTemplates.Carrot;
+    public const string Potato = KitchenTemplates.Potato;
+    public const string Rice = KitchenTemplates.Rice;
+    public const string Fish = KitchenTemplates.Fish;
+    public const string Orange = KitchenTemplates.Orange;
+
     public const string Salmon = "Salmon";
-    public const string Orange = "Orange";
     public const string Soil = "Soil";
     public const string Egg = "Egg";
     public const string Plate = "Plate";

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace ConveyorCafe.Game;
@@ -48,13 +49,14 @@ public readonly record struct MachineSpotPlaces
 }
 
 /// <summary>
-/// The key places of one stage room, in room coordinates (the room stands at the origin; x right,
-/// z away from the camera, y up). Content builders place every object from these, so every room
-/// shares one set of builders. The places keep the gaps the content check asks for: a cook's
-/// step (the width of its interaction zone) between two spots, half of it between a spot and a
-/// work zone, so no walk along a row pays into a spot passed and no work pays into a spot nearby.
+/// One stage room: its plan and the key places worked out from it, in room coordinates (the room
+/// stands at the origin; x right, z away from the camera, y up). Content builders place every object
+/// from these, so every room shares one set of builders. The places keep the gaps the content check
+/// asks for: a cook's step (the width of its interaction zone) between two spots, half of it between
+/// a spot and a work zone, so no walk along a row pays into a spot passed and no work pays into a
+/// spot nearby.
 /// </summary>
-public sealed record RoomLayout
+public sealed record RoomLayout : RoomPlan
 {
     /// <summary>Spacing of the customer table's extension pieces along +x.</summary>
     public const float TableSegmentLength = 7.95f;
@@ -62,103 +64,87 @@ public sealed record RoomLayout
     /// <summary>Centre to centre of two spots in a row: a spot and the gap a cook walks through.</summary>
     public const float SpotPitch = 2.8f;
 
-    public required string Name { get; init; }
-
-    /// <summary>The room's name as the player reads it on the loading screen.</summary>
-    public required string Title { get; init; }
-
-    /// <summary>What this room brings that the rooms before it did not.</summary>
-    public required string Novelty { get; init; }
-
-    /// <summary>Happy customers that win the stage.</summary>
-    public required int Goal { get; init; }
-
-    /// <summary>Seconds a customer waits at the table before giving up.</summary>
-    public required float Patience { get; init; }
-
-    /// <summary>How fast customers walk, world units per second.</summary>
-    public required float CustomerSpeed { get; init; }
-
-    /// <summary>The machines' recipes, in the order the machines are unlocked.</summary>
-    public required MachineRecipe[] Recipes { get; init; }
+    /// <summary>The room of <paramref name="plan"/>; its places are set by the one method that works them out.</summary>
+    [SetsRequiredMembers]
+    private RoomLayout(RoomPlan plan)
+        : base(plan)
+    {
+    }
 
     /// <summary>Floor extents in x and z; the floor is centred on the origin.</summary>
-    public required Vector2 Size { get; init; }
+    public Vector2 Size => new(Width, Depth);
 
-    public required Vector3 SpawnPoint { get; init; }
+    public Vector3 SpawnPoint { get; init; }
 
     /// <summary>The kitchen strip along the back wall.</summary>
-    public required GroundArea Kitchen { get; init; }
+    public GroundArea Kitchen { get; init; }
 
     /// <summary>Food machine places, in the order the machines are unlocked.</summary>
-    public required Vector3[] MachinePlaces { get; init; }
+    public Vector3[] MachinePlaces { get; init; } = [];
 
     /// <summary>Each machine's own spots, in the order of <see cref="MachinePlaces"/>.</summary>
-    public required MachineSpotPlaces[] MachineSpots { get; init; }
+    public MachineSpotPlaces[] MachineSpots { get; init; } = [];
 
-    public required Vector3 DropZoneOffset { get; init; }
+    public Vector3 DropZoneOffset { get; init; }
 
-    public required Vector3 TakeFoodZoneOffset { get; init; }
+    public Vector3 TakeFoodZoneOffset { get; init; }
 
-    public required Vector3 CraftingZoneOffset { get; init; }
+    public Vector3 CraftingZoneOffset { get; init; }
 
-    public required PickPointPlace[] PickPoints { get; init; }
+    public PickPointPlace[] PickPoints { get; init; } = [];
 
     /// <summary>The spot that makes each pick point larger, in the order of <see cref="PickPoints"/>.</summary>
-    public required Vector3[] PickSpots { get; init; }
+    public Vector3[] PickSpots { get; init; } = [];
 
-    public required Vector3 Trash { get; init; }
+    public Vector3 Trash { get; init; }
 
     /// <summary>Left end of the customer table; the table and its extensions grow along +x.</summary>
-    public required Vector3 TableOrigin { get; init; }
+    public Vector3 TableOrigin { get; init; }
 
     /// <summary>Length of the table before any extension.</summary>
-    public required float TableBaseLength { get; init; }
+    public float TableBaseLength { get; init; }
 
     /// <summary>The cleaning zone, from the table's left end.</summary>
-    public required Vector3 CleanZoneOffset { get; init; }
+    public Vector3 CleanZoneOffset { get; init; }
 
     /// <summary>Distance of each chair row from the table's long axis (one row on each side); a chair's seat is 0.5 nearer.</summary>
-    public required float ChairRowOffset { get; init; }
+    public float ChairRowOffset { get; init; }
 
-    public required float ChairSpacing { get; init; }
-
-    /// <summary>Chairs per side along the unextended table.</summary>
-    public required int ChairsPerSide { get; init; }
+    public float ChairSpacing { get; init; }
 
     /// <summary>The entrance, tagged "InDoor", where customers appear.</summary>
-    public required Vector3 InDoor { get; init; }
+    public Vector3 InDoor { get; init; }
 
     /// <summary>The exit, tagged "OutDoor".</summary>
-    public required Vector3 OutDoor { get; init; }
+    public Vector3 OutDoor { get; init; }
 
-    public required Vector3 CheckoutCounter { get; init; }
+    public Vector3 CheckoutCounter { get; init; }
 
     /// <summary>Where the customer being served stands; the queue goes on along x.</summary>
-    public required Vector3 QueueStart { get; init; }
+    public Vector3 QueueStart { get; init; }
 
     /// <summary>Distance between queue places along the world x axis (signed).</summary>
-    public required float QueueSpacing { get; init; }
+    public float QueueSpacing { get; init; }
 
-    public required int MaxCustomersInQueue { get; init; }
+    public int MaxCustomersInQueue { get; init; }
 
-    public required Vector3 SolvePointOffset { get; init; }
+    public Vector3 SolvePointOffset { get; init; }
 
-    public required Vector3 GetMoneyPointOffset { get; init; }
+    public Vector3 GetMoneyPointOffset { get; init; }
 
-    public required Vector3 MoneyPileOffset { get; init; }
+    public Vector3 MoneyPileOffset { get; init; }
 
     /// <summary>Upgrade spot places by spot name, for the spots that stand once in a room.</summary>
-    public required IReadOnlyDictionary<string, Vector3> UpgradeSpots { get; init; }
+    public IReadOnlyDictionary<string, Vector3> UpgradeSpots { get; init; } = new Dictionary<string, Vector3>(StringComparer.Ordinal);
 
-    public required ExpansionArea KitchenExpansion { get; init; }
+    public ExpansionArea KitchenExpansion { get; init; }
 
-    public required ExpansionArea TableExpansion { get; init; }
+    public ExpansionArea TableExpansion { get; init; }
 
-    public required Vector3[] MoneyPickups { get; init; }
+    public Vector3[] MoneyPickups { get; init; } = [];
 
     /// <summary>Camera introduction targets 0 to 5 (new chairs, table expansion, table level, kitchen).</summary>
-    public required Vector3[] IntroTargets { get; init; }
+    public Vector3[] IntroTargets { get; init; } = [];
 
     /// <summary>Distance from the back wall to the machines' centres.</summary>
     private const float KitchenDepth = 3f;
@@ -170,6 +156,13 @@ public sealed record RoomLayout
 
     /// <summary>Left of the table's end, clear of the chair spot at the same end.</summary>
     private static readonly Vector3 CleanZone = new(-1.2f, 0f, -2.8f);
+
+    /// <summary>Every room opens with the salad machine; the burger and the steak come back in later rooms.</summary>
+    private static readonly MachineRecipe Salad = new(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f);
+
+    private static readonly MachineRecipe Burger = new(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat], 4f);
+
+    private static readonly MachineRecipe Steak = new(KitchenTemplates.Steak, [KitchenTemplates.Meat], 4f);
 
     /// <summary>The stage rooms, in stage order.</summary>
     public static IReadOnlyList<RoomLayout> All { get; } =
@@ -184,9 +177,9 @@ public sealed record RoomLayout
             Goal = 80,
             Recipes =
             [
-                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
-                new MachineRecipe(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat], 4f),
-                new MachineRecipe(KitchenTemplates.Steak, [KitchenTemplates.Meat], 4f),
+                Salad,
+                Burger,
+                Steak,
             ],
         }),
         Create(new RoomPlan
@@ -199,7 +192,7 @@ public sealed record RoomLayout
             Goal = 120,
             Recipes =
             [
-                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                Salad,
                 new MachineRecipe(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat, KitchenTemplates.Cheese], 4f),
                 new MachineRecipe(KitchenTemplates.Pizza, [KitchenTemplates.Cheese], 4f),
             ],
@@ -217,7 +210,7 @@ public sealed record RoomLayout
             CustomerSpeed = 3.4f,
             Recipes =
             [
-                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                Salad,
                 new MachineRecipe(KitchenTemplates.Soup, [KitchenTemplates.Carrot, KitchenTemplates.Potato], 4f),
                 new MachineRecipe(KitchenTemplates.Fries, [KitchenTemplates.Potato], 4f),
             ],
@@ -236,9 +229,9 @@ public sealed record RoomLayout
             SplitKitchen = true,
             Recipes =
             [
-                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
+                Salad,
                 new MachineRecipe(KitchenTemplates.Sushi, [KitchenTemplates.Rice, KitchenTemplates.Fish], 4f),
-                new MachineRecipe(KitchenTemplates.Steak, [KitchenTemplates.Meat], 4f),
+                Steak,
             ],
             RightPantry = [KitchenTemplates.Rice, KitchenTemplates.Fish],
         }),
@@ -255,16 +248,13 @@ public sealed record RoomLayout
             CustomerSpeed = 3.8f,
             Recipes =
             [
-                new MachineRecipe(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f),
-                new MachineRecipe(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat], 4f),
+                Salad,
+                Burger,
                 new MachineRecipe(KitchenTemplates.Juice, [KitchenTemplates.Orange], 4f),
             ],
             Grown = [ObjectNames.Tomato, ObjectNames.Cabbage, KitchenTemplates.Orange],
         }),
     ];
-
-    /// <summary>The materials the machines of a room need, each once, in the order the recipes name them.</summary>
-    public string[] Materials => [.. Recipes.SelectMany(r => r.Materials).Distinct()];
 
     /// <summary>Lays out a room from its plan, with the places derived from its edges.</summary>
     private static RoomLayout Create(RoomPlan plan)
@@ -274,7 +264,7 @@ public sealed record RoomLayout
         var hx = width / 2f;
         var hz = depth / 2f;
         var kitchenZ = hz - KitchenDepth;
-        var materials = plan.Recipes.SelectMany(r => r.Materials).Distinct().ToArray();
+        var materials = plan.Materials;
 
         // The pantry: pallets along the left wall, their spots in a column to the right of their zones. A split
         // kitchen keeps some materials in a second pantry along the right wall, mirrored.
@@ -339,16 +329,8 @@ public sealed record RoomLayout
         }
 
         var spawn = new Vector3(-hx + 5.5f, 0f, pickPoints[lastLeft].Position.Z - 2.7f);
-        return new RoomLayout
+        return new RoomLayout(plan)
         {
-            Name = plan.Name,
-            Title = plan.Title,
-            Novelty = plan.Novelty,
-            Goal = plan.Goal,
-            Patience = plan.Patience,
-            CustomerSpeed = plan.CustomerSpeed,
-            Recipes = plan.Recipes,
-            Size = new Vector2(width, depth),
             SpawnPoint = spawn,
             Kitchen = new GroundArea(new Vector3(0f, 0f, kitchenZ - 0.5f), new Vector2(width, 6f)),
             MachinePlaces = machinePlaces,
@@ -364,7 +346,6 @@ public sealed record RoomLayout
             CleanZoneOffset = CleanZone,
             ChairRowOffset = ChairRow,
             ChairSpacing = 1.6f,
-            ChairsPerSide = plan.ChairsPerSide,
             InDoor = new Vector3(hx - 1.5f, 0f, -hz + 0.8f),
             OutDoor = new Vector3(-hx + 6f, 0f, -hz + 0.8f),
             CheckoutCounter = counter,
@@ -422,26 +403,35 @@ public sealed record RoomLayout
 }
 
 /// <summary>What sets one stage room apart: its size, its menu, its seats, its customers and its goal.</summary>
-public sealed record RoomPlan
+public record RoomPlan
 {
     public required string Name { get; init; }
 
+    /// <summary>The room's name as the player reads it on the loading screen.</summary>
     public required string Title { get; init; }
 
+    /// <summary>What this room brings that the rooms before it did not.</summary>
     public required string Novelty { get; init; }
 
+    /// <summary>Floor extent in x; the floor is centred on the origin.</summary>
     public required float Width { get; init; }
 
+    /// <summary>Floor extent in z.</summary>
     public required float Depth { get; init; }
 
+    /// <summary>Happy customers that win the stage.</summary>
     public required int Goal { get; init; }
 
+    /// <summary>The machines' recipes, in the order the machines are unlocked.</summary>
     public required MachineRecipe[] Recipes { get; init; }
 
+    /// <summary>Chairs per side along the unextended table.</summary>
     public int ChairsPerSide { get; init; } = 3;
 
+    /// <summary>Seconds a customer waits at the table before giving up.</summary>
     public float Patience { get; init; } = 90f;
 
+    /// <summary>How fast customers walk, world units per second.</summary>
     public float CustomerSpeed { get; init; } = 3.2f;
 
     /// <summary>The second machine stands at the back right by a second pantry, and the back kitchen in the middle.</summary>
@@ -452,4 +442,7 @@ public sealed record RoomPlan
 
     /// <summary>The materials that grow in garden beds (or on a tree) instead of arriving in crates.</summary>
     public string[] Grown { get; init; } = [];
+
+    /// <summary>The materials the machines of the room need, each once, in the order the recipes name them.</summary>
+    public string[] Materials => [.. Recipes.SelectMany(r => r.Materials).Distinct()];
 }

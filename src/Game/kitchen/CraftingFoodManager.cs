@@ -83,15 +83,7 @@ public sealed class CraftingFoodManager : Behaviour
         }
 
         takeFoodPoint?.SetActive(checkCookedFoodAvailable());
-        if (xSortingNumber <= 0)
-        {
-            xSortingNumber = 1;
-        }
-
-        if (zSortingNumber <= 0)
-        {
-            zSortingNumber = 1;
-        }
+        StackGrid.KeepCountsPositive(ref xSortingNumber, ref zSortingNumber);
 
         displayFull?.SetActive(!checkCookedFoodIsNotFull());
         settingDisplayItemAmount();

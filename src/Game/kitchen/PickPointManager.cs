@@ -19,18 +19,7 @@ public sealed class PickPointManager : Behaviour
 
     protected override void Start() => defaultPosition = Object.Position;
 
-    protected override void Update()
-    {
-        if (xSortingNumber <= 0)
-        {
-            xSortingNumber = 1;
-        }
-
-        if (zSortingNumber <= 0)
-        {
-            zSortingNumber = 1;
-        }
-    }
+    protected override void Update() => StackGrid.KeepCountsPositive(ref xSortingNumber, ref zSortingNumber);
 
     public bool isFull() => Object.ChildCount == maximumItemAmount;
 

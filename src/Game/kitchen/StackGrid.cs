@@ -42,6 +42,13 @@ public static class StackGrid
         return origin + new Vector3(currentX * spacing.X, currentY * spacing.Y, currentZ * spacing.Z);
     }
 
+    /// <summary>Raises a holder's row and column counts below 1 to 1, so its own fields read as the grid lays them out.</summary>
+    public static void KeepCountsPositive(ref int xSortingNumber, ref int zSortingNumber)
+    {
+        xSortingNumber = Math.Max(1, xSortingNumber);
+        zSortingNumber = Math.Max(1, zSortingNumber);
+    }
+
     /// <summary>The name of a stock or load object: "[n] X:x   Y: y   Z: z".</summary>
     public static string GridName(int order, int x, int y, int z) =>
         string.Concat(
