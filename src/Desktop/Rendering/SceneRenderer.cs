@@ -9,8 +9,8 @@ namespace ConveyorCafe.Desktop.Rendering;
 /// <summary>
 /// Draws every live <see cref="MeshRenderer"/> of a scene: renderers are gathered into instanced
 /// batches by shape and look, the sun's shadow map is brought up to date (the still casters are kept
-/// baked, only the moving ones are drawn over a copy of them each frame), then the lit pass draws opaque batches and, after
-/// them, see-through ones. Steady frames allocate nothing.
+/// baked, only the moving ones are drawn over a copy of them each frame), then the lit pass draws
+/// opaque batches and, after them, see-through ones. Steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
