@@ -72,16 +72,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         shader.SetFrame(shadowMap.LightViewProjection, camera.Position, 1f / ShadowMap.Size);
         BindShadowMap(true);
-        // Plain pieces first, textured surfaces (the floors among them) after: the depth test then skips
-        // the floor's pixels under the furniture instead of shading them twice.
+        // Textured surfaces first (the floors and walls: few vertices, most of the pixels), then handed
+        // to the rasteriser at once, so software GL shades them on its threads while the plain pieces'
+        // many vertices are set up. That gains more than drawing the floors last, where the depth test
+        // would skip their pixels under the furniture.
         for (var pass = 0; pass < 2; pass++)
         {
             foreach (var batch in batches)
             {
-                if (!batch.Key.Transparent && batch.All.Count > 0 && (batch.Key.Textured != null) == (pass == 1))
+                if (!batch.Key.Transparent && batch.All.Count > 0 && (batch.Key.Textured != null) == (pass == 0))
                 {
                     DrawLit(batch);
                 }
+            }
+
+            if (pass == 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlEntry.Flush();
             }
         }
 
