@@ -13,6 +13,9 @@ internal static class AtomicFile
 {
     private const string TempSuffix = ".tmp";
 
+    /// <summary>How old a temporary file must be before it counts as left by a game that died.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
+
     /// <summary>
     /// Writes <paramref name="bytes"/> to <paramref name="path"/>. <paramref name="openTemp"/> opens
     /// the temporary file (tests give a stream that dies part way); <paramref name="beforeRename"/>
@@ -48,6 +51,41 @@ internal static class AtomicFile
         }
 
         DurableFiles.FlushFolder(folder);
+    }
+
+    /// <summary>
+    /// Removes the temporary files a game killed part way through writing <paramref name="path"/> left
+    /// beside it. Only regular files of the unique names this class gives, and only those older than
+    /// <see cref="StaleAfter"/>, so another game writing into the same folder right now keeps its own.
+    /// </summary>
+    public static void SweepStale(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+            var name = Path.GetFileName(path);
+            if (!Directory.Exists(folder))
+            {
+                return;
+            }
+
+            var oldest = DateTime.UtcNow - StaleAfter;
+            foreach (var file in Directory.EnumerateFiles(folder, name + ".*" + TempSuffix))
+            {
+                var middle = Path.GetFileName(file).AsSpan(name.Length + 1);
+                middle = middle[..^TempSuffix.Length];
+                var info = new FileInfo(file);
+                if (middle.Length == 32 && Guid.TryParseExact(middle, "N", out _) && info.LinkTarget == null
+                    && (info.Attributes & FileAttributes.Directory) == 0 && info.LastWriteTimeUtc < oldest)
+                {
+                    TryDelete(file);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // A folder that cannot be listed keeps its leftovers; writing finds its own way or says why.
+        }
     }
 
     private static void TryDelete(string path)

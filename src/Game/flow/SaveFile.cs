@@ -41,6 +41,7 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
     /// <summary>The record on disk, when it is intact and every value lies within what its stage's room can hold (<paramref name="limitsOf"/> gives null for a stage outside the rooms).</summary>
     public GameData? Read(Func<int, RecordLimits?> limitsOf)
     {
+        AtomicFile.SweepStale(Path);
         var fullPath = System.IO.Path.GetFullPath(Path);
         byte[]? bytes;
         string refusal;

@@ -25,6 +25,7 @@ public static class SettingsFile
     public static GameSettings Load(string dataFolder, ILogger log)
     {
         var path = PathIn(dataFolder);
+        AtomicFile.SweepStale(path);
         byte[]? bytes;
         string refusal;
         try

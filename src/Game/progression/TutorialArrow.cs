@@ -7,12 +7,13 @@ namespace ConveyorCafe.Game;
 /// The tutorial guide: an arrow that points the new player at the next step's marker. The actions of the
 /// game complete steps; the guide itself keeps the step to one the player can do now: it skips a step whose
 /// work is already done, goes back to the material still missing when the cook's materials are gone, and
-/// moves the marker on a detour (the trash for a full stack, the counter's money for a chair the player
-/// cannot pay yet) while that is what stands in the way.
+/// moves the marker on a detour (the trash for a full stack; the money lying in the room for an opening
+/// spot, or the counter's money for a chair, the player cannot pay yet) while that is what stands in the way.
 /// </summary>
 public sealed class TutorialArrow : Behaviour
 {
     private const float NearMarker = 2.0f;
+    private const float NearMoney = 0.5f;
 
     /// <summary>The single instance of the scene running on the calling thread.</summary>
     public static TutorialArrow? Instance => Scene.Current?.Instance<TutorialArrow>();
@@ -30,7 +31,9 @@ public sealed class TutorialArrow : Behaviour
     // Where each marker was placed; a detour moves a marker away and always brings it back here.
     private Vector3[] homes = [];
     private readonly List<UpgradeManager> spots = [];
+    private readonly List<SceneObject> moneyPickups = [];
     private Vector3 detourTarget;
+    private bool detourToMoney;
 
     protected override void Awake() => World.SetInstance(this);
 
@@ -88,7 +91,8 @@ public sealed class TutorialArrow : Behaviour
         angle = MathUtil.Angle(direction, Vector2.UnitX);
         Object.Rotation = MathUtil.Euler(0f, xAim > own.X ? angle : -angle, 0f);
 
-        var near = MathUtil.GroundDistance(own, aim) <= NearMarker;
+        // Money on the floor lies a step or two from the cook: its marker shows until it is picked up.
+        var near = MathUtil.GroundDistance(own, aim) <= (inSubStep && detourToMoney ? NearMoney : NearMarker);
         model?.SetActive(!near);
         if (near)
         {
@@ -215,6 +219,7 @@ public sealed class TutorialArrow : Behaviour
     /// <summary>Where the current marker must stand instead of its own place, or null.</summary>
     private Vector3? detourNow()
     {
+        detourToMoney = false;
         var cook = PlayerIdentify.Instance;
         if (cook == null)
         {
@@ -226,6 +231,14 @@ public sealed class TutorialArrow : Behaviour
         if (full && tutorialStage is TutorialSteps.OpenKitchen or TutorialSteps.TakeFirstMaterial or TutorialSteps.TakeSecondMaterial or TutorialSteps.TakeDish)
         {
             return Find(Tags.Trash)?.Position;
+        }
+
+        // An opening spot the player cannot pay yet: the money lying in the room is picked up first.
+        if (tutorialStage <= TutorialSteps.OpenTill && GameSystem.Instance is { } opening && OpeningSpot(tutorialStage) is { } spot
+            && opening.money < spot.CurrentPriceToUpgrade && NearestMoneyPickup(cook.Object.Position) is { } pickup)
+        {
+            detourToMoney = true;
+            return pickup;
         }
 
         // A chair the player cannot pay while the counter holds money: the money is collected first.
@@ -277,6 +290,37 @@ public sealed class TutorialArrow : Behaviour
         }
 
         return false;
+    }
+
+    private UpgradeManager? OpeningSpot(int step)
+    {
+        foreach (var spot in spots)
+        {
+            if (spot.Alive() && spot.Object.ActiveInHierarchy && TutorialSteps.OfOpeningSpot(spot.Object.Name) == step)
+            {
+                return spot;
+            }
+        }
+
+        return null;
+    }
+
+    private Vector3? NearestMoneyPickup(Vector3 from)
+    {
+        World.FindAllWithTag(Tags.Money, moneyPickups);
+        Vector3? nearest = null;
+        var best = float.MaxValue;
+        foreach (var pickup in moneyPickups)
+        {
+            var d = MathUtil.GroundDistance(from, pickup.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = pickup.Position;
+            }
+        }
+
+        return nearest;
     }
 
     private UpgradeManager? ChairSpot()

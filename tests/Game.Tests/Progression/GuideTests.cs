@@ -114,6 +114,26 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void A_new_player_without_money_is_sent_to_the_money_on_the_floor_before_the_first_spot()
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        var guide = TutorialArrow.Instance!;
+        var pantry = RoomGame.Spot(game, SpotNames.Start1);
+        Assert.True(GameSystem.Instance!.money < pantry.priceToUpgrade);
+        var cook = PlayerManager.Instance!.Object.Position;
+        var nearest = game.Scene.FindAllWithTag(Tags.Money).MinBy(p => MathUtil.GroundDistance(cook, p.Position))!;
+
+        AssertGuidesTo(game, TutorialSteps.OpenPantry, nearest.Position);
+        Assert.True(guide.inSubStep);
+
+        StageFixture.WalkTo(game, nearest.Position);
+        Assert.True(game.RunUntil(() => !nearest.ActiveSelf, 3f), "the money was not picked up");
+        AssertGuidesTo(game, TutorialSteps.OpenPantry, pantry.Object.Position);
+        Assert.False(guide.inSubStep);
+    }
+
+    [Fact]
     public void A_chair_the_player_cannot_pay_sends_the_marker_to_the_counter_money_first()
     {
         using var dir = new TempDir();

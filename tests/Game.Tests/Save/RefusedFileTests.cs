@@ -116,6 +116,42 @@ public sealed class RefusedFileTests
         File.SetAttributes(temp, FileAttributes.Normal);
     }
 
+    [Fact]
+    public void Temporary_files_left_by_a_game_that_died_are_swept_when_the_save_is_read_and_nothing_else()
+    {
+        using var dir = new TempDir();
+        var path = dir.Path + "/player.fun";
+        File.WriteAllBytes(path, SaveFileFormat.Encode(RecordGen.Valid()));
+        var longAgo = DateTime.UtcNow.AddHours(-1);
+        string Left(string middle, bool old = true)
+        {
+            var name = $"{path}.{middle}.tmp";
+            File.WriteAllText(name, "half a save");
+            if (old)
+            {
+                File.SetLastWriteTimeUtc(name, longAgo);
+            }
+
+            return name;
+        }
+
+        var dead = new[] { Left(Guid.NewGuid().ToString("N")), Left(Guid.NewGuid().ToString("N")) };
+        var writing = Left(Guid.NewGuid().ToString("N"), old: false);
+        var notOurs = Left("notes");
+        var folder = $"{path}.{Guid.NewGuid():N}.tmp";
+        Directory.CreateDirectory(folder);
+        Directory.SetLastWriteTimeUtc(folder, longAgo);
+
+        var file = new SaveFile(dir.Path, new ListLogger());
+        Assert.NotNull(file.Read(RecordGen.LimitsOf));
+
+        Assert.All(dead, d => Assert.False(File.Exists(d), $"{d} is still there"));
+        Assert.True(File.Exists(writing), "a game writing right now lost its temporary file");
+        Assert.True(File.Exists(notOurs));
+        Assert.True(Directory.Exists(folder));
+        Assert.True(File.Exists(path));
+    }
+
     private static byte[] Damaged(string damage)
     {
         var record = RecordGen.Valid();
