@@ -63,6 +63,18 @@ public sealed class PictureTests(WindowFixture fixture)
         AssertShadow(window, moved, box.Position with { Y = 0f } + behind - new Vector3(3f, 0f, 0f), open, false, "where the box stood");
         AssertShadow(window, moved, box.Position with { Y = 0f } + behind, open, true, "behind the moved box");
 
+        // Walking back a step a frame, never still: the shadow keeps up and leaves no trail.
+        var walkedFrom = box.Position;
+        for (var step = 0; step < 20; step++)
+        {
+            box.Position -= new Vector3(0.15f, 0f, 0f);
+            fixture.Run(scene.Scene, 1);
+        }
+
+        var walked = fixture.Shoot(scene.Scene, "shadow-walked.png", frames: 0);
+        AssertShadow(window, walked, walkedFrom with { Y = 0f } + behind, open, false, "where the walk began");
+        AssertShadow(window, walked, box.Position with { Y = 0f } + behind, open, true, "behind the walking box");
+
         var settled = fixture.Shoot(scene.Scene, "shadow-settled.png", frames: ShadowCasters.SettleFrames + 60);
         AssertShadow(window, settled, box.Position with { Y = 0f } + behind, open, true, "behind the box once it settled again");
 

@@ -3,12 +3,24 @@ using System.Runtime.InteropServices;
 namespace ConveyorCafe.Desktop.Rendering;
 
 /// <summary>OpenGL entry points raylib does not wrap, looked up in the system's GL library.</summary>
-internal static class GlEntry
+internal static unsafe class GlEntry
 {
     private static readonly string[] GlLibraries =
     [
         "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL",
     ];
+
+    // After the libraries: static fields start in the order they are written.
+    private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)Find("glFlush");
+
+    /// <summary>Hands the commands given so far to the driver to carry out, without waiting for them.</summary>
+    public static void Flush()
+    {
+        if (GlFlush != null)
+        {
+            GlFlush();
+        }
+    }
 
     /// <summary>The address of <paramref name="name"/>, or zero when no GL library exports it.</summary>
     public static nint Find(string name)

@@ -5,7 +5,7 @@ namespace ConveyorCafe.Desktop.Rendering;
 
 /// <summary>
 /// The lighting shaders: hemisphere ambient plus a directional sun with soft (PCF) shadow-map shadows
-/// from two maps (the still casters' and the moving ones') and a touch of distance fog. Instances carry
+/// from one map and a touch of distance fog. Instances carry
 /// their colour in the spare fourth row of the instance matrix, so one instanced draw covers every colour
 /// of a shape. Software GL runs every instruction of a shader for every pixel, whatever its branches,
 /// so each kind of surface gets a program of its own: plain colours skip the texture, flat boxes and
@@ -14,10 +14,8 @@ namespace ConveyorCafe.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    /// <summary>Texture slots of the still and the moving casters' shadow maps, above the slots raylib's materials use.</summary>
-    public const int BakedShadowSlot = 10;
-
-    public const int LiveShadowSlot = 11;
+    /// <summary>Texture slot of the shadow map, above the slots raylib's materials use.</summary>
+    public const int ShadowSlot = 10;
 
     private const string VertexCode = """
         in vec3 vertexPosition;
@@ -92,11 +90,9 @@ internal sealed unsafe class LitShader : IDisposable
         in float fragFog;
         uniform sampler2D texture0;
         #ifdef HARDWARE_COMPARE
-        uniform sampler2DShadow bakedShadow;
-        uniform sampler2DShadow liveShadow;
+        uniform sampler2DShadow sunShadow;
         #else
-        uniform sampler2D bakedShadow;
-        uniform sampler2D liveShadow;
+        uniform sampler2D sunShadow;
         #endif
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -113,21 +109,18 @@ internal sealed unsafe class LitShader : IDisposable
         {
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
         #ifdef HARDWARE_COMPARE
-            // One filtered lookup in each map: a 2x2 percentage-closer blend, a soft edge of a texel or so.
-            return min(texture(bakedShadow, p), texture(liveShadow, p));
+            // One filtered lookup: a 2x2 percentage-closer blend, a soft edge of a texel or so.
+            return texture(sunShadow, p);
         #else
-            float still = 0.0;
-            float moving = 0.0;
+            float lit = 0.0;
             for (int x = 0; x <= 1; x++)
             {
                 for (int y = 0; y <= 1; y++)
                 {
-                    vec2 at = p.xy + (vec2(x, y) - 0.5) * shadowTexel;
-                    still += (p.z > texture(bakedShadow, at).r) ? 0.0 : 1.0;
-                    moving += (p.z > texture(liveShadow, at).r) ? 0.0 : 1.0;
+                    lit += (p.z > texture(sunShadow, p.xy + (vec2(x, y) - 0.5) * shadowTexel).r) ? 0.0 : 1.0;
                 }
             }
-            return min(still, moving) * 0.25;
+            return lit * 0.25;
         #endif
         }
 
@@ -189,7 +182,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The lit programs by <see cref="Index"/>, then the unlit one.</summary>
     private readonly Program[] programs;
 
-    /// <param name="hardwareCompare">The shadow maps compare depths themselves (see <see cref="DepthCompare"/>).</param>
+    /// <param name="hardwareCompare">The shadow map compares depths themselves (see <see cref="DepthCompare"/>).</param>
     public LitShader(bool hardwareCompare)
     {
         var compare = hardwareCompare ? "#define HARDWARE_COMPARE\n" : "";
@@ -234,8 +227,7 @@ internal sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValueMatrix(p.Shader, p.LightVp, lightViewProjection);
             Raylib.SetShaderValue(p.Shader, p.ViewPos, viewPosition, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(p.Shader, p.ShadowTexel, shadowTexel, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(p.Shader, p.BakedShadow, BakedShadowSlot, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(p.Shader, p.LiveShadow, LiveShadowSlot, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(p.Shader, p.SunShadow, ShadowSlot, ShaderUniformDataType.Int);
         }
     }
 
@@ -298,8 +290,7 @@ internal sealed unsafe class LitShader : IDisposable
             LightVp = Location(Shader, "lightVP"u8);
             ViewPos = Location(Shader, "viewPos"u8);
             ShadowTexel = Location(Shader, "shadowTexel"u8);
-            BakedShadow = Location(Shader, "bakedShadow"u8);
-            LiveShadow = Location(Shader, "liveShadow"u8);
+            SunShadow = Location(Shader, "sunShadow"u8);
         }
 
         public Shader Shader { get; }
@@ -312,8 +303,6 @@ internal sealed unsafe class LitShader : IDisposable
 
         public int ShadowTexel { get; }
 
-        public int BakedShadow { get; }
-
-        public int LiveShadow { get; }
+        public int SunShadow { get; }
     }
 }

@@ -9,8 +9,8 @@ namespace ConveyorCafe.Desktop.Rendering;
 /// <summary>
 /// Draws every live <see cref="MeshRenderer"/> of a scene: renderers are gathered into instanced
 /// batches by shape and look, the sun's shadow map is brought up to date (the still casters are kept
-/// baked, only the moving ones are drawn each frame), then the lit pass draws opaque batches and, after
-/// them, see-through ones. Steady frames allocate nothing.
+/// baked, only the moving ones are drawn over a copy of them each frame), then the lit pass draws
+/// opaque batches and, after them, see-through ones. Steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -40,12 +40,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Material material;
     private RenderCounters counters;
     private bool baked;
-    private bool liveHasCasters;
+    private bool sunHasLive;
     private int framesSinceBake;
 
     public SceneRenderer()
     {
-        shader = new LitShader(DepthCompare.Enable(shadowMap.BakedDepth) && DepthCompare.Enable(shadowMap.LiveDepth));
+        shader = new LitShader(shadowMap.CompareInHardware());
         if (!shader.Valid)
         {
             throw new InvalidOperationException("the lighting shader did not compile (OpenGL 3.3 is needed)");
@@ -71,27 +71,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawOpaque(in Camera3D camera)
     {
         shader.SetFrame(shadowMap.LightViewProjection, camera.Position, 1f / ShadowMap.Size);
-        BindShadowMaps(true);
-        // Plain pieces first, textured surfaces (the floors among them) after: the depth test then skips
-        // the floor's pixels under the furniture instead of shading them twice.
+        BindShadowMap(true);
+        // Textured surfaces first (the floors and walls: few vertices, most of the pixels), then handed
+        // to the rasteriser at once, so software GL shades them on its threads while the plain pieces'
+        // many vertices are set up. That gains more than drawing the floors last, where the depth test
+        // would skip their pixels under the furniture.
         for (var pass = 0; pass < 2; pass++)
         {
             foreach (var batch in batches)
             {
-                if (!batch.Key.Transparent && batch.All.Count > 0 && (batch.Key.Textured != null) == (pass == 1))
+                if (!batch.Key.Transparent && batch.All.Count > 0 && (batch.Key.Textured != null) == (pass == 0))
                 {
                     DrawLit(batch);
                 }
             }
+
+            if (pass == 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlEntry.Flush();
+            }
         }
 
-        BindShadowMaps(false);
+        BindShadowMap(false);
     }
 
     /// <summary>Draws the see-through pieces over what is drawn; call after <see cref="DrawOpaque"/>, in the same 3D mode.</summary>
     public void DrawTransparent()
     {
-        BindShadowMaps(true);
+        BindShadowMap(true);
         Rlgl.DisableDepthMask();
         foreach (var batch in batches)
         {
@@ -102,7 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.EnableDepthMask();
-        BindShadowMaps(false);
+        BindShadowMap(false);
         BatchCount = counters.LitDraws;
     }
 
@@ -204,18 +212,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Brings the shadow maps around <paramref name="focus"/> up to date: the baked map is drawn again
     /// only when a still caster moved or left, the square moved, or newly settled casters have waited
-    /// a while; the live map holds the casters that are not baked, and is left alone while it holds
-    /// none. Call inside BeginDrawing, before the 3D pass.
+    /// a while; a sun map is drawn over a copy of it with the casters that are not baked, and is left
+    /// alone while it holds none and the baked map stands. Call inside BeginDrawing, before the 3D pass.
     /// </summary>
     public void DrawShadowMap(Vector3 focus)
     {
         var moved = shadowMap.Follow(focus);
-        var bake = moved || !baked || casters.BakedSpoiled || (casters.SettledCount > 0 && framesSinceBake >= BakeEvery);
+        var spoiled = casters.BakedSpoiled;
+        var bake = moved || !baked || spoiled || (casters.SettledCount > 0 && framesSinceBake >= BakeEvery);
         if (bake)
         {
             shadowMap.BeginBaked();
-            DrawCasters(CasterKind.Baked);
-            DrawCasters(CasterKind.Settled);
+            DrawCasters(CasterKind.Baked, overBaked: false);
+            DrawCasters(CasterKind.Settled, overBaked: false);
             ShadowMap.End();
             casters.SettledBaked();
             baked = true;
@@ -228,40 +237,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var live = CountCasters(CasterKind.Moving) + (bake ? 0 : CountCasters(CasterKind.Settled));
-        if (live == 0 && !liveHasCasters && !moved)
+        if (live == 0 && !sunHasLive && !bake)
         {
+            shadowMap.KeepSun();
             return;
         }
 
-        shadowMap.BeginLive();
-        DrawCasters(CasterKind.Moving);
+        // The lit pass reads the sun map of the frame before, a step behind the moving casters, so
+        // software GL draws this one while the lit pass is set up; when the square moved or still
+        // casters changed (a room built or taken down among them) the fresh map is read at once.
+        shadowMap.BeginSun(bakedChanged: bake, readNow: moved || spoiled);
+        DrawCasters(CasterKind.Moving, overBaked: true);
         if (!bake)
         {
-            DrawCasters(CasterKind.Settled);
+            DrawCasters(CasterKind.Settled, overBaked: true);
         }
 
-        ShadowMap.End();
-        liveHasCasters = live > 0;
+        shadowMap.EndSun();
+        sunHasLive = live > 0;
         counters.ShadowRedrawn = true;
     }
 
-    private void BindShadowMaps(bool bind)
+    private void BindShadowMap(bool bind)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.ActiveTextureSlot(LitShader.BakedShadowSlot);
+        Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
         if (bind)
         {
-            Rlgl.EnableTexture(shadowMap.BakedDepth);
-        }
-        else
-        {
-            Rlgl.DisableTexture();
-        }
-
-        Rlgl.ActiveTextureSlot(LitShader.LiveShadowSlot);
-        if (bind)
-        {
-            Rlgl.EnableTexture(shadowMap.LiveDepth);
+            Rlgl.EnableTexture(shadowMap.Depth);
         }
         else
         {
@@ -282,7 +285,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    private void DrawCasters(CasterKind kind)
+    /// <summary>Draws the casters of <paramref name="kind"/> into the map begun; <paramref name="overBaked"/> marks where they go in a sun map.</summary>
+    private void DrawCasters(CasterKind kind, bool overBaked)
     {
         material.Shader = shader.Depth;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
@@ -291,11 +295,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var list = batch.Casters(kind);
             if (list.Count > 0)
             {
+                if (overBaked)
+                {
+                    Touch(batch, list);
+                }
+
                 Draw(batch.ShadowMesh, list);
                 counters.ShadowDraws++;
                 counters.ShadowVertices += (long)batch.ShadowMesh.VertexCount * list.Count;
                 counters.ShadowTriangles += (long)batch.ShadowMesh.TriangleCount * list.Count;
             }
+        }
+    }
+
+    private void Touch(Batch batch, InstanceList list)
+    {
+        var reach = batch.ShadowReach;
+        for (var i = 0; i < list.Count; i++)
+        {
+            // The instances are stored transposed: a column holds an axis of the piece, the last one its place.
+            ref readonly var t = ref list.Items[i];
+            var x = new Vector3(t.M11, t.M21, t.M31).Length() * reach.X;
+            var y = new Vector3(t.M12, t.M22, t.M32).Length() * reach.Y;
+            var z = new Vector3(t.M13, t.M23, t.M33).Length() * reach.Z;
+            shadowMap.Touch(new Vector3(t.M14, t.M24, t.M34), MathF.Sqrt((x * x) + (y * y) + (z * z)));
         }
     }
 
@@ -386,6 +409,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         /// <summary>The coarser mesh the shadow map draws: shadows are soft and small, their outline reads the same.</summary>
         public Mesh ShadowMesh { get; } = shadowMesh;
 
+        /// <summary>How far the shadow mesh reaches from its centre along each of its axes, before the instance's scale.</summary>
+        public Vector3 ShadowReach { get; } = Reach(Raylib.GetMeshBoundingBox(shadowMesh));
+
         /// <summary>Every instance of the frame, for the lit pass.</summary>
         public InstanceList All { get; } = new();
 
@@ -401,6 +427,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             CasterKind.Settled => settled,
             _ => moving,
         };
+
+        private static Vector3 Reach(BoundingBox box) => Vector3.Max(Vector3.Abs(box.Min), Vector3.Abs(box.Max));
 
         public void Clear()
         {
