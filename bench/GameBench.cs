@@ -275,16 +275,37 @@ public static class GameBench
 
     private static void Navigation(BenchReport report, HeadlessGame game)
     {
+        // Bakes warmed up past tiered compilation, then the median of batches taken after a full
+        // collection, so neither the JIT nor a collection the sections before left due lands in it.
         var baking = NavMeshBaking.Instance!;
-        baking.bakeNavMesh();
-        const int bakes = 20;
-        var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < bakes; i++)
+        for (var round = 0; round < 3; round++)
         {
-            baking.bakeNavMesh();
+            for (var i = 0; i < 20; i++)
+            {
+                baking.bakeNavMesh();
+            }
+
+            Thread.Sleep(250);
         }
 
-        report.AddQuiet("navmesh_bake_ms", Stopwatch.GetElapsedTime(start).TotalMilliseconds / bakes);
+        const int batches = 7;
+        const int bakes = 10;
+        var means = new double[batches];
+        for (var b = 0; b < batches; b++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < bakes; i++)
+            {
+                baking.bakeNavMesh();
+            }
+
+            means[b] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / bakes;
+        }
+
+        Array.Sort(means);
+        report.AddQuiet("navmesh_bake_ms", means[batches / 2]);
 
         // Corner to corner of the room, the way a customer walks from the door to the far chairs.
         var size = RoomLayout.All[GameStages.LargestStage].Size;
@@ -294,12 +315,12 @@ public static class GameBench
         var nav = game.Scene.Navigation;
         nav.FindPath(from, to, corners);
         const int queries = 5000;
-        start = Stopwatch.GetTimestamp();
+        var queryStart = Stopwatch.GetTimestamp();
         for (var i = 0; i < queries; i++)
         {
             nav.FindPath(from, to, corners);
         }
 
-        report.AddQuiet("nav_path_query_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / queries);
+        report.AddQuiet("nav_path_query_us", Stopwatch.GetElapsedTime(queryStart).TotalMicroseconds / queries);
     }
 }
