@@ -49,6 +49,40 @@ public sealed class OptionsTests(WindowFixture fixture) : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void M_mutes_the_game_and_the_next_start_stays_muted_until_M_again()
+    {
+        var (window, id) = Xdo.Prepare(fixture);
+        try
+        {
+            using (var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false }))
+            {
+                fixture.Run(game.Scene, 5);
+                Assert.False(window.Muted);
+                Xdo.Run("mousemove", "--window", id, "5", "5");
+                Xdo.Run("windowfocus", "--sync", id);
+                Xdo.Run("key", "m");
+                fixture.Run(game.Scene, 3);
+                Assert.True(window.Muted);
+                Assert.Contains("\"muted\": true", File.ReadAllText(SettingsFile.PathIn(dataDir)));
+            }
+
+            using (var again = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false }))
+            {
+                fixture.Run(again.Scene, 3);
+                Assert.True(window.Muted, "the next start forgot that the sound was off");
+                Xdo.Run("key", "m");
+                fixture.Run(again.Scene, 120);
+                Assert.False(window.Muted);
+                Assert.False(again.Scene.FindFirst<OptionsMenu>()!.settings.muted);
+            }
+        }
+        finally
+        {
+            window.Apply(GameSettings.Defaults);
+        }
+    }
+
     public void Dispose()
     {
         try

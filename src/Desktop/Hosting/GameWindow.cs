@@ -126,10 +126,20 @@ internal sealed unsafe class GameWindow : IDisposable
     public void Poll(Scene scene, bool feedGame = true)
     {
         input.Poll(scene, feedGame);
+        var options = scene.FindFirst<Game.OptionsMenu>();
         if (input.WentDown(KeyboardKey.M))
         {
-            Muted = !Muted;
-            ShowToast(Muted ? "Sound off" : "Sound on");
+            // The game's settings keep the choice for the next start; a scene without them just mutes.
+            if (options != null)
+            {
+                options.toggleMute();
+            }
+            else
+            {
+                Muted = !Muted;
+            }
+
+            ShowToast((options?.settings.muted ?? Muted) ? "Sound off" : "Sound on");
         }
 
         if (input.WentDown(KeyboardKey.F3))
@@ -137,9 +147,10 @@ internal sealed unsafe class GameWindow : IDisposable
             ProfileShown = !ProfileShown;
         }
 
-        if (scene.FindFirst<Game.OptionsMenu>() is { } options)
+        if (options != null)
         {
             Apply(options.settings);
+            Muted = options.settings.muted;
         }
     }
 

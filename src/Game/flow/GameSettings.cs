@@ -31,6 +31,9 @@ public sealed record GameSettings
 
     public int windowHeight { get; init; } = 720;
 
+    /// <summary>M has turned the music and the sounds off; the volumes are kept for when it turns them on again.</summary>
+    public bool muted { get; init; }
+
     /// <summary>Drag sensitivity, 0 to <see cref="MaxLevel"/>; at the top any movement of a press steers, as a finger on a phone does.</summary>
     public int dragSensitivity { get; init; } = MaxLevel;
 

@@ -84,6 +84,9 @@ public sealed class OptionsMenu : Behaviour
 
     public void toggleFullscreen() => change(settings with { fullscreen = !settings.fullscreen });
 
+    /// <summary>M: the sound off or on again, kept with the other settings.</summary>
+    public void toggleMute() => change(settings with { muted = !settings.muted });
+
     public void windowSmaller() => changeWindowSize(-1);
 
     public void windowLarger() => changeWindowSize(1);
