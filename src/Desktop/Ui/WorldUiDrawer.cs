@@ -78,7 +78,7 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
             switch (e.Element)
             {
                 case WorldText text:
-                    DrawText(text, e.Pixel, e.PixelsPerUnit);
+                    DrawText(text, e);
                     break;
                 case WorldSlider slider:
                     DrawSlider(slider, e.Pixel, e.PixelsPerUnit);
@@ -93,7 +93,7 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         span.Clear();
     }
 
-    /// <summary>Moves the plain texts of one object apart where their boxes would overlap in this window.</summary>
+    /// <summary>Sizes the plain texts and moves those of one object apart where their boxes would overlap in this window.</summary>
     private void KeepTextsApart(int count)
     {
         if (boxes.Length < count)
@@ -105,10 +105,12 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         var n = 0;
         for (var i = 0; i < count; i++)
         {
-            if (entries[i].Element is WorldText { Badge: null } text && text.Text.Length > 0 && text.Color.A > 0)
+            ref var entry = ref entries[i];
+            if (entry.Element is WorldText { Badge: null } text && text.Text.Length > 0 && text.Color.A > 0)
             {
-                var size = MathF.Max(text.FontSize * entries[i].PixelsPerUnit, minText);
-                boxes[n] = new LabelBox(text.Object.Parent, entries[i].Pixel, font.Measure(text.Text, size));
+                var size = LetterSize(text, entry.PixelsPerUnit);
+                entry = entry with { LetterSize = size, Extent = font.Measure(text.Text, size) };
+                boxes[n] = new LabelBox(text.Object.Parent, entry.Pixel, entry.Extent);
                 boxed[n++] = i;
             }
         }
@@ -121,21 +123,25 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         }
     }
 
-    private void DrawText(WorldText text, Vector2 pixel, float pixelsPerUnit)
+    private float LetterSize(WorldText text, float pixelsPerUnit) => MathF.Max(text.FontSize * pixelsPerUnit, minText);
+
+    private void DrawText(WorldText text, in Entry e)
     {
         if (text.Text.Length == 0 || text.Color.A == 0)
         {
             return;
         }
 
-        var size = MathF.Max(text.FontSize * pixelsPerUnit, minText);
         var color = ToColor(text.Color);
         if (text.Badge is not { } badge)
         {
-            var extent = font.Measure(text.Text, size);
-            font.DrawOutlined(text.Text, pixel - (extent / 2f), size, color);
+            // Sized and measured as the texts were kept apart.
+            font.DrawOutlined(text.Text, e.Pixel - (e.Extent / 2f), e.LetterSize, color);
             return;
         }
+
+        var size = LetterSize(text, e.PixelsPerUnit);
+        var pixel = e.Pixel;
 
         // The lines above, outlined, and the figure under them on its badge; the whole block centred on the point.
         var (lines, figure) = Split(text.Text);
@@ -186,5 +192,6 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         ScreenUiDrawer.DrawBar(rect, slider.Fraction, ToColor(slider.BackColor), ToColor(fill));
     }
 
-    private readonly record struct Entry(WorldUiElement Element, Vector2 Pixel, float PixelsPerUnit);
+    /// <summary>A projected element; a plain text also carries its letter size and its measured extent.</summary>
+    private readonly record struct Entry(WorldUiElement Element, Vector2 Pixel, float PixelsPerUnit, float LetterSize = 0f, Vector2 Extent = default);
 }

@@ -72,11 +72,11 @@ internal static class AtomicFile
             var oldest = DateTime.UtcNow - StaleAfter;
             foreach (var file in Directory.EnumerateFiles(folder, name + ".*" + TempSuffix))
             {
-                var middle = Path.GetFileName(file).AsSpan(name.Length + 1);
-                middle = middle[..^TempSuffix.Length];
+                // Exactly "<name>.<32 hex digits>.tmp", the name Write gives.
+                var leaf = Path.GetFileName(file.AsSpan());
                 var info = new FileInfo(file);
-                if (middle.Length == 32 && Guid.TryParseExact(middle, "N", out _) && info.LinkTarget == null
-                    && (info.Attributes & FileAttributes.Directory) == 0 && info.LastWriteTimeUtc < oldest)
+                if (leaf.Length == name.Length + 1 + 32 + TempSuffix.Length && Guid.TryParseExact(leaf.Slice(name.Length + 1, 32), "N", out _)
+                    && info.LinkTarget == null && info.LastWriteTimeUtc < oldest)
                 {
                     TryDelete(file);
                 }

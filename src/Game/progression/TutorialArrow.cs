@@ -234,15 +234,16 @@ public sealed class TutorialArrow : Behaviour
         }
 
         // An opening spot the player cannot pay yet: the money lying in the room is picked up first.
-        if (tutorialStage <= TutorialSteps.OpenTill && GameSystem.Instance is { } opening && OpeningSpot(tutorialStage) is { } spot
-            && opening.money < spot.CurrentPriceToUpgrade && NearestMoneyPickup(cook.Object.Position) is { } pickup)
+        var game = GameSystem.Instance;
+        if (tutorialStage <= TutorialSteps.OpenTill && game != null && OpeningSpot(tutorialStage) is { Object.ActiveInHierarchy: true } spot
+            && game.money < spot.CurrentPriceToUpgrade && NearestMoneyPickup(cook.Object.Position) is { } pickup)
         {
             detourToMoney = true;
             return pickup;
         }
 
         // A chair the player cannot pay while the counter holds money: the money is collected first.
-        if (tutorialStage == TutorialSteps.BuyChair && GameSystem.Instance is { } game && game.checkoutCounter is { totalMoney: > 0 }
+        if (tutorialStage == TutorialSteps.BuyChair && game?.checkoutCounter is { totalMoney: > 0 }
             && ChairSpot() is { } chair && game.money < chair.CurrentPriceToUpgrade)
         {
             return Find(Tags.GetMoneyPoint)?.Position;
@@ -279,24 +280,15 @@ public sealed class TutorialArrow : Behaviour
     private Vector3 Home(int step) => step < homes.Length ? homes[step] : tutorialStep[step].Position;
 
     /// <summary>An opening spot that is gone with its purchase shown: its step is done.</summary>
-    private bool OpeningBought(int step)
-    {
-        foreach (var spot in spots)
-        {
-            if (spot.Alive() && TutorialSteps.OfOpeningSpot(spot.Object.Name) == step)
-            {
-                return !spot.Object.ActiveSelf && spot.upgrading != null && spot.upgrading.ActiveInHierarchy;
-            }
-        }
+    private bool OpeningBought(int step) =>
+        OpeningSpot(step) is { } spot && !spot.Object.ActiveSelf && spot.upgrading != null && spot.upgrading.ActiveInHierarchy;
 
-        return false;
-    }
-
+    /// <summary>The spot that opens <paramref name="step"/>'s part of the room, shown or already bought.</summary>
     private UpgradeManager? OpeningSpot(int step)
     {
         foreach (var spot in spots)
         {
-            if (spot.Alive() && spot.Object.ActiveInHierarchy && TutorialSteps.OfOpeningSpot(spot.Object.Name) == step)
+            if (spot.Alive() && TutorialSteps.OfOpeningSpot(spot.Object.Name) == step)
             {
                 return spot;
             }
