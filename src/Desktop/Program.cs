@@ -1,4 +1,5 @@
 using ConveyorCafe.Desktop;
+using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Desktop.Replay;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
@@ -18,36 +19,100 @@ if (launch.ShowHelp)
     return 0;
 }
 
-using var loggerFactory = LoggerFactory.Create(b => b
-    .AddSimpleConsole(o =>
+if (launch.ShowVersion)
+{
+    Console.WriteLine(GameVersion.Full);
+    return 0;
+}
+
+// A replay plays in a folder of its own; every other run in the player's folders, which must be absolute.
+GameFolders? folders = null;
+if (launch.Replay == null)
+{
+    var problem = "";
+    folders = launch.DataDir != null ? DataFolders.Given(launch.DataDir) : DataFolders.Resolve(out problem);
+    if (folders == null)
     {
-        o.SingleLine = true;
-        o.TimestampFormat = "HH:mm:ss ";
-    })
-    .SetMinimumLevel(LogLevel.Information));
+        Console.Error.WriteLine($"error: {problem}");
+        return ExitCodes.Failed;
+    }
+}
 
 var options = new GameOptions
 {
-    DataDir = launch.DataDir ?? DataFolders.DefaultPath(),
+    DataDir = folders?.Data ?? "",
+    SettingsDir = folders?.Settings ?? "",
     Seed = launch.Seed,
     Stage = launch.Stage,
     AutoSave = !launch.Debug,
     Debug = launch.Debug,
     Autoplay = launch.Autoplay,
-    LoggerFactory = loggerFactory,
 };
 
-// A replay starts the game its recording describes, in a folder of its own; a file that is not a
-// recording stops here with one line.
-var tape = launch.Replay != null ? InputTape.Replay(launch.Replay, options, Console.Error, out options)
-    : launch.Record != null ? InputTape.Record(launch.Record, options, Console.Error)
-    : InputTape.None;
-if (tape == null)
+InputTape? tape = null;
+if (launch.Replay != null)
 {
-    return launch.Replay != null ? 2 : 1;
+    // A file that is not a recording stops here with one line.
+    tape = InputTape.Replay(launch.Replay, options, Console.Error, out options);
+    if (tape == null)
+    {
+        return 2;
+    }
 }
 
-using (tape)
+// One copy per data folder: a second would save over the first's progress.
+using var folderLock = DataFolderLock.Acquire(options.DataDir, out var inUse, out var lockProblem);
+if (folderLock == null)
 {
-    return launch.Headless ? HeadlessRunner.Run(launch, options, tape) : WindowHost.Run(launch, options, tape);
+    Console.Error.WriteLine($"error: {lockProblem}");
+    tape?.Dispose();
+    return inUse ? ExitCodes.FolderInUse : ExitCodes.Failed;
+}
+
+using var runLog = RunLog.Start(options.DataDir, out var logProblem);
+using var loggerFactory = LoggerFactory.Create(b =>
+{
+    b.AddSimpleConsole(o =>
+    {
+        o.SingleLine = true;
+        o.TimestampFormat = "HH:mm:ss ";
+    }).SetMinimumLevel(LogLevel.Information);
+    if (runLog != null)
+    {
+        b.AddProvider(runLog);
+    }
+});
+var hostLog = loggerFactory.CreateLogger("ConveyorCafe");
+if (runLog == null)
+{
+    HostLog.NoLogFile(hostLog, logProblem);
+}
+
+runLog?.Note(GameVersion.Full);
+runLog?.Note($"System: {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}), .NET {Environment.Version}");
+runLog?.Note($"Data folder: {options.DataDir}");
+runLog?.Note($"Settings folder: {options.SettingsFolder}");
+options = options with { LoggerFactory = loggerFactory };
+var crash = new CrashReport(hostLog, runLog);
+AppDomain.CurrentDomain.UnhandledException += (_, e) => Environment.Exit(crash.Report(e.ExceptionObject as Exception));
+
+try
+{
+    folders?.MoveOlderFiles(loggerFactory.CreateLogger(SettingsFile.LogCategory));
+    tape ??= launch.Record != null ? InputTape.Record(launch.Record, options, Console.Error) : InputTape.None;
+    if (tape == null)
+    {
+        return ExitCodes.Failed;
+    }
+
+    using var signals = new CloseSignals();
+    using (tape)
+    {
+        var host = new HostRun(launch, options, tape, signals, runLog);
+        return launch.Headless ? HeadlessRunner.Run(host) : WindowHost.Run(host);
+    }
+}
+catch (Exception e)
+{
+    return crash.Report(e);
 }
