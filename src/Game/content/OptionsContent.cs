@@ -76,7 +76,7 @@ public static class OptionsContent
         for (var i = 0; i < rows.Length; i++, y += 62f)
         {
             Caption(keys, rows[i].Caption, y);
-            options.keyButtons[i] = MainSceneContent.MenuButton(keys, rows[i].Caption.Replace(" ", "", StringComparison.Ordinal) + "Key", new Vector2(120f, y), rows[i].Bind, 260f, StepperSize).Get<Button>();
+            options.keyButtons[i] = MainSceneContent.MenuButton(keys, rows[i].Caption.Replace(" ", "", StringComparison.Ordinal) + "Key", new Vector2(120f, y), rows[i].Bind, 260f, 50f).Get<Button>();
         }
 
         options.keysHint = MainSceneContent.Label(keys, "Hint", "", Anchor.Center, new Vector2(0f, 196f), new Vector2(620f, 32f), 20f, TextAlign.Center);
