@@ -17,6 +17,7 @@ internal static class HeadlessRunner
             var seconds = tape.Before(game.Scene.Input, game.Scene.Time.FrameCount, HeadlessGame.FrameSeconds);
             game.RunFrame(seconds);
             tape.After(game.Scene);
+            host.CrashWhenAsked(game.Scene.Time.FrameCount);
         }
 
         GameWorld.SaveBeforeExit(game.Scene);

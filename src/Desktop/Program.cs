@@ -92,6 +92,7 @@ runLog?.Note(GameVersion.Full);
 runLog?.Note($"System: {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}), .NET {Environment.Version}");
 runLog?.Note($"Data folder: {options.DataDir}");
 runLog?.Note($"Settings folder: {options.SettingsFolder}");
+runLog?.Note($"Command line: {string.Join(' ', args)}");
 options = options with { LoggerFactory = loggerFactory };
 var crash = new CrashReport(hostLog, runLog);
 AppDomain.CurrentDomain.UnhandledException += (_, e) => Environment.Exit(crash.Report(e.ExceptionObject as Exception));

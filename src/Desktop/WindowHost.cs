@@ -60,6 +60,7 @@ internal static class WindowHost
                 var seconds = tape.Before(scene.Input, scene.Time.FrameCount, GameWindow.FrameSeconds);
                 scene.Step(seconds);
                 tape.After(scene);
+                host.CrashWhenAsked(scene.Time.FrameCount);
                 var levels = menu?.settings ?? settings;
                 audio.Update(scene, window.Silent, levels.musicVolume / (float)GameSettings.MaxLevel, levels.soundVolume / (float)GameSettings.MaxLevel);
                 var last = scene.Time.FrameCount >= limit;

@@ -23,6 +23,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly FollowCamera camera = new();
     private readonly FrameProfiler profiler = new();
     private readonly ProfileOverlay overlay;
+    private readonly (int Width, int Height) openedSize;
     private const int PlacementFrames = 30;
 
     private string toast = "";
@@ -32,8 +33,9 @@ internal sealed unsafe class GameWindow : IDisposable
     private int placementFrames;
     private float toastLeft;
 
-    private GameWindow(UiFont font, SceneRenderer renderer)
+    private GameWindow(UiFont font, SceneRenderer renderer, (int Width, int Height) openedSize)
     {
+        this.openedSize = openedSize;
         this.font = font;
         this.renderer = renderer;
         var icons = new IconPainter(font);
@@ -115,12 +117,16 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.SetTargetFPS(settings.TargetFps);
         Raylib.SetWindowMinSize(320, 180);
         Place(settings);
+
+        // A new window asks for the keyboard: on a bare X server nothing else would give it, and the
+        // game would start paused as if the player had gone to another window.
+        Raylib.SetWindowFocused();
         Rlgl.SetClipPlanes(Engine.Camera.NearPlane, Engine.Camera.FarPlane);
         UiFont? font = null;
         try
         {
             font = new UiFont(errors);
-            return new GameWindow(font, new SceneRenderer());
+            return new GameWindow(font, new SceneRenderer(), (settings.Width, settings.Height));
         }
         catch (InvalidOperationException ex)
         {
@@ -256,8 +262,14 @@ internal sealed unsafe class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        // A window opened maximised keeps that size; a size chosen on the panel restores it first.
-        var resize = first ? !Raylib.IsWindowMaximized() : settings.windowWidth != applied!.windowWidth || settings.windowHeight != applied.windowHeight || applied.fullscreen;
+        // The size changes when it was chosen on the panel (restoring a maximised window first), or back
+        // from fullscreen; the first settings only when they differ from the size the window opened at
+        // (or the screen is too small for it), so a window the player resized early keeps its size.
+        var monitor = Raylib.GetCurrentMonitor();
+        var tooLarge = settings.windowWidth > Raylib.GetMonitorWidth(monitor) || settings.windowHeight > Raylib.GetMonitorHeight(monitor);
+        var resize = first
+            ? !Raylib.IsWindowMaximized() && ((settings.windowWidth, settings.windowHeight) != openedSize || tooLarge)
+            : settings.windowWidth != applied!.windowWidth || settings.windowHeight != applied.windowHeight || applied.fullscreen;
         if (!settings.fullscreen && resize)
         {
             if (Raylib.IsWindowMaximized())
@@ -266,7 +278,6 @@ internal sealed unsafe class GameWindow : IDisposable
             }
 
             // Never larger than the screen it is on, so its title bar stays in reach.
-            var monitor = Raylib.GetCurrentMonitor();
             var width = Math.Min(settings.windowWidth, Math.Max(320, Raylib.GetMonitorWidth(monitor)));
             var height = Math.Min(settings.windowHeight, Math.Max(180, Raylib.GetMonitorHeight(monitor)));
             if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
