@@ -44,10 +44,12 @@ public static class DataFolders
         var reasons = new List<string>();
         var homes = Homes(system, reasons);
         var xdgData = Absolute(system.Environment("XDG_DATA_HOME"));
+        // Each candidate with the home it lies in (none for XDG_DATA_HOME): the settings go to the same home.
         var candidates = system.Mac
-            ? homes.Select(h => Path.Combine(h, "Library", "Application Support", AppFolderName))
-            : xdgData != null ? [Path.Combine(xdgData, AppFolderName)] : homes.Select(h => Path.Combine(h, ".local", "share", AppFolderName));
-        foreach (var candidate in candidates)
+            ? homes.Select(h => (Folder: Path.Combine(h, "Library", "Application Support", AppFolderName), Home: (string?)h))
+            : xdgData != null ? [(Path.Combine(xdgData, AppFolderName), homes.FirstOrDefault())]
+            : homes.Select(h => (Folder: Path.Combine(h, ".local", "share", AppFolderName), Home: (string?)h));
+        foreach (var (candidate, home) in candidates)
         {
             if (Unwritable(candidate) is { } reason)
             {
@@ -55,25 +57,25 @@ public static class DataFolders
                 continue;
             }
 
-            return system.Mac ? MacFolders(candidate, homes) : LinuxFolders(candidate, system, homes);
+            return system.Mac ? MacFolders(candidate, home!) : LinuxFolders(candidate, system, home);
         }
 
         problem = $"no folder to keep the game in: {string.Join("; ", reasons)}; start with --data-dir DIR.";
         return null;
     }
 
-    private static GameFolders MacFolders(string data, List<string> homes)
+    private static GameFolders MacFolders(string data, string home)
     {
         // Earlier builds kept both files under ~/.config: they move once to Application Support.
-        var older = Path.Combine(homes[0], ".config", AppFolderName);
+        var older = Path.Combine(home, ".config", AppFolderName);
         return new GameFolders(data, data, [new(Path.Combine(older, "player.fun"), Path.Combine(data, "player.fun")), new(Path.Combine(older, "settings.json"), Path.Combine(data, "settings.json"))]);
     }
 
-    private static GameFolders LinuxFolders(string data, FolderSystem system, List<string> homes)
+    private static GameFolders LinuxFolders(string data, FolderSystem system, string? home)
     {
         var xdgConfig = Absolute(system.Environment("XDG_CONFIG_HOME"));
         var settings = xdgConfig != null ? Path.Combine(xdgConfig, AppFolderName)
-            : homes.Count > 0 ? Path.Combine(homes[0], ".config", AppFolderName)
+            : home != null ? Path.Combine(home, ".config", AppFolderName)
             : data;
 
         // Earlier builds kept the settings beside the save.
