@@ -60,16 +60,18 @@ if (launch.Replay != null)
     }
 }
 
-// One copy per data folder: a second would save over the first's progress.
-using var folderLock = DataFolderLock.Acquire(options.DataDir, out var inUse, out var lockProblem);
-if (folderLock == null)
+// One copy per data folder: a second would save over the first's progress. A replay's folder is its
+// own and goes when it ends, with nothing in it worth a lock or a log file.
+var (inUse, lockProblem) = (false, "");
+using var folderLock = folders != null ? DataFolderLock.Acquire(folders.Data, out inUse, out lockProblem) : null;
+if (folders != null && folderLock == null)
 {
     Console.Error.WriteLine($"error: {lockProblem}");
-    tape?.Dispose();
     return inUse ? ExitCodes.FolderInUse : ExitCodes.Failed;
 }
 
-using var runLog = RunLog.Start(options.DataDir, out var logProblem);
+var logProblem = "";
+using var runLog = folders != null ? RunLog.Start(folders.Data, out logProblem) : null;
 using var loggerFactory = LoggerFactory.Create(b =>
 {
     b.AddSimpleConsole(o =>
@@ -83,7 +85,7 @@ using var loggerFactory = LoggerFactory.Create(b =>
     }
 });
 var hostLog = loggerFactory.CreateLogger("ConveyorCafe");
-if (runLog == null)
+if (folders != null && runLog == null)
 {
     HostLog.NoLogFile(hostLog, logProblem);
 }
