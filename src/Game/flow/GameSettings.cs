@@ -1,5 +1,5 @@
-using ConveyorCafe.Engine;
 using System.Text.Json.Serialization;
+using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
