@@ -97,6 +97,7 @@ public sealed class FocusTests(WindowFixture fixture) : IDisposable
 
     public void Dispose()
     {
+        fixture.HoldFocus = true;
         fixture.Window?.Input.Gamepad = new RaylibGamepad();
         try
         {
@@ -135,6 +136,9 @@ public sealed class FocusTests(WindowFixture fixture) : IDisposable
         game.RunSeconds(3.5f);
         fixture.RequireWindow().Input.Gamepad = pad;
         fixture.Run(game.Scene, 2);
+
+        // From here on the focus is the test's to move.
+        fixture.HoldFocus = false;
         return game;
     }
 

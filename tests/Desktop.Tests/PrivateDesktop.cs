@@ -26,20 +26,11 @@ internal sealed class PrivateDesktop : IDisposable
     /// <summary>Starts the server and the window manager; skips (or fails, where a display is required) when either is missing.</summary>
     public static PrivateDesktop Start()
     {
-        var xvfb = VirtualDisplay.FindOnPath("Xvfb");
         var openbox = VirtualDisplay.FindOnPath("openbox");
-        DisplayRequirement.SkipUnless(xvfb != null, "Desktop session tests skipped: Xvfb is not installed (apt-get install xvfb).");
+        DisplayRequirement.SkipUnless(VirtualDisplay.FindOnPath("Xvfb") != null, "Desktop session tests skipped: Xvfb is not installed (apt-get install xvfb).");
         DisplayRequirement.SkipUnless(openbox != null, "Desktop session tests skipped: no window manager (apt-get install openbox).");
         DisplayRequirement.SkipUnless(VirtualDisplay.FindOnPath("xdotool") != null, "Desktop session tests skipped: xdotool is not installed.");
-        var server = Launch(xvfb!, null, "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp", "-noreset");
-        var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result?.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var number))
-        {
-            Stop(server);
-            throw new InvalidOperationException("Xvfb did not report its display");
-        }
-
-        var name = $":{number}";
+        var server = VirtualDisplay.StartServer(1280, 800, out var name, out var reason) ?? throw new InvalidOperationException(reason);
         var manager = Launch(openbox!, name, "--sm-disable");
         var desktop = new PrivateDesktop(name, server, manager);
 
@@ -97,8 +88,8 @@ internal sealed class PrivateDesktop : IDisposable
 
     public void Dispose()
     {
-        Stop(manager);
-        Stop(server);
+        VirtualDisplay.Stop(manager);
+        VirtualDisplay.Stop(server);
     }
 
     /// <summary>Polls <paramref name="condition"/> every 100 ms for at most <paramref name="seconds"/>.</summary>
@@ -118,14 +109,10 @@ internal sealed class PrivateDesktop : IDisposable
         return condition();
     }
 
-    private static Process Launch(string file, string? display, params string[] args)
+    private static Process Launch(string file, string display, params string[] args)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (display != null)
-        {
-            info.Environment["DISPLAY"] = display;
-        }
-
+        info.Environment["DISPLAY"] = display;
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
@@ -133,30 +120,9 @@ internal sealed class PrivateDesktop : IDisposable
 
         var process = Process.Start(info)!;
         process.ErrorDataReceived += static (_, _) => { };
+        process.OutputDataReceived += static (_, _) => { };
         process.BeginErrorReadLine();
-        if (display != null)
-        {
-            process.OutputDataReceived += static (_, _) => { };
-            process.BeginOutputReadLine();
-        }
-
+        process.BeginOutputReadLine();
         return process;
-    }
-
-    private static void Stop(Process process)
-    {
-        try
-        {
-            if (!process.HasExited)
-            {
-                process.Kill();
-                process.WaitForExit(5000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-        }
-
-        process.Dispose();
     }
 }

@@ -94,35 +94,19 @@ public sealed class OptionsMenu : Behaviour
     }
 
     /// <summary>The pause menu's options button: the panel takes the menu's place.</summary>
-    public void open()
-    {
-        menu?.SetActive(false);
-        panel?.SetActive(true);
-        showSettings();
-    }
+    public void open() => swap(menu, panel);
 
     /// <summary>Back to the pause menu.</summary>
-    public void back()
-    {
-        panel?.SetActive(false);
-        menu?.SetActive(true);
-    }
+    public void back() => swap(panel, menu);
 
     /// <summary>The keys panel in the options panel's place.</summary>
-    public void openKeys()
-    {
-        panel?.SetActive(false);
-        keysPanel?.SetActive(true);
-        showSettings();
-    }
+    public void openKeys() => swap(panel, keysPanel);
 
     /// <summary>From the keys panel back to the options.</summary>
     public void closeKeys()
     {
         capturing = null;
-        keysPanel?.SetActive(false);
-        panel?.SetActive(true);
-        showSettings();
+        swap(keysPanel, panel);
     }
 
     public void bindWalkUp() => startCapture(KeyAction.WalkUp);
@@ -147,18 +131,10 @@ public sealed class OptionsMenu : Behaviour
     public void togglePauseOnFocusLoss() => change(settings with { pauseOnFocusLoss = !settings.pauseOnFocusLoss });
 
     /// <summary>"Reset progress": asks first.</summary>
-    public void askReset()
-    {
-        panel?.SetActive(false);
-        resetPanel?.SetActive(true);
-    }
+    public void askReset() => swap(panel, resetPanel);
 
     /// <summary>No reset: back to the options.</summary>
-    public void cancelReset()
-    {
-        resetPanel?.SetActive(false);
-        panel?.SetActive(true);
-    }
+    public void cancelReset() => swap(resetPanel, panel);
 
     /// <summary>The reset confirmed: the menus close and the game starts over in the first room.</summary>
     public void confirmReset()
@@ -204,6 +180,15 @@ public sealed class OptionsMenu : Behaviour
         var sizes = GameSettings.WindowSizes;
         var (width, height) = sizes[Math.Clamp(settings.WindowSizeIndex + by, 0, sizes.Length - 1)];
         change(settings with { windowWidth = width, windowHeight = height });
+    }
+
+    /// <summary>One panel in the place of another, showing the settings as they are.</summary>
+    private void swap(SceneObject? from, SceneObject? to)
+    {
+        from?.SetActive(false);
+        to?.SetActive(true);
+        shown = null;
+        showSettings();
     }
 
     private static int step(int level, int by) => Math.Clamp(level + by, 0, GameSettings.MaxLevel);
