@@ -1,3 +1,4 @@
+using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Game;
 
 namespace ConveyorCafe.Desktop;
@@ -23,9 +24,9 @@ internal static class HeadlessRunner
         GameWorld.SaveBeforeExit(game.Scene);
         if (launch.Report != null && !ReportWriter.Write(launch.Report, game.Report(), Console.Error))
         {
-            return 1;
+            return ExitCodes.Failed;
         }
 
-        return 0;
+        return ExitCodes.Ok;
     }
 }

@@ -10,19 +10,19 @@ if (launch == null)
 {
     Console.Error.WriteLine($"error: {error}");
     Console.Error.WriteLine(LaunchOptions.Usage(StageRooms.Count));
-    return 2;
+    return ExitCodes.BadCommandLine;
 }
 
 if (launch.ShowHelp)
 {
     Console.WriteLine(LaunchOptions.Usage(StageRooms.Count));
-    return 0;
+    return ExitCodes.Ok;
 }
 
 if (launch.ShowVersion)
 {
     Console.WriteLine(GameVersion.Full);
-    return 0;
+    return ExitCodes.Ok;
 }
 
 // A replay plays in a folder of its own; every other run in the player's folders, which must be absolute.
@@ -56,7 +56,7 @@ if (launch.Replay != null)
     tape = InputTape.Replay(launch.Replay, options, Console.Error, out options);
     if (tape == null)
     {
-        return 2;
+        return ExitCodes.BadCommandLine;
     }
 }
 

@@ -37,7 +37,7 @@ internal static class WindowHost
         using var window = GameWindow.Open(placement, Console.Error);
         if (window == null)
         {
-            return 1;
+            return ExitCodes.Failed;
         }
 
         host.Log?.Note($"GL renderer: {Rendering.GlEntry.Describe()}");
@@ -48,7 +48,7 @@ internal static class WindowHost
         var menu = scene.FindFirst<OptionsMenu>();
         using var audio = AudioPlayer.Open(scene.CreateLogger("Audio"));
         var limit = launch.Frames ?? long.MaxValue;
-        var status = 0;
+        var status = ExitCodes.Ok;
         var captured = false;
         try
         {
@@ -67,7 +67,7 @@ internal static class WindowHost
                 var capture = last ? launch.Screenshot : null;
                 if (!window.Draw(scene, scene.Time.UnscaledDeltaTime, capture))
                 {
-                    status = 1;
+                    status = ExitCodes.Failed;
                 }
 
                 captured |= capture != null;
@@ -83,12 +83,12 @@ internal static class WindowHost
             // Closed by the window or the game: the last frame is the scene as it stands.
             if (launch.Screenshot != null && !captured && !window.Draw(scene, 0f, launch.Screenshot))
             {
-                status = 1;
+                status = ExitCodes.Failed;
             }
 
             if (launch.Report != null && !ReportWriter.Write(launch.Report, GameWorld.Report(scene), Console.Error))
             {
-                status = 1;
+                status = ExitCodes.Failed;
             }
         }
         finally
