@@ -173,7 +173,7 @@ public sealed class FrameFigures
 
     /// <summary>The numbers the top bar shows (money, score, happy customers toward the goal): a change writes a new label text.</summary>
     private static (int Money, int Score, int Happy) Counters() =>
-        GameSystem.Instance is { } game ? (game.money, game.score, game.countHappyCustomer) : default;
+        GameSystem.Instance is { } game ? (game.Model.Wallet.Money, game.Model.Wallet.Score, game.countHappyCustomer) : default;
 
     public static void Header() => Console.WriteLine(
         $"  {"scene",-26} {"mean",8} {"p99",8} {"max",8} | {"phys",7} {"behav",7} {"nav",7} {"tween",7} | {"B/frame",9} {"alloc fr",8} | {"steady B",9} {"st alloc",13} | {"objects",8}");

@@ -54,7 +54,7 @@ public static class GameStages
             return;
         }
 
-        system.money = 10_000_000;
+        system.Model.Wallet.Restore(10_000_000, system.Model.Wallet.Score);
         for (var i = 0; i < system.stageGoal.Length; i++)
         {
             system.stageGoal[i] = int.MaxValue;

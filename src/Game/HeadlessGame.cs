@@ -24,6 +24,9 @@ public sealed class HeadlessGame : IDisposable
 
     public GameOptions Options { get; }
 
+    /// <summary>The restaurant of this game: its wallet and what is bought.</summary>
+    public Restaurant Model => Scene.Instance<GameSystem>()?.Model ?? throw new InvalidOperationException("the game has no controller");
+
     public static HeadlessGame Start(GameOptions options)
     {
         var scene = GameWorld.CreateScene(options);

@@ -148,9 +148,9 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         var effect = game.Scene.Instantiate(burst.upgradeEffect!, cook.Position + new Vector3(0f, 0f, -0.8f), Quaternion.Identity);
         game.Scene.Destroy(effect, 1f);
         var customer = customers[0];
-        var before = system.score;
+        var before = system.Model.Wallet.Score;
         customer.happyAndGoOut();
-        var text = "+" + (system.score - before);
+        var text = "+" + (system.Model.Wallet.Score - before);
         var picture = Shoot(window, game, "feedback.png", cook.Position, frames: 18);
 
         Assert.True(window.Project(effect.Position, out var at, out var ppu));

@@ -196,7 +196,7 @@ public sealed class ReplayTests : IDisposable
         public static Moment Of(ConveyorCafe.Engine.Scene scene)
         {
             var system = GameSystem.Instance!;
-            return new Moment(PlayerManager.Instance!.Object.Position, system.money, system.score, system.countSpawnedCustomer, system.countHappyCustomer, system.stage, scene.Time.TimeScale);
+            return new Moment(PlayerManager.Instance!.Object.Position, system.Model.Wallet.Money, system.Model.Wallet.Score, system.countSpawnedCustomer, system.countHappyCustomer, system.stage, scene.Time.TimeScale);
         }
     }
 

@@ -51,7 +51,7 @@ internal static class StageFixture
     public static void BuyOpening(HeadlessGame game, int count)
     {
         var spots = Spots(Room(game.Scene));
-        GameSystem.Instance!.money += spots.Take(count).Sum(s => s.priceToUpgrade);
+        GameSystem.Instance!.Model.Wallet.Earn(spots.Take(count).Sum(s => s.priceToUpgrade));
         foreach (var spot in spots.Take(count))
         {
             BuyByStanding(game, spot);

@@ -54,7 +54,7 @@ public sealed class RestaurantView
         Stack = PlayerIdentify.Instance;
         var cook = PlayerManager.Instance;
         Cook = cook != null && cook.Object.Exists ? cook.Object.Position : Vector3.Zero;
-        Money = game?.money ?? 0;
+        Money = game?.Model.Wallet.Money ?? 0;
         var sense = Stack?.Object.Get<Collider>();
         Reach = sense switch
         {

@@ -27,6 +27,16 @@ public sealed class PlayerIdentify : StackHolder
     public float timeForDollarEffect;
     public SceneObject? maxStatus;
 
+    [Serialize]
+    private Wallet? wallet;
+
+    /// <summary>The wallet the cook pays the spots it stands on from.</summary>
+    public Wallet? Wallet
+    {
+        get => wallet;
+        init => wallet = value;
+    }
+
     public PlayerIdentify()
         : base(Rules)
     {
@@ -89,7 +99,7 @@ public sealed class PlayerIdentify : StackHolder
             PlayerManager.Instance?.actionOn(counter.timeToCheckout, counter.getDefaultTimeToCheckout());
         }
 
-        if (zone.Tag == Tags.UpgradePlace && game != null && game.money > 0)
+        if (zone.Tag == Tags.UpgradePlace && wallet is { Money: > 0 })
         {
             dollarEffectStep(zone, deltaTime);
         }

@@ -33,6 +33,7 @@ public static class CarryingContent
             maxStack = 5,
             dollarEffect = kit.Template(DollarEffectTemplate),
             maxStatus = maxStatus,
+            Wallet = kit.Model.Wallet,
         });
         if (cook.GetInChildren<CharacterPose>() is { } pose)
         {

@@ -159,6 +159,7 @@ public static class CustomerTemplates
             maxPay = 30,
             nmAgent = agent,
             takeFoodFromPlayerRange = HandOverRange,
+            Wallet = kit.Model.Wallet,
         });
         return customer;
     }

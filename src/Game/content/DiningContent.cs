@@ -86,6 +86,7 @@ public static class DiningContent
             moneyPaymentEffect = kit.Template(CustomerTemplates.PaymentEffect),
             cashier = cashier,
             moneyIcon = icon,
+            Wallet = kit.Model.Wallet,
         });
     }
 
@@ -100,7 +101,7 @@ public static class DiningContent
             }
 
             ContentKit.Trigger(pickup, Placement.OnFloor(new Vector3(1.2f, 1f, 1.2f)));
-            pickup.Add(new Money { value = PickupValue, moneyPaymentEffect = kit.Template(CustomerTemplates.PaymentEffect) });
+            pickup.Add(new Money { value = PickupValue, moneyPaymentEffect = kit.Template(CustomerTemplates.PaymentEffect), Wallet = kit.Model.Wallet });
         }
     }
 

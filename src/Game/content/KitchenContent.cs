@@ -336,7 +336,7 @@ public static class KitchenContent
         head.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
         kit.Look(head, MeshShape.Cone, new() { At = Vector3.Zero, Size = new(0.45f, 0.4f, 0.1f) }, Palette.Marker);
         head.Add(new GentlePulse { amount = 0.25f, rate = 1.6f });
-        arrow.Add(new TutorialArrow { tutorialStep = markers, model = model });
+        arrow.Add(new TutorialArrow { tutorialStep = markers, model = model, Wallet = kit.Model.Wallet });
     }
 
     private static Vector3 PickPlace(RoomLayout layout, string material)

@@ -22,7 +22,7 @@ public static class MainSceneContent
     public static void BuildHud(Scene scene, ContentKit kit, SceneObject[] stageRooms, GameOptions options)
     {
         var controller = scene.CreateObject("GameSystem");
-        var game = controller.Add<GameSystem>();
+        var game = controller.Add(new GameSystem { Model = kit.Model });
         game.autoSaveMode = options.AutoSave && !options.Debug;
         game.stageRoom = stageRooms;
         game.stage = Math.Clamp(options.Stage ?? 0, 0, Math.Max(0, stageRooms.Length - 1));

@@ -252,6 +252,7 @@ public static class SpotContent
                 info = info,
                 isAppearanceOnStart = shown,
                 upgradeEffect = burst,
+                Wallet = kit.Model.Wallet,
             });
             All.Add(manager);
             return manager;

@@ -34,6 +34,16 @@ public sealed class CheckoutCounter : Behaviour
     public SceneObject? cashier;
     public SceneObject? moneyIcon;
 
+    [Serialize]
+    private Wallet? wallet;
+
+    /// <summary>The wallet the collected payments go to.</summary>
+    public Wallet? Wallet
+    {
+        get => wallet;
+        init => wallet = value;
+    }
+
     protected override void Start()
     {
         timeToCheckout = 0f;
@@ -161,10 +171,7 @@ public sealed class CheckoutCounter : Behaviour
             moneyOnTable.RemoveAt(0);
         }
 
-        if (GameSystem.Instance != null)
-        {
-            GameSystem.Instance.money += totalMoney;
-        }
+        wallet?.Earn(totalMoney);
 
         if (totalMoney < 1)
         {

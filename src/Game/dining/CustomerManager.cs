@@ -37,6 +37,16 @@ public sealed class CustomerManager : Behaviour
     public NavAgent? nmAgent;
     public float takeFoodFromPlayerRange;
 
+    [Serialize]
+    private Wallet? wallet;
+
+    /// <summary>The wallet its mood adds to or takes from the score of.</summary>
+    public Wallet? Wallet
+    {
+        get => wallet;
+        init => wallet = value;
+    }
+
 
     protected override void Start()
     {
@@ -194,7 +204,7 @@ public sealed class CustomerManager : Behaviour
         if (game != null)
         {
             var gain = Random.Range(3, 6);
-            game.score += gain;
+            wallet?.AddScore(gain);
             game.countHappyCustomer++;
             showScoreChange(gain);
         }
@@ -222,7 +232,7 @@ public sealed class CustomerManager : Behaviour
         {
             // A loss of 1 to 3; the engine's range wants its lower bound first.
             var loss = Random.Range(1, 4);
-            GameSystem.Instance.score -= loss;
+            wallet?.LoseScore(loss);
             showScoreChange(-loss);
         }
     }

@@ -8,13 +8,23 @@ public sealed class Money : Behaviour
     public int value;
     public SceneObject? moneyPaymentEffect;
 
+    [Serialize]
+    private Wallet? wallet;
+
+    /// <summary>The wallet the pickup's money goes to.</summary>
+    public Wallet? Wallet
+    {
+        get => wallet;
+        init => wallet = value;
+    }
+
     protected override void Update()
     {
         // Past the guide's opening a player with money no longer needs the pickups, once the room is open
         // too: a guide finished in an earlier room would take them away before the room is paid for.
         var game = GameSystem.Instance;
         var guide = TutorialArrow.Instance;
-        if (guide != null && guide.tutorialStage > TutorialSteps.OpenTill && game != null && game.money > 0 && game.restaurantOpen())
+        if (guide != null && guide.tutorialStage > TutorialSteps.OpenTill && game != null && wallet is { Money: > 0 } && game.restaurantOpen())
         {
             Destroy(Object);
         }
@@ -29,10 +39,7 @@ public sealed class Money : Behaviour
 
         Object.SetActive(false);
         World.Sound.Play(SoundCue.Coin);
-        if (GameSystem.Instance != null)
-        {
-            GameSystem.Instance.money += value;
-        }
+        wallet?.Earn(value);
 
         if (moneyPaymentEffect != null)
         {

@@ -43,9 +43,8 @@ public sealed class GameData
     {
         Stage = game.stage;
         playingTime = game.playingTime;
-        // Another behaviour may have lowered either below 0 since the controller balanced them this frame.
-        score = Math.Max(0, game.score);
-        money = Math.Max(0, game.money);
+        score = game.Model.Wallet.Score;
+        money = game.Model.Wallet.Money;
 
         var cook = PlayerManager.Instance;
         var at = cook != null ? cook.Object.Position : default;

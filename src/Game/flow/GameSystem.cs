@@ -17,6 +17,9 @@ public sealed class GameSystem : Behaviour
     /// <summary>The single instance of the scene running on the calling thread.</summary>
     public static GameSystem? Instance => Scene.Current?.Instance<GameSystem>();
 
+    /// <summary>The restaurant this controller runs: content builds it and hands its parts to the behaviours.</summary>
+    public Restaurant Model { get; init; } = new();
+
     public SceneObject? menu;
     public SceneObject? menuButton;
     public bool autoSaveMode;
@@ -24,8 +27,6 @@ public sealed class GameSystem : Behaviour
     public int currentMachineNumber;
     public float playingTime;
     public float startTime;
-    public int money;
-    public int score;
     public int stage;
     public TextLabel? moneyDisplay;
     public TextLabel? scoreDisplay;
@@ -164,16 +165,6 @@ public sealed class GameSystem : Behaviour
 
         balanceStage();
         playingTime += dt;
-        if (money < 0)
-        {
-            money = 0;
-        }
-
-        if (score < 0)
-        {
-            score = 0;
-        }
-
         showCounters();
         updatePaymentBand();
         if (playingTime < 0.2f)
@@ -306,25 +297,6 @@ public sealed class GameSystem : Behaviour
         return twoThirds <= happy ? 2 : 1;
     }
 
-    public void moneyUp(int amount) => money += amount;
-
-    public void scoreUp(int amount) => score += amount;
-
-    public int getCurrentMoney() => money;
-
-    public void balanceAmount()
-    {
-        if (money < 0)
-        {
-            money = 0;
-        }
-
-        if (score < 0)
-        {
-            score = 0;
-        }
-    }
-
     /// <summary>
     /// Whether the room can serve a customer: its customer table and its checkout counter, as found when the
     /// room loaded, are open. A room built without one of them does not wait for it.
@@ -408,8 +380,7 @@ public sealed class GameSystem : Behaviour
     public void resetProgress()
     {
         SaveFile.KeepAsBackup();
-        money = 0;
-        score = 0;
+        Model.Wallet.Restore(0, 0);
         stage = 0;
         endlessRound = 0;
         tutorialFinished = false;
@@ -467,8 +438,7 @@ public sealed class GameSystem : Behaviour
         }
 
         playingTime = data.playingTime;
-        money = data.money;
-        score = data.score;
+        Model.Wallet.Restore(data.money, data.score);
         endlessRound = data.endlessRound;
         showLoadingTexts();
         if (PlayerManager.Instance is { } cook)
@@ -627,8 +597,8 @@ public sealed class GameSystem : Behaviour
     /// <summary>Writes the counters; a label's text is only rebuilt when its number changed.</summary>
     private void showCounters()
     {
-        showNumber(moneyDisplay, money, ref shownMoney);
-        showNumber(scoreDisplay, score, ref shownScore);
+        showNumber(moneyDisplay, Model.Wallet.Money, ref shownMoney);
+        showNumber(scoreDisplay, Model.Wallet.Score, ref shownScore);
         // Players count rooms from 1; `stage` stays the room's index.
         showNumber(stageDisplay, stage + 1, ref shownStage);
 

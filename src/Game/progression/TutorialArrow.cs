@@ -28,6 +28,16 @@ public sealed class TutorialArrow : Behaviour
     public Vector2 direction;
     public SceneObject? model;
 
+    [Serialize]
+    private Wallet? wallet;
+
+    /// <summary>The wallet the guide reads, to send a player short of money to the money first.</summary>
+    public Wallet? Wallet
+    {
+        get => wallet;
+        init => wallet = value;
+    }
+
     // Where each marker was placed; a detour moves a marker away and always brings it back here.
     private Vector3[] homes = [];
     private readonly List<UpgradeManager> spots = [];
@@ -236,7 +246,7 @@ public sealed class TutorialArrow : Behaviour
         // An opening spot the player cannot pay yet: the money lying in the room is picked up first.
         var game = GameSystem.Instance;
         if (tutorialStage <= TutorialSteps.OpenTill && game != null && OpeningSpot(tutorialStage) is { Object.ActiveInHierarchy: true } spot
-            && game.money < spot.CurrentPriceToUpgrade && NearestMoneyPickup(cook.Object.Position) is { } pickup)
+            && (wallet?.Money ?? 0) < spot.CurrentPriceToUpgrade && NearestMoneyPickup(cook.Object.Position) is { } pickup)
         {
             detourToMoney = true;
             return pickup;
@@ -244,7 +254,7 @@ public sealed class TutorialArrow : Behaviour
 
         // A chair the player cannot pay while the counter holds money: the money is collected first.
         if (tutorialStage == TutorialSteps.BuyChair && game?.checkoutCounter is { totalMoney: > 0 }
-            && ChairSpot() is { } chair && game.money < chair.CurrentPriceToUpgrade)
+            && ChairSpot() is { } chair && (wallet?.Money ?? 0) < chair.CurrentPriceToUpgrade)
         {
             return Find(Tags.GetMoneyPoint)?.Position;
         }

@@ -36,6 +36,16 @@ public sealed class UpgradeManager : Behaviour
     public CarrierAI? carrierAI;
     public WaiterAI? waiterAI;
 
+    [Serialize]
+    private Wallet? wallet;
+
+    /// <summary>The wallet the spot takes its payments from.</summary>
+    public Wallet? Wallet
+    {
+        get => wallet;
+        init => wallet = value;
+    }
+
     // The caption is rebuilt only when the remaining price changes, so a steady frame allocates nothing.
     private int shownPrice = int.MinValue;
 
@@ -88,8 +98,7 @@ public sealed class UpgradeManager : Behaviour
         }
 
         balanceLosingPrice();
-        var game = GameSystem.Instance;
-        if (isUpgraded && game != null && losingPrice <= game.money)
+        if (isUpgraded && wallet != null && losingPrice <= wallet.Money)
         {
             if (timeToTakeMoney < defaultTimeToTakeMoney)
             {
@@ -98,8 +107,11 @@ public sealed class UpgradeManager : Behaviour
             else
             {
                 var payment = (int)losingPrice;
-                currentPriceToUpgrade -= payment;
-                game.moneyUp(-payment);
+                if (wallet.Spend(payment))
+                {
+                    currentPriceToUpgrade -= payment;
+                }
+
                 timeToTakeMoney = 0f;
                 losingPrice += losingPrice / 5f;
             }
@@ -277,7 +289,7 @@ public sealed class UpgradeManager : Behaviour
     {
         losingPrice = MathF.Min(losingPrice, priceToUpgrade / 3);
         losingPrice = MathF.Min(losingPrice, currentPriceToUpgrade);
-        losingPrice = MathF.Min(losingPrice, GameSystem.Instance?.money ?? 0);
+        losingPrice = MathF.Min(losingPrice, wallet?.Money ?? 0);
     }
 
     private void nextLevel()

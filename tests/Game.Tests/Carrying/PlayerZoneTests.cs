@@ -32,11 +32,10 @@ public sealed class PlayerZoneTests
     public void An_upgrade_spot_switches_on_without_money_and_notes_fly_once_money_arrives()
     {
         using var s = new StackScene(dropWait: 0.09f);
-        var game = s.Single<GameSystem>();
         var note = new SceneObject("DollarNote");
         s.Cook.dollarEffect = note;
         var zone = s.Zone(SpotNames.UpgradePlayerSpeed, Tags.UpgradePlace);
-        var spot = zone.Object.Add(new UpgradeManager { priceToUpgrade = 100, isAppearanceOnStart = true });
+        var spot = zone.Object.Add(new UpgradeManager { priceToUpgrade = 100, isAppearanceOnStart = true, Wallet = s.Cook.Wallet });
 
         // A spot on sale has run its first frame before the cook can step on it.
         s.Frame();
@@ -47,7 +46,7 @@ public sealed class PlayerZoneTests
         Assert.True(spot.isUpgraded);
         Assert.Equal(0, s.Count("DollarNote"));
 
-        game.money = 50;
+        s.Cook.Wallet!.Earn(50);
         s.Frame();
         Assert.Equal(1, s.Count("DollarNote"));
 

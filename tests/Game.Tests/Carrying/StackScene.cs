@@ -34,7 +34,7 @@ internal sealed class StackScene : IDisposable
         Scene.MakeCurrent();
         Holder = Scene.CreateObject("Cook");
         Holder.Position = new Vector3(0f, 1f, 0f);
-        Cook = Holder.Add(new PlayerIdentify { maxStack = maxStack, defaultGetItemCooldown = pickWait, defaultDropDelayTime = dropWait });
+        Cook = Holder.Add(new PlayerIdentify { maxStack = maxStack, defaultGetItemCooldown = pickWait, defaultDropDelayTime = dropWait, Wallet = new Wallet() });
         Driver = Scene.CreateObject("Driver").Add<ZoneDriver>();
         Frame();
     }

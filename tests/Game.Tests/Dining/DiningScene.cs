@@ -41,7 +41,7 @@ public sealed class DiningScene : IDisposable
         Room = Scene.Instantiate(template);
 
         var controller = Scene.CreateObject("GameSystem");
-        Game = controller.Add(new GameSystem { Enabled = false });
+        Game = controller.Add(new GameSystem { Enabled = false, Model = kit.Model });
         Game.checkoutCounter = Room.GetInChildren<CheckoutCounter>();
         var machineList = new List<SceneObject>();
         for (var i = 0; i < machines; i++)
@@ -58,7 +58,7 @@ public sealed class DiningScene : IDisposable
         var cook = Scene.CreateObject("Cook");
         cook.Position = new Vector3(0f, 0f, -8f);
         Player = cook.Add(new PlayerManager { Enabled = false });
-        Holder = cook.Add(new PlayerIdentify { Enabled = false });
+        Holder = cook.Add(new PlayerIdentify { Enabled = false, Wallet = kit.Model.Wallet });
         Room.Get<NavSurface>()!.Bake();
     }
 

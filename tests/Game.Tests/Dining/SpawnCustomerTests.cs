@@ -46,7 +46,7 @@ public sealed class SpawnCustomerTests
         Assert.Equal(0, GameSystem.Instance.countSpawnedCustomer);
 
         var spots = StageFixture.Spots(game.Scene.FindWithTag(Tags.StageRoom)!);
-        GameSystem.Instance.money += spots[2].priceToUpgrade + spots[3].priceToUpgrade;
+        GameSystem.Instance.Model.Wallet.Earn(spots[2].priceToUpgrade + spots[3].priceToUpgrade);
         StageFixture.BuyByStanding(game, spots[2]);
         StageFixture.BuyByStanding(game, spots[3]);
         Assert.True(game.RunUntil(() => GameSystem.Instance.countSpawnedCustomer > 0, 3f));

@@ -58,9 +58,9 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         {
             Assert.True(first.RunUntil(TutorialFinished, 10 * Minute), "the tutorial did not finish");
             tutorialSecond = first.Scene.Time.TimeSinceStart;
-            first.RunUntil(() => GameSystem.Instance!.money > 0, 5 * Minute);
+            first.RunUntil(() => GameSystem.Instance!.Model.Wallet.Money > 0, 5 * Minute);
             first.RunSeconds(2f);
-            money = GameSystem.Instance!.money;
+            money = GameSystem.Instance!.Model.Wallet.Money;
             happyBefore = GameSystem.Instance.countHappyCustomer;
             stackBefore = PlayerIdentify.Instance!.maxStack;
             Milestone(first, $"saved mid-stage with {money} money, tutorial done at {tutorialSecond:F0} s");
@@ -73,10 +73,10 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         second.RunSeconds(2.5f);
         var system = GameSystem.Instance!;
         Assert.Equal(0, system.stage);
-        Assert.True(system.money >= money - 1 && system.money <= money + 200, $"money {system.money}, saved {money}");
+        Assert.True(system.Model.Wallet.Money >= money - 1 && system.Model.Wallet.Money <= money + 200, $"money {system.Model.Wallet.Money}, saved {money}");
         Assert.Equal(stackBefore, PlayerIdentify.Instance!.maxStack);
         Assert.True(TutorialFinished(), "the finished tutorial came back");
-        Milestone(second, $"restored with {system.money} money");
+        Milestone(second, $"restored with {system.Model.Wallet.Money} money");
 
         var start = system.countHappyCustomer;
         var goesOn = second.RunUntil(() => system.countHappyCustomer >= start + 3, 10 * Minute);

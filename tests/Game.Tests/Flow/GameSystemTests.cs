@@ -143,16 +143,17 @@ public sealed class GameSystemTests
     {
         using var f = new GameFixture();
         f.Game.RunSeconds(0.5f);
-        f.System.score = -1;
-        f.System.moneyUp(-5);
+        var wallet = f.System.Model.Wallet;
+        wallet.LoseScore(1);
+        Assert.False(wallet.Spend(5));
 
         f.Game.RunFrames(1);
 
-        Assert.Equal((0, 0), (f.System.money, f.System.score));
+        Assert.Equal((0, 0), (wallet.Money, wallet.Score));
         Assert.Equal(("0", "0"), (f.System.moneyDisplay!.Text, f.System.scoreDisplay!.Text));
 
-        f.System.moneyUp(42);
-        f.System.scoreUp(7);
+        wallet.Earn(42);
+        wallet.AddScore(7);
         f.Game.RunFrames(1);
         Assert.Equal(("42", "7"), (f.System.moneyDisplay.Text, f.System.scoreDisplay.Text));
     }

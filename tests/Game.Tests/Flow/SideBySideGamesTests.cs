@@ -36,10 +36,10 @@ public sealed class SideBySideGamesTests
 
         a.RunFrames(10);
         var cookA = PlayerManager.Instance;
-        GameSystem.Instance!.money = 111;
+        GameSystem.Instance!.Model.Wallet.Restore(111, GameSystem.Instance.Model.Wallet.Score);
         b.RunFrames(10);
         var cookB = PlayerManager.Instance;
-        GameSystem.Instance!.money = 222;
+        GameSystem.Instance!.Model.Wallet.Restore(222, GameSystem.Instance.Model.Wallet.Score);
 
         Assert.NotSame(cookA, cookB);
         Assert.Same(b.Scene, cookB!.Object.Scene);

@@ -23,14 +23,14 @@ public sealed class ResetProgressTests : IDisposable
         Press(game, Key.Enter);
         var options = game.Scene.FindFirst<OptionsMenu>()!;
         Assert.True(options.IsOpen && !options.IsResetOpen);
-        Assert.Equal((1, 135, 40), (system.stage, system.money, system.score));
+        Assert.Equal((1, 135, 40), (system.stage, system.Model.Wallet.Money, system.Model.Wallet.Score));
         Assert.Equal(saved, File.ReadAllBytes(SaveSystem.SavePath(dir.Path)));
 
         options.askReset();
         game.Click("ResetButton");
         Assert.False(options.IsOpen || options.IsResetOpen || system.menu!.ActiveSelf, "a menu stayed open after the reset");
         Assert.Equal(1f, game.Scene.Time.TimeScale);
-        Assert.Equal((0, 0, 0), (system.stage, system.money, system.score));
+        Assert.Equal((0, 0, 0), (system.stage, system.Model.Wallet.Money, system.Model.Wallet.Score));
         Assert.Equal(saved, File.ReadAllBytes(Backup));
         Assert.False(File.Exists(SaveSystem.SavePath(dir.Path)), "the old save is still where the game reads it");
         Assert.Equal(cook, Cook());
@@ -51,7 +51,7 @@ public sealed class ResetProgressTests : IDisposable
         options.settings = options.settings with { musicVolume = 3 };
         options.confirmReset();
         game.RunSeconds(4f);
-        GameSystem.Instance!.money = 7;
+        GameSystem.Instance!.Model.Wallet.Restore(7, GameSystem.Instance.Model.Wallet.Score);
         game.RunSeconds(1.5f);
         var second = File.ReadAllBytes(SaveSystem.SavePath(dir.Path));
 
@@ -78,8 +78,8 @@ public sealed class ResetProgressTests : IDisposable
         PlayerIdentify.Instance!.maxStack = cook.Stack + 3;
         PlayerManager.Instance!.movementSpeed = cook.Speed + 1f;
         var system = GameSystem.Instance!;
-        system.money = money;
-        system.score = score;
+        system.Model.Wallet.Restore(money, system.Model.Wallet.Score);
+        system.Model.Wallet.Restore(system.Model.Wallet.Money, score);
         game.RunSeconds(1.5f);
         Assert.Equal(money, system.ReadRecord()!.money);
         return game;

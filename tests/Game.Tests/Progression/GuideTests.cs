@@ -120,7 +120,7 @@ public sealed class GuideTests
         using var game = StageFixture.NewGame(dir);
         var guide = TutorialArrow.Instance!;
         var pantry = RoomGame.Spot(game, SpotNames.Start1);
-        Assert.True(GameSystem.Instance!.money < pantry.priceToUpgrade);
+        Assert.True(GameSystem.Instance!.Model.Wallet.Money < pantry.priceToUpgrade);
         var cook = PlayerManager.Instance!.Object.Position;
         var nearest = game.Scene.FindAllWithTag(Tags.Money).MinBy(p => MathUtil.GroundDistance(cook, p.Position))!;
 
@@ -226,7 +226,7 @@ public sealed class GuideTests
         var pickups = game.Scene.FindAllWithTag(Tags.Money);
         Assert.True(pickups.Count > 1);
 
-        GameSystem.Instance.money = 1;
+        GameSystem.Instance.Model.Wallet.Restore(1, GameSystem.Instance.Model.Wallet.Score);
         game.RunSeconds(0.5f);
 
         Assert.Equal(pickups.Count, game.Scene.FindAllWithTag(Tags.Money).Count);
@@ -240,7 +240,7 @@ public sealed class GuideTests
         Assert.Equal(TutorialSteps.TakeFirstMaterial, TutorialArrow.Instance!.tutorialStage);
 
         // No money left to walk onto a chair spot with by the way.
-        GameSystem.Instance!.money = 0;
+        GameSystem.Instance!.Model.Wallet.Restore(0, GameSystem.Instance.Model.Wallet.Score);
         foreach (var pickup in game.Scene.FindAllWithTag(Tags.Money))
         {
             pickup.SetActive(false);

@@ -20,7 +20,7 @@ public sealed class OpeningTests
         var pickPoints = machine.materialType.Select(m => PickPointOf(scene, m.Name)).ToArray();
 
         // Closed: nothing to work with yet, and no money to open with.
-        Assert.Equal(0, system.money);
+        Assert.Equal(0, system.Model.Wallet.Money);
         Assert.True(spots[0].Object.ActiveInHierarchy);
         Assert.All(spots.Skip(1), s => Assert.False(s.Object.ActiveInHierarchy));
         Assert.False(machine.Object.ActiveInHierarchy);
@@ -36,7 +36,7 @@ public sealed class OpeningTests
         }
 
         game.RunFrames(2);
-        var found = system.money;
+        var found = system.Model.Wallet.Money;
         Assert.True(found >= spots.Sum(s => s.priceToUpgrade), $"{found} found on the floor");
 
         for (var step = 0; step < spots.Length; step++)
@@ -55,7 +55,7 @@ public sealed class OpeningTests
         Assert.All(pickPoints, p => Assert.True(p.ActiveInHierarchy));
         Assert.Same(system.customerTable, scene.FindFirst<CustomerTable>());
         Assert.Same(system.checkoutCounter, scene.FindFirst<CheckoutCounter>());
-        Assert.Equal(found - spots.Sum(s => s.priceToUpgrade), system.money);
+        Assert.Equal(found - spots.Sum(s => s.priceToUpgrade), system.Model.Wallet.Money);
         Assert.Equal(spots.Length, guide.tutorialStage);
         game.RunFrames(1);
         AssertGuidesTo(guide, PickPointOf(scene, ObjectNames.Tomato).Get<PickPointManager>()!.standingPlace!.Position);

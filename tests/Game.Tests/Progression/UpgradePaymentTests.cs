@@ -17,7 +17,7 @@ public sealed class UpgradePaymentTests
         fixture.StepOn();
         var payments = fixture.Payments(seconds: 4f);
         Assert.Equal(expected, payments);
-        Assert.Equal(money - expected.Sum(), GameSystem.Instance!.money);
+        Assert.Equal(money - expected.Sum(), GameSystem.Instance!.Model.Wallet.Money);
     }
 
     [Fact]
@@ -27,10 +27,10 @@ public sealed class UpgradePaymentTests
         using var fixture = SpotFixture.Start(dir, "PayingSpot", 100, 0, 5);
         fixture.StepOn();
         fixture.Game.RunSeconds(3f);
-        GameSystem.Instance!.money = 50;
+        GameSystem.Instance!.Model.Wallet.Restore(50, GameSystem.Instance.Model.Wallet.Score);
         fixture.Game.RunSeconds(1f);
         Assert.Equal(95, fixture.Spot.CurrentPriceToUpgrade);
-        Assert.Equal(50, GameSystem.Instance.money);
+        Assert.Equal(50, GameSystem.Instance.Model.Wallet.Money);
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class UpgradePaymentTests
         Assert.Equal(150, fixture.Spot.priceToUpgrade);
         Assert.Equal(150, fixture.Spot.CurrentPriceToUpgrade);
         Assert.Equal(stack + 1, PlayerIdentify.Instance.maxStack);
-        Assert.Equal(900, GameSystem.Instance!.money);
+        Assert.Equal(900, GameSystem.Instance!.Model.Wallet.Money);
         Assert.Equal("Carry more\n150 $", fixture.Spot.info!.Text);
     }
 
@@ -57,7 +57,7 @@ public sealed class UpgradePaymentTests
         fixture.StepOn();
         fixture.Game.RunSeconds(5f);
         Assert.Equal(2, fixture.Spot.CurrentPriceToUpgrade);
-        Assert.Equal(1000, GameSystem.Instance!.money);
+        Assert.Equal(1000, GameSystem.Instance!.Model.Wallet.Money);
         Assert.True(fixture.Spot.Object.ActiveSelf);
     }
 
@@ -81,7 +81,7 @@ public sealed class UpgradePaymentTests
         Assert.Equal(60, fixture.Spot.CurrentPriceToUpgrade);
 
         fixture.StepOff();
-        GameSystem.Instance!.money = 1000;
+        GameSystem.Instance!.Model.Wallet.Restore(1000, GameSystem.Instance.Model.Wallet.Score);
         fixture.Game.RunSeconds(1f);
         Assert.Equal(60, fixture.Spot.CurrentPriceToUpgrade);
 
@@ -121,8 +121,8 @@ internal sealed class SpotFixture : IDisposable
         var obj = game.Scene.CreateObject(name, tag: Tags.UpgradePlace);
         obj.Position = new Vector3(0f, 0f, -200f);
         var label = game.Scene.CreateObject("Info", obj).Add(new WorldText { Text = name == SpotNames.UpgradePlayerStack ? "Carry more" : "Spot" });
-        var spot = obj.Add(new UpgradeManager { upgrading = upgrading, priceToUpgrade = price, angularPrice = angularPrice, info = label, isAppearanceOnStart = true });
-        GameSystem.Instance!.money = money;
+        var spot = obj.Add(new UpgradeManager { upgrading = upgrading, priceToUpgrade = price, angularPrice = angularPrice, info = label, isAppearanceOnStart = true, Wallet = game.Model.Wallet });
+        game.Model.Wallet.Restore(money, game.Model.Wallet.Score);
         beforeFirstFrame?.Invoke();
         game.RunFrames(1);
         return new SpotFixture(game, spot);

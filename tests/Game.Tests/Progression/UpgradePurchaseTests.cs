@@ -156,7 +156,7 @@ internal static class RoomGame
     public static void Buy(HeadlessGame game, UpgradeManager spot, int money)
     {
         spot.Object.SetActive(true);
-        GameSystem.Instance!.money = money;
+        GameSystem.Instance!.Model.Wallet.Restore(money, GameSystem.Instance.Model.Wallet.Score);
         spot.isUpgraded = true;
         spot.resetLosingPrice();
         Assert.True(game.RunUntil(() => !spot.Object.ActiveSelf, 30f));

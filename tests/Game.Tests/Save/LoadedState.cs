@@ -23,8 +23,8 @@ internal static class LoadedState
         var lines = new List<string>
         {
             Line("stage", game.stage),
-            Line("money", game.money),
-            Line("score", game.score),
+            Line("money", game.Model.Wallet.Money),
+            Line("score", game.Model.Wallet.Score),
             Line("endlessRound", game.endlessRound),
             Line("playingTime", MathF.Round(game.playingTime, 1)),
             Line("tutorialStage", scene.Instance<TutorialArrow>()!.tutorialStage),

@@ -78,8 +78,8 @@ internal static class RecordGen
         game.RunSeconds(1f);
         game.BuyEverySpot();
         var system = GameSystem.Instance!;
-        system.money = 1234;
-        system.score = 56;
+        system.Model.Wallet.Restore(1234, system.Model.Wallet.Score);
+        system.Model.Wallet.Restore(system.Model.Wallet.Money, 56);
         PlayerManager.Instance!.Object.Position += new System.Numerics.Vector3(1.5f, 0f, 0.5f);
         var spot = SavedObjects.Instance!.upgradeManyTime[0];
         spot.CurrentPriceToUpgrade = Math.Max(1, spot.priceToUpgrade / 2);

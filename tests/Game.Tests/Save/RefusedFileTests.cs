@@ -22,7 +22,7 @@ public sealed class RefusedFileTests
         // Nothing of the record is taken, not even its stage: the first room starts as a new game.
         game.RunSeconds(2.8f);
         Assert.Equal(0, GameSystem.Instance!.stage);
-        Assert.Equal(0, GameSystem.Instance.money);
+        Assert.Equal(0, GameSystem.Instance.Model.Wallet.Money);
         Assert.Equal(bytes, File.ReadAllBytes(path));
 
         game.RunSeconds(2f);
@@ -43,7 +43,7 @@ public sealed class RefusedFileTests
         File.WriteAllBytes(dir.Path + "/player.fun", SaveFileFormat.Encode(record, SaveFileFormat.VersionWithoutCheck));
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
         game.RunSeconds(1.6f);
-        Assert.Equal(record.money, GameSystem.Instance!.money);
+        Assert.Equal(record.money, GameSystem.Instance!.Model.Wallet.Money);
         Assert.Equal(record.materialTableMaxStack, SavedObjects.Instance!.materialTables.Select(m => m.maximumCookedFood));
 
         game.RunSeconds(2.5f);

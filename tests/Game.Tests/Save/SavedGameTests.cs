@@ -125,13 +125,13 @@ public sealed class SavedGameTests
             game.RunSeconds(3.5f);
 
             // An angry customer's penalty lands after the controller's step in the same frame.
-            GameSystem.Instance!.score = -3;
+            GameSystem.Instance!.Model.Wallet.Restore(GameSystem.Instance.Model.Wallet.Money, -3);
             GameSystem.Instance.SaveGameData();
         }
 
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
         again.RunSeconds(1.6f);
-        Assert.Equal(0, GameSystem.Instance!.score);
+        Assert.Equal(0, GameSystem.Instance!.Model.Wallet.Score);
         Assert.True(GameSystem.Instance.playingTime > 3.5f, "the record was refused");
     }
 
@@ -145,7 +145,7 @@ public sealed class SavedGameTests
             game.RunSeconds(3.5f);
             var pickup = SavedObjects.Instance!.MoneyPickups()[0];
             Assert.True(StandOn(game, pickup));
-            money = GameSystem.Instance!.money;
+            money = GameSystem.Instance!.Model.Wallet.Money;
             Assert.True(money > 0);
             GameSystem.Instance.SaveGameData();
         }
@@ -157,7 +157,7 @@ public sealed class SavedGameTests
             var pickups = SavedObjects.Instance!.MoneyPickups();
             Assert.False(pickups[0].ActiveSelf);
             Assert.False(StandOn(again, pickups[0]));
-            Assert.Equal(money, GameSystem.Instance!.money);
+            Assert.Equal(money, GameSystem.Instance!.Model.Wallet.Money);
 
             // The other pickup still lies there to be found.
             Assert.True(pickups[1].ActiveSelf);
@@ -197,7 +197,7 @@ public sealed class SavedGameTests
         GameSystem.Instance!.nextStage();
         game.RunSeconds(2.8f);
         Assert.Equal(1, GameSystem.Instance.stage);
-        Assert.Equal(777, GameSystem.Instance.money);
+        Assert.Equal(777, GameSystem.Instance.Model.Wallet.Money);
         Assert.Equal(Without(fresh, LiveValues), Without(Snapshot(), LiveValues));
     }
 
@@ -248,11 +248,11 @@ public sealed class SavedGameTests
     /// <summary>Puts the cook on the pickup's place for a few frames; true when it was taken then.</summary>
     private static bool StandOn(HeadlessGame game, Engine.SceneObject pickup)
     {
-        var before = GameSystem.Instance!.money;
+        var before = GameSystem.Instance!.Model.Wallet.Money;
         var cook = PlayerManager.Instance!.Object;
         cook.Position = new Vector3(pickup.Position.X, cook.Position.Y, pickup.Position.Z);
         game.RunFrames(5);
-        return GameSystem.Instance.money > before;
+        return GameSystem.Instance.Model.Wallet.Money > before;
     }
 
     /// <summary>The cook and the controller live in the main scene, so these go on from stage to stage.</summary>
@@ -279,8 +279,8 @@ public sealed class SavedGameTests
     private static void BuyEverything(int tutorialStage)
     {
         var system = GameSystem.Instance!;
-        system.money = 777;
-        system.score = 55;
+        system.Model.Wallet.Restore(777, system.Model.Wallet.Score);
+        system.Model.Wallet.Restore(system.Model.Wallet.Money, 55);
         var cook = PlayerManager.Instance!;
         cook.movementSpeed += 0.5f;
         PlayerIdentify.Instance!.maxStack = 9;
