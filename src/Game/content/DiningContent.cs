@@ -78,8 +78,7 @@ public static class DiningContent
         {
             money = kit.Template(CustomerTemplates.MoneyNote),
             putMoneyPoint = pile,
-            xSortingNumber = PileColumns,
-            zSortingNumber = PileColumns,
+            Grid = new GridCursor(PileColumns, PileColumns),
             spaceOfQueue = layout.QueueSpacing,
             queuePoint = queuePoint,
             maxCustomerInQueue = layout.MaxCustomersInQueue,

@@ -81,8 +81,7 @@ public static class KitchenContent
         {
             provideItem = kit.Template(place.Material),
             maximumItemAmount = PickPointCapacity,
-            xSortingNumber = 3,
-            zSortingNumber = 3,
+            Grid = new GridCursor(3, 3),
             standingPlace = standing,
         });
 
@@ -237,8 +236,7 @@ public static class KitchenContent
             displayItemAmount = labels,
             displayFood = dishLabel,
             spawnFoodPoint = output,
-            xSortingNumber = 2,
-            zSortingNumber = 2,
+            Grid = new GridCursor(2, 2),
             tray = trays,
             displayItem = mixing,
             displayFull = full,

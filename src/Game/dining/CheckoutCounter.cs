@@ -17,12 +17,6 @@ public sealed class CheckoutCounter : Behaviour
     public SceneObject? money;
     public SceneObject? putMoneyPoint;
     public int totalMoney;
-    public int xSortingNumber;
-    public int zSortingNumber;
-    public int currentX;
-    public int currentY;
-    public int currentZ;
-    public int currentOrder = -1;
     public float spaceOfQueue;
     public SceneObject? queuePoint;
     public Vector3 firstQueuePoint;
@@ -33,6 +27,16 @@ public sealed class CheckoutCounter : Behaviour
     public SceneObject? moneyPaymentEffect;
     public SceneObject? cashier;
     public SceneObject? moneyIcon;
+
+    [Serialize]
+    private GridCursor grid;
+
+    /// <summary>Where the next note lies on the pile.</summary>
+    public GridCursor Grid
+    {
+        get => grid;
+        init => grid = value;
+    }
 
     [Serialize]
     private Wallet? wallet;
@@ -154,7 +158,7 @@ public sealed class CheckoutCounter : Behaviour
             return;
         }
 
-        var place = StackGrid.PlaceNext(putMoneyPoint.Position, xSortingNumber, zSortingNumber, NoteSpacing, ref currentOrder, ref currentX, ref currentY, ref currentZ);
+        var place = grid.Next(putMoneyPoint.Position, NoteSpacing);
         var note = Instantiate(money, place, Quaternion.Identity, Object);
         var movement = note.Get<MoneyMovement>();
         if (movement != null)
@@ -183,7 +187,7 @@ public sealed class CheckoutCounter : Behaviour
             FloatingAmount.Show(World, moneyPaymentEffect, Object.Position, totalMoney);
         }
 
-        currentOrder = -1;
+        grid.Clear();
         totalMoney = 0;
     }
 

@@ -80,7 +80,7 @@ public sealed class CustomerTable : Behaviour
         }
 
         tableLevel++;
-        Invoke(nameof(resetAimPointOfFoods), 0.1f);
+        Invoke(resetAimPointOfFoods, 0.1f);
     }
 
     public bool checkIsMaxLevel() => tableLevel >= LongerTable.Length;

@@ -159,7 +159,7 @@ public sealed class GameSystem : Behaviour
             {
                 loadingTime = 0f;
                 LoadGameData();
-                Invoke(nameof(LoadGameData), 1.0f);
+                Invoke(LoadGameData, 1.0f);
             }
         }
 
@@ -192,7 +192,7 @@ public sealed class GameSystem : Behaviour
         playingTime = 0f;
         loadsSinceStageLoad = 0;
         SaveFile.Clear(SaveTrouble.OtherStage);
-        Invoke(nameof(updateFoodMachineNumber), 0.5f);
+        Invoke(updateFoodMachineNumber, 0.5f);
         countSpawnedCustomer = 0;
         countHappyCustomer = 0;
         achievementStar = 0;
@@ -225,9 +225,9 @@ public sealed class GameSystem : Behaviour
 
         if (autoSaveMode)
         {
-            Invoke(nameof(LoadGameData), 0.1f);
-            Invoke(nameof(LoadGameData), 1.0f);
-            Invoke(nameof(LoadGameData), 1.5f);
+            Invoke(LoadGameData, 0.1f);
+            Invoke(LoadGameData, 1.0f);
+            Invoke(LoadGameData, 1.5f);
         }
 
         resumeGame();
@@ -464,7 +464,7 @@ public sealed class GameSystem : Behaviour
             applyLevels(registry, data);
         }
 
-        Invoke(nameof(loadTutorialDelay), 1.0f);
+        Invoke(loadTutorialDelay, 1.0f);
         NavMeshBaking.Instance?.bakeNavMesh();
         SaveLog.Log(loadsSinceStageLoad++ == 0 ? LogLevel.Information : LogLevel.Debug, "{Message}", Texts.Loaded);
     }

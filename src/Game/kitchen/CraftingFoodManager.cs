@@ -25,12 +25,6 @@ public sealed class CraftingFoodManager : Behaviour
     public WorldText[] displayItemAmount = [];
     public WorldText? displayFood;
     public SceneObject? spawnFoodPoint;
-    public int xSortingNumber;
-    public int zSortingNumber;
-    public int currentX;
-    public int currentY;
-    public int currentZ;
-    public int currentOrder = -1;
     public int[] currentOrderTray = [];
     public SceneObject[] tray = [];
     public SceneObject? displayItem;
@@ -43,6 +37,16 @@ public sealed class CraftingFoodManager : Behaviour
     public SceneObject? foodMixture;
     public bool isExistedFoodMixture;
     public Animator? chefAnimator;
+
+    [Serialize]
+    private GridCursor grid;
+
+    /// <summary>Where the next cooked dish lands on the output.</summary>
+    public GridCursor Grid
+    {
+        get => grid;
+        init => grid = value;
+    }
 
     // The tray model whose delayed removal was already asked for, per slot: it keeps its first due time.
     private SceneObject?[] trayModelDue = [];
@@ -83,7 +87,6 @@ public sealed class CraftingFoodManager : Behaviour
         }
 
         takeFoodPoint?.SetActive(checkCookedFoodAvailable());
-        StackGrid.KeepCountsPositive(ref xSortingNumber, ref zSortingNumber);
 
         displayFull?.SetActive(!checkCookedFoodIsNotFull());
         settingDisplayItemAmount();
@@ -208,7 +211,7 @@ public sealed class CraftingFoodManager : Behaviour
         }
 
         Destroy(spawnFoodPoint.GetChild(0));
-        currentOrder--;
+        grid.TakeLast();
     }
 
     public void chooseColorDisplay(string color)
@@ -410,7 +413,7 @@ public sealed class CraftingFoodManager : Behaviour
             return;
         }
 
-        var slot = StackGrid.PlaceNext(spawnFoodPoint.Position, xSortingNumber, zSortingNumber, StackGrid.DishSpacing, ref currentOrder, ref currentX, ref currentY, ref currentZ);
+        var slot = grid.Next(spawnFoodPoint.Position, StackGrid.DishSpacing);
         var dish = Instantiate(food, displayItem.Position, Quaternion.Identity, spawnFoodPoint);
         Jump(dish, slot, 5f, 1, DishJumpTime);
         dish.Name = food.Name;

@@ -228,7 +228,7 @@ public sealed class UpgradeManager : Behaviour
         {
             var table = upgrading!.Get<CustomerTable>()!;
             table.levelUp();
-            Invoke(nameof(navmeshBakinhDelay), 0.1f);
+            Invoke(RebakeNavMesh, 0.1f);
             nextLevel();
             changePositionAfterUpgrading();
             if (table.checkIsMaxLevel())
@@ -372,5 +372,5 @@ public sealed class UpgradeManager : Behaviour
         Destroy(effect, 1.0f);
     }
 
-    private void navmeshBakinhDelay() => NavMeshBaking.Instance?.bakeNavMesh();
+    private void RebakeNavMesh() => NavMeshBaking.Instance?.bakeNavMesh();
 }
