@@ -59,8 +59,8 @@ public sealed class CarriedStack
         dropDelayTime = 0f;
     }
 
-    /// <summary>Snaps the bottom item to the holder, sways the others after the item below, and recounts.</summary>
-    public void updateStack(float deltaTime)
+    /// <summary>Snaps the bottom item to the holder, sways the others after the item below while the holder <paramref name="walking"/>, and recounts.</summary>
+    public void updateStack(float deltaTime, bool walking)
     {
         dropLostItems();
         if (items.Count > 0 && items[0].isReleased())
@@ -68,9 +68,6 @@ public sealed class CarriedStack
             items[0].ImmediatelyMovement();
         }
 
-        // Every holder sways with the cook's body, as the staff's stacks are drawn in step with it.
-        var body = PlayerManager.Instance?.rg;
-        var cookMoving = body != null && !MathUtil.IsZero(body.Velocity);
         for (var k = 1; k < items.Count; k++)
         {
             var upper = items[k];
@@ -79,7 +76,7 @@ public sealed class CarriedStack
                 continue;
             }
 
-            if (cookMoving)
+            if (walking)
             {
                 upper.inertiaDirection = items[k - 1].Position + InertiaLift - upper.Position;
             }

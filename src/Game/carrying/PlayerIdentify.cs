@@ -44,12 +44,18 @@ public sealed class PlayerIdentify : StackHolder
 
     private static TutorialArrow? tutorial => TutorialArrow.Instance;
 
+    // The cook's own body, whose motion sways the stack.
+    private RigidBody? cookBody;
+
+    private protected override bool Walking => cookBody != null && !MathUtil.IsZero(cookBody.Velocity);
+
     protected override void Awake() => World.SetInstance(this);
 
     protected override void Start()
     {
         base.Start();
         timeForDollarEffect = defaultTimeForDollarEffect;
+        cookBody = Object.GetInParent<PlayerManager>()?.rg;
     }
 
     protected override void Update()

@@ -35,7 +35,10 @@ public abstract class StackHolder : Behaviour
 
     protected override void Start() => stack.resetTimers();
 
-    protected override void Update() => stack.updateStack(Time.DeltaTime);
+    protected override void Update() => stack.updateStack(Time.DeltaTime, Walking);
+
+    /// <summary>Whether the holder walks this frame: its stack then sways after it.</summary>
+    private protected abstract bool Walking { get; }
 
     /// <summary>What the holder does after a put at a drop zone; nothing unless a holder says otherwise.</summary>
     private protected virtual void afterPut(PutResult result)
