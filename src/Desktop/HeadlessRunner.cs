@@ -25,6 +25,6 @@ public static class HeadlessRunner
             return 1;
         }
 
-        return 0;
+        return tape.Stopped(game.Scene.Time.FrameCount, Console.Error) ? 2 : 0;
     }
 }

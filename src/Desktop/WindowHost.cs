@@ -69,6 +69,11 @@ public static class WindowHost
             {
                 status = 1;
             }
+
+            if (tape.Stopped(scene.Time.FrameCount, Console.Error))
+            {
+                status = 2;
+            }
         }
         finally
         {

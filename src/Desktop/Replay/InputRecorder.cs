@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using ConveyorCafe.Engine;
@@ -9,35 +10,43 @@ namespace ConveyorCafe.Desktop.Replay;
 /// Writes a recording as the game plays (--record): the header at the start, with the save and
 /// the settings the game starts from, then after each frame every input that reached the game in
 /// it, whoever sent it (the window, the autopilot). It flushes every few seconds, so a crash
-/// leaves all but the last moments.
+/// leaves all but the last moments. A recording is full at <see cref="ReplayFile.MaxFrames"/> frames
+/// or <see cref="ReplayFile.MaxEvents"/> inputs: it ends there, with one line saying so, and the game plays on.
 /// </summary>
 internal sealed class InputRecorder : IDisposable
 {
     private const int FlushEvery = 300;
 
     private readonly TextWriter writer;
+    private readonly TextWriter errors;
     private Vector2 screen = new(-1f, -1f);
     private long frames;
+    private long events;
+    private bool full;
 
-    private InputRecorder(TextWriter writer) => this.writer = writer;
+    private InputRecorder(TextWriter writer, TextWriter errors)
+    {
+        this.writer = writer;
+        this.errors = errors;
+    }
 
     /// <summary>Opens <paramref name="path"/> and writes the header; null (with a message) when it cannot be written.</summary>
     public static InputRecorder? Start(string path, GameOptions options, TextWriter errors)
     {
         try
         {
-            var settings = Existing(SettingsFile.PathIn(options.DataDir));
-            var save = Existing(SaveSystem.SavePath(options.DataDir));
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
+            var settings = Existing(SettingsFile.PathIn(options.DataDir), SettingsFile.MaxBytes);
+            var save = Existing(SaveSystem.SavePath(options.DataDir), SaveSystem.MaxFileBytes);
+            var file = OutputFile.Open(path, "the recording", errors);
+            if (file == null)
             {
-                Directory.CreateDirectory(folder);
+                return null;
             }
 
-            var writer = new StreamWriter(path, append: false, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
+            var writer = new StreamWriter(file, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
             writer.Write(ReplayFile.Header(options.Seed, options.Stage, options.Debug, options.Autoplay, settings, save));
             writer.Flush();
-            return new InputRecorder(writer);
+            return new InputRecorder(writer, errors);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -49,27 +58,43 @@ internal sealed class InputRecorder : IDisposable
     /// <summary>After a frame of <paramref name="scene"/>: writes what reached the game at its start and how long the frame was.</summary>
     public void AfterFrame(Scene scene)
     {
+        if (full)
+        {
+            return;
+        }
+
         var input = scene.Input;
         var seconds = scene.Time.UnscaledDeltaTime;
+        var pointer = input.FramePointer;
+        var keys = input.FrameKeys;
+        var resized = input.ScreenSize != screen;
+        var timed = seconds != HeadlessGame.FrameSeconds;
+        var count = (resized ? 1 : 0) + (timed ? 1 : 0) + pointer.Count + keys.Count;
+        if (frames == ReplayFile.MaxFrames || events + count > ReplayFile.MaxEvents)
+        {
+            full = true;
+            errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"note: the recording is full at frame {frames} ({ReplayFile.MaxFrames} frames or {ReplayFile.MaxEvents} inputs at most); the game plays on unrecorded."));
+            return;
+        }
+
         var frame = frames++;
-        if (input.ScreenSize != screen)
+        events += count;
+        if (resized)
         {
             screen = input.ScreenSize;
             Write(new ReplayEvent(frame, ReplayEventKind.Screen, Value: screen));
         }
 
-        if (seconds != HeadlessGame.FrameSeconds)
+        if (timed)
         {
             Write(new ReplayEvent(frame, ReplayEventKind.FrameTime, Seconds: seconds));
         }
 
-        var pointer = input.FramePointer;
         for (var i = 0; i < pointer.Count; i++)
         {
             Write(new ReplayEvent(frame, ReplayEventKind.Pointer, pointer[i].Phase, pointer[i].Position));
         }
 
-        var keys = input.FrameKeys;
         for (var i = 0; i < keys.Count; i++)
         {
             Write(new ReplayEvent(frame, ReplayEventKind.Key, Key: keys[i]));
@@ -96,10 +121,16 @@ internal sealed class InputRecorder : IDisposable
         writer.Write('\n');
     }
 
-    /// <summary>The bytes of a file the game will read at start-up; null when there is none or it is too large to carry.</summary>
-    private static byte[]? Existing(string path)
+    /// <summary>The bytes of a file the game will read at start-up; null when there is none or the game would not read it.</summary>
+    private static byte[]? Existing(string path, int maxBytes)
     {
-        var file = new FileInfo(path);
-        return file.Exists && file.Length <= ReplayFile.MaxEmbeddedBytes ? File.ReadAllBytes(path) : null;
+        try
+        {
+            return DurableFiles.ReadRegularFile(path, maxBytes, out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 }
