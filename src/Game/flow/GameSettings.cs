@@ -1,5 +1,3 @@
-using System.Text.Json.Serialization;
-
 namespace ConveyorCafe.Game;
 
 /// <summary>
@@ -38,11 +36,9 @@ public sealed record GameSettings
     public int dragSensitivity { get; init; } = MaxLevel;
 
     /// <summary>How far a drag must travel from its press point before it counts, in pixels of the 1280×720 layout.</summary>
-    [JsonIgnore]
     public float DragDeadZone => (MaxLevel - dragSensitivity) * DeadZonePerLevel;
 
     /// <summary>The index in <see cref="WindowSizes"/> of the listed size closest to the window's.</summary>
-    [JsonIgnore]
     public int WindowSizeIndex
     {
         get
@@ -60,19 +56,18 @@ public sealed record GameSettings
         }
     }
 
-    /// <summary>Why the settings are not ones the game could have written; null when they are.</summary>
-    public string? Problem()
-    {
-        if (musicVolume is < 0 or > MaxLevel || soundVolume is < 0 or > MaxLevel || dragSensitivity is < 0 or > MaxLevel)
-        {
-            return $"a level outside 0 to {MaxLevel}";
-        }
-
-        if (windowWidth is < 320 or > 16384 || windowHeight is < 180 or > 16384)
-        {
-            return $"a window of {windowWidth}×{windowHeight}";
-        }
-
-        return null;
-    }
+    /// <summary>
+    /// Every value of the settings file, in the order it is written, each read on its own. A new setting is its
+    /// property above and one line here; the key is the property's name.
+    /// </summary>
+    internal static readonly SettingField[] Fields =
+    [
+        SettingField.Whole(nameof(musicVolume), 0, MaxLevel, s => s.musicVolume, (s, v) => s with { musicVolume = v }),
+        SettingField.Whole(nameof(soundVolume), 0, MaxLevel, s => s.soundVolume, (s, v) => s with { soundVolume = v }),
+        SettingField.Switch(nameof(fullscreen), s => s.fullscreen, (s, v) => s with { fullscreen = v }),
+        SettingField.Whole(nameof(windowWidth), 320, 16384, s => s.windowWidth, (s, v) => s with { windowWidth = v }),
+        SettingField.Whole(nameof(windowHeight), 180, 16384, s => s.windowHeight, (s, v) => s with { windowHeight = v }),
+        SettingField.Switch(nameof(muted), s => s.muted, (s, v) => s with { muted = v }),
+        SettingField.Whole(nameof(dragSensitivity), 0, MaxLevel, s => s.dragSensitivity, (s, v) => s with { dragSensitivity = v }),
+    ];
 }
