@@ -43,6 +43,11 @@ public sealed class CommandLineTests(WindowFixture fixture)
         { ["now"], "'now'" },
         { ["--record", "blocker/run.replay"], "--record cannot write" },
         { ["--replay", "run.replay"], "--data-dir cannot be used with --replay" },
+        { ["--"], "unexpected argument '--'" },
+        { ["--frames", "5", "--"], "unexpected argument '--'" },
+        { ["--", "--frames", "5"], "unexpected argument '--'" },
+        { ["--report", "made/by/the/check.json", "--stage", "99"], "--stage" },
+        { ["--report", "made/by/the/check.json", "--record", "blocker/run.replay"], "--record cannot write" },
     };
 
     [Theory]
@@ -60,6 +65,7 @@ public sealed class CommandLineTests(WindowFixture fixture)
         Assert.Contains(said, lines[0]);
         Assert.Equal(LaunchOptions.Usage(StageRooms.Count).Split('\n'), lines[1..]);
         Assert.False(Directory.Exists(Path.Combine(folder.Path, "data")), "the game ran");
+        Assert.False(Directory.Exists(Path.Combine(folder.Path, "made")), "a refused command line left a folder behind");
     }
 
     [Fact]
@@ -94,7 +100,26 @@ public sealed class CommandLineTests(WindowFixture fixture)
         Assert.Equal(12, report.RootElement.GetProperty("frames").GetInt64());
     }
 
-    internal static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, params string[] args)
+    internal static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, params string[] args) =>
+        RunGame(workingFolder, display, new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the game with <paramref name="environment"/> added to its environment.</summary>
+    internal static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        using var process = StartGame(workingFolder, display, environment, args);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit");
+        }
+
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts the game, its output and errors redirected, and leaves it running.</summary>
+    internal static Process StartGame(string workingFolder, string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
         {
@@ -115,19 +140,15 @@ public sealed class CommandLineTests(WindowFixture fixture)
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
 
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
+        foreach (var (name, value) in environment)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit");
+            info.Environment[name] = value;
         }
 
-        return (process.ExitCode, output.Result, errors.Result);
+        return Process.Start(info)!;
     }
 
-    private sealed class TempFolder : IDisposable
+    internal sealed class TempFolder : IDisposable
     {
         public string Path { get; } = Directory.CreateTempSubdirectory("conveyor-cafe-cli-").FullName;
 

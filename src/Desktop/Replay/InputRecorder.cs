@@ -10,8 +10,9 @@ namespace ConveyorCafe.Desktop.Replay;
 /// Writes a recording as the game plays (--record): the header at the start, with the save and
 /// the settings the game starts from, then after each frame every input that reached the game in
 /// it, whoever sent it (the window, the autopilot). It flushes every few seconds, so a crash
-/// leaves all but the last moments. A recording is full at <see cref="ReplayFile.MaxFrames"/> frames
-/// or <see cref="ReplayFile.MaxEvents"/> inputs: it ends there, with one line saying so, and the game plays on.
+/// leaves all but the last moments. A recording is full at <see cref="ReplayFile.MaxFrames"/> frames,
+/// <see cref="ReplayFile.MaxEvents"/> inputs or <see cref="ReplayFile.MaxBytes"/> bytes, whichever comes first:
+/// it ends there, with one line saying so, and the game plays on, so every recording it writes can be replayed.
 /// </summary>
 internal sealed class InputRecorder : IDisposable
 {
@@ -22,12 +23,14 @@ internal sealed class InputRecorder : IDisposable
     private Vector2 screen = new(-1f, -1f);
     private long frames;
     private long events;
+    private long bytes;
     private bool full;
 
-    private InputRecorder(TextWriter writer, TextWriter errors)
+    private InputRecorder(TextWriter writer, TextWriter errors, long headerBytes)
     {
         this.writer = writer;
         this.errors = errors;
+        bytes = headerBytes;
     }
 
     /// <summary>Opens <paramref name="path"/> and writes the header; null (with a message) when it cannot be written.</summary>
@@ -44,9 +47,10 @@ internal sealed class InputRecorder : IDisposable
             }
 
             var writer = new StreamWriter(file, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
-            writer.Write(ReplayFile.Header(options.Seed, options.Stage, options.Debug, options.Autoplay, settings, save));
+            var header = ReplayFile.Header(options.Seed, options.Stage, options.Debug, options.Autoplay, settings, save);
+            writer.Write(header);
             writer.Flush();
-            return new InputRecorder(writer, errors);
+            return new InputRecorder(writer, errors, header.Length);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -70,10 +74,11 @@ internal sealed class InputRecorder : IDisposable
         var resized = input.ScreenSize != screen;
         var timed = seconds != HeadlessGame.FrameSeconds;
         var count = (resized ? 1 : 0) + (timed ? 1 : 0) + pointer.Count + keys.Count;
-        if (frames == ReplayFile.MaxFrames || events + count > ReplayFile.MaxEvents)
+        // Each input line is at most an input line long; the end line comes after them.
+        if (frames == ReplayFile.MaxFrames || events + count > ReplayFile.MaxEvents || bytes + ((count + 1L) * (ReplayFile.MaxInputLine + 1)) > ReplayFile.MaxBytes)
         {
             full = true;
-            errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"note: the recording is full at frame {frames} ({ReplayFile.MaxFrames} frames or {ReplayFile.MaxEvents} inputs at most); the game plays on unrecorded."));
+            errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"note: the recording is full at frame {frames} ({ReplayFile.MaxFrames} frames, {ReplayFile.MaxEvents} inputs or {ReplayFile.MaxBytes / (1024 * 1024)} MiB at most); the game plays on unrecorded."));
             return;
         }
 
@@ -117,8 +122,10 @@ internal sealed class InputRecorder : IDisposable
 
     private void Write(in ReplayEvent e)
     {
-        writer.Write(ReplayFile.Line(e));
+        var line = ReplayFile.Line(e);
+        writer.Write(line);
         writer.Write('\n');
+        bytes += line.Length + 1;
     }
 
     /// <summary>The bytes of a file the game will read at start-up; null when there is none or the game would not read it.</summary>

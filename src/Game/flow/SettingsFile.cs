@@ -92,6 +92,13 @@ public static class SettingsFile
     {
         var settings = GameSettings.Defaults;
         var refused = new List<RefusedSetting>();
+
+        // The JSON reader looks at the bytes of a string only when it is read: text that is not UTF-8 is refused whole first.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            return new SettingsRead(settings, refused, "it is not UTF-8 text");
+        }
+
         JsonDocument document;
         try
         {
