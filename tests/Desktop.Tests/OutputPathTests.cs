@@ -23,10 +23,11 @@ public sealed class OutputPathTests : IDisposable
         { "--report", "sub/folder" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Outputs))]
     public void An_output_path_that_is_not_a_regular_file_is_refused_at_once_with_the_usage_and_exit_2(string option, string what)
     {
+        Skip.If(OperatingSystem.IsWindows() && what != "sub/folder", "Windows has no FIFOs or devices in the file system.");
         var path = what;
         if (what == "fifo")
         {
@@ -51,11 +52,12 @@ public sealed class OutputPathTests : IDisposable
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"the refusal took {clock.Elapsed}");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("player.fun")]
     [InlineData("settings.json")]
     public void Recording_a_game_whose_save_or_settings_is_a_fifo_plays_and_carries_no_file(string name)
     {
+        Skip.If(OperatingSystem.IsWindows(), "Windows has no FIFOs in the file system.");
         var data = Path.Combine(folder.Path, "data");
         Directory.CreateDirectory(data);
         MakeFifo(Path.Combine(data, name));
@@ -72,7 +74,6 @@ public sealed class OutputPathTests : IDisposable
 
     internal static void MakeFifo(string path)
     {
-        Assert.False(OperatingSystem.IsWindows(), "FIFOs are for Linux and macOS");
         using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
         mkfifo.WaitForExit();
         Assert.Equal(0, mkfifo.ExitCode);

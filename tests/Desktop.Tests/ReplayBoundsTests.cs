@@ -88,6 +88,24 @@ public sealed class ReplayBoundsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_changes_after_its_check_stops_the_replay_where_it_no_longer_reads()
+    {
+        var checkedText = Header + "0 screen 1280 720\n5 key A\nend 10\n";
+        var playedText = Header + "0 screen 1280 720\n5 key F12,Tab\nend 10\n";
+        var file = ReplayFile.Read(new ChangedAfterTheCheck(Encoding.UTF8.GetBytes(checkedText), Encoding.UTF8.GetBytes(playedText)), out var error);
+        Assert.True(file != null, error);
+
+        using var replay = new InputReplay(file);
+        var input = new ConveyorCafe.Engine.InputState();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            replay.Feed(input, frame);
+        }
+
+        Assert.Equal("line 9: \"F12,Tab\" is not a key of the game", replay.Problem);
+    }
+
+    [Fact]
     public void A_recording_that_is_full_ends_there_with_one_line_and_replays_to_its_last_frame()
     {
         var path = Path.Combine(folder.Path, "full.replay");
@@ -109,12 +127,12 @@ public sealed class ReplayBoundsTests : IDisposable
         Assert.Equal(ReplayFile.MaxFrames, file.Frames);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("TERM")]
     [InlineData("HUP")]
     public async Task A_replay_stopped_by_a_signal_removes_its_temporary_folder(string signal)
     {
-        Assert.False(OperatingSystem.IsWindows(), "signals are for Linux and macOS");
+        Skip.If(OperatingSystem.IsWindows(), "Windows has no POSIX signals.");
         var path = Path.Combine(folder.Path, "long.replay");
         File.WriteAllText(path, Header + "0 screen 1280 720\nend 5000000\n");
         Directory.CreateDirectory(TempRoot);
@@ -184,6 +202,22 @@ public sealed class ReplayBoundsTests : IDisposable
         File.WriteAllText(Path.Combine(folder.Path, "test.replay"), text);
         Directory.CreateDirectory(TempRoot);
         return RunGame(folder.Path, "", Environment(), "--headless", "--replay", "test.replay", "--report", "report.json");
+    }
+
+    /// <summary>A file whose bytes are others once it has been read through and wound back, as if rewritten meanwhile.</summary>
+    private sealed class ChangedAfterTheCheck(byte[] first, byte[] then) : MemoryStream(first)
+    {
+        private MemoryStream? after;
+
+        public override int Read(byte[] buffer, int offset, int count) => after?.Read(buffer, offset, count) ?? base.Read(buffer, offset, count);
+
+        public override int Read(Span<byte> buffer) => after?.Read(buffer) ?? base.Read(buffer);
+
+        public override long Seek(long offset, SeekOrigin loc)
+        {
+            after ??= new MemoryStream(then);
+            return after.Seek(offset, loc);
+        }
     }
 
     /// <summary>A recording made on the fly: a header, one line over and over, and a last line; seekable, as a file is.</summary>

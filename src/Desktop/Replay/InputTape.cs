@@ -99,7 +99,7 @@ internal sealed class InputTape : IDisposable
         return new InputTape(null, new InputReplay(file), folder);
     }
 
-    /// <summary>Whether a replay has played all its frames, or cannot go on (<see cref="Problem"/>).</summary>
+    /// <summary>Whether a replay has played all its frames, or cannot go on (see <see cref="Stopped"/>).</summary>
     public bool Ended(long frame) => player != null && (frame >= player.Frames || player.Problem != null);
 
     /// <summary>Whether a replay stopped before its end because its file no longer reads as it did when it started; if so, says why in one line.</summary>

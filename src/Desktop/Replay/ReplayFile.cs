@@ -163,7 +163,7 @@ internal sealed class ReplayFile : IDisposable
     public void Dispose() => parser.Dispose();
 
     /// <summary>Quotes <paramref name="text"/> for an error line, cut after <see cref="MaxQuoted"/> characters.</summary>
-    internal static string Quote(ReadOnlySpan<char> text) =>
+    private static string Quote(ReadOnlySpan<char> text) =>
         text.Length <= MaxQuoted ? $"\"{text}\"" : $"\"{text[..MaxQuoted]}…\" ({text.Length.ToString(CultureInfo.InvariantCulture)} characters)";
 
     private static string Embedded(byte[]? bytes) => bytes == null ? "-" : Convert.ToBase64String(bytes);

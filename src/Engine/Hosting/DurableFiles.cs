@@ -16,10 +16,18 @@ public static class DurableFiles
     /// <see cref="FileMode.OpenOrCreate"/>, <see cref="FileMode.Create"/> (emptied once it is known to be a regular
     /// file) or <see cref="FileMode.CreateNew"/>. Anything at the path that is not a regular file gives null and
     /// says what it is in <paramref name="refusal"/>; the open never blocks. A missing file opened with
-    /// <see cref="FileMode.Open"/>, a folder that refuses access and other I/O errors throw.
+    /// <see cref="FileMode.Open"/>, a folder that refuses access and other I/O errors throw, and so does a path
+    /// that is empty or holds a NUL (<see cref="ArgumentException"/>).
     /// </summary>
     public static FileStream? OpenRegularFile(string path, FileMode mode, FileAccess access, out string refusal)
     {
+        // The system calls would end the path at a NUL and look at another file than the one named.
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (path.Contains('\0', StringComparison.Ordinal))
+        {
+            throw new ArgumentException("A path cannot hold a NUL character.", nameof(path));
+        }
+
         IOException? raced = null;
         for (var attempt = 0; attempt < 2; attempt++)
         {

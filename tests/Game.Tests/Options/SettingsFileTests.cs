@@ -71,7 +71,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Single(log.Lines, l => l.Message.Contains("kept as", StringComparison.Ordinal));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("not JSON")]
     [InlineData("a folder")]
     [InlineData("a FIFO")]
@@ -89,7 +89,7 @@ public sealed class SettingsFileTests : IDisposable
                 File.WriteAllText(Path.Combine(SettingsPath, "inside"), "the player's");
                 break;
             default:
-                Assert.False(OperatingSystem.IsWindows(), "FIFOs are for Linux and macOS");
+                Skip.If(OperatingSystem.IsWindows(), "Windows has no FIFOs in the file system.");
                 RefusedFileTests.MakeFifo(SettingsPath);
                 break;
         }
