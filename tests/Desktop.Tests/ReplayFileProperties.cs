@@ -86,7 +86,7 @@ public sealed class ReplayFileProperties
     [Fact]
     public void A_replay_file_is_read_whole_or_refused_in_one_short_line_and_a_game_takes_every_input_it_gives()
     {
-        using var data = new TempData();
+        using var data = new CommandLineTests.TempFolder();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = data.Path, Seed = 1, Stage = 0, AutoSave = false, Debug = true });
         game.RunFrames(2);
         var taken = 0;
@@ -221,12 +221,5 @@ public sealed class ReplayFileProperties
         var at = line % (lines.Count + 1);
         lines.Insert(at, inserted);
         return Damaged($"\"{inserted}\" put at line {at + 1}", Utf8(string.Join('\n', lines)));
-    }
-
-    private sealed class TempData : IDisposable
-    {
-        public string Path { get; } = Directory.CreateTempSubdirectory("conveyorcafe-replay-properties-").FullName;
-
-        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 }

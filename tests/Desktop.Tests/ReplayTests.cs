@@ -70,11 +70,7 @@ public sealed class ReplayTests : IDisposable
                 break;
             case "fifo":
                 Skip.If(OperatingSystem.IsWindows(), "Windows has no FIFOs in the file system.");
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                }
-
+                OutputPathTests.MakeFifo(path);
                 break;
             case "cut":
                 File.WriteAllText(path, ReplayFile.Header(1, 0, false, false, null, null)[..40]);
