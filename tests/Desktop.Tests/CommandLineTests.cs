@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Game;
@@ -101,51 +100,21 @@ public sealed class CommandLineTests(WindowFixture fixture)
     }
 
     internal static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, params string[] args) =>
-        RunGame(workingFolder, display, new Dictionary<string, string>(), args);
+        RunGame(workingFolder, display, new Dictionary<string, string?>(), args);
 
-    /// <summary>Runs the game with <paramref name="environment"/> added to its environment.</summary>
-    internal static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    /// <summary>Runs the game to its end with <paramref name="environment"/> set in its environment (null removes a variable).</summary>
+    internal static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        using var process = StartGame(workingFolder, display, environment, args);
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit");
-        }
-
-        return (process.ExitCode, output.Result, errors.Result);
-    }
-
-    /// <summary>Starts the game, its output and errors redirected, and leaves it running.</summary>
-    internal static Process StartGame(string workingFolder, string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
-    {
-        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
-        {
-            WorkingDirectory = workingFolder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ConveyorCafe.dll"));
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-
+        var variables = new Dictionary<string, string?>(environment);
         if (display != null)
         {
-            info.Environment["DISPLAY"] = display;
-            info.Environment.Remove("WAYLAND_DISPLAY");
+            variables["DISPLAY"] = display;
+            variables["WAYLAND_DISPLAY"] = null;
         }
 
-        foreach (var (name, value) in environment)
-        {
-            info.Environment[name] = value;
-        }
-
-        return Process.Start(info)!;
+        using var game = GameProcess.Start(workingFolder, variables, args);
+        var code = game.Exit(60);
+        return (code, game.Output, game.Errors);
     }
 
     internal sealed class TempFolder : IDisposable

@@ -70,6 +70,26 @@ public sealed class OutputPathTests : IDisposable
         Assert.Equal("end 30", File.ReadLines(Path.Combine(folder.Path, "run.replay")).Last());
     }
 
+    [SkippableFact]
+    public void Whatever_stands_at_the_locks_or_the_logs_names_is_moved_aside_and_the_game_plays_and_logs()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Windows has no FIFOs in the file system.");
+        var data = Path.Combine(folder.Path, "data");
+        var logs = Path.Combine(data, "logs");
+        Directory.CreateDirectory(Path.Combine(data, "game.lock"));
+        Directory.CreateDirectory(Path.Combine(logs, "previous-2.log"));
+        MakeFifo(Path.Combine(logs, "latest.log"));
+
+        var (code, _, errors) = RunGame(folder.Path, "", "--headless", "--frames", "30", "--data-dir", "data");
+
+        Assert.True(code == 0, errors);
+        Assert.True(File.Exists(Path.Combine(data, "game.lock")) && Directory.Exists(Path.Combine(data, "game.lock.aside")), "the folder at the lock's name was not moved aside");
+        Assert.True(Directory.Exists(Path.Combine(logs, "previous-2.log.aside")) && File.Exists(Path.Combine(logs, "latest.log.aside")), "a log's name was not cleared");
+        var log = File.ReadAllText(Path.Combine(logs, "latest.log"));
+        Assert.Contains("Data folder:", log, StringComparison.Ordinal);
+        Assert.Equal(3, log.Split('\n').Count(l => l.Contains("moved aside", StringComparison.Ordinal)));
+    }
+
     public void Dispose() => folder.Dispose();
 
     internal static void MakeFifo(string path)

@@ -127,17 +127,17 @@ public sealed class ReplayBoundsTests : IDisposable
         Assert.Equal(ReplayFile.MaxFrames, file.Frames);
     }
 
+    /// <summary>SIGTERM and SIGHUP; SIGINT is left out, since a shell that starts the tests in the background has it ignored.</summary>
     [SkippableTheory]
-    [InlineData("TERM")]
-    [InlineData("HUP")]
-    public async Task A_replay_stopped_by_a_signal_removes_its_temporary_folder(string signal)
+    [InlineData(15)]
+    [InlineData(1)]
+    public async Task A_replay_stopped_by_a_signal_removes_its_temporary_folder(int signal)
     {
         Skip.If(OperatingSystem.IsWindows(), "Windows has no POSIX signals.");
         var path = Path.Combine(folder.Path, "long.replay");
         File.WriteAllText(path, Header + "0 screen 1280 720\nend 5000000\n");
         Directory.CreateDirectory(TempRoot);
-        using var game = StartGame(folder.Path, "", Environment(), "--headless", "--replay", "long.replay");
-        var errors = game.StandardError.ReadToEndAsync();
+        using var game = GameProcess.Start(folder.Path, Environment(), "--headless", "--replay", "long.replay");
 
         var clock = Stopwatch.StartNew();
         while (ReplayFolders().Length == 0 && !game.HasExited && clock.Elapsed < TimeSpan.FromSeconds(30))
@@ -145,13 +145,10 @@ public sealed class ReplayBoundsTests : IDisposable
             await Task.Delay(20);
         }
 
-        Assert.True(ReplayFolders().Length == 1, $"no replay folder appeared: {(game.HasExited ? await errors : "still running")}");
-        using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-        {
-            kill.WaitForExit();
-        }
+        Assert.True(ReplayFolders().Length == 1, $"no replay folder appeared: {(game.HasExited ? game.Errors : "still running")}");
+        game.Send(signal);
 
-        await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(0, game.Exit(30));
         Assert.Empty(ReplayFolders());
     }
 
@@ -195,7 +192,7 @@ public sealed class ReplayBoundsTests : IDisposable
     private string[] ReplayFolders() => Directory.Exists(TempRoot) ? Directory.GetDirectories(TempRoot, "conveyorcafe-replay-*") : [];
 
     /// <summary>The game's temporary folder is the test's own, so what it leaves there can be seen.</summary>
-    private Dictionary<string, string> Environment() => new() { ["TMPDIR"] = TempRoot + "/" };
+    private Dictionary<string, string?> Environment() => new() { ["TMPDIR"] = TempRoot + "/" };
 
     private (int Code, string Output, string Errors) Replay(string text)
     {

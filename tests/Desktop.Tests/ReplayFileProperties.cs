@@ -24,7 +24,7 @@ public sealed class ReplayFileProperties
     [
         "0", "-0", "-1", "+1", "1e30", "-1e30", "NaN", "Infinity", "-Infinity", "0x10", "1,2", "1.5", " ", "",
         "2147483647", "2147483648", "4294967296", "5183999", "5184000", "5184001", "99999999999999999999",
-        "100000", "100001", "16384", "16385", "F12,Tab", "Escape,Enter", "A,Z", "None", "61", "escape", "É", "\u0000", "\r",
+        "100000", "100001", "16384", "16385", "in", "out", "focus", "F12,Tab", "Escape,Enter", "A,Z", "None", "61", "escape", "É", "\u0000", "\r",
     ];
 
     private static readonly Gen<byte[]?> Embedded = Gen.OneOf(Gen.Const((byte[]?)null), Gen.Byte.Array[0, 64].Select(b => (byte[]?)b));
@@ -34,6 +34,7 @@ public sealed class ReplayFileProperties
         Gen.Select(Gen.OneOfConst(PointerPhase.Down, PointerPhase.Drag, PointerPhase.Up), Gen.Float[-100_000f, 100_000f], Gen.Float[-100_000f, 100_000f])
             .Select((p, x, y) => new ReplayEvent(0, ReplayEventKind.Pointer, p, new Vector2(x, y))),
         Gen.OneOfConst(Keys).Select(k => new ReplayEvent(0, ReplayEventKind.Key, Key: k)),
+        Gen.Bool.Select(focused => new ReplayEvent(0, ReplayEventKind.Focus, Value: focused ? Vector2.One : Vector2.Zero)),
         Gen.Float[0f, 1f].Select(s => new ReplayEvent(0, ReplayEventKind.FrameTime, Seconds: s)));
 
     /// <summary>A recording the game could have written: its text, its inputs and the frames it covers.</summary>
@@ -80,7 +81,7 @@ public sealed class ReplayFileProperties
         Gen.Select(Valid, Gen.Int[0, int.MaxValue].Array[1, 4], Gen.Int[0, 7]).Select((v, at, bit) => Flipped(v.Text, at, bit)),
         Gen.Select(Valid, Gen.Int[0, int.MaxValue], Gen.Int[0, 3], Gen.OneOfConst(EdgeTokens)).Select((v, line, word, token) => Swapped(v.Text, line, word, token)),
         Gen.Select(Valid, Gen.Int[0, int.MaxValue], Gen.Int[0, int.MaxValue], Gen.Int[0, 2]).Select((v, a, b, how) => Reordered(v.Text, a, b, how)),
-        Gen.Select(Valid, Gen.Int[0, int.MaxValue], Gen.OneOfConst("end 5184000", "end 5184001", "end 2147483647", "5184000 key A", "5183999 key A", "0 key F12,Tab", "0 up 1e30 1", "0 time -0", "0 screen 0 720", "0 drag NaN 1"))
+        Gen.Select(Valid, Gen.Int[0, int.MaxValue], Gen.OneOfConst("end 5184000", "end 5184001", "end 2147483647", "5184000 key A", "5183999 key A", "0 key F12,Tab", "0 up 1e30 1", "0 time -0", "0 screen 0 720", "0 drag NaN 1", "0 focus maybe", "0 focus out"))
             .Select((v, line, inserted) => Inserted(v.Text, line, inserted)));
 
     [Fact]
@@ -138,6 +139,7 @@ public sealed class ReplayFileProperties
     {
         ReplayEventKind.Key => Enum.IsDefined(e.Key) && e.Key != Key.None,
         ReplayEventKind.Screen => e.Value.X is >= 1 and <= 16384 && e.Value.Y is >= 1 and <= 16384 && e.Value.X == MathF.Floor(e.Value.X),
+        ReplayEventKind.Focus => e.Value == Vector2.One || e.Value == Vector2.Zero,
         ReplayEventKind.Pointer => float.IsFinite(e.Value.X) && float.IsFinite(e.Value.Y) && MathF.Abs(e.Value.X) <= 100_000f && MathF.Abs(e.Value.Y) <= 100_000f && Enum.IsDefined(e.Phase),
         _ => e.Seconds is >= 0f and <= 1f,
     };

@@ -21,6 +21,7 @@ internal sealed class InputRecorder : IDisposable
     private readonly TextWriter writer;
     private readonly TextWriter errors;
     private Vector2 screen = new(-1f, -1f);
+    private bool focused = true;
     private long frames;
     private long events;
     private long bytes;
@@ -38,7 +39,7 @@ internal sealed class InputRecorder : IDisposable
     {
         try
         {
-            var settings = Existing(SettingsFile.PathIn(options.DataDir), SettingsFile.MaxBytes);
+            var settings = Existing(SettingsFile.PathIn(options.SettingsFolder), SettingsFile.MaxBytes);
             var save = Existing(SaveSystem.SavePath(options.DataDir), SaveSystem.MaxFileBytes);
             var file = OutputFile.Open(path, "the recording", errors);
             if (file == null)
@@ -72,8 +73,9 @@ internal sealed class InputRecorder : IDisposable
         var pointer = input.FramePointer;
         var keys = input.FrameKeys;
         var resized = input.ScreenSize != screen;
+        var refocused = input.WindowFocused != focused;
         var timed = seconds != HeadlessGame.FrameSeconds;
-        var count = (resized ? 1 : 0) + (timed ? 1 : 0) + pointer.Count + keys.Count;
+        var count = (resized ? 1 : 0) + (refocused ? 1 : 0) + (timed ? 1 : 0) + pointer.Count + keys.Count;
         // Each input line is at most an input line long; the end line comes after them.
         if (frames == ReplayFile.MaxFrames || events + count > ReplayFile.MaxEvents || bytes + ((count + 1L) * (ReplayFile.MaxInputLine + 1)) > ReplayFile.MaxBytes)
         {
@@ -88,6 +90,12 @@ internal sealed class InputRecorder : IDisposable
         {
             screen = input.ScreenSize;
             Write(new ReplayEvent(frame, ReplayEventKind.Screen, Value: screen));
+        }
+
+        if (refocused)
+        {
+            focused = input.WindowFocused;
+            Write(new ReplayEvent(frame, ReplayEventKind.Focus, Value: focused ? Vector2.One : Vector2.Zero));
         }
 
         if (timed)

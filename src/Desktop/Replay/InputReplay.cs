@@ -38,6 +38,9 @@ internal sealed class InputReplay(ReplayFile file) : IDisposable
                 case ReplayEventKind.Key:
                     input.QueueKeyDown(pending.Key);
                     break;
+                case ReplayEventKind.Focus:
+                    input.WindowFocused = pending.Value.X > 0f;
+                    break;
                 case ReplayEventKind.FrameTime:
                     seconds = pending.Seconds;
                     break;

@@ -89,6 +89,7 @@ internal sealed class InputTape : IDisposable
         replayOptions = options with
         {
             DataDir = folder.Path,
+            SettingsDir = "",
             Seed = file.Seed,
             Stage = file.Stage,
             Debug = file.Debug,

@@ -22,6 +22,7 @@ namespace ConveyorCafe.Desktop.Replay;
 /// 12 down 640 288        (frame, then the event; pixels with y up)
 /// 13 key Escape
 /// 14 time 0.0171         (a frame that was not 1/60 s long)
+/// 15 focus out           (the window lost its focus; "focus in" when it came back)
 /// end 18000              (frames played; missing after a crash)
 /// </code>
 /// Reading is strict: anything else is refused with the line and what is wrong. The file is read as a
@@ -95,6 +96,7 @@ internal sealed class ReplayFile : IDisposable
             ReplayEventKind.Screen => $"{frame} screen {Whole(e.Value.X)} {Whole(e.Value.Y)}",
             ReplayEventKind.Pointer => $"{frame} {PhaseName(e.Phase)} {Number(e.Value.X)} {Number(e.Value.Y)}",
             ReplayEventKind.Key => $"{frame} key {e.Key}",
+            ReplayEventKind.Focus => $"{frame} focus {(e.Value.X > 0f ? "in" : "out")}",
             _ => $"{frame} time {Number(e.Seconds)}",
         };
     }
@@ -433,6 +435,15 @@ internal sealed class ReplayFile : IDisposable
                     }
 
                     return new ReplayEvent(frame, ReplayEventKind.Key, Key: key);
+                case "focus":
+                    parts.Expect(3, "focus in|out");
+                    var state = text[parts.Third];
+                    return state switch
+                    {
+                        "in" => new ReplayEvent(frame, ReplayEventKind.Focus, Value: Vector2.One),
+                        "out" => new ReplayEvent(frame, ReplayEventKind.Focus, Value: Vector2.Zero),
+                        _ => throw new FormatException($"focus is in or out, not {Quote(state)}"),
+                    };
                 case "time":
                     parts.Expect(3, "time SECONDS");
                     var seconds = text[parts.Third];
@@ -443,7 +454,7 @@ internal sealed class ReplayFile : IDisposable
 
                     return new ReplayEvent(frame, ReplayEventKind.FrameTime, Seconds: s);
                 default:
-                    throw new FormatException($"{Quote(what)} is not an input (screen, down, drag, up, key, time)");
+                    throw new FormatException($"{Quote(what)} is not an input (screen, down, drag, up, key, focus, time)");
             }
         }
 

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Desktop.Replay;
@@ -6,9 +5,10 @@ namespace ConveyorCafe.Desktop.Replay;
 /// <summary>
 /// The data folder a replay plays in: a fresh folder under the system's temporary folder, named
 /// <c>conveyorcafe-replay-</c> and 32 hex digits, holding the recorded save and settings. It is removed when the
-/// replay ends, on an unhandled exception, at process exit and on SIGINT, SIGTERM and SIGHUP; a replay killed
-/// outright leaves it behind, and the next replay sweeps it. A live replay holds a lock on a file in its folder,
-/// released by the system when the process dies, so a sweep never takes the folder of a replay still playing.
+/// replay ends, on an unhandled exception and at process exit; SIGINT, SIGTERM and SIGHUP end the game in its own
+/// time (<see cref="Hosting.CloseSignals"/>), which ends the replay the same way. A replay killed outright (or by a
+/// second signal) leaves it behind, and the next replay sweeps it. A live replay holds a lock on a file in its
+/// folder, released by the system when the process dies, so a sweep never takes the folder of a replay still playing.
 /// </summary>
 internal sealed class ReplayFolder : IDisposable
 {
@@ -19,7 +19,6 @@ internal sealed class ReplayFolder : IDisposable
     private static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
 
     private readonly object gate = new();
-    private readonly List<PosixSignalRegistration> signals = [];
     private FileStream? held;
     private bool removed;
 
@@ -65,12 +64,6 @@ internal sealed class ReplayFolder : IDisposable
 
     public void Dispose()
     {
-        foreach (var registration in signals)
-        {
-            registration.Dispose();
-        }
-
-        signals.Clear();
         AppDomain.CurrentDomain.ProcessExit -= OnExit;
         AppDomain.CurrentDomain.UnhandledException -= OnExit;
         Remove();
@@ -122,7 +115,7 @@ internal sealed class ReplayFolder : IDisposable
 
     private static void TryDelete(string folder)
     {
-        // A signal can come while the game writes its save into the folder: a second try finds it settled.
+        // An exit can come while the game writes its save into the folder: a second try finds it settled.
         for (var attempt = 0; attempt < 3; attempt++)
         {
             try
@@ -145,16 +138,6 @@ internal sealed class ReplayFolder : IDisposable
     {
         AppDomain.CurrentDomain.ProcessExit += OnExit;
         AppDomain.CurrentDomain.UnhandledException += OnExit;
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
-        // The handler does not cancel the signal: the process still ends as the signal says, without the folder.
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
-        {
-            signals.Add(PosixSignalRegistration.Create(signal, _ => Remove()));
-        }
     }
 
     private void OnExit(object? sender, EventArgs e) => Remove();

@@ -11,6 +11,9 @@ namespace ConveyorCafe.Engine;
 /// </summary>
 public static class DurableFiles
 {
+    /// <summary>Other names tried for a file moved aside when a folder holds its own.</summary>
+    private const int MaxAsideNames = 9;
+
     /// <summary>
     /// Opens <paramref name="path"/> as a regular file. <paramref name="mode"/> is <see cref="FileMode.Open"/>,
     /// <see cref="FileMode.OpenOrCreate"/>, <see cref="FileMode.Create"/> (emptied once it is known to be a regular
@@ -107,6 +110,62 @@ public static class DurableFiles
         }
 
         return bytes;
+    }
+
+    /// <summary>What stands at <paramref name="path"/> when it is not a regular file ("a folder", "a FIFO (a named pipe)", …); null when nothing does or a regular file does.</summary>
+    public static string? NotRegular(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return "a folder";
+        }
+
+        if (!Unix.Supported || !File.Exists(path))
+        {
+            return null;
+        }
+
+        var kind = Unix.KindOf(path);
+        return kind is Unix.Kind.Regular or Unix.Kind.Missing or Unix.Kind.Unknown ? null : KindName(kind);
+    }
+
+    /// <summary>
+    /// Moves whatever stands at <paramref name="path"/> (a refused file, or a folder, a FIFO or anything else in
+    /// the way of one of the game's own files) to <paramref name="aside"/>, replacing an older file kept there.
+    /// Where a folder holds that name, the next of "<paramref name="aside"/>.1" to ".9" that is not one is taken
+    /// instead, named in <paramref name="inTheWay"/>, so nothing the player made is lost and the game goes on.
+    /// Returns the name it was kept under; I/O errors throw.
+    /// </summary>
+    public static string MoveAside(string path, string aside, out string? inTheWay)
+    {
+        inTheWay = null;
+        var target = aside;
+        for (var n = 1; Directory.Exists(target); n++)
+        {
+            if (n > MaxAsideNames)
+            {
+                throw new IOException($"every name from '{aside}' to '{aside}.{MaxAsideNames}' is taken by a folder");
+            }
+
+            inTheWay ??= Path.GetFileName(aside) + " is a folder";
+            target = aside + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (Directory.Exists(path))
+        {
+            if (File.Exists(target))
+            {
+                File.Delete(target);
+            }
+
+            Directory.Move(path, target);
+        }
+        else
+        {
+            File.Move(path, target, overwrite: true);
+        }
+
+        return target;
     }
 
     /// <summary>Makes the entries of <paramref name="folder"/> (a rename into it) durable; a file system that cannot flush folders is left as it is.</summary>
@@ -212,10 +271,16 @@ public static class DurableFiles
     private static string Refusal(Unix.Kind kind) => kind switch
     {
         Unix.Kind.Folder => "it is a folder, not a file",
-        Unix.Kind.Fifo => "it is a FIFO (a named pipe), not a regular file",
-        Unix.Kind.Device => "it is a device, not a regular file",
-        Unix.Kind.Socket => "it is a socket, not a regular file",
+        Unix.Kind.Fifo or Unix.Kind.Device or Unix.Kind.Socket => $"it is {KindName(kind)}, not a regular file",
         _ => "it is not a regular file",
+    };
+
+    private static string KindName(Unix.Kind kind) => kind switch
+    {
+        Unix.Kind.Folder => "a folder",
+        Unix.Kind.Fifo => "a FIFO (a named pipe)",
+        Unix.Kind.Device => "a device",
+        _ => "a socket",
     };
 
     private static class Windows

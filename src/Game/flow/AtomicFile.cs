@@ -13,9 +13,6 @@ internal static class AtomicFile
 {
     private const string TempSuffix = ".tmp";
 
-    /// <summary>Other names tried for a file kept aside when a folder holds its own.</summary>
-    private const int MaxAsideNames = 9;
-
     /// <summary>How old a temporary file must be before it counts as left by a game that died.</summary>
     public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
 
@@ -54,45 +51,6 @@ internal static class AtomicFile
         }
 
         DurableFiles.FlushFolder(folder);
-    }
-
-    /// <summary>
-    /// Moves whatever stands at <paramref name="path"/> (a refused file, or a folder, a FIFO or anything else in
-    /// the way of the game's own file) to <paramref name="aside"/>, replacing an older file kept there. Where a
-    /// folder holds that name, the next of "<paramref name="aside"/>.1" to ".9" that is not one is taken instead,
-    /// named in <paramref name="inTheWay"/>, so nothing the player made is lost and the write goes on. Returns
-    /// the name the thing was kept under.
-    /// </summary>
-    public static string KeepAside(string path, string aside, out string? inTheWay)
-    {
-        inTheWay = null;
-        var target = aside;
-        for (var n = 1; Directory.Exists(target); n++)
-        {
-            if (n > MaxAsideNames)
-            {
-                throw new IOException($"every name from '{aside}' to '{aside}.{MaxAsideNames}' is taken by a folder");
-            }
-
-            inTheWay ??= Path.GetFileName(aside) + " is a folder";
-            target = aside + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
-        if (Directory.Exists(path))
-        {
-            if (File.Exists(target))
-            {
-                File.Delete(target);
-            }
-
-            Directory.Move(path, target);
-        }
-        else
-        {
-            File.Move(path, target, overwrite: true);
-        }
-
-        return target;
     }
 
     /// <summary>

@@ -5,9 +5,9 @@ using Microsoft.Extensions.Logging;
 namespace ConveyorCafe.Game;
 
 /// <summary>
-/// The settings file in the data folder: a small JSON map, replaced atomically like the save. Each value is
-/// read on its own (<see cref="GameSettings.Fields"/>): a missing one takes its default quietly, one of the
-/// wrong type or out of range takes its default with one log line naming it, and the others still count. A
+/// The settings file in the configuration folder: a small JSON map, replaced atomically like the save. Each
+/// value is read on its own (<see cref="GameSettings.Fields"/>): a missing one takes its default quietly, one of
+/// the wrong type or out of range takes its default with one log line naming it, and the others still count. A
 /// file that cannot be read at all (not a regular file, too large, not JSON, not a map) is the defaults,
 /// with one log line. Before the first write replaces a file that held anything the game could not take,
 /// the file is kept beside it as "settings.json.rejected", as the save does.
@@ -117,6 +117,7 @@ public static class SettingsFile
                 return new SettingsRead(settings, refused, "not a map of settings");
             }
 
+            var given = new Dictionary<SettingField, (string Raw, string Value)>();
             foreach (var field in GameSettings.Fields)
             {
                 if (root.TryGetProperty(field.Name, out var value))
@@ -124,11 +125,28 @@ public static class SettingsFile
                     if (field.Take(value, settings) is { } taken)
                     {
                         settings = taken;
+                        given[field] = (Quoted(value.GetRawText()), field.Show(taken));
                     }
                     else
                     {
                         refused.Add(new RefusedSetting(field, Quoted(value.GetRawText())));
                     }
+                }
+            }
+
+            // A key the file binds to two actions, or to one whose default another keeps, falls back where the file
+            // gave it; it counts as refused unless its default is the very key the file gave it.
+            var stillGiven = new HashSet<SettingField>(given.Keys);
+            while (SettingField.FirstClash(settings, GameSettings.Fields, stillGiven.Contains) is { } clash && stillGiven.Remove(clash))
+            {
+                settings = clash.Reset(settings);
+            }
+
+            foreach (var (field, (raw, value)) in given)
+            {
+                if (!stillGiven.Contains(field) && field.Show(settings) != value)
+                {
+                    refused.Add(new RefusedSetting(field, raw));
                 }
             }
         }
@@ -162,7 +180,7 @@ public static class SettingsFile
 
     private static void KeepRejected(string path, ILogger log)
     {
-        var kept = AtomicFile.KeepAside(path, path + RejectedSuffix, out var inTheWay);
+        var kept = DurableFiles.MoveAside(path, path + RejectedSuffix, out var inTheWay);
         log.LogInformation(
             "The settings file {Path} held what the game could not read; it was kept as {Kept}{Note} before the new settings replaced it",
             Path.GetFullPath(path),

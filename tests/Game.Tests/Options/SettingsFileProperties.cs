@@ -22,6 +22,7 @@ public sealed class SettingsFileProperties
         Gen.Int[100, 20000].Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture)),
         Gen.Int.Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture)),
         Gen.OneOfConst("true", "false", "null", "1.5", "1e3", "10.0", "-0", "2147483648", "99999999999999999999", "\"5\"", "\"\"", "[]", "[1]", "{}", "{\"a\": {\"b\": [1, 2]}}"),
+        Gen.OneOfConst("\"W\"", "\"A\"", "\"S\"", "\"D\"", "\"M\"", "\"F11\"", "\"I\"", "\"Keypad4\"", "\"Comma\"", "\"Escape\"", "\"w\"", "\"W,S\"", "\"None\"", "\"61\""),
         Gen.String[0, 200].Select(s => System.Text.Json.JsonSerializer.Serialize(s)));
 
     /// <summary>A map as a player or another version of the game might write it: the text and the keys in order.</summary>
@@ -52,30 +53,31 @@ public sealed class SettingsFileProperties
                     Assert.True(field.Take(shown.RootElement, GameSettings.Defaults) != null, $"{what}: {field.Name} is {field.Show(settings)}, outside its range");
                 }
 
+                Assert.True(settings.Problem() == null, $"{what}: read {settings.Problem()}");
                 if (pairs != null)
                 {
                     Assert.Null(read.Unreadable);
-                    var expected = GameSettings.Defaults;
-                    var refused = new List<string>();
+                    var refused = read.Refused.Select(r => r.Field.Name).ToList();
+                    Assert.Equal(refused.Distinct(), refused);
                     foreach (var field in GameSettings.Fields)
                     {
                         // The last of a key given twice is the one read, as in every JSON reader.
-                        if (pairs.LastOrDefault(p => p.Key == field.Name) is { Key: not null } pair)
+                        var pair = pairs.LastOrDefault(p => p.Key == field.Name);
+                        var atDefault = field.Show(settings) == field.Show(GameSettings.Defaults);
+                        if (pair.Key == null)
                         {
-                            using var value = System.Text.Json.JsonDocument.Parse(pair.Value);
-                            if (field.Take(value.RootElement, expected) is { } taken)
-                            {
-                                expected = taken;
-                            }
-                            else
-                            {
-                                refused.Add(field.Name);
-                            }
+                            Assert.True(atDefault && !refused.Contains(field.Name), $"{what}: {field.Name}, not in the file, is {field.Show(settings)}");
+                            continue;
                         }
-                    }
 
-                    Assert.True(expected == settings, $"{what}: read {settings}, not {expected}");
-                    Assert.Equal(refused, read.Refused.Select(r => r.Field.Name));
+                        // A value it may hold is taken, unless it binds a key another action has: then it is refused like a bad one.
+                        using var value = System.Text.Json.JsonDocument.Parse(pair.Value);
+                        var taken = field.Take(value.RootElement, GameSettings.Defaults);
+                        var kept = taken != null && field.Show(settings) == field.Show(taken);
+                        Assert.True(kept != refused.Contains(field.Name), $"{what}: {field.Name} given {pair.Value} is {field.Show(settings)}, refused {refused.Contains(field.Name)}");
+                        Assert.True(kept || atDefault, $"{what}: {field.Name} was refused but is {field.Show(settings)}");
+                        Assert.True(taken != null || !kept, $"{what}: {field.Name} took {pair.Value}");
+                    }
                 }
 
                 var again = SettingsFile.Decode(SettingsFile.Encode(settings));

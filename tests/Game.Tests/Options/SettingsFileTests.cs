@@ -145,7 +145,28 @@ public sealed class SettingsFileTests : IDisposable
 
         // The keys a player's file already holds stay readable under the same names.
         var written = System.Text.Json.JsonDocument.Parse(SettingsFile.Encode(GameSettings.Defaults)).RootElement.EnumerateObject().Select(p => p.Name);
-        Assert.Equal(["musicVolume", "soundVolume", "fullscreen", "windowWidth", "windowHeight", "muted", "dragSensitivity"], written);
+        Assert.Equal(
+            [
+                "musicVolume", "soundVolume", "fullscreen", "windowWidth", "windowHeight", "muted", "dragSensitivity", "pauseOnFocusLoss",
+                "windowX", "windowY", "windowMaximized", "keyWalkUp", "keyWalkDown", "keyWalkLeft", "keyWalkRight", "keyMute", "keyFullscreen",
+            ],
+            written);
+    }
+
+    [Theory]
+    [InlineData("{\"keyWalkUp\": \"S\", \"keyWalkDown\": \"W\"}", "", "S W")]
+    [InlineData("{\"keyWalkUp\": \"I\", \"keyMute\": \"I\"}", "keyMute", "I S")]
+    [InlineData("{\"keyMute\": \"D\", \"muted\": true}", "keyMute", "W S")]
+    [InlineData("{\"keyWalkUp\": \"D\", \"keyWalkRight\": \"W\"}", "", "D S")]
+    [InlineData("{\"keyWalkUp\": \"Escape\", \"keyWalkDown\": \"W\"}", "keyWalkUp,keyWalkDown", "W S")]
+    [InlineData("{\"keyWalkRight\": \"M\", \"keyMute\": \"M\"}", "keyWalkRight", "W S")]
+    public void A_key_bound_twice_is_refused_where_the_file_gave_it_and_a_swap_the_game_wrote_is_kept(string content, string refused, string walkUpDown)
+    {
+        var read = SettingsFile.Decode(System.Text.Encoding.UTF8.GetBytes(content));
+
+        Assert.Equal(refused, string.Join(",", read.Refused.Select(r => r.Field.Name)));
+        Assert.Equal(walkUpDown, $"{read.Settings.KeyFor(KeyAction.WalkUp)} {read.Settings.KeyFor(KeyAction.WalkDown)}");
+        Assert.Null(read.Settings.Problem());
     }
 
     public void Dispose() => dir.Dispose();
