@@ -9,6 +9,9 @@ public sealed class CustomerManager : Behaviour
 {
     public const float defaultEatingTime = 3.5f;
 
+    /// <summary>A happy customer adds 3 to this much to the score.</summary>
+    public const int mostScoreGained = 5;
+
     /// <summary>Closer than this on the ground plane, the customer stands at its aim.</summary>
     private const float ArrivalDistance = 0.05f;
 
@@ -203,7 +206,7 @@ public sealed class CustomerManager : Behaviour
         var game = GameSystem.Instance;
         if (game != null)
         {
-            var gain = Random.Range(3, 6);
+            var gain = Random.Range(3, mostScoreGained + 1);
             wallet?.AddScore(gain);
             game.countHappyCustomer++;
             showScoreChange(gain);

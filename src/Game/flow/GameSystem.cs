@@ -213,6 +213,7 @@ public sealed class GameSystem : Behaviour
         }
 
         balanceStage();
+        keepWalletWithinRecord();
         showLoadingTexts();
         if (stage < stageRoom.Length)
         {
@@ -634,17 +635,10 @@ public sealed class GameSystem : Behaviour
             return;
         }
 
-        switch (currentMachineNumber)
+        if (currentMachineNumber >= 1 && currentMachineNumber <= SpawnCustomer.PaymentBands.Length)
         {
-            case 1:
-                spawner.setCustomerPayment(10, 30);
-                break;
-            case 2:
-                spawner.setCustomerPayment(30, 50);
-                break;
-            case 3:
-                spawner.setCustomerPayment(50, 80);
-                break;
+            var (min, max) = SpawnCustomer.PaymentBands[currentMachineNumber - 1];
+            spawner.setCustomerPayment(min, max);
         }
     }
 
@@ -665,6 +659,14 @@ public sealed class GameSystem : Behaviour
     {
         var last = stageRoom.Length - 1;
         return endlessGoalStep > 0 && last >= 0 && last < stageGoal.Length ? Math.Max(0, (int.MaxValue - stageGoal[last]) / endlessGoalStep) : int.MaxValue;
+    }
+
+    /// <summary>The wallet holds no more than this stage's record can keep, so what it holds is always saved and read back.</summary>
+    private void keepWalletWithinRecord()
+    {
+        var record = LimitsFor(stage);
+        Model.Wallet.MostMoney = record?.Money.Max ?? int.MaxValue;
+        Model.Wallet.MostScore = record?.Score.Max ?? int.MaxValue;
     }
 
     /// <summary>The loading screen names the room and the happy customers that win it.</summary>

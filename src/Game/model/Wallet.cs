@@ -2,7 +2,8 @@ namespace ConveyorCafe.Game;
 
 /// <summary>
 /// The game's money and score, and the one place either changes. Neither falls below zero nor wraps: a change
-/// stops at zero below and at <see cref="MostMoney"/> or <see cref="MostScore"/> above.
+/// stops at zero below and at <see cref="MostMoney"/> or <see cref="MostScore"/> above, which the controller sets
+/// to what the room's record may hold, so whatever the wallet holds the game can save and read back.
 /// </summary>
 public sealed class Wallet
 {
@@ -63,5 +64,5 @@ public sealed class Wallet
         Score = Change(0, score, mostScore);
     }
 
-    private static int Change(int amount, int change, int most) => (int)Math.Clamp((long)amount + change, 0L, most);
+    private static int Change(int amount, int change, int most) => SaturatingAmount.Add(amount, change, most);
 }
