@@ -39,10 +39,10 @@ public static class CustomerTemplates
     /// </summary>
     public static SceneObject[] ForRoom(ContentKit kit, RoomLayout layout)
     {
-        var customers = new SceneObject[layout.Recipes.Length];
+        var customers = new SceneObject[layout.Menu.Length];
         for (var i = 0; i < customers.Length; i++)
         {
-            var dish = layout.Recipes[i].Dish;
+            var dish = layout.Menu[i].Name;
             if (!kit.TryTemplate(RoomCustomerKey(layout, dish), out customers[i]))
             {
                 customers[i] = Customer(kit, kit.Template(dish), layout.Patience, layout.CustomerSpeed);
@@ -62,8 +62,21 @@ public static class CustomerTemplates
     /// </summary>
     public static SceneObject Customer(ContentKit kit, SceneObject dish, float patience, float speed)
     {
-        var look = Looks[Math.Max(0, Array.IndexOf(KitchenTemplates.Dishes, dish.Name)) % Looks.Length];
+        var look = Looks[Math.Max(0, IndexOf(dish.Name)) % Looks.Length];
         return BuildCustomer(kit, dish, look, patience, speed);
+    }
+
+    private static int IndexOf(string dish)
+    {
+        for (var i = 0; i < Dishes.All.Count; i++)
+        {
+            if (Dishes.All[i].Name == dish)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>A chair whose seat lies half a unit in front of its origin, facing along its forward axis.</summary>

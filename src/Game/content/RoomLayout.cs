@@ -157,13 +157,6 @@ public sealed record RoomLayout : RoomPlan
     /// <summary>Left of the table's end, clear of the chair spot at the same end.</summary>
     private static readonly Vector3 CleanZone = new(-1.2f, 0f, -2.8f);
 
-    /// <summary>Every room opens with the salad machine; the burger and the steak come back in later rooms.</summary>
-    private static readonly MachineRecipe Salad = new(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f);
-
-    private static readonly MachineRecipe Burger = new(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat], 4f);
-
-    private static readonly MachineRecipe Steak = new(KitchenTemplates.Steak, [KitchenTemplates.Meat], 4f);
-
     /// <summary>The stage rooms, in stage order.</summary>
     public static IReadOnlyList<RoomLayout> All { get; } =
     [
@@ -175,12 +168,7 @@ public sealed record RoomLayout : RoomPlan
             Width = 36f,
             Depth = 23f,
             Goal = 80,
-            Recipes =
-            [
-                Salad,
-                Burger,
-                Steak,
-            ],
+            Menu = [Dishes.Salad, Dishes.Burger, Dishes.Steak],
         }),
         Create(new RoomPlan
         {
@@ -190,12 +178,7 @@ public sealed record RoomLayout : RoomPlan
             Width = 40f,
             Depth = 26f,
             Goal = 120,
-            Recipes =
-            [
-                Salad,
-                new MachineRecipe(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat, KitchenTemplates.Cheese], 4f),
-                new MachineRecipe(KitchenTemplates.Pizza, [KitchenTemplates.Cheese], 4f),
-            ],
+            Menu = [Dishes.Salad, Dishes.Cheeseburger, Dishes.Pizza],
         }),
         Create(new RoomPlan
         {
@@ -208,12 +191,7 @@ public sealed record RoomLayout : RoomPlan
             ChairsPerSide = 4,
             Patience = 85f,
             CustomerSpeed = 3.4f,
-            Recipes =
-            [
-                Salad,
-                new MachineRecipe(KitchenTemplates.Soup, [KitchenTemplates.Carrot, KitchenTemplates.Potato], 4f),
-                new MachineRecipe(KitchenTemplates.Fries, [KitchenTemplates.Potato], 4f),
-            ],
+            Menu = [Dishes.Salad, Dishes.Soup, Dishes.Fries],
         }),
         Create(new RoomPlan
         {
@@ -227,12 +205,7 @@ public sealed record RoomLayout : RoomPlan
             Patience = 80f,
             CustomerSpeed = 3.6f,
             SplitKitchen = true,
-            Recipes =
-            [
-                Salad,
-                new MachineRecipe(KitchenTemplates.Sushi, [KitchenTemplates.Rice, KitchenTemplates.Fish], 4f),
-                Steak,
-            ],
+            Menu = [Dishes.Salad, Dishes.Sushi, Dishes.Steak],
             RightPantry = [KitchenTemplates.Rice, KitchenTemplates.Fish],
         }),
         Create(new RoomPlan
@@ -246,12 +219,7 @@ public sealed record RoomLayout : RoomPlan
             ChairsPerSide = 5,
             Patience = 78f,
             CustomerSpeed = 3.8f,
-            Recipes =
-            [
-                Salad,
-                Burger,
-                new MachineRecipe(KitchenTemplates.Juice, [KitchenTemplates.Orange], 4f),
-            ],
+            Menu = [Dishes.Salad, Dishes.Burger, Dishes.Juice],
             Grown = [ObjectNames.Tomato, ObjectNames.Cabbage, KitchenTemplates.Orange],
         }),
     ];
@@ -422,8 +390,8 @@ public record RoomPlan
     /// <summary>Happy customers that win the stage.</summary>
     public required int Goal { get; init; }
 
-    /// <summary>The machines' recipes, in the order the machines are unlocked.</summary>
-    public required MachineRecipe[] Recipes { get; init; }
+    /// <summary>The dishes the room's machines make, in the order the machines are unlocked.</summary>
+    public required Dish[] Menu { get; init; }
 
     /// <summary>Chairs per side along the unextended table.</summary>
     public int ChairsPerSide { get; init; } = 3;
@@ -444,5 +412,5 @@ public record RoomPlan
     public string[] Grown { get; init; } = [];
 
     /// <summary>The materials the machines of the room need, each once, in the order the recipes name them.</summary>
-    public string[] Materials => [.. Recipes.SelectMany(r => r.Materials).Distinct()];
+    public string[] Materials => [.. Menu.SelectMany(d => d.Recipe).Distinct()];
 }
