@@ -32,8 +32,13 @@ public sealed class CarriedStack
     public float defaultDropDelayTime;
     public float getItemCooldown;
     public float defaultGetItemCooldown;
-    public int maxStack;
     public int currentStack;
+
+    /// <summary>The staff member whose stack this is: its capacity is the member's.</summary>
+    public StaffMember? member;
+
+    /// <summary>The capacity of a stack without a member.</summary>
+    public int capacity;
     public List<ItemManager> items = [];
 
     public CarriedStack()
@@ -45,6 +50,8 @@ public sealed class CarriedStack
         this.owner = owner;
         this.rules = rules;
     }
+
+    public int maxStack => member?.Stack ?? capacity;
 
     private SceneObject Holder => owner?.Object ?? throw new InvalidOperationException("The stack has no holder.");
 

@@ -16,14 +16,16 @@ public sealed class CarrierAI : Behaviour
     public SceneObject? necessaryItem;
     public int indexOfNecessaryitemInFoodMachine;
     public SceneObject? currentFoodMachine;
-    public float maxSpeed;
+
+    /// <summary>The staff member it is: its speed; its holder carries the member's stack.</summary>
+    public StaffMember? member => identifying?.Member;
 
     private readonly List<SceneObject> pickPoints = [];
 
     // Gone home with an empty stack and no machine to supply.
     private bool offDuty;
 
-    public bool isMaxSpeed() => StaffMotion.isMaxSpeed(nmAgent, maxSpeed);
+    public bool isMaxSpeed() => member is { AtTopSpeed: true };
 
     /// <summary>
     /// Whether the carrier takes <paramref name="material"/>: the material it needs next. Sent home with nothing
@@ -41,7 +43,7 @@ public sealed class CarrierAI : Behaviour
 
     protected override void Update()
     {
-        StaffMotion.follow(Object, ownModel, nmAgent, maxSpeed);
+        StaffMotion.follow(Object, ownModel, nmAgent, member);
 
         // A partner missing for a moment (no machine list yet, a stack count ahead of its list)
         // ends this frame's choice; the agent keeps its last destination and the next frame tries again.

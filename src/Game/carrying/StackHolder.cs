@@ -22,7 +22,11 @@ public abstract class StackHolder : Behaviour
 
     public float defaultGetItemCooldown { get => stack.defaultGetItemCooldown; set => stack.defaultGetItemCooldown = value; }
 
-    public int maxStack { get => stack.maxStack; set => stack.maxStack = value; }
+    /// <summary>How many items the holder carries at once: its staff member's stack, or what it was built with.</summary>
+    public int maxStack { get => stack.maxStack; init => stack.capacity = value; }
+
+    /// <summary>The staff member whose stack the holder carries.</summary>
+    public StaffMember? Member { get => stack.member; init => stack.member = value; }
 
     public int currentStack { get => stack.currentStack; set => stack.currentStack = value; }
 

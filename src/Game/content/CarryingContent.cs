@@ -30,7 +30,7 @@ public static class CarryingContent
         {
             defaultDropDelayTime = 0.2f,
             defaultGetItemCooldown = 0.25f,
-            maxStack = 5,
+            Member = kit.Model.Cook,
             dollarEffect = kit.Template(DollarEffectTemplate),
             maxStatus = maxStatus,
             Wallet = kit.Model.Wallet,

@@ -9,6 +9,16 @@ public static class CookContent
     /// <summary>Height of the cook's origin above the floor; its spawn point stands this high.</summary>
     public const float StandHeight = 0.76f;
 
+    /// <summary>The cook's walking speed before any purchase, and the most the purchases raise it to.</summary>
+    public const float StartSpeed = 3.5f;
+    public const float TopSpeed = 5.5f;
+
+    /// <summary>What the cook carries at once before any purchase.</summary>
+    public const int StartStack = 5;
+
+    /// <summary>The cook's place on the staff of a new game.</summary>
+    public static StaffMember Member() => new(StaffMember.CookId, ObjectNames.Cook, StartSpeed, TopSpeed, StartStack);
+
     public const string MovingEffect = "MovingEffect";
 
     private const float CapsuleRadius = 0.35f;
@@ -46,8 +56,7 @@ public static class CookContent
 
         cook.Add(new PlayerManager
         {
-            movementSpeed = 3.5f,
-            maxMovementSpeed = 5.5f,
+            Member = kit.Model.Cook,
             rg = cook.Get<RigidBody>(),
             animator = animator,
             movingEffect = effect,

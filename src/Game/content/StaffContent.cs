@@ -10,16 +10,20 @@ public static class StaffContent
     public const float TopSpeed = 4.5f;
     public const int StartStack = 3;
 
+    /// <summary>The hired hands' ids in their room's saved state.</summary>
+    public const string CarrierId = "carrier";
+    public const string WaiterId = "waiter";
+
     public static CarrierAI BuildCarrier(SceneObject room, Vector3 home, ContentKit kit)
     {
         var main = Main(room, ObjectNames.Carrier, home, out var agent);
         var holder = Holder(main, "CarrierHands");
-        var identifying = holder.Add(new CarrierIdentify { maxStack = StartStack, defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
+        var identifying = holder.Add(new CarrierIdentify { Member = new StaffMember(CarrierId, ObjectNames.Carrier, StartSpeed, TopSpeed, StartStack), defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
         var model = Model(main, kit, Palette.CarrierShirt, identifying, out var animator);
         // A blue cap with a peak.
         kit.Part(model, "Cap", MeshShape.Cylinder, new() { At = new(0f, 1.68f, 0f), Size = new(0.46f, 0.14f, 0.46f) }, Palette.CarrierShirt);
         kit.Part(model, "CapPeak", MeshShape.Box, new() { At = new(0f, 1.63f, 0.26f), Size = new(0.36f, 0.04f, 0.2f) }, Palette.CarrierShirt);
-        var ai = main.Add(new CarrierAI { nmAgent = agent, animator = animator, ownModel = model, identifying = identifying, maxSpeed = TopSpeed });
+        var ai = main.Add(new CarrierAI { nmAgent = agent, animator = animator, ownModel = model, identifying = identifying });
         main.SetActive(false);
         return ai;
     }
@@ -29,7 +33,7 @@ public static class StaffContent
         var main = Main(room, ObjectNames.Waiter, home, out var agent);
         main.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
         var holder = Holder(main, "WaiterHands");
-        var identifying = holder.Add(new WaiterIdentify { maxStack = StartStack, defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
+        var identifying = holder.Add(new WaiterIdentify { Member = new StaffMember(WaiterId, ObjectNames.Waiter, StartSpeed, TopSpeed, StartStack), defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
         var model = Model(main, kit, Palette.WaiterShirt, identifying, out var animator);
         // A white shirt front with a red bow tie.
         kit.Part(model, "ShirtFront", MeshShape.Box, new() { At = new(0f, 1.05f, 0.19f), Size = new(0.2f, 0.4f, 0.04f) }, Palette.ChefWhite);
@@ -43,7 +47,6 @@ public static class StaffContent
             identifying = identifying,
             customerTable = table,
             dropFoodPoint = dropFoodPoint,
-            maxSpeed = TopSpeed,
         });
         main.SetActive(false);
         return ai;
@@ -66,7 +69,7 @@ public static class StaffContent
     }
 
     /// <summary>Body, head, arms and legs; the model is the staff member's child, so it follows the main object.</summary>
-    private static SceneObject Model(SceneObject main, ContentKit kit, string shirt, Behaviour holder, out Animator animator)
+    private static SceneObject Model(SceneObject main, ContentKit kit, string shirt, StackHolder holder, out Animator animator)
     {
         var model = new SceneObject("Model", main);
         animator = model.Add<Animator>();

@@ -49,8 +49,8 @@ public sealed class GameData
         var cook = PlayerManager.Instance;
         var at = cook != null ? cook.Object.Position : default;
         position = [at.X, at.Y, at.Z];
-        playerMaxStack = PlayerIdentify.Instance?.maxStack ?? 0;
-        playerSpeed = cook?.movementSpeed ?? 0f;
+        playerMaxStack = game.Model.Cook.Stack;
+        playerSpeed = game.Model.Cook.Speed;
 
         if (SavedObjects.Instance is { } registry)
         {
@@ -78,10 +78,10 @@ public sealed class GameData
 
         var carrier = registry.carrier;
         var waiter = registry.waiter;
-        carrierMaxStack = carrier?.identifying?.maxStack ?? 0;
-        carrierSpeed = carrier?.nmAgent?.Speed ?? 0f;
-        waiterMaxStack = waiter?.identifying?.maxStack ?? 0;
-        waiterSpeed = waiter?.nmAgent?.Speed ?? 0f;
+        carrierMaxStack = carrier?.member?.Stack ?? 0;
+        carrierSpeed = carrier?.member?.Speed ?? 0f;
+        waiterMaxStack = waiter?.member?.Stack ?? 0;
+        waiterSpeed = waiter?.member?.Speed ?? 0f;
 
         var spots = registry.upgradeManyTime;
         priceToUpgrade = new int[spots.Length];

@@ -385,24 +385,16 @@ public sealed class GameSystem : Behaviour
         stage = 0;
         endlessRound = 0;
         tutorialFinished = false;
-        if (cookStart is { } start)
+        Model.Cook.Reset();
+        if (PlayerIdentify.Instance is { } stack)
         {
-            if (PlayerManager.Instance is { } cook)
+            foreach (var item in stack.items)
             {
-                cook.movementSpeed = start.Speed;
+                Destroy(item.Object);
             }
 
-            if (PlayerIdentify.Instance is { } stack)
-            {
-                stack.maxStack = start.Stack;
-                foreach (var item in stack.items)
-                {
-                    Destroy(item.Object);
-                }
-
-                stack.items.Clear();
-                stack.currentStack = 0;
-            }
+            stack.items.Clear();
+            stack.currentStack = 0;
         }
 
         menuButton?.SetActive(true);
@@ -445,13 +437,9 @@ public sealed class GameSystem : Behaviour
         if (PlayerManager.Instance is { } cook)
         {
             cook.Object.Position = new Vector3(data.position[0], data.position[1], data.position[2]);
-            cook.movementSpeed = data.playerSpeed;
         }
 
-        if (PlayerIdentify.Instance is { } cookStack)
-        {
-            cookStack.maxStack = data.playerMaxStack;
-        }
+        Model.Cook.Restore(data.playerSpeed, data.playerMaxStack);
 
         var registry = SavedObjects.Instance;
         if (registry != null)
@@ -493,13 +481,13 @@ public sealed class GameSystem : Behaviour
 
     private ILogger SaveLog => saveLog ??= World.CreateLogger(SaveSystem.LogCategory);
 
-    /// <summary>The cook's numbers before any purchase: read on the first frame, when nothing can have changed them yet.</summary>
-    private static CookStart CookAsItStarts()
+    /// <summary>The cook's numbers before any purchase, and its height.</summary>
+    private CookStart CookAsItStarts()
     {
         var cook = PlayerManager.Instance;
         var body = cook?.Object.Get<CapsuleCollider>();
         var height = body != null ? body.Height * cook!.Object.LossyScale.Y : 1f;
-        return new CookStart(cook?.movementSpeed ?? 0f, cook?.maxMovementSpeed ?? 0f, PlayerIdentify.Instance?.maxStack ?? 0, height);
+        return new CookStart(Model.Cook.StartSpeed, Model.Cook.TopSpeed, Model.Cook.StartStack, height);
     }
 
     /// <summary>Shows or hides each object as the record says; lists of another length share their common prefix.</summary>

@@ -12,6 +12,7 @@ public static class ObjectNames
     public const string TakeFoodPoint = "TakeFoodPoint";
     public const string Barrier = "barrier";
     public const string Chair = "Chair";
+    public const string Cook = "Cook";
     public const string Carrier = "Carrier";
     public const string Waiter = "Waiter";
     public const string ExpandArea = "ExpandArea";

@@ -154,10 +154,10 @@ public sealed class RecordLimits
             StaffObjects = registry?.waiterAndCarrierUpgrades.Length ?? 0,
             OtherObjects = registry?.somethingOther.Length ?? 0,
             MoneyPickups = registry?.MoneyPickups().Length ?? 0,
-            CarrierMaxStack = StaffStack(registry?.carrier?.identifying?.maxStack, registry?.carrier?.Object, SpotNames.UpgradeCarrierStack, spots),
-            WaiterMaxStack = StaffStack(registry?.waiter?.identifying?.maxStack, registry?.waiter?.Object, SpotNames.UpgradeWaiterStack, spots),
-            CarrierSpeed = StaffSpeed(registry?.carrier?.nmAgent?.Speed, registry?.carrier?.maxSpeed ?? 0f),
-            WaiterSpeed = StaffSpeed(registry?.waiter?.nmAgent?.Speed, registry?.waiter?.maxSpeed ?? 0f),
+            CarrierMaxStack = StaffStack(registry?.carrier?.member?.StartStack, registry?.carrier?.Object, SpotNames.UpgradeCarrierStack, spots),
+            WaiterMaxStack = StaffStack(registry?.waiter?.member?.StartStack, registry?.waiter?.Object, SpotNames.UpgradeWaiterStack, spots),
+            CarrierSpeed = StaffSpeed(registry?.carrier?.member?.StartSpeed, registry?.carrier?.member?.TopSpeed ?? 0f),
+            WaiterSpeed = StaffSpeed(registry?.waiter?.member?.StartSpeed, registry?.waiter?.member?.TopSpeed ?? 0f),
             PriceToUpgrade = [.. repeatable.Select(s => new IntRange(s.priceToUpgrade, Add(s.priceToUpgrade, (long)Levels(s, cook) * s.angularPrice)))],
             AngularPrice = [.. repeatable.Select(s => new IntRange(s.angularPrice, s.angularPrice))],
             CurrentPriceToUpgrade = [.. repeatable.Select(s => new IntRange(0, Add(s.priceToUpgrade, (long)Levels(s, cook) * s.angularPrice)))],
@@ -203,9 +203,9 @@ public sealed class RecordLimits
             case SpotNames.UpgradeCookingSpeed:
                 return target?.Get<CraftingFoodManager>() is { } machine ? StepsToFastest(machine.timeToCrafting) : 0;
             case SpotNames.UpgradeCarrierSpeed:
-                return target?.Get<CarrierAI>() is { } carrier ? StepsToTop(carrier.nmAgent?.Speed ?? carrier.maxSpeed, carrier.maxSpeed) : 0;
+                return target?.Get<CarrierAI>()?.member is { } carrier ? StepsToTop(carrier.StartSpeed, carrier.TopSpeed) : 0;
             case SpotNames.UpgradeWaiterSpeed:
-                return target?.Get<WaiterAI>() is { } waiter ? StepsToTop(waiter.nmAgent?.Speed ?? waiter.maxSpeed, waiter.maxSpeed) : 0;
+                return target?.Get<WaiterAI>()?.member is { } waiter ? StepsToTop(waiter.StartSpeed, waiter.TopSpeed) : 0;
             default:
                 return UncappedLevels(spot);
         }

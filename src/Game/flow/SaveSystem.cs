@@ -23,31 +23,8 @@ public static class SaveSystem
 
     internal static void ApplyStaff(SavedObjects registry, GameData data)
     {
-        if (registry.carrier is { } carrier)
-        {
-            if (carrier.identifying != null)
-            {
-                carrier.identifying.maxStack = data.carrierMaxStack;
-            }
-
-            if (carrier.nmAgent != null)
-            {
-                carrier.nmAgent.Speed = data.carrierSpeed;
-            }
-        }
-
-        if (registry.waiter is { } waiter)
-        {
-            if (waiter.identifying != null)
-            {
-                waiter.identifying.maxStack = data.waiterMaxStack;
-            }
-
-            if (waiter.nmAgent != null)
-            {
-                waiter.nmAgent.Speed = data.waiterSpeed;
-            }
-        }
+        registry.carrier?.member?.Restore(data.carrierSpeed, data.carrierMaxStack);
+        registry.waiter?.member?.Restore(data.waiterSpeed, data.waiterMaxStack);
     }
 
     internal static void ApplyTableAndPrices(SavedObjects registry, GameData data)

@@ -19,8 +19,19 @@ public sealed class PlayerManager : Behaviour
     /// <summary>The single instance of the scene running on the calling thread.</summary>
     public static PlayerManager? Instance => Scene.Current?.Instance<PlayerManager>();
 
-    public float movementSpeed;
-    public float maxMovementSpeed;
+    [Serialize]
+    private StaffMember? member;
+
+    /// <summary>The cook's place on the staff: its speed.</summary>
+    public StaffMember? Member
+    {
+        get => member;
+        init => member = value;
+    }
+
+    public float movementSpeed => member?.Speed ?? 0f;
+
+    public float maxMovementSpeed => member?.TopSpeed ?? 0f;
     public Vector3 velo;
     public RigidBody? rg;
     public SceneObject? cameraLooking;
@@ -284,11 +295,6 @@ public sealed class PlayerManager : Behaviour
         if (timeForIntroduction <= 0.5f && cameraLooking != null)
         {
             cameraLooking.Position = MathUtil.SmoothDamp(cameraLooking.Position, Object.Position, ref velo, 0.001f, Time.DeltaTime);
-        }
-
-        if (movementSpeed > maxMovementSpeed)
-        {
-            movementSpeed = maxMovementSpeed;
         }
     }
 

@@ -178,11 +178,11 @@ public sealed class UpgradeManager : Behaviour
                     disappear();
                 }
 
-                player.movementSpeed += speedStep;
+                player.Member!.RaiseSpeed(speedStep);
                 nextLevel();
                 return;
             case SpotNames.UpgradePlayerStack:
-                PlayerIdentify.Instance!.maxStack += stackStep;
+                PlayerIdentify.Instance!.Member!.RaiseStack(stackStep);
                 nextLevel();
                 return;
             case SpotNames.BuyCarrier or SpotNames.BuyWaiter or SpotNames.BuyAChef:
@@ -190,19 +190,19 @@ public sealed class UpgradeManager : Behaviour
                 disappear();
                 return;
             case SpotNames.UpgradeCarrierSpeed:
-                upgrading!.Get<CarrierAI>()!.nmAgent!.Speed += speedStep;
+                upgrading!.Get<CarrierAI>()!.member!.RaiseSpeed(speedStep);
                 nextLevel();
                 return;
             case SpotNames.UpgradeCarrierStack:
-                upgrading!.GetInChildren<CarrierIdentify>(includeInactive: true)!.maxStack += stackStep;
+                upgrading!.GetInChildren<CarrierIdentify>(includeInactive: true)!.Member!.RaiseStack(stackStep);
                 nextLevel();
                 return;
             case SpotNames.UpgradeWaiterSpeed:
-                upgrading!.Get<WaiterAI>()!.nmAgent!.Speed += speedStep;
+                upgrading!.Get<WaiterAI>()!.member!.RaiseSpeed(speedStep);
                 nextLevel();
                 return;
             case SpotNames.UpgradeWaiterStack:
-                upgrading!.GetInChildren<WaiterIdentify>(includeInactive: true)!.maxStack += stackStep;
+                upgrading!.GetInChildren<WaiterIdentify>(includeInactive: true)!.Member!.RaiseStack(stackStep);
                 nextLevel();
                 return;
         }

@@ -75,8 +75,7 @@ public sealed class ResetProgressTests : IDisposable
         game.BuyEverySpot(rounds: 2);
 
         // The cook's own upgrades, as its spots would raise them.
-        PlayerIdentify.Instance!.maxStack = cook.Stack + 3;
-        PlayerManager.Instance!.movementSpeed = cook.Speed + 1f;
+        game.Model.Cook.Restore(cook.Speed + 1f, cook.Stack + 3);
         var system = GameSystem.Instance!;
         system.Model.Wallet.Restore(money, system.Model.Wallet.Score);
         system.Model.Wallet.Restore(system.Model.Wallet.Money, score);

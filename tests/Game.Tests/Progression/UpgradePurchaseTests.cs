@@ -11,15 +11,12 @@ public sealed class UpgradePurchaseTests
     {
         using var dir = new TempDir();
         using var fixture = SpotFixture.Start(dir, SpotNames.UpgradePlayerSpeed, 0, 0, 0, beforeFirstFrame: () =>
-        {
-            PlayerManager.Instance!.movementSpeed = 4f;
-            PlayerManager.Instance.maxMovementSpeed = 5f;
-        });
-        Assert.Equal(4.5f, PlayerManager.Instance!.movementSpeed);
+            PlayerManager.Instance!.Member!.Restore(CookContent.TopSpeed - 1f, CookContent.StartStack));
+        Assert.Equal(CookContent.TopSpeed - 0.5f, PlayerManager.Instance!.movementSpeed);
         Assert.True(fixture.Spot.Object.ActiveSelf);
 
         fixture.Game.RunFrames(1);
-        Assert.Equal(5f, PlayerManager.Instance.movementSpeed);
+        Assert.Equal(CookContent.TopSpeed, PlayerManager.Instance.movementSpeed);
         Assert.False(fixture.Spot.Object.ActiveSelf);
     }
 

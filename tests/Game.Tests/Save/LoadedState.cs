@@ -56,8 +56,8 @@ internal static class LoadedState
             lines.Add(Line("machine " + PathOf(machine.Object, room), machine.maximumCookedFood, machine.timeToCrafting));
         }
 
-        lines.Add(Line("carrier", registry.carrier!.identifying!.maxStack, registry.carrier.nmAgent!.Speed));
-        lines.Add(Line("waiter", registry.waiter!.identifying!.maxStack, registry.waiter.nmAgent!.Speed));
+        lines.Add(Line("carrier", registry.carrier!.member!.Stack, registry.carrier.member.Speed));
+        lines.Add(Line("waiter", registry.waiter!.member!.Stack, registry.waiter.member.Speed));
         lines.Add(Line("tableLevel", registry.customerTable!.tableLevel));
         return string.Join('\n', lines) + "\n";
     }

@@ -281,9 +281,7 @@ public sealed class SavedGameTests
         var system = GameSystem.Instance!;
         system.Model.Wallet.Restore(777, system.Model.Wallet.Score);
         system.Model.Wallet.Restore(system.Model.Wallet.Money, 55);
-        var cook = PlayerManager.Instance!;
-        cook.movementSpeed += 0.5f;
-        PlayerIdentify.Instance!.maxStack = 9;
+        system.Model.Cook.Restore(system.Model.Cook.Speed + 0.5f, 9);
         var registry = SavedObjects.Instance!;
         foreach (var list in new[] { registry.savedFoodMachine, registry.pickPoints, registry.waiterAndCarrierUpgrades, registry.somethingOther })
         {
@@ -293,10 +291,8 @@ public sealed class SavedGameTests
             }
         }
 
-        registry.carrier!.identifying!.maxStack = 6;
-        registry.carrier.nmAgent!.Speed = 4.5f;
-        registry.waiter!.identifying!.maxStack = 5;
-        registry.waiter.nmAgent!.Speed = 3.75f;
+        registry.carrier!.member!.Restore(4.5f, 6);
+        registry.waiter!.member!.Restore(3.75f, 5);
         Assert.NotEmpty(registry.upgradeManyTime);
         Assert.NotEmpty(registry.materialTables);
 
