@@ -24,7 +24,7 @@ public static class WindowHost
         var log = options.LoggerFactory?.CreateLogger(SettingsFile.LogCategory) ?? NullLogger.Instance;
         var settings = options.Settings ?? SettingsFile.Load(options.DataDir, log);
         options = options with { Settings = settings };
-        using var window = GameWindow.Open(new WindowSettings { Width = settings.windowWidth, Height = settings.windowHeight }, Console.Error);
+        using var window = GameWindow.Open(new WindowSettings { Width = settings.windowWidth, Height = settings.windowHeight }, Console.Error, options.LoggerFactory?.CreateLogger("Gamepad"));
         if (window == null)
         {
             return 1;

@@ -3,6 +3,8 @@ using ConveyorCafe.Desktop.Input;
 using ConveyorCafe.Desktop.Rendering;
 using ConveyorCafe.Desktop.Ui;
 using ConveyorCafe.Engine;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Raylib_cs;
 
 namespace ConveyorCafe.Desktop.Hosting;
@@ -76,8 +78,11 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>The last frame's time in seconds, as the window measured it; the scene's clock clamps it.</summary>
     public static float FrameSeconds => Raylib.GetFrameTime();
 
-    /// <summary>Opens the window; on failure writes one line to <paramref name="errors"/> and returns null.</summary>
-    public static GameWindow? Open(WindowSettings settings, TextWriter errors)
+    /// <summary>
+    /// Opens the window; on failure writes one line to <paramref name="errors"/> and returns null.
+    /// The gamepads' mappings are loaded, and each pad found is logged to <paramref name="padLog"/>.
+    /// </summary>
+    public static GameWindow? Open(WindowSettings settings, TextWriter errors, ILogger? padLog = null)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -111,7 +116,9 @@ internal sealed unsafe class GameWindow : IDisposable
         try
         {
             font = new UiFont(errors);
-            return new GameWindow(font, new SceneRenderer());
+            var window = new GameWindow(font, new SceneRenderer());
+            window.input.Gamepad = new RaylibGamepad(GamepadMappings.Load(padLog ?? NullLogger.Instance));
+            return window;
         }
         catch (InvalidOperationException ex)
         {

@@ -70,6 +70,7 @@ public static class MainSceneContent
 
         BuildWinPanel(scene, game);
         OptionsContent.Build(scene, options, game, menu, game.winPanel!, resume.Get<Button>()!, game.nextButton!.Get<Button>()!);
+        PromptContent.Build(scene, menuButton, [(menu, true), (game.winPanel!, false), (game.options!.panel!, true)]);
         BuildLoadingScreen(scene, game);
     }
 
