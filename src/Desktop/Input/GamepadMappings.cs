@@ -35,6 +35,8 @@ internal sealed partial class GamepadMappings
         "050000005e040000e002000030110000",
     ];
 
+    private static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create("0123456789abcdefABCDEF");
+
     private readonly ILogger log;
     private readonly HashSet<string> database;
     private readonly HashSet<string> environment;
@@ -94,7 +96,7 @@ internal sealed partial class GamepadMappings
         {
             var line = raw.Trim();
             var comma = line.IndexOf(',', StringComparison.Ordinal);
-            if (comma != 32 || !Uri.IsHexDigit(line[0]))
+            if (comma != 32 || line.AsSpan(0, 32).ContainsAnyExcept(HexDigits))
             {
                 continue;
             }

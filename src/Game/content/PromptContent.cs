@@ -13,9 +13,9 @@ public static class PromptContent
     public const string Back = "Back";
     public const string ClickToChoose = "Click a button";
 
-    internal static readonly Rgba AColor = Rgba.FromHex(0x4DB848);
-    internal static readonly Rgba BColor = Rgba.FromHex(0xE0453A);
-    internal static readonly Rgba StartColor = Rgba.FromHex(0x3A302C);
+    public static readonly Rgba AColor = Rgba.FromHex(0x4DB848);
+    public static readonly Rgba BColor = Rgba.FromHex(0xE0453A);
+    public static readonly Rgba StartColor = Rgba.FromHex(0x3A302C);
 
     private const float RowHeight = 40f;
     private const float Glyph = 30f;
