@@ -13,14 +13,16 @@ public static class HeadlessRunner
     {
         using var game = HeadlessGame.Start(options);
         var limit = launch.Frames ?? long.MaxValue;
+        var firstFrame = 0.0;
         while (game.Scene.Time.FrameCount < limit && !game.Scene.QuitRequested && !tape.Ended(game.Scene.Time.FrameCount))
         {
             var seconds = tape.Before(game.Scene.Input, game.Scene.Time.FrameCount, HeadlessGame.FrameSeconds);
             game.RunFrame(seconds);
             tape.After(game.Scene);
+            firstFrame = firstFrame == 0.0 ? ProcessClock.SinceStart() : firstFrame;
         }
 
-        if (launch.Report != null && !ReportWriter.Write(launch.Report, game.Report(), Console.Error))
+        if (launch.Report != null && !ReportWriter.Write(launch.Report, game.Report() with { firstFrameMs = firstFrame }, Console.Error))
         {
             return 1;
         }

@@ -24,7 +24,7 @@ public static class WindowHost
         var log = options.LoggerFactory?.CreateLogger(SettingsFile.LogCategory) ?? NullLogger.Instance;
         var settings = options.Settings ?? SettingsFile.Load(options.DataDir, log);
         options = options with { Settings = settings };
-        using var window = GameWindow.Open(new WindowSettings { Width = settings.windowWidth, Height = settings.windowHeight }, Console.Error, options.LoggerFactory?.CreateLogger("Gamepad"));
+        using var window = GameWindow.Open(new WindowSettings { Width = settings.windowWidth, Height = settings.windowHeight }, Console.Error);
         if (window == null)
         {
             return 1;
@@ -41,6 +41,8 @@ public static class WindowHost
         {
             // The first frame compiles and starts the whole room; the loading screen shows meanwhile.
             window.Draw(scene, 0f);
+            var firstPicture = ProcessClock.SinceStart();
+            window.LoadGamepads(options.LoggerFactory?.CreateLogger("Gamepad") ?? NullLogger.Instance);
             while (scene.Time.FrameCount < limit && !scene.QuitRequested && !window.CloseRequested && !tape.Ended(scene.Time.FrameCount))
             {
                 window.Poll(scene, feedGame: !tape.Replaying);
@@ -65,7 +67,7 @@ public static class WindowHost
                 status = 1;
             }
 
-            if (launch.Report != null && !ReportWriter.Write(launch.Report, GameWorld.Report(scene), Console.Error))
+            if (launch.Report != null && !ReportWriter.Write(launch.Report, GameWorld.Report(scene) with { firstFrameMs = firstPicture }, Console.Error))
             {
                 status = 1;
             }

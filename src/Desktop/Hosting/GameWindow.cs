@@ -4,7 +4,6 @@ using ConveyorCafe.Desktop.Rendering;
 using ConveyorCafe.Desktop.Ui;
 using ConveyorCafe.Engine;
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
 using Raylib_cs;
 
 namespace ConveyorCafe.Desktop.Hosting;
@@ -34,7 +33,6 @@ internal sealed unsafe class GameWindow : IDisposable
         this.font = font;
         this.renderer = renderer;
         var icons = new IconPainter(font);
-        WindowIcon.Apply(icons);
         worldUi = new WorldUiDrawer(font, icons);
         screenUi = new ScreenUiDrawer(font, icons);
         overlay = new ProfileOverlay(font);
@@ -78,11 +76,8 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>The last frame's time in seconds, as the window measured it; the scene's clock clamps it.</summary>
     public static float FrameSeconds => Raylib.GetFrameTime();
 
-    /// <summary>
-    /// Opens the window; on failure writes one line to <paramref name="errors"/> and returns null.
-    /// The gamepads' mappings are loaded, and each pad found is logged to <paramref name="padLog"/>.
-    /// </summary>
-    public static GameWindow? Open(WindowSettings settings, TextWriter errors, ILogger? padLog = null)
+    /// <summary>Opens the window; on failure writes one line to <paramref name="errors"/> and returns null.</summary>
+    public static GameWindow? Open(WindowSettings settings, TextWriter errors)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -94,17 +89,26 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = (settings.Resizable ? ConfigFlags.ResizableWindow : 0)
             | (settings.VSync ? ConfigFlags.VSyncHint : 0)
-            | (settings.Msaa ? ConfigFlags.Msaa4xHint : 0);
+            | (settings.Msaa ? ConfigFlags.Msaa4xHint : 0)
+
+            // A Retina Mac draws at its full resolution (the app bundle says it can).
+            | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
         Raylib.SetConfigFlags(flags);
-        fixed (byte* title = System.Text.Encoding.UTF8.GetBytes(WindowSettings.Title + "\0"))
+        // Created under its class name, which the window library makes its class; then titled.
+        fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(WindowSettings.WindowClass + "\0"))
         {
-            Raylib.InitWindow(settings.Width, settings.Height, (sbyte*)title);
+            Raylib.InitWindow(settings.Width, settings.Height, (sbyte*)name);
         }
 
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine(DisplayCheck.Message("the display could not be opened"));
             return null;
+        }
+
+        fixed (byte* title = System.Text.Encoding.UTF8.GetBytes(WindowSettings.Title + "\0"))
+        {
+            Raylib.SetWindowTitle((sbyte*)title);
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -117,7 +121,7 @@ internal sealed unsafe class GameWindow : IDisposable
         {
             font = new UiFont(errors);
             var window = new GameWindow(font, new SceneRenderer());
-            window.input.Gamepad = new RaylibGamepad(GamepadMappings.Load(padLog ?? NullLogger.Instance));
+            WindowIcon.Apply(new IconPainter(font));
             return window;
         }
         catch (InvalidOperationException ex)
@@ -128,6 +132,13 @@ internal sealed unsafe class GameWindow : IDisposable
             return null;
         }
     }
+
+    /// <summary>
+    /// What can wait until the first picture is up: the gamepads' mappings are loaded (the
+    /// controller database takes a while to read), and each pad found from then on is logged to
+    /// <paramref name="padLog"/>.
+    /// </summary>
+    public void LoadGamepads(ILogger padLog) => input.Gamepad = new RaylibGamepad(GamepadMappings.Load(padLog));
 
     /// <summary>Feeds this frame's input to the scene (unless a replay feeds it) and handles the host's own keys.</summary>
     public void Poll(Scene scene, bool feedGame = true)

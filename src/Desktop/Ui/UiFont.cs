@@ -24,13 +24,15 @@ internal sealed unsafe class UiFont : IDisposable
     {
         var bytes = ReadResource(FontResource);
         var codepoints = Codepoints();
-        if (bytes != null && OutlinedAtlas.Load(bytes, BaseSize, 7, codepoints, out var plain, out var outlined))
+        if (bytes != null && Atlas(bytes, BaseSize, OutlinedAtlas.Rim, codepoints) is { } large)
         {
+            OutlinedAtlas.Upload(large, out var plain, out var outlined);
             Font = plain;
             Outlined = outlined;
             owned = true;
-            if (OutlinedAtlas.Load(bytes, SmallSize, 3, codepoints, out var smallPlain, out var smallOutlined))
+            if (Atlas(bytes, SmallSize, SmallRim, codepoints) is { } small)
             {
+                OutlinedAtlas.Upload(small, out var smallPlain, out var smallOutlined);
                 Raylib.UnloadTexture(smallPlain.Texture);
                 SmallOutlined = smallOutlined;
             }
@@ -46,6 +48,20 @@ internal sealed unsafe class UiFont : IDisposable
         Font = Raylib.GetFontDefault();
         Outlined = Font;
         SmallOutlined = Font;
+    }
+
+    /// <summary>The rim of the small letters' atlas, in its pixels.</summary>
+    public const int SmallRim = 3;
+
+    /// <summary>The letters the atlases hold.</summary>
+    public static int[] Codepoints() => [.. CodepointList()];
+
+    /// <summary>The atlas built into the game for this font and size, or baked now where that one is missing or stale.</summary>
+    public static BakedAtlas? Atlas(byte[] ttf, int size, int rim, int[] codepoints)
+    {
+        var baked = ReadResource(BakedAtlas.ResourceName(size));
+        return (baked != null ? BakedAtlas.Read(baked, BakedAtlas.Key(ttf, size, rim, codepoints)) : null)
+            ?? OutlinedAtlas.Bake(ttf, size, rim, codepoints);
     }
 
     public Font Font { get; }
@@ -179,7 +195,7 @@ internal sealed unsafe class UiFont : IDisposable
         return bytes;
     }
 
-    private static int[] Codepoints()
+    private static List<int> CodepointList()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++)
@@ -193,6 +209,6 @@ internal sealed unsafe class UiFont : IDisposable
         }
 
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
-        return [.. list];
+        return list;
     }
 }
