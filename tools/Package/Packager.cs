@@ -179,9 +179,12 @@ public static class Packager
         using var zip = ZipFile.Open(archive, ZipArchiveMode.Create);
         foreach (var (source, entry, mode) in files)
         {
-            var item = zip.CreateEntryFromFile(source, entry, CompressionLevel.SmallestSize);
+            var item = zip.CreateEntry(entry, CompressionLevel.SmallestSize);
             item.LastWriteTime = Stamp;
             item.ExternalAttributes = (int)((0x8000u | (uint)mode) << 16);
+            using var data = File.OpenRead(source);
+            using var stream = item.Open();
+            data.CopyTo(stream);
         }
     }
 

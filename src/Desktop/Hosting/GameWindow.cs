@@ -82,6 +82,7 @@ internal sealed unsafe class GameWindow : IDisposable
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
+            DisplayCheck.Release();
             errors.WriteLine(DisplayCheck.Message(problem));
             return null;
         }
@@ -94,12 +95,14 @@ internal sealed unsafe class GameWindow : IDisposable
             // A Retina Mac draws at its full resolution (the app bundle says it can).
             | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
         Raylib.SetConfigFlags(flags);
+
         // Created under its class name, which the window library makes its class; then titled.
         fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(WindowSettings.WindowClass + "\0"))
         {
             Raylib.InitWindow(settings.Width, settings.Height, (sbyte*)name);
         }
 
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine(DisplayCheck.Message("the display could not be opened"));
