@@ -10,7 +10,8 @@ namespace ConveyorCafe.Bench;
 /// alternating rounds with the build before where one is given, so load on the shared machine falls
 /// on both alike. Each run's first frame comes from its own report (from the process's start to the
 /// first frame stepped headless, or shown in the window); the whole run, from exec to exit, is
-/// timed here for both builds. Medians of the rounds.
+/// timed here for both builds. Medians of the rounds. A run that fails (the build before could
+/// crash at the window's start) is run again and counted.
 /// </summary>
 public static class ShippedStartup
 {
@@ -45,8 +46,8 @@ public static class ShippedStartup
             foreach (var (name, path) in builds)
             {
                 // One run each first: the system's file cache, the font cache, the GL driver's shader cache.
-                _ = Once(path, folder, headless: true);
-                _ = window ? Once(path, folder, headless: false) : default;
+                _ = Run(path, folder, headless: true, figures, name);
+                _ = window ? Run(path, folder, headless: false, figures, name) : default;
             }
 
             for (var round = 0; round < Rounds; round++)
@@ -56,7 +57,7 @@ public static class ShippedStartup
                     foreach (var headless in window ? new[] { true, false } : [true])
                     {
                         var kind = headless ? "headless" : "window";
-                        var (wall, first) = Once(path, folder, headless);
+                        var (wall, first) = Run(path, folder, headless, figures, name);
                         Add(figures, $"{name}_{kind}_process_ms", wall);
                         if (first > 0)
                         {
@@ -69,7 +70,8 @@ public static class ShippedStartup
             foreach (var (key, values) in figures.OrderBy(f => f.Key, StringComparer.Ordinal))
             {
                 values.Sort();
-                report.Add("startup_" + key, values[values.Count / 2], "ms");
+                var failures = key.EndsWith("_failed_starts", StringComparison.Ordinal);
+                report.Add("startup_" + key, failures ? values.Count : values[values.Count / 2], failures ? "runs" : "ms");
             }
 
             foreach (var kind in (string[])["headless", "window"])
@@ -102,8 +104,28 @@ public static class ShippedStartup
         list.Add(value);
     }
 
-    /// <summary>One run of one frame: its time from exec to exit, and the first frame its report gives (0 when it gives none).</summary>
-    private static (double Wall, double FirstFrame) Once(string game, string folder, bool headless)
+    /// <summary>One run that starts: runs that fail are counted and run again, up to a few times.</summary>
+    private static (double Wall, double FirstFrame) Run(string game, string folder, bool headless, Dictionary<string, List<double>> figures, string name)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var (wall, first, failure) = Once(game, folder, headless);
+            if (failure == null)
+            {
+                return (wall, first);
+            }
+
+            Console.WriteLine($"  {name} {(headless ? "headless" : "window")}: {failure}");
+            Add(figures, $"{name}_{(headless ? "headless" : "window")}_failed_starts", 1);
+            if (attempt == 4)
+            {
+                throw new InvalidOperationException($"{game} failed five times in a row");
+            }
+        }
+    }
+
+    /// <summary>One run of one frame: its time from exec to exit, the first frame its report gives (0 when it gives none), or why it failed.</summary>
+    private static (double Wall, double FirstFrame, string? Failure) Once(string game, string folder, bool headless)
     {
         var report = Path.Combine(folder, "report.json");
         File.Delete(report);
@@ -124,13 +146,13 @@ public static class ShippedStartup
         var errors = process.StandardError.ReadToEndAsync();
         process.WaitForExit();
         var wall = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (process.ExitCode != 0)
+        if (process.ExitCode != 0 || !File.Exists(report))
         {
-            throw new InvalidOperationException($"{game} exited with {process.ExitCode}: {output.Result} {errors.Result}");
+            return (0, 0, $"exit {process.ExitCode} {errors.Result.Trim()}");
         }
 
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var first = json.RootElement.TryGetProperty("firstFrameMs", out var value) ? value.GetDouble() : 0;
-        return (Math.Round(wall, 1), first);
+        return (Math.Round(wall, 1), first, null);
     }
 }

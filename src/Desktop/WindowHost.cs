@@ -1,6 +1,7 @@
 using ConveyorCafe.Desktop.Audio;
 using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Desktop.Replay;
+using ConveyorCafe.Desktop.Ui;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
 using Microsoft.Extensions.Logging;
@@ -24,7 +25,9 @@ public static class WindowHost
         var log = options.LoggerFactory?.CreateLogger(SettingsFile.LogCategory) ?? NullLogger.Instance;
         var settings = options.Settings ?? SettingsFile.Load(options.DataDir, log);
         options = options with { Settings = settings };
-        using var window = GameWindow.Open(new WindowSettings { Width = settings.windowWidth, Height = settings.windowHeight }, Console.Error);
+        // The letters' pixels are made on another thread while the window opens.
+        var font = Task.Run(UiFont.Prepare);
+        using var window = GameWindow.Open(new WindowSettings { Width = settings.windowWidth, Height = settings.windowHeight }, Console.Error, font);
         if (window == null)
         {
             return 1;

@@ -76,8 +76,11 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>The last frame's time in seconds, as the window measured it; the scene's clock clamps it.</summary>
     public static float FrameSeconds => Raylib.GetFrameTime();
 
-    /// <summary>Opens the window; on failure writes one line to <paramref name="errors"/> and returns null.</summary>
-    public static GameWindow? Open(WindowSettings settings, TextWriter errors)
+    /// <summary>
+    /// Opens the window; on failure writes one line to <paramref name="errors"/> and returns null.
+    /// The letters' atlases come from <paramref name="font"/> (made on another thread meanwhile) or are made here.
+    /// </summary>
+    public static GameWindow? Open(WindowSettings settings, TextWriter errors, Task<PreparedFont?>? font = null)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -119,18 +122,18 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.SetTargetFPS(settings.TargetFps);
         Raylib.SetWindowMinSize(320, 180);
         Rlgl.SetClipPlanes(Engine.Camera.NearPlane, Engine.Camera.FarPlane);
-        UiFont? font = null;
+        UiFont? uiFont = null;
         try
         {
-            font = new UiFont(errors);
-            var window = new GameWindow(font, new SceneRenderer());
-            WindowIcon.Apply(new IconPainter(font));
+            uiFont = new UiFont(errors, font?.Result);
+            var window = new GameWindow(uiFont, new SceneRenderer());
+            WindowIcon.Apply(new IconPainter(uiFont));
             return window;
         }
         catch (InvalidOperationException ex)
         {
             errors.WriteLine($"error: cannot draw in the window: {ex.Message}; {DisplayCheck.Hint}.");
-            font?.Dispose();
+            uiFont?.Dispose();
             Raylib.CloseWindow();
             return null;
         }

@@ -1,3 +1,4 @@
+using ConveyorCafe.Desktop.Rendering;
 using Raylib_cs;
 
 namespace ConveyorCafe.Desktop.Ui;
@@ -59,11 +60,19 @@ internal static unsafe class OutlinedAtlas
     }
 
     /// <summary>
-    /// Uploads <paramref name="baked"/> as two fonts sharing their glyph data: unload <paramref name="plain"/> with
-    /// <see cref="Raylib.UnloadFont"/> and only the texture of <paramref name="outlined"/>.
+    /// The pixels of both atlases with their mipmap chains, made from <paramref name="baked"/>: work
+    /// for the processor alone, which any thread can do while the window opens.
     /// </summary>
-    public static void Upload(BakedAtlas baked, out Font plain, out Font outlined)
+    public static PreparedAtlas Prepare(BakedAtlas baked) =>
+        new(baked, MipmappedTexture.Fill(Letters(baked), baked.Width, baked.Height), MipmappedTexture.Fill(WithRim(baked), baked.Width, baked.Height));
+
+    /// <summary>
+    /// Uploads <paramref name="prepared"/> as two fonts sharing their glyph data (on the window's thread): unload
+    /// <paramref name="plain"/> with <see cref="Raylib.UnloadFont"/> and only the texture of <paramref name="outlined"/>.
+    /// </summary>
+    public static void Upload(PreparedAtlas prepared, out Font plain, out Font outlined)
     {
+        var baked = prepared.Baked;
         var count = baked.Glyphs.Length;
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * count));
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
@@ -79,18 +88,26 @@ internal static unsafe class OutlinedAtlas
             BaseSize = baked.Size,
             GlyphCount = count,
             GlyphPadding = baked.Padding,
-            Texture = Upload(Letters(baked.Coverage), baked.Width, baked.Height),
+            Texture = Upload(prepared.Plain, baked.Width, baked.Height),
             Recs = recs,
             Glyphs = glyphs,
         };
         outlined = plain;
-        outlined.Texture = Upload(WithRim(baked.Coverage, baked.Rim), baked.Width, baked.Height);
+        outlined.Texture = Upload(prepared.Outlined, baked.Width, baked.Height);
     }
 
-    /// <summary>White letters whose alpha is their coverage.</summary>
-    private static byte[] Letters(byte[] coverage)
+    private static Texture2D Upload(byte[] chain, int width, int height)
     {
-        var pixels = new byte[coverage.Length * 4];
+        var texture = MipmappedTexture.Upload(chain, width, height);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    /// <summary>White letters whose alpha is their coverage, with room for their mipmaps after them.</summary>
+    private static byte[] Letters(BakedAtlas baked)
+    {
+        var coverage = baked.Coverage;
+        var pixels = new byte[MipmappedTexture.Length(baked.Width, baked.Height)];
         for (var i = 0; i < coverage.Length; i++)
         {
             pixels[(4 * i) + 0] = 255;
@@ -116,11 +133,12 @@ internal static unsafe class OutlinedAtlas
         return around;
     }
 
-    /// <summary>White letters laid over their rim.</summary>
-    private static byte[] WithRim(byte[] coverage, byte[] rimCover)
+    /// <summary>White letters laid over their rim, with room for their mipmaps after them.</summary>
+    private static byte[] WithRim(BakedAtlas baked)
     {
+        var (coverage, rimCover) = (baked.Coverage, baked.Rim);
         var rim = Palette.Outline;
-        var pixels = new byte[coverage.Length * 4];
+        var pixels = new byte[MipmappedTexture.Length(baked.Width, baked.Height)];
         for (var i = 0; i < coverage.Length; i++)
         {
             var letter = coverage[i];
@@ -218,62 +236,7 @@ internal static unsafe class OutlinedAtlas
     /// <summary>Where the parabolas rooted at <paramref name="p"/> and <paramref name="q"/> cross.</summary>
     private static float Meet(float[] f, int p, int q) => ((f[q] + (q * (float)q)) - (f[p] + (p * (float)p))) / (2f * (q - p));
 
-    /// <summary>
-    /// Uploads RGBA pixels with their whole mipmap chain, each level the average of four pixels
-    /// of the one above, made here: the GPU's own mipmap pass costs more at start-up than this.
-    /// </summary>
-    private static Texture2D Upload(byte[] pixels, int width, int height)
-    {
-        var levels = 1 + (int)Math.Log2(Math.Max(width, height));
-        var total = 0;
-        for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-        {
-            total += w * h * 4;
-        }
-
-        var chain = new byte[total];
-        pixels.CopyTo(chain, 0);
-        var from = 0;
-        var to = pixels.Length;
-        for (int level = 1, w = width, h = height; level < levels; level++)
-        {
-            var (nw, nh) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
-            Halve(chain, from, w, h, to, nw, nh);
-            from = to;
-            to += nw * nh * 4;
-            (w, h) = (nw, nh);
-        }
-
-        fixed (byte* data = chain)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            return texture;
-        }
-    }
-
-    /// <summary>One mipmap level from the one above it: each pixel the rounded average of its two-by-two block.</summary>
-    private static void Halve(byte[] chain, int from, int width, int height, int to, int newWidth, int newHeight)
-    {
-        for (var y = 0; y < newHeight; y++)
-        {
-            var y0 = Math.Min(2 * y, height - 1);
-            var y1 = Math.Min((2 * y) + 1, height - 1);
-            for (var x = 0; x < newWidth; x++)
-            {
-                var x0 = Math.Min(2 * x, width - 1);
-                var x1 = Math.Min((2 * x) + 1, width - 1);
-                var a = from + (((y0 * width) + x0) * 4);
-                var b = from + (((y0 * width) + x1) * 4);
-                var c = from + (((y1 * width) + x0) * 4);
-                var d = from + (((y1 * width) + x1) * 4);
-                var o = to + (((y * newWidth) + x) * 4);
-                for (var k = 0; k < 4; k++)
-                {
-                    chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
-                }
-            }
-        }
-    }
 }
+
+/// <summary>A baked atlas with both its textures' pixels made, waiting to be uploaded.</summary>
+internal sealed record PreparedAtlas(BakedAtlas Baked, byte[] Plain, byte[] Outlined);

@@ -20,19 +20,19 @@ internal sealed unsafe class UiFont : IDisposable
     private readonly TextCache cache = new();
     private readonly bool owned;
 
-    public UiFont(TextWriter log)
+    /// <summary>Loads the typeface; its atlases come from <paramref name="prepared"/>, made on another thread while the window opened, or are made now.</summary>
+    public UiFont(TextWriter log, PreparedFont? prepared = null)
     {
-        var bytes = ReadResource(FontResource);
-        var codepoints = Codepoints();
-        if (bytes != null && Atlas(bytes, BaseSize, OutlinedAtlas.Rim, codepoints) is { } large)
+        prepared ??= Prepare();
+        if (prepared != null)
         {
-            OutlinedAtlas.Upload(large, out var plain, out var outlined);
+            OutlinedAtlas.Upload(prepared.Large, out var plain, out var outlined);
             Font = plain;
             Outlined = outlined;
             owned = true;
-            if (Atlas(bytes, SmallSize, SmallRim, codepoints) is { } small)
+            if (prepared.Small != null)
             {
-                OutlinedAtlas.Upload(small, out var smallPlain, out var smallOutlined);
+                OutlinedAtlas.Upload(prepared.Small, out var smallPlain, out var smallOutlined);
                 Raylib.UnloadTexture(smallPlain.Texture);
                 SmallOutlined = smallOutlined;
             }
@@ -48,6 +48,20 @@ internal sealed unsafe class UiFont : IDisposable
         Font = Raylib.GetFontDefault();
         Outlined = Font;
         SmallOutlined = Font;
+    }
+
+    /// <summary>The atlases' pixels, ready to upload; null when the typeface cannot be read. Needs no window.</summary>
+    public static PreparedFont? Prepare()
+    {
+        var bytes = ReadResource(FontResource);
+        var codepoints = Codepoints();
+        if (bytes == null || Atlas(bytes, BaseSize, OutlinedAtlas.Rim, codepoints) is not { } large)
+        {
+            return null;
+        }
+
+        var small = Atlas(bytes, SmallSize, SmallRim, codepoints);
+        return new PreparedFont(OutlinedAtlas.Prepare(large), small != null ? OutlinedAtlas.Prepare(small) : null);
     }
 
     /// <summary>The rim of the small letters' atlas, in its pixels.</summary>
@@ -212,3 +226,6 @@ internal sealed unsafe class UiFont : IDisposable
         return list;
     }
 }
+
+/// <summary>The typeface's two atlases made ready on the processor, to be uploaded by <see cref="UiFont"/>.</summary>
+internal sealed record PreparedFont(PreparedAtlas Large, PreparedAtlas? Small);
