@@ -110,15 +110,17 @@ public sealed class GamepadTests(WindowFixture fixture) : IDisposable
 
         Tap(game, GamepadButtons.Start);
         var padPicture = fixture.Shoot(game.Scene, "pause-pad-prompts.png");
-        var row = UiLayout.GetRect(menu.FindChild("PadPrompts")!.Get<Panel>()!, window.ScreenSize);
+        var index = Array.IndexOf(prompts.panels, menu);
+        var row = UiLayout.GetRect(prompts.padRows[index].Get<Panel>()!, window.ScreenSize);
         Assert.True(PromptPixels(padPicture, row, PromptContent.AColor) > 200, "no green A under the pause menu");
         Assert.True(PromptPixels(padPicture, row, PromptContent.BColor) > 200, "no red B under the pause menu");
-        Assert.False(menu.FindChild("MouseHint")!.ActiveSelf);
+        Assert.True(prompts.padRows[index].ActiveInHierarchy);
+        Assert.False(prompts.pointerRows[index].ActiveInHierarchy);
 
         Xdo.Run("mousemove", "--window", id, "500", "200");
         var mousePicture = fixture.Shoot(game.Scene, "pause-mouse-hint.png");
         Assert.False(prompts.PadShown);
-        Assert.True(menu.FindChild("MouseHint")!.ActiveInHierarchy);
+        Assert.True(prompts.pointerRows[index].ActiveInHierarchy);
         Assert.True(PromptPixels(mousePicture, row, PromptContent.AColor) < 20, "the A prompt still shows after the mouse moved");
     }
 

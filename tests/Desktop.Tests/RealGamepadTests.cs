@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
 using ConveyorCafe.Desktop.Hosting;
@@ -38,65 +37,39 @@ public sealed class RealGamepadTests(WindowFixture fixture) : IDisposable
         fixture.RequireWindow();
         var library = VirtualPad.Library();
         using var pad = VirtualPad.Create(folder);
-        var info = GameProcess("--seed", "1", "--stage", "0", "--data-dir", "data", "--frames", "7200", "--record", "run.replay", "--screenshot", "last.png");
-        pad.Give(info, library, name, ids);
-        if (mapping != null)
+        var environment = pad.Environment(library, name, ids);
+        environment[Input.GamepadMappings.EnvironmentVariable] = mapping;
+        using var game = GameProcess.Start(folder, environment, "--seed", "1", "--stage", "0", "--data-dir", "data", "--frames", "7200", "--record", "run.replay", "--screenshot", "last.png");
+        var waited = Stopwatch.StartNew();
+        while (!game.Output.Contains("Gamepad 0 found", StringComparison.Ordinal) && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
-            info.Environment[Input.GamepadMappings.EnvironmentVariable] = mapping;
+            Thread.Sleep(50);
         }
 
-        var lines = new ConcurrentQueue<string>();
-        using var found = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data != null)
-            {
-                lines.Enqueue(e.Data);
-                if (e.Data.Contains("Gamepad 0 found", StringComparison.Ordinal))
-                {
-                    found.Set();
-                }
-            }
-        };
-        process.ErrorDataReceived += (_, e) => lines.Enqueue(e.Data ?? "");
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        try
-        {
-            Assert.True(found.Wait(TimeSpan.FromSeconds(30)), "the game did not report the pad: " + string.Join('\n', lines));
-            Assert.Contains(lines, l => l.Contains("Gamepad 0 found: \"" + name + "\"", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
+        var found = game.Output.Split('\n').FirstOrDefault(l => l.Contains("Gamepad 0 found", StringComparison.Ordinal));
+        Assert.True(found != null, "the game did not report the pad: " + game.Output + game.Errors);
+        Assert.Contains("Gamepad 0 found: \"" + name + "\"", found, StringComparison.Ordinal);
+        Assert.Contains(logged, found, StringComparison.Ordinal);
 
-            // Past the loading screen, then: walk right, pause, the stick down twice, A.
-            Thread.Sleep(TimeSpan.FromSeconds(4));
-            pad.Stick(1f, 0f);
-            Thread.Sleep(TimeSpan.FromSeconds(2));
+        // Past the loading screen, then: walk right, pause, the stick down twice, A.
+        Thread.Sleep(TimeSpan.FromSeconds(4));
+        pad.Stick(1f, 0f);
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        pad.Stick(0f, 0f);
+        Thread.Sleep(Hold);
+        pad.Tap(start, Hold);
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        for (var i = 0; i < 2; i++)
+        {
+            pad.Stick(0f, 1f);
+            Thread.Sleep(Hold);
             pad.Stick(0f, 0f);
             Thread.Sleep(Hold);
-            pad.Tap(start, Hold);
-            Thread.Sleep(TimeSpan.FromSeconds(1));
-            for (var i = 0; i < 2; i++)
-            {
-                pad.Stick(0f, 1f);
-                Thread.Sleep(Hold);
-                pad.Stick(0f, 0f);
-                Thread.Sleep(Hold);
-            }
-
-            pad.Tap(a, Hold);
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "A on Quit did not end the game: " + string.Join('\n', lines));
-            process.WaitForExit();
-        }
-        finally
-        {
-            if (!process.HasExited)
-            {
-                process.Kill(entireProcessTree: true);
-            }
         }
 
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: " + string.Join('\n', lines));
+        pad.Tap(a, Hold);
+        var code = game.Exit();
+        Assert.True(code == 0, $"exit {code}: {game.Output} {game.Errors}");
         var frames = Replay(Path.Combine(folder, "run.replay"), out var screen, out var quit, out var resume, out var prompts);
 
         // The stick walked the cook to the right, before any menu opened.
@@ -120,25 +93,6 @@ public sealed class RealGamepadTests(WindowFixture fixture) : IDisposable
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
-
-    /// <summary>The game as a player starts it, in this test's folder, on the test's display.</summary>
-    private ProcessStartInfo GameProcess(params string[] args)
-    {
-        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
-        {
-            WorkingDirectory = folder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ConveyorCafe.dll"));
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        return info;
-    }
 
     /// <summary>Replays the run's recording headless: what the player saw in each frame.</summary>
     private static List<Frame> Replay(string path, out Vector2 screen, out Button quit, out Button resume, out ScreenRect prompts)
@@ -166,7 +120,8 @@ public sealed class RealGamepadTests(WindowFixture fixture) : IDisposable
         screen = game.Scene.Input.ScreenSize;
         quit = game.ShownButton("QuitButton");
         resume = game.ShownButton("ResumeButton");
-        prompts = UiLayout.GetRect(GameSystem.Instance!.menu!.FindChild("PadPrompts")!.Get<Panel>()!, screen);
+        var rows = game.Scene.FindFirst<ButtonPrompts>()!;
+        prompts = UiLayout.GetRect(rows.padRows[Array.IndexOf(rows.panels, GameSystem.Instance!.menu)].Get<Panel>()!, screen);
         return frames;
     }
 

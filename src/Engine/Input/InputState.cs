@@ -46,6 +46,9 @@ public sealed class InputState
     /// <summary>The device the player used last, as the host saw it: a press, a move of the mouse, a key, a pad's button or stick.</summary>
     public InputDevice LastDevice { get; set; }
 
+    /// <summary>Whether the game's window has the keyboard focus; the headless host's is always focused.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     public bool GetKeyDown(Key key) => down[(int)key];
 
     /// <summary>Whether the host reports the key as held (arrow-key steering).</summary>

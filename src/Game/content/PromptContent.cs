@@ -21,7 +21,11 @@ public static class PromptContent
     private const float Glyph = 30f;
     private static readonly Rgba Cream = Rgba.FromHex(0xFFF4DE);
 
-    /// <summary>Adds the prompts under <paramref name="panel"/> (pad: A selects and, with <paramref name="back"/>, B goes back; mouse: a click) and the pause button's Start badge.</summary>
+    /// <summary>
+    /// Adds the prompts under each panel (pad: A selects and, where the panel leads back, B goes
+    /// back; mouse: a click) and the pause button's Start badge. The rows stand in a frame of the
+    /// panel's own size beside it, so the panel holds only its own buttons and texts.
+    /// </summary>
     public static ButtonPrompts Build(Scene scene, SceneObject menuButton, IReadOnlyList<(SceneObject Panel, bool Back)> panels)
     {
         var prompts = scene.CreateObject("ButtonPrompts").Add<ButtonPrompts>();
@@ -29,28 +33,32 @@ public static class PromptContent
         var pointer = new List<SceneObject>();
         foreach (var (panel, back) in panels)
         {
-            pad.Add(PadRow(panel, back));
-            pointer.Add(Row(panel, "MouseHint", 220f, row => Text(row, "Hint", ClickToChoose, Vector2.Zero, 200f, TextAlign.Center)));
+            var shape = panel.Get<Panel>()!;
+            var frame = scene.CreateObject(panel.Name + "Prompts");
+            frame.Add(new Panel { Anchor = shape.Anchor, Offset = shape.Offset, Size = shape.Size, Color = new Rgba(0, 0, 0, 0) });
+            pad.Add(PadRow(frame, back));
+            pointer.Add(Row(frame, "MouseHint", 220f, row => Text(row, "Hint", ClickToChoose, Vector2.Zero, 200f, TextAlign.Center)));
         }
 
         // Under the pause button: Start pauses, as the button does.
         var badge = new SceneObject("StartPrompt", menuButton);
         badge.Add(new Panel { Anchor = Anchor.Bottom, Offset = new Vector2(0f, 34f), Size = new Vector2(64f, 28f), Color = StartColor, CornerRadius = 1f });
         Text(badge, "Label", "Start", Vector2.Zero, 64f, TextAlign.Center, 18f);
-        pad.Add(badge);
 
-        prompts.padPrompts = [.. pad];
-        prompts.pointerHints = [.. pointer];
-        foreach (var shown in pad)
+        prompts.panels = [.. panels.Select(p => p.Panel)];
+        prompts.padRows = [.. pad];
+        prompts.pointerRows = [.. pointer];
+        prompts.padBadges = [badge];
+        foreach (var hidden in pad.Concat(pointer).Append(badge))
         {
-            shown.SetActive(false);
+            hidden.SetActive(false);
         }
 
         return prompts;
     }
 
     /// <summary>The pad's row: a green A for select and, where the panel leads back, a red B.</summary>
-    private static SceneObject PadRow(SceneObject panel, bool back) => Row(panel, "PadPrompts", back ? 280f : 150f, row =>
+    private static SceneObject PadRow(SceneObject frame, bool back) => Row(frame, "PadPrompts", back ? 280f : 150f, row =>
     {
         // Each caption starts a few pixels right of its round face.
         const float Caption = 69f;
@@ -64,10 +72,10 @@ public static class PromptContent
         }
     });
 
-    /// <summary>A dark pill just below the panel's bottom edge.</summary>
-    private static SceneObject Row(SceneObject panel, string name, float width, Action<SceneObject> fill)
+    /// <summary>A dark pill just below the frame's bottom edge.</summary>
+    private static SceneObject Row(SceneObject frame, string name, float width, Action<SceneObject> fill)
     {
-        var row = new SceneObject(name, panel);
+        var row = new SceneObject(name, frame);
         row.Add(new Panel { Anchor = Anchor.Bottom, Offset = new Vector2(0f, RowHeight + 12f), Size = new Vector2(width, RowHeight), Color = MainSceneContent.PanelColor, CornerRadius = 1f });
         fill(row);
         return row;

@@ -56,7 +56,7 @@ internal sealed class VirtualPad : IDisposable
 
         var compiler = Hosting.VirtualDisplay.FindOnPath("gcc") ?? Hosting.VirtualDisplay.FindOnPath("cc");
         Assert.True(compiler != null, "the virtual gamepad needs a C compiler (gcc) to build its preloaded library");
-        var building = library + "." + Environment.ProcessId;
+        var building = library + "." + System.Environment.ProcessId;
         var info = new ProcessStartInfo(compiler!) { RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in (string[])["-shared", "-fPIC", "-O2", "-Wall", "-o", building, source, "-ldl", "-lpthread"])
         {
@@ -72,13 +72,13 @@ internal sealed class VirtualPad : IDisposable
     }
 
     /// <summary>The environment that gives a game process this pad.</summary>
-    public void Give(ProcessStartInfo info, string library, string name, string ids)
+    public Dictionary<string, string?> Environment(string library, string name, string ids) => new()
     {
-        info.Environment["LD_PRELOAD"] = library;
-        info.Environment["VIRTUAL_PAD_DIR"] = Folder;
-        info.Environment["VIRTUAL_PAD_NAME"] = name;
-        info.Environment["VIRTUAL_PAD_ID"] = ids;
-    }
+        ["LD_PRELOAD"] = library,
+        ["VIRTUAL_PAD_DIR"] = Folder,
+        ["VIRTUAL_PAD_NAME"] = name,
+        ["VIRTUAL_PAD_ID"] = ids,
+    };
 
     /// <summary>Leans the left stick (each −1 to 1; y down, as the device reports it) and reports.</summary>
     public void Stick(float x, float y)
