@@ -108,6 +108,12 @@ public sealed class GamepadTests(WindowFixture fixture) : IDisposable
         fixture.Run(game.Scene, 2);
         Assert.False(prompts.PadShown);
 
+        // In play, a lean of the stick puts the Start badge under the pause button.
+        Lean(game, new Vector2(0.6f, 0f), 6);
+        var playing = fixture.Shoot(game.Scene, "play-pad-badge.png");
+        var badge = UiLayout.GetRect(prompts.padBadges[0].Get<Panel>()!, window.ScreenSize);
+        Assert.True(prompts.padBadges[0].ActiveInHierarchy && PromptPixels(playing, badge, PromptContent.StartColor) > 300, "no Start badge under the pause button");
+
         Tap(game, GamepadButtons.Start);
         var padPicture = fixture.Shoot(game.Scene, "pause-pad-prompts.png");
         var index = Array.IndexOf(prompts.panels, menu);
@@ -119,6 +125,7 @@ public sealed class GamepadTests(WindowFixture fixture) : IDisposable
 
         Xdo.Run("mousemove", "--window", id, "500", "200");
         var mousePicture = fixture.Shoot(game.Scene, "pause-mouse-hint.png");
+        Assert.False(prompts.padBadges[0].ActiveSelf);
         Assert.False(prompts.PadShown);
         Assert.True(prompts.pointerRows[index].ActiveInHierarchy);
         Assert.True(PromptPixels(mousePicture, row, PromptContent.AColor) < 20, "the A prompt still shows after the mouse moved");
