@@ -35,8 +35,7 @@ internal sealed class VirtualPad : IDisposable
         var folder = Directory.CreateDirectory(Path.Combine(parent, "pad")).FullName;
         File.WriteAllBytes(Path.Combine(folder, "event0"), []);
         var fifo = Path.Combine(folder, "control");
-        Assert.Equal("", Xdo.Tool("mkfifo", fifo));
-        Assert.True(File.Exists(fifo), $"mkfifo could not make {fifo}");
+        OutputPathTests.MakeFifo(fifo);
 
         // Opened for reading too, so opening never waits for the game's side.
         var stream = new FileStream(fifo, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, 1);
