@@ -34,6 +34,11 @@ public static class WindowHost
         var scene = GameWorld.CreateScene(options);
         var menu = scene.FindFirst<OptionsMenu>();
         using var audio = AudioPlayer.Open(scene.CreateLogger("Audio"));
+        if (menu != null)
+        {
+            menu.soundDevice = audio.Enabled;
+        }
+
         var limit = launch.Frames ?? long.MaxValue;
         var status = 0;
         var captured = false;

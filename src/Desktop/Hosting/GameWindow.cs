@@ -149,6 +149,15 @@ internal sealed unsafe class GameWindow : IDisposable
 
         if (options != null)
         {
+            // The wheel zooms the camera like "+" and "-"; a replay plays on the recorded settings.
+            var wheel = feedGame ? Raylib.GetMouseWheelMove() : 0f;
+            if (wheel != 0f)
+            {
+                options.zoomBy(Math.Sign(wheel));
+            }
+
+            var monitor = Raylib.GetCurrentMonitor();
+            options.screenLimit = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Apply(options.settings);
             Muted = options.settings.muted;
         }
@@ -177,6 +186,10 @@ internal sealed unsafe class GameWindow : IDisposable
             if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
             {
                 Raylib.SetWindowSize(width, height);
+
+                // Centred on its screen, so a larger window does not stand off its edge.
+                var corner = Raylib.GetMonitorPosition(monitor);
+                Raylib.SetWindowPosition((int)corner.X + ((Raylib.GetMonitorWidth(monitor) - width) / 2), (int)corner.Y + ((Raylib.GetMonitorHeight(monitor) - height) / 2));
             }
         }
 
@@ -191,7 +204,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         var screen = ScreenSize;
         profiler.BeginFrame(scene);
-        camera.Update(scene, frameSeconds);
+        camera.Update(scene, frameSeconds, Aspect());
         var viewProjection = camera.ViewProjection(Aspect());
         renderer.Gather(scene, viewProjection);
         profiler.EndPass(RenderPass.Gather);

@@ -19,6 +19,7 @@ internal sealed class DesktopInput : IDisposable
     [
         (GamepadButtons.Up, Key.Up), (GamepadButtons.Down, Key.Down), (GamepadButtons.Left, Key.Left), (GamepadButtons.Right, Key.Right),
         (GamepadButtons.A, Key.Enter), (GamepadButtons.B, Key.Backspace), (GamepadButtons.Start, Key.Escape),
+        (GamepadButtons.LeftShoulder, Key.Minus), (GamepadButtons.RightShoulder, Key.Plus),
     ];
 
     private readonly PointerTracker pointer = new();
@@ -72,9 +73,13 @@ internal sealed class DesktopInput : IDisposable
 
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        foreach (var (key, raylibKey) in KeyMap.Keys)
+        var keys = KeyMap.Keys;
+        for (var i = 0; i < keys.Length; i++)
         {
-            input.SetKeyHeld(key, Raylib.IsKeyDown(raylibKey));
+            // A key on two places of the keyboard ("+" and the keypad's "+") is held while either is.
+            var (key, raylibKey) = keys[i];
+            var sameAsLast = i > 0 && keys[i - 1].Key == key;
+            input.SetKeyHeld(key, Raylib.IsKeyDown(raylibKey) || (sameAsLast && input.GetKey(key)));
         }
 
         var arrows = ArrowSteering.Direction(

@@ -17,6 +17,8 @@ internal sealed class RaylibGamepad : IGamepad
         (GamepadButton.RightFaceDown, GamepadButtons.A),
         (GamepadButton.RightFaceRight, GamepadButtons.B),
         (GamepadButton.MiddleRight, GamepadButtons.Start),
+        (GamepadButton.LeftTrigger1, GamepadButtons.LeftShoulder),
+        (GamepadButton.RightTrigger1, GamepadButtons.RightShoulder),
     ];
 
     public GamepadState Read()

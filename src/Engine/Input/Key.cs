@@ -8,4 +8,10 @@ public enum Key
     Up, Down, Left, Right,
     Space, Enter, Escape, Tab, Backspace,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    /// <summary>"+" ("=" on the main row, or the keypad's "+"): zooms in.</summary>
+    Plus,
+
+    /// <summary>"-" on the main row or the keypad: zooms out.</summary>
+    Minus,
 }

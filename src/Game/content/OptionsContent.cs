@@ -3,10 +3,10 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>The options panel (volumes, window, drag sensitivity) and the menus' keyboard and gamepad focus.</summary>
+/// <summary>The options panel (volumes, window, drag sensitivity, text size) and the menus' keyboard and gamepad focus.</summary>
 public static class OptionsContent
 {
-    private const float RowHeight = 68f;
+    private const float RowHeight = 64f;
     private const float StepperSize = 56f;
 
     // The menus' brown, less see-through: five rows of small captions read over the busy room.
@@ -18,13 +18,17 @@ public static class OptionsContent
         var options = holder.Add<OptionsMenu>();
         options.settings = gameOptions.Settings ?? SettingsFile.Load(scene.DataFolder, scene.CreateLogger(SettingsFile.LogCategory));
         var panel = new SceneObject("OptionsPanel", holder);
-        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 600f), Color = PanelColor });
-        MainSceneContent.Label(panel, "Title", "Options", Anchor.Top, new Vector2(0f, 20f), new Vector2(560f, 56f), 44f, TextAlign.Center);
+        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 640f), Color = PanelColor });
+        MainSceneContent.Label(panel, "Title", "Options", Anchor.Top, new Vector2(0f, 16f), new Vector2(560f, 56f), 44f, TextAlign.Center);
 
-        var y = -170f;
+        var y = -192f;
         (options.musicBar, options.musicValue) = LevelRow(panel, "Music", y, options.musicDown, options.musicUp);
+        var musicNote = NoSoundNote(panel, "Music", y);
         y += RowHeight;
         (options.soundBar, options.soundValue) = LevelRow(panel, "Sound", y, options.soundDown, options.soundUp);
+        var soundNote = NoSoundNote(panel, "Sound", y);
+        options.volumeControls = [options.musicBar.Object.Parent!, options.soundBar.Object.Parent!];
+        options.noSoundNotes = [musicNote, soundNote];
         y += RowHeight;
         (options.sensitivityBar, options.sensitivityValue) = LevelRow(panel, "Drag sensitivity", y, options.sensitivityDown, options.sensitivityUp);
         y += RowHeight;
@@ -35,7 +39,12 @@ public static class OptionsContent
         Stepper(panel, "WindowSmaller", -30f, y, "–", options.windowSmaller);
         options.windowSizeValue = MainSceneContent.Label(panel, "WindowSizeValue", "", Anchor.Center, new Vector2(80f, y), new Vector2(160f, 40f), 26f, TextAlign.Center);
         Stepper(panel, "WindowLarger", 190f, y, "+", options.windowLarger);
-        MainSceneContent.MenuButton(panel, "Back", new Vector2(0f, 236f), options.back, 240f);
+        y += RowHeight;
+        Caption(panel, "Text size", y);
+        Stepper(panel, "TextSmaller", -30f, y, "–", options.textSmaller);
+        options.textSizeValue = MainSceneContent.Label(panel, "TextSizeValue", "", Anchor.Center, new Vector2(80f, y), new Vector2(160f, 40f), 26f, TextAlign.Center);
+        Stepper(panel, "TextLarger", 190f, y, "+", options.textLarger);
+        MainSceneContent.MenuButton(panel, "Back", new Vector2(0f, 258f), options.back, 240f);
 
         options.panel = panel;
         options.menu = menu;
@@ -48,12 +57,13 @@ public static class OptionsContent
         focus.options = options;
     }
 
-    /// <summary>A caption, a "–" button, a bar of the level, a "+" button and the level in per cent.</summary>
+    /// <summary>A caption, then under one object a "–" button, a bar of the level, a "+" button and the level in per cent.</summary>
     private static (Slider Bar, TextLabel Value) LevelRow(SceneObject panel, string caption, float y, Action down, Action up)
     {
         Caption(panel, caption, y);
-        Stepper(panel, caption + "Down", -30f, y, "–", down);
-        var bar = new SceneObject(caption + "Level", panel).Add(new Slider
+        var controls = new SceneObject(caption + "Controls", panel);
+        Stepper(controls, caption + "Down", -30f, y, "–", down);
+        var bar = new SceneObject(caption + "Level", controls).Add(new Slider
         {
             Anchor = Anchor.Center,
             Offset = new Vector2(80f, y),
@@ -61,9 +71,17 @@ public static class OptionsContent
             MaxValue = GameSettings.MaxLevel,
             FillColor = Rgba.FromHex(0x7BD34A),
         });
-        Stepper(panel, caption + "Up", 190f, y, "+", up);
-        var value = MainSceneContent.Label(panel, caption + "Value", "", Anchor.Center, new Vector2(272f, y), new Vector2(76f, 40f), 26f, TextAlign.Right);
+        Stepper(controls, caption + "Up", 190f, y, "+", up);
+        var value = MainSceneContent.Label(controls, caption + "Value", "", Anchor.Center, new Vector2(272f, y), new Vector2(76f, 40f), 26f, TextAlign.Right);
         return (bar, value);
+    }
+
+    /// <summary>What a volume row says in place of its level when the game has no sound device to play on.</summary>
+    private static SceneObject NoSoundNote(SceneObject panel, string caption, float y)
+    {
+        var note = MainSceneContent.Label(panel, caption + "NoDevice", OptionsMenu.NoSoundDevice, Anchor.Center, new Vector2(120f, y), new Vector2(340f, 40f), 26f, TextAlign.Center).Object;
+        note.SetActive(false);
+        return note;
     }
 
     private static void Caption(SceneObject panel, string text, float y) =>

@@ -6,7 +6,8 @@ namespace ConveyorCafe.Game;
 /// <summary>A room's shell: floors, walls, the spawn point, the world limits and the navigation surface.</summary>
 public static class RoomShell
 {
-    public const float WallHeight = 2.4f;
+    // Tall enough that a camera near the back of the room still sees wall above the kitchen, not the sky.
+    public const float WallHeight = 4.2f;
     public const float WallThickness = 0.5f;
 
     /// <summary>The front wall stays low so the camera, behind it, sees into the room.</summary>
@@ -29,6 +30,7 @@ public static class RoomShell
         ContentKit.Flat(shell, "KitchenFloor", MeshShape.Plane, new() { At = new(kitchen.Center.X, 0.005f, kitchen.Center.Z), Size = new(kitchen.Size.X, 0f, kitchen.Size.Y) }, Tiled(kit, Palette.KitchenFloor, kitchen.Size, KitchenRepeat));
 
         BuildWalls(shell, hx, hz, kit);
+        shell.Add(new CameraBounds { Size = layout.Size, WallHeight = WallHeight, FrontWallHeight = FrontWallHeight });
         BuildDoor(shell, "Entrance", layout.InDoor, hz, kit, "IN");
         BuildDoor(shell, "Exit", layout.OutDoor, hz, kit, "OUT");
         BuildFurniture(shell, layout, hx, hz, kit);

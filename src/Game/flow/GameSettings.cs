@@ -18,6 +18,16 @@ public sealed record GameSettings
 
     public static readonly GameSettings Defaults = new();
 
+    /// <summary>The camera's zoom in per cent of its usual distance's nearness: the wheel, "+" and "-" and the shoulder buttons step it.</summary>
+    public const int MinZoom = 70;
+
+    public const int MaxZoom = 150;
+
+    public const int ZoomStep = 10;
+
+    /// <summary>The sizes of the world's and the HUD's texts the options panel offers, in per cent.</summary>
+    public static readonly int[] TextSizes = [100, 125, 150];
+
     /// <summary>Music volume, 0 (off) to <see cref="MaxLevel"/> (full).</summary>
     public int musicVolume { get; init; } = MaxLevel;
 
@@ -36,6 +46,20 @@ public sealed record GameSettings
 
     /// <summary>Drag sensitivity, 0 to <see cref="MaxLevel"/>; at the top any movement of a press steers, as a finger on a phone does.</summary>
     public int dragSensitivity { get; init; } = MaxLevel;
+
+    /// <summary>How near the camera stands, in per cent: 100 is the usual framing, more is nearer.</summary>
+    public int zoom { get; init; } = 100;
+
+    /// <summary>Texts' size in per cent, one of <see cref="TextSizes"/>.</summary>
+    public int textSize { get; init; } = 100;
+
+    /// <summary>The camera's zoom factor.</summary>
+    [JsonIgnore]
+    public float ZoomFactor => zoom / 100f;
+
+    /// <summary>The texts' size factor.</summary>
+    [JsonIgnore]
+    public float TextScale => textSize / 100f;
 
     /// <summary>How far a drag must travel from its press point before it counts, in pixels of the 1280×720 layout.</summary>
     [JsonIgnore]
@@ -71,6 +95,16 @@ public sealed record GameSettings
         if (windowWidth is < 320 or > 16384 || windowHeight is < 180 or > 16384)
         {
             return $"a window of {windowWidth}×{windowHeight}";
+        }
+
+        if (zoom is < MinZoom or > MaxZoom || zoom % ZoomStep != 0)
+        {
+            return $"a zoom of {zoom}%";
+        }
+
+        if (Array.IndexOf(TextSizes, textSize) < 0)
+        {
+            return $"a text size of {textSize}%";
         }
 
         return null;

@@ -13,6 +13,12 @@ public sealed class PlayerManager : Behaviour
     public const float probeLength = 1.0f;
     public const float movingEffectLifetime = 0.95f;
 
+    /// <summary>The camera looks this share of the way from the cook toward the guide's marker, so the marker comes into view.</summary>
+    public const float guideLead = 0.5f;
+
+    /// <summary>The farthest the camera looks ahead of the cook toward the marker, in world units.</summary>
+    public const float maxGuideLead = 5f;
+
     /// <summary>Below this share of the drag along an obstacle the drag counts as straight into it, and the cook stops.</summary>
     public const float minSlide = 0.2f;
 
@@ -283,13 +289,26 @@ public sealed class PlayerManager : Behaviour
     {
         if (timeForIntroduction <= 0.5f && cameraLooking != null)
         {
-            cameraLooking.Position = MathUtil.SmoothDamp(cameraLooking.Position, Object.Position, ref velo, 0.001f, Time.DeltaTime);
+            cameraLooking.Position = MathUtil.SmoothDamp(cameraLooking.Position, Object.Position + GuideLead(Object.Position), ref velo, 0.001f, Time.DeltaTime);
         }
 
         if (movementSpeed > maxMovementSpeed)
         {
             movementSpeed = maxMovementSpeed;
         }
+    }
+
+    /// <summary>Part of the way from the cook to the guide's marker on the ground, never far: the camera leads toward where the player is sent.</summary>
+    internal static Vector3 GuideLead(Vector3 cook)
+    {
+        if (TutorialArrow.Instance?.markerPosition() is not { } marker)
+        {
+            return Vector3.Zero;
+        }
+
+        var toward = new Vector3(marker.X - cook.X, 0f, marker.Z - cook.Z) * guideLead;
+        var length = toward.Length();
+        return length > maxGuideLead ? toward * (maxGuideLead / length) : toward;
     }
 
     private void cameraIntroduction()
