@@ -14,6 +14,9 @@ namespace ConveyorCafe.Desktop.Hosting;
 internal sealed unsafe class GameWindow : IDisposable
 {
     private const float ToastSeconds = 1.5f;
+    private const float CookHalfWidth = 0.45f;
+    private static readonly Vector3 CookFeet = new(0f, -0.76f, 0f);
+    private static readonly Vector3 CookHatTop = new(0f, 1.3f, 0f);
 
     private readonly UiFont font;
     private readonly SceneRenderer renderer;
@@ -23,6 +26,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly FollowCamera camera = new();
     private readonly FrameProfiler profiler = new();
     private readonly ProfileOverlay overlay;
+    private readonly List<Rectangle> keepClear = [];
     private string toast = "";
     private Game.GameSettings? applied;
     private float toastLeft;
@@ -221,7 +225,11 @@ internal sealed unsafe class GameWindow : IDisposable
         FollowCamera.End();
         profiler.EndPass(RenderPass.Lit);
         font.TakeCounts();
-        worldUi.Draw(scene, viewProjection, screen, camera.FieldOfViewDegrees);
+        var textScale = scene.FindFirst<Game.OptionsMenu>()?.settings.TextScale ?? 1f;
+        worldUi.TextScale = textScale;
+        screenUi.TextScale = textScale;
+        GatherKeepClear(scene, viewProjection, screen);
+        worldUi.Draw(scene, viewProjection, screen, camera.FieldOfViewDegrees, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keepClear));
         profiler.EndPass(RenderPass.WorldUi);
         screenUi.Draw(scene, screen, scene.FindFirst<Game.MenuFocus>()?.focused);
         DrawToast(screen, frameSeconds);
@@ -244,6 +252,42 @@ internal sealed unsafe class GameWindow : IDisposable
         profiler.EndPass(RenderPass.Swap);
         profiler.EndFrame(counters);
         return captured;
+    }
+
+    /// <summary>The world UI drawer of this window, with the boxes of the texts it drew last.</summary>
+    public WorldUiDrawer WorldUi => worldUi;
+
+    /// <summary>
+    /// What world texts must leave clear: the cook, from its feet to its hat, and every panel and button
+    /// of the screen's UI that covers less than the whole window (the counters, the goal, the menu button).
+    /// </summary>
+    private void GatherKeepClear(Scene scene, in Matrix4x4 viewProjection, Vector2 screen)
+    {
+        keepClear.Clear();
+        var ui = scene.Ui;
+        for (var i = 0; i < ui.Count; i++)
+        {
+            if (ui[i] is Panel or Button && ui[i].Object.Parent?.Get<UiElement>() == null)
+            {
+                var r = UiLayout.GetRect(ui[i], screen);
+                if (r.Width < screen.X * 0.6f || r.Height < screen.Y * 0.6f)
+                {
+                    keepClear.Add(new Rectangle(r.X, r.Y, r.Width, r.Height));
+                }
+            }
+        }
+
+        if (scene.FindFirst<Game.PlayerManager>() is { } cook && cook.IsActiveAndEnabled)
+        {
+            var at = cook.Object.Position;
+            var fov = camera.FieldOfViewDegrees;
+            if (WorldUiDrawer.Project(at + CookFeet, viewProjection, screen, fov, out var feet, out var ppu)
+                && WorldUiDrawer.Project(at + CookHatTop, viewProjection, screen, fov, out var hat, out _))
+            {
+                var half = CookHalfWidth * ppu;
+                keepClear.Add(new Rectangle(feet.X - half, hat.Y, 2f * half, feet.Y - hat.Y));
+            }
+        }
     }
 
     /// <summary>Where a world point appears in the window (pixels, y down); false when behind the camera.</summary>

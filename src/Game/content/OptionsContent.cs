@@ -9,8 +9,6 @@ public static class OptionsContent
     private const float RowHeight = 64f;
     private const float StepperSize = 56f;
 
-    // The menus' brown, less see-through: five rows of small captions read over the busy room.
-    private static readonly Rgba PanelColor = MainSceneContent.PanelColor with { A = 232 };
 
     public static void Build(Scene scene, GameOptions gameOptions, GameSystem game, SceneObject menu, SceneObject winPanel, Button resume, Button next)
     {
@@ -18,7 +16,7 @@ public static class OptionsContent
         var options = holder.Add<OptionsMenu>();
         options.settings = gameOptions.Settings ?? SettingsFile.Load(scene.DataFolder, scene.CreateLogger(SettingsFile.LogCategory));
         var panel = new SceneObject("OptionsPanel", holder);
-        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 640f), Color = PanelColor });
+        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 640f), Color = MainSceneContent.PanelColor });
         MainSceneContent.Label(panel, "Title", "Options", Anchor.Top, new Vector2(0f, 16f), new Vector2(560f, 56f), 44f, TextAlign.Center);
 
         var y = -192f;
