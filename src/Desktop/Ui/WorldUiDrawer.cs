@@ -114,12 +114,30 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
                     break;
                 case WorldIcon icon:
                     var size = MathF.Max(icon.Size * e.PixelsPerUnit, 8f);
-                    icons.Draw(icon.Sprite, new Rectangle(e.Pixel.X - (size / 2f), e.Pixel.Y - (size / 2f), size, size), ToColor(icon.Color));
+                    var square = new Rectangle(e.Pixel.X - (size / 2f), e.Pixel.Y - (size / 2f), size, size);
+                    if (!icon.GivesWay || !Covers(keepClear, square))
+                    {
+                        icons.Draw(icon.Sprite, square, ToColor(icon.Color));
+                    }
+
                     break;
             }
         }
 
         span.Clear();
+    }
+
+    private static bool Covers(ReadOnlySpan<Rectangle> boxes, Rectangle r)
+    {
+        foreach (var b in boxes)
+        {
+            if (r.X < b.X + b.Width && b.X < r.X + r.Width && r.Y < b.Y + b.Height && b.Y < r.Y + r.Height)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Sizes the texts and moves them apart, and out of the boxes to keep clear, where they would overlap in this window.</summary>

@@ -149,7 +149,7 @@ public sealed class CarriedStack
         {
             var holder = Holder;
             var height = items.Count == 0 ? holder.Position.Y + 2f : items[^1].Position.Y + holder.Position.Y + 2f;
-            taken = flyOnto(template, pickPoint.getLastItemPosition(), height, 5f);
+            taken = flyOnto(template, pickPoint.getLastItemPosition(), height, JumpHeights.OntoStack);
             if (taken != null)
             {
                 attachToStageRoom(taken.Object);
@@ -182,7 +182,7 @@ public sealed class CarriedStack
         {
             var first = output.GetChild(0);
             var height = items.Count == 0 ? Holder.Position.Y : items[^1].Position.Y;
-            taken = flyOnto(first, output.Position, height, 3f);
+            taken = flyOnto(first, output.Position, height, JumpHeights.OntoStack);
             if (taken != null)
             {
                 if (GameSystem.Instance != null)
@@ -327,7 +327,7 @@ public sealed class CarriedStack
         }
 
         var top = items[^1].Object;
-        World.Tweens.Jump(top, customer.Position + (0.3f * customer.Forward), 3f, 1, 0.5f);
+        World.Tweens.Jump(top, customer.Position + (0.3f * customer.Forward), JumpHeights.FromStack, 1, 0.5f);
         items.RemoveAt(items.Count - 1);
         World.Destroy(top, 0.51f);
     }
@@ -428,7 +428,7 @@ public sealed class CarriedStack
     {
         if (target.Alive())
         {
-            World.Tweens.Jump(item, target!.Position, 5f, 1, 0.5f);
+            World.Tweens.Jump(item, target!.Position, JumpHeights.FromStack, 1, 0.5f);
         }
     }
 
