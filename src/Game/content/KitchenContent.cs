@@ -181,7 +181,8 @@ public static class KitchenContent
         kit.Look(body, MeshShape.Box, new() { At = new(0f, 0.7f, 0f), Size = new(3.62f, 0.18f, 1.42f) }, trim);
         kit.Look(body, MeshShape.Box, new() { At = new(0f, 1.55f, 0.7f), Size = new(3.6f, 1.1f, 0.1f) }, Palette.Wall);
         MachineLooks.Build(body, recipe.Dish, kit);
-        ContentKit.Solid(body, new() { At = new(0f, 0.5f, 0f), Size = new(3.6f, 1f, 1.4f) });
+        // The counter's body in a node of its own, apart from its look, so the look can pop when bought.
+        ContentKit.Solid(ContentKit.Node(machine, "BodySolid", Vector3.Zero), new() { At = new(0f, 0.5f, 0f), Size = new(3.6f, 1f, 1.4f) });
 
         var slots = recipe.Materials.Length == 1 ? 2 : recipe.Materials.Length;
         var trays = new SceneObject[slots];

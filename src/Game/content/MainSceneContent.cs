@@ -24,6 +24,7 @@ public static class MainSceneContent
     {
         var controller = scene.CreateObject("GameSystem");
         var game = controller.Add<GameSystem>();
+        controller.Add<UnlockMoment>();
         game.autoSaveMode = options.AutoSave && !options.Debug;
         game.stageRoom = stageRooms;
         game.stage = Math.Clamp(options.Stage ?? 0, 0, Math.Max(0, stageRooms.Length - 1));

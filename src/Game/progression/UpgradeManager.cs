@@ -127,6 +127,7 @@ public sealed class UpgradeManager : Behaviour
                 disappear();
                 GameSystem.Instance?.updateFoodMachineNumber();
                 NavMeshBaking.Instance?.bakeNavMesh();
+                celebrate();
                 return;
             case SpotNames.UpgradeMaterialTable:
                 cfm!.maximumCookedFood += stackStep;
@@ -141,6 +142,7 @@ public sealed class UpgradeManager : Behaviour
                 disappear();
                 GameSystem.Instance?.updateFoodMachineNumber();
                 NavMeshBaking.Instance?.bakeNavMesh();
+                celebrate();
                 return;
         }
 
@@ -176,6 +178,7 @@ public sealed class UpgradeManager : Behaviour
             case SpotNames.BuyCarrier or SpotNames.BuyWaiter or SpotNames.BuyAChef:
                 upgrading?.SetActive(true);
                 disappear();
+                celebrate();
                 return;
             case SpotNames.UpgradeCarrierSpeed:
                 upgrading!.Get<CarrierAI>()!.nmAgent!.Speed += speedStep;
@@ -209,6 +212,7 @@ public sealed class UpgradeManager : Behaviour
             }
 
             NavMeshBaking.Instance?.bakeNavMesh();
+            celebrate();
             return;
         }
 
@@ -228,6 +232,16 @@ public sealed class UpgradeManager : Behaviour
         {
             upgrading?.SetActive(true);
             disappear();
+            celebrate();
+        }
+    }
+
+    /// <summary>The moment of a big purchase, for what it showed.</summary>
+    private void celebrate()
+    {
+        if (upgrading.Alive())
+        {
+            UnlockMoment.Instance?.celebrate(upgrading!);
         }
     }
 
