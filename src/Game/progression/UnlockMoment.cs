@@ -5,8 +5,9 @@ namespace ConveyorCafe.Game;
 
 /// <summary>
 /// The moment something big is bought: a fanfare, the camera glancing at what appeared, and what appeared
-/// popping into place (growing from small past its size and settling). Only the parts of it that hold no
-/// collider pop, so its body, its zones and the walkable mesh baked around it keep their true size.
+/// popping into place (growing from small past its size and settling). Only its look pops: the child that
+/// holds its model ("Model" for a person, "Body" for a machine), and only when that holds no collider, so
+/// its solid body, its zones, its trays and the walkable mesh baked around it keep their true size.
 /// </summary>
 public sealed class UnlockMoment : Behaviour
 {
@@ -16,6 +17,8 @@ public sealed class UnlockMoment : Behaviour
     public const float PopFrom = 0.2f;
 
     private const float Overshoot = 1.70158f;
+    private const string LookPart = "Model";
+    private const string BodyPart = "Body";
 
     private readonly List<Pop> pops = new(16);
     private readonly List<Collider> colliders = [];
@@ -36,7 +39,7 @@ public sealed class UnlockMoment : Behaviour
             var part = children[i];
             colliders.Clear();
             part.GetAllInChildren(colliders, includeInactive: true);
-            if (colliders.Count == 0 && part.ActiveSelf && !Popping(part))
+            if (part.Name is LookPart or BodyPart && colliders.Count == 0 && part.ActiveSelf && !Popping(part))
             {
                 pops.Add(new Pop(part, part.LocalScale, 0f));
                 part.LocalScale *= PopFrom;
