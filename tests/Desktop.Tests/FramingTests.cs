@@ -220,8 +220,13 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         using var game = Game(stage: 0);
         var layout = RoomLayout.All[0];
         var cook = PlayerManager.Instance!.Object;
+        var pickPoints = new List<PickPointManager>();
+        game.Scene.FindAll(pickPoints);
+        var stock = pickPoints.First(p => p.provideItem!.Name == layout.PickPoints[0].Material);
+        Assert.True(game.RunUntil(() => stock.Object.ChildCount >= 4, 30f), "the crate was never restocked");
         var crate = layout.PickPoints[0].StandingPlace;
         cook.Position = new Vector3(crate.X, cook.Position.Y, crate.Z);
+        var carried = PlayerIdentify.Instance!.items;
         var hudBottom = HudPanels(game.Scene, window).Max(p => p.Y + p.Height);
         var items = new List<ItemManager>();
         var highest = float.MaxValue;
@@ -232,7 +237,7 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
             game.Scene.Step(1f / 60f);
             window.Draw(game.Scene, 1f / 60f);
             game.Scene.FindAll(items);
-            foreach (var item in items)
+            foreach (var item in items.Where(carried.Contains))
             {
                 if (window.Project(item.Object.Position, out var at, out _))
                 {
@@ -242,7 +247,7 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
             }
         }
 
-        Assert.NotEqual(float.MaxValue, highest);
+        Assert.True(carried.Count >= 3, $"the cook took {carried.Count} materials");
         Assert.True(highest > hudBottom, $"an item flew up to y {highest}, over the HUD that ends at {hudBottom}");
         Assert.True(lowestStart - highest > 10f, "the items did not jump");
     }

@@ -148,7 +148,10 @@ public sealed class CarriedStack
         if (pickPoint.Object.ChildCount > 0 && template != null)
         {
             var holder = Holder;
-            var height = items.Count == 0 ? holder.Position.Y + 2f : items[^1].Position.Y + holder.Position.Y + 2f;
+            // Onto the top of the stack as it will settle. Aiming from the top item's world height plus the
+            // holder's lifted each landing by a stack's height again, and an item still in the air lifts the
+            // next one more: materials flew over the walls.
+            var height = settledTop() + ItemManager.MaterialHomingHeight;
             taken = flyOnto(template, pickPoint.getLastItemPosition(), height, JumpHeights.OntoStack);
             if (taken != null)
             {
@@ -362,6 +365,21 @@ public sealed class CarriedStack
         }
 
         return -1;
+    }
+
+    /// <summary>The height the stack's top item comes to rest at: the holder's and every item's step above the one below.</summary>
+    private float settledTop()
+    {
+        var top = Holder.Position.Y;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Alive())
+            {
+                top += items[i].stackStep();
+            }
+        }
+
+        return top;
     }
 
     /// <summary>A fresh copy of <paramref name="original"/> that jumps from <paramref name="from"/> onto the stack and lands there.</summary>

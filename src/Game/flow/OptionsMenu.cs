@@ -55,6 +55,7 @@ public sealed class OptionsMenu : Behaviour
     private GameSettings? shown;
     private bool shownSoundDevice = true;
     private Vector2 shownWindow;
+    private (int Width, int Height)? shownLimit;
     private ILogger? log;
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
@@ -188,7 +189,7 @@ public sealed class OptionsMenu : Behaviour
     private void showSettings()
     {
         var window = Input.ScreenSize;
-        if (ReferenceEquals(shown, settings) && shownSoundDevice == soundDevice && shownWindow == window)
+        if (ReferenceEquals(shown, settings) && shownSoundDevice == soundDevice && shownWindow == window && shownLimit == screenLimit)
         {
             return;
         }
@@ -196,6 +197,7 @@ public sealed class OptionsMenu : Behaviour
         shown = settings;
         shownSoundDevice = soundDevice;
         shownWindow = window;
+        shownLimit = screenLimit;
         foreach (var controls in volumeControls)
         {
             controls.SetActive(soundDevice);
@@ -216,8 +218,9 @@ public sealed class OptionsMenu : Behaviour
 
         if (windowSizeValue != null)
         {
-            // The size the window has, which the screen may have held smaller than the one asked for.
-            var (width, height) = settings.fullscreen ? (settings.windowWidth, settings.windowHeight) : ((int)window.X, (int)window.Y);
+            // In a window, the size it has, which the screen may have held smaller than the one asked for.
+            var real = screenLimit != null && !settings.fullscreen;
+            var (width, height) = real ? ((int)window.X, (int)window.Y) : (settings.windowWidth, settings.windowHeight);
             windowSizeValue.Text = string.Create(CultureInfo.InvariantCulture, $"{width} × {height}");
         }
 
