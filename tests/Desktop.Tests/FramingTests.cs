@@ -217,7 +217,7 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
     public void Items_jumping_from_a_crate_stay_in_the_picture_and_under_the_hud()
     {
         var window = fixture.RequireWindow();
-        using var game = Game(stage: 0);
+        using var game = Opened(stage: 0);
         var layout = RoomLayout.All[0];
         var cook = PlayerManager.Instance!.Object;
         var pickPoints = new List<PickPointManager>();
@@ -250,6 +250,48 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         Assert.True(carried.Count >= 3, $"the cook took {carried.Count} materials");
         Assert.True(highest > hudBottom, $"an item flew up to y {highest}, over the HUD that ends at {hudBottom}");
         Assert.True(lowestStart - highest > 10f, "the items did not jump");
+    }
+
+    [SkippableFact]
+    public void A_machine_bought_pops_into_sight_as_the_camera_glances_at_it()
+    {
+        var window = fixture.RequireWindow();
+        using var game = Opened(stage: 0);
+        var spot = game.Scene.FindWithTag(Tags.StageRoom)!.FindChild("UpgradeSpots")!.Children
+            .Select(c => c.Get<UpgradeManager>()).First(s => s != null && s.thisName == SpotNames.BuyFoodMachine)!;
+        var machine = spot.upgrading!;
+        ShootAt(window, game, null, "unlock-before.png", frames: 30);
+        Assert.True(window.Project(machine.Position, out var before, out _));
+        var centre = window.ScreenSize / 2f;
+
+        spot.Object.SetActive(true);
+        spot.CurrentPriceToUpgrade = 0;
+        var early = ShootAt(window, game, null, "unlock-pop.png", frames: 2);
+        var earlyBody = BodyBox(window, machine);
+        var settled = ShootAt(window, game, null, "unlock-glance.png", frames: 40);
+        var settledBody = BodyBox(window, machine);
+        Assert.True(window.Project(machine.Position, out var during, out _));
+        Assert.True(Vector2.Distance(during, centre) < Vector2.Distance(before, centre) - 100f, $"the camera did not turn to the new machine ({before} → {during})");
+
+        // Small at first, full size once popped: its steel grey covers more of its place.
+        static bool Steel(Rgba c) => Math.Abs(c.R - c.G) < 16 && Math.Abs(c.G - c.B) < 20 && c.R is > 120 and < 215;
+        var grown = Share(settled, settledBody, Steel);
+        var small = Share(early, earlyBody, Steel);
+        Assert.True(grown > small * 1.5, $"the new machine did not grow into place: {small:P0} of its place steel at first, {grown:P0} after");
+    }
+
+    /// <summary>The place the machine's counter takes in the window: its width and height around its middle.</summary>
+    private static Box BodyBox(GameWindow window, SceneObject machine)
+    {
+        Assert.True(window.Project(machine.Position + new Vector3(0f, 0.5f, 0f), out var at, out var ppu));
+        return new Box((int)(at.X - (1.8f * ppu)), (int)(at.Y - (0.7f * ppu)), (int)(3.6f * ppu), (int)(1.4f * ppu));
+    }
+
+    /// <summary>The share of the window's part of <paramref name="area"/> that matches.</summary>
+    private static double Share(FramePicture picture, Box area, Func<Rgba, bool> matches)
+    {
+        var inside = new Box(Math.Max(0, area.X), Math.Max(0, area.Y), Math.Min(picture.Width, area.X + area.Width) - Math.Max(0, area.X), Math.Min(picture.Height, area.Y + area.Height) - Math.Max(0, area.Y));
+        return inside.Width <= 0 || inside.Height <= 0 ? 0 : Count(picture, inside, matches) / (double)(inside.Width * inside.Height);
     }
 
     public void Dispose()

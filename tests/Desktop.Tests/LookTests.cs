@@ -36,6 +36,23 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         AssertShare(dining, IsWarmFloor, 0.1, "the warm tiled floor");
         AssertShare(dining, IsWood, 0.01, "wooden chairs and table");
         AssertShare(dining, IsShirt, 0.002, "customers' coloured shirts");
+
+        // Customers are people, not one red figure: their shirts span many hues.
+        var hues = new int[12];
+        for (var y = 0; y < dining.Height; y += 2)
+        {
+            for (var x = 0; x < dining.Width; x += 2)
+            {
+                var c = dining.At(x, y);
+                if (IsShirt(c))
+                {
+                    hues[Hue(c) * 12 / 360]++;
+                }
+            }
+        }
+
+        var shown = hues.Count(n => n > dining.Width * dining.Height / 4 / 3000);
+        Assert.True(shown >= 4, $"the customers' shirts show {shown} hues: {string.Join(", ", hues)}");
     }
 
     [SkippableFact]
@@ -318,6 +335,21 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
 
     private static bool IsShirt(Rgba c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 90
         && !IsWood(c) && !IsGold(c);
+
+    /// <summary>The hue of <paramref name="c"/> in degrees, 0 to 359.</summary>
+    private static int Hue(Rgba c)
+    {
+        float r = c.R, g = c.G, b = c.B;
+        var max = MathF.Max(r, MathF.Max(g, b));
+        var min = MathF.Min(r, MathF.Min(g, b));
+        if (max - min < 1f)
+        {
+            return 0;
+        }
+
+        var h = max == r ? (g - b) / (max - min) : max == g ? 2f + ((b - r) / (max - min)) : 4f + ((r - g) / (max - min));
+        return ((int)(h * 60f) + 360) % 360;
+    }
 
     private static bool IsGold(Rgba c) => c.R > 200 && c.G > 150 && c.B < 110;
 

@@ -37,10 +37,33 @@ public sealed class OptionsTests(WindowFixture fixture) : IDisposable
             Assert.Equal((960, 540), (options.settings.windowWidth, options.settings.windowHeight));
             Assert.Contains("\"windowWidth\": 960", File.ReadAllText(SettingsFile.PathIn(dataDir)));
 
+            // Centred on the 1280×720 screen, and the panel says the size the window has.
+            var corner = Raylib.GetWindowPosition();
+            Assert.True(MathF.Abs(corner.X - 160f) <= 2f && MathF.Abs(corner.Y - 90f) <= 40f, $"the 960×540 window stands at {corner}");
+            Assert.Equal("960 × 540", options.windowSizeValue!.Text);
+
             // The panel scales with the window: its buttons are where the smaller window draws them.
             Xdo.Click(fixture, scene, id, game.ShownButton("WindowLargerButton"));
             fixture.Run(scene, 10);
             Assert.Equal((1280, 720), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+
+            // The screen holds no larger window: the panel offers none and says what the window is.
+            Xdo.Click(fixture, scene, id, game.ShownButton("WindowLargerButton"));
+            fixture.Run(scene, 10);
+            Assert.Equal((1280, 720), (options.settings.windowWidth, options.settings.windowHeight));
+            Assert.Equal((1280, 720), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            Assert.Equal("1280 × 720", options.windowSizeValue.Text);
+
+            // Without a sound device the volume rows say so in place of their bars.
+            options.soundDevice = false;
+            fixture.Run(scene, 2);
+            var silent = fixture.Shoot(scene, "options-no-sound.png");
+            Assert.True(Count(silent, panel, IsBarGreen) < Count(picture, panel, IsBarGreen) / 2, "the volume bars still show without a sound device");
+            foreach (var note in options.noSoundNotes)
+            {
+                var rect = UiLayout.GetRect(note.Get<TextLabel>()!, window.ScreenSize);
+                Assert.True(Count(silent, rect, c => c.R > 230 && c.G > 220 && c.B > 190) > 150, "\"No sound device\" is not written");
+            }
         }
         finally
         {
