@@ -3,6 +3,7 @@ using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Desktop.Ui;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
+using Box = ConveyorCafe.Desktop.Tests.PixelArea;
 
 namespace ConveyorCafe.Desktop.Tests;
 
@@ -444,19 +445,7 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         return boxes;
     }
 
-    private static int Count(FramePicture picture, Box area, Func<Rgba, bool> matches)
-    {
-        var n = 0;
-        for (var y = Math.Max(0, area.Y); y < Math.Min(picture.Height, area.Y + area.Height); y++)
-        {
-            for (var x = Math.Max(0, area.X); x < Math.Min(picture.Width, area.X + area.Width); x++)
-            {
-                n += matches(picture.At(x, y)) ? 1 : 0;
-            }
-        }
-
-        return n;
-    }
+    private static int Count(FramePicture picture, Box area, Func<Rgba, bool> matches) => area.Count(picture, matches);
 
     private static int CountDiffering(FramePicture a, FramePicture b, Box area)
     {
@@ -473,19 +462,5 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
     }
 
     /// <summary>How many rows of <paramref name="area"/> hold a matching pixel.</summary>
-    private static int Rows(FramePicture picture, Box area, Func<Rgba, bool> matches)
-    {
-        var rows = 0;
-        for (var y = Math.Max(0, area.Y); y < Math.Min(picture.Height, area.Y + area.Height); y++)
-        {
-            rows += Count(picture, area with { Y = y, Height = 1 }, matches) > 0 ? 1 : 0;
-        }
-
-        return rows;
-    }
-
-    private readonly record struct Box(int X, int Y, int Width, int Height)
-    {
-        public bool Overlaps(Box o) => X < o.X + o.Width && o.X < X + Width && Y < o.Y + o.Height && o.Y < Y + Height;
-    }
+    private static int Rows(FramePicture picture, Box area, Func<Rgba, bool> matches) => area.Rows(picture, matches);
 }

@@ -3,6 +3,7 @@ using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Desktop.Ui;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
+using Rectangle = ConveyorCafe.Desktop.Tests.PixelArea;
 
 namespace ConveyorCafe.Desktop.Tests;
 
@@ -263,19 +264,7 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         Assert.True(share >= least, $"{what}: {share:P2} of the picture, expected at least {least:P1}");
     }
 
-    private static int Count(FramePicture picture, Rectangle area, Func<Rgba, bool> matches)
-    {
-        var n = 0;
-        for (var y = Math.Max(0, area.Y); y < Math.Min(picture.Height, area.Y + area.Height); y++)
-        {
-            for (var x = Math.Max(0, area.X); x < Math.Min(picture.Width, area.X + area.Width); x++)
-            {
-                n += matches(picture.At(x, y)) ? 1 : 0;
-            }
-        }
-
-        return n;
-    }
+    private static int Count(FramePicture picture, Rectangle area, Func<Rgba, bool> matches) => area.Count(picture, matches);
 
     /// <summary>How far apart the first and the last column of <paramref name="area"/> with a matching pixel lie.</summary>
     private static int Columns(FramePicture picture, Rectangle area, Func<Rgba, bool> matches)
@@ -294,17 +283,8 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         return first < 0 ? 0 : last - first + 1;
     }
 
-    /// <summary>How many rows of <paramref name="area"/> hold a pixel that matches.</summary>
-    private static int Rows(FramePicture picture, Rectangle area, Func<Rgba, bool> matches)
-    {
-        var rows = 0;
-        for (var y = Math.Max(0, area.Y); y < Math.Min(picture.Height, area.Y + area.Height); y++)
-        {
-            rows += Count(picture, area with { Y = y, Height = 1 }, matches) > 2 ? 1 : 0;
-        }
-
-        return rows;
-    }
+    /// <summary>How many rows of <paramref name="area"/> hold a few pixels that match.</summary>
+    private static int Rows(FramePicture picture, Rectangle area, Func<Rgba, bool> matches) => area.Rows(picture, matches, least: 2);
 
     /// <summary>A coarse picture of an area, to tell two icons apart.</summary>
     private static string Signature(FramePicture picture, Rectangle area)
@@ -352,6 +332,4 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
     }
 
     private static bool IsGold(Rgba c) => c.R > 200 && c.G > 150 && c.B < 110;
-
-    private readonly record struct Rectangle(int X, int Y, int Width, int Height);
 }
