@@ -41,7 +41,8 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
                 foreach (var place in places)
                 {
                     var name = $"framing-{width}x{height}-zoom{zoom}-{place.X:0}_{place.Z:0}.png";
-                    var picture = ShootAt(window, game, place, name);
+                    // The camera's catching up: wherever it is on the way, the room's walls hold its picture.
+                    var picture = ShootAt(window, game, place, name, frames: 25);
                     Assert.Equal((width, height), (picture.Width, picture.Height));
                     var outside = Count(picture, new Box(0, 0, width, height), IsOutside);
                     Assert.True(outside <= width * height / 2000, $"{name}: {outside} pixels of sky or ground outside the room");

@@ -259,7 +259,9 @@ internal sealed unsafe class GameWindow : IDisposable
 
     /// <summary>
     /// What world texts must leave clear: the cook, from its feet to its hat, and every panel and button
-    /// of the screen's UI that covers less than the whole window (the counters, the goal, the menu button).
+    /// of the screen's UI held to an edge of the window (the counters, the goal, the menu button). A panel
+    /// in the middle (the pause menu, the win panel) stands over the whole game for a while: the world
+    /// stays as it is under it.
     /// </summary>
     private void GatherKeepClear(Scene scene, in Matrix4x4 viewProjection, Vector2 screen)
     {
@@ -267,13 +269,10 @@ internal sealed unsafe class GameWindow : IDisposable
         var ui = scene.Ui;
         for (var i = 0; i < ui.Count; i++)
         {
-            if (ui[i] is Panel or Button && ui[i].Object.Parent?.Get<UiElement>() == null)
+            if (ui[i] is Panel or Button && ui[i].Anchor is not (Anchor.Center or Anchor.Stretch) && ui[i].Object.Parent?.Get<UiElement>() == null)
             {
                 var r = UiLayout.GetRect(ui[i], screen);
-                if (r.Width < screen.X * 0.6f || r.Height < screen.Y * 0.6f)
-                {
-                    keepClear.Add(new Rectangle(r.X, r.Y, r.Width, r.Height));
-                }
+                keepClear.Add(new Rectangle(r.X, r.Y, r.Width, r.Height));
             }
         }
 
