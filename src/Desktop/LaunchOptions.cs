@@ -39,6 +39,8 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; private set; }
 
+    public bool ShowVersion { get; private set; }
+
     /// <summary>Where --record writes the run's inputs.</summary>
     public string? Record { get; private set; }
 
@@ -145,10 +147,11 @@ public sealed class LaunchOptions
         Whole("--stage", "N", string.Create(CultureInfo.InvariantCulture, $"first stage, 0 to {stageCount - 1}"), 0, stageCount - 1, (o, v) => o.Stage = (int)v) with { ReplayDecides = true },
         OutputFile("--screenshot", "FILE", "PNG of the last frame (window mode)", (o, v) => o.Screenshot = v),
         OutputFile("--report", "FILE", "JSON summary at exit", (o, v) => o.Report = v),
-        Switch("--debug", "development mode: auto-save off, keys S and L save and load", o => o.Debug = true) with { ReplayDecides = true },
+        Switch("--debug", "development mode: auto-save off, keys F5 and F9 save and load", o => o.Debug = true) with { ReplayDecides = true },
         OutputFile("--record", "FILE", "write every input with its frame, and the seed, to FILE", (o, v) => o.Record = v) with { ReplayDecides = true },
         Text("--replay", "FILE", "play back a recording frame for frame, headless or in the window", (o, v) => o.Replay = v),
         Switch("--profile", "draw where each frame's time goes over the game (F3 toggles it)", o => o.Profile = true),
+        Switch("--version", "show the game's version", o => o.ShowVersion = true),
         Switch("--help", "show this help", o => o.ShowHelp = true, "-h"),
     ];
 

@@ -96,35 +96,10 @@ public sealed class CommandLineTests(WindowFixture fixture)
 
     internal static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, params string[] args)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
-        {
-            WorkingDirectory = workingFolder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ConveyorCafe.dll"));
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        if (display != null)
-        {
-            info.Environment["DISPLAY"] = display;
-            info.Environment.Remove("WAYLAND_DISPLAY");
-        }
-
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit");
-        }
-
-        return (process.ExitCode, output.Result, errors.Result);
+        var environment = display == null ? null : new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        using var game = GameProcess.Start(workingFolder, environment, args);
+        var code = game.Exit(60);
+        return (code, game.Output, game.Errors);
     }
 
     private sealed class TempFolder : IDisposable

@@ -73,7 +73,7 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         var menu = game.Scene.FindFirst<OptionsMenu>()!;
         for (var i = 0; i < 12; i++)
         {
-            game.PressKey(Key.Plus);
+            game.PressKey(Key.Equal);
             game.RunFrames(1);
         }
 

@@ -18,4 +18,11 @@ internal sealed record WindowSettings
     public bool Msaa { get; init; }
 
     public bool Resizable { get; init; } = true;
+
+    /// <summary>Where the window's top-left corner goes on the desktop; null: where the system puts it.</summary>
+    public int? X { get; init; }
+
+    public int? Y { get; init; }
+
+    public bool Maximized { get; init; }
 }

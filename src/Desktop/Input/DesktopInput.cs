@@ -7,8 +7,9 @@ namespace ConveyorCafe.Desktop.Input;
 /// <summary>
 /// Feeds the scene's input model from the window once a frame: the window size, the mouse as
 /// pointer down/drag/up with every press and release in order (buttons take their presses in the
-/// engine's dispatch), the keys that went down, held keys, and steering by the arrow keys, the
-/// d-pad and the left stick. The gamepad's buttons reach the game as the keys they stand for.
+/// engine's dispatch), the keys that went down, held keys, and steering by the arrow keys, the walk
+/// keys (WASD unless rebound), the d-pad and the left stick. The gamepad's buttons reach the game as
+/// the keys they stand for. While the window is not focused the keys and the gamepad reach nothing.
 /// </summary>
 internal sealed class DesktopInput : IDisposable
 {
@@ -19,7 +20,7 @@ internal sealed class DesktopInput : IDisposable
     [
         (GamepadButtons.Up, Key.Up), (GamepadButtons.Down, Key.Down), (GamepadButtons.Left, Key.Left), (GamepadButtons.Right, Key.Right),
         (GamepadButtons.A, Key.Enter), (GamepadButtons.B, Key.Backspace), (GamepadButtons.Start, Key.Escape),
-        (GamepadButtons.LeftShoulder, Key.Minus), (GamepadButtons.RightShoulder, Key.Plus),
+        (GamepadButtons.LeftShoulder, Key.KeypadSubtract), (GamepadButtons.RightShoulder, Key.KeypadAdd),
     ];
 
     private readonly PointerTracker pointer = new();
@@ -28,6 +29,10 @@ internal sealed class DesktopInput : IDisposable
     private readonly List<bool> buttonChanges = [];
     private X11ButtonEvents? rawButtons;
     private GamepadButtons padHeld;
+    private KeyboardKey walkUp = KeyboardKey.W;
+    private KeyboardKey walkDown = KeyboardKey.S;
+    private KeyboardKey walkLeft = KeyboardKey.A;
+    private KeyboardKey walkRight = KeyboardKey.D;
     private bool ignoringPress;
     private bool rawHeard;
     private int rawSilentFrames;
@@ -41,11 +46,21 @@ internal sealed class DesktopInput : IDisposable
     /// <summary>Whether the key went down since the last poll, even if it came back up in the same frame.</summary>
     public bool WentDown(KeyboardKey key) => (int)key is >= 0 and < KeyMap.RaylibKeyCount && wentDown[(int)key];
 
+    /// <summary>Steers with the walk keys of <paramref name="settings"/> beside the arrows.</summary>
+    public void Bind(Game.GameSettings settings)
+    {
+        walkUp = KeyMap.ToRaylib[(int)settings.KeyFor(Game.KeyAction.WalkUp)];
+        walkDown = KeyMap.ToRaylib[(int)settings.KeyFor(Game.KeyAction.WalkDown)];
+        walkLeft = KeyMap.ToRaylib[(int)settings.KeyFor(Game.KeyAction.WalkLeft)];
+        walkRight = KeyMap.ToRaylib[(int)settings.KeyFor(Game.KeyAction.WalkRight)];
+    }
+
     /// <summary>
     /// Reads the devices once a frame. With <paramref name="feedGame"/> false (a replay plays) the
-    /// game gets nothing from them; the host's own keys still show in <see cref="WentDown"/>.
+    /// game gets nothing from them; the host's own keys still show in <see cref="WentDown"/>. Without
+    /// <paramref name="focused"/> no key and no gamepad button counts, for the game or the host.
     /// </summary>
-    public void Poll(Scene scene, bool feedGame = true)
+    public void Poll(Scene scene, bool feedGame = true, bool focused = true)
     {
         var input = scene.Input;
         var touches = Raylib.GetTouchPointCount();
@@ -56,7 +71,7 @@ internal sealed class DesktopInput : IDisposable
         Array.Clear(wentDown);
         for (var code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
         {
-            if (code < KeyMap.RaylibKeyCount && !wentDown[code])
+            if (focused && code < KeyMap.RaylibKeyCount && !wentDown[code])
             {
                 wentDown[code] = true;
                 if (feedGame && KeyMap.ByRaylib[code] != Key.None)
@@ -72,22 +87,28 @@ internal sealed class DesktopInput : IDisposable
         }
 
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.WindowFocused = focused;
 
-        var keys = KeyMap.Keys;
-        for (var i = 0; i < keys.Length; i++)
+        foreach (var (key, raylibKey) in KeyMap.Keys)
         {
-            // A key on two places of the keyboard ("+" and the keypad's "+") is held while either is.
-            var (key, raylibKey) = keys[i];
-            var sameAsLast = i > 0 && keys[i - 1].Key == key;
-            input.SetKeyHeld(key, Raylib.IsKeyDown(raylibKey) || (sameAsLast && input.GetKey(key)));
+            input.SetKeyHeld(key, focused && Raylib.IsKeyDown(raylibKey));
         }
 
-        var arrows = ArrowSteering.Direction(
-            Raylib.IsKeyDown(KeyboardKey.Left),
-            Raylib.IsKeyDown(KeyboardKey.Right),
-            Raylib.IsKeyDown(KeyboardKey.Up),
-            Raylib.IsKeyDown(KeyboardKey.Down));
-        Feed(input, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(buttonChanges), position, arrows, Gamepad.Read());
+        var arrows = focused
+            ? ArrowSteering.Direction(
+                Held(KeyboardKey.Left, walkLeft),
+                Held(KeyboardKey.Right, walkRight),
+                Held(KeyboardKey.Up, walkUp),
+                Held(KeyboardKey.Down, walkDown))
+            : Vector2.Zero;
+
+        // The pad is still read, so a button held across the focus change is not taken as new when it comes back.
+        var pad = Gamepad.Read();
+        Feed(input, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(buttonChanges), position, arrows, focused ? pad : default);
+        if (!focused)
+        {
+            padHeld = pad.Held;
+        }
     }
 
     /// <summary>
@@ -123,6 +144,8 @@ internal sealed class DesktopInput : IDisposable
         stick.LengthSquared() < StickDeadZone * StickDeadZone ? Vector2.Zero : new Vector2(stick.X, -stick.Y);
 
     public void Dispose() => rawButtons?.Dispose();
+
+    private static bool Held(KeyboardKey arrow, KeyboardKey walk) => Raylib.IsKeyDown(arrow) || Raylib.IsKeyDown(walk);
 
     private void FeedPad(InputState input, GamepadState pad)
     {

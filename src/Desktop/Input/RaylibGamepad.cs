@@ -21,6 +21,21 @@ internal sealed class RaylibGamepad : IGamepad
         (GamepadButton.RightTrigger1, GamepadButtons.RightShoulder),
     ];
 
+    /// <summary>The gamepads the window library found, by its own names, for the log.</summary>
+    public static string Describe()
+    {
+        var found = new List<string>();
+        for (var pad = 0; pad < MaxPads; pad++)
+        {
+            if (Raylib.IsGamepadAvailable(pad))
+            {
+                found.Add($"{pad}: {Raylib.GetGamepadName_(pad)}");
+            }
+        }
+
+        return found.Count == 0 ? "none" : string.Join("; ", found);
+    }
+
     public GamepadState Read()
     {
         for (var pad = 0; pad < MaxPads; pad++)

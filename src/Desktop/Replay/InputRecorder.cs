@@ -17,6 +17,7 @@ internal sealed class InputRecorder : IDisposable
 
     private readonly TextWriter writer;
     private Vector2 screen = new(-1f, -1f);
+    private bool focused = true;
     private long frames;
 
     private InputRecorder(TextWriter writer) => this.writer = writer;
@@ -26,7 +27,7 @@ internal sealed class InputRecorder : IDisposable
     {
         try
         {
-            var settings = Existing(SettingsFile.PathIn(options.DataDir));
+            var settings = Existing(SettingsFile.PathIn(options.SettingsFolder));
             var save = Existing(SaveSystem.SavePath(options.DataDir));
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder))
@@ -56,6 +57,12 @@ internal sealed class InputRecorder : IDisposable
         {
             screen = input.ScreenSize;
             Write(new ReplayEvent(frame, ReplayEventKind.Screen, Value: screen));
+        }
+
+        if (input.WindowFocused != focused)
+        {
+            focused = input.WindowFocused;
+            Write(new ReplayEvent(frame, ReplayEventKind.Focus, Value: focused ? Vector2.One : Vector2.Zero));
         }
 
         if (seconds != HeadlessGame.FrameSeconds)

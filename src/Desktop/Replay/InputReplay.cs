@@ -29,6 +29,9 @@ internal sealed class InputReplay(ReplayFile file)
                 case ReplayEventKind.Key:
                     input.QueueKeyDown(e.Key);
                     break;
+                case ReplayEventKind.Focus:
+                    input.WindowFocused = e.Value.X > 0f;
+                    break;
                 case ReplayEventKind.FrameTime:
                     seconds = e.Seconds;
                     break;

@@ -94,6 +94,7 @@ internal sealed class InputTape : IDisposable
         replayOptions = options with
         {
             DataDir = folder,
+            SettingsDir = "",
             Seed = file.Seed,
             Stage = file.Stage,
             Debug = file.Debug,

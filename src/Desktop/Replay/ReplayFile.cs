@@ -20,6 +20,7 @@ namespace ConveyorCafe.Desktop.Replay;
 /// 12 down 640 288        (frame, then the event; pixels with y up)
 /// 13 key Escape
 /// 14 time 0.0171         (a frame that was not 1/60 s long)
+/// 15 focus out           (the window lost its focus; "focus in" when it came back)
 /// end 18000              (frames played; missing after a crash)
 /// </code>
 /// Reading is strict: anything else is refused with the line and what is wrong.
@@ -72,6 +73,7 @@ internal sealed class ReplayFile
             ReplayEventKind.Screen => $"{frame} screen {Whole(e.Value.X)} {Whole(e.Value.Y)}",
             ReplayEventKind.Pointer => $"{frame} {PhaseName(e.Phase)} {Number(e.Value.X)} {Number(e.Value.Y)}",
             ReplayEventKind.Key => $"{frame} key {e.Key}",
+            ReplayEventKind.Focus => $"{frame} focus {(e.Value.X > 0f ? "in" : "out")}",
             _ => $"{frame} time {Number(e.Seconds)}",
         };
     }
@@ -237,6 +239,14 @@ internal sealed class ReplayFile
                     }
 
                     return new ReplayEvent(frame, ReplayEventKind.Key, Key: key);
+                case "focus":
+                    Count(parts, 3, "focus in|out");
+                    return parts[2] switch
+                    {
+                        "in" => new ReplayEvent(frame, ReplayEventKind.Focus, Value: Vector2.One),
+                        "out" => new ReplayEvent(frame, ReplayEventKind.Focus, Value: Vector2.Zero),
+                        _ => throw new FormatException($"focus is in or out, not \"{parts[2]}\""),
+                    };
                 case "time":
                     Count(parts, 3, "time SECONDS");
                     if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0f && seconds <= 1f))
@@ -246,7 +256,7 @@ internal sealed class ReplayFile
 
                     return new ReplayEvent(frame, ReplayEventKind.FrameTime, Seconds: seconds);
                 default:
-                    throw new FormatException($"\"{what}\" is not an input (screen, down, drag, up, key, time)");
+                    throw new FormatException($"\"{what}\" is not an input (screen, down, drag, up, key, focus, time)");
             }
         }
 

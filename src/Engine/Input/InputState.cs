@@ -34,6 +34,9 @@ public sealed class InputState
 
     public bool PointerHeld { get; private set; }
 
+    /// <summary>Whether the game's window has the keyboard focus; the headless host's is always focused.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     public bool GetKeyDown(Key key) => down[(int)key];
 
     /// <summary>Whether the host reports the key as held (arrow-key steering).</summary>

@@ -1,14 +1,19 @@
 using System.Text.Json.Serialization;
+using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
 /// <summary>
-/// The player's settings, kept in their own small file beside the save: the two volumes, the
-/// window, and how far a drag must travel before the cook walks.
+/// The player's settings, kept in their own small file in the configuration folder: the two volumes,
+/// the window, how far a drag must travel before the cook walks, pausing when the window loses its
+/// focus, the keys, the camera's zoom and the texts' size.
 /// </summary>
 public sealed record GameSettings
 {
     public const int MaxLevel = 10;
+
+    /// <summary>No desktop reaches further from its origin than this, in pixels.</summary>
+    private const int MaxDesktop = 65536;
 
     /// <summary>Each step of sensitivity below the top asks this much more drag travel, in pixels of the 1280×720 layout.</summary>
     public const float DeadZonePerLevel = 3f;
@@ -47,6 +52,30 @@ public sealed record GameSettings
     /// <summary>Drag sensitivity, 0 to <see cref="MaxLevel"/>; at the top any movement of a press steers, as a finger on a phone does.</summary>
     public int dragSensitivity { get; init; } = MaxLevel;
 
+    /// <summary>Losing the window's focus opens the pause menu and silences the game.</summary>
+    public bool pauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>Where the window was last placed on the desktop (its top-left corner); null: wherever the system puts it.</summary>
+    public int? windowX { get; init; }
+
+    public int? windowY { get; init; }
+
+    /// <summary>The window was maximised; its size and place above are those it returns to.</summary>
+    public bool windowMaximized { get; init; }
+
+    // The rebindable keys, by the key's name.
+    public string keyWalkUp { get; init; } = nameof(Key.W);
+
+    public string keyWalkDown { get; init; } = nameof(Key.S);
+
+    public string keyWalkLeft { get; init; } = nameof(Key.A);
+
+    public string keyWalkRight { get; init; } = nameof(Key.D);
+
+    public string keyMute { get; init; } = nameof(Key.M);
+
+    public string keyFullscreen { get; init; } = nameof(Key.F11);
+
     /// <summary>How near the camera stands, in per cent: 100 is the usual framing, more is nearer.</summary>
     public int zoom { get; init; } = 100;
 
@@ -84,6 +113,56 @@ public sealed record GameSettings
         }
     }
 
+    /// <summary>The key bound to <paramref name="action"/>.</summary>
+    public Key KeyFor(KeyAction action) => KeyNames.Parse(KeyName(action)) ?? KeyNames.Parse(Defaults.KeyName(action))!.Value;
+
+    /// <summary>These settings with <paramref name="key"/> bound to <paramref name="action"/>; an action that had the key takes the action's old key.</summary>
+    public GameSettings WithKey(KeyAction action, Key key)
+    {
+        var old = KeyFor(action);
+        var changed = this;
+        foreach (var other in Enum.GetValues<KeyAction>())
+        {
+            if (other != action && KeyFor(other) == key)
+            {
+                changed = changed.WithKeyName(other, old.ToString());
+            }
+        }
+
+        return changed.WithKeyName(action, key.ToString());
+    }
+
+    /// <summary>These settings with every key where it was at first.</summary>
+    public GameSettings WithDefaultKeys() => this with
+    {
+        keyWalkUp = Defaults.keyWalkUp,
+        keyWalkDown = Defaults.keyWalkDown,
+        keyWalkLeft = Defaults.keyWalkLeft,
+        keyWalkRight = Defaults.keyWalkRight,
+        keyMute = Defaults.keyMute,
+        keyFullscreen = Defaults.keyFullscreen,
+    };
+
+    private string KeyName(KeyAction action) => action switch
+    {
+        KeyAction.WalkUp => keyWalkUp,
+        KeyAction.WalkDown => keyWalkDown,
+        KeyAction.WalkLeft => keyWalkLeft,
+        KeyAction.WalkRight => keyWalkRight,
+        KeyAction.Mute => keyMute,
+        _ => keyFullscreen,
+    };
+
+    private GameSettings WithKeyName(KeyAction action, string name) => action switch
+    {
+        KeyAction.WalkUp => this with { keyWalkUp = name },
+        KeyAction.WalkDown => this with { keyWalkDown = name },
+        KeyAction.WalkLeft => this with { keyWalkLeft = name },
+        KeyAction.WalkRight => this with { keyWalkRight = name },
+        KeyAction.Mute => this with { keyMute = name },
+        _ => this with { keyFullscreen = name },
+    };
+
     /// <summary>Why the settings are not ones the game could have written; null when they are.</summary>
     public string? Problem()
     {
@@ -95,6 +174,21 @@ public sealed record GameSettings
         if (windowWidth is < 320 or > 16384 || windowHeight is < 180 or > 16384)
         {
             return $"a window of {windowWidth}×{windowHeight}";
+        }
+
+        if (windowX is < -MaxDesktop or > MaxDesktop || windowY is < -MaxDesktop or > MaxDesktop)
+        {
+            return $"a window placed at {windowX}, {windowY}";
+        }
+
+        var bound = new HashSet<Key>();
+        foreach (var action in Enum.GetValues<KeyAction>())
+        {
+            var name = KeyName(action);
+            if (KeyNames.Parse(name) is not { } key || !KeyNames.Bindable(key) || !bound.Add(key))
+            {
+                return $"the key \"{name}\" for {action}";
+            }
         }
 
         if (zoom is < MinZoom or > MaxZoom || zoom % ZoomStep != 0)

@@ -35,6 +35,11 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
 
     public string RejectedPath => Path + RejectedSuffix;
 
+    public const string BackupSuffix = ".backup";
+
+    /// <summary>Where a reset of the progress keeps the save it replaces; the next reset replaces it.</summary>
+    public string BackupPath => Path + BackupSuffix;
+
     /// <summary>Opens the temporary file of a save; tests give a stream that dies part way.</summary>
     public Func<string, Stream>? OpenTemp { get; init; }
 
@@ -101,6 +106,28 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Note(SaveTrouble.WriteFailed, LogLevel.Error, "Cannot write the save file {Path}: {Reason}", System.IO.Path.GetFullPath(Path), e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Moves the save to <see cref="BackupPath"/>, over an older backup, so the game starts over; false (logged) when the file stays.</summary>
+    public bool KeepAsBackup()
+    {
+        try
+        {
+            if (File.Exists(Path))
+            {
+                File.Move(Path, BackupPath, overwrite: true);
+                DurableFiles.FlushFolder(DataFolder);
+                log.LogInformation("The progress starts over; the old save is kept as {Backup}", BackupPath);
+            }
+
+            refusedOnDisk = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.LogWarning("Cannot keep the save as {Backup} ({Reason}); the next save replaces it", BackupPath, e.Message);
             return false;
         }
     }

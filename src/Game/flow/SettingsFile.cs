@@ -6,7 +6,7 @@ using Microsoft.Extensions.Logging;
 namespace ConveyorCafe.Game;
 
 /// <summary>
-/// The settings file in the data folder: a small JSON map, replaced atomically like the save. A
+/// The settings file in the configuration folder: a small JSON map, replaced atomically like the save. A
 /// missing file means the defaults; a file that cannot be read or holds values the game never
 /// writes is read as the defaults too, with one line in the log.
 /// </summary>

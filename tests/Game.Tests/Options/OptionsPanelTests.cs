@@ -166,10 +166,10 @@ public sealed class OptionsPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Key.Plus, 2, "zoom 120")]
+    [InlineData(Key.Equal, 2, "zoom 120")]
     [InlineData(Key.Minus, 1, "zoom 90")]
-    [InlineData(Key.Plus, 9, "zoom 150")]
-    [InlineData(Key.Minus, 9, "zoom 70")]
+    [InlineData(Key.KeypadAdd, 9, "zoom 150")]
+    [InlineData(Key.KeypadSubtract, 9, "zoom 70")]
     public void The_zoom_keys_step_the_camera_nearer_or_farther_within_limits_and_the_next_start_keeps_it(Key key, int presses, string expected)
     {
         using (var game = Start())
