@@ -277,8 +277,8 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
 
         // Small at first, full size once popped: its steel grey covers more of its place.
         static bool Steel(Rgba c) => Math.Abs(c.R - c.G) < 16 && Math.Abs(c.G - c.B) < 20 && c.R is > 120 and < 215;
-        var grown = Share(settled, settledBody, Steel);
-        var small = Share(early, earlyBody, Steel);
+        var grown = settledBody.Share(settled, Steel);
+        var small = earlyBody.Share(early, Steel);
         Assert.True(grown > small * 1.5, $"the new machine did not grow into place: {small:P0} of its place steel at first, {grown:P0} after");
     }
 
@@ -287,13 +287,6 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
     {
         Assert.True(window.Project(machine.Position + new Vector3(0f, 0.5f, 0f), out var at, out var ppu));
         return new Box((int)(at.X - (1.8f * ppu)), (int)(at.Y - (0.7f * ppu)), (int)(3.6f * ppu), (int)(1.4f * ppu));
-    }
-
-    /// <summary>The share of the window's part of <paramref name="area"/> that matches.</summary>
-    private static double Share(FramePicture picture, Box area, Func<Rgba, bool> matches)
-    {
-        var inside = new Box(Math.Max(0, area.X), Math.Max(0, area.Y), Math.Min(picture.Width, area.X + area.Width) - Math.Max(0, area.X), Math.Min(picture.Height, area.Y + area.Height) - Math.Max(0, area.Y));
-        return inside.Width <= 0 || inside.Height <= 0 ? 0 : Count(picture, inside, matches) / (double)(inside.Width * inside.Height);
     }
 
     public void Dispose()

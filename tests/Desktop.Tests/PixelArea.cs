@@ -23,6 +23,14 @@ internal readonly record struct PixelArea(int X, int Y, int Width, int Height)
         return n;
     }
 
+    /// <summary>The share of the area's pixels inside the picture that match; 0 when none of it is inside.</summary>
+    public double Share(FramePicture picture, Func<Rgba, bool> matches)
+    {
+        var width = Math.Min(picture.Width, X + Width) - Math.Max(0, X);
+        var height = Math.Min(picture.Height, Y + Height) - Math.Max(0, Y);
+        return width <= 0 || height <= 0 ? 0 : Count(picture, matches) / (double)(width * height);
+    }
+
     /// <summary>How many of the area's rows hold more than <paramref name="least"/> matching pixels.</summary>
     public int Rows(FramePicture picture, Func<Rgba, bool> matches, int least = 0)
     {

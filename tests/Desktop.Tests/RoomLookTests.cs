@@ -74,11 +74,11 @@ public sealed class RoomLookTests(WindowFixture fixture) : IDisposable
             }
 
             inView++;
-            var white = Share(picture, jacket, c => c.R > 215 && c.G > 215 && c.B > 205);
+            var white = jacket.Share(picture, c => c.R > 215 && c.G > 215 && c.B > 205);
             Assert.True(white > 0.2, $"{layout.Title}: only {white:P0} of the {shown.food!.Name} chef's jacket shows");
-            Assert.True(Share(picture, icon, c => c.R > 235 && c.G > 235 && c.B > 235) > 0.04, $"{layout.Title}: the {shown.food.Name} drop pad shows no arrow");
+            Assert.True(icon.Share(picture, c => c.R > 235 && c.G > 235 && c.B > 235) > 0.04, $"{layout.Title}: the {shown.food.Name} drop pad shows no arrow");
             var pad = Around(window, shown.dropPoint.Position, 0.65f);
-            Assert.True(Share(picture, pad, c => c.B > 200 && c.R < 140) > 0.05, $"{layout.Title}: the {shown.food.Name} drop pad is not outlined in blue");
+            Assert.True(pad.Share(picture, c => c.B > 200 && c.R < 140) > 0.05, $"{layout.Title}: the {shown.food.Name} drop pad is not outlined in blue");
         }
 
         Assert.True(inView > 0, $"{layout.Title}: no machine with its chef in the picture");
@@ -142,32 +142,16 @@ public sealed class RoomLookTests(WindowFixture fixture) : IDisposable
     }
 
     /// <summary>The square of the window within <paramref name="reach"/> world units of <paramref name="world"/>.</summary>
-    private static (int X, int Y, int Size) Around(Hosting.GameWindow window, Vector3 world, float reach)
+    private static PixelArea Around(Hosting.GameWindow window, Vector3 world, float reach)
     {
         Assert.True(window.Project(world, out var at, out var ppu));
         var half = (int)(reach * ppu);
-        return ((int)at.X - half, (int)at.Y - half, 2 * half);
+        return new PixelArea((int)at.X - half, (int)at.Y - half, 2 * half, 2 * half);
     }
 
     /// <summary>Whether the square lies in the picture, below the top bar of counters.</summary>
-    private static bool InPicture(FramePicture picture, (int X, int Y, int Size) area) =>
-        area.X >= 0 && area.Y >= picture.Height / 6 && area.X + area.Size <= picture.Width && area.Y + area.Size <= picture.Height;
-
-    private static double Share(FramePicture picture, (int X, int Y, int Size) area, Func<Rgba, bool> matches)
-    {
-        var n = 0;
-        var all = 0;
-        for (var y = Math.Max(0, area.Y); y < Math.Min(picture.Height, area.Y + area.Size); y++)
-        {
-            for (var x = Math.Max(0, area.X); x < Math.Min(picture.Width, area.X + area.Size); x++)
-            {
-                n += matches(picture.At(x, y)) ? 1 : 0;
-                all++;
-            }
-        }
-
-        return all == 0 ? 0 : n / (double)all;
-    }
+    private static bool InPicture(FramePicture picture, PixelArea area) =>
+        area.X >= 0 && area.Y >= picture.Height / 6 && area.X + area.Width <= picture.Width && area.Y + area.Height <= picture.Height;
 
     private static double Share(FramePicture picture, Func<Rgba, bool> matches)
     {
