@@ -74,10 +74,18 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         var system = GameSystem.Instance!;
         system.countSpawnedCustomer = system.stageGoal[0];
         system.countHappyCustomer = system.stageGoal[0];
-        var win = Shoot(window, game, "win-panel.png", null, frames: 150);
+
+        // The stars arrive one by one: most of a second in, the first has landed and the last not yet.
+        var arriving = Shoot(window, game, "win-arriving.png", null, frames: 45);
+        var slots = Enumerable.Range(1, 3).Select(i => Rect(game.Scene, window, "StarSlot " + i)).ToArray();
+        Assert.True(Count(arriving, slots[0], IsGold) > 2000, "the first star has not landed");
+        Assert.True(Count(arriving, slots[2], IsGold) < 200, "the last star came with the first");
+
+        var win = Shoot(window, game, "win-panel.png", null, frames: 105);
         AssertDrawn(win);
         var panel = Rect(game.Scene, window, "WinPanel");
         Assert.True(Count(win, panel, IsGold) > 3000, "the win panel shows no gold stars");
+        Assert.All(slots, slot => Assert.True(Count(win, slot, IsGold) > 2000, $"a star is missing at {slot}"));
     }
 
     [SkippableTheory]

@@ -20,8 +20,12 @@ public static class MachineLooks
                 SaladBar(body, kit);
                 break;
             case KitchenTemplates.Burger:
+                Grill(body, kit);
+                BurgerPatties(body, kit);
+                break;
             case KitchenTemplates.Steak:
                 Grill(body, kit);
+                Steaks(body, kit);
                 break;
             case KitchenTemplates.Pizza:
                 Oven(body, kit);
@@ -79,6 +83,31 @@ public static class MachineLooks
         {
             kit.Part(body, "Knob", MeshShape.Cylinder, new() { At = new(0.1f + (i * 0.3f), 0.88f, -0.72f), Size = new(0.12f, 0.06f, 0.12f) }, Palette.Sauce, MathUtil.Euler(90f, 0f, 0f));
         }
+    }
+
+    /// <summary>Round patties on the grill and a stack of buns beside it.</summary>
+    private static void BurgerPatties(SceneObject body, ContentKit kit)
+    {
+        foreach (var x in new[] { -0.15f, 0.35f })
+        {
+            kit.Look(body, MeshShape.Cylinder, new() { At = new(x, 1.14f, 0.1f), Size = new(0.3f, 0.06f, 0.3f) }, Palette.Meat);
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            kit.Look(body, MeshShape.Sphere, new() { At = new(0.65f, 1.1f + (i * 0.12f), 0.45f), Size = new(0.26f, 0.12f, 0.26f) }, Palette.Bread);
+        }
+    }
+
+    /// <summary>Two long steaks on the grill and a pepper mill beside it.</summary>
+    private static void Steaks(SceneObject body, ContentKit kit)
+    {
+        foreach (var z in new[] { -0.1f, 0.3f })
+        {
+            kit.Look(body, MeshShape.Box, new() { At = new(0.1f, 1.14f, z), Size = new(0.6f, 0.06f, 0.28f) }, Palette.Meat);
+        }
+
+        kit.Look(body, MeshShape.Cylinder, new() { At = new(0.68f, 1.25f, 0.45f), Size = new(0.12f, 0.45f, 0.12f) }, Palette.WoodDark);
     }
 
     /// <summary>A brick dome with a dark mouth and a chimney.</summary>
