@@ -73,6 +73,30 @@ public sealed class OptionsTests(WindowFixture fixture) : IDisposable
     }
 
     [SkippableFact]
+    public void The_mouse_wheel_zooms_the_camera_and_the_next_start_keeps_the_zoom()
+    {
+        var (window, id) = Xdo.Prepare(fixture);
+        using (var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false }))
+        {
+            fixture.Run(game.Scene, 5);
+            var distance = window.Camera.View.Distance;
+            Xdo.Run("mousemove", "--window", id, "640", "400");
+            Xdo.Run("click", "--window", id, "4");
+            fixture.Run(game.Scene, 3);
+            Xdo.Run("click", "--window", id, "4");
+            fixture.Run(game.Scene, 3);
+            Assert.Equal(120, game.Scene.FindFirst<OptionsMenu>()!.settings.zoom);
+            Assert.True(window.Camera.View.Distance < distance * 0.9f, "the wheel did not bring the camera nearer");
+            Xdo.Run("click", "--window", id, "5");
+            fixture.Run(game.Scene, 3);
+            Assert.Equal(110, game.Scene.FindFirst<OptionsMenu>()!.settings.zoom);
+        }
+
+        using var again = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false });
+        Assert.Equal(110, again.Scene.FindFirst<OptionsMenu>()!.settings.zoom);
+    }
+
+    [SkippableFact]
     public void M_mutes_the_game_and_the_next_start_stays_muted_until_M_again()
     {
         var (window, id) = Xdo.Prepare(fixture);
