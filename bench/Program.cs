@@ -36,6 +36,7 @@ var sections = new (string Name, Action<BenchReport> Run)[]
     ("navigation", NavigationBench.Run),
     ("kitchen", KitchenBench.Run),
     ("save", SaveBench.Run),
+    ("replay", ReplayBench.Run),
     ("game", GameBench.Run),
     ("render", RenderBench.Run),
     ("soak", SoakBench.Run),

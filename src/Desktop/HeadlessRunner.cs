@@ -27,6 +27,6 @@ internal static class HeadlessRunner
             return ExitCodes.Failed;
         }
 
-        return ExitCodes.Ok;
+        return tape.Stopped(game.Scene.Time.FrameCount, Console.Error) ? ExitCodes.BadCommandLine : ExitCodes.Ok;
     }
 }

@@ -49,6 +49,9 @@ var options = new GameOptions
     Autoplay = launch.Autoplay,
 };
 
+// From here on a stop asked for by the system ends the run in its own time, so whatever it has made
+// (a replay's folder, the lock, the log) is let go of as at any other end.
+using var signals = new CloseSignals();
 InputTape? tape = null;
 if (launch.Replay != null)
 {
@@ -90,6 +93,11 @@ if (folders != null && runLog == null)
     HostLog.NoLogFile(hostLog, logProblem);
 }
 
+foreach (var moved in (runLog?.MovedAside ?? []).Append(folderLock?.MovedAside).OfType<string>())
+{
+    HostLog.MovedAside(hostLog, moved);
+}
+
 runLog?.Note(GameVersion.Full);
 runLog?.Note($"System: {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}), .NET {Environment.Version}");
 runLog?.Note($"Data folder: {options.DataDir}");
@@ -108,7 +116,6 @@ try
         return ExitCodes.Failed;
     }
 
-    using var signals = new CloseSignals();
     using (tape)
     {
         var host = new HostRun(launch, options, tape, signals, runLog);

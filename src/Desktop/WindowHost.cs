@@ -95,6 +95,11 @@ internal static class WindowHost
             {
                 status = ExitCodes.Failed;
             }
+
+            if (tape.Stopped(scene.Time.FrameCount, Console.Error))
+            {
+                status = ExitCodes.BadCommandLine;
+            }
         }
         finally
         {

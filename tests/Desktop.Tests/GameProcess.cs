@@ -76,7 +76,10 @@ internal sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>Asks the game to stop, as a logout or `kill` does.</summary>
-    public void Terminate() => Assert.Equal(0, kill(process.Id, SigTerm));
+    public void Terminate() => Send(SigTerm);
+
+    /// <summary>Sends the game the signal numbered <paramref name="signal"/>.</summary>
+    public void Send(int signal) => Assert.Equal(0, kill(process.Id, signal));
 
     /// <summary>Ends the game at once, as a crash or a power cut of the process would.</summary>
     public void KillNow()

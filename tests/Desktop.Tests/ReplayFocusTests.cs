@@ -48,12 +48,12 @@ public sealed class ReplayFocusTests : IDisposable
     {
         var text = ReplayFile.Header(1, 0, false, false, null, null) + line + "\nend 10\n";
 
-        var file = ReplayFile.Read(new StringReader(text), out var error);
+        using var file = ReplayTests.ReadText(text, out var error);
 
         Assert.Equal(accepted, file != null);
         if (accepted)
         {
-            Assert.Equal(line, ReplayFile.Line(file!.Events.Single()));
+            Assert.Equal(line, ReplayFile.Line(ReplayTests.EventsOf(file!).Single()));
         }
         else
         {

@@ -463,20 +463,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            using var file = File.Create(path);
-            file.Write(new ReadOnlySpan<byte>(png, size));
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            errors.WriteLine($"error: cannot write the screenshot to '{path}': {ex.Message}");
-            return false;
+            return OutputFile.Write(path, new ReadOnlySpan<byte>(png, size), "the screenshot", errors);
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using ConveyorCafe.Engine;
 using Microsoft.Extensions.Logging;
 
 namespace ConveyorCafe.Desktop.Hosting;
@@ -18,17 +19,24 @@ internal sealed class RunLog : ILoggerProvider
     /// <summary>Runs kept: this one and the four before it.</summary>
     public const int RunsKept = 5;
 
+    /// <summary>Where something else standing at a log's name is moved.</summary>
+    public const string AsideSuffix = ".aside";
+
     private readonly StreamWriter writer;
     private readonly Lock gate = new();
 
-    private RunLog(string path, StreamWriter writer)
+    private RunLog(string path, StreamWriter writer, IReadOnlyList<string> movedAside)
     {
         Path = path;
         this.writer = writer;
+        MovedAside = movedAside;
     }
 
     /// <summary>Where this run's log is.</summary>
     public string Path { get; }
+
+    /// <summary>What stood in the way of the logs (a folder or a FIFO at a log's name, a file at the folder's) and where each went, for the log.</summary>
+    public IReadOnlyList<string> MovedAside { get; }
 
     /// <summary>The name of the log <paramref name="runsAgo"/> runs before this one (0: this run's).</summary>
     public static string NameOf(int runsAgo) =>
@@ -40,7 +48,22 @@ internal sealed class RunLog : ILoggerProvider
         var folder = System.IO.Path.Combine(dataFolder, FolderName);
         try
         {
+            var movedAside = new List<string>();
+            if (File.Exists(folder) && !Directory.Exists(folder))
+            {
+                movedAside.Add($"{folder} was a file; it was moved aside as {DurableFiles.MoveAside(folder, folder + AsideSuffix, out _)}");
+            }
+
             Directory.CreateDirectory(folder);
+            for (var ago = 0; ago < RunsKept; ago++)
+            {
+                var log = System.IO.Path.Combine(folder, NameOf(ago));
+                if (DurableFiles.NotRegular(log) is { } what)
+                {
+                    movedAside.Add($"{log} was {what}; it was moved aside as {DurableFiles.MoveAside(log, log + AsideSuffix, out _)}");
+                }
+            }
+
             for (var ago = RunsKept - 1; ago >= 1; ago--)
             {
                 var older = System.IO.Path.Combine(folder, NameOf(ago - 1));
@@ -51,9 +74,9 @@ internal sealed class RunLog : ILoggerProvider
             }
 
             var path = System.IO.Path.Combine(folder, LatestName);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            var stream = DurableFiles.OpenRegularFile(path, FileMode.Create, FileAccess.Write, out var refusal) ?? throw new IOException(refusal);
             problem = "";
-            return new RunLog(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
+            return new RunLog(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, movedAside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

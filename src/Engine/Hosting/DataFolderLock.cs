@@ -9,9 +9,19 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "game.lock";
 
+    /// <summary>Where something else standing at the lock's name (a folder, a FIFO) is moved so the lock can be made.</summary>
+    public const string AsideSuffix = ".aside";
+
     private readonly FileStream file;
 
-    private DataFolderLock(FileStream file) => this.file = file;
+    private DataFolderLock(FileStream file, string? movedAside)
+    {
+        this.file = file;
+        MovedAside = movedAside;
+    }
+
+    /// <summary>What stood at the lock's name and where it went, for the log; null when nothing was in the way.</summary>
+    public string? MovedAside { get; }
 
     /// <summary>Locks <paramref name="folder"/>; null when another process holds it (<paramref name="inUse"/>) or the file cannot be made, with why in <paramref name="problem"/>.</summary>
     public static DataFolderLock? Acquire(string folder, out bool inUse, out string problem)
@@ -22,9 +32,10 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            var movedAside = MoveAsideWhatIsInTheWay(path);
 
             // No sharing: on Windows a share mode, elsewhere flock(LOCK_EX), which .NET takes for FileShare.None.
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None));
+            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None), movedAside);
         }
         catch (IOException e) when (IsSharingViolation(e))
         {
@@ -40,6 +51,26 @@ public sealed class DataFolderLock : IDisposable
     }
 
     public void Dispose() => file.Dispose();
+
+    /// <summary>A folder, a FIFO or a device at the lock's name is moved aside, so it never stops the game nor makes it wait.</summary>
+    private static string? MoveAsideWhatIsInTheWay(string path)
+    {
+        if (DurableFiles.NotRegular(path) is not { } what)
+        {
+            return null;
+        }
+
+        try
+        {
+            var kept = DurableFiles.MoveAside(path, path + AsideSuffix, out _);
+            return $"{path} was {what}; it was moved aside as {kept}";
+        }
+        catch (IOException) when (DurableFiles.NotRegular(path) == null)
+        {
+            // Another copy starting at the same moment moved it first.
+            return null;
+        }
+    }
 
     // Windows: ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION; elsewhere flock's EWOULDBLOCK as .NET reports it.
     private static bool IsSharingViolation(IOException e) =>

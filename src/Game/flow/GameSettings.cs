@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization;
 using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
@@ -32,6 +31,9 @@ public sealed record GameSettings
 
     /// <summary>The sizes of the world's and the HUD's texts the options panel offers, in per cent.</summary>
     public static readonly int[] TextSizes = [100, 125, 150];
+
+    /// <summary>Every zoom the steps reach, in per cent.</summary>
+    public static readonly int[] Zooms = [.. Enumerable.Range(0, ((MaxZoom - MinZoom) / ZoomStep) + 1).Select(i => MinZoom + (i * ZoomStep))];
 
     /// <summary>Music volume, 0 (off) to <see cref="MaxLevel"/> (full).</summary>
     public int musicVolume { get; init; } = MaxLevel;
@@ -83,19 +85,15 @@ public sealed record GameSettings
     public int textSize { get; init; } = 100;
 
     /// <summary>The camera's zoom factor.</summary>
-    [JsonIgnore]
     public float ZoomFactor => zoom / 100f;
 
     /// <summary>The texts' size factor.</summary>
-    [JsonIgnore]
     public float TextScale => textSize / 100f;
 
     /// <summary>How far a drag must travel from its press point before it counts, in pixels of the 1280×720 layout.</summary>
-    [JsonIgnore]
     public float DragDeadZone => (MaxLevel - dragSensitivity) * DeadZonePerLevel;
 
     /// <summary>The index in <see cref="WindowSizes"/> of the listed size closest to the window's.</summary>
-    [JsonIgnore]
     public int WindowSizeIndex
     {
         get
@@ -112,6 +110,33 @@ public sealed record GameSettings
             return best;
         }
     }
+
+    /// <summary>
+    /// Every value of the settings file, in the order it is written, each read on its own. A new setting is its
+    /// property above and one line here; the key is the property's name.
+    /// </summary>
+    internal static readonly SettingField[] Fields =
+    [
+        SettingField.Whole(nameof(musicVolume), 0, MaxLevel, s => s.musicVolume, (s, v) => s with { musicVolume = v }),
+        SettingField.Whole(nameof(soundVolume), 0, MaxLevel, s => s.soundVolume, (s, v) => s with { soundVolume = v }),
+        SettingField.Switch(nameof(fullscreen), s => s.fullscreen, (s, v) => s with { fullscreen = v }),
+        SettingField.Whole(nameof(windowWidth), 320, 16384, s => s.windowWidth, (s, v) => s with { windowWidth = v }),
+        SettingField.Whole(nameof(windowHeight), 180, 16384, s => s.windowHeight, (s, v) => s with { windowHeight = v }),
+        SettingField.Switch(nameof(muted), s => s.muted, (s, v) => s with { muted = v }),
+        SettingField.Whole(nameof(dragSensitivity), 0, MaxLevel, s => s.dragSensitivity, (s, v) => s with { dragSensitivity = v }),
+        SettingField.Switch(nameof(pauseOnFocusLoss), s => s.pauseOnFocusLoss, (s, v) => s with { pauseOnFocusLoss = v }),
+        SettingField.OptionalWhole(nameof(windowX), -MaxDesktop, MaxDesktop, s => s.windowX, (s, v) => s with { windowX = v }),
+        SettingField.OptionalWhole(nameof(windowY), -MaxDesktop, MaxDesktop, s => s.windowY, (s, v) => s with { windowY = v }),
+        SettingField.Switch(nameof(windowMaximized), s => s.windowMaximized, (s, v) => s with { windowMaximized = v }),
+        SettingField.Binding(nameof(keyWalkUp), s => s.keyWalkUp, (s, v) => s with { keyWalkUp = v }),
+        SettingField.Binding(nameof(keyWalkDown), s => s.keyWalkDown, (s, v) => s with { keyWalkDown = v }),
+        SettingField.Binding(nameof(keyWalkLeft), s => s.keyWalkLeft, (s, v) => s with { keyWalkLeft = v }),
+        SettingField.Binding(nameof(keyWalkRight), s => s.keyWalkRight, (s, v) => s with { keyWalkRight = v }),
+        SettingField.Binding(nameof(keyMute), s => s.keyMute, (s, v) => s with { keyMute = v }),
+        SettingField.Binding(nameof(keyFullscreen), s => s.keyFullscreen, (s, v) => s with { keyFullscreen = v }),
+        SettingField.OneOf(nameof(zoom), Zooms, s => s.zoom, (s, v) => s with { zoom = v }),
+        SettingField.OneOf(nameof(textSize), TextSizes, s => s.textSize, (s, v) => s with { textSize = v }),
+    ];
 
     /// <summary>The key bound to <paramref name="action"/>.</summary>
     public Key KeyFor(KeyAction action) => KeyNames.Parse(KeyName(action)) ?? KeyNames.Parse(Defaults.KeyName(action))!.Value;
@@ -143,6 +168,20 @@ public sealed record GameSettings
         keyFullscreen = Defaults.keyFullscreen,
     };
 
+    /// <summary>Why the settings are not ones the game could have written (a value outside its range, a key bound twice); null when they are.</summary>
+    public string? Problem()
+    {
+        foreach (var field in Fields)
+        {
+            if (!field.Holds(this))
+            {
+                return $"{field.Name} is {field.Show(this)}, not {field.Expected}";
+            }
+        }
+
+        return SettingField.FirstClash(this, Fields, _ => true) is { } clash ? $"{clash.Name} is {clash.Show(this)}, a key another action has" : null;
+    }
+
     private string KeyName(KeyAction action) => action switch
     {
         KeyAction.WalkUp => keyWalkUp,
@@ -162,45 +201,4 @@ public sealed record GameSettings
         KeyAction.Mute => this with { keyMute = name },
         _ => this with { keyFullscreen = name },
     };
-
-    /// <summary>Why the settings are not ones the game could have written; null when they are.</summary>
-    public string? Problem()
-    {
-        if (musicVolume is < 0 or > MaxLevel || soundVolume is < 0 or > MaxLevel || dragSensitivity is < 0 or > MaxLevel)
-        {
-            return $"a level outside 0 to {MaxLevel}";
-        }
-
-        if (windowWidth is < 320 or > 16384 || windowHeight is < 180 or > 16384)
-        {
-            return $"a window of {windowWidth}×{windowHeight}";
-        }
-
-        if (windowX is < -MaxDesktop or > MaxDesktop || windowY is < -MaxDesktop or > MaxDesktop)
-        {
-            return $"a window placed at {windowX}, {windowY}";
-        }
-
-        var bound = new HashSet<Key>();
-        foreach (var action in Enum.GetValues<KeyAction>())
-        {
-            var name = KeyName(action);
-            if (KeyNames.Parse(name) is not { } key || !KeyNames.Bindable(key) || !bound.Add(key))
-            {
-                return $"the key \"{name}\" for {action}";
-            }
-        }
-
-        if (zoom is < MinZoom or > MaxZoom || zoom % ZoomStep != 0)
-        {
-            return $"a zoom of {zoom}%";
-        }
-
-        if (Array.IndexOf(TextSizes, textSize) < 0)
-        {
-            return $"a text size of {textSize}%";
-        }
-
-        return null;
-    }
 }

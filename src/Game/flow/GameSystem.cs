@@ -306,9 +306,11 @@ public sealed class GameSystem : Behaviour
         return twoThirds <= happy ? 2 : 1;
     }
 
-    public void moneyUp(int amount) => money += amount;
+    /// <summary>Money paid in (or out, below 0); it stops at 0 and at the most this stage's record holds.</summary>
+    public void moneyUp(int amount) => money = SaturatingAmount.Add(money, amount, LimitsFor(stage)?.Money.Max ?? int.MaxValue);
 
-    public void scoreUp(int amount) => score += amount;
+    /// <summary>Score won (or lost, below 0); it stops at 0 and at the most this stage's record holds.</summary>
+    public void scoreUp(int amount) => score = SaturatingAmount.Add(score, amount, LimitsFor(stage)?.Score.Max ?? int.MaxValue);
 
     public int getCurrentMoney() => money;
 
@@ -664,17 +666,10 @@ public sealed class GameSystem : Behaviour
             return;
         }
 
-        switch (currentMachineNumber)
+        if (currentMachineNumber >= 1 && currentMachineNumber <= SpawnCustomer.PaymentBands.Length)
         {
-            case 1:
-                spawner.setCustomerPayment(10, 30);
-                break;
-            case 2:
-                spawner.setCustomerPayment(30, 50);
-                break;
-            case 3:
-                spawner.setCustomerPayment(50, 80);
-                break;
+            var (min, max) = SpawnCustomer.PaymentBands[currentMachineNumber - 1];
+            spawner.setCustomerPayment(min, max);
         }
     }
 

@@ -12,12 +12,8 @@ public static class KeyNames
         Key.Equal, Key.Minus, Key.KeypadAdd, Key.KeypadSubtract,
     ];
 
-    private static readonly Dictionary<string, Key> ByName = Enum.GetValues<Key>()
-        .Where(k => k != Key.None)
-        .ToDictionary(k => k.ToString(), k => k, StringComparer.Ordinal);
-
     /// <summary>The key of exactly <paramref name="name"/> (one name, as written in the settings); null for anything else.</summary>
-    public static Key? Parse(string? name) => name != null && ByName.TryGetValue(name, out var key) ? key : null;
+    public static Key? Parse(string? name) => name != null && EnumNames.TryParse<Key>(name, out var key) && key != Key.None ? key : null;
 
     public static bool Bindable(Key key) => key != Key.None && Array.IndexOf(Fixed, key) < 0;
 

@@ -157,16 +157,19 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
     /// <summary>Moves the refused file aside, replacing an older refused one, so the save never overwrites it unkept.</summary>
     private void KeepRefused()
     {
-        if (Directory.Exists(Path))
+        if (File.Exists(Path) || Directory.Exists(Path))
         {
-            Directory.Move(Path, RejectedPath);
-        }
-        else if (File.Exists(Path))
-        {
-            File.Move(Path, RejectedPath, overwrite: true);
+            var kept = DurableFiles.MoveAside(Path, RejectedPath, out var inTheWay);
+            if (inTheWay != null)
+            {
+                log.LogWarning("The refused save file was kept as {Rejected}, since {InTheWay}; a new save file replaces it.", System.IO.Path.GetFullPath(kept), inTheWay);
+            }
+            else
+            {
+                log.LogInformation("The refused save file was kept as {Rejected}; a new save file replaces it.", System.IO.Path.GetFullPath(kept));
+            }
         }
 
         refusedOnDisk = false;
-        log.LogInformation("The refused save file was kept as {Rejected}; a new save file replaces it.", System.IO.Path.GetFullPath(RejectedPath));
     }
 }

@@ -131,7 +131,7 @@ public sealed class KeyboardTests : IDisposable
         Assert.True(options.settings.fullscreen);
     }
 
-    /// <summary>Key names in a settings file: only one name of a key a player can bind, each key once.</summary>
+    /// <summary>Key names in a settings file: only one name of a key a player can bind, each key once; a bad one is refused alone.</summary>
     [Theory]
     [InlineData("\"keyWalkUp\": \"W,S\"")]
     [InlineData("\"keyWalkUp\": \"w\"")]
@@ -141,20 +141,21 @@ public sealed class KeyboardTests : IDisposable
     [InlineData("\"keyWalkUp\": \"Escape\"")]
     [InlineData("\"keyMute\": \"D\"")]
     [InlineData("\"keyFullscreen\": \"\"")]
-    public void A_settings_file_with_a_key_the_game_never_writes_is_refused(string entry)
+    public void A_key_the_game_never_writes_is_refused_and_keeps_its_default(string entry)
     {
-        var problem = SettingsFile.Decode(System.Text.Encoding.UTF8.GetBytes($"{{ {entry} }}"), out var settings);
+        var read = SettingsFile.Decode(System.Text.Encoding.UTF8.GetBytes($"{{ {entry} }}"));
 
-        Assert.NotNull(problem);
-        Assert.Equal(GameSettings.Defaults, settings);
+        Assert.Single(read.Refused);
+        Assert.Equal(GameSettings.Defaults, read.Settings);
     }
 
     [Fact]
     public void Keys_rebound_by_name_are_read_back()
     {
-        var problem = SettingsFile.Decode("""{ "keyWalkUp": "I", "keyWalkLeft": "Keypad4", "keyMute": "Comma" }"""u8, out var settings);
+        var read = SettingsFile.Decode("""{ "keyWalkUp": "I", "keyWalkLeft": "Keypad4", "keyMute": "Comma" }"""u8);
+        var settings = read.Settings;
 
-        Assert.Null(problem);
+        Assert.Empty(read.Refused);
         Assert.Equal((Key.I, Key.Keypad4, Key.Comma), (settings.KeyFor(KeyAction.WalkUp), settings.KeyFor(KeyAction.WalkLeft), settings.KeyFor(KeyAction.Mute)));
     }
 
