@@ -13,16 +13,18 @@ internal static class HeadlessRunner
         host.Log?.Note("GL renderer: none (headless)");
         using var game = HeadlessGame.Start(host.Options);
         var limit = launch.Frames ?? long.MaxValue;
+        var firstFrame = 0.0;
         while (game.Scene.Time.FrameCount < limit && !game.Scene.QuitRequested && !tape.Ended(game.Scene.Time.FrameCount) && !host.StopRequested)
         {
             var seconds = tape.Before(game.Scene.Input, game.Scene.Time.FrameCount, HeadlessGame.FrameSeconds);
             game.RunFrame(seconds);
             tape.After(game.Scene);
+            firstFrame = firstFrame == 0.0 ? ProcessClock.SinceStart() : firstFrame;
             host.CrashWhenAsked(game.Scene.Time.FrameCount);
         }
 
         GameWorld.SaveBeforeExit(game.Scene);
-        if (launch.Report != null && !ReportWriter.Write(launch.Report, game.Report(), Console.Error))
+        if (launch.Report != null && !ReportWriter.Write(launch.Report, game.Report() with { firstFrameMs = firstFrame }, Console.Error))
         {
             return ExitCodes.Failed;
         }

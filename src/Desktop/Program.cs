@@ -5,6 +5,7 @@ using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
 using Microsoft.Extensions.Logging;
 
+ConveyorCafe.Desktop.Hosting.WindowsConsole.AttachToParent();
 var launch = LaunchOptions.Parse(args, StageRooms.Count, out var error);
 if (launch == null)
 {

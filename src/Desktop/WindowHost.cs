@@ -1,6 +1,7 @@
 using ConveyorCafe.Desktop.Audio;
 using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Desktop.Replay;
+using ConveyorCafe.Desktop.Ui;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
 using Microsoft.Extensions.Logging;
@@ -34,7 +35,10 @@ internal static class WindowHost
             Y = settings.windowY,
             Maximized = settings.windowMaximized,
         };
-        using var window = GameWindow.Open(placement, Console.Error);
+
+        // The letters' pixels are made on another thread while the window opens.
+        var font = Task.Run(UiFont.Prepare);
+        using var window = GameWindow.Open(placement, Console.Error, font);
         if (window == null)
         {
             return ExitCodes.Failed;
@@ -59,6 +63,8 @@ internal static class WindowHost
         {
             // The first frame compiles and starts the whole room; the loading screen shows meanwhile.
             window.Draw(scene, 0f);
+            var firstPicture = ProcessClock.SinceStart();
+            window.LoadGamepads(options.LoggerFactory?.CreateLogger("Gamepad") ?? NullLogger.Instance);
             while (scene.Time.FrameCount < limit && !scene.QuitRequested && !window.CloseRequested && !host.StopRequested && !tape.Ended(scene.Time.FrameCount))
             {
                 window.Poll(scene, feedGame: !tape.Replaying);
@@ -91,7 +97,7 @@ internal static class WindowHost
                 status = ExitCodes.Failed;
             }
 
-            if (launch.Report != null && !ReportWriter.Write(launch.Report, GameWorld.Report(scene), Console.Error))
+            if (launch.Report != null && !ReportWriter.Write(launch.Report, GameWorld.Report(scene) with { firstFrameMs = firstPicture }, Console.Error))
             {
                 status = ExitCodes.Failed;
             }

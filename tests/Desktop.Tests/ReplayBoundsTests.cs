@@ -127,6 +127,34 @@ public sealed class ReplayBoundsTests : IDisposable
         Assert.Equal(ReplayFile.MaxFrames, file.Frames);
     }
 
+    /// <summary>
+    /// A recording that meets a write error part way (here the file size limit of the process, as a full disk
+    /// would) ends with one line, and the game plays its frames to the end and writes its report.
+    /// </summary>
+    [SkippableFact]
+    public void A_recording_that_can_no_longer_be_written_stops_with_one_line_and_the_game_plays_on()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "The file size limit is set through a Unix shell.");
+        var info = new ProcessStartInfo("bash") { WorkingDirectory = folder.Path, RedirectStandardOutput = true, RedirectStandardError = true };
+        // Ignoring SIGXFSZ turns a write past the limit into an error the game sees; the runtime's W^X double
+        // mapping needs files of its own, which the limit would refuse.
+        info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        foreach (var arg in new[] { "-c", "trap '' XFSZ; ulimit -f 6; exec \"$0\" \"$@\"", System.Environment.ProcessPath ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "ConveyorCafe.dll"),
+            "--headless", "--autoplay", "--frames", "3000", "--record", "run.replay", "--data-dir", "data", "--report", "report.json" })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var game = Process.Start(info)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        var output = game.StandardOutput.ReadToEndAsync();
+        Assert.True(game.WaitForExit(120_000), "the game did not end");
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {output.Result} {errors.Result}");
+        var said = Assert.Single(errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("recording", StringComparison.Ordinal));
+        Assert.StartsWith("note: the recording stopped at frame ", said, StringComparison.Ordinal);
+        Assert.Contains("\"frames\": 3000", File.ReadAllText(Path.Combine(folder.Path, "report.json")), StringComparison.Ordinal);
+    }
+
     /// <summary>SIGTERM and SIGHUP; SIGINT is left out, since a shell that starts the tests in the background has it ignored.</summary>
     [SkippableTheory]
     [InlineData(15)]

@@ -193,11 +193,12 @@ public sealed class ReplayTests : IDisposable
         }
     }
 
-    /// <summary>The report without what only the recorded run can know: its frame timings and the autopilot's own count.</summary>
+    /// <summary>The report without what only the recorded run can know: its frame timings, its start-up and the autopilot's own count.</summary>
     private static string Comparable(GameReport r)
     {
         r.frameMsMean = 0;
         r.frameMsMax = 0;
+        r.firstFrameMs = 0;
         r.autopilotHappyCustomers = 0;
         return System.Text.Json.JsonSerializer.Serialize(r);
     }

@@ -3,6 +3,7 @@ using ConveyorCafe.Desktop.Input;
 using ConveyorCafe.Desktop.Rendering;
 using ConveyorCafe.Desktop.Ui;
 using ConveyorCafe.Engine;
+using Microsoft.Extensions.Logging;
 using Raylib_cs;
 
 namespace ConveyorCafe.Desktop.Hosting;
@@ -43,7 +44,6 @@ internal sealed unsafe class GameWindow : IDisposable
         this.font = font;
         this.renderer = renderer;
         var icons = new IconPainter(font);
-        WindowIcon.Apply(icons);
         worldUi = new WorldUiDrawer(font, icons);
         screenUi = new ScreenUiDrawer(font, icons);
         overlay = new ProfileOverlay(font);
@@ -87,12 +87,16 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>The last frame's time in seconds, as the window measured it; the scene's clock clamps it.</summary>
     public static float FrameSeconds => Raylib.GetFrameTime();
 
-    /// <summary>Opens the window; on failure writes one line to <paramref name="errors"/> and returns null.</summary>
-    public static GameWindow? Open(WindowSettings settings, TextWriter errors)
+    /// <summary>
+    /// Opens the window; on failure writes one line to <paramref name="errors"/> and returns null.
+    /// The letters' atlases come from <paramref name="font"/> (made on another thread meanwhile) or are made here.
+    /// </summary>
+    public static GameWindow? Open(WindowSettings settings, TextWriter errors, Task<PreparedFont?>? font = null)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
+            DisplayCheck.Release();
             errors.WriteLine(DisplayCheck.Message(problem));
             return null;
         }
@@ -103,17 +107,28 @@ internal sealed unsafe class GameWindow : IDisposable
         var flags = ConfigFlags.AlwaysRunWindow
             | (settings.Resizable ? ConfigFlags.ResizableWindow : 0)
             | (settings.VSync ? ConfigFlags.VSyncHint : 0)
-            | (settings.Msaa ? ConfigFlags.Msaa4xHint : 0);
+            | (settings.Msaa ? ConfigFlags.Msaa4xHint : 0)
+
+            // A Retina Mac draws at its full resolution (the app bundle says it can).
+            | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
         Raylib.SetConfigFlags(flags);
-        fixed (byte* title = System.Text.Encoding.UTF8.GetBytes(WindowSettings.Title + "\0"))
+
+        // Created under its class name, which the window library makes its class; then titled.
+        fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(WindowSettings.WindowClass + "\0"))
         {
-            Raylib.InitWindow(settings.Width, settings.Height, (sbyte*)title);
+            Raylib.InitWindow(settings.Width, settings.Height, (sbyte*)name);
         }
 
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine(DisplayCheck.Message("the display could not be opened"));
             return null;
+        }
+
+        fixed (byte* title = System.Text.Encoding.UTF8.GetBytes(WindowSettings.Title + "\0"))
+        {
+            Raylib.SetWindowTitle((sbyte*)title);
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -126,20 +141,29 @@ internal sealed unsafe class GameWindow : IDisposable
         // game would start paused as if the player had gone to another window.
         Raylib.SetWindowFocused();
         Rlgl.SetClipPlanes(Engine.Camera.NearPlane, Engine.Camera.FarPlane);
-        UiFont? font = null;
+        UiFont? uiFont = null;
         try
         {
-            font = new UiFont(errors);
-            return new GameWindow(font, new SceneRenderer(), (settings.Width, settings.Height));
+            uiFont = new UiFont(errors, font?.Result);
+            var window = new GameWindow(uiFont, new SceneRenderer(), (settings.Width, settings.Height));
+            WindowIcon.Apply(new IconPainter(uiFont));
+            return window;
         }
         catch (InvalidOperationException ex)
         {
             errors.WriteLine($"error: cannot draw in the window: {ex.Message}; {DisplayCheck.Hint}.");
-            font?.Dispose();
+            uiFont?.Dispose();
             Raylib.CloseWindow();
             return null;
         }
     }
+
+    /// <summary>
+    /// What can wait until the first picture is up: the gamepads' mappings are loaded (the
+    /// controller database takes a while to read), and each pad found from then on is logged to
+    /// <paramref name="padLog"/>.
+    /// </summary>
+    public void LoadGamepads(ILogger padLog) => input.Gamepad = new RaylibGamepad(GamepadMappings.Load(padLog));
 
     /// <summary>Whether the window had the keyboard focus at the last poll.</summary>
     public bool Focused { get; private set; } = true;

@@ -9,12 +9,25 @@ namespace ConveyorCafe.Desktop.Input;
 /// pointer down/drag/up with every press and release in order (buttons take their presses in the
 /// engine's dispatch), the keys that went down, held keys, and steering by the arrow keys, the walk
 /// keys (WASD unless rebound), the d-pad and the left stick. The gamepad's buttons reach the game as
-/// the keys they stand for. While the window is not focused the keys and the gamepad reach nothing.
+/// the keys they stand for, and the stick leaning hard one way as an arrow key (so it moves the
+/// menus' focus, repeating while held). While the window is not focused the keys and the gamepad
+/// reach nothing. The input model learns which device the player used last.
 /// </summary>
 internal sealed class DesktopInput : IDisposable
 {
     /// <summary>How far the left stick must lean before it steers, as a fraction of its full travel.</summary>
     public const float StickDeadZone = 0.25f;
+
+    /// <summary>How far the stick must lean toward one side to count as that arrow for the menus.</summary>
+    public const float StickPress = 0.5f;
+
+    /// <summary>Polls a held stick waits before its arrow repeats, and between repeats (at 60 a second).</summary>
+    public const int StickRepeatDelay = 24;
+
+    public const int StickRepeatEvery = 8;
+
+    /// <summary>How far the mouse must move, in pixels, to count as the device in use.</summary>
+    private const float PointerMove = 3f;
 
     private static readonly (GamepadButtons Button, Key Key)[] PadKeys =
     [
@@ -36,6 +49,9 @@ internal sealed class DesktopInput : IDisposable
     private bool ignoringPress;
     private bool rawHeard;
     private int rawSilentFrames;
+    private Key stickKey;
+    private int stickHeldPolls;
+    private Vector2? pointerSeen;
 
     /// <summary>An input layer; with <paramref name="rawButtons"/> the mouse button's every press and release are read from the X server.</summary>
     public DesktopInput(X11ButtonEvents? rawButtons = null) => this.rawButtons = rawButtons;
@@ -77,6 +93,7 @@ internal sealed class DesktopInput : IDisposable
                 if (feedGame && KeyMap.ByRaylib[code] != Key.None)
                 {
                     input.QueueKeyDown(KeyMap.ByRaylib[code]);
+                    input.LastDevice = InputDevice.Keyboard;
                 }
             }
         }
@@ -124,6 +141,12 @@ internal sealed class DesktopInput : IDisposable
             steering.Release(input);
         }
 
+        if (changes.Length > 0 || (pointerSeen is { } seen && Vector2.DistanceSquared(seen, position) > PointerMove * PointerMove))
+        {
+            input.LastDevice = InputDevice.Pointer;
+        }
+
+        pointerSeen = position;
         pointer.Update(input, changes, position);
         FeedPad(input, pad);
         var direction = arrows + ArrowSteering.Direction(
@@ -145,12 +168,37 @@ internal sealed class DesktopInput : IDisposable
 
     public void Dispose() => rawButtons?.Dispose();
 
+    /// <summary>The arrow the stick stands for in the menus: the side it leans to most, past <see cref="StickPress"/>.</summary>
+    public static Key StickArrow(Vector2 stick)
+    {
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) < StickPress)
+        {
+            return Key.None;
+        }
+
+        return MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? (stick.X > 0f ? Key.Right : Key.Left) : (stick.Y > 0f ? Key.Down : Key.Up);
+    }
+
     private static bool Held(KeyboardKey arrow, KeyboardKey walk) => Raylib.IsKeyDown(arrow) || Raylib.IsKeyDown(walk);
 
     private void FeedPad(InputState input, GamepadState pad)
     {
         var pressed = pad.Held & ~padHeld;
         padHeld = pad.Held;
+        if (pressed != 0 || StickDirection(pad.LeftStick) != Vector2.Zero)
+        {
+            input.LastDevice = InputDevice.Gamepad;
+        }
+
+        // The stick as an arrow key: once as it leans over, then repeating while it stays there.
+        var arrow = StickArrow(pad.LeftStick);
+        stickHeldPolls = arrow == stickKey ? stickHeldPolls + 1 : 0;
+        stickKey = arrow;
+        if (arrow != Key.None && (stickHeldPolls == 0 || (stickHeldPolls >= StickRepeatDelay && (stickHeldPolls - StickRepeatDelay) % StickRepeatEvery == 0)))
+        {
+            input.QueueKeyDown(arrow);
+        }
+
         foreach (var (button, key) in PadKeys)
         {
             if ((pressed & button) != 0)

@@ -13,6 +13,8 @@ namespace ConveyorCafe.Desktop.Replay;
 /// leaves all but the last moments. A recording is full at <see cref="ReplayFile.MaxFrames"/> frames,
 /// <see cref="ReplayFile.MaxEvents"/> inputs or <see cref="ReplayFile.MaxBytes"/> bytes, whichever comes first:
 /// it ends there, with one line saying so, and the game plays on, so every recording it writes can be replayed.
+/// A recording that cannot be written on (a full disk, a file size limit) stops with one line too, and the game
+/// plays on unrecorded.
 /// </summary>
 internal sealed class InputRecorder : IDisposable
 {
@@ -26,6 +28,7 @@ internal sealed class InputRecorder : IDisposable
     private long events;
     private long bytes;
     private bool full;
+    private bool failed;
 
     private InputRecorder(TextWriter writer, TextWriter errors, long headerBytes)
     {
@@ -63,7 +66,7 @@ internal sealed class InputRecorder : IDisposable
     /// <summary>After a frame of <paramref name="scene"/>: writes what reached the game at its start and how long the frame was.</summary>
     public void AfterFrame(Scene scene)
     {
-        if (full)
+        if (full || failed)
         {
             return;
         }
@@ -113,27 +116,73 @@ internal sealed class InputRecorder : IDisposable
             Write(new ReplayEvent(frame, ReplayEventKind.Key, Key: keys[i]));
         }
 
-        if (frames % FlushEvery == 0)
+        if (frames % FlushEvery == 0 && !failed)
         {
-            writer.Flush();
+            try
+            {
+                writer.Flush();
+            }
+            catch (Exception ex) when (Stopped(ex))
+            {
+            }
         }
     }
 
     /// <summary>Ends the recording with the number of frames played.</summary>
     public void Dispose()
     {
-        writer.Write("end ");
-        writer.Write(frames);
-        writer.Write('\n');
-        writer.Dispose();
+        Put(string.Create(CultureInfo.InvariantCulture, $"end {frames}\n"));
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception ex) when (Stopped(ex))
+        {
+        }
     }
 
     private void Write(in ReplayEvent e)
     {
         var line = ReplayFile.Line(e);
-        writer.Write(line);
-        writer.Write('\n');
         bytes += line.Length + 1;
+        Put(line);
+        Put("\n");
+    }
+
+    private void Put(string text)
+    {
+        if (failed)
+        {
+            return;
+        }
+
+        try
+        {
+            writer.Write(text);
+        }
+        catch (Exception ex) when (Stopped(ex))
+        {
+        }
+    }
+
+    /// <summary>
+    /// The first write that fails (no space left, or past the file size limit, which .NET reports as an argument
+    /// out of range) ends the recording with one line; the writes after it are dropped.
+    /// </summary>
+    private bool Stopped(Exception ex)
+    {
+        if (ex is not (IOException or ArgumentOutOfRangeException))
+        {
+            return false;
+        }
+
+        if (!failed)
+        {
+            failed = true;
+            errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"note: the recording stopped at frame {frames}: it cannot be written ({ex.Message}); the game plays on unrecorded."));
+        }
+
+        return true;
     }
 
     /// <summary>The bytes of a file the game will read at start-up; null when there is none or the game would not read it.</summary>

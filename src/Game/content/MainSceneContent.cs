@@ -73,6 +73,8 @@ public static class MainSceneContent
 
         BuildWinPanel(scene, game);
         OptionsContent.Build(scene, options, game, menu, game.winPanel!, resume.Get<Button>()!, game.nextButton!.Get<Button>()!);
+        var panels = game.options!;
+        PromptContent.Build(scene, menuButton, [(menu, true), (game.winPanel!, false), (panels.panel!, true), (panels.keysPanel!, true), (panels.resetPanel!, true)]);
         BuildLoadingScreen(scene, game);
     }
 
