@@ -22,15 +22,6 @@ public sealed class RecordedGameTests
         var (_, report) = ReplayTests.Play(options, tape!, int.MaxValue);
 
         var expected = JsonSerializer.Deserialize<GameReport>(File.ReadAllText(Path.Combine(Folder, "autopilot-five-minutes.report.json")))!;
-        Assert.Equal(Comparable(expected), Comparable(report));
-    }
-
-    /// <summary>The report without the frame timings, which no two runs share.</summary>
-    private static string Comparable(GameReport r)
-    {
-        r.frameMsMean = 0;
-        r.frameMsMax = 0;
-        r.autopilotHappyCustomers = 0;
-        return JsonSerializer.Serialize(r, new JsonSerializerOptions { WriteIndented = true });
+        Assert.Equal(ReplayTests.Comparable(expected), ReplayTests.Comparable(report));
     }
 }

@@ -194,7 +194,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     /// <summary>The report without what only the recorded run can know: its frame timings, its start-up and the autopilot's own count.</summary>
-    private static string Comparable(GameReport r)
+    internal static string Comparable(GameReport r)
     {
         r.frameMsMean = 0;
         r.frameMsMax = 0;

@@ -14,8 +14,8 @@ public sealed record Dish
     /// <summary>Material names, one per kind the machine takes, in slot order.</summary>
     public required string[] Recipe { get; init; }
 
-    /// <summary>The machine that cooks it, as a player calls it.</summary>
-    public required string Machine { get; init; }
+    /// <summary>The machine that cooks it: its name and its look.</summary>
+    public required MachineKind Machine { get; init; }
 
     /// <summary>Seconds a set of materials takes to cook before any purchase.</summary>
     public required float CookingTime { get; init; }

@@ -19,7 +19,7 @@ public static class Dishes
     {
         Name = "Salad",
         Recipe = [ObjectNames.Tomato, ObjectNames.Cabbage],
-        Machine = "salad bar",
+        Machine = MachineLooks.SaladBar,
         CookingTime = 3f,
         Colour = Palette.Cabbage,
         Icon =
@@ -44,7 +44,7 @@ public static class Dishes
     {
         Name = "Burger",
         Recipe = [KitchenTemplates.Bread, KitchenTemplates.Meat],
-        Machine = "grill",
+        Machine = MachineLooks.BurgerGrill,
         CookingTime = 4f,
         Colour = Palette.Bread,
         Icon =
@@ -64,7 +64,7 @@ public static class Dishes
     {
         Name = "Cheeseburger",
         Recipe = [KitchenTemplates.Bread, KitchenTemplates.Meat, KitchenTemplates.Cheese],
-        Machine = "grill",
+        Machine = MachineLooks.BurgerGrill,
         CookingTime = 4f,
         Colour = Palette.Bread,
         Icon =
@@ -84,7 +84,7 @@ public static class Dishes
     {
         Name = "Steak",
         Recipe = [KitchenTemplates.Meat],
-        Machine = "grill",
+        Machine = MachineLooks.SteakGrill,
         CookingTime = 4f,
         Colour = Palette.Meat,
         Icon =
@@ -107,7 +107,7 @@ public static class Dishes
     {
         Name = "Pizza",
         Recipe = [KitchenTemplates.Cheese],
-        Machine = "pizza oven",
+        Machine = MachineLooks.PizzaOven,
         CookingTime = 4f,
         Colour = Palette.Cheese,
         Icon =
@@ -132,7 +132,7 @@ public static class Dishes
     {
         Name = "Soup",
         Recipe = [KitchenTemplates.Carrot, KitchenTemplates.Potato],
-        Machine = "soup pot",
+        Machine = MachineLooks.SoupPot,
         CookingTime = 4f,
         Colour = Palette.Carrot,
         Icon =
@@ -157,7 +157,7 @@ public static class Dishes
     {
         Name = "Fries",
         Recipe = [KitchenTemplates.Potato],
-        Machine = "fryer",
+        Machine = MachineLooks.Fryer,
         CookingTime = 4f,
         Colour = Palette.Potato,
         Icon =
@@ -181,7 +181,7 @@ public static class Dishes
     {
         Name = "Sushi",
         Recipe = [KitchenTemplates.Rice, KitchenTemplates.Fish],
-        Machine = "sushi station",
+        Machine = MachineLooks.SushiStation,
         CookingTime = 4f,
         Colour = Palette.Salmon,
         Icon =
@@ -209,7 +209,7 @@ public static class Dishes
     {
         Name = "Juice",
         Recipe = [KitchenTemplates.Orange],
-        Machine = "juice press",
+        Machine = MachineLooks.JuicePress,
         CookingTime = 4f,
         Colour = Palette.Orange,
         Icon =

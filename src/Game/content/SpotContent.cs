@@ -49,7 +49,7 @@ public static class SpotContent
 
             var places = layout.MachineSpots[i];
             var name = i == 0 ? SpotNames.Start2 : SpotNames.BuyFoodMachine;
-            machineSpots[i] = build.Spot(name, places.Buy, i == 0 ? "Open the kitchen" : "New " + layout.Menu[i].Machine, prices.Machine[i], 0, machine.Object);
+            machineSpots[i] = build.Spot(name, places.Buy, i == 0 ? "Open the kitchen" : "New " + layout.Menu[i].Machine.Name, prices.Machine[i], 0, machine.Object);
             machineUpgrades[i].Add(build.Spot(SpotNames.UpgradeMaterialTable, places.Capacity, "More dishes", prices.MachineCapacity[i], prices.MachineCapacity[i], machine.Object));
             var chef = machine.chefAnimator?.Object;
             if (chef != null)

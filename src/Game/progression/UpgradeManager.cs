@@ -139,6 +139,7 @@ public sealed class UpgradeManager : Behaviour
                 disappear();
                 GameSystem.Instance?.updateFoodMachineNumber();
                 NavMeshBaking.Instance?.bakeNavMesh();
+                celebrate();
                 return;
             case SpotNames.UpgradeMaterialTable:
                 cfm!.maximumCookedFood += stackStep;
@@ -153,6 +154,7 @@ public sealed class UpgradeManager : Behaviour
                 disappear();
                 GameSystem.Instance?.updateFoodMachineNumber();
                 NavMeshBaking.Instance?.bakeNavMesh();
+                celebrate();
                 return;
         }
 
@@ -188,6 +190,7 @@ public sealed class UpgradeManager : Behaviour
             case SpotNames.BuyCarrier or SpotNames.BuyWaiter or SpotNames.BuyAChef:
                 upgrading?.SetActive(true);
                 disappear();
+                celebrate();
                 return;
             case SpotNames.UpgradeCarrierSpeed:
                 upgrading!.Get<CarrierAI>()!.member!.RaiseSpeed(speedStep);
@@ -221,6 +224,7 @@ public sealed class UpgradeManager : Behaviour
             }
 
             NavMeshBaking.Instance?.bakeNavMesh();
+            celebrate();
             return;
         }
 
@@ -240,6 +244,16 @@ public sealed class UpgradeManager : Behaviour
         {
             upgrading?.SetActive(true);
             disappear();
+            celebrate();
+        }
+    }
+
+    /// <summary>The moment of a big purchase, for what it showed.</summary>
+    private void celebrate()
+    {
+        if (upgrading.Alive())
+        {
+            UnlockMoment.Instance?.celebrate(upgrading!);
         }
     }
 

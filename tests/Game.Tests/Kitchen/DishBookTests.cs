@@ -19,7 +19,10 @@ public sealed class DishBookTests
         Assert.NotEmpty(dish.Recipe);
         Assert.Equal(dish.Recipe.Length, dish.Recipe.Distinct().Count());
         Assert.All(dish.Recipe, m => Assert.True(kit.TryTemplate(m, out var material) && material.Tag == Tags.Item, $"{name} asks for '{m}', which is no material"));
-        Assert.False(string.IsNullOrWhiteSpace(dish.Machine), $"{name} names no machine");
+        Assert.False(string.IsNullOrWhiteSpace(dish.Machine.Name), $"{name} names no machine");
+        var counter = new SceneObject("Body");
+        dish.Machine.Look(counter, kit);
+        Assert.True(counter.Components.Count + counter.ChildCount > 0, $"{name}'s {dish.Machine.Name} builds no look");
         Assert.True(dish.CookingTime > 0f, $"{name} cooks in {dish.CookingTime} s");
         Assert.True(kit.Materials.ContainsKey(dish.Colour), $"{name}'s colour '{dish.Colour}' is not in the palette");
 
