@@ -23,11 +23,11 @@ public static class SaveBench
             }
 
             const int rounds = 2000;
-            var record = new GameData(system);
+            var record = SavedGame.Of(system);
             var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < rounds; i++)
             {
-                record = new GameData(system);
+                record.Fill(system);
             }
 
             report.Add("save_build_record_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / rounds, "µs");
@@ -44,7 +44,7 @@ public static class SaveBench
             start = Stopwatch.GetTimestamp();
             for (var i = 0; i < rounds; i++)
             {
-                _ = SaveFileFormat.Decode(bytes, out _);
+                _ = SaveFileFormat.Decode(bytes, system.stageRoomId, out _);
             }
 
             report.Add("save_decode_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / rounds, "µs");
@@ -64,7 +64,7 @@ public static class SaveBench
             start = Stopwatch.GetTimestamp();
             for (var i = 0; i < writes; i++)
             {
-                _ = SaveSystem.LoadData();
+                _ = system.ReadRecord();
             }
 
             report.Add("save_read_file_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / writes, "µs");

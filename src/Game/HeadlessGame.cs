@@ -161,8 +161,7 @@ public sealed class HeadlessGame : IDisposable
         var game = GameSystem.Instance!;
         var room = game.currentStageRoom!;
         var template = game.stageRoom[game.stage];
-        var bought = new GameData(game);
-        var saved = SavedObjects.Instance;
+        var bought = SavedGame.Of(game);
         var guide = TutorialArrow.Instance;
         var placed = new List<SceneObject>();
         for (var i = 1; i <= copies; i++)
@@ -174,12 +173,7 @@ public sealed class HeadlessGame : IDisposable
 
         RunFrames(1);
 
-        // Each copy's registry and guide woke as the scene's single instance: the first room's take their places again.
-        if (saved != null)
-        {
-            Scene.SetInstance(saved);
-        }
-
+        // Each copy's guide woke as the scene's single instance: the first room's takes its place again.
         if (guide != null)
         {
             Scene.SetInstance(guide);
@@ -188,9 +182,9 @@ public sealed class HeadlessGame : IDisposable
         var spots = new List<UpgradeManager>();
         foreach (var copy in placed)
         {
-            var registry = copy.Get<SavedObjects>()!;
-            game.applyPurchases(registry, bought);
-            GameSystem.applyLevels(registry, bought);
+            var state = RoomState.Of(copy.Get<SavedObjects>());
+            bought.ApplyPurchases(state);
+            bought.ApplyLevels(state);
             copy.GetAllInChildren(spots);
         }
 

@@ -33,6 +33,7 @@ public static class MainSceneContent
         game.conveyorSpeed = ConveyorSpeed;
         game.stageGoal = [.. StageGoals];
         game.stageTitle = [.. RoomLayout.All.Select(r => r.Title)];
+        game.stageRoomId = [.. RoomLayout.All.Select(r => r.Id)];
         game.endlessGoalStep = EndlessGoalStep;
 
         var hud = scene.CreateObject("HUD");

@@ -162,6 +162,7 @@ public sealed record RoomLayout : RoomPlan
     [
         Create(new RoomPlan
         {
+            Id = "corner-diner",
             Name = "StageRoom 1",
             Title = "The Corner Diner",
             Novelty = "salads, burgers and steaks",
@@ -172,6 +173,7 @@ public sealed record RoomLayout : RoomPlan
         }),
         Create(new RoomPlan
         {
+            Id = "high-street-bistro",
             Name = "StageRoom 2",
             Title = "The High Street Bistro",
             Novelty = "cheese, cheeseburgers and a pizza oven",
@@ -182,6 +184,7 @@ public sealed record RoomLayout : RoomPlan
         }),
         Create(new RoomPlan
         {
+            Id = "soup-kitchen",
             Name = "StageRoom 3",
             Title = "The Soup Kitchen",
             Novelty = "a soup pot for carrots and potatoes, and a fryer",
@@ -195,6 +198,7 @@ public sealed record RoomLayout : RoomPlan
         }),
         Create(new RoomPlan
         {
+            Id = "sushi-bar",
             Name = "StageRoom 4",
             Title = "The Sushi Bar",
             Novelty = "a split kitchen: the sushi station and its rice and fish across the room",
@@ -210,6 +214,7 @@ public sealed record RoomLayout : RoomPlan
         }),
         Create(new RoomPlan
         {
+            Id = "garden-cafe",
             Name = "StageRoom 5",
             Title = "The Garden Café",
             Novelty = "garden beds and an orange tree that grow their own stock, and a juice press",
@@ -373,6 +378,9 @@ public sealed record RoomLayout : RoomPlan
 /// <summary>What sets one stage room apart: its size, its menu, its seats, its customers and its goal.</summary>
 public record RoomPlan
 {
+    /// <summary>The room's stable id: what a saved game names it by, whatever its place among the rooms.</summary>
+    public required string Id { get; init; }
+
     public required string Name { get; init; }
 
     /// <summary>The room's name as the player reads it on the loading screen.</summary>

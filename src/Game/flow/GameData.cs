@@ -1,8 +1,9 @@
-using ConveyorCafe.Engine;
-
 namespace ConveyorCafe.Game;
 
-/// <summary>The saved-game record: the player's progress in the current stage room.</summary>
+/// <summary>
+/// A saved game as the formats before stable ids wrote it (<see cref="LegacySave"/>): the room's state in lists, by
+/// each entry's place in the order the room was built. Read from older files, never written by the game.
+/// </summary>
 public sealed class GameData
 {
     public float playingTime;
@@ -34,95 +35,6 @@ public sealed class GameData
     /// <summary>Rounds played on in the last room after it was won, each with a higher goal. Records of older games lack it.</summary>
     public int endlessRound;
 
-    public GameData()
-    {
-    }
-
-    /// <summary>Fills a record from the live game and the current room's registry.</summary>
-    public GameData(GameSystem game)
-    {
-        Stage = game.stage;
-        playingTime = game.playingTime;
-        score = game.Model.Wallet.Score;
-        money = game.Model.Wallet.Money;
-
-        var cook = PlayerManager.Instance;
-        var at = cook != null ? cook.Object.Position : default;
-        position = [at.X, at.Y, at.Z];
-        playerMaxStack = game.Model.Cook.Stack;
-        playerSpeed = game.Model.Cook.Speed;
-
-        if (SavedObjects.Instance is { } registry)
-        {
-            FillFromRegistry(registry);
-        }
-
-        endlessRound = game.endlessRound;
-
-        tutorialStage = TutorialArrow.Instance?.tutorialStage ?? 0;
-    }
-
     /// <summary>The stage the record was written in; kept in the file's header, not among the record's fields.</summary>
     public int Stage { get; set; }
-
-    private void FillFromRegistry(SavedObjects registry)
-    {
-        foodMachineGroup = new bool[registry.savedFoodMachine.Length];
-        getInformationForSaving(foodMachineGroup, registry.savedFoodMachine);
-        pickPointGroup = new bool[registry.pickPoints.Length];
-        getInformationForSaving(pickPointGroup, registry.pickPoints);
-        waiterAndCarrierGroup = new bool[registry.waiterAndCarrierUpgrades.Length];
-        getInformationForSaving(waiterAndCarrierGroup, registry.waiterAndCarrierUpgrades);
-        otherGroup = new bool[registry.somethingOther.Length];
-        getInformationForSaving(otherGroup, registry.somethingOther);
-
-        var carrier = registry.carrier;
-        var waiter = registry.waiter;
-        carrierMaxStack = carrier?.member?.Stack ?? 0;
-        carrierSpeed = carrier?.member?.Speed ?? 0f;
-        waiterMaxStack = waiter?.member?.Stack ?? 0;
-        waiterSpeed = waiter?.member?.Speed ?? 0f;
-
-        var spots = registry.upgradeManyTime;
-        priceToUpgrade = new int[spots.Length];
-        angularPrice = new int[spots.Length];
-        currentPriceToUpgrade = new int[spots.Length];
-        customerTableLevel = registry.customerTable?.tableLevel ?? 0;
-        for (var i = 0; i < spots.Length; i++)
-        {
-            if (spots[i] != null)
-            {
-                priceToUpgrade[i] = spots[i].priceToUpgrade;
-                angularPrice[i] = spots[i].angularPrice;
-                currentPriceToUpgrade[i] = spots[i].CurrentPriceToUpgrade;
-            }
-        }
-
-        var pickups = registry.MoneyPickups();
-        collectedMoneyPickups = new bool[pickups.Length];
-        for (var i = 0; i < pickups.Length; i++)
-        {
-            collectedMoneyPickups[i] = !pickups[i].Alive() || !pickups[i].ActiveSelf;
-        }
-
-        var machines = registry.materialTables;
-        materialTableMaxStack = new int[machines.Length];
-        materialTableCookingSpeed = new float[machines.Length];
-        for (var i = 0; i < machines.Length; i++)
-        {
-            if (machines[i] != null)
-            {
-                materialTableMaxStack[i] = machines[i].maximumCookedFood;
-                materialTableCookingSpeed[i] = machines[i].timeToCrafting;
-            }
-        }
-    }
-
-    private static void getInformationForSaving(bool[] array, SceneObject?[] fromObject)
-    {
-        for (var i = 0; i < array.Length; i++)
-        {
-            array[i] = fromObject[i] is { } shown && shown.ActiveSelf;
-        }
-    }
 }

@@ -58,6 +58,9 @@ public sealed class GameSystem : Behaviour
     /// <summary>Each room's name as the player reads it, indexed like <see cref="stageRoom"/>.</summary>
     public string[] stageTitle = [];
 
+    /// <summary>Each room's stable id, by which a saved game names it, indexed like <see cref="stageRoom"/>.</summary>
+    public string[] stageRoomId = [];
+
     /// <summary>Rounds played on in the last room after it was won; each asks for more happy customers.</summary>
     public int endlessRound;
 
@@ -98,6 +101,9 @@ public sealed class GameSystem : Behaviour
     private SaveFile? saveFile;
     private CookStart? cookStart;
     private RecordLimits?[] limits = [];
+
+    // One record, filled afresh at each save.
+    private readonly SavedGame saving = new();
 
     /// <summary>Applications of the record since the last stage load; the first is announced, the rest are routine.</summary>
     private int loadsSinceStageLoad;
@@ -219,6 +225,7 @@ public sealed class GameSystem : Behaviour
         {
             var template = stageRoom[stage];
             currentStageRoom = Instantiate(template, template.Position, Quaternion.Identity);
+            Model.Room = RoomState.Of(currentStageRoom.Get<SavedObjects>());
             customerTable = FindFirst<CustomerTable>();
             checkoutCounter = FindFirst<CheckoutCounter>();
             pointIntroductions(currentStageRoom);
@@ -415,44 +422,40 @@ public sealed class GameSystem : Behaviour
 
     public void SaveGameData()
     {
-        if (SaveSystem.SavePlayer(this))
+        if (Object.Scene == null)
+        {
+            return;
+        }
+
+        saving.Fill(this);
+        if (SaveFile.Write(saving))
         {
             SaveLog.LogDebug("{Message}", Texts.Saved);
         }
     }
 
-    /// <summary>Applies the saved game to the current room, when the record was written in this stage and every value fits the room.</summary>
+    /// <summary>Applies the saved game to the current room, when it was written in this room and every value fits it.</summary>
     public void LoadGameData()
     {
-        var data = LoadRecordOfThisStage();
-        if (data == null)
+        var saved = LoadRecordOfThisStage();
+        if (saved == null)
         {
             return;
         }
 
-        playingTime = data.playingTime;
-        Model.Wallet.Restore(data.money, data.score);
-        endlessRound = data.endlessRound;
+        playingTime = saved.PlayingTime;
+        Model.Wallet.Restore(saved.Money, saved.Score);
+        endlessRound = saved.EndlessRound;
         showLoadingTexts();
         if (PlayerManager.Instance is { } cook)
         {
-            cook.Object.Position = new Vector3(data.position[0], data.position[1], data.position[2]);
+            cook.Object.Position = saved.CookPosition;
         }
 
-        Model.Cook.Restore(data.playerSpeed, data.playerMaxStack);
-
-        var registry = SavedObjects.Instance;
-        if (registry != null)
-        {
-            applyPurchases(registry, data);
-        }
-
+        Model.Cook.Restore(saved.CookSpeed, saved.CookStack);
+        saved.ApplyPurchases(Model.Room);
         updateFoodMachineNumber();
-        if (registry != null)
-        {
-            applyLevels(registry, data);
-        }
-
+        saved.ApplyLevels(Model.Room);
         Invoke(loadTutorialDelay, 1.0f);
         NavMeshBaking.Instance?.bakeNavMesh();
         SaveLog.Log(loadsSinceStageLoad++ == 0 ? LogLevel.Information : LogLevel.Debug, "{Message}", Texts.Loaded);
@@ -460,8 +463,11 @@ public sealed class GameSystem : Behaviour
 
     internal SaveFile SaveFile => saveFile ??= new SaveFile(World.DataFolder, SaveLog);
 
-    /// <summary>The saved record, checked against the room of its own stage; null when there is none or it is refused.</summary>
-    internal GameData? ReadRecord() => SaveFile.Read(LimitsFor);
+    /// <summary>The saved game, checked against the room it names; null when there is none or it is refused.</summary>
+    internal SavedGame? ReadRecord() => SaveFile.Read(stageRoomId, LimitsFor);
+
+    /// <summary>The id of stage <paramref name="recordStage"/>'s room; empty for a stage outside the rooms.</summary>
+    internal string RoomIdOf(int recordStage) => recordStage >= 0 && recordStage < stageRoomId.Length ? stageRoomId[recordStage] : "";
 
     /// <summary>What a record of stage <paramref name="recordStage"/> may hold; null for a stage outside the rooms.</summary>
     internal RecordLimits? LimitsFor(int recordStage)
@@ -490,52 +496,25 @@ public sealed class GameSystem : Behaviour
         return new CookStart(Model.Cook.StartSpeed, Model.Cook.TopSpeed, Model.Cook.StartStack, height);
     }
 
-    /// <summary>Shows or hides each object as the record says; lists of another length share their common prefix.</summary>
-    /// <summary>Shows and hides what the record says was bought in <paramref name="registry"/>'s room, and sets its staff's stacks and speeds.</summary>
-    internal void applyPurchases(SavedObjects registry, GameData data)
-    {
-        setInformationForSaving(registry.savedFoodMachine, data.foodMachineGroup);
-        setInformationForSaving(registry.pickPoints, data.pickPointGroup);
-        setInformationForSaving(registry.waiterAndCarrierUpgrades, data.waiterAndCarrierGroup);
-        setInformationForSaving(registry.somethingOther, data.otherGroup);
-        SaveSystem.ApplyStaff(registry, data);
-    }
-
-    /// <summary>Gives <paramref name="registry"/>'s table, spots and machines the record's levels, and takes away the money pickups it says were taken.</summary>
-    internal static void applyLevels(SavedObjects registry, GameData data)
-    {
-        SaveSystem.ApplyTableAndPrices(registry, data);
-        SaveSystem.ApplyCollectedPickups(registry, data);
-    }
-
-    private void setInformationForSaving(SceneObject?[] objects, bool[] array)
-    {
-        var count = Math.Min(objects.Length, array.Length);
-        for (var i = 0; i < count; i++)
-        {
-            objects[i]?.SetActive(array[i]);
-        }
-    }
-
     private void loadTutorialDelay()
     {
-        if (LoadRecordOfThisStage() is { } data && TutorialArrow.Instance is { } guide)
+        if (LoadRecordOfThisStage() is { } saved && TutorialArrow.Instance is { } guide)
         {
-            guide.tutorialStage = data.tutorialStage;
+            guide.tutorialStage = saved.TutorialStage;
         }
     }
 
     /// <summary>The saved record, or null when there is none, it is refused, or it belongs to another stage's room.</summary>
-    private GameData? LoadRecordOfThisStage()
+    private SavedGame? LoadRecordOfThisStage()
     {
-        var data = ReadRecord();
-        if (data != null && data.Stage != stage)
+        var saved = ReadRecord();
+        if (saved != null && saved.Stage != stage)
         {
-            SaveFile.Note(SaveTrouble.OtherStage, LogLevel.Information, "The saved game belongs to stage {Saved}; stage {Current} starts fresh.", data.Stage, stage);
+            SaveFile.Note(SaveTrouble.OtherStage, LogLevel.Information, "The saved game belongs to stage {Saved}; stage {Current} starts fresh.", saved.Stage, stage);
             return null;
         }
 
-        return data;
+        return saved;
     }
 
     private void balanceStage()

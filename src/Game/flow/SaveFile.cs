@@ -43,8 +43,11 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
     /// <summary>Opens the temporary file of a save; tests give a stream that dies part way.</summary>
     public Func<string, Stream>? OpenTemp { get; init; }
 
-    /// <summary>The record on disk, when it is intact and every value lies within what its stage's room can hold (<paramref name="limitsOf"/> gives null for a stage outside the rooms).</summary>
-    public GameData? Read(Func<int, RecordLimits?> limitsOf)
+    /// <summary>
+    /// The saved game on disk, when it is intact, names one of <paramref name="rooms"/> and every value lies within what
+    /// that room can hold (<paramref name="limitsOf"/> gives null for a stage outside the rooms).
+    /// </summary>
+    public SavedGame? Read(IReadOnlyList<string> rooms, Func<int, RecordLimits?> limitsOf)
     {
         AtomicFile.SweepStale(Path);
         var fullPath = System.IO.Path.GetFullPath(Path);
@@ -72,13 +75,13 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
             return null;
         }
 
-        var data = bytes == null ? null : SaveFileFormat.Decode(bytes, out refusal);
+        var data = bytes == null ? null : SaveFileFormat.Decode(bytes, rooms, out refusal);
         if (data != null)
         {
             var limits = limitsOf(data.Stage);
             refusal = limits == null
                 ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"its stage {data.Stage} is none of the game's rooms")
-                : SaveFileFormat.OutOfRange(data, limits) ?? "";
+                : limits.Problem(data) ?? "";
         }
 
         if (data == null || refusal.Length > 0)
@@ -94,7 +97,7 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
     }
 
     /// <summary>Replaces the file with <paramref name="data"/>; false (logged once until a save succeeds) when the folder cannot be written.</summary>
-    public bool Write(GameData data)
+    public bool Write(SavedGame data)
     {
         try
         {

@@ -10,4 +10,10 @@ public sealed class Restaurant
 
     /// <summary>The cook: one for the whole game, whose speed and stack carry on from room to room.</summary>
     public StaffMember Cook { get; init; } = new(StaffMember.CookId, ObjectNames.Cook, 0f, 0f, 0);
+
+    /// <summary>What a player has made of the room being played; the controller takes it from each room it loads.</summary>
+    public RoomState Room { get; internal set; } = RoomState.Of(null);
+
+    /// <summary>The whole staff: the cook, then the room's hired hands.</summary>
+    public IEnumerable<StaffMember> Staff => [Cook, .. Room.Staff.Select(s => s.Value)];
 }

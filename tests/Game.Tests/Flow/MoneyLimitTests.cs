@@ -26,7 +26,7 @@ public sealed class MoneyLimitTests
         Assert.Equal(most, system.Model.Wallet.Money);
         Assert.Equal(most.ToString(System.Globalization.CultureInfo.InvariantCulture), system.moneyDisplay!.Text);
         system.SaveGameData();
-        Assert.True(system.ReadRecord()?.money == most, string.Join("\n", log.Lines));
+        Assert.True(system.ReadRecord()?.Money == most, string.Join("\n", log.Lines));
     }
 
     [Theory]
@@ -50,11 +50,11 @@ public sealed class MoneyLimitTests
         var record = RecordGen.Valid();
         if (field == "money")
         {
-            record.money = value;
+            record.Money = value;
         }
         else
         {
-            record.score = value;
+            record.Score = value;
         }
 
         File.WriteAllBytes(dir.Path + "/player.fun", SaveFileFormat.Encode(record));

@@ -1,4 +1,5 @@
 using ConveyorCafe.Engine;
+using ConveyorCafe.Game.Tests.Save;
 
 namespace ConveyorCafe.Game.Tests.Options;
 
@@ -40,7 +41,7 @@ public sealed class ResetProgressTests : IDisposable
         Assert.Equal(0, TutorialArrow.Instance!.tutorialStage);
         Assert.True(system.foodMachines.Length < machines, $"{system.foodMachines.Length} machines after the reset, {machines} before");
         var fresh = system.ReadRecord()!;
-        Assert.Equal((0, 0, 0), (fresh.Stage, fresh.money, fresh.score));
+        Assert.Equal((0, 0, 0), (fresh.Stage, fresh.Money, fresh.Score));
     }
 
     [Fact]
@@ -57,7 +58,7 @@ public sealed class ResetProgressTests : IDisposable
 
         options.confirmReset();
         Assert.Equal(second, File.ReadAllBytes(Backup));
-        Assert.Equal(7, SaveFileFormat.Decode(File.ReadAllBytes(Backup), out _)!.money);
+        Assert.Equal(7, RecordGen.Decode(File.ReadAllBytes(Backup), out _)!.Money);
         Assert.Equal(3, options.settings.musicVolume);
     }
 
@@ -80,7 +81,7 @@ public sealed class ResetProgressTests : IDisposable
         system.Model.Wallet.Restore(money, system.Model.Wallet.Score);
         system.Model.Wallet.Restore(system.Model.Wallet.Money, score);
         game.RunSeconds(1.5f);
-        Assert.Equal(money, system.ReadRecord()!.money);
+        Assert.Equal(money, system.ReadRecord()!.Money);
         return game;
     }
 

@@ -38,7 +38,7 @@ public sealed class BoughtChairTests
     private static UpgradeManager ChairSpot(Scene scene, string name)
     {
         var spots = new List<UpgradeManager>();
-        foreach (var spot in SavedObjects.Instance!.somethingOther)
+        foreach (var (_, spot) in scene.Instance<GameSystem>()!.Model.Room.Pieces)
         {
             if (spot.Name == name && spot.Get<UpgradeManager>() is { } manager)
             {

@@ -33,32 +33,33 @@ internal static class LoadedState
             Line("cook.stack", scene.Instance<PlayerIdentify>()!.maxStack),
         };
 
-        var registry = room.Get<SavedObjects>()!;
-        foreach (var kept in registry.savedFoodMachine.Concat(registry.pickPoints).Concat(registry.waiterAndCarrierUpgrades).Concat(registry.somethingOther))
+        var state = game.Model.Room;
+        foreach (var (_, kept) in state.Pieces)
         {
             lines.Add(Line("shown " + PathOf(kept, room), kept.ActiveSelf));
         }
 
         // A pickup taken during play is gone, one taken in an earlier game is hidden: to the player both are taken.
-        foreach (var pickup in registry.MoneyPickups())
+        foreach (var (_, pickup) in state.Pickups)
         {
             var at = pickup.Alive() ? pickup.Position : default;
             lines.Add(pickup.Alive() && pickup.ActiveSelf ? Line("money lying at", at.X, at.Z) : "money taken");
         }
 
-        foreach (var spot in registry.upgradeManyTime)
+        foreach (var (_, spot) in state.Spots)
         {
             lines.Add(Line("prices " + PathOf(spot.Object, room), spot.priceToUpgrade, spot.angularPrice, spot.CurrentPriceToUpgrade));
         }
 
-        foreach (var machine in registry.materialTables)
+        foreach (var (_, machine) in state.Machines)
         {
             lines.Add(Line("machine " + PathOf(machine.Object, room), machine.maximumCookedFood, machine.timeToCrafting));
         }
 
-        lines.Add(Line("carrier", registry.carrier!.member!.Stack, registry.carrier.member.Speed));
-        lines.Add(Line("waiter", registry.waiter!.member!.Stack, registry.waiter.member.Speed));
-        lines.Add(Line("tableLevel", registry.customerTable!.tableLevel));
+        var staff = state.Staff.ToDictionary(s => s.Key, s => s.Value);
+        lines.Add(Line("carrier", staff["carrier"].Stack, staff["carrier"].Speed));
+        lines.Add(Line("waiter", staff["waiter"].Stack, staff["waiter"].Speed));
+        lines.Add(Line("tableLevel", state.Table!.tableLevel));
         return string.Join('\n', lines) + "\n";
     }
 

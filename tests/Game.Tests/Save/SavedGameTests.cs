@@ -27,7 +27,7 @@ public sealed class SavedGameTests
         var fresh = FreshSnapshot(dir.Path + "/other");
         var valid = SaveFileFormat.Encode(RecordGen.Valid());
         var unsafeRecord = RecordGen.Valid();
-        unsafeRecord.materialTableCookingSpeed = [1f, float.NaN];
+        unsafeRecord.Machines["machine.burger"] = (4, float.NaN);
         var broken = new[]
         {
             valid[..(valid.Length / 2)],
@@ -104,7 +104,7 @@ public sealed class SavedGameTests
         using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
         {
             game.RunSeconds(3.5f);
-            var spot = SavedObjects.Instance!.upgradeManyTime[0];
+            var spot = game.Model.Room.Spots[0].Value;
             spot.Object.SetActive(true);
             game.RunFrames(2);
             spot.CurrentPriceToUpgrade = remaining = Math.Max(1, spot.priceToUpgrade / 2);
@@ -113,7 +113,7 @@ public sealed class SavedGameTests
 
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
         again.RunSeconds(1.6f);
-        Assert.Equal(remaining, SavedObjects.Instance!.upgradeManyTime[0].CurrentPriceToUpgrade);
+        Assert.Equal(remaining, again.Model.Room.Spots[0].Value.CurrentPriceToUpgrade);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class SavedGameTests
         using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
         {
             game.RunSeconds(3.5f);
-            var pickup = SavedObjects.Instance!.MoneyPickups()[0];
+            var pickup = game.Model.Room.Pickups[0].Value;
             Assert.True(StandOn(game, pickup));
             money = GameSystem.Instance!.Model.Wallet.Money;
             Assert.True(money > 0);
@@ -154,7 +154,7 @@ public sealed class SavedGameTests
         {
             using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
             again.RunSeconds(1.6f);
-            var pickups = SavedObjects.Instance!.MoneyPickups();
+            var pickups = again.Model.Room.Pickups.Select(p => p.Value).ToArray();
             Assert.False(pickups[0].ActiveSelf);
             Assert.False(StandOn(again, pickups[0]));
             Assert.Equal(money, GameSystem.Instance!.Model.Wallet.Money);
@@ -256,12 +256,14 @@ public sealed class SavedGameTests
     }
 
     /// <summary>The cook and the controller live in the main scene, so these go on from stage to stage.</summary>
-    private static readonly string[] LiveValues = ["money", "score", "playerSpeed", "playerMaxStack"];
+    private static readonly string[] LiveValues = ["money", "score", "cook"];
 
     /// <summary>Everything the record holds, but the playing time and the cook's exact place, which move on in play.</summary>
     private static string Snapshot()
     {
-        var data = new GameData(GameSystem.Instance!) { playingTime = 0f, position = [0f, 0f, 0f] };
+        var data = SavedGame.Of(GameSystem.Instance!);
+        data.PlayingTime = 0f;
+        data.CookPosition = default;
         return RecordGen.Describe(data);
     }
 
@@ -282,39 +284,37 @@ public sealed class SavedGameTests
         system.Model.Wallet.Restore(777, system.Model.Wallet.Score);
         system.Model.Wallet.Restore(system.Model.Wallet.Money, 55);
         system.Model.Cook.Restore(system.Model.Cook.Speed + 0.5f, 9);
-        var registry = SavedObjects.Instance!;
-        foreach (var list in new[] { registry.savedFoodMachine, registry.pickPoints, registry.waiterAndCarrierUpgrades, registry.somethingOther })
+        var room = system.Model.Room;
+        foreach (var (_, shown) in room.Pieces)
         {
-            foreach (var shown in list)
-            {
-                shown.SetActive(true);
-            }
+            shown.SetActive(true);
         }
 
-        registry.carrier!.member!.Restore(4.5f, 6);
-        registry.waiter!.member!.Restore(3.75f, 5);
-        Assert.NotEmpty(registry.upgradeManyTime);
-        Assert.NotEmpty(registry.materialTables);
+        var staff = room.Staff.ToDictionary(s => s.Key, s => s.Value);
+        staff["carrier"].Restore(4.5f, 6);
+        staff["waiter"].Restore(3.75f, 5);
+        Assert.NotEmpty(room.Spots);
+        Assert.NotEmpty(room.Machines);
 
         // Each a level the room's spots can reach, so the record is one the game could have written.
         var limits = system.LimitsFor(system.stage)!;
-        for (var i = 0; i < registry.upgradeManyTime.Length; i++)
+        foreach (var (id, spot) in room.Spots)
         {
-            var spot = registry.upgradeManyTime[i];
-            var prices = limits.PriceToUpgrade[i];
+            var prices = limits.Spots[id].Price;
             spot.priceToUpgrade = Math.Min(prices.Max, prices.Min + spot.angularPrice);
             spot.CurrentPriceToUpgrade = Math.Max(1, spot.priceToUpgrade / 2);
         }
 
-        for (var i = 0; i < registry.materialTables.Length; i++)
+        foreach (var (id, machine) in room.Machines)
         {
-            registry.materialTables[i].maximumCookedFood = Math.Min(limits.MachineMaxStack[i].Max, limits.MachineMaxStack[i].Min + 3);
-            registry.materialTables[i].timeToCrafting = limits.MachineCookingTime[i].Min;
+            var (capacity, time) = limits.Machines[id];
+            machine.maximumCookedFood = Math.Min(capacity.Max, capacity.Min + 3);
+            machine.timeToCrafting = time.Min;
         }
 
-        if (registry.customerTable != null)
+        if (room.Table != null)
         {
-            registry.customerTable.tableLevel = 1;
+            room.Table.tableLevel = 1;
         }
 
         TutorialArrow.Instance!.tutorialStage = tutorialStage;
