@@ -190,6 +190,8 @@ public sealed class CarriedStack
                     taken.Object.LocalScale = GameSystem.Instance.getFoodSize();
                 }
 
+                // Carried dishes belong to the room like carried materials, so they go with it at the next stage load.
+                attachToStageRoom(taken.Object);
                 taken.Object.Name = first.Name;
                 push(taken);
                 machine.removeFirstCookedFood();
