@@ -10,6 +10,9 @@ public static class StaffContent
     public const float TopSpeed = 4.5f;
     public const int StartStack = 3;
 
+    /// <summary>Where the staff's stack spots stop.</summary>
+    public const int TopStack = 8;
+
     public static CarrierAI BuildCarrier(SceneObject room, Vector3 home, ContentKit kit)
     {
         var main = Main(room, ObjectNames.Carrier, home, out var agent);
