@@ -47,7 +47,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(["played.json", "replayed.json", "run.replay"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("text", "not a Conveyor Café replay")]
     [InlineData("bytes", "it is not text")]
     [InlineData("folder", "it is a folder")]
@@ -68,9 +68,8 @@ public sealed class ReplayTests : IDisposable
             case "folder":
                 Directory.CreateDirectory(path);
                 break;
-            case "fifo" when OperatingSystem.IsWindows():
-                return;
             case "fifo":
+                Skip.If(OperatingSystem.IsWindows(), "Windows has no FIFOs in the file system.");
                 using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
                 {
                     mkfifo.WaitForExit();

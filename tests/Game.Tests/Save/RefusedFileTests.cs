@@ -52,13 +52,10 @@ public sealed class RefusedFileTests
         Assert.False(File.Exists(dir.Path + "/player.fun.rejected"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_fifo_in_place_of_the_save_file_is_refused_without_blocking_and_saving_goes_on()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Skip.If(OperatingSystem.IsWindows(), "Windows has no FIFOs in the file system.");
 
         using var dir = new TempDir();
         var path = dir.Path + "/player.fun";
