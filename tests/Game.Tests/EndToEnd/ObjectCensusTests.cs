@@ -20,7 +20,7 @@ public sealed class ObjectCensusTests(ITestOutputHelper output)
 
     private const float SampleSeconds = 30f;
 
-    [PlayThroughFact]
+    [Fact]
     public void Every_kind_of_object_keeps_a_steady_count_in_endless_play_in_every_room()
     {
         var minutes = Minutes();
@@ -57,7 +57,7 @@ public sealed class ObjectCensusTests(ITestOutputHelper output)
     {
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false, Autoplay = true });
-        game.RunFrames(1);
+        Playable.Require(game);
         var system = GameSystem.Instance!;
         system.money = 10_000_000;
         system.stageGoal[stage] = int.MaxValue;
