@@ -108,7 +108,7 @@ public sealed class CarriedStack
             throwTop(zone, deltaTime);
         }
 
-        if (rules.TakesMaterials && mayPick && zone.Tag == Tags.PickPoint && zone.ChildCount > 0 && zone.Get<PickPointManager>() is { } pickPoint)
+        if (rules.TakesMaterials && mayPick && zone.Tag == Tags.PickPoint && zone.Get<PickPointManager>() is { } pickPoint && pickPoint.stockCount() > 0)
         {
             material = takeMaterial(pickPoint, deltaTime);
         }
@@ -145,7 +145,7 @@ public sealed class CarriedStack
 
         ItemManager? taken = null;
         var template = pickPoint.provideItem;
-        if (pickPoint.Object.ChildCount > 0 && template != null)
+        if (pickPoint.stockCount() > 0 && template != null)
         {
             var holder = Holder;
             var height = items.Count == 0 ? holder.Position.Y + 2f : items[^1].Position.Y + holder.Position.Y + 2f;
