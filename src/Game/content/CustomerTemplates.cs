@@ -10,6 +10,9 @@ public static class CustomerTemplates
     public const string MoneyNote = "MoneyNote";
     public const string PaymentEffect = "PaymentEffect";
 
+    /// <summary>Half the width of a customer's body, arms and all.</summary>
+    public const float BodyRadius = 0.42f;
+
     /// <summary>How close (ground plane) the cook must come to hand a customer its dish.</summary>
     private const float HandOverRange = 2.0f;
 
@@ -124,8 +127,12 @@ public static class CustomerTemplates
         BuildPerson(customer, kit, look.Skin, look.Shirt, look.Cap);
         var animator = customer.Add<Animator>();
         customer.Add(new CharacterPose { animator = animator });
-        var agent = customer.Add(new NavAgent { Speed = speed, Acceleration = 20f, AngularSpeed = 720f });
+        var agent = customer.Add(new NavAgent { Speed = speed, Acceleration = 20f, AngularSpeed = 720f, Radius = BodyRadius });
         customer.Add(new RigidBody { IsKinematic = true, UseGravity = false });
+
+        // The body others keep out of: the cook's walks and pushes meet it, other walkers go round it.
+        customer.Add(new CapsuleCollider { Radius = BodyRadius, Height = 1.6f, Center = new Vector3(0f, 1.0f, 0f) });
+        customer.Add(new NavObstacle { Radius = BodyRadius });
 
         // Reaches forward over the table edge, where dishes ride past a seated customer.
         customer.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 0.9f, 0.55f), Size = new Vector3(0.9f, 1.6f, 1.5f) });

@@ -10,6 +10,9 @@ public static class StaffContent
     public const float TopSpeed = 4.5f;
     public const int StartStack = 3;
 
+    /// <summary>Half the width of a staff member's body, arms and all.</summary>
+    public const float BodyRadius = 0.38f;
+
     /// <summary>Where the staff's stack spots stop.</summary>
     public const int TopStack = 8;
 
@@ -55,7 +58,12 @@ public static class StaffContent
     private static SceneObject Main(SceneObject room, string name, Vector3 home, out NavAgent agent)
     {
         var main = ContentKit.Node(room, name, home);
-        agent = main.Add(new NavAgent { Speed = StartSpeed, Acceleration = 12f, AngularSpeed = 540f });
+        agent = main.Add(new NavAgent { Speed = StartSpeed, Acceleration = 12f, AngularSpeed = 540f, Radius = BodyRadius });
+
+        // A solid body of its own, above the floor, which the cook cannot walk into and other walkers go round.
+        main.Add(new RigidBody { IsKinematic = true, UseGravity = false });
+        main.Add(new CapsuleCollider { Radius = BodyRadius, Height = 1.5f, Center = new Vector3(0f, 0.95f, 0f) });
+        main.Add(new NavObstacle { Radius = BodyRadius });
         return main;
     }
 

@@ -70,6 +70,12 @@ public sealed class PlayerManager : Behaviour
             Object.Position = spawnPoint!.Position;
         }
 
+        // A walker pushing past moves the cook while it pushes; the cook does not slide on afterwards.
+        if (rg != null && rg.Velocity is { } velocity && (velocity.X != 0f || velocity.Z != 0f))
+        {
+            rg.Velocity = new Vector3(0f, velocity.Y, 0f);
+        }
+
         probeAhead();
         if (!cameraLooking.Alive())
         {

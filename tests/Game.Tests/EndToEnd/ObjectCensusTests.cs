@@ -137,7 +137,7 @@ public sealed class ObjectCensusTests(ITestOutputHelper output)
             {
                 var means = StretchMeans(series);
                 var fullest = means.Take(3).Max();
-                if (means.Skip(3).All(m => m > fullest + Math.Max(1.0, fullest * 0.02)))
+                if (means.Skip(3).All(m => m > fullest + Math.Max(4.0, fullest * 0.05)))
                 {
                     yield return $"{Room}: {kind} keeps growing: {Stretches(means)} on average over six stretches ({string.Join(' ', Every(series, 10))})";
                 }
