@@ -97,15 +97,16 @@ internal sealed class Crowd
         }
 
         var way = move / length;
-        // An agent on the floor is never steered off it; one already off it (on its last leg to a place beside
-        // the floor, a seat say) goes where its step takes it.
-        var onTheFloor = onFloor(from);
         var blocker = FirstInWay(from, way, length, radius, out var leaning);
         if (blocker < 0)
         {
             var straight = Resolve(from, to, length, radius);
-            return straight == to || !onTheFloor || onFloor(straight) ? straight : from;
+            return straight == to || !onFloor(from) || onFloor(straight) ? straight : from;
         }
+
+        // An agent on the floor is never steered off it; one already off it (on its last leg to a place beside
+        // the floor, a seat say) goes where its step takes it.
+        var onTheFloor = onFloor(from);
 
         var body = bodies[blocker];
         var turn = agent.PassingBody == body ? agent.PassingTurn : leaning;
