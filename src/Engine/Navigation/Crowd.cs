@@ -78,9 +78,10 @@ internal sealed class Crowd
     /// else the side the body leans away from, else the other side; never into a body, never off the floor
     /// it walks on (tested by <paramref name="onFloor"/>), never farther than the step it was given. Where no
     /// way round is free it waits. With <paramref name="squeezing"/> it passes through the bodies of other agents
-    /// (they walk, and move on) and through pushable ones, and keeps clear of the rest.
+    /// (they walk, and move on) and through pushable ones, but never into one standing on its
+    /// <paramref name="destination"/>, and keeps clear of the rest.
     /// </summary>
-    public Vector2 Steer(NavAgent agent, Vector2 from, Vector2 to, Func<Vector2, bool> onFloor, bool squeezing = false)
+    public Vector2 Steer(NavAgent agent, Vector2 from, Vector2 to, Vector2 destination, Func<Vector2, bool> onFloor, bool squeezing = false)
     {
         var radius = agent.Radius;
         var move = to - from;
@@ -90,7 +91,7 @@ internal sealed class Crowd
             return to;
         }
 
-        Gather(agent, from, radius + LookAhead + length, squeezing);
+        Gather(agent, from, radius + LookAhead + length, squeezing ? destination : null);
         if (near.Count == 0)
         {
             return to;
@@ -202,6 +203,25 @@ internal sealed class Crowd
         return null;
     }
 
+    /// <summary>
+    /// A walker near <paramref name="agent"/> (as the last steer gathered them) that has been held up waiting for
+    /// the agent's own body and goes first by age: the agent stands in its way and should make room; null when none.
+    /// </summary>
+    public NavObstacle? WaitingOn(NavAgent agent)
+    {
+        foreach (var i in near)
+        {
+            var body = bodies[i];
+            if (body.Object.Get<NavAgent>() is { IsActiveAndEnabled: true, Held: true } other
+                && other.PassingBody?.Object == agent.Object && other.Object.Order < agent.Object.Order)
+            {
+                return body;
+            }
+        }
+
+        return null;
+    }
+
     private Vector2? Yield(NavAgent agent, Vector2 from, Vector2 way, float step, Func<Vector2, bool> onFloor)
     {
         var kept = Resolve(from, from + (way * step), step, agent.Radius);
@@ -210,9 +230,10 @@ internal sealed class Crowd
 
     /// <summary>
     /// The bodies within <paramref name="reach"/> (plus the largest body) of <paramref name="from"/>, but the agent's
-    /// own; with <paramref name="squeezing"/>, but those of other agents and pushable ones too.
+    /// own; squeezing towards <paramref name="squeezeTo"/>, but those of other agents and pushable ones too, where
+    /// they do not stand on it.
     /// </summary>
-    private void Gather(NavAgent agent, Vector2 from, float reach, bool squeezing = false)
+    private void Gather(NavAgent agent, Vector2 from, float reach, Vector2? squeezeTo = null)
     {
         near.Clear();
         var cx = CellOf(from.X);
@@ -225,7 +246,8 @@ internal sealed class Crowd
                 {
                     var body = bodies[i];
                     if (body.Object == agent.Object || near.Contains(i)
-                        || (squeezing && (body.Pushable || body.Object.Get<NavAgent>() is { IsActiveAndEnabled: true })))
+                        || (squeezeTo is { } end && Vector2.Distance(Ground(body), end) >= agent.Radius + body.Radius
+                            && (body.Pushable || body.Object.Get<NavAgent>() is { IsActiveAndEnabled: true })))
                     {
                         continue;
                     }

@@ -233,11 +233,12 @@ public sealed class NavAgent : Component
             return to;
         }
 
-        WatchHeadway(from, dt);
         onFloor ??= p => navigation.Mesh.IsEmpty || navigation.FindTriangle(new Vector3(p.X, 0f, p.Y)) >= 0;
+        WatchHeadway(from, dt);
 
         // Turned off its way round someone, the straight line on to the next corner may cut a corner of the
-        // furniture: then the way is found again from here before the agent steps.
+        // furniture: then the way is found again from here before the agent steps. One that finds itself off the
+        // floor short of its last leg finds its way back onto it.
         if (offTheWay && yielding <= 0f && onFloor(from) && !onFloor(to))
         {
             offTheWay = false;
@@ -248,7 +249,9 @@ public sealed class NavAgent : Component
         if (squeezing > 0f)
         {
             squeezing -= dt;
-            return navigation.Crowd.Steer(this, from, to, onFloor, squeezing: true);
+            var squeezed = navigation.Crowd.Steer(this, from, to, Ground(destination), onFloor, squeezing: true);
+            offTheWay |= squeezed != to;
+            return squeezed;
         }
 
         Vector2 steered;
@@ -261,12 +264,12 @@ public sealed class NavAgent : Component
         else
         {
             yielding = 0f;
-            steered = navigation.Crowd.Steer(this, from, to, onFloor);
+            steered = navigation.Crowd.Steer(this, from, to, Ground(destination), onFloor);
             offTheWay |= steered != to && steered != from;
 
-            // Two walkers meeting where neither can pass: the one that gives way steps aside, or back, to let the other by.
-            if (steered == from && heldFor >= GiveWayAfter && PassingBody != null
-                && navigation.Crowd.GiveWay(this, PassingBody, from, to, onFloor) is { } aside)
+            // Two walkers meeting where neither can pass: the one that gives way steps aside, or back, to let the other
+            // by; so does one that stands in the way of an older walker waiting for it while it waits for a third.
+            if (steered == from && heldFor >= GiveWayAfter && MakeRoom(navigation.Crowd, from, to) is { } aside)
             {
                 steered = aside;
                 yielding = YieldFor;
@@ -292,6 +295,23 @@ public sealed class NavAgent : Component
         return steered;
     }
 
+    /// <summary>The step that gives way to the body holding the agent up, else to an older walker held up by the agent; null for none.</summary>
+    private Vector2? MakeRoom(Crowd crowd, Vector2 from, Vector2 to)
+    {
+        if (PassingBody != null && crowd.GiveWay(this, PassingBody, from, to, onFloor!) is { } aside)
+        {
+            return aside;
+        }
+
+        if (crowd.WaitingOn(this) is { } waiting && crowd.GiveWay(this, waiting, from, to, onFloor!) is { } room)
+        {
+            PassingBody = waiting;
+            return room;
+        }
+
+        return null;
+    }
+
     /// <summary>Whether the agent has made no headway for a while.</summary>
     internal bool Held => heldFor > 0f;
 
@@ -302,6 +322,12 @@ public sealed class NavAgent : Component
         if (progressClock < HeadwayWindow)
         {
             return;
+        }
+
+        // Off the floor short of its last leg (a push, a squeeze): the way back onto it is found from here.
+        if (next < corners.Count - 1 && !onFloor!(from))
+        {
+            stale = true;
         }
 
         var left = Remaining(from);
