@@ -49,14 +49,15 @@ internal sealed class Crowd
             next = new int[n * 2];
         }
 
-        var buckets = 64;
-        while (buckets < n * 2)
+        // The buckets only ever grow, so a crowd that comes and goes about a size never resizes them.
+        if (heads.Length < n * 2 || heads.Length == 0)
         {
-            buckets *= 2;
-        }
+            var buckets = Math.Max(64, heads.Length);
+            while (buckets < n * 2)
+            {
+                buckets *= 2;
+            }
 
-        if (heads.Length != buckets)
-        {
             heads = new int[buckets];
             mask = buckets - 1;
         }
@@ -70,6 +71,34 @@ internal sealed class Crowd
             next[i] = heads[bucket];
             heads[bucket] = i;
         }
+    }
+
+    /// <summary>
+    /// How far <paramref name="body"/>, were it at <paramref name="at"/>, must move on the ground to stand clear of
+    /// every other body it would overlap there: for a body that walks on no agent (the player's), which is pushed
+    /// out of the others rather than steered.
+    /// </summary>
+    public Vector2 PushOut(NavObstacle body, Vector2 at)
+    {
+        var push = Vector2.Zero;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var other = bodies[i];
+            if (other == body)
+            {
+                continue;
+            }
+
+            var apart = at - Ground(other);
+            var reach = body.Radius + other.Radius;
+            var distance = apart.Length();
+            if (distance < reach)
+            {
+                push += distance > 1e-5f ? apart * ((reach - distance) / distance) : new Vector2(reach, 0f);
+            }
+        }
+
+        return push;
     }
 
     /// <summary>

@@ -233,7 +233,7 @@ public sealed class NavAgent : Component
             return to;
         }
 
-        onFloor ??= p => navigation.Mesh.IsEmpty || navigation.FindTriangle(new Vector3(p.X, 0f, p.Y)) >= 0;
+        onFloor ??= OnFloor;
         WatchHeadway(from, dt);
 
         // Turned off its way round someone, the straight line on to the next corner may cut a corner of the
@@ -257,9 +257,10 @@ public sealed class NavAgent : Component
         Vector2 steered;
         if (yielding > 0f && PassingBody != null && Vector2.Distance(from, Ground(PassingBody.Object.Position)) < Radius + PassingBody.Radius + YieldRoom)
         {
-            // Giving way until the other has gone by: no pressing on meanwhile.
+            // Giving way until the other has gone by: no pressing on meanwhile; afterwards the way on is looked at again.
             yielding -= dt;
             steered = navigation.Crowd.GiveWay(this, PassingBody, from, to, onFloor) ?? from;
+            offTheWay = true;
         }
         else
         {
@@ -273,6 +274,7 @@ public sealed class NavAgent : Component
             {
                 steered = aside;
                 yielding = YieldFor;
+                offTheWay = true;
             }
             else
             {
@@ -312,6 +314,13 @@ public sealed class NavAgent : Component
         return null;
     }
 
+    /// <summary>Whether a ground point lies on the walkable mesh (anywhere, while there is none).</summary>
+    private bool OnFloor(Vector2 p)
+    {
+        var navigation = Scene!.Navigation;
+        return navigation.Mesh.IsEmpty || navigation.FindTriangle(new Vector3(p.X, 0f, p.Y)) >= 0;
+    }
+
     /// <summary>Whether the agent has made no headway for a while.</summary>
     internal bool Held => heldFor > 0f;
 
@@ -324,8 +333,8 @@ public sealed class NavAgent : Component
             return;
         }
 
-        // Off the floor short of its last leg (a push, a squeeze): the way back onto it is found from here.
-        if (next < corners.Count - 1 && !onFloor!(from))
+        // Off the floor (a push, a squeeze) though bound for a place on it: the way back onto it is found from here.
+        if (!onFloor!(from) && (next < corners.Count - 1 || onFloor(Ground(destination))))
         {
             stale = true;
         }

@@ -33,6 +33,17 @@ public sealed partial class NavigationSystem
     /// <summary>The current mesh; its <see cref="NavMesh.Version"/> grows with every bake.</summary>
     public NavMesh Mesh => query.Mesh;
 
+    /// <summary>
+    /// The ground move that takes <paramref name="body"/>, stepped to <paramref name="at"/>, clear of every other
+    /// body it would overlap there: how a body that walks on no agent of its own (the player's) keeps out of the
+    /// walkers, sliding round them, and is pushed aside by them.
+    /// </summary>
+    public Vector3 PushOut(NavObstacle body, Vector3 at)
+    {
+        var push = Crowd.PushOut(body, new Vector2(at.X, at.Z));
+        return new Vector3(push.X, 0f, push.Y);
+    }
+
     /// <summary>The mesh triangle under a position, or -1 off the mesh.</summary>
     public int FindTriangle(Vector3 position) => query.FindTriangle(position);
 

@@ -130,8 +130,7 @@ public static class CustomerTemplates
         var agent = customer.Add(new NavAgent { Speed = speed, Acceleration = 20f, AngularSpeed = 720f, Radius = BodyRadius });
         customer.Add(new RigidBody { IsKinematic = true, UseGravity = false });
 
-        // The body others keep out of: the cook's walks and pushes meet it, other walkers go round it.
-        customer.Add(new CapsuleCollider { Radius = BodyRadius, Height = 1.6f, Center = new Vector3(0f, 1.0f, 0f) });
+        // The body others keep out of: other walkers go round it, the cook slides off it.
         customer.Add(new NavObstacle { Radius = BodyRadius });
 
         // Reaches forward over the table edge, where dishes ride past a seated customer.

@@ -60,9 +60,7 @@ public static class StaffContent
         var main = ContentKit.Node(room, name, home);
         agent = main.Add(new NavAgent { Speed = StartSpeed, Acceleration = 12f, AngularSpeed = 540f, Radius = BodyRadius });
 
-        // A solid body of its own, above the floor, which the cook cannot walk into and other walkers go round.
-        main.Add(new RigidBody { IsKinematic = true, UseGravity = false });
-        main.Add(new CapsuleCollider { Radius = BodyRadius, Height = 1.5f, Center = new Vector3(0f, 0.95f, 0f) });
+        // A body of its own, which other walkers go round and the cook slides off.
         main.Add(new NavObstacle { Radius = BodyRadius });
         return main;
     }
