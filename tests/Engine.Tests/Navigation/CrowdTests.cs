@@ -126,6 +126,22 @@ public sealed class CrowdTests
         Assert.True(arrived == passes, $"stopped at {held.Position}");
     }
 
+    /// <summary>The player's body, walking on no agent, is moved clear of the bodies it would overlap, and only of those.</summary>
+    [Theory]
+    [InlineData(1.0f, 0f)]
+    [InlineData(0.5f, 0.3f)]
+    [InlineData(0.8f, 0f)]
+    public void A_body_without_an_agent_is_pushed_clear_of_the_bodies_it_overlaps(float apart, float push)
+    {
+        Stander(Vector3.Zero);
+        var player = Stander(new Vector3(5, 0, 0));
+        scene.Step(Frame);
+
+        var move = scene.Navigation.PushOut(player, new Vector3(apart, 0, 0));
+
+        Assert.Equal(new Vector3(push, 0, 0), move, new Physics.Vector3Tolerance(1e-4f));
+    }
+
     /// <summary>Steps the scene; the closest the walkers came to each other and to the standing bodies.</summary>
     private float Walk(NavAgent[] walkers, NavObstacle[] standing, float seconds = 10f)
     {
