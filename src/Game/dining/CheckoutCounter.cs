@@ -63,7 +63,7 @@ public sealed class CheckoutCounter : Behaviour
             timeToCheckout = 0f;
             var front = customers[0];
             var payment = Random.Range(front.minPay, front.maxPay + 1);
-            totalMoney += payment;
+            totalMoney = SaturatingAmount.Add(totalMoney, payment, int.MaxValue);
             World.Sound.Play(SoundCue.CashRegister);
             for (var i = 0; i < payment / 10; i++)
             {
@@ -169,7 +169,7 @@ public sealed class CheckoutCounter : Behaviour
 
         if (GameSystem.Instance != null)
         {
-            GameSystem.Instance.money += totalMoney;
+            GameSystem.Instance.moneyUp(totalMoney);
         }
 
         if (totalMoney < 1)
@@ -186,7 +186,7 @@ public sealed class CheckoutCounter : Behaviour
         totalMoney = 0;
     }
 
-    public void addMoneyIntoTotal(int number) => totalMoney += number;
+    public void addMoneyIntoTotal(int number) => totalMoney = SaturatingAmount.Add(totalMoney, number, int.MaxValue);
 
     private Vector3 QueuePlace(int k) => firstQueuePoint + new Vector3(k * spaceOfQueue, 0f, 0f);
 

@@ -133,6 +133,7 @@ public sealed class UpgradeManager : Behaviour
                 disappear();
                 GameSystem.Instance?.updateFoodMachineNumber();
                 NavMeshBaking.Instance?.bakeNavMesh();
+                celebrate();
                 return;
             case SpotNames.UpgradeMaterialTable:
                 cfm!.maximumCookedFood += stackStep;
@@ -147,6 +148,7 @@ public sealed class UpgradeManager : Behaviour
                 disappear();
                 GameSystem.Instance?.updateFoodMachineNumber();
                 NavMeshBaking.Instance?.bakeNavMesh();
+                celebrate();
                 return;
         }
 
@@ -182,6 +184,7 @@ public sealed class UpgradeManager : Behaviour
             case SpotNames.BuyCarrier or SpotNames.BuyWaiter or SpotNames.BuyAChef:
                 upgrading?.SetActive(true);
                 disappear();
+                celebrate();
                 return;
             case SpotNames.UpgradeCarrierSpeed:
                 upgrading!.Get<CarrierAI>()!.nmAgent!.Speed += speedStep;
@@ -215,6 +218,7 @@ public sealed class UpgradeManager : Behaviour
             }
 
             NavMeshBaking.Instance?.bakeNavMesh();
+            celebrate();
             return;
         }
 
@@ -234,6 +238,16 @@ public sealed class UpgradeManager : Behaviour
         {
             upgrading?.SetActive(true);
             disappear();
+            celebrate();
+        }
+    }
+
+    /// <summary>The moment of a big purchase, for what it showed.</summary>
+    private void celebrate()
+    {
+        if (upgrading.Alive())
+        {
+            UnlockMoment.Instance?.celebrate(upgrading!);
         }
     }
 
