@@ -11,10 +11,7 @@ public sealed class CarrierInRoomTests
     {
         using var dir = new TempDir();
         using var game = RoomGame.StartOpened(dir);
-        RoomGame.Buy(game, RoomGame.Spot(game, SpotNames.BuyCarrier), 1000);
-        var carrier = game.Scene.FindFirst<CarrierAI>()!;
-        var stack = carrier.identifying!;
-        var machine = GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!;
+        var (carrier, stack, machine) = HireCarrier(game);
 
         // The cook fills the first slot, the carrier goes to work for the second; then the cook fills that
         // one to the brim too, and nothing is left to supply.
@@ -49,10 +46,7 @@ public sealed class CarrierInRoomTests
     {
         using var dir = new TempDir();
         using var game = RoomGame.StartOpened(dir);
-        RoomGame.Buy(game, RoomGame.Spot(game, SpotNames.BuyCarrier), 1000);
-        var carrier = game.Scene.FindFirst<CarrierAI>()!;
-        var stack = carrier.identifying!;
-        var machine = GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!;
+        var (carrier, stack, machine) = HireCarrier(game);
         Assert.True(stack.maxStack > 1, "the carrier must carry more than one unit for this to show anything");
         for (var slot = 0; slot < machine.materialType.Length; slot++)
         {
@@ -72,6 +66,14 @@ public sealed class CarrierInRoomTests
         Assert.All(machine.materialAmount, amount => Assert.Equal(machine.maximumCookedFood, amount));
         Assert.Equal(machine.materialType.Length, seen.Count);
         Assert.Empty(stack.items);
+    }
+
+    /// <summary>Buys the carrier in the opened room: it, its stack and the first machine.</summary>
+    private static (CarrierAI Carrier, CarrierIdentify Stack, CraftingFoodManager Machine) HireCarrier(HeadlessGame game)
+    {
+        RoomGame.Buy(game, RoomGame.Spot(game, SpotNames.BuyCarrier), 1000);
+        var carrier = game.Scene.FindFirst<CarrierAI>()!;
+        return (carrier, carrier.identifying!, GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!);
     }
 
     private static void Fill(CraftingFoodManager machine, int kind)
