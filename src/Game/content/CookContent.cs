@@ -13,11 +13,12 @@ public static class CookContent
     public const float StartSpeed = 3.5f;
     public const float TopSpeed = 5.5f;
 
-    /// <summary>What the cook carries at once before any purchase.</summary>
+    /// <summary>What the cook carries at once before any purchase, and where "Carry more" stops.</summary>
     public const int StartStack = 5;
+    public const int TopStack = 12;
 
     /// <summary>The cook's place on the staff of a new game.</summary>
-    public static StaffMember Member() => new(StaffMember.CookId, ObjectNames.Cook, StartSpeed, TopSpeed, StartStack);
+    public static StaffMember Member() => new(StaffMember.CookId, ObjectNames.Cook, StartSpeed, TopSpeed, StartStack, TopStack);
 
     public const string MovingEffect = "MovingEffect";
 
@@ -34,6 +35,9 @@ public static class CookContent
 
         cook.Add(new RigidBody { FreezeRotation = true, ContinuousDetection = true, UseGravity = true, Mass = 1f });
         cook.Add(new CapsuleCollider { Radius = CapsuleRadius, Height = CapsuleHeight, Center = CapsuleCenter });
+
+        // Customers and staff walk round the cook; one the cook keeps waiting in a narrow way pushes past it at last.
+        cook.Add(new NavObstacle { Radius = CapsuleRadius, Pushable = true });
 
         var model = new SceneObject("Model", cook);
         var animator = model.Add<Animator>();

@@ -52,7 +52,9 @@ public static class SpotContent
             var machineId = MachineId(layout.Menu[i]);
             build.Identify(machine.Object, machineId);
             machineSpots[i] = build.Spot(SpotId(machineId), name, places.Buy, i == 0 ? "Open the kitchen" : "New " + layout.Menu[i].Machine.Name, prices.Machine[i], 0, machine.Object);
-            machineUpgrades[i].Add(build.Spot(SpotId(machineId + ".capacity"), SpotNames.UpgradeMaterialTable, places.Capacity, "More dishes", prices.MachineCapacity[i], prices.MachineCapacity[i], machine.Object));
+            var capacity = build.Spot(SpotId(machineId + ".capacity"), SpotNames.UpgradeMaterialTable, places.Capacity, "More dishes", prices.MachineCapacity[i], prices.MachineCapacity[i], machine.Object);
+            capacity.TopCapacity = KitchenContent.LargestMachineCapacity;
+            machineUpgrades[i].Add(capacity);
             var chef = machine.chefAnimator?.Object;
             if (chef != null)
             {
@@ -90,7 +92,9 @@ public static class SpotContent
                 var caption = "Bigger " + material.ToLowerInvariant() + (layout.PickPoints[index].Grown ? " bed" : " crate");
                 var pickId = "pick." + material.ToLowerInvariant();
                 build.Identify(pick.Object, pickId);
-                pickSpots[i].Add(build.Spot(SpotId(pickId), UpgradePickPoint, layout.PickSpots[index], caption, prices.PickPoint, prices.PickPoint, pick.Object));
+                var bigger = build.Spot(SpotId(pickId), UpgradePickPoint, layout.PickSpots[index], caption, prices.PickPoint, prices.PickPoint, pick.Object);
+                bigger.TopCapacity = KitchenContent.LargestPickPoint;
+                pickSpots[i].Add(bigger);
             }
         }
 

@@ -14,11 +14,17 @@ public static class StaffContent
     public const string CarrierId = "carrier";
     public const string WaiterId = "waiter";
 
+    /// <summary>Half the width of a staff member's body, arms and all.</summary>
+    public const float BodyRadius = 0.38f;
+
+    /// <summary>Where the staff's stack spots stop.</summary>
+    public const int TopStack = 8;
+
     public static CarrierAI BuildCarrier(SceneObject room, Vector3 home, ContentKit kit)
     {
         var main = Main(room, ObjectNames.Carrier, home, out var agent);
         var holder = Holder(main, "CarrierHands");
-        var identifying = holder.Add(new CarrierIdentify { Member = new StaffMember(CarrierId, ObjectNames.Carrier, StartSpeed, TopSpeed, StartStack), defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
+        var identifying = holder.Add(new CarrierIdentify { Member = new StaffMember(CarrierId, ObjectNames.Carrier, StartSpeed, TopSpeed, StartStack, TopStack), defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
         var model = Model(main, kit, Palette.CarrierShirt, identifying, out var animator);
         // A blue cap with a peak.
         kit.Part(model, "Cap", MeshShape.Cylinder, new() { At = new(0f, 1.68f, 0f), Size = new(0.46f, 0.14f, 0.46f) }, Palette.CarrierShirt);
@@ -33,7 +39,7 @@ public static class StaffContent
         var main = Main(room, ObjectNames.Waiter, home, out var agent);
         main.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
         var holder = Holder(main, "WaiterHands");
-        var identifying = holder.Add(new WaiterIdentify { Member = new StaffMember(WaiterId, ObjectNames.Waiter, StartSpeed, TopSpeed, StartStack), defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
+        var identifying = holder.Add(new WaiterIdentify { Member = new StaffMember(WaiterId, ObjectNames.Waiter, StartSpeed, TopSpeed, StartStack, TopStack), defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
         var model = Model(main, kit, Palette.WaiterShirt, identifying, out var animator);
         // A white shirt front with a red bow tie.
         kit.Part(model, "ShirtFront", MeshShape.Box, new() { At = new(0f, 1.05f, 0.19f), Size = new(0.2f, 0.4f, 0.04f) }, Palette.ChefWhite);
@@ -55,7 +61,10 @@ public static class StaffContent
     private static SceneObject Main(SceneObject room, string name, Vector3 home, out NavAgent agent)
     {
         var main = ContentKit.Node(room, name, home);
-        agent = main.Add(new NavAgent { Speed = StartSpeed, Acceleration = 12f, AngularSpeed = 540f });
+        agent = main.Add(new NavAgent { Speed = StartSpeed, Acceleration = 12f, AngularSpeed = 540f, Radius = BodyRadius });
+
+        // A body of its own, which other walkers go round and the cook slides off.
+        main.Add(new NavObstacle { Radius = BodyRadius });
         return main;
     }
 

@@ -9,7 +9,7 @@ public sealed class Restaurant
     public Wallet Wallet { get; } = new();
 
     /// <summary>The cook: one for the whole game, whose speed and stack carry on from room to room.</summary>
-    public StaffMember Cook { get; init; } = new(StaffMember.CookId, ObjectNames.Cook, 0f, 0f, 0);
+    public StaffMember Cook { get; init; } = new(StaffMember.CookId, ObjectNames.Cook, 0f, 0f, 0, 0);
 
     /// <summary>What a player has made of the room being played; the controller takes it from each room it loads.</summary>
     public RoomState Room { get; internal set; } = RoomState.Of(null);

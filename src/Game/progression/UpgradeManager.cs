@@ -46,6 +46,12 @@ public sealed class UpgradeManager : Behaviour
         init => wallet = value;
     }
 
+    /// <summary>
+    /// The capacity at which a repeatable capacity spot (a machine's dishes, a pick point's stock) has nothing
+    /// more to sell and hides; 0 for none. A stack's top is its staff member's. Without it endless play would pile stock and dishes up for good.
+    /// </summary>
+    public int TopCapacity;
+
     // The caption is rebuilt only when the remaining price changes, so a steady frame allocates nothing.
     private int shownPrice = int.MinValue;
 
@@ -293,9 +299,30 @@ public sealed class UpgradeManager : Behaviour
                 return carrierAI != null && carrierAI.isMaxSpeed();
             case SpotNames.UpgradeWaiterSpeed:
                 return waiterAI != null && waiterAI.isMaxSpeed();
+            case SpotNames.UpgradePlayerStack:
+                return PlayerIdentify.Instance?.Member?.AtTopStack ?? false;
+            case SpotNames.UpgradeCarrierStack:
+                return upgrading?.GetInChildren<CarrierIdentify>(includeInactive: true)?.Member?.AtTopStack ?? false;
+            case SpotNames.UpgradeWaiterStack:
+                return upgrading?.GetInChildren<WaiterIdentify>(includeInactive: true)?.Member?.AtTopStack ?? false;
             default:
-                return false;
+                return TopCapacity > 0 && capacity() >= TopCapacity;
         }
+    }
+
+    /// <summary>The capacity a repeatable capacity spot raises, as it stands; -1 for the other spots.</summary>
+    private int capacity()
+    {
+        if (targetName == ObjectNames.PickPoint)
+        {
+            return upgrading?.Get<PickPointManager>()?.maximumItemAmount ?? -1;
+        }
+
+        return thisName switch
+        {
+            SpotNames.UpgradeMaterialTable => cfm?.maximumCookedFood ?? -1,
+            _ => -1,
+        };
     }
 
     /// <summary>Caps the next payment by a third of the price, by what is left and by the money, in that order.</summary>

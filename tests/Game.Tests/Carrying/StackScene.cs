@@ -113,7 +113,7 @@ internal sealed class StackScene : IDisposable
         var pickPoint = zone.Object.Add(new PickPointManager { provideItem = material, maximumItemAmount = 20 });
         for (var i = 0; i < stock; i++)
         {
-            Scene.Instantiate(material, zone.Object);
+            pickPoint.getItemFromContainer();
         }
 
         return (pickPoint, zone);

@@ -7,19 +7,21 @@ namespace ConveyorCafe.Game.Tests.Model;
 public sealed class StaffRosterTests
 {
     [Fact]
-    public void Purchases_raise_speed_to_the_top_and_no_further_and_a_reset_brings_back_the_start()
+    public void Purchases_raise_speed_and_stack_to_their_tops_and_no_further_and_a_reset_brings_back_the_start()
     {
-        var member = new StaffMember("carrier", ObjectNames.Carrier, 2.5f, 4.5f, 3);
+        var member = new StaffMember("carrier", ObjectNames.Carrier, 2.5f, 4.5f, 3, 8);
         for (var i = 0; i < 6; i++)
         {
             member.RaiseSpeed(UpgradeManager.speedStep);
         }
 
+        member.RaiseStack(4);
+        Assert.False(member.AtTopStack);
         member.RaiseStack(int.MaxValue);
-        Assert.Equal((4.5f, int.MaxValue, true), (member.Speed, member.Stack, member.AtTopSpeed));
+        Assert.Equal((4.5f, 8, true, true), (member.Speed, member.Stack, member.AtTopSpeed, member.AtTopStack));
 
         member.Reset();
-        Assert.Equal((2.5f, 3, false), (member.Speed, member.Stack, member.AtTopSpeed));
+        Assert.Equal((2.5f, 3, false, false), (member.Speed, member.Stack, member.AtTopSpeed, member.AtTopStack));
     }
 
     [Fact]

@@ -73,7 +73,7 @@ internal sealed class StaffScene : IDisposable
         var main = Scene.CreateObject(ObjectNames.Carrier);
         main.Position = at;
         var agent = main.Add(new NavAgent { Speed = 2.5f });
-        var holder = Scene.CreateObject("Hands", main).Add(new CarrierIdentify { Member = new StaffMember(StaffContent.CarrierId, ObjectNames.Carrier, 2.5f, 4.5f, maxStack) });
+        var holder = Scene.CreateObject("Hands", main).Add(new CarrierIdentify { Member = new StaffMember(StaffContent.CarrierId, ObjectNames.Carrier, 2.5f, 4.5f, maxStack, int.MaxValue) });
         return main.Add(new CarrierAI { nmAgent = agent, identifying = holder, animator = main.Add<Animator>() });
     }
 
@@ -82,7 +82,7 @@ internal sealed class StaffScene : IDisposable
         var main = Scene.CreateObject(ObjectNames.Waiter);
         main.Position = at;
         var agent = main.Add(new NavAgent { Speed = 2.5f });
-        var holder = Scene.CreateObject("Hands", main).Add(new WaiterIdentify { Member = new StaffMember(StaffContent.WaiterId, ObjectNames.Waiter, 2.5f, 4.5f, maxStack) });
+        var holder = Scene.CreateObject("Hands", main).Add(new WaiterIdentify { Member = new StaffMember(StaffContent.WaiterId, ObjectNames.Waiter, 2.5f, 4.5f, maxStack, int.MaxValue) });
         var drop = Scene.CreateObject("TableDropPoint");
         drop.Position = new Vector3(0f, 0f, -4f);
         return main.Add(new WaiterAI { nmAgent = agent, identifying = holder, animator = main.Add<Animator>(), customerTable = table, dropFoodPoint = drop });
