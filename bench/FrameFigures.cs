@@ -120,7 +120,6 @@ public sealed class FrameFigures
     public static FrameFigures Measure(HeadlessGame game, int frames, bool scripted, int firstFrame = 0)
     {
         var scene = game.Scene;
-        scene.MakeCurrent();
         var frameMs = new double[frames];
         var t = scene.Timings;
         t.Reset();
@@ -137,7 +136,7 @@ public sealed class FrameFigures
             }
 
             var structure = scene.StructureVersion;
-            var counters = Counters();
+            var counters = Counters(scene);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             scene.Step(HeadlessGame.FrameSeconds);
@@ -152,7 +151,7 @@ public sealed class FrameFigures
             // Objects that play creates, shows, hides, destroys or hands on, and counters that show a new
             // number, allocate by nature; every other frame must allocate nothing. A number changed late in
             // a frame, after the top bar was written, shows in the next one, so that frame counts too.
-            var now = Counters();
+            var now = Counters(scene);
             var steadyFrame = scene.StructureVersion == structure && now == counters && counters == shown;
             shown = counters;
             if (steadyFrame)
@@ -172,8 +171,8 @@ public sealed class FrameFigures
     }
 
     /// <summary>The numbers the top bar shows (money, score, happy customers toward the goal): a change writes a new label text.</summary>
-    private static (int Money, int Score, int Happy) Counters() =>
-        GameSystem.Instance is { } game ? (game.Model.Wallet.Money, game.Model.Wallet.Score, game.countHappyCustomer) : default;
+    private static (int Money, int Score, int Happy) Counters(Scene scene) =>
+        scene.Instance<GameSystem>() is { } game ? (game.Model.Wallet.Money, game.Model.Wallet.Score, game.countHappyCustomer) : default;
 
     public static void Header() => Console.WriteLine(
         $"  {"scene",-26} {"mean",8} {"p99",8} {"max",8} | {"phys",7} {"behav",7} {"nav",7} {"tween",7} | {"B/frame",9} {"alloc fr",8} | {"steady B",9} {"st alloc",13} | {"objects",8}");

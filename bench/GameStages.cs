@@ -20,7 +20,7 @@ public static class GameStages
     {
         var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = stage, AutoSave = false, Debug = true });
         game.RunSeconds(3.5f);
-        KeepPlaying();
+        KeepPlaying(game);
         return game;
     }
 
@@ -46,9 +46,9 @@ public static class GameStages
     }
 
     /// <summary>Money for every purchase and a stage goal that is never reached, so the game plays on.</summary>
-    private static void KeepPlaying()
+    private static void KeepPlaying(HeadlessGame game)
     {
-        var system = GameSystem.Instance;
+        var system = game.Instance<GameSystem>();
         if (system == null)
         {
             return;

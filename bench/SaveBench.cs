@@ -15,7 +15,7 @@ public static class SaveBench
             using var game = HeadlessGame.Start(new GameOptions { DataDir = dir, Seed = 1, Stage = 1, AutoSave = false, Debug = true });
             game.RunSeconds(1f);
             game.BuyEverySpot();
-            var system = GameSystem.Instance;
+            var system = game.Instance<GameSystem>();
             if (system == null)
             {
                 Console.WriteLine("  the main scene has no game controller: nothing to save");
@@ -78,7 +78,7 @@ public static class SaveBench
             report.Add("save_load_game_data_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / writes, "µs");
 
             // Applying ends with the navigation rebuild the record's shown objects need; this is its share.
-            if (NavMeshBaking.Instance is { } baking)
+            if (game.Instance<NavMeshBaking>() is { } baking)
             {
                 start = Stopwatch.GetTimestamp();
                 for (var i = 0; i < writes; i++)

@@ -146,7 +146,7 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         var window = fixture.RequireWindow();
         using var game = Opened(stage: 0);
         var layout = RoomLayout.All[0];
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         var screen = window.ScreenSize;
         var smallest = WorldUiDrawer.SmallestLetters(screen);
 
@@ -221,14 +221,14 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         var window = fixture.RequireWindow();
         using var game = Opened(stage: 0);
         var layout = RoomLayout.All[0];
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         var pickPoints = new List<PickPointManager>();
         game.Scene.FindAll(pickPoints);
         var stock = pickPoints.First(p => p.provideItem!.Name == layout.PickPoints[0].Material);
         Assert.True(game.RunUntil(() => stock.Object.ChildCount >= 4, 30f), "the crate was never restocked");
         var crate = layout.PickPoints[0].StandingPlace;
         cook.Position = new Vector3(crate.X, cook.Position.Y, crate.Z);
-        var carried = PlayerIdentify.Instance!.items;
+        var carried = game.Instance<PlayerIdentify>()!.items;
         var hudBottom = HudPanels(game.Scene, window).Max(p => p.Y + p.Height);
         var items = new List<ItemManager>();
         var highest = float.MaxValue;
@@ -352,7 +352,7 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
     /// <summary>Runs a second of frames with the cook at <paramref name="place"/> (or where it is), then keeps the last picture.</summary>
     private static FramePicture ShootAt(GameWindow window, HeadlessGame game, Vector3? place, string name, int frames = 60)
     {
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         var path = Path.Combine(LookTests.ScreenshotFolder, name);
         for (var i = 0; i <= frames; i++)
         {

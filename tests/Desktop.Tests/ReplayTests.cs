@@ -208,8 +208,8 @@ public sealed class ReplayTests : IDisposable
     {
         public static Moment Of(ConveyorCafe.Engine.Scene scene)
         {
-            var system = GameSystem.Instance!;
-            return new Moment(PlayerManager.Instance!.Object.Position, system.Model.Wallet.Money, system.Model.Wallet.Score, system.countSpawnedCustomer, system.countHappyCustomer, system.stage, scene.Time.TimeScale);
+            var system = scene.Instance<GameSystem>()!;
+            return new Moment(scene.Instance<PlayerManager>()!.Object.Position, system.Model.Wallet.Money, system.Model.Wallet.Score, system.countSpawnedCustomer, system.countHappyCustomer, system.stage, scene.Time.TimeScale);
         }
     }
 

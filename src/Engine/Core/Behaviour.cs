@@ -136,6 +136,10 @@ public abstract class Behaviour : Component
 
     protected InputState Input => World.Input;
 
+    /// <summary>The single <typeparamref name="T"/> of this behaviour's own scene; null out of a scene or when it has none.</summary>
+    protected T? Instance<T>()
+        where T : Behaviour => Object?.Scene?.Instance<T>();
+
     protected SceneObject? Find(string tag) => World.FindWithTag(tag);
 
     protected List<SceneObject> FindAll(string tag) => World.FindAllWithTag(tag);

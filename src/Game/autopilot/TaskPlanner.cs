@@ -23,21 +23,6 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
 
     private float now;
 
-    /// <summary>The tutorial step a marker errand was chosen for, or -1.</summary>
-    public static int GuideStep()
-    {
-        var guide = TutorialArrow.Instance;
-        if (guide == null || !guide.Object.Exists)
-        {
-            return -1;
-        }
-
-        var step = guide.tutorialStage;
-        return step >= 0 && step < guide.tutorialStep.Length ? step : -1;
-    }
-
-    public static bool TutorialRunning() => GuideStep() >= 0;
-
     public PilotTask Choose(float time)
     {
         now = time;
@@ -59,13 +44,13 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
     private bool TryTutorial(out PilotTask task)
     {
         task = default;
-        var step = GuideStep();
+        var step = view.GuideStep;
         if (step < 0)
         {
             return false;
         }
 
-        var guide = TutorialArrow.Instance!;
+        var guide = view.Guide!;
         var marker = guide.tutorialStep[step];
         var at = marker != null && marker.Exists ? marker.Position : view.Cook;
         var found = step switch
@@ -282,7 +267,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
     private bool TryBuy(bool chairOnly, out PilotTask task)
     {
         task = default;
-        var guideRunning = TutorialRunning();
+        var guideRunning = view.TutorialRunning;
         UpgradeManager? best = null;
         var bestRank = int.MaxValue;
         foreach (var spot in view.Spots)

@@ -55,6 +55,9 @@ public sealed class CarriedStack
 
     private SceneObject Holder => owner?.Object ?? throw new InvalidOperationException("The stack has no holder.");
 
+    /// <summary>The controller of the holder's own scene.</summary>
+    private GameSystem? Game => owner?.Object.Scene?.Instance<GameSystem>();
+
     private Scene World => Holder.Scene ?? throw new InvalidOperationException($"'{Holder.Name}' is not in a scene.");
 
     public bool checkFull() => maxStack == currentStack;
@@ -192,9 +195,9 @@ public sealed class CarriedStack
             taken = flyOnto(first, output.Position, height, JumpHeights.OntoStack);
             if (taken != null)
             {
-                if (GameSystem.Instance != null)
+                if (Game is { } game)
                 {
-                    taken.Object.LocalScale = GameSystem.Instance.getFoodSize();
+                    taken.Object.LocalScale = game.getFoodSize();
                 }
 
                 // Carried dishes belong to the room like carried materials, so they go with it at the next stage load.
@@ -440,7 +443,7 @@ public sealed class CarriedStack
     private void attachToStageRoom(SceneObject item)
     {
         var room = rules.StageRoom == StageRoomSource.Controller
-            ? GameSystem.Instance?.currentStageRoom
+            ? Game?.currentStageRoom
             : World.FindWithTag(Tags.StageRoom);
         if (room.Alive())
         {

@@ -59,7 +59,7 @@ public sealed class CarrierAI : Behaviour
     /// <summary>Takes the first machine in the controller's list that has room for dishes and a slot to fill.</summary>
     public void findFoodMachineStillEmpty()
     {
-        var machines = GameSystem.Instance?.foodMachinesOf(Object);
+        var machines = Instance<GameSystem>()?.foodMachinesOf(Object);
         if (machines == null)
         {
             return;
@@ -212,7 +212,7 @@ public sealed class CarrierAI : Behaviour
             return true;
         }
 
-        if (GameSystem.Instance?.playingTime > 2f)
+        if (Instance<GameSystem>()?.playingTime > 2f)
         {
             findFoodMachineStillEmpty();
         }

@@ -8,8 +8,6 @@ public sealed class PlayerIdentify : StackHolder
 {
     public const float defaultTimeForDollarEffect = 0.1f;
 
-    /// <summary>The single instance of the scene running on the calling thread.</summary>
-    public static PlayerIdentify? Instance => Scene.Current?.Instance<PlayerIdentify>();
 
     private static readonly StackSettings Rules = new(
         TrashJumpHeight: JumpHeights.Away,
@@ -42,7 +40,7 @@ public sealed class PlayerIdentify : StackHolder
     {
     }
 
-    private static TutorialArrow? tutorial => TutorialArrow.Instance;
+    private TutorialArrow? tutorial => Instance<TutorialArrow>();
 
     // The cook's own body, whose motion sways the stack.
     private RigidBody? cookBody;
@@ -75,7 +73,7 @@ public sealed class PlayerIdentify : StackHolder
     {
         var zone = other.Object;
         var deltaTime = Time.DeltaTime;
-        var game = GameSystem.Instance;
+        var game = Instance<GameSystem>();
         var counter = game?.checkoutCounter;
 
         if (zone.Name == ObjectNames.CleanTableArea)
@@ -85,13 +83,13 @@ public sealed class PlayerIdentify : StackHolder
 
         // The bar shows where the machine works: the cook standing still on its plate.
         if (zone.Name == ObjectNames.CraftingArea && joystickIdle() && zone.Get<CraftingArea>()?.cfm is { } cfm
-            && (cfm.craftingArea == null || cfm.standsOnCraftingArea(PlayerManager.Instance?.Object.Position ?? Position)))
+            && (cfm.craftingArea == null || cfm.standsOnCraftingArea(Instance<PlayerManager>()?.Object.Position ?? Position)))
         {
-            PlayerManager.Instance?.actionOn(cfm.timeToCraftingCountDown, cfm.timeToCrafting);
+            Instance<PlayerManager>()?.actionOn(cfm.timeToCraftingCountDown, cfm.timeToCrafting);
         }
         else if (zone.Name == ObjectNames.CraftingArea)
         {
-            PlayerManager.Instance?.actionOff();
+            Instance<PlayerManager>()?.actionOff();
         }
 
         if (zone.Tag == Tags.GetMoneyPoint)
@@ -102,7 +100,7 @@ public sealed class PlayerIdentify : StackHolder
         if (zone.Tag == Tags.SolvePoint && counter != null)
         {
             counter.solvingForCustomer();
-            PlayerManager.Instance?.actionOn(counter.timeToCheckout, counter.getDefaultTimeToCheckout());
+            Instance<PlayerManager>()?.actionOn(counter.timeToCheckout, counter.getDefaultTimeToCheckout());
         }
 
         if (zone.Tag == Tags.UpgradePlace && wallet is { Money: > 0 })
@@ -145,7 +143,7 @@ public sealed class PlayerIdentify : StackHolder
     internal void zoneExit(Collider other)
     {
         var zone = other.Object;
-        var game = GameSystem.Instance;
+        var game = Instance<GameSystem>();
         if (zone.Name == ObjectNames.CleanTableArea)
         {
             game?.customerTable?.resetCleaningTime();
@@ -153,13 +151,13 @@ public sealed class PlayerIdentify : StackHolder
 
         if (zone.Name == ObjectNames.CraftingArea || !joystickIdle())
         {
-            PlayerManager.Instance?.actionOff();
+            Instance<PlayerManager>()?.actionOff();
         }
 
         if (zone.Tag == Tags.SolvePoint)
         {
             game?.checkoutCounter?.reloadSolvingTime();
-            PlayerManager.Instance?.actionOff();
+            Instance<PlayerManager>()?.actionOff();
         }
 
         stack.leaveZone(zone);
@@ -230,7 +228,7 @@ public sealed class PlayerIdentify : StackHolder
 
         if (dollarEffect != null)
         {
-            var from = PlayerManager.Instance is { } cook ? cook.Object.Position : Position;
+            var from = Instance<PlayerManager>() is { } cook ? cook.Object.Position : Position;
             var note = Instantiate(dollarEffect, from, Quaternion.Identity);
             Jump(note, zone.Position, JumpHeights.Money, 1, 0.5f);
             Destroy(note, 0.55f);
@@ -239,5 +237,5 @@ public sealed class PlayerIdentify : StackHolder
         timeForDollarEffect = 0f;
     }
 
-    private static bool joystickIdle() => ControllerCanvas.Instance is not { } joystick || MathUtil.IsZero(joystick.moveDirection);
+    private bool joystickIdle() => Instance<ControllerCanvas>() is not { } joystick || MathUtil.IsZero(joystick.moveDirection);
 }

@@ -53,7 +53,7 @@ public sealed class WaiterAI : Behaviour
     /// <summary>Takes the first machine with a ready dish, preferring a dish other than the current machine's.</summary>
     public void findFoodMachineHasFood()
     {
-        var game = GameSystem.Instance;
+        var game = Instance<GameSystem>();
         if (game == null)
         {
             return;

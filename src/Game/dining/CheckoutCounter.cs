@@ -85,7 +85,7 @@ public sealed class CheckoutCounter : Behaviour
             }
 
             removeFirstCustomerFromQueue();
-            TutorialArrow.Instance?.complete(TutorialSteps.Checkout);
+            Instance<TutorialArrow>()?.complete(TutorialSteps.Checkout);
         }
 
         if (customers.Count > maxCustomerInQueue)

@@ -209,7 +209,7 @@ public sealed class CustomerManager : Behaviour
         showEmoji(ObjectNames.Happy, true, false);
         World.Sound.Play(SoundCue.Happy);
         LeaveChair();
-        var game = GameSystem.Instance;
+        var game = Instance<GameSystem>();
         if (game != null)
         {
             var gain = Random.Range(3, mostScoreGained + 1);
@@ -237,7 +237,7 @@ public sealed class CustomerManager : Behaviour
         showEmoji(ObjectNames.Angry, true, false);
         World.Sound.Play(SoundCue.Angry);
         LeaveChair();
-        if (GameSystem.Instance != null)
+        if (Instance<GameSystem>() != null)
         {
             // A loss of 1 to 3; the engine's range wants its lower bound first.
             var loss = Random.Range(1, 4);
@@ -248,8 +248,8 @@ public sealed class CustomerManager : Behaviour
 
     public void takeFoodFromPlayer()
     {
-        var player = PlayerManager.Instance;
-        var holder = PlayerIdentify.Instance;
+        var player = Instance<PlayerManager>();
+        var holder = Instance<PlayerIdentify>();
         if (player == null || holder == null || !TakesFromStack(player.Object, holder.items))
         {
             return;

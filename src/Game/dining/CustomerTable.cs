@@ -76,7 +76,7 @@ public sealed class CustomerTable : Behaviour
         LongerTable[tableLevel].SetActive(true);
         if (tableLevel == 0)
         {
-            PlayerManager.Instance?.startCameraIntroduction(3, 3.5f);
+            Instance<PlayerManager>()?.startCameraIntroduction(3, 3.5f);
         }
 
         tableLevel++;

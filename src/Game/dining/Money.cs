@@ -22,8 +22,8 @@ public sealed class Money : Behaviour
     {
         // Past the guide's opening a player with money no longer needs the pickups, once the room is open
         // too: a guide finished in an earlier room would take them away before the room is paid for.
-        var game = GameSystem.Instance;
-        var guide = TutorialArrow.Instance;
+        var game = Instance<GameSystem>();
+        var guide = Instance<TutorialArrow>();
         if (guide != null && guide.tutorialStage > TutorialSteps.OpenTill && game != null && wallet is { Money: > 0 } && game.restaurantOpen())
         {
             Destroy(Object);

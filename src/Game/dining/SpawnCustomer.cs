@@ -36,7 +36,7 @@ public sealed class SpawnCustomer : Behaviour
         {
             delaySpawningTime += Time.DeltaTime;
         }
-        else if (remainCustomerAmount > 0 && HasFoodMachine() && GameSystem.Instance!.restaurantOpen())
+        else if (remainCustomerAmount > 0 && HasFoodMachine() && Instance<GameSystem>()!.restaurantOpen())
         {
             remainCustomerAmount--;
             spawnNewCustomer();
@@ -62,7 +62,7 @@ public sealed class SpawnCustomer : Behaviour
 
     public void spawnNewCustomer()
     {
-        var game = GameSystem.Instance;
+        var game = Instance<GameSystem>();
         if (game == null)
         {
             return;
@@ -103,7 +103,7 @@ public sealed class SpawnCustomer : Behaviour
     /// </summary>
     private bool HasFoodMachine()
     {
-        var machines = GameSystem.Instance?.foodMachinesOf(Object);
+        var machines = Instance<GameSystem>()?.foodMachinesOf(Object);
         return machines is { Length: > 0 } && Stays(machines[0]);
     }
 

@@ -14,8 +14,6 @@ public sealed class GameSystem : Behaviour
     public const Key SaveKey = Key.F5;
     public const Key LoadKey = Key.F9;
 
-    /// <summary>The single instance of the scene running on the calling thread.</summary>
-    public static GameSystem? Instance => Scene.Current?.Instance<GameSystem>();
 
     /// <summary>The restaurant this controller runs: content builds it and hands its parts to the behaviours.</summary>
     public Restaurant Model { get; init; } = new();
@@ -175,7 +173,7 @@ public sealed class GameSystem : Behaviour
         updatePaymentBand();
         if (playingTime < 0.2f)
         {
-            PlayerManager.Instance?.loadNew();
+            Instance<PlayerManager>()?.loadNew();
         }
 
         checkStageGoal();
@@ -205,7 +203,7 @@ public sealed class GameSystem : Behaviour
         currentMachineNumber = 1;
         hideRating();
 
-        if (TutorialArrow.Instance is { } guide && guide.isFinished())
+        if (Instance<TutorialArrow>() is { } guide && guide.isFinished())
         {
             tutorialFinished = true;
         }
@@ -393,7 +391,7 @@ public sealed class GameSystem : Behaviour
         endlessRound = 0;
         tutorialFinished = false;
         Model.Cook.Reset();
-        if (PlayerIdentify.Instance is { } stack)
+        if (Instance<PlayerIdentify>() is { } stack)
         {
             foreach (var item in stack.items)
             {
@@ -447,7 +445,7 @@ public sealed class GameSystem : Behaviour
         Model.Wallet.Restore(saved.Money, saved.Score);
         endlessRound = saved.EndlessRound;
         showLoadingTexts();
-        if (PlayerManager.Instance is { } cook)
+        if (Instance<PlayerManager>() is { } cook)
         {
             cook.Object.Position = saved.CookPosition;
         }
@@ -457,7 +455,7 @@ public sealed class GameSystem : Behaviour
         updateFoodMachineNumber();
         saved.ApplyLevels(Model.Room);
         Invoke(loadTutorialDelay, 1.0f);
-        NavMeshBaking.Instance?.bakeNavMesh();
+        Instance<NavMeshBaking>()?.bakeNavMesh();
         SaveLog.Log(loadsSinceStageLoad++ == 0 ? LogLevel.Information : LogLevel.Debug, "{Message}", Texts.Loaded);
     }
 
@@ -490,7 +488,7 @@ public sealed class GameSystem : Behaviour
     /// <summary>The cook's numbers before any purchase, and its height.</summary>
     private CookStart CookAsItStarts()
     {
-        var cook = PlayerManager.Instance;
+        var cook = Instance<PlayerManager>();
         var body = cook?.Object.Get<CapsuleCollider>();
         var height = body != null ? body.Height * cook!.Object.LossyScale.Y : 1f;
         return new CookStart(Model.Cook.StartSpeed, Model.Cook.TopSpeed, Model.Cook.StartStack, height);
@@ -498,7 +496,7 @@ public sealed class GameSystem : Behaviour
 
     private void loadTutorialDelay()
     {
-        if (LoadRecordOfThisStage() is { } saved && TutorialArrow.Instance is { } guide)
+        if (LoadRecordOfThisStage() is { } saved && Instance<TutorialArrow>() is { } guide)
         {
             guide.tutorialStage = saved.TutorialStage;
         }
@@ -534,7 +532,7 @@ public sealed class GameSystem : Behaviour
     {
         Time.TimeScale = 0f;
         menu?.SetActive(true);
-        var body = PlayerManager.Instance?.rg;
+        var body = Instance<PlayerManager>()?.rg;
         if (body != null)
         {
             body.Velocity = Vector3.Zero;
@@ -570,12 +568,12 @@ public sealed class GameSystem : Behaviour
         // Players count rooms from 1; `stage` stays the room's index.
         showNumber(stageDisplay, stage + 1, ref shownStage);
 
-        var cook = PlayerIdentify.Instance;
+        var cook = Instance<PlayerIdentify>();
         if (cook != null && stackDisplay != null && (cook.items.Count != shownStack || cook.maxStack != shownMaxStack))
         {
             shownStack = cook.items.Count;
             shownMaxStack = cook.maxStack;
-            stackDisplay.Text = CountTexts.Of(shownStack, shownMaxStack);
+            stackDisplay.Text = CountTexts.Of(Object.Scene, shownStack, shownMaxStack);
         }
     }
 
@@ -666,7 +664,7 @@ public sealed class GameSystem : Behaviour
             shownGoal = goal;
             if (goalDisplay != null)
             {
-                goalDisplay.Text = CountTexts.Of(Math.Min(shownHappy, goal), goal);
+                goalDisplay.Text = CountTexts.Of(Object.Scene, Math.Min(shownHappy, goal), goal);
             }
 
             goalProgress?.setFullStatus(goal);
@@ -691,9 +689,9 @@ public sealed class GameSystem : Behaviour
     }
 
     /// <summary>Camera introductions go to the new room's own targets.</summary>
-    private static void pointIntroductions(SceneObject room)
+    private void pointIntroductions(SceneObject room)
     {
-        var cook = PlayerManager.Instance;
+        var cook = Instance<PlayerManager>();
         var holder = room.FindChild(ObjectNames.IntroTargets);
         if (cook == null || holder == null)
         {

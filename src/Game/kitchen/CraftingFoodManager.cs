@@ -299,21 +299,21 @@ public sealed class CraftingFoodManager : Behaviour
             if (capacityChanged || shownAmount[i] != materialAmount[i])
             {
                 shownAmount[i] = materialAmount[i];
-                displayItemAmount[i].Text = CountTexts.Of(materialAmount[i], maximumCookedFood);
+                displayItemAmount[i].Text = CountTexts.Of(Object.Scene, materialAmount[i], maximumCookedFood);
             }
         }
 
         if (displayFood != null && (capacityChanged || shownDishes != DishCount))
         {
             shownDishes = DishCount;
-            displayFood.Text = CountTexts.Of(DishCount, maximumCookedFood);
+            displayFood.Text = CountTexts.Of(Object.Scene, DishCount, maximumCookedFood);
         }
     }
 
     private void allowCraftingProcess()
     {
-        var cook = PlayerManager.Instance;
-        var joystick = ControllerCanvas.Instance;
+        var cook = Instance<PlayerManager>();
+        var joystick = Instance<ControllerCanvas>();
         var idle = joystick == null || MathUtil.IsZero(joystick.moveDirection);
         var works = cook != null
             && craftingArea != null
@@ -353,7 +353,7 @@ public sealed class CraftingFoodManager : Behaviour
             timeToCraftingCountDown = 0f;
             foodMixture?.SetActive(false);
             isExistedFoodMixture = false;
-            TutorialArrow.Instance?.complete(TutorialSteps.Cook);
+            Instance<TutorialArrow>()?.complete(TutorialSteps.Cook);
         }
         else
         {

@@ -108,7 +108,7 @@ public sealed class ItemManager : Behaviour
         {
             var parent = currentAim >= FirstConveyorEndAim && currentAim <= LastConveyorEndAim
                 ? conveyorLimit
-                : GameSystem.Instance?.currentStageRoom;
+                : Instance<GameSystem>()?.currentStageRoom;
             if (parent.Alive())
             {
                 Object.SetParent(parent, keepWorldPosition: true);

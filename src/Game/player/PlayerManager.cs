@@ -31,8 +31,6 @@ public sealed class PlayerManager : Behaviour
     /// <summary>Below this share of the drag along an obstacle the drag counts as straight into it, and the cook stops.</summary>
     public const float minSlide = 0.2f;
 
-    /// <summary>The single instance of the scene running on the calling thread.</summary>
-    public static PlayerManager? Instance => Scene.Current?.Instance<PlayerManager>();
 
     [Serialize]
     private StaffMember? member;
@@ -82,7 +80,7 @@ public sealed class PlayerManager : Behaviour
 
     protected override void OnEnable()
     {
-        joystick = ControllerCanvas.Instance;
+        joystick = Instance<ControllerCanvas>();
         if (joystick != null)
         {
             joystick.Swipe += movement;
@@ -181,7 +179,7 @@ public sealed class PlayerManager : Behaviour
     /// <summary>Sends the camera to introduction target <paramref name="index"/> for <paramref name="time"/> seconds; dropped during the countdown after a stage load.</summary>
     public void startCameraIntroduction(int index, float time)
     {
-        var game = GameSystem.Instance;
+        var game = Instance<GameSystem>();
         if (game == null || game.startTime > 0f)
         {
             return;
@@ -327,7 +325,7 @@ public sealed class PlayerManager : Behaviour
         }
 
         // The carried stack follows the cook as loose items in front of it, so the probe meets them; they are the cook's own.
-        if (hit.Get<ItemManager>() is { } item && PlayerIdentify.Instance is { } holder && holder.items.Contains(item))
+        if (hit.Get<ItemManager>() is { } item && hit.Scene?.Instance<PlayerIdentify>() is { } holder && holder.items.Contains(item))
         {
             return false;
         }
@@ -353,9 +351,9 @@ public sealed class PlayerManager : Behaviour
     }
 
     /// <summary>Part of the way from the cook to the guide's marker on the ground, never far: the camera leads toward where the player is sent.</summary>
-    internal static Vector3 GuideLead(Vector3 cook)
+    internal Vector3 GuideLead(Vector3 cook)
     {
-        if (TutorialArrow.Instance?.markerPosition() is not { } marker)
+        if (Instance<TutorialArrow>()?.markerPosition() is not { } marker)
         {
             return Vector3.Zero;
         }

@@ -15,8 +15,6 @@ public sealed class TutorialArrow : Behaviour
     private const float NearMarker = 2.0f;
     private const float NearMoney = 0.5f;
 
-    /// <summary>The single instance of the scene running on the calling thread.</summary>
-    public static TutorialArrow? Instance => Scene.Current?.Instance<TutorialArrow>();
 
     public int tutorialStage;
     public SceneObject[] tutorialStep = [];
@@ -52,7 +50,7 @@ public sealed class TutorialArrow : Behaviour
         inSubStep = false;
 
         // A guide finished in an earlier room stays finished, as the money and the score carry on.
-        tutorialStage = GameSystem.Instance is { tutorialFinished: true } ? TutorialSteps.Finished : TutorialSteps.OpenPantry;
+        tutorialStage = Instance<GameSystem>() is { tutorialFinished: true } ? TutorialSteps.Finished : TutorialSteps.OpenPantry;
         homes = new Vector3[tutorialStep.Length];
         for (var i = 0; i < homes.Length; i++)
         {
@@ -75,7 +73,7 @@ public sealed class TutorialArrow : Behaviour
 
     protected override void Update()
     {
-        var cook = PlayerManager.Instance;
+        var cook = Instance<PlayerManager>();
         var own = Object.Position;
         if (cook != null)
         {
@@ -201,7 +199,7 @@ public sealed class TutorialArrow : Behaviour
             return OpeningBought(step) ? step + 1 : step;
         }
 
-        if (step > TutorialSteps.ServeTable || PlayerIdentify.Instance is not { } cook || GuideMachine() is not { } machine)
+        if (step > TutorialSteps.ServeTable || Instance<PlayerIdentify>() is not { } cook || GuideMachine() is not { } machine)
         {
             return step;
         }
@@ -234,7 +232,7 @@ public sealed class TutorialArrow : Behaviour
     private Vector3? detourNow()
     {
         detourToMoney = false;
-        var cook = PlayerIdentify.Instance;
+        var cook = Instance<PlayerIdentify>();
         if (cook == null)
         {
             return null;
@@ -248,7 +246,7 @@ public sealed class TutorialArrow : Behaviour
         }
 
         // An opening spot the player cannot pay yet: the money lying in the room is picked up first.
-        var game = GameSystem.Instance;
+        var game = Instance<GameSystem>();
         if (tutorialStage <= TutorialSteps.OpenTill && game != null && OpeningSpot(tutorialStage) is { Object.ActiveInHierarchy: true } spot
             && (wallet?.Money ?? 0) < spot.CurrentPriceToUpgrade && NearestMoneyPickup(cook.Object.Position) is { } pickup)
         {
@@ -345,7 +343,7 @@ public sealed class TutorialArrow : Behaviour
     /// <summary>The machine the guide's steps work: the open one nearest the marker of the step that fills it.</summary>
     private CraftingFoodManager? GuideMachine()
     {
-        var machines = GameSystem.Instance?.foodMachines;
+        var machines = Instance<GameSystem>()?.foodMachines;
         if (machines == null)
         {
             return null;

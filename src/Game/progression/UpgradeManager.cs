@@ -140,11 +140,11 @@ public sealed class UpgradeManager : Behaviour
         switch (thisName)
         {
             case SpotNames.Start1 or SpotNames.Start2 or SpotNames.Start3 or SpotNames.Start4:
-                TutorialArrow.Instance?.complete(TutorialSteps.OfOpeningSpot(thisName));
+                Instance<TutorialArrow>()?.complete(TutorialSteps.OfOpeningSpot(thisName));
                 upgrading?.SetActive(true);
                 disappear();
-                GameSystem.Instance?.updateFoodMachineNumber();
-                NavMeshBaking.Instance?.bakeNavMesh();
+                Instance<GameSystem>()?.updateFoodMachineNumber();
+                Instance<NavMeshBaking>()?.bakeNavMesh();
                 celebrate();
                 return;
             case SpotNames.UpgradeMaterialTable:
@@ -158,8 +158,8 @@ public sealed class UpgradeManager : Behaviour
             case SpotNames.BuyFoodMachine:
                 upgrading?.SetActive(true);
                 disappear();
-                GameSystem.Instance?.updateFoodMachineNumber();
-                NavMeshBaking.Instance?.bakeNavMesh();
+                Instance<GameSystem>()?.updateFoodMachineNumber();
+                Instance<NavMeshBaking>()?.bakeNavMesh();
                 celebrate();
                 return;
         }
@@ -180,7 +180,7 @@ public sealed class UpgradeManager : Behaviour
         switch (thisName)
         {
             case SpotNames.UpgradePlayerSpeed:
-                var player = PlayerManager.Instance!;
+                var player = Instance<PlayerManager>()!;
                 if (player.movementSpeed >= player.maxMovementSpeed - speedStep)
                 {
                     disappear();
@@ -190,7 +190,7 @@ public sealed class UpgradeManager : Behaviour
                 nextLevel();
                 return;
             case SpotNames.UpgradePlayerStack:
-                PlayerIdentify.Instance!.Member!.RaiseStack(stackStep);
+                Instance<PlayerIdentify>()!.Member!.RaiseStack(stackStep);
                 nextLevel();
                 return;
             case SpotNames.BuyCarrier or SpotNames.BuyWaiter or SpotNames.BuyAChef:
@@ -222,14 +222,14 @@ public sealed class UpgradeManager : Behaviour
             disappear();
             if (thisName == SpotNames.ExpandCustomerTable)
             {
-                PlayerManager.Instance?.startCameraIntroduction(2, 4f);
+                Instance<PlayerManager>()?.startCameraIntroduction(2, 4f);
             }
             else if (thisName == SpotNames.ExpandKitchen)
             {
-                PlayerManager.Instance?.startCameraIntroduction(5, 4f);
+                Instance<PlayerManager>()?.startCameraIntroduction(5, 4f);
             }
 
-            NavMeshBaking.Instance?.bakeNavMesh();
+            Instance<NavMeshBaking>()?.bakeNavMesh();
             celebrate();
             return;
         }
@@ -259,7 +259,7 @@ public sealed class UpgradeManager : Behaviour
     {
         if (upgrading.Alive())
         {
-            UnlockMoment.Instance?.celebrate(upgrading!);
+            Instance<UnlockMoment>()?.celebrate(upgrading!);
         }
     }
 
@@ -286,10 +286,10 @@ public sealed class UpgradeManager : Behaviour
         switch (thisName)
         {
             case SpotNames.UpgradeCustomerTable:
-                var table = GameSystem.Instance?.customerTable;
+                var table = Instance<GameSystem>()?.customerTable;
                 return table != null && table.checkIsMaxLevel();
             case SpotNames.UpgradePlayerSpeed:
-                var player = PlayerManager.Instance;
+                var player = Instance<PlayerManager>();
                 return player != null && player.movementSpeed >= player.maxMovementSpeed;
             case SpotNames.UpgradeCookingSpeed:
                 return cfm != null && cfm.timeToCrafting <= fastestCookingTime;
@@ -300,7 +300,7 @@ public sealed class UpgradeManager : Behaviour
             case SpotNames.UpgradeWaiterSpeed:
                 return waiterAI != null && waiterAI.isMaxSpeed();
             case SpotNames.UpgradePlayerStack:
-                return PlayerIdentify.Instance?.Member?.AtTopStack ?? false;
+                return Instance<PlayerIdentify>()?.Member?.AtTopStack ?? false;
             case SpotNames.UpgradeCarrierStack:
                 return upgrading?.GetInChildren<CarrierIdentify>(includeInactive: true)?.Member?.AtTopStack ?? false;
             case SpotNames.UpgradeWaiterStack:
@@ -358,7 +358,7 @@ public sealed class UpgradeManager : Behaviour
     {
         ChairPlacement.Place(Object, upgrading!, Object.Position, yRotation);
         disappear();
-        var tutorial = TutorialArrow.Instance;
+        var tutorial = Instance<TutorialArrow>();
         if (tutorial != null)
         {
             if (tutorial.tutorialStage == TutorialSteps.BuyChair)
@@ -371,7 +371,7 @@ public sealed class UpgradeManager : Behaviour
             }
         }
 
-        var player = PlayerManager.Instance;
+        var player = Instance<PlayerManager>();
         switch (thisName)
         {
             case SpotNames.UpgradeChair1:
@@ -403,7 +403,7 @@ public sealed class UpgradeManager : Behaviour
 
     private void spawnUpgradeEffect()
     {
-        var player = PlayerManager.Instance;
+        var player = Instance<PlayerManager>();
         if (upgradeEffect == null || player == null)
         {
             return;
@@ -413,5 +413,5 @@ public sealed class UpgradeManager : Behaviour
         Destroy(effect, 1.0f);
     }
 
-    private void RebakeNavMesh() => NavMeshBaking.Instance?.bakeNavMesh();
+    private void RebakeNavMesh() => Instance<NavMeshBaking>()?.bakeNavMesh();
 }

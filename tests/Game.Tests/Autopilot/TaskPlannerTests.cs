@@ -166,7 +166,7 @@ public sealed class TaskPlannerTests
         }
 
         var guide = new SceneObject("Guide").Add(new TutorialArrow { tutorialStep = markers, tutorialStage = 4 });
-        f.Scene.SetInstance(guide);
+        f.View.Guide = guide;
         var task = f.Choose();
         Assert.Equal(PilotTaskKind.PickMaterial, task.Kind);
         Assert.Equal(ObjectNames.Tomato, task.ItemName);

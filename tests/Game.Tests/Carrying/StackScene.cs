@@ -31,7 +31,6 @@ internal sealed class StackScene : IDisposable
 
     public StackScene(int maxStack = 3, float pickWait = 0.09f, float dropWait = 0.09f)
     {
-        Scene.MakeCurrent();
         Holder = Scene.CreateObject("Cook");
         Holder.Position = new Vector3(0f, 1f, 0f);
         Cook = Holder.Add(new PlayerIdentify { maxStack = maxStack, defaultGetItemCooldown = pickWait, defaultDropDelayTime = dropWait, Wallet = new Wallet() });

@@ -16,7 +16,6 @@ public sealed class DiningScene : IDisposable
     private DiningScene(int seed, int machines)
     {
         Scene = new Scene(new SceneOptions { Seed = seed });
-        Scene.MakeCurrent();
         var kit = new ContentKit();
         Palette.Build(kit);
         KitchenTemplates.Build(kit);

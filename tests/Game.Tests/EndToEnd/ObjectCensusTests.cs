@@ -58,7 +58,7 @@ public sealed class ObjectCensusTests(ITestOutputHelper output)
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false, Autoplay = true });
         Playable.Require(game);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         system.Model.Wallet.Restore(10_000_000, 0);
         system.stageGoal[stage] = int.MaxValue;
 

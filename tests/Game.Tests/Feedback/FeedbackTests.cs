@@ -16,7 +16,7 @@ public sealed class FeedbackTests
         Assert.True(game.RunUntil(() => { game.Scene.FindAll(customers); return customers.Count >= 2; }, 60f), "no customers came");
         var happy = customers[0];
         var angry = customers[1];
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         system.Model.Wallet.Restore(system.Model.Wallet.Money, 50);
 
         var before = system.Model.Wallet.Score;
@@ -47,10 +47,10 @@ public sealed class FeedbackTests
         using var dir = new TempDir();
         using var game = StageFixture.NewGame(dir);
         var spot = StageFixture.Spots(game.Scene.FindWithTag(Tags.StageRoom)!)[0];
-        GameSystem.Instance!.Model.Wallet.Earn(spot.priceToUpgrade);
+        game.Instance<GameSystem>()!.Model.Wallet.Earn(spot.priceToUpgrade);
         game.Scene.Sound.Clear();
         var bursts = new List<PurchaseBurst>();
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         Assert.True(StageFixture.WalkTo(game, spot.Object.Position));
         Assert.True(game.RunUntil(() => { game.Scene.FindAll(bursts); return bursts.Count > 0; }, 10f), "no burst when the spot was bought");
 

@@ -94,7 +94,7 @@ public sealed class GameSystemTests
         Assert.Equal([.. RoomLayout.All.Select((r, i) => i == 0 ? r.Name : $"{i}:{r.Name}")], names);
         var room = f.Room;
         var goal = f.System.stageGoal[last];
-        Assert.Equal(CountTexts.Of(0, goal), f.System.goalDisplay!.Text);
+        Assert.Equal(CountTexts.Of(null, 0, goal), f.System.goalDisplay!.Text);
         for (var round = 1; round <= 2; round++)
         {
             f.System.countSpawnedCustomer = 30;
@@ -108,7 +108,7 @@ public sealed class GameSystemTests
             Assert.False(f.System.nextButton!.ActiveInHierarchy);
             Assert.True(f.System.menuButton!.ActiveInHierarchy);
             f.Game.RunFrames(1);
-            Assert.Equal(CountTexts.Of(0, goal + (round * MainSceneContent.EndlessGoalStep)), f.System.goalDisplay.Text);
+            Assert.Equal(CountTexts.Of(null, 0, goal + (round * MainSceneContent.EndlessGoalStep)), f.System.goalDisplay.Text);
         }
 
         // Winning the raised goal needs the raised number.
@@ -180,7 +180,7 @@ public sealed class GameSystemTests
     {
         using var f = new GameFixture();
         f.Game.RunSeconds(3f);
-        PlayerManager.Instance!.rg!.Velocity = new Vector3(2f, 0f, 0f);
+        f.Game.Instance<PlayerManager>()!.rg!.Velocity = new Vector3(2f, 0f, 0f);
 
         f.Click(f.System.menuButton!);
         var pausedAt = f.System.playingTime;
@@ -190,7 +190,7 @@ public sealed class GameSystemTests
         Assert.True(GameFixture.Shown(f.System.menu));
         Assert.False(GameFixture.Shown(f.System.menuButton));
         Assert.Equal(pausedAt, f.System.playingTime);
-        Assert.True(PlayerManager.Instance.rg.Velocity.Length() < 1e-6f);
+        Assert.True(f.Game.Instance<PlayerManager>()!.rg!.Velocity.Length() < 1e-6f);
 
         f.Click(f.System.menu!.FindChild("ResumeButton")!);
 

@@ -13,7 +13,7 @@ public sealed class MoneyLimitTests
         var log = new ListLogger();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false, Debug = true, LoggerFactory = log.Factory() });
         game.RunSeconds(3.5f);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var most = system.LimitsFor(0)!.Money.Max;
         system.Model.Wallet.Restore(most - 10, 0);
 
@@ -62,7 +62,7 @@ public sealed class MoneyLimitTests
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = true, LoggerFactory = log.Factory() });
         game.RunSeconds(2f);
 
-        Assert.Equal((0, 0), (GameSystem.Instance!.Model.Wallet.Money, GameSystem.Instance.Model.Wallet.Score));
+        Assert.Equal((0, 0), (game.Instance<GameSystem>()!.Model.Wallet.Money, game.Instance<GameSystem>()!.Model.Wallet.Score));
         Assert.Contains(log.Errors, e => e.Contains("refused", StringComparison.Ordinal) && e.Contains("'" + field + "'", StringComparison.Ordinal));
     }
 
@@ -72,7 +72,7 @@ public sealed class MoneyLimitTests
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
         game.RunFrames(2);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var limits = Enumerable.Range(0, system.stageRoom.Length).Select(s => system.LimitsFor(s)!).ToArray();
 
         // A day of the busiest play: a top payment every checkout and a top score every customer.

@@ -21,7 +21,7 @@ public sealed class CookingPlateTests
     {
         using var dir = new TempDir();
         using var game = RoomGame.StartOpened(dir);
-        var machine = GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!;
+        var machine = game.Instance<GameSystem>()!.foodMachines[0].Get<CraftingFoodManager>()!;
         foreach (var material in machine.materialType)
         {
             Assert.True(machine.checkNecessaryMaterialAndAdd(material));
@@ -30,7 +30,7 @@ public sealed class CookingPlateTests
         var area = machine.craftingArea!;
         var plate = area.GetInChildren<MeshRenderer>()!;
         var half = new Vector2(plate.Size.X, plate.Size.Z) / 2f;
-        var cook = PlayerManager.Instance!;
+        var cook = game.Instance<PlayerManager>()!;
         var at = area.Position + new Vector3(x * half.X, 0f, z * half.Y);
         cook.Object.Position = new Vector3(at.X, cook.Object.Position.Y, at.Z);
         game.RunSeconds(1f);

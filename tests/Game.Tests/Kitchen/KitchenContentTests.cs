@@ -74,7 +74,7 @@ public sealed class KitchenContentTests
 
         var guide = room.GetInChildren<TutorialArrow>()!;
         Assert.Equal(12, guide.tutorialStep.Length);
-        Assert.Same(guide, TutorialArrow.Instance);
+        Assert.Same(guide, k.Scene.Instance<TutorialArrow>());
     }
 
     [Fact]

@@ -15,7 +15,6 @@ public sealed class KitchenScene : IDisposable
     public KitchenScene()
     {
         Scene = new Scene(new SceneOptions { Seed = 1 });
-        Scene.MakeCurrent();
     }
 
     public Scene Scene { get; }

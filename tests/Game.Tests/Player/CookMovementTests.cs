@@ -71,7 +71,7 @@ public sealed class CookMovementTests
     public void While_the_game_stands_still_a_drag_neither_turns_nor_moves_the_cook_nor_drops_a_puff(string still)
     {
         using var f = new CookFixture();
-        var game = GameSystem.Instance!;
+        var game = f.Game.Instance<GameSystem>()!;
         f.Hold(Vector2.UnitY);
         f.Game.RunFrames(5);
         f.Release();
@@ -235,7 +235,7 @@ public sealed class CookMovementTests
         var manager = item.Add(new ItemManager());
         if (carried)
         {
-            PlayerIdentify.Instance!.items.Add(manager);
+            f.Game.Instance<PlayerIdentify>()!.items.Add(manager);
         }
 
         var before = f.Position;
@@ -271,11 +271,11 @@ public sealed class CookMovementTests
         {
             game.RunFrames(1);
             spawn = game.Scene.FindWithTag(Tags.Respawn)!.Position;
-            Assert.True(Vector3.Distance(spawn, PlayerManager.Instance!.Object.Position) < 1e-3f, $"frame {i}");
+            Assert.True(Vector3.Distance(spawn, game.Instance<PlayerManager>()!.Object.Position) < 1e-3f, $"frame {i}");
         }
 
         game.RunFrames(30);
-        Assert.True(PlayerManager.Instance!.Object.Position.X - spawn.X > 0.5f);
+        Assert.True(game.Instance<PlayerManager>()!.Object.Position.X - spawn.X > 0.5f);
     }
 
     [Theory]

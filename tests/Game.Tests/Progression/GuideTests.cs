@@ -11,7 +11,7 @@ public sealed class GuideTests
     {
         using var dir = new TempDir();
         using var game = Opened(dir);
-        var guide = TutorialArrow.Instance!;
+        var guide = game.Instance<TutorialArrow>()!;
 
         Fetch(game, ObjectNames.Cabbage, 2);
         AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
@@ -63,19 +63,19 @@ public sealed class GuideTests
     {
         using var dir = new TempDir();
         using var game = Opened(dir);
-        var cook = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerIdentify>()!;
         var trash = game.Scene.FindWithTag(Tags.Trash)!.Position;
 
         Fetch(game, carried, cook.maxStack);
         AssertGuidesTo(game, step, trash);
-        Assert.True(TutorialArrow.Instance!.inSubStep);
+        Assert.True(game.Instance<TutorialArrow>()!.inSubStep);
 
         var aisle = Aisle(PickPlace(game, ObjectNames.Tomato));
         Assert.True(StageFixture.WalkTo(game, BesideBin(game)));
         Assert.True(game.RunUntil(() => cook.items.Count < cook.maxStack, 5f));
         Assert.True(StageFixture.WalkTo(game, aisle));
         AssertGuidesTo(game, step, PickPlace(game, wanted));
-        Assert.False(TutorialArrow.Instance.inSubStep);
+        Assert.False(game.Instance<TutorialArrow>()!.inSubStep);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class GuideTests
         using var dir = new TempDir();
         using var game = StageFixture.NewGame(dir);
         StageFixture.BuyOpening(game, 1);
-        var cook = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerIdentify>()!;
 
         Fetch(game, ObjectNames.Tomato, cook.maxStack);
 
@@ -107,10 +107,10 @@ public sealed class GuideTests
             Assert.True(machine.checkNecessaryMaterialAndAdd(machine.materialType.First(m => m.Name == material)));
         }
 
-        TutorialArrow.Instance!.tutorialStage = step;
+        game.Instance<TutorialArrow>()!.tutorialStage = step;
         game.RunFrames(2);
 
-        Assert.Equal(expected, TutorialArrow.Instance.tutorialStage);
+        Assert.Equal(expected, game.Instance<TutorialArrow>()!.tutorialStage);
     }
 
     [Fact]
@@ -118,10 +118,10 @@ public sealed class GuideTests
     {
         using var dir = new TempDir();
         using var game = StageFixture.NewGame(dir);
-        var guide = TutorialArrow.Instance!;
+        var guide = game.Instance<TutorialArrow>()!;
         var pantry = RoomGame.Spot(game, SpotNames.Start1);
-        Assert.True(GameSystem.Instance!.Model.Wallet.Money < pantry.priceToUpgrade);
-        var cook = PlayerManager.Instance!.Object.Position;
+        Assert.True(game.Instance<GameSystem>()!.Model.Wallet.Money < pantry.priceToUpgrade);
+        var cook = game.Instance<PlayerManager>()!.Object.Position;
         var nearest = game.Scene.FindAllWithTag(Tags.Money).MinBy(p => MathUtil.GroundDistance(cook, p.Position))!;
 
         AssertGuidesTo(game, TutorialSteps.OpenPantry, nearest.Position);
@@ -138,8 +138,8 @@ public sealed class GuideTests
     {
         using var dir = new TempDir();
         using var game = Opened(dir);
-        var guide = TutorialArrow.Instance!;
-        var counter = GameSystem.Instance!.checkoutCounter!;
+        var guide = game.Instance<TutorialArrow>()!;
+        var counter = game.Instance<GameSystem>()!.checkoutCounter!;
         var collect = game.Scene.FindWithTag(Tags.GetMoneyPoint)!;
         var chair = RoomGame.Spot(game, SpotNames.UpgradeChair1);
         guide.tutorialStage = TutorialSteps.BuyChair;
@@ -162,20 +162,20 @@ public sealed class GuideTests
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
         game.RunSeconds(1f);
-        TutorialArrow.Instance!.setStep(stepLeft);
+        game.Instance<TutorialArrow>()!.setStep(stepLeft);
         game.RunFrames(1);
 
-        GameSystem.Instance!.nextStage();
+        game.Instance<GameSystem>()!.nextStage();
         var shown = false;
         for (var frame = 0; frame < 240; frame++)
         {
             game.RunFrames(1);
-            var guide = TutorialArrow.Instance;
+            var guide = game.Instance<TutorialArrow>();
             shown |= guide != null && guide.Object.ActiveInHierarchy && guide.model!.ActiveInHierarchy;
         }
 
-        Assert.Equal(1, GameSystem.Instance.stage);
-        Assert.Equal(stepInNextRoom, TutorialArrow.Instance!.tutorialStage);
+        Assert.Equal(1, game.Instance<GameSystem>()!.stage);
+        Assert.Equal(stepInNextRoom, game.Instance<TutorialArrow>()!.tutorialStage);
         Assert.Equal(stepLeft != TutorialSteps.Finished, shown);
     }
 
@@ -186,31 +186,31 @@ public sealed class GuideTests
         using (var first = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = true }))
         {
             first.RunSeconds(1f);
-            TutorialArrow.Instance!.setStep(TutorialSteps.Finished);
+            first.Instance<TutorialArrow>()!.setStep(TutorialSteps.Finished);
             first.RunFrames(1);
-            GameSystem.Instance!.nextStage();
+            first.Instance<GameSystem>()!.nextStage();
             first.RunSeconds(5f);
         }
 
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 2, AutoSave = true });
-        var system = GameSystem.Instance!;
+        var system = again.Instance<GameSystem>()!;
         var shownAfterLoading = false;
         for (var frame = 0; frame < 300; frame++)
         {
             again.RunFrames(1);
-            var guide = TutorialArrow.Instance;
+            var guide = again.Instance<TutorialArrow>();
             var loading = system.loadingScreen != null && system.loadingScreen.ActiveInHierarchy;
             shownAfterLoading |= !loading && guide != null && guide.Object.ActiveInHierarchy && guide.model!.ActiveInHierarchy;
         }
 
         Assert.Equal(1, system.stage);
-        Assert.True(TutorialArrow.Instance!.isFinished());
+        Assert.True(again.Instance<TutorialArrow>()!.isFinished());
         Assert.False(shownAfterLoading);
 
         // Into the third room the guide stays finished too.
         system.nextStage();
         again.RunSeconds(1f);
-        Assert.True(TutorialArrow.Instance!.isFinished());
+        Assert.True(again.Instance<TutorialArrow>()!.isFinished());
     }
 
     [Fact]
@@ -219,14 +219,14 @@ public sealed class GuideTests
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
         game.RunSeconds(1f);
-        TutorialArrow.Instance!.setStep(TutorialSteps.Finished);
+        game.Instance<TutorialArrow>()!.setStep(TutorialSteps.Finished);
         game.RunFrames(1);
-        GameSystem.Instance!.nextStage();
+        game.Instance<GameSystem>()!.nextStage();
         game.RunSeconds(3.5f);
         var pickups = game.Scene.FindAllWithTag(Tags.Money);
         Assert.True(pickups.Count > 1);
 
-        GameSystem.Instance.Model.Wallet.Restore(1, GameSystem.Instance.Model.Wallet.Score);
+        game.Instance<GameSystem>()!.Model.Wallet.Restore(1, game.Instance<GameSystem>()!.Model.Wallet.Score);
         game.RunSeconds(0.5f);
 
         Assert.Equal(pickups.Count, game.Scene.FindAllWithTag(Tags.Money).Count);
@@ -237,10 +237,10 @@ public sealed class GuideTests
     {
         var game = StageFixture.NewGame(dir);
         StageFixture.OpenAsPlayer(game);
-        Assert.Equal(TutorialSteps.TakeFirstMaterial, TutorialArrow.Instance!.tutorialStage);
+        Assert.Equal(TutorialSteps.TakeFirstMaterial, game.Instance<TutorialArrow>()!.tutorialStage);
 
         // No money left to walk onto a chair spot with by the way.
-        GameSystem.Instance!.Model.Wallet.Restore(0, GameSystem.Instance.Model.Wallet.Score);
+        game.Instance<GameSystem>()!.Model.Wallet.Restore(0, game.Instance<GameSystem>()!.Model.Wallet.Score);
         foreach (var pickup in game.Scene.FindAllWithTag(Tags.Money))
         {
             pickup.SetActive(false);
@@ -249,7 +249,7 @@ public sealed class GuideTests
         return game;
     }
 
-    private static CraftingFoodManager Machine(HeadlessGame game) => GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!;
+    private static CraftingFoodManager Machine(HeadlessGame game) => game.Instance<GameSystem>()!.foodMachines[0].Get<CraftingFoodManager>()!;
 
     private static PickPointManager PickPoint(HeadlessGame game, string material)
     {
@@ -263,7 +263,7 @@ public sealed class GuideTests
     /// <summary>Walks onto the material's pick point, stays until <paramref name="count"/> more are carried, and steps off.</summary>
     private static void Fetch(HeadlessGame game, string material, int count)
     {
-        var cook = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerIdentify>()!;
         var before = cook.items.Count(i => i.Name == material);
         var standing = PickPlace(game, material);
         Assert.True(StageFixture.WalkTo(game, Aisle(standing)));
@@ -281,7 +281,7 @@ public sealed class GuideTests
 
     private static void EmptyAtTrash(HeadlessGame game)
     {
-        var cook = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerIdentify>()!;
         var aisle = Aisle(PickPlace(game, ObjectNames.Tomato));
         Assert.True(StageFixture.WalkTo(game, aisle));
         Assert.True(StageFixture.WalkTo(game, BesideBin(game)));
@@ -294,11 +294,11 @@ public sealed class GuideTests
     private static void AssertGuidesTo(HeadlessGame game, int step, Vector3 place)
     {
         game.RunFrames(2);
-        var guide = TutorialArrow.Instance!;
+        var guide = game.Instance<TutorialArrow>()!;
         Assert.Equal(step, guide.tutorialStage);
         var marker = guide.tutorialStep[step];
         Assert.True(MathUtil.GroundDistance(marker.Position, place) < 0.75f, $"marker at {marker.Position}, wanted at {place}");
-        var cook = PlayerManager.Instance!.Object.Position;
+        var cook = game.Instance<PlayerManager>()!.Object.Position;
         if (MathUtil.GroundDistance(cook, place) > 2.5f)
         {
             Assert.True(marker.ActiveInHierarchy, "the marker is hidden");

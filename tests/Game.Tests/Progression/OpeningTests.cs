@@ -13,8 +13,8 @@ public sealed class OpeningTests
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
         game.RunSeconds(3.5f);
         var scene = game.Scene;
-        var system = GameSystem.Instance!;
-        var guide = TutorialArrow.Instance!;
+        var system = game.Instance<GameSystem>()!;
+        var guide = game.Instance<TutorialArrow>()!;
         var spots = StageFixture.Spots(scene.FindWithTag(Tags.StageRoom)!);
         var machine = spots[1].upgrading!.Get<CraftingFoodManager>()!;
         var pickPoints = machine.materialType.Select(m => PickPointOf(scene, m.Name)).ToArray();

@@ -20,7 +20,7 @@ public sealed class BoughtChairTests
             game.RunFrames(2);
             Assert.False(spot.Object.ActiveSelf);
             chairs = game.Scene.CountWithTag(Tags.Chair);
-            GameSystem.Instance!.SaveGameData();
+            game.Instance<GameSystem>()!.SaveGameData();
         }
 
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });

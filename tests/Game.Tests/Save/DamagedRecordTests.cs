@@ -50,7 +50,7 @@ public sealed class DamagedRecordTests
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false, Debug = true });
         game.RunSeconds(1f);
         StageFixture.OpenByPrice(game);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var limits = system.LimitsFor(0)!;
         var path = dir.Path + "/player.fun";
         var applied = 0;
@@ -61,18 +61,18 @@ public sealed class DamagedRecordTests
                 File.WriteAllBytes(path, bytes);
                 var expected = RecordGen.Decode(bytes, out _) is { } decoded && limits.Problem(decoded) == null && decoded.Stage == system.stage ? decoded : null;
                 var beforeRecord = SavedGame.Of(system);
-                var before = Snapshot();
+                var before = Snapshot(system);
                 var exceptions = game.Scene.ExceptionCount;
                 system.LoadGameData();
                 Assert.Equal(exceptions, game.Scene.ExceptionCount);
                 if (expected == null)
                 {
-                    Assert.True(before == Snapshot(), "refused, yet something changed: " + what);
+                    Assert.True(before == Snapshot(system), "refused, yet something changed: " + what);
                     return true;
                 }
 
                 var whole = Without(Overlay(beforeRecord, expected));
-                var now = Snapshot();
+                var now = Snapshot(system);
                 Assert.True(whole == now, "taken, yet not whole: " + what + ": " + Difference(whole, now));
                 what += " at " + expected.CookPosition;
                 foreach (var (id, pickup) in system.Model.Room.Pickups)
@@ -95,11 +95,11 @@ public sealed class DamagedRecordTests
     /// <summary>A few seconds of play: the cook walks, and the record the game then writes is one it can read back.</summary>
     private static void PlayOn(HeadlessGame game, string what, RecordLimits limits)
     {
-        var cook = PlayerManager.Instance!;
+        var cook = game.Instance<PlayerManager>()!;
         game.RunUntil(() => cook.timeForIntroduction <= 0f && cook.onGround, 8f);
         Assert.True(Walks(game, cook.Object), "the cook cannot walk after " + what + " at " + cook.Object.Position);
         game.RunSeconds(1f);
-        GameSystem.Instance!.SaveGameData();
+        game.Instance<GameSystem>()!.SaveGameData();
         var written = RecordGen.Decode(File.ReadAllBytes(game.Scene.DataFolder + "/player.fun"), out var problem);
         Assert.True(written != null, problem);
         var outside = limits.Problem(written!);
@@ -243,7 +243,7 @@ public sealed class DamagedRecordTests
     }
 
     /// <summary>The game's state as a record, but what a load sets later (the guide's step) or only ever hides (the pickups).</summary>
-    private static string Snapshot() => Without(SavedGame.Of(GameSystem.Instance!));
+    private static string Snapshot(GameSystem system) => Without(SavedGame.Of(system));
 
     /// <summary>Described, but the sign of a zero coordinate: the place -0 is the place 0, whichever a transform keeps.</summary>
     private static string Without(SavedGame data)

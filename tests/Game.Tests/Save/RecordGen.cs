@@ -117,30 +117,16 @@ internal static class RecordGen
         };
     }
 
-    /// <summary>Plays in a game of its own; the thread's current game stays the one it was.</summary>
     private static Played Play(int stage)
-    {
-        var current = Engine.Scene.Current;
-        try
-        {
-            return PlayIn(stage);
-        }
-        finally
-        {
-            current?.MakeCurrent();
-        }
-    }
-
-    private static Played PlayIn(int stage)
     {
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false });
         game.RunSeconds(1f);
         game.BuyEverySpot();
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         system.Model.Wallet.Restore(1234, system.Model.Wallet.Score);
         system.Model.Wallet.Restore(system.Model.Wallet.Money, 56);
-        PlayerManager.Instance!.Object.Position += new System.Numerics.Vector3(1.5f, 0f, 0.5f);
+        game.Instance<PlayerManager>()!.Object.Position += new System.Numerics.Vector3(1.5f, 0f, 0.5f);
         var spot = system.Model.Room.Spots[0].Value;
         spot.CurrentPriceToUpgrade = Math.Max(1, spot.priceToUpgrade / 2);
         system.Model.Room.Pickups[0].Value.SetActive(false);

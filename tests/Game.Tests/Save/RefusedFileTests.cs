@@ -21,8 +21,8 @@ public sealed class RefusedFileTests
 
         // Nothing of the record is taken, not even its stage: the first room starts as a new game.
         game.RunSeconds(2.8f);
-        Assert.Equal(0, GameSystem.Instance!.stage);
-        Assert.Equal(0, GameSystem.Instance.Model.Wallet.Money);
+        Assert.Equal(0, game.Instance<GameSystem>()!.stage);
+        Assert.Equal(0, game.Instance<GameSystem>()!.Model.Wallet.Money);
         Assert.Equal(bytes, File.ReadAllBytes(path));
 
         game.RunSeconds(2f);
@@ -47,7 +47,7 @@ public sealed class RefusedFileTests
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, LoggerFactory = log.Factory() });
 
         game.RunSeconds(6f);
-        GameSystem.Instance!.Model.Wallet.Restore(321, 0);
+        game.Instance<GameSystem>()!.Model.Wallet.Restore(321, 0);
         game.RunSeconds(1.5f);
 
         Assert.Equal(321, RecordGen.Decode(File.ReadAllBytes(path), out _)?.Money);

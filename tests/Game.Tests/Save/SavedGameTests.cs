@@ -13,7 +13,7 @@ public sealed class SavedGameTests
         var log = new ListLogger();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, LoggerFactory = log.Factory() });
         game.RunSeconds(2.8f);
-        Assert.Equal(fresh, Snapshot());
+        Assert.Equal(fresh, Snapshot(game));
         // A first start says one thing at the default level: that there is no save file yet.
         var said = Assert.Single(log.Lines, l => l.Level >= Microsoft.Extensions.Logging.LogLevel.Information);
         Assert.Equal(Texts.SaveFileNotFoundIn + Path.GetFullPath(dir.Path + "/player.fun"), said.Message);
@@ -42,7 +42,7 @@ public sealed class SavedGameTests
             File.WriteAllBytes(dir.Path + "/player.fun", bytes);
             using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = true });
             game.RunSeconds(2.8f);
-            Assert.Equal(fresh, Snapshot());
+            Assert.Equal(fresh, Snapshot(game));
             Assert.Equal(0, game.Report().exceptions);
         }
     }
@@ -73,25 +73,25 @@ public sealed class SavedGameTests
         using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage }))
         {
             game.RunSeconds(3.5f);
-            BuyEverything(tutorialStage);
+            BuyEverything(game, tutorialStage);
             game.RunFrames(2);
-            BuyEverything(tutorialStage);
+            BuyEverything(game, tutorialStage);
 
             // What the spots' own per-frame checks leave standing is the restaurant the player sees.
             game.RunFrames(2);
-            cookAt = PlayerManager.Instance!.Object.Position;
-            GameSystem.Instance!.SaveGameData();
-            before = Snapshot();
+            cookAt = game.Instance<PlayerManager>()!.Object.Position;
+            game.Instance<GameSystem>()!.SaveGameData();
+            before = Snapshot(game);
         }
 
         var log = new ListLogger();
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 2, LoggerFactory = log.Factory() });
         again.RunSeconds(1.6f);
-        Assert.Equal(stage, GameSystem.Instance!.stage);
-        Assert.Equal(Without(before, "tutorialStage"), Without(Snapshot(), "tutorialStage"));
-        Assert.True(Vector3.Distance(cookAt, PlayerManager.Instance!.Object.Position) < 0.3f);
-        Assert.True(GameSystem.Instance.playingTime > 3.5f);
-        Assert.True(again.RunUntil(() => TutorialArrow.Instance!.tutorialStage == tutorialStage, 1f));
+        Assert.Equal(stage, again.Instance<GameSystem>()!.stage);
+        Assert.Equal(Without(before, "tutorialStage"), Without(Snapshot(again), "tutorialStage"));
+        Assert.True(Vector3.Distance(cookAt, again.Instance<PlayerManager>()!.Object.Position) < 0.3f);
+        Assert.True(again.Instance<GameSystem>()!.playingTime > 3.5f);
+        Assert.True(again.RunUntil(() => again.Instance<TutorialArrow>()!.tutorialStage == tutorialStage, 1f));
         Assert.Equal(3, log.Count(Texts.Loaded));
         Assert.Equal(0, again.Report().exceptions);
     }
@@ -108,7 +108,7 @@ public sealed class SavedGameTests
             spot.Object.SetActive(true);
             game.RunFrames(2);
             spot.CurrentPriceToUpgrade = remaining = Math.Max(1, spot.priceToUpgrade / 2);
-            GameSystem.Instance!.SaveGameData();
+            game.Instance<GameSystem>()!.SaveGameData();
         }
 
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
@@ -125,14 +125,14 @@ public sealed class SavedGameTests
             game.RunSeconds(3.5f);
 
             // An angry customer's penalty lands after the controller's step in the same frame.
-            GameSystem.Instance!.Model.Wallet.Restore(GameSystem.Instance.Model.Wallet.Money, -3);
-            GameSystem.Instance.SaveGameData();
+            game.Instance<GameSystem>()!.Model.Wallet.Restore(game.Instance<GameSystem>()!.Model.Wallet.Money, -3);
+            game.Instance<GameSystem>()!.SaveGameData();
         }
 
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
         again.RunSeconds(1.6f);
-        Assert.Equal(0, GameSystem.Instance!.Model.Wallet.Score);
-        Assert.True(GameSystem.Instance.playingTime > 3.5f, "the record was refused");
+        Assert.Equal(0, again.Instance<GameSystem>()!.Model.Wallet.Score);
+        Assert.True(again.Instance<GameSystem>()!.playingTime > 3.5f, "the record was refused");
     }
 
     [Fact]
@@ -145,9 +145,9 @@ public sealed class SavedGameTests
             game.RunSeconds(3.5f);
             var pickup = game.Model.Room.Pickups[0].Value;
             Assert.True(StandOn(game, pickup));
-            money = GameSystem.Instance!.Model.Wallet.Money;
+            money = game.Instance<GameSystem>()!.Model.Wallet.Money;
             Assert.True(money > 0);
-            GameSystem.Instance.SaveGameData();
+            game.Instance<GameSystem>()!.SaveGameData();
         }
 
         for (var restart = 0; restart < 2; restart++)
@@ -157,11 +157,11 @@ public sealed class SavedGameTests
             var pickups = again.Model.Room.Pickups.Select(p => p.Value).ToArray();
             Assert.False(pickups[0].ActiveSelf);
             Assert.False(StandOn(again, pickups[0]));
-            Assert.Equal(money, GameSystem.Instance!.Model.Wallet.Money);
+            Assert.Equal(money, again.Instance<GameSystem>()!.Model.Wallet.Money);
 
             // The other pickup still lies there to be found.
             Assert.True(pickups[1].ActiveSelf);
-            GameSystem.Instance.SaveGameData();
+            again.Instance<GameSystem>()!.SaveGameData();
         }
     }
 
@@ -172,17 +172,17 @@ public sealed class SavedGameTests
         using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
         {
             game.RunSeconds(3.5f);
-            BuyEverything(4);
+            BuyEverything(game, 4);
             game.RunFrames(2);
-            BuyEverything(4);
-            GameSystem.Instance!.SaveGameData();
+            BuyEverything(game, 4);
+            game.Instance<GameSystem>()!.SaveGameData();
         }
 
         var fresh = FreshSnapshot(dir.Path + "/other", stage: 1);
         using var second = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 1 });
         second.RunSeconds(2.8f);
-        Assert.Equal(1, GameSystem.Instance!.stage);
-        Assert.Equal(Without(fresh, "money", "score"), Without(Snapshot(), "money", "score"));
+        Assert.Equal(1, second.Instance<GameSystem>()!.stage);
+        Assert.Equal(Without(fresh, "money", "score"), Without(Snapshot(second), "money", "score"));
     }
 
     [Fact]
@@ -192,13 +192,13 @@ public sealed class SavedGameTests
         var fresh = FreshSnapshot(dir.Path + "/other", stage: 1);
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 });
         game.RunSeconds(3.5f);
-        BuyEverything(4);
+        BuyEverything(game, 4);
         game.RunSeconds(1.2f);
-        GameSystem.Instance!.nextStage();
+        game.Instance<GameSystem>()!.nextStage();
         game.RunSeconds(2.8f);
-        Assert.Equal(1, GameSystem.Instance.stage);
-        Assert.Equal(777, GameSystem.Instance.Model.Wallet.Money);
-        Assert.Equal(Without(fresh, LiveValues), Without(Snapshot(), LiveValues));
+        Assert.Equal(1, game.Instance<GameSystem>()!.stage);
+        Assert.Equal(777, game.Instance<GameSystem>()!.Model.Wallet.Money);
+        Assert.Equal(Without(fresh, LiveValues), Without(Snapshot(game), LiveValues));
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public sealed class SavedGameTests
         using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = last }))
         {
             game.RunSeconds(3.5f);
-            var system = GameSystem.Instance!;
+            var system = game.Instance<GameSystem>()!;
             for (var round = 0; round < 2; round++)
             {
                 system.countHappyCustomer = system.currentGoal();
@@ -228,10 +228,10 @@ public sealed class SavedGameTests
 
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
         again.RunSeconds(1.6f);
-        var restarted = GameSystem.Instance!;
+        var restarted = again.Instance<GameSystem>()!;
         Assert.Equal(last, restarted.stage);
         Assert.Equal(raised, restarted.currentGoal());
-        Assert.Equal(CountTexts.Of(0, raised), restarted.goalDisplay!.Text);
+        Assert.Equal(CountTexts.Of(null, 0, raised), restarted.goalDisplay!.Text);
         Assert.True(restarted.loadingScreen!.ActiveInHierarchy);
         Assert.Contains(raised.ToString(System.Globalization.CultureInfo.InvariantCulture), restarted.loadingGoalDisplay!.Text, StringComparison.Ordinal);
 
@@ -248,20 +248,20 @@ public sealed class SavedGameTests
     /// <summary>Puts the cook on the pickup's place for a few frames; true when it was taken then.</summary>
     private static bool StandOn(HeadlessGame game, Engine.SceneObject pickup)
     {
-        var before = GameSystem.Instance!.Model.Wallet.Money;
-        var cook = PlayerManager.Instance!.Object;
+        var before = game.Instance<GameSystem>()!.Model.Wallet.Money;
+        var cook = game.Instance<PlayerManager>()!.Object;
         cook.Position = new Vector3(pickup.Position.X, cook.Position.Y, pickup.Position.Z);
         game.RunFrames(5);
-        return GameSystem.Instance.Model.Wallet.Money > before;
+        return game.Instance<GameSystem>()!.Model.Wallet.Money > before;
     }
 
     /// <summary>The cook and the controller live in the main scene, so these go on from stage to stage.</summary>
     private static readonly string[] LiveValues = ["money", "score", "cook"];
 
     /// <summary>Everything the record holds, but the playing time and the cook's exact place, which move on in play.</summary>
-    private static string Snapshot()
+    private static string Snapshot(HeadlessGame game)
     {
-        var data = SavedGame.Of(GameSystem.Instance!);
+        var data = SavedGame.Of(game.Instance<GameSystem>()!);
         data.PlayingTime = 0f;
         data.CookPosition = default;
         return RecordGen.Describe(data);
@@ -271,16 +271,16 @@ public sealed class SavedGameTests
     {
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = stage });
         game.RunSeconds(2.8f);
-        return Snapshot();
+        return Snapshot(game);
     }
 
     private static string Without(string snapshot, params string[] fields) =>
         string.Join(";", snapshot.Split(';').Where(part => !fields.Any(f => part.StartsWith(f + "=", StringComparison.Ordinal))));
 
     /// <summary>A player who bought everything: all registered objects shown, every saved number raised, spots half paid.</summary>
-    private static void BuyEverything(int tutorialStage)
+    private static void BuyEverything(HeadlessGame game, int tutorialStage)
     {
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         system.Model.Wallet.Restore(777, system.Model.Wallet.Score);
         system.Model.Wallet.Restore(system.Model.Wallet.Money, 55);
         system.Model.Cook.Restore(system.Model.Cook.Speed + 0.5f, 9);
@@ -317,6 +317,6 @@ public sealed class SavedGameTests
             room.Table.tableLevel = 1;
         }
 
-        TutorialArrow.Instance!.tutorialStage = tutorialStage;
+        game.Instance<TutorialArrow>()!.tutorialStage = tutorialStage;
     }
 }

@@ -12,7 +12,6 @@ internal sealed class StaffScene : IDisposable
     public StaffScene()
     {
         Scene = new Scene();
-        Scene.MakeCurrent();
         Game = new GameSystem();
         Scene.SetInstance(Game);
         Trash = Scene.CreateObject("Trash", tag: Tags.Trash);
