@@ -100,7 +100,7 @@ public sealed class PlayerIdentify : StackHolder
         if (zone.Tag == Tags.SolvePoint && counter != null)
         {
             counter.solvingForCustomer();
-            Instance<PlayerManager>()?.actionOn(counter.timeToCheckout, counter.getDefaultTimeToCheckout());
+            Instance<PlayerManager>()?.actionOn(counter.timeToCheckout, CheckoutCounter.getDefaultTimeToCheckout());
         }
 
         if (zone.Tag == Tags.UpgradePlace && wallet is { Money: > 0 })
@@ -131,7 +131,7 @@ public sealed class PlayerIdentify : StackHolder
         afterPut(step.Put);
     }
 
-    internal void zoneEnter(Collider other)
+    internal static void zoneEnter(Collider other)
     {
         if (other.Object.Tag == Tags.UpgradePlace && other.Object.Get<UpgradeManager>() is { } spot)
         {

@@ -155,7 +155,7 @@ public sealed class CheckoutCounter : Behaviour
 
     public void reloadSolvingTime() => timeToCheckout = 0f;
 
-    public float getDefaultTimeToCheckout() => defaultTimeToCheckout;
+    public static float getDefaultTimeToCheckout() => defaultTimeToCheckout;
 
     public void spawnMoneyOnTable()
     {

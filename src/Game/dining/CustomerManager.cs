@@ -305,7 +305,7 @@ public sealed class CustomerManager : Behaviour
     }
 
     /// <summary>Waits <paramref name="seconds"/> of real time.</summary>
-    public IEnumerator Wait(float seconds)
+    public static IEnumerator Wait(float seconds)
     {
         yield return new WaitRealSeconds(seconds);
     }

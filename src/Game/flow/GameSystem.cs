@@ -428,7 +428,7 @@ public sealed class GameSystem : Behaviour
         saving.Fill(this);
         if (SaveFile.Write(saving))
         {
-            SaveLog.LogDebug("{Message}", Texts.Saved);
+            LogLines.Said(SaveLog, LogLevel.Debug, Texts.Saved);
         }
     }
 
@@ -456,7 +456,7 @@ public sealed class GameSystem : Behaviour
         saved.ApplyLevels(Model.Room);
         Invoke(loadTutorialDelay, 1.0f);
         Instance<NavMeshBaking>()?.bakeNavMesh();
-        SaveLog.Log(loadsSinceStageLoad++ == 0 ? LogLevel.Information : LogLevel.Debug, "{Message}", Texts.Loaded);
+        LogLines.Said(SaveLog, loadsSinceStageLoad++ == 0 ? LogLevel.Information : LogLevel.Debug, Texts.Loaded);
     }
 
     internal SaveFile SaveFile => saveFile ??= new SaveFile(World.DataFolder, SaveLog);
@@ -508,7 +508,7 @@ public sealed class GameSystem : Behaviour
         var saved = ReadRecord();
         if (saved != null && saved.Stage != stage)
         {
-            SaveFile.Note(SaveTrouble.OtherStage, LogLevel.Information, "The saved game belongs to stage {Saved}; stage {Current} starts fresh.", saved.Stage, stage);
+            LogLines.SaveOfOtherStage(SaveFile.Log, SaveFile.LevelOf(SaveTrouble.OtherStage, LogLevel.Information), saved.Stage, stage);
             return null;
         }
 

@@ -57,7 +57,7 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
         {
             if (!File.Exists(Path) && !Directory.Exists(Path))
             {
-                Note(SaveTrouble.Missing, LogLevel.Information, "{Message}", Texts.SaveFileNotFoundIn + fullPath);
+                LogLines.Said(log, LevelOf(SaveTrouble.Missing, LogLevel.Information), Texts.SaveFileNotFoundIn + fullPath);
                 return null;
             }
 
@@ -65,13 +65,13 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
         }
         catch (FileNotFoundException)
         {
-            Note(SaveTrouble.Missing, LogLevel.Information, "{Message}", Texts.SaveFileNotFoundIn + fullPath);
+            LogLines.Said(log, LevelOf(SaveTrouble.Missing, LogLevel.Information), Texts.SaveFileNotFoundIn + fullPath);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             refusedOnDisk = true;
-            Note(SaveTrouble.Unreadable, LogLevel.Error, "Cannot read the save file {Path}: {Reason}", fullPath, e.Message);
+            LogLines.SaveUnreadable(log, LevelOf(SaveTrouble.Unreadable, LogLevel.Error), fullPath, e.Message);
             return null;
         }
 
@@ -87,7 +87,7 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
         if (data == null || refusal.Length > 0)
         {
             refusedOnDisk = true;
-            Note(SaveTrouble.Refused, LogLevel.Error, "The save file {Path} is refused: {Problem}; the game goes on without it.", fullPath, refusal);
+            LogLines.SaveRefused(log, LevelOf(SaveTrouble.Refused, LogLevel.Error), fullPath, refusal);
             return null;
         }
 
@@ -108,7 +108,7 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Note(SaveTrouble.WriteFailed, LogLevel.Error, "Cannot write the save file {Path}: {Reason}", System.IO.Path.GetFullPath(Path), e.Message);
+            LogLines.SaveNotWritten(log, LevelOf(SaveTrouble.WriteFailed, LogLevel.Error), System.IO.Path.GetFullPath(Path), e.Message);
             return false;
         }
     }
@@ -122,7 +122,7 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
             {
                 File.Move(Path, BackupPath, overwrite: true);
                 DurableFiles.FlushFolder(DataFolder);
-                log.LogInformation("The progress starts over; the old save is kept as {Backup}", BackupPath);
+                LogLines.ProgressReset(log, BackupPath);
             }
 
             refusedOnDisk = false;
@@ -130,18 +130,16 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            log.LogWarning("Cannot keep the save as {Backup} ({Reason}); the next save replaces it", BackupPath, e.Message);
+            LogLines.BackupNotKept(log, BackupPath, e.Message);
             return false;
         }
     }
 
-    /// <summary>Logs <paramref name="message"/> at <paramref name="level"/> the first time <paramref name="kind"/> happens, and at debug level while it goes on.</summary>
-    public void Note(SaveTrouble kind, LogLevel level, string message, params object?[] args)
-    {
-#pragma warning disable CA2254 // The templates are this class's own constants.
-        log.Log(reported.Add(kind) ? level : LogLevel.Debug, message, args);
-#pragma warning restore CA2254
-    }
+    /// <summary>The level to log <paramref name="kind"/> at: <paramref name="level"/> the first time it happens, debug while it goes on.</summary>
+    public LogLevel LevelOf(SaveTrouble kind, LogLevel level) => reported.Add(kind) ? level : LogLevel.Debug;
+
+    /// <summary>The log the save file writes to.</summary>
+    public ILogger Log => log;
 
     public void Clear(params SaveTrouble[] kinds)
     {
@@ -165,11 +163,11 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
             var kept = DurableFiles.MoveAside(Path, RejectedPath, out var inTheWay);
             if (inTheWay != null)
             {
-                log.LogWarning("The refused save file was kept as {Rejected}, since {InTheWay}; a new save file replaces it.", System.IO.Path.GetFullPath(kept), inTheWay);
+                LogLines.RefusedSaveKeptBeside(log, System.IO.Path.GetFullPath(kept), inTheWay);
             }
             else
             {
-                log.LogInformation("The refused save file was kept as {Rejected}; a new save file replaces it.", System.IO.Path.GetFullPath(kept));
+                LogLines.RefusedSaveKept(log, System.IO.Path.GetFullPath(kept));
             }
         }
 

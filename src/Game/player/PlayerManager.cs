@@ -14,7 +14,7 @@ public sealed class PlayerManager : Behaviour
     public const float movingEffectLifetime = 0.95f;
 
     /// <summary>The camera looks this share of the way from the cook toward the guide's marker, so the marker comes into view.</summary>
-    public const float guideLead = 0.5f;
+    public const float guideLeadShare = 0.5f;
 
     /// <summary>The farthest the camera looks ahead of the cook toward the marker, in world units.</summary>
     public const float maxGuideLead = 5f;
@@ -358,7 +358,7 @@ public sealed class PlayerManager : Behaviour
             return Vector3.Zero;
         }
 
-        var toward = new Vector3(marker.X - cook.X, 0f, marker.Z - cook.Z) * guideLead;
+        var toward = new Vector3(marker.X - cook.X, 0f, marker.Z - cook.Z) * guideLeadShare;
         var length = toward.Length();
         return length > maxGuideLead ? toward * (maxGuideLead / length) : toward;
     }

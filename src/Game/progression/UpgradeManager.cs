@@ -17,7 +17,8 @@ public sealed class UpgradeManager : Behaviour
     public SceneObject? upgrading;
     public int priceToUpgrade;
     public int angularPrice;
-    public int currentPriceToUpgrade;
+    [Serialize]
+    private int currentPriceToUpgrade;
     public float losingPrice;
     public WorldText? info;
     public string firstText = "";

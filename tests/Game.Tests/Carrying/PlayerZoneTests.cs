@@ -40,7 +40,7 @@ public sealed class PlayerZoneTests
         // A spot on sale has run its first frame before the cook can step on it.
         s.Frame();
 
-        s.Cook.zoneEnter(zone);
+        PlayerIdentify.zoneEnter(zone);
         s.Stand(zone);
         s.Frame(10);
         Assert.True(spot.isUpgraded);
