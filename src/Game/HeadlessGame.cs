@@ -179,7 +179,7 @@ public sealed class HeadlessGame : IDisposable
         var spots = new List<UpgradeManager>();
         foreach (var copy in placed)
         {
-            var state = RoomState.Of(copy.Get<SavedObjects>());
+            var state = RoomState.Of(copy);
             bought.ApplyPurchases(state);
             bought.ApplyLevels(state);
             copy.GetAllInChildren(spots);

@@ -88,7 +88,7 @@ public static class KitchenTemplates
         var item = new SceneObject(name, null, tag);
         var body = item.Add(new RigidBody { IsKinematic = true, UseGravity = false });
         item.Add(new SphereCollider { Radius = radius, Center = new Vector3(0f, radius, 0f), IsTrigger = true });
-        item.Add(new ItemManager { rg = body, movementSpeed = speed, delayToMoveInConveyor = startDelay });
+        item.Add(new ItemManager { rg = body, movementSpeed = speed, delayToMoveInConveyor = startDelay, Model = kit.Model });
         item.Add<LandingSquash>();
         kit.Register(name, item);
         return item;

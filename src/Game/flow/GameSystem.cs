@@ -223,7 +223,7 @@ public sealed class GameSystem : Behaviour
         {
             var template = stageRoom[stage];
             currentStageRoom = Instantiate(template, template.Position, Quaternion.Identity);
-            Model.Room = RoomState.Of(currentStageRoom.Get<SavedObjects>());
+            Model.Room = RoomState.Of(currentStageRoom);
             customerTable = FindFirst<CustomerTable>();
             checkoutCounter = FindFirst<CheckoutCounter>();
             pointIntroductions(currentStageRoom);

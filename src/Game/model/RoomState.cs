@@ -12,8 +12,9 @@ public sealed class RoomState
 {
     private readonly Dictionary<string, int> pieceIndex = new(StringComparer.Ordinal);
 
-    private RoomState(SavedObjects register)
+    private RoomState(SceneObject? root, SavedObjects register)
     {
+        Root = root;
         Pieces = Keyed(register.pieceIds, register.pieces);
         Spots = Keyed(register.spotIds, register.spots);
         Machines = Keyed(register.machineIds, register.machines);
@@ -25,6 +26,9 @@ public sealed class RoomState
             pieceIndex.Add(Pieces[i].Key, i);
         }
     }
+
+    /// <summary>The room's own object: what lands in the room (a placed dish, a carried item) goes with it at a stage load.</summary>
+    public SceneObject? Root { get; }
 
     /// <summary>Every piece whose shown state is kept, in the order a saved game applies it.</summary>
     public IReadOnlyList<KeyValuePair<string, SceneObject>> Pieces { get; }
@@ -42,8 +46,8 @@ public sealed class RoomState
     /// <summary>The money lying in the room at its start; a taken pickup stays in the list.</summary>
     public IReadOnlyList<KeyValuePair<string, SceneObject>> Pickups { get; }
 
-    /// <summary>The state of the room <paramref name="register"/> keeps, or an empty one for a room without a register.</summary>
-    public static RoomState Of(SavedObjects? register) => new(register ?? new SavedObjects());
+    /// <summary>The state <paramref name="room"/>'s register keeps, or an empty one for a room without a register (or no room).</summary>
+    public static RoomState Of(SceneObject? room) => new(room, room?.Get<SavedObjects>() ?? new SavedObjects());
 
     public SceneObject? Piece(string id) => pieceIndex.TryGetValue(id, out var i) ? Pieces[i].Value : null;
 

@@ -29,7 +29,7 @@ public sealed class SavedRegistryTests
     [MemberData(nameof(Registries))]
     public void The_first_rooms_keep_the_order_their_saved_games_were_written_in(int stage, string list, string names)
     {
-        var room = RoomState.Of(StageRooms.Build(new ContentKit())[stage].Get<SavedObjects>());
+        var room = RoomState.Of(StageRooms.Build(new ContentKit())[stage]);
         var order = LegacySaveOrder.Of(RoomLayout.All[stage].Id)!;
         SceneObject Piece(string id) => room.Piece(id) ?? throw new InvalidOperationException($"no piece '{id}'");
         var actual = list switch

@@ -66,25 +66,28 @@ public sealed class KitchenScene : IDisposable
     }
 
     /// <summary>The game controller (logic off) with a stage room to attach placed items to.</summary>
+    /// <summary>The restaurant the scene's items belong to; its room is the one <see cref="AddStageRoom"/> made.</summary>
+    public Restaurant Model { get; } = new();
+
     public SceneObject AddStageRoom()
     {
         var room = Obj("Room", Vector3.Zero, tag: Tags.StageRoom);
-        Obj("GameSystem", Vector3.Zero).Add(new GameSystem { Enabled = false, currentStageRoom = room });
+        Model.Room = RoomState.Of(room);
         return room;
     }
 
     /// <summary>A detached material or dish template with its item behaviour and a kinematic body.</summary>
-    public static SceneObject Template(string name, string tag, float speed = 0f)
+    public static SceneObject Template(string name, string tag, float speed = 0f, Restaurant? model = null)
     {
         var t = new SceneObject(name, null, tag);
         var body = t.Add(new RigidBody());
         t.Add(new SphereCollider { Radius = 0.2f, IsTrigger = true });
-        t.Add(new ItemManager { rg = body, movementSpeed = speed });
+        t.Add(new ItemManager { rg = body, movementSpeed = speed, Model = model });
         return t;
     }
 
     public ItemManager Item(string name, string tag, Vector3 position, float speed = 0f) =>
-        Scene.Instantiate(Template(name, tag, speed), position, Quaternion.Identity).Get<ItemManager>()!;
+        Scene.Instantiate(Template(name, tag, speed, Model), position, Quaternion.Identity).Get<ItemManager>()!;
 
     /// <summary>A food machine with one slot per label: kinds by name, trays, output grid, crafting zone and mixture.</summary>
     public CraftingFoodManager Machine(string[] kinds, int slots, int capacity = 5, float cookingTime = 3f, SceneObject? chef = null)
