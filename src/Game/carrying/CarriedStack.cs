@@ -26,6 +26,9 @@ public sealed class CarriedStack
     private static readonly Vector3 InertiaLift = new(0f, 0.4f, 0f);
     private static readonly Vector3 TrashDrop = new(0f, -0.5f, 0f);
 
+    /// <summary>The restaurant whose room the holder works in.</summary>
+    public Restaurant? model;
+
     public Behaviour? owner;
     public StackSettings rules;
     public float dropDelayTime;
@@ -55,8 +58,6 @@ public sealed class CarriedStack
 
     private SceneObject Holder => owner?.Object ?? throw new InvalidOperationException("The stack has no holder.");
 
-    /// <summary>The controller of the holder's own scene.</summary>
-    private GameSystem? Game => owner?.Object.Scene?.Instance<GameSystem>();
 
     private Scene World => Holder.Scene ?? throw new InvalidOperationException($"'{Holder.Name}' is not in a scene.");
 
@@ -195,9 +196,9 @@ public sealed class CarriedStack
             taken = flyOnto(first, output.Position, height, JumpHeights.OntoStack);
             if (taken != null)
             {
-                if (Game is { } game)
+                if (model != null)
                 {
-                    taken.Object.LocalScale = game.getFoodSize();
+                    taken.Object.LocalScale = model.Play.FoodSize;
                 }
 
                 // Carried dishes belong to the room like carried materials, so they go with it at the next stage load.
@@ -443,7 +444,7 @@ public sealed class CarriedStack
     private void attachToStageRoom(SceneObject item)
     {
         var room = rules.StageRoom == StageRoomSource.Controller
-            ? Game?.currentStageRoom
+            ? model?.Play.Root
             : World.FindWithTag(Tags.StageRoom);
         if (room.Alive())
         {

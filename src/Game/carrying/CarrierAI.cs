@@ -59,7 +59,7 @@ public sealed class CarrierAI : Behaviour
     /// <summary>Takes the first machine in the controller's list that has room for dishes and a slot to fill.</summary>
     public void findFoodMachineStillEmpty()
     {
-        var machines = Instance<GameSystem>()?.foodMachinesOf(Object);
+        var machines = identifying?.Model?.Play.MachinesOf(Object);
         if (machines == null)
         {
             return;
@@ -212,7 +212,7 @@ public sealed class CarrierAI : Behaviour
             return true;
         }
 
-        if (Instance<GameSystem>()?.playingTime > 2f)
+        if (identifying?.Model?.Play.PlayingTime > 2f)
         {
             findFoodMachineStillEmpty();
         }

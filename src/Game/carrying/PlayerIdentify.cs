@@ -25,15 +25,8 @@ public sealed class PlayerIdentify : StackHolder
     public float timeForDollarEffect;
     public SceneObject? maxStatus;
 
-    [Serialize]
-    private Wallet? wallet;
-
     /// <summary>The wallet the cook pays the spots it stands on from.</summary>
-    public Wallet? Wallet
-    {
-        get => wallet;
-        init => wallet = value;
-    }
+    public Wallet? Wallet => Model?.Wallet;
 
     public PlayerIdentify()
         : base(Rules)
@@ -73,12 +66,12 @@ public sealed class PlayerIdentify : StackHolder
     {
         var zone = other.Object;
         var deltaTime = Time.DeltaTime;
-        var game = Instance<GameSystem>();
-        var counter = game?.checkoutCounter;
+        var play = Model?.Play;
+        var counter = play?.Counter;
 
         if (zone.Name == ObjectNames.CleanTableArea)
         {
-            game?.customerTable?.cleaning();
+            play?.Table?.cleaning();
         }
 
         // The bar shows where the machine works: the cook standing still on its plate.
@@ -103,7 +96,7 @@ public sealed class PlayerIdentify : StackHolder
             Instance<PlayerManager>()?.actionOn(counter.timeToCheckout, CheckoutCounter.getDefaultTimeToCheckout());
         }
 
-        if (zone.Tag == Tags.UpgradePlace && wallet is { Money: > 0 })
+        if (zone.Tag == Tags.UpgradePlace && Wallet is { Money: > 0 })
         {
             dollarEffectStep(zone, deltaTime);
         }
@@ -143,10 +136,10 @@ public sealed class PlayerIdentify : StackHolder
     internal void zoneExit(Collider other)
     {
         var zone = other.Object;
-        var game = Instance<GameSystem>();
+        var play = Model?.Play;
         if (zone.Name == ObjectNames.CleanTableArea)
         {
-            game?.customerTable?.resetCleaningTime();
+            play?.Table?.resetCleaningTime();
         }
 
         if (zone.Name == ObjectNames.CraftingArea || !joystickIdle())
@@ -156,7 +149,7 @@ public sealed class PlayerIdentify : StackHolder
 
         if (zone.Tag == Tags.SolvePoint)
         {
-            game?.checkoutCounter?.reloadSolvingTime();
+            play?.Counter?.reloadSolvingTime();
             Instance<PlayerManager>()?.actionOff();
         }
 

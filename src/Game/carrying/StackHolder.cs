@@ -28,6 +28,9 @@ public abstract class StackHolder : Behaviour
     /// <summary>The staff member whose stack the holder carries.</summary>
     public StaffMember? Member { get => stack.member; init => stack.member = value; }
 
+    /// <summary>The restaurant whose room the holder works in: its machines, table and till, where what it puts down lands.</summary>
+    public Restaurant? Model { get => stack.model; init => stack.model = value; }
+
     public int currentStack { get => stack.currentStack; set => stack.currentStack = value; }
 
     public List<ItemManager> items { get => stack.items; set => stack.items = value; }

@@ -53,14 +53,14 @@ public sealed class WaiterAI : Behaviour
     /// <summary>Takes the first machine with a ready dish, preferring a dish other than the current machine's.</summary>
     public void findFoodMachineHasFood()
     {
-        var game = Instance<GameSystem>();
-        if (game == null)
+        var play = identifying?.Model?.Play;
+        if (play == null)
         {
             return;
         }
 
         var currentFood = StaffMotion.machineOf(currentFoodMachine)?.food;
-        var machines = game.foodMachinesOf(Object);
+        var machines = play.MachinesOf(Object);
         for (var i = 0; i < machines.Length; i++)
         {
             var machine = machines[i];

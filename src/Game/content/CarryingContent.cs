@@ -33,7 +33,7 @@ public static class CarryingContent
             Member = kit.Model.Cook,
             dollarEffect = kit.Template(DollarEffectTemplate),
             maxStatus = maxStatus,
-            Wallet = kit.Model.Wallet,
+            Model = kit.Model,
         });
         if (cook.GetInChildren<CharacterPose>() is { } pose)
         {

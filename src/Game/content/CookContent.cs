@@ -65,6 +65,7 @@ public static class CookContent
         cook.Add(new PlayerManager
         {
             Member = kit.Model.Cook,
+            Model = kit.Model,
             rg = cook.Get<RigidBody>(),
             animator = animator,
             movingEffect = effect,

@@ -175,7 +175,7 @@ public static class CustomerTemplates
             maxPay = 30,
             nmAgent = agent,
             takeFoodFromPlayerRange = HandOverRange,
-            Wallet = kit.Model.Wallet,
+            Model = kit.Model,
         });
         return customer;
     }

@@ -21,7 +21,7 @@ public static class DiningContent
     {
         BuildChairs(room, layout, kit);
         var entrance = BuildDoor(room, "Entrance", Tags.InDoor, layout.InDoor, kit);
-        entrance.Add(new SpawnCustomer { customer = CustomerTemplates.ForRoom(kit, layout), wardrobe = entrance.Add(CustomerTemplates.Wardrobe(kit)) });
+        entrance.Add(new SpawnCustomer { customer = CustomerTemplates.ForRoom(kit, layout), wardrobe = entrance.Add(CustomerTemplates.Wardrobe(kit)), Model = kit.Model });
         BuildDoor(room, "Exit", Tags.OutDoor, layout.OutDoor, kit);
         BuildCounter(room, layout, kit);
         BuildMoneyPickups(room, layout, kit);
@@ -102,7 +102,7 @@ public static class DiningContent
             }
 
             ContentKit.Trigger(pickup, Placement.OnFloor(new Vector3(1.2f, 1f, 1.2f)));
-            pickup.Add(new Money { value = PickupValue, moneyPaymentEffect = kit.Template(CustomerTemplates.PaymentEffect), Wallet = kit.Model.Wallet });
+            pickup.Add(new Money { value = PickupValue, moneyPaymentEffect = kit.Template(CustomerTemplates.PaymentEffect), Model = kit.Model });
         }
     }
 

@@ -24,7 +24,7 @@ public static class StaffContent
     {
         var main = Main(room, ObjectNames.Carrier, home, out var agent);
         var holder = Holder(main, "CarrierHands");
-        var identifying = holder.Add(new CarrierIdentify { Member = new StaffMember(CarrierId, ObjectNames.Carrier, StartSpeed, TopSpeed, StartStack, TopStack), defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
+        var identifying = holder.Add(new CarrierIdentify { Member = new StaffMember(CarrierId, ObjectNames.Carrier, StartSpeed, TopSpeed, StartStack, TopStack), Model = kit.Model, defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
         var model = Model(main, kit, Palette.CarrierShirt, identifying, out var animator);
         // A blue cap with a peak.
         kit.Part(model, "Cap", MeshShape.Cylinder, new() { At = new(0f, 1.68f, 0f), Size = new(0.46f, 0.14f, 0.46f) }, Palette.CarrierShirt);
@@ -39,7 +39,7 @@ public static class StaffContent
         var main = Main(room, ObjectNames.Waiter, home, out var agent);
         main.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
         var holder = Holder(main, "WaiterHands");
-        var identifying = holder.Add(new WaiterIdentify { Member = new StaffMember(WaiterId, ObjectNames.Waiter, StartSpeed, TopSpeed, StartStack, TopStack), defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
+        var identifying = holder.Add(new WaiterIdentify { Member = new StaffMember(WaiterId, ObjectNames.Waiter, StartSpeed, TopSpeed, StartStack, TopStack), Model = kit.Model, defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
         var model = Model(main, kit, Palette.WaiterShirt, identifying, out var animator);
         // A white shirt front with a red bow tie.
         kit.Part(model, "ShirtFront", MeshShape.Box, new() { At = new(0f, 1.05f, 0.19f), Size = new(0.2f, 0.4f, 0.04f) }, Palette.ChefWhite);

@@ -44,13 +44,13 @@ public sealed class CustomerManager : Behaviour
     public float takeFoodFromPlayerRange;
 
     [Serialize]
-    private Wallet? wallet;
+    private Restaurant? model;
 
-    /// <summary>The wallet its mood adds to or takes from the score of.</summary>
-    public Wallet? Wallet
+    /// <summary>The restaurant whose score its mood adds to or takes from, and whose till it queues at.</summary>
+    public Restaurant? Model
     {
-        get => wallet;
-        init => wallet = value;
+        get => model;
+        init => model = value;
     }
 
 
@@ -209,16 +209,15 @@ public sealed class CustomerManager : Behaviour
         showEmoji(ObjectNames.Happy, true, false);
         World.Sound.Play(SoundCue.Happy);
         LeaveChair();
-        var game = Instance<GameSystem>();
-        if (game != null)
+        if (model != null)
         {
             var gain = Random.Range(3, mostScoreGained + 1);
-            wallet?.AddScore(gain);
-            game.countHappyCustomer++;
+            model.Wallet.AddScore(gain);
+            model.Play.HappyCustomers++;
             showScoreChange(gain);
         }
 
-        var counter = game?.checkoutCounterOf(Object);
+        var counter = model?.Play.CounterOf(Object);
         if (counter.Alive() && counter!.queuePoint != null)
         {
             aimPoint = counter.queuePoint.Position;
@@ -237,11 +236,11 @@ public sealed class CustomerManager : Behaviour
         showEmoji(ObjectNames.Angry, true, false);
         World.Sound.Play(SoundCue.Angry);
         LeaveChair();
-        if (Instance<GameSystem>() != null)
+        if (model != null)
         {
             // A loss of 1 to 3; the engine's range wants its lower bound first.
             var loss = Random.Range(1, 4);
-            wallet?.LoseScore(loss);
+            model.Wallet.LoseScore(loss);
             showScoreChange(-loss);
         }
     }

@@ -9,22 +9,21 @@ public sealed class Money : Behaviour
     public SceneObject? moneyPaymentEffect;
 
     [Serialize]
-    private Wallet? wallet;
+    private Restaurant? model;
 
-    /// <summary>The wallet the pickup's money goes to.</summary>
-    public Wallet? Wallet
+    /// <summary>The restaurant whose wallet the pickup's money goes to.</summary>
+    public Restaurant? Model
     {
-        get => wallet;
-        init => wallet = value;
+        get => model;
+        init => model = value;
     }
 
     protected override void Update()
     {
         // Past the guide's opening a player with money no longer needs the pickups, once the room is open
         // too: a guide finished in an earlier room would take them away before the room is paid for.
-        var game = Instance<GameSystem>();
         var guide = Instance<TutorialArrow>();
-        if (guide != null && guide.tutorialStage > TutorialSteps.OpenTill && game != null && wallet is { Money: > 0 } && game.restaurantOpen())
+        if (guide != null && guide.tutorialStage > TutorialSteps.OpenTill && model is { Wallet.Money: > 0 } && model.Play.Open)
         {
             Destroy(Object);
         }
@@ -39,7 +38,7 @@ public sealed class Money : Behaviour
 
         Object.SetActive(false);
         World.Sound.Play(SoundCue.Coin);
-        wallet?.Earn(value);
+        model?.Wallet.Earn(value);
 
         if (moneyPaymentEffect != null)
         {

@@ -21,17 +21,18 @@ public sealed class GameSystem : Behaviour
     public SceneObject? menu;
     public SceneObject? menuButton;
     public bool autoSaveMode;
-    public SceneObject[] foodMachines = [];
+    /// <summary>The room's food machines (the restaurant's room in play).</summary>
+    public SceneObject[] foodMachines { get => Model.Play.Machines; set => Model.Play.Machines = value; }
     public int currentMachineNumber;
-    public float playingTime;
-    public float startTime;
+    public float playingTime { get => Model.Play.PlayingTime; set => Model.Play.PlayingTime = value; }
+    public float startTime { get => Model.Play.StartCountdown; set => Model.Play.StartCountdown = value; }
     public int stage;
     public TextLabel? moneyDisplay;
     public TextLabel? scoreDisplay;
     public TextLabel? stageDisplay;
     public TextLabel? stackDisplay;
-    public int countSpawnedCustomer;
-    public int countHappyCustomer;
+    public int countSpawnedCustomer { get => Model.Play.SpawnedCustomers; set => Model.Play.SpawnedCustomers = value; }
+    public int countHappyCustomer { get => Model.Play.HappyCustomers; set => Model.Play.HappyCustomers = value; }
     public int achievementStar;
 
     /// <summary>Stages won since the game started, for the run report.</summary>
@@ -43,12 +44,12 @@ public sealed class GameSystem : Behaviour
     public CooldownDisplay? loadingProgress;
     public float loadingTime;
     public SceneObject[] stageRoom = [];
-    public SceneObject? currentStageRoom;
+    public SceneObject? currentStageRoom { get => Model.Play.Root; set => Model.Play.Root = value; }
     public float timeToSave;
     public Material? conveyorMaterial;
     public float conveyorSpeed;
-    public CustomerTable? customerTable;
-    public CheckoutCounter? checkoutCounter;
+    public CustomerTable? customerTable { get => Model.Play.Table; set => Model.Play.Table = value; }
+    public CheckoutCounter? checkoutCounter { get => Model.Play.Counter; set => Model.Play.Counter = value; }
 
     /// <summary>Happy customers that win each stage, indexed like <see cref="stageRoom"/>.</summary>
     public int[] stageGoal = [];
@@ -82,7 +83,6 @@ public sealed class GameSystem : Behaviour
 
     private readonly List<SceneObject> machineSearch = [];
     private readonly List<SearchScope> roomSearch = [];
-    private readonly Dictionary<SearchScope, SceneObject[]> otherRoomsMachines = [];
 
     private int shownMoney = int.MinValue;
     private int shownScore = int.MinValue;
@@ -303,12 +303,7 @@ public sealed class GameSystem : Behaviour
         return twoThirds <= happy ? 2 : 1;
     }
 
-    /// <summary>
-    /// Whether the room can serve a customer: its customer table and its checkout counter, as found when the
-    /// room loaded, are open. A room built without one of them does not wait for it.
-    /// </summary>
-    public bool restaurantOpen() =>
-        (!customerTable.Alive() || customerTable!.Object.ActiveInHierarchy) && (!checkoutCounter.Alive() || checkoutCounter!.Object.ActiveInHierarchy);
+    public bool restaurantOpen() => Model.Play.Open;
 
     /// <summary>
     /// Lists the current room's food machines in scene order. A scene that holds other rooms beside it (the
@@ -319,46 +314,22 @@ public sealed class GameSystem : Behaviour
         var current = currentStageRoom.Alive() ? currentStageRoom!.Scope : null;
         World.FindAllWithTag(Tags.Processing, machineSearch, current);
         foodMachines = [.. machineSearch];
-        otherRoomsMachines.Clear();
+        Model.Play.ForgetOtherRooms();
         World.FindAll(roomSearch);
         foreach (var room in roomSearch)
         {
             if (room != current)
             {
                 World.FindAllWithTag(Tags.Processing, machineSearch, room);
-                otherRoomsMachines[room] = [.. machineSearch];
+                Model.Play.SetOtherRooms(room, [.. machineSearch]);
             }
         }
     }
 
     public int getNumberOfFoodMachine() => foodMachines.Length;
 
-    /// <summary>The food machines of <paramref name="searcher"/>'s room: <see cref="foodMachines"/>, unless it stands in another room beside the current one.</summary>
-    public SceneObject[] foodMachinesOf(SceneObject searcher) =>
-        InOtherRoom(searcher) is { } room ? otherRoomsMachines.GetValueOrDefault(room, []) : foodMachines;
-
-    /// <summary>The checkout counter of <paramref name="searcher"/>'s room: <see cref="checkoutCounter"/>, unless it stands in another room beside the current one.</summary>
-    public CheckoutCounter? checkoutCounterOf(SceneObject searcher) =>
-        InOtherRoom(searcher) is { } room ? World.FindFirst<CheckoutCounter>(room) : checkoutCounter;
-
-    /// <summary>The room <paramref name="obj"/> belongs to when that is not the current stage room; null in a scene of one room.</summary>
-    private SearchScope? InOtherRoom(SceneObject obj)
-    {
-        var room = obj.Scope;
-        return room != null && room.Object != currentStageRoom ? room : null;
-    }
-
-    /// <summary>The scale of the first machine's dish, which sizes stacked food.</summary>
-    public Vector3 getFoodSize()
-    {
-        if (foodMachines.Length == 0 || !foodMachines[0].Alive())
-        {
-            return Vector3.One;
-        }
-
-        var food = foodMachines[0].Get<CraftingFoodManager>()?.food;
-        return food?.LocalScale ?? Vector3.One;
-    }
+    /// <summary>The food machines of <paramref name="searcher"/>'s room (see <see cref="PlayedRoom.MachinesOf"/>).</summary>
+    public SceneObject[] foodMachinesOf(SceneObject searcher) => Model.Play.MachinesOf(searcher);
 
     public void menuButtonEvent()
     {

@@ -117,7 +117,7 @@ public sealed class ItemManager : Behaviour
         {
             var parent = currentAim >= FirstConveyorEndAim && currentAim <= LastConveyorEndAim
                 ? conveyorLimit
-                : model?.Room.Root;
+                : model?.Play.Root;
             if (parent.Alive())
             {
                 Object.SetParent(parent, keepWorldPosition: true);

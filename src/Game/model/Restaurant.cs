@@ -14,6 +14,9 @@ public sealed class Restaurant
     /// <summary>What a player has made of the room being played; the controller takes it from each room it loads.</summary>
     public RoomState Room { get; internal set; } = RoomState.Of(null);
 
+    /// <summary>The room in play: its machines, table and till, its clock and its customers counted.</summary>
+    public PlayedRoom Play { get; } = new();
+
     /// <summary>The whole staff: the cook, then the room's hired hands.</summary>
     public IEnumerable<StaffMember> Staff => [Cook, .. Room.Staff.Select(s => s.Value)];
 }

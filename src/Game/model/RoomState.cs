@@ -12,9 +12,8 @@ public sealed class RoomState
 {
     private readonly Dictionary<string, int> pieceIndex = new(StringComparer.Ordinal);
 
-    private RoomState(SceneObject? root, SavedObjects register)
+    private RoomState(SavedObjects register)
     {
-        Root = root;
         Pieces = Keyed(register.pieceIds, register.pieces);
         Spots = Keyed(register.spotIds, register.spots);
         Machines = Keyed(register.machineIds, register.machines);
@@ -26,9 +25,6 @@ public sealed class RoomState
             pieceIndex.Add(Pieces[i].Key, i);
         }
     }
-
-    /// <summary>The room's own object: what lands in the room (a placed dish, a carried item) goes with it at a stage load.</summary>
-    public SceneObject? Root { get; }
 
     /// <summary>Every piece whose shown state is kept, in the order a saved game applies it.</summary>
     public IReadOnlyList<KeyValuePair<string, SceneObject>> Pieces { get; }
@@ -47,7 +43,7 @@ public sealed class RoomState
     public IReadOnlyList<KeyValuePair<string, SceneObject>> Pickups { get; }
 
     /// <summary>The state <paramref name="room"/>'s register keeps, or an empty one for a room without a register (or no room).</summary>
-    public static RoomState Of(SceneObject? room) => new(room, room?.Get<SavedObjects>() ?? new SavedObjects());
+    public static RoomState Of(SceneObject? room) => new(room?.Get<SavedObjects>() ?? new SavedObjects());
 
     public SceneObject? Piece(string id) => pieceIndex.TryGetValue(id, out var i) ? Pieces[i].Value : null;
 

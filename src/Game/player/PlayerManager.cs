@@ -31,15 +31,24 @@ public sealed class PlayerManager : Behaviour
     /// <summary>Below this share of the drag along an obstacle the drag counts as straight into it, and the cook stops.</summary>
     public const float minSlide = 0.2f;
 
-
     [Serialize]
     private StaffMember? member;
+
+    [Serialize]
+    private Restaurant? model;
 
     /// <summary>The cook's place on the staff: its speed.</summary>
     public StaffMember? Member
     {
         get => member;
         init => member = value;
+    }
+
+    /// <summary>The restaurant whose room the cook plays in: its countdown after a load holds the camera introductions.</summary>
+    public Restaurant? Model
+    {
+        get => model;
+        init => model = value;
     }
 
     public float movementSpeed => member?.Speed ?? 0f;
@@ -179,8 +188,7 @@ public sealed class PlayerManager : Behaviour
     /// <summary>Sends the camera to introduction target <paramref name="index"/> for <paramref name="time"/> seconds; dropped during the countdown after a stage load.</summary>
     public void startCameraIntroduction(int index, float time)
     {
-        var game = Instance<GameSystem>();
-        if (game == null || game.startTime > 0f)
+        if (model == null || model.Play.StartCountdown > 0f)
         {
             return;
         }

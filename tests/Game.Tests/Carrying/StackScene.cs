@@ -33,7 +33,7 @@ internal sealed class StackScene : IDisposable
     {
         Holder = Scene.CreateObject("Cook");
         Holder.Position = new Vector3(0f, 1f, 0f);
-        Cook = Holder.Add(new PlayerIdentify { maxStack = maxStack, defaultGetItemCooldown = pickWait, defaultDropDelayTime = dropWait, Wallet = new Wallet() });
+        Cook = Holder.Add(new PlayerIdentify { maxStack = maxStack, defaultGetItemCooldown = pickWait, defaultDropDelayTime = dropWait, Model = new Restaurant() });
         Driver = Scene.CreateObject("Driver").Add<ZoneDriver>();
         Frame();
     }

@@ -56,8 +56,8 @@ public sealed class DiningScene : IDisposable
 
         var cook = Scene.CreateObject("Cook");
         cook.Position = new Vector3(0f, 0f, -8f);
-        Player = cook.Add(new PlayerManager { Enabled = false });
-        Holder = cook.Add(new PlayerIdentify { Enabled = false, Wallet = kit.Model.Wallet });
+        Player = cook.Add(new PlayerManager { Enabled = false, Model = kit.Model });
+        Holder = cook.Add(new PlayerIdentify { Enabled = false, Model = kit.Model });
         Room.Get<NavSurface>()!.Bake();
     }
 

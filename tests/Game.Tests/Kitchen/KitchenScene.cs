@@ -72,7 +72,7 @@ public sealed class KitchenScene : IDisposable
     public SceneObject AddStageRoom()
     {
         var room = Obj("Room", Vector3.Zero, tag: Tags.StageRoom);
-        Model.Room = RoomState.Of(room);
+        Model.Play.Root = room;
         return room;
     }
 

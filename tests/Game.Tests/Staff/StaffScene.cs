@@ -72,7 +72,7 @@ internal sealed class StaffScene : IDisposable
         var main = Scene.CreateObject(ObjectNames.Carrier);
         main.Position = at;
         var agent = main.Add(new NavAgent { Speed = 2.5f });
-        var holder = Scene.CreateObject("Hands", main).Add(new CarrierIdentify { Member = new StaffMember(StaffContent.CarrierId, ObjectNames.Carrier, 2.5f, 4.5f, maxStack, int.MaxValue) });
+        var holder = Scene.CreateObject("Hands", main).Add(new CarrierIdentify { Member = new StaffMember(StaffContent.CarrierId, ObjectNames.Carrier, 2.5f, 4.5f, maxStack, int.MaxValue), Model = Game.Model });
         return main.Add(new CarrierAI { nmAgent = agent, identifying = holder, animator = main.Add<Animator>() });
     }
 
@@ -81,7 +81,7 @@ internal sealed class StaffScene : IDisposable
         var main = Scene.CreateObject(ObjectNames.Waiter);
         main.Position = at;
         var agent = main.Add(new NavAgent { Speed = 2.5f });
-        var holder = Scene.CreateObject("Hands", main).Add(new WaiterIdentify { Member = new StaffMember(StaffContent.WaiterId, ObjectNames.Waiter, 2.5f, 4.5f, maxStack, int.MaxValue) });
+        var holder = Scene.CreateObject("Hands", main).Add(new WaiterIdentify { Member = new StaffMember(StaffContent.WaiterId, ObjectNames.Waiter, 2.5f, 4.5f, maxStack, int.MaxValue), Model = Game.Model });
         var drop = Scene.CreateObject("TableDropPoint");
         drop.Position = new Vector3(0f, 0f, -4f);
         return main.Add(new WaiterAI { nmAgent = agent, identifying = holder, animator = main.Add<Animator>(), customerTable = table, dropFoodPoint = drop });
