@@ -26,7 +26,7 @@ public sealed class GameSystem : Behaviour
     public int currentMachineNumber;
     public float playingTime { get => Model.Play.PlayingTime; set => Model.Play.PlayingTime = value; }
     public float startTime { get => Model.Play.StartCountdown; set => Model.Play.StartCountdown = value; }
-    public int stage;
+    public int stage { get => Model.Progress.Stage; set => Model.Progress.Stage = value; }
     public TextLabel? moneyDisplay;
     public TextLabel? scoreDisplay;
     public TextLabel? stageDisplay;
@@ -60,8 +60,8 @@ public sealed class GameSystem : Behaviour
     /// <summary>Each room's stable id, by which a saved game names it, indexed like <see cref="stageRoom"/>.</summary>
     public string[] stageRoomId = [];
 
-    /// <summary>Rounds played on in the last room after it was won; each asks for more happy customers.</summary>
-    public int endlessRound;
+    /// <summary>Rounds played on in the last room after it was won (the restaurant's progress).</summary>
+    public int endlessRound { get => Model.Progress.EndlessRound; set => Model.Progress.EndlessRound = value; }
 
     /// <summary>How many more happy customers each round in the last room asks for than the one before.</summary>
     public int endlessGoalStep;
@@ -75,8 +75,8 @@ public sealed class GameSystem : Behaviour
     /// <summary>The backdrop of the star rating, shown with the stars and the win buttons.</summary>
     public SceneObject? winPanel;
 
-    /// <summary>The tutorial guide was finished in a room of this game; the next rooms start without it.</summary>
-    public bool tutorialFinished;
+    /// <summary>The tutorial guide was finished in a room of this game (the restaurant's progress).</summary>
+    public bool tutorialFinished { get => Model.Progress.GuideFinished; set => Model.Progress.GuideFinished = value; }
 
     /// <summary>The options panel that the pause menu's options button opens.</summary>
     public OptionsMenu? options;

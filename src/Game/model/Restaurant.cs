@@ -1,8 +1,8 @@
 namespace ConveyorCafe.Game;
 
 /// <summary>
-/// The restaurant's state, owned by the game controller and handed by content to the behaviours that change it:
-/// the wallet, the cook, and with each room the parts of it a player buys.
+/// The restaurant's state, owned by the game controller and handed by content to the behaviours that read or
+/// change it: the wallet, the cook, the progress, the room in play, and with each room the parts of it a player buys.
 /// </summary>
 public sealed class Restaurant
 {
@@ -13,6 +13,9 @@ public sealed class Restaurant
 
     /// <summary>What a player has made of the room being played; the controller takes it from each room it loads.</summary>
     public RoomState Room { get; internal set; } = RoomState.Of(null);
+
+    /// <summary>The stage, the endless round and the guide's end.</summary>
+    public Progress Progress { get; } = new();
 
     /// <summary>The room in play: its machines, table and till, its clock and its customers counted.</summary>
     public PlayedRoom Play { get; } = new();
