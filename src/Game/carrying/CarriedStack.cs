@@ -58,7 +58,6 @@ public sealed class CarriedStack
 
     private SceneObject Holder => owner?.Object ?? throw new InvalidOperationException("The stack has no holder.");
 
-
     private Scene World => Holder.Scene ?? throw new InvalidOperationException($"'{Holder.Name}' is not in a scene.");
 
     public bool checkFull() => maxStack == currentStack;

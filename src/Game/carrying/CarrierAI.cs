@@ -56,7 +56,7 @@ public sealed class CarrierAI : Behaviour
         }
     }
 
-    /// <summary>Takes the first machine in the controller's list that has room for dishes and a slot to fill.</summary>
+    /// <summary>Takes the first machine of its room in play that has room for dishes and a slot to fill.</summary>
     public void findFoodMachineStillEmpty()
     {
         var machines = identifying?.Model?.Play.MachinesOf(Object);

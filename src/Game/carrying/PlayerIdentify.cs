@@ -8,7 +8,6 @@ public sealed class PlayerIdentify : StackHolder
 {
     public const float defaultTimeForDollarEffect = 0.1f;
 
-
     private static readonly StackSettings Rules = new(
         TrashJumpHeight: JumpHeights.Away,
         StageRoom: StageRoomSource.Controller,

@@ -14,7 +14,6 @@ public sealed class GameSystem : Behaviour
     public const Key SaveKey = Key.F5;
     public const Key LoadKey = Key.F9;
 
-
     /// <summary>The restaurant this controller runs: content builds it and hands its parts to the behaviours.</summary>
     public Restaurant Model { get; init; } = new();
 

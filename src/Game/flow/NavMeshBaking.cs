@@ -10,7 +10,6 @@ public sealed class NavMeshBaking : Behaviour
     /// <summary>Periodic rebuilds run while the stage's playing time is below this.</summary>
     public const float periodicRebuildTime = 2.0f;
 
-
     public float timeToBakeNavMesh;
 
     protected override void Awake() => World.SetInstance(this);

@@ -15,7 +15,6 @@ public sealed class TutorialArrow : Behaviour
     private const float NearMarker = 2.0f;
     private const float NearMoney = 0.5f;
 
-
     public int tutorialStage;
     public SceneObject[] tutorialStep = [];
     public Vector3 tempStepPosition;

@@ -23,7 +23,6 @@ public sealed class UnlockMoment : Behaviour
     private readonly List<Pop> pops = new(16);
     private readonly List<Collider> colliders = [];
 
-
     protected override void Awake() => World.SetInstance(this);
 
     /// <summary>Celebrates <paramref name="shown"/>, just bought and shown.</summary>
