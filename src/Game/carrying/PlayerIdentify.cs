@@ -34,8 +34,17 @@ public sealed class PlayerIdentify : StackHolder
 
     private TutorialArrow? tutorial => Instance<TutorialArrow>();
 
-    // The cook's own body, whose motion sways the stack.
+    [Serialize]
     private RigidBody? cookBody;
+
+    /// <summary>The cook's own body, whose motion sways the stack.</summary>
+    public RigidBody? CookMotion
+    {
+        get => cookBody;
+        init => cookBody = value;
+    }
+
+    private ICookBody? cook => Model?.CookBody;
 
     private protected override bool Walking => cookBody != null && !MathUtil.IsZero(cookBody.Velocity);
 
@@ -45,7 +54,6 @@ public sealed class PlayerIdentify : StackHolder
     {
         base.Start();
         timeForDollarEffect = defaultTimeForDollarEffect;
-        cookBody = Object.GetInParent<PlayerManager>()?.rg;
     }
 
     protected override void Update()
@@ -75,13 +83,13 @@ public sealed class PlayerIdentify : StackHolder
 
         // The bar shows where the machine works: the cook standing still on its plate.
         if (zone.Name == ObjectNames.CraftingArea && joystickIdle() && zone.Get<CraftingArea>()?.cfm is { } cfm
-            && (cfm.craftingArea == null || cfm.standsOnCraftingArea(Instance<PlayerManager>()?.Object.Position ?? Position)))
+            && (cfm.craftingArea == null || cfm.standsOnCraftingArea(cook?.Body.Position ?? Position)))
         {
-            Instance<PlayerManager>()?.actionOn(cfm.timeToCraftingCountDown, cfm.timeToCrafting);
+            cook?.ShowAction(cfm.timeToCraftingCountDown, cfm.timeToCrafting);
         }
         else if (zone.Name == ObjectNames.CraftingArea)
         {
-            Instance<PlayerManager>()?.actionOff();
+            cook?.HideAction();
         }
 
         if (zone.Tag == Tags.GetMoneyPoint)
@@ -92,7 +100,7 @@ public sealed class PlayerIdentify : StackHolder
         if (zone.Tag == Tags.SolvePoint && counter != null)
         {
             counter.solvingForCustomer();
-            Instance<PlayerManager>()?.actionOn(counter.timeToCheckout, CheckoutCounter.getDefaultTimeToCheckout());
+            cook?.ShowAction(counter.timeToCheckout, CheckoutCounter.getDefaultTimeToCheckout());
         }
 
         if (zone.Tag == Tags.UpgradePlace && Wallet is { Money: > 0 })
@@ -143,13 +151,13 @@ public sealed class PlayerIdentify : StackHolder
 
         if (zone.Name == ObjectNames.CraftingArea || !joystickIdle())
         {
-            Instance<PlayerManager>()?.actionOff();
+            cook?.HideAction();
         }
 
         if (zone.Tag == Tags.SolvePoint)
         {
             play?.Counter?.reloadSolvingTime();
-            Instance<PlayerManager>()?.actionOff();
+            cook?.HideAction();
         }
 
         stack.leaveZone(zone);
@@ -220,7 +228,7 @@ public sealed class PlayerIdentify : StackHolder
 
         if (dollarEffect != null)
         {
-            var from = Instance<PlayerManager>() is { } cook ? cook.Object.Position : Position;
+            var from = cook?.Body.Position ?? Position;
             var note = Instantiate(dollarEffect, from, Quaternion.Identity);
             Jump(note, zone.Position, JumpHeights.Money, 1, 0.5f);
             Destroy(note, 0.55f);
@@ -229,5 +237,5 @@ public sealed class PlayerIdentify : StackHolder
         timeForDollarEffect = 0f;
     }
 
-    private bool joystickIdle() => Instance<ControllerCanvas>() is not { } joystick || MathUtil.IsZero(joystick.moveDirection);
+    private bool joystickIdle() => cook is not { Steered: true };
 }

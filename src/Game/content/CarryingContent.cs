@@ -31,6 +31,7 @@ public static class CarryingContent
             defaultDropDelayTime = 0.2f,
             defaultGetItemCooldown = 0.25f,
             Member = kit.Model.Cook,
+            CookMotion = cook.Get<RigidBody>(),
             dollarEffect = kit.Template(DollarEffectTemplate),
             maxStatus = maxStatus,
             Model = kit.Model,

@@ -247,9 +247,9 @@ public sealed class CustomerManager : Behaviour
 
     public void takeFoodFromPlayer()
     {
-        var player = Instance<PlayerManager>();
+        var cook = model?.CookBody;
         var holder = Instance<PlayerIdentify>();
-        if (player == null || holder == null || !TakesFromStack(player.Object, holder.items))
+        if (cook == null || holder == null || !TakesFromStack(cook.Body, holder.items))
         {
             return;
         }

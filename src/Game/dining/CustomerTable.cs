@@ -23,6 +23,16 @@ public sealed class CustomerTable : Behaviour
     public SceneObject? cleanTableArea;
     public float timeToCleanTable;
 
+    [Serialize]
+    private Restaurant? model;
+
+    /// <summary>The restaurant whose cook's camera turns to the table when it first grows.</summary>
+    public Restaurant? Model
+    {
+        get => model;
+        init => model = value;
+    }
+
     protected override void Start()
     {
         countTotalFood = 0;
@@ -76,7 +86,7 @@ public sealed class CustomerTable : Behaviour
         LongerTable[tableLevel].SetActive(true);
         if (tableLevel == 0)
         {
-            Instance<PlayerManager>()?.startCameraIntroduction(3, 3.5f);
+            model?.CookBody?.Introduce(3, 3.5f);
         }
 
         tableLevel++;

@@ -20,6 +20,9 @@ public sealed class Restaurant
     /// <summary>The room in play: its machines, table and till, its clock and its customers counted.</summary>
     public PlayedRoom Play { get; } = new();
 
+    /// <summary>The cook in the scene, once its movement is there: where it stands, its action bar, the camera.</summary>
+    public ICookBody? CookBody { get; set; }
+
     /// <summary>The whole staff: the cook, then the room's hired hands.</summary>
     public IEnumerable<StaffMember> Staff => [Cook, .. Room.Staff.Select(s => s.Value)];
 }

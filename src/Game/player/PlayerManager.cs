@@ -4,7 +4,7 @@ using ConveyorCafe.Engine;
 namespace ConveyorCafe.Game;
 
 /// <summary>The cook's movement, spawn hold, action progress bar and camera introductions.</summary>
-public sealed class PlayerManager : Behaviour
+public sealed class PlayerManager : Behaviour, ICookBody
 {
     /// <summary>Distance per frame at movement speed 1; the step follows the frame rate, not the clock.</summary>
     public const float stepPerFrame = 0.03f;
@@ -81,10 +81,18 @@ public sealed class PlayerManager : Behaviour
     // The ground-plane normal of what stops the cook ahead; zero while the way is free.
     private Vector2 blockNormal;
 
+    SceneObject ICookBody.Body => Object;
+
+    bool ICookBody.Steered => Instance<ControllerCanvas>() is { } stick && !MathUtil.IsZero(stick.moveDirection);
+
     protected override void Awake()
     {
         World.SetInstance(this);
         body = Object.Get<NavObstacle>();
+        if (model != null)
+        {
+            model.CookBody = this;
+        }
     }
 
     protected override void OnEnable()
@@ -222,6 +230,12 @@ public sealed class PlayerManager : Behaviour
     }
 
     public void actionOff() => cooldownDisplay?.Object.SetActive(false);
+
+    void ICookBody.ShowAction(float done, float needed) => actionOn(done, needed);
+
+    void ICookBody.HideAction() => actionOff();
+
+    void ICookBody.Introduce(int target, float seconds) => startCameraIntroduction(target, seconds);
 
     public bool checkIsMaxMovementSpeed() => movementSpeed >= maxMovementSpeed;
 

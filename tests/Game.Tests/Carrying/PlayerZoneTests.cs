@@ -63,7 +63,9 @@ public sealed class PlayerZoneTests
         var bar = s.Scene.CreateObject("ActionBar");
         var display = bar.Add(new CooldownDisplay { slider = bar.Add<WorldSlider>() });
         bar.SetActive(false);
-        s.Single<PlayerManager>().cooldownDisplay = display;
+        var cook = s.Single<PlayerManager>();
+        cook.cooldownDisplay = display;
+        s.Cook.Model!.CookBody = cook;
         return (bar, s.Single<ControllerCanvas>());
     }
 
