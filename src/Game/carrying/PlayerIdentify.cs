@@ -89,9 +89,9 @@ public sealed class PlayerIdentify : StackHolder
             PlayerManager.Instance?.actionOn(counter.timeToCheckout, counter.getDefaultTimeToCheckout());
         }
 
-        if (zone.Tag == Tags.UpgradePlace && game != null && game.money > 0)
+        if (zone.Tag == Tags.UpgradePlace && game != null && game.money > 0 && zone.Get<UpgradeManager>() is { takesMoney: true } spot)
         {
-            dollarEffectStep(zone, deltaTime);
+            dollarEffectStep(zone, spot, deltaTime);
         }
 
         var step = stack.stay(other, deltaTime);
@@ -121,8 +121,7 @@ public sealed class PlayerIdentify : StackHolder
     {
         if (other.Object.Tag == Tags.UpgradePlace && other.Object.Get<UpgradeManager>() is { } spot)
         {
-            spot.isUpgraded = true;
-            spot.resetLosingPrice();
+            spot.stepOn(PlayerManager.Instance is { standsWherePlaced: true });
         }
     }
 
@@ -150,8 +149,7 @@ public sealed class PlayerIdentify : StackHolder
 
         if (zone.Tag == Tags.UpgradePlace && zone.Get<UpgradeManager>() is { } spot)
         {
-            spot.isUpgraded = false;
-            spot.resetLosingPrice();
+            spot.stepOff();
             timeForDollarEffect = defaultTimeForDollarEffect;
         }
     }
@@ -199,13 +197,8 @@ public sealed class PlayerIdentify : StackHolder
     }
 
     /// <summary>Flying dollar notes while the cook spends money at an upgrade spot; faster as the spending level rises.</summary>
-    private void dollarEffectStep(SceneObject zone, float deltaTime)
+    private void dollarEffectStep(SceneObject zone, UpgradeManager spot, float deltaTime)
     {
-        if (zone.Get<UpgradeManager>() is not { } spot)
-        {
-            return;
-        }
-
         if (timeForDollarEffect < defaultDropDelayTime)
         {
             timeForDollarEffect += deltaTime * 3f * spot.getLosingPriceLevel();

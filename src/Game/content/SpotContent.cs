@@ -252,6 +252,7 @@ public static class SpotContent
                 info = info,
                 isAppearanceOnStart = shown,
                 upgradeEffect = burst,
+                messageEffect = kit.Template(CustomerTemplates.PaymentEffect),
             });
             All.Add(manager);
             return manager;

@@ -421,7 +421,7 @@ public sealed class GameSystem : Behaviour
         showLoadingTexts();
         if (PlayerManager.Instance is { } cook)
         {
-            cook.Object.Position = new Vector3(data.position[0], data.position[1], data.position[2]);
+            cook.placeAt(new Vector3(data.position[0], data.position[1], data.position[2]));
             cook.movementSpeed = data.playerSpeed;
         }
 

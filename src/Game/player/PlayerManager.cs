@@ -36,6 +36,15 @@ public sealed class PlayerManager : Behaviour
     public int introductionIndex;
     public CooldownDisplay? cooldownDisplay;
 
+    /// <summary>Where the game last put the cook (a stage start, a loaded record), while the cook has not walked away from it.</summary>
+    public Vector3 placedAt;
+
+    /// <summary>True from the moment the game puts the cook somewhere until it walks half a step from there.</summary>
+    public bool standsWherePlaced;
+
+    /// <summary>How far the cook walks from where the game put it before what it stands on counts as chosen.</summary>
+    public const float placedReach = 0.5f;
+
     private ControllerCanvas? joystick;
 
     // The ground-plane normal of what stops the cook ahead; zero while the way is free.
@@ -67,7 +76,12 @@ public sealed class PlayerManager : Behaviour
     {
         if (Object.Position.Y < fallHeight && spawnPoint.Alive())
         {
-            Object.Position = spawnPoint!.Position;
+            placeAt(spawnPoint!.Position);
+        }
+
+        if (standsWherePlaced && MathUtil.GroundDistance(Object.Position, placedAt) > placedReach)
+        {
+            standsWherePlaced = false;
         }
 
         probeAhead();
@@ -125,12 +139,20 @@ public sealed class PlayerManager : Behaviour
         spawnPoint = Find(Tags.Respawn);
         if (spawnPoint != null)
         {
-            Object.Position = spawnPoint.Position;
+            placeAt(spawnPoint.Position);
         }
 
         timeForIntroduction = 0f;
         timeDownMovingEffect = 0f;
         actionOff();
+    }
+
+    /// <summary>Puts the cook at <paramref name="position"/> for the game: a spot it lands on waits until it steps off and on.</summary>
+    public void placeAt(Vector3 position)
+    {
+        Object.Position = position;
+        placedAt = position;
+        standsWherePlaced = true;
     }
 
     /// <summary>Sends the camera to introduction target <paramref name="index"/> for <paramref name="time"/> seconds; dropped during the countdown after a stage load.</summary>
@@ -174,7 +196,7 @@ public sealed class PlayerManager : Behaviour
 
             if (spawnPoint.Alive())
             {
-                Object.Position = spawnPoint!.Position;
+                placeAt(spawnPoint!.Position);
             }
         }
         else if (tag == Tags.Platform)

@@ -15,6 +15,16 @@ public sealed class TutorialArrow : Behaviour
     private const float NearMarker = 2.0f;
     private const float NearMoney = 0.5f;
 
+    /// <summary>Room kept between the cook's reach and a spot the arrow leads past (or its body and furniture).</summary>
+    private const float SpotMargin = 0.15f;
+
+    /// <summary>The way is worked out again this often, or sooner once the cook or the marker moved this far.</summary>
+    private const float RouteSeconds = 0.25f;
+    private const float RouteStep = 0.3f;
+
+    /// <summary>Only what stands this near the straight line's box can lie on the way.</summary>
+    private const float CorridorMargin = 4f;
+
     /// <summary>The single instance of the scene running on the calling thread.</summary>
     public static TutorialArrow? Instance => Scene.Current?.Instance<TutorialArrow>();
 
@@ -32,6 +42,12 @@ public sealed class TutorialArrow : Behaviour
     private Vector3[] homes = [];
     private readonly List<UpgradeManager> spots = [];
     private readonly List<SceneObject> moneyPickups = [];
+    private readonly GuideRoute route = new();
+    private readonly List<BoxCollider> solids = new(256);
+    private Vector2 routedFrom;
+    private Vector2 routedTo;
+    private Vector2 waypoint;
+    private float routeAge = float.MaxValue;
     private Vector3 detourTarget;
     private bool detourToMoney;
 
@@ -87,9 +103,12 @@ public sealed class TutorialArrow : Behaviour
         var aim = marker.Position;
         xAim = aim.X;
         zAim = aim.Z;
-        direction = new Vector2(zAim - own.Z, xAim - own.X);
+
+        // The arrow leads round the spots on the way, so following it spends nothing on them.
+        var way = WayTo(new Vector2(own.X, own.Z), new Vector2(xAim, zAim));
+        direction = new Vector2(way.Y - own.Z, way.X - own.X);
         angle = MathUtil.Angle(direction, Vector2.UnitX);
-        Object.Rotation = MathUtil.Euler(0f, xAim > own.X ? angle : -angle, 0f);
+        Object.Rotation = MathUtil.Euler(0f, way.X > own.X ? angle : -angle, 0f);
 
         // Money on the floor lies a step or two from the cook: its marker shows until it is picked up.
         var near = MathUtil.GroundDistance(own, aim) <= (inSubStep && detourToMoney ? NearMoney : NearMarker);
@@ -102,6 +121,96 @@ public sealed class TutorialArrow : Behaviour
         {
             marker.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// The first point of the way from <paramref name="from"/> to the marker at <paramref name="to"/> round every
+    /// shown spot (grown by the cook's reach) and every piece of furniture (grown by the cook's body). The way is
+    /// worked out again as the cook walks on or the marker moves.
+    /// </summary>
+    private Vector2 WayTo(Vector2 from, Vector2 to)
+    {
+        routeAge += Time.DeltaTime;
+        if (routeAge < RouteSeconds && Vector2.Distance(from, routedFrom) < RouteStep && Vector2.Distance(to, routedTo) < RouteStep)
+        {
+            return waypoint;
+        }
+
+        routeAge = 0f;
+        routedFrom = from;
+        routedTo = to;
+        route.Clear();
+        var corridorMin = Vector2.Min(from, to) - new Vector2(CorridorMargin);
+        var corridorMax = Vector2.Max(from, to) + new Vector2(CorridorMargin);
+        var cook = PlayerIdentify.Instance;
+        var reach = cook?.Object.Get<BoxCollider>() is { } sense ? MathF.Max(sense.Size.X, sense.Size.Z) / 2f : 0f;
+        var body = PlayerManager.Instance?.Object.Get<CapsuleCollider>()?.Radius ?? 0f;
+        foreach (var spot in spots)
+        {
+            if (spot.Alive() && spot.Object.ActiveInHierarchy && spot.Object.Get<BoxCollider>() is { } box)
+            {
+                BlockBox(box, reach + SpotMargin, corridorMin, corridorMax);
+            }
+        }
+
+        solids.Clear();
+        Room().GetAllInChildren(solids);
+        foreach (var solid in solids)
+        {
+            if (!solid.IsTrigger && Stands(solid))
+            {
+                BlockBox(solid, body + SpotMargin, corridorMin, corridorMax);
+            }
+        }
+
+        waypoint = route.FirstWaypoint(from, to);
+        return waypoint;
+    }
+
+    /// <summary>A piece of furniture the cook walks into: it stands still on the floor, below head height.</summary>
+    private static bool Stands(BoxCollider box)
+    {
+        if (box.Object.GetInParent<RigidBody>() != null)
+        {
+            return false;
+        }
+
+        var centre = box.Object.TransformPoint(box.Center).Y;
+        var half = box.Size.Y * MathF.Abs(box.Object.LossyScale.Y) / 2f;
+        return centre + half > 0.05f && centre - half < 1.5f;
+    }
+
+    /// <summary>Blocks the ground outline of <paramref name="box"/>, grown by <paramref name="grow"/>, when it lies near the way.</summary>
+    private void BlockBox(BoxCollider box, float grow, Vector2 corridorMin, Vector2 corridorMax)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var half = box.Size / 2f;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var local = box.Center + new Vector3((corner & 1) == 0 ? -half.X : half.X, 0f, (corner & 2) == 0 ? -half.Z : half.Z);
+            var world = box.Object.TransformPoint(local);
+            min = Vector2.Min(min, new Vector2(world.X, world.Z));
+            max = Vector2.Max(max, new Vector2(world.X, world.Z));
+        }
+
+        min -= new Vector2(grow);
+        max += new Vector2(grow);
+        if (max.X > corridorMin.X && min.X < corridorMax.X && max.Y > corridorMin.Y && min.Y < corridorMax.Y)
+        {
+            route.Block(min, max);
+        }
+    }
+
+    private SceneObject Room()
+    {
+        var room = Object;
+        while (room.Parent != null && room.Tag != Tags.StageRoom)
+        {
+            room = room.Parent;
+        }
+
+        return room;
     }
 
     /// <summary>Whether the guide is over: its step has no marker.</summary>

@@ -8,6 +8,9 @@ public sealed class UpgradeManager : Behaviour
 {
     public const float defaultTimeToTakeMoney = 0.1f;
 
+    /// <summary>Seconds the cook stands still on a spot before it takes money: walking across one costs nothing.</summary>
+    public const float dwellTime = 0.35f;
+
     /// <summary>What one purchase adds to a speed, a capacity, and takes off a cooking time; no machine cooks faster than <see cref="fastestCookingTime"/>.</summary>
     public const float speedStep = 0.5f;
     public const int stackStep = 1;
@@ -35,6 +38,21 @@ public sealed class UpgradeManager : Behaviour
     public CraftingFoodManager? cfm;
     public CarrierAI? carrierAI;
     public WaiterAI? waiterAI;
+
+    /// <summary>Seconds the cook has stood still on the spot in this visit, up to <see cref="dwellTime"/>.</summary>
+    public float standingTime;
+
+    /// <summary>
+    /// Set by a purchase, and when the game put the cook on the spot (a stage start, a loaded record): the
+    /// spot takes nothing more until the cook steps off and on again.
+    /// </summary>
+    public bool waitForStepOff;
+
+    /// <summary>The floating text that tells a player standing here without money why nothing happens.</summary>
+    public SceneObject? messageEffect;
+
+    // "Not enough money" is said once a visit.
+    private bool toldNoMoney;
 
     // The caption is rebuilt only when the remaining price changes, so a steady frame allocates nothing.
     private int shownPrice = int.MinValue;
@@ -87,9 +105,19 @@ public sealed class UpgradeManager : Behaviour
             spawnUpgradeEffect();
         }
 
+        countStanding();
         balanceLosingPrice();
         var game = GameSystem.Instance;
-        if (isUpgraded && game != null && losingPrice <= game.money)
+        if (takesMoney && game != null && game.money <= 0 && currentPriceToUpgrade > 0 && !toldNoMoney)
+        {
+            toldNoMoney = true;
+            if (messageEffect != null)
+            {
+                FloatingAmount.ShowText(World, messageEffect, Object.Position, Texts.NotEnoughMoney, FloatingAmount.LossColor);
+            }
+        }
+
+        if (takesMoney && game != null && losingPrice <= game.money)
         {
             if (timeToTakeMoney < defaultTimeToTakeMoney)
             {
@@ -233,7 +261,40 @@ public sealed class UpgradeManager : Behaviour
 
     public void resetLosingPrice() => losingPrice = 1f;
 
+    /// <summary>
+    /// The cook stepped onto the spot. A cook the game put here (<paramref name="placed"/>) has chosen
+    /// nothing: the spot waits until it steps off and on again.
+    /// </summary>
+    public void stepOn(bool placed)
+    {
+        isUpgraded = true;
+        resetLosingPrice();
+        standingTime = 0f;
+        toldNoMoney = false;
+        waitForStepOff = placed;
+    }
+
+    /// <summary>The cook stepped off: what was paid stays paid, and the next visit starts afresh.</summary>
+    public void stepOff()
+    {
+        isUpgraded = false;
+        resetLosingPrice();
+        standingTime = 0f;
+        waitForStepOff = false;
+    }
+
     public int getLosingPriceLevel() => losingPrice <= 10f ? 1 : losingPrice <= 100f ? 2 : 3;
+
+    /// <summary>Whether the cook on the spot has stood still long enough, in this visit, for the spot to take money.</summary>
+    public bool takesMoney => isUpgraded && !waitForStepOff && standingTime >= dwellTime;
+
+    /// <summary>The cook stands still while the player steers it nowhere; any walk starts the wait again.</summary>
+    private void countStanding()
+    {
+        var joystick = ControllerCanvas.Instance;
+        var walking = joystick != null && !MathUtil.IsZero(joystick.moveDirection);
+        standingTime = !isUpgraded || walking ? 0f : MathF.Min(standingTime + Time.DeltaTime, dwellTime);
+    }
 
     /// <summary>Hides the spot when what it sells is no longer there to buy; also catches states restored from a save.</summary>
     private void checkActive()
@@ -280,10 +341,12 @@ public sealed class UpgradeManager : Behaviour
         losingPrice = MathF.Min(losingPrice, GameSystem.Instance?.money ?? 0);
     }
 
+    /// <summary>The next level's price; the cook must step off and on to pay it, so one stop buys one level.</summary>
     private void nextLevel()
     {
         remakePriceToUpgrade();
         losingPrice = 1f;
+        waitForStepOff = true;
     }
 
     private void remakePriceToUpgrade()

@@ -1,0 +1,190 @@
+using System.Numerics;
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Game.Tests.Progression;
+
+/// <summary>
+/// A spot takes money only from a player who chose it: the cook walked onto it and stood there a moment.
+/// Walking across costs nothing, one stop buys one level, and a cook the game put on a spot spends nothing.
+/// </summary>
+public sealed class SpotStandingTests
+{
+    [Fact]
+    public void Walking_straight_across_a_spot_costs_nothing()
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        var spot = RoomGame.Spot(game, SpotNames.Start1);
+        var at = spot.Object.Position;
+        Assert.True(StageFixture.WalkTo(game, at + new Vector3(0f, 0f, -3f)));
+
+        GameSystem.Instance!.money = 100;
+        Assert.True(StageFixture.WalkTo(game, at + new Vector3(0f, 0f, 3f)));
+        game.RunSeconds(1f);
+
+        Assert.Equal(100, GameSystem.Instance.money);
+        Assert.Equal(spot.priceToUpgrade, spot.CurrentPriceToUpgrade);
+    }
+
+    [Fact]
+    public void Standing_on_a_spot_pays_after_a_moment_and_not_before()
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        var spot = WalkOntoTheFirstSpot(game, money: 100);
+
+        game.RunSeconds(UpgradeManager.dwellTime - 0.1f);
+        Assert.Equal(100, GameSystem.Instance!.money);
+
+        Assert.True(game.RunUntil(() => !spot.Object.ActiveInHierarchy, 3f), "standing still never bought the spot");
+        Assert.Equal(100 - spot.priceToUpgrade, GameSystem.Instance.money);
+    }
+
+    [Fact]
+    public void One_stop_buys_one_level_and_the_next_waits_until_the_cook_steps_off_and_on()
+    {
+        using var dir = new TempDir();
+        using var game = OpenedWithChair(dir);
+        var spot = RoomGame.Spot(game, SpotNames.UpgradePlayerStack);
+        var stack = PlayerIdentify.Instance!.maxStack;
+        GameSystem.Instance!.money = 0;
+        Assert.True(StageFixture.WalkTo(game, spot.Object.Position));
+
+        var first = spot.priceToUpgrade;
+        GameSystem.Instance.money = 1000;
+        Assert.True(game.RunUntil(() => PlayerIdentify.Instance.maxStack == stack + 1, 10f), "standing never bought the first level");
+        game.RunSeconds(4f);
+        Assert.Equal(1000 - first, GameSystem.Instance.money);
+        Assert.Equal(spot.priceToUpgrade, spot.CurrentPriceToUpgrade);
+
+        Assert.True(StageFixture.WalkTo(game, spot.Object.Position + new Vector3(0f, 0f, -2.5f)));
+        Assert.True(StageFixture.WalkTo(game, spot.Object.Position));
+        game.RunSeconds(1.5f);
+        Assert.True(spot.CurrentPriceToUpgrade < spot.priceToUpgrade, "stepping on again paid nothing");
+    }
+
+    [Fact]
+    public void A_game_restored_with_the_cook_on_a_spot_spends_nothing_until_the_cook_steps_off_and_on()
+    {
+        using var dir = new TempDir();
+        Vector3 spotAt;
+        using (var first = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = true }))
+        {
+            first.RunSeconds(3.5f);
+            BuyChair(first);
+            var speed = RoomGame.Spot(first, SpotNames.UpgradePlayerSpeed);
+            spotAt = speed.Object.Position;
+            GameSystem.Instance!.money = 0;
+            Assert.True(StageFixture.WalkTo(first, spotAt));
+            GameSystem.Instance.money = 300;
+            GameSystem.Instance.SaveGameData();
+        }
+
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, AutoSave = true });
+        game.RunSeconds(5f);
+        var spot = RoomGame.Spot(game, SpotNames.UpgradePlayerSpeed);
+        Assert.True(spot.Object.ActiveInHierarchy);
+        Assert.True(MathUtil.GroundDistance(PlayerManager.Instance!.Object.Position, spotAt) < 0.5f, "the cook was not restored on the spot");
+        Assert.Equal(300, GameSystem.Instance!.money);
+        Assert.Equal(spot.priceToUpgrade, spot.CurrentPriceToUpgrade);
+
+        Assert.True(StageFixture.WalkTo(game, spotAt + new Vector3(0f, 0f, -2.5f)));
+        Assert.True(StageFixture.WalkTo(game, spotAt));
+        game.RunSeconds(1.5f);
+        Assert.True(GameSystem.Instance.money < 300, "stepping off and on again paid nothing");
+    }
+
+    [Fact]
+    public void Standing_on_a_spot_without_money_says_not_enough_money_once()
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        var spot = WalkOntoTheFirstSpot(game, money: 0);
+
+        var notices = new HashSet<WorldText>();
+        var texts = new List<WorldText>();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            game.RunFrames(1);
+            texts.Clear();
+            game.Scene.FindAll(texts);
+            notices.UnionWith(texts.Where(t => t.Text == Texts.NotEnoughMoney));
+        }
+
+        Assert.Single(notices);
+        Assert.Equal(spot.priceToUpgrade, spot.CurrentPriceToUpgrade);
+    }
+
+    [Fact]
+    public void Following_the_arrow_leads_round_a_spot_it_does_not_point_at()
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        StageFixture.OpenByPrice(game);
+        var chair = RoomGame.Spot(game, SpotNames.UpgradeChair1);
+        Assert.True(game.RunUntil(() => chair.Object.ActiveInHierarchy, 1f));
+
+        // The till's step, from the far side of the chair spot: the straight line to the till crosses it.
+        var guide = TutorialArrow.Instance!;
+        guide.setStep(TutorialSteps.Checkout);
+        var till = guide.tutorialStep[TutorialSteps.Checkout].Position;
+        var start = chair.Object.Position + (Vector3.Normalize(new Vector3(chair.Object.Position.X - till.X, 0f, chair.Object.Position.Z - till.Z)) * 4f);
+        Assert.True(StageFixture.WalkTo(game, start));
+        GameSystem.Instance!.money = 500;
+
+        var steppedOn = false;
+        var cook = PlayerManager.Instance!.Object;
+        game.PointerDown(StageFixture.Centre);
+        var arrived = game.RunUntil(
+            () =>
+            {
+                steppedOn |= chair.isUpgraded;
+                if (MathUtil.GroundDistance(cook.Position, till) < 2.2f)
+                {
+                    return true;
+                }
+
+                var heading = guide.Object.Forward;
+                game.PointerDrag(StageFixture.Centre + (Vector2.Normalize(new Vector2(heading.X, heading.Z)) * 100f));
+                return false;
+            },
+            30f);
+        game.PointerUp(StageFixture.Centre);
+
+        Assert.True(arrived, "following the arrow never reached the till's marker; the cook stands at " + cook.Position);
+        Assert.False(steppedOn, "the arrow led the cook across the chair spot");
+        Assert.Equal(500, GameSystem.Instance.money);
+    }
+
+    /// <summary>Walks the cook of a new game onto the opening spot with <paramref name="money"/> in hand.</summary>
+    private static UpgradeManager WalkOntoTheFirstSpot(HeadlessGame game, int money)
+    {
+        var spot = RoomGame.Spot(game, SpotNames.Start1);
+        GameSystem.Instance!.money = money;
+        Assert.True(StageFixture.WalkTo(game, spot.Object.Position));
+        return spot;
+    }
+
+    /// <summary>A game whose room is open and whose first chair is bought, so the cook's own spots show.</summary>
+    private static HeadlessGame OpenedWithChair(TempDir dir)
+    {
+        var game = StageFixture.NewGame(dir);
+        BuyChair(game);
+        return game;
+    }
+
+    private static void BuyChair(HeadlessGame game)
+    {
+        StageFixture.OpenByPrice(game);
+        var chair = RoomGame.Spot(game, SpotNames.UpgradeChair1);
+        Assert.True(game.RunUntil(() => chair.Object.ActiveInHierarchy, 1f));
+        for (var i = 0; i < 10 && chair.Object.ActiveInHierarchy; i++)
+        {
+            chair.CurrentPriceToUpgrade = 0;
+            game.RunFrames(1);
+        }
+
+        game.RunFrames(3);
+        Assert.True(RoomGame.Spot(game, SpotNames.UpgradePlayerStack).Object.ActiveInHierarchy);
+    }
+}
