@@ -246,7 +246,7 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         Assert.True(share >= least, $"{what}: {share:P2} of the picture, expected at least {least:P1}");
     }
 
-    private static int Count(FramePicture picture, Rectangle area, Func<Rgba, bool> matches)
+    internal static int Count(FramePicture picture, Rectangle area, Func<Rgba, bool> matches)
     {
         var n = 0;
         for (var y = Math.Max(0, area.Y); y < Math.Min(picture.Height, area.Y + area.Height); y++)
@@ -321,5 +321,5 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
 
     private static bool IsGold(Rgba c) => c.R > 200 && c.G > 150 && c.B < 110;
 
-    private readonly record struct Rectangle(int X, int Y, int Width, int Height);
+    internal readonly record struct Rectangle(int X, int Y, int Width, int Height);
 }

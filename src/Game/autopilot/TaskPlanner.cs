@@ -78,7 +78,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
             TutorialSteps.Cook => TryCook(NearestMachine(at), 1, out task),
             TutorialSteps.TakeDish => TryTakeDishes(NearestMachine(at), view.Capacity, out task),
             TutorialSteps.ServeTable => TryPutOnTable(out task),
-            TutorialSteps.Checkout => TryServeCounter(out task),
+            TutorialSteps.Checkout => TryCollect(1, out task) || TryServeCounter(out task),
             TutorialSteps.BuyChair => TryBuy(chairOnly: true, out task),
             _ => false,
         };

@@ -60,7 +60,10 @@ public static class DiningContent
         ContentKit.Solid(counterObject, Placement.OnFloor(CounterSize));
 
         Zone(counterObject, "SolvePoint", Tags.SolvePoint, layout.SolvePointOffset, kit);
-        Zone(counterObject, "GetMoneyPoint", Tags.GetMoneyPoint, layout.GetMoneyPointOffset, kit);
+
+        // Where the counter's money is picked up, marked as such: the guide's till step leads here once money lies on the counter.
+        var collect = ContentKit.Zone(counterObject, "GetMoneyPoint", Tags.GetMoneyPoint, new() { At = layout.GetMoneyPointOffset, Size = new(1.5f, 1f, 1.5f) }).Object;
+        ZonePads.Build(collect, kit, new Vector2(1.45f, 1.45f), Palette.CollectPad, "cash", Texts.Collect, iconHeight: 1.7f);
 
         var pile = ContentKit.Node(counterObject, "PutMoneyPoint", layout.MoneyPileOffset);
         var queuePoint = ContentKit.Node(room, "QueuePoint", layout.QueueStart);

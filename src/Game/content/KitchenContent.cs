@@ -14,6 +14,9 @@ public static class KitchenContent
     private const float LowZoneHeight = 1.0f;
 
     private const float MachineTop = 1.0f;
+
+    /// <summary>Width and depth of the trash zone.</summary>
+    public const float TrashZone = 2.6f;
     private static readonly Vector3 ZoneSize = new(1.5f, 1.2f, 1.5f);
     private static readonly Vector3 GridCentring = new(-0.45f, 0f, -0.45f);
 
@@ -154,15 +157,27 @@ public static class KitchenContent
         kit.Look(marker, MeshShape.Sphere, new() { At = new(0f, 1.1f, 0f), Size = new(0.34f) }, place.Material);
     }
 
+    /// <summary>
+    /// A wheelie bin: a green body narrower at its foot, with ribs, a rim, a lid on a hinge at the back and a
+    /// handle, the bin's picture over it and its word on the outlined pad where the cook throws things away.
+    /// </summary>
     private static void BuildTrash(SceneObject room, RoomLayout layout, ContentKit kit)
     {
         var bin = ContentKit.Node(room, "TrashBin", layout.Trash);
-        kit.Look(bin, MeshShape.Cylinder, new() { At = new(0f, 0.5f, 0f), Size = new(0.9f, 1.0f, 0.9f) }, Palette.Trash);
-        kit.Look(bin, MeshShape.Cylinder, new() { At = new(0f, 1.04f, 0f), Size = new(1.0f, 0.08f, 1.0f) }, Palette.MetalDark);
+        kit.Part(bin, "Foot", MeshShape.Cylinder, new() { At = new(0f, 0.2f, 0f), Size = new(0.74f, 0.4f, 0.74f) }, Palette.Trash);
+        kit.Part(bin, "Body", MeshShape.Cylinder, new() { At = new(0f, 0.62f, 0f), Size = new(0.86f, 0.5f, 0.86f) }, Palette.Trash);
+        foreach (var x in new[] { -0.2f, 0.2f })
+        {
+            kit.Part(bin, "Rib", MeshShape.Box, new() { At = new(x, 0.5f, -0.4f), Size = new(0.08f, 0.8f, 0.08f) }, Palette.TrashLid);
+        }
+
+        kit.Part(bin, "Rim", MeshShape.Cylinder, new() { At = new(0f, 0.9f, 0f), Size = new(0.96f, 0.08f, 0.96f) }, Palette.TrashLid);
+        kit.Part(bin, "Lid", MeshShape.Cylinder, new() { At = new(0f, 1.0f, 0.04f), Size = new(0.92f, 0.1f, 0.92f) }, Palette.TrashLid, MathUtil.Euler(-8f, 0f, 0f));
+        kit.Part(bin, "Handle", MeshShape.Box, new() { At = new(0f, 1.1f, -0.2f), Size = new(0.34f, 0.07f, 0.1f) }, Palette.MetalDark);
         ContentKit.Solid(bin, new() { At = new(0f, 0.5f, 0f), Size = new(0.9f, 1.0f, 0.9f) });
 
-        var trash = ContentKit.Zone(room, "Trash", Tags.Trash, new() { At = layout.Trash, Size = new(3f, LowZoneHeight, 3f) }).Object;
-        kit.Look(trash, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(2.2f, 1f, 2.2f) }, Palette.MetalDark);
+        var trash = ContentKit.Zone(room, "Trash", Tags.Trash, new() { At = layout.Trash, Size = new(TrashZone, LowZoneHeight, TrashZone) }).Object;
+        ZonePads.Build(trash, kit, new Vector2(TrashZone - 0.3f, TrashZone - 0.3f), Palette.TrashPad, "bin", "Bin", iconHeight: 2.4f);
     }
 
     // ---- food machines ----

@@ -68,9 +68,21 @@ public static class MainSceneContent
         game.menuButton = menuButton;
         menu.SetActive(false);
 
+        BuildGuideBanner(scene);
         BuildWinPanel(scene, game);
         OptionsContent.Build(scene, options, game, menu, game.winPanel!, resume.Get<Button>()!, game.nextButton!.Get<Button>()!);
         BuildLoadingScreen(scene, game);
+    }
+
+    /// <summary>The guide's words, under the play area and clear of the counters at the top.</summary>
+    private static void BuildGuideBanner(Scene scene)
+    {
+        var guide = scene.CreateObject("GuideBanner");
+        var panel = new SceneObject("Panel", guide);
+        panel.Add(new Panel { Anchor = Anchor.Bottom, Offset = new Vector2(0f, -24f), Size = new Vector2(820f, 56f), Color = PanelColor });
+        var text = Label(panel, "Words", "", Anchor.Center, Vector2.Zero, new Vector2(800f, 44f), 26f, TextAlign.Center);
+        guide.Add(new GuideCaption { panel = panel, text = text });
+        panel.SetActive(false);
     }
 
     private static void BuildWinPanel(Scene scene, GameSystem game)

@@ -65,7 +65,6 @@ public sealed class CheckoutCounter : Behaviour
             }
 
             removeFirstCustomerFromQueue();
-            TutorialArrow.Instance?.complete(TutorialSteps.Checkout);
         }
 
         if (customers.Count > maxCustomerInQueue)
@@ -178,6 +177,9 @@ public sealed class CheckoutCounter : Behaviour
 
         currentOrder = -1;
         totalMoney = 0;
+
+        // The till's step is done once a customer's payment is in the player's hands.
+        TutorialArrow.Instance?.complete(TutorialSteps.Checkout);
     }
 
     public void addMoneyIntoTotal(int number) => totalMoney += number;

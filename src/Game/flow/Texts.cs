@@ -12,6 +12,7 @@ public static class Texts
     public const string PriceSuffix = " $";
     public const string Plus = "+";
     public const string NotEnoughMoney = "Not enough money";
+    public const string Collect = "Collect";
     public const string GridOpen = "[";
     public const string GridX = "] X:";
     public const string GridY = "   Y: ";

@@ -49,7 +49,11 @@ public sealed class TutorialArrow : Behaviour
     private Vector2 waypoint;
     private float routeAge = float.MaxValue;
     private Vector3 detourTarget;
-    private bool detourToMoney;
+    private GuideDetour detour;
+    private readonly GuideCaptions captions = new();
+
+    /// <summary>What the guide asks of the player now, in words, shown under the play area while the guide runs.</summary>
+    public string caption = "";
 
     protected override void Awake() => World.SetInstance(this);
 
@@ -93,12 +97,14 @@ public sealed class TutorialArrow : Behaviour
         // Any step without a marker (past the last one, 999, or a stray value from a save) ends the guide.
         if (isFinished())
         {
+            caption = "";
             HideMarkers();
             Object.SetActive(false);
             return;
         }
 
         settle();
+        caption = Caption();
         var marker = tutorialStep[tutorialStage];
         var aim = marker.Position;
         xAim = aim.X;
@@ -111,7 +117,7 @@ public sealed class TutorialArrow : Behaviour
         Object.Rotation = MathUtil.Euler(0f, way.X > own.X ? angle : -angle, 0f);
 
         // Money on the floor lies a step or two from the cook: its marker shows until it is picked up.
-        var near = MathUtil.GroundDistance(own, aim) <= (inSubStep && detourToMoney ? NearMoney : NearMarker);
+        var near = MathUtil.GroundDistance(own, aim) <= (inSubStep && detour == GuideDetour.FloorMoney ? NearMoney : NearMarker);
         model?.SetActive(!near);
         if (near)
         {
@@ -325,10 +331,10 @@ public sealed class TutorialArrow : Behaviour
         return HasMaterial(cook, machine, 1) ? TutorialSteps.FillMachine : TutorialSteps.TakeSecondMaterial;
     }
 
-    /// <summary>Where the current marker must stand instead of its own place, or null.</summary>
+    /// <summary>Where the current marker must stand instead of its own place, or null; <see cref="detour"/> says why.</summary>
     private Vector3? detourNow()
     {
-        detourToMoney = false;
+        detour = GuideDetour.None;
         var cook = PlayerIdentify.Instance;
         if (cook == null)
         {
@@ -339,7 +345,7 @@ public sealed class TutorialArrow : Behaviour
         var full = cook.maxStack > 0 && cook.items.Count >= cook.maxStack;
         if (full && tutorialStage is TutorialSteps.OpenKitchen or TutorialSteps.TakeFirstMaterial or TutorialSteps.TakeSecondMaterial or TutorialSteps.TakeDish)
         {
-            return Find(Tags.Trash)?.Position;
+            return Detour(GuideDetour.Bin, Find(Tags.Trash)?.Position);
         }
 
         // An opening spot the player cannot pay yet: the money lying in the room is picked up first.
@@ -347,18 +353,72 @@ public sealed class TutorialArrow : Behaviour
         if (tutorialStage <= TutorialSteps.OpenTill && game != null && OpeningSpot(tutorialStage) is { Object.ActiveInHierarchy: true } spot
             && game.money < spot.CurrentPriceToUpgrade && NearestMoneyPickup(cook.Object.Position) is { } pickup)
         {
-            detourToMoney = true;
-            return pickup;
+            return Detour(GuideDetour.FloorMoney, pickup);
+        }
+
+        // The till's step ends with the cash in hand: once a customer has paid, the marker moves to where it is collected.
+        if (tutorialStage == TutorialSteps.Checkout && game?.checkoutCounter is { totalMoney: > 0 })
+        {
+            return Detour(GuideDetour.TillMoney, Find(Tags.GetMoneyPoint)?.Position);
         }
 
         // A chair the player cannot pay while the counter holds money: the money is collected first.
         if (tutorialStage == TutorialSteps.BuyChair && game?.checkoutCounter is { totalMoney: > 0 }
             && ChairSpot() is { } chair && game.money < chair.CurrentPriceToUpgrade)
         {
-            return Find(Tags.GetMoneyPoint)?.Position;
+            return Detour(GuideDetour.TillMoney, Find(Tags.GetMoneyPoint)?.Position);
         }
 
         return null;
+    }
+
+    private Vector3? Detour(GuideDetour why, Vector3? target)
+    {
+        detour = target != null ? why : GuideDetour.None;
+        return target;
+    }
+
+    /// <summary>The words that go with the current step (and its detour), in the names of the machine the guide works; "" once the guide is over.</summary>
+    private string Caption()
+    {
+        if (isFinished())
+        {
+            return "";
+        }
+
+        var machine = GuideMachine();
+        var types = machine?.materialType;
+        var names = new CaptionNames(
+            types is { Length: > 0 } ? types[0].Name : null,
+            types is { Length: > 1 } ? types[1].Name : null,
+            machine?.food?.Name,
+            detour == GuideDetour.Bin && PlayerIdentify.Instance is { } cook ? MostCarried(cook) : null);
+        return captions.For(tutorialStage, inSubStep ? detour : GuideDetour.None, names);
+    }
+
+    /// <summary>The name of the kind the cook carries most of; the first such kind from the bottom of the stack on a tie.</summary>
+    private static string? MostCarried(PlayerIdentify cook)
+    {
+        string? best = null;
+        var bestCount = 0;
+        var items = cook.items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var name = items[i].Object.Name;
+            var count = 0;
+            for (var j = 0; j < items.Count; j++)
+            {
+                count += items[j].Object.Name == name ? 1 : 0;
+            }
+
+            if (count > bestCount)
+            {
+                best = name;
+                bestCount = count;
+            }
+        }
+
+        return best;
     }
 
     private void detourTo(Vector3 target)

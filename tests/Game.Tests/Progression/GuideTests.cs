@@ -232,6 +232,51 @@ public sealed class GuideTests
         Assert.Equal(pickups.Count, game.Scene.FindAllWithTag(Tags.Money).Count);
     }
 
+    [Fact]
+    public void Each_detour_says_why_in_words_under_the_play_area()
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        game.RunFrames(2);
+        Assert.Equal("Press and drag to walk: pick up the cash on the floor", Banner(game));
+
+        StageFixture.OpenAsPlayer(game);
+        GameSystem.Instance!.money = 0;
+        Fetch(game, ObjectNames.Cabbage, PlayerIdentify.Instance!.maxStack);
+        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, game.Scene.FindWithTag(Tags.Trash)!.Position);
+        Assert.Equal("Too many cabbages: drop the extras in the bin", Banner(game));
+    }
+
+    [Fact]
+    public void The_till_step_leads_to_the_collection_zone_once_a_customer_has_paid_and_ends_with_the_cash_in_hand()
+    {
+        using var dir = new TempDir();
+        using var game = Opened(dir);
+        var guide = TutorialArrow.Instance!;
+        var counter = GameSystem.Instance!.checkoutCounter!;
+        var collect = game.Scene.FindWithTag(Tags.GetMoneyPoint)!;
+        guide.tutorialStage = TutorialSteps.Checkout;
+        AssertGuidesTo(game, TutorialSteps.Checkout, GameSystem.Instance.checkoutCounter!.Object.Position + RoomLayout.All[0].SolvePointOffset);
+        Assert.Equal("Stand by the till to take a customer's payment", Banner(game));
+
+        counter.addMoneyIntoTotal(20);
+        AssertGuidesTo(game, TutorialSteps.Checkout, collect.Position);
+        Assert.Equal("Paid! Step on Collect to take the cash", Banner(game));
+
+        StageFixture.WalkTo(game, collect.Position, maxSeconds: 8f);
+        Assert.True(game.RunUntil(() => counter.totalMoney == 0, 5f), "the counter money was not collected");
+        game.RunFrames(2);
+        Assert.Equal(TutorialSteps.BuyChair, guide.tutorialStage);
+        Assert.Equal(20, GameSystem.Instance.money);
+    }
+
+    /// <summary>The guide's words as the banner under the play area shows them; null while it is hidden.</summary>
+    private static string? Banner(HeadlessGame game)
+    {
+        var caption = game.Scene.FindFirst<GuideCaption>()!;
+        return caption.panel!.ActiveInHierarchy ? caption.text!.Text : null;
+    }
+
     /// <summary>A new game whose four opening spots the cook bought by standing on them.</summary>
     private static HeadlessGame Opened(TempDir dir)
     {
