@@ -240,6 +240,10 @@ public static class KitchenContent
         var crafting = ContentKit.Zone(machine, ObjectNames.CraftingArea, Tags.Untagged, new() { At = layout.CraftingZoneOffset, Size = plate }).Object;
         kit.Look(crafting, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(plate.X, 1f, plate.Z) }, Palette.Gold);
 
+        // Why the machine does not work while the cook stands here, at the plate's front edge, in front of the cook.
+        var hint = ContentKit.Node(crafting, "PlateHint", Vector3.Zero).Add(new WorldText { FontSize = 0.26f, Color = Rgba.FromHex(0xFFF4DE), Badge = new Rgba(150, 50, 40, 235), Offset = new Vector3(0f, 0.3f, -0.95f) });
+        hint.Object.SetActive(false);
+
         var chef = BuildChef(machine, kit);
         var cfm = machine.Add(new CraftingFoodManager
         {
@@ -261,6 +265,7 @@ public static class KitchenContent
             craftingArea = crafting,
             foodMixture = mixture,
             chefAnimator = chef,
+            plateHint = hint,
         });
         crafting.Add(new CraftingArea { cfm = cfm });
         machine.Add(new TableManager { aimPoint = aims });

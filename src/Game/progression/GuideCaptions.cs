@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace ConveyorCafe.Game;
 
 /// <summary>Why the guide's marker stands somewhere other than its step's own place.</summary>
@@ -79,19 +77,9 @@ public sealed class GuideCaptions
         };
     }
 
-    /// <summary>The word for many of a material, as a player says it: "tomatoes", "cabbages", but "bread" and "rice".</summary>
-    public static string Plural(string material)
-    {
-        var word = Lower(material);
-        return word switch
-        {
-            "bread" or "meat" or "cheese" or "rice" or "fish" => word,
-            _ when word.EndsWith('o') => word + "es",
-            _ => word + "s",
-        };
-    }
+    private static string Plural(string material) => MaterialWords.Plural(material);
 
-    private static string Lower(string name) => name.ToLower(CultureInfo.InvariantCulture);
+    private static string Lower(string name) => MaterialWords.Lower(name);
 }
 
 /// <summary>The names a caption may use: the guide machine's two materials and its dish, and the material the cook carries most.</summary>
