@@ -94,7 +94,8 @@ public sealed class PlayerIdentify : StackHolder
             dollarEffectStep(zone, spot, deltaTime);
         }
 
-        var step = stack.stay(other, deltaTime);
+        // Whatever the cook takes while it stands in the trash would only jump into the bin.
+        var step = stack.stay(other, deltaTime, mayPick: !standsInTrash());
         if (tutorial is not { } guide)
         {
             return;
@@ -155,6 +156,19 @@ public sealed class PlayerIdentify : StackHolder
     }
 
     public int getIndexOfNecessaryItem(SceneObject table) => stack.indexOfNecessaryItem(table);
+
+    /// <summary>Whether the cook's reach overlaps the room's trash zone, seen from above.</summary>
+    internal bool standsInTrash()
+    {
+        if (Find(Tags.Trash) is not { } trash || trash.Get<BoxCollider>() is not { } bin || Object.Get<BoxCollider>() is not { } reach)
+        {
+            return false;
+        }
+
+        var a = Object.TransformPoint(reach.Center);
+        var b = trash.TransformPoint(bin.Center);
+        return MathF.Abs(a.X - b.X) < (reach.Size.X + bin.Size.X) / 2f && MathF.Abs(a.Z - b.Z) < (reach.Size.Z + bin.Size.Z) / 2f;
+    }
 
     /// <summary>A customer who accepted the top dish takes it off the stack: the dish is served as it would be from the table.</summary>
     public void giveFoodForCustomerQuickly(SceneObject customer)

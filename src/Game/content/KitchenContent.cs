@@ -16,7 +16,10 @@ public static class KitchenContent
     private const float MachineTop = 1.0f;
 
     /// <summary>Width and depth of the trash zone.</summary>
-    public const float TrashZone = 2.6f;
+    public const float TrashZone = 2.4f;
+
+    /// <summary>Depth of a pick point's zone along the pantry wall; the pallets stand 3 apart.</summary>
+    private const float PickZoneDepth = 1.88f;
     private static readonly Vector3 ZoneSize = new(1.5f, 1.2f, 1.5f);
     private static readonly Vector3 GridCentring = new(-0.45f, 0f, -0.45f);
 
@@ -78,8 +81,9 @@ public static class KitchenContent
         // The grid grows toward +x and +z from its origin: start it so three by three sit centred on the pallet.
         var pickPoint = ContentKit.Node(room, ObjectNames.PickPoint, place.Position + GridCentring + new Vector3(0f, 0.3f, 0f), Tags.PickPoint);
 
-        // The zone reaches from the floor over the pallet and the place in front of it, toward the room, where the carrier stands.
-        ContentKit.Trigger(pickPoint, new() { At = new Vector3(facing, 0.5f, 0f) - GridCentring, Size = new(3.4f, 1.6f, 2.2f) });
+        // The zone reaches from the floor over the pallet and the place in front of it, toward the room, where the carrier
+        // stands; it is no deeper than the pallet and a little, so the crates beside it stay a cook's step away.
+        ContentKit.Trigger(pickPoint, new() { At = new Vector3(facing, 0.5f, 0f) - GridCentring, Size = new(3.4f, 1.6f, PickZoneDepth) });
         var ppm = pickPoint.Add(new PickPointManager
         {
             provideItem = kit.Template(place.Material),

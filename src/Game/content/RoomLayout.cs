@@ -340,7 +340,8 @@ public sealed record RoomLayout : RoomPlan
             CraftingZoneOffset = new Vector3(0f, 0f, -1.8f),
             PickPoints = pickPoints,
             PickSpots = pickSpots,
-            Trash = new Vector3(-hx + 5.5f, 0f, hz - 1.0f),
+            // Against the back wall between the pantry and the first machine, a cook's step from the crates' zones and the machine's.
+            Trash = new Vector3(-hx + 7.6f, 0f, hz - 1.3f),
             TableOrigin = tableOrigin,
             TableBaseLength = tableLength,
             CleanZoneOffset = CleanZone,
