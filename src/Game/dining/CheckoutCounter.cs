@@ -110,6 +110,7 @@ public sealed class CheckoutCounter : Behaviour
 
         customers[0].showEmoji(ObjectNames.Angry, true, false);
         World.Sound.Play(SoundCue.Angry);
+        OffscreenAlerts.Instance?.alert(customers[0].Object);
         removeFirstCustomerFromQueue();
     }
 

@@ -27,6 +27,9 @@ public sealed class GameSystem : Behaviour
     public TextLabel? scoreDisplay;
     public TextLabel? stageDisplay;
     public TextLabel? stackDisplay;
+
+    /// <summary>Shows each change of the score beside its counter.</summary>
+    public ChangeFlash? scoreChange;
     public int countSpawnedCustomer;
     public int countHappyCustomer;
     public int achievementStar;
@@ -80,6 +83,9 @@ public sealed class GameSystem : Behaviour
 
     private int shownMoney = int.MinValue;
     private int shownScore = int.MinValue;
+
+    // The score was set by a loaded record, not changed by play: nothing to show for it.
+    private bool scoreRestored;
     private int shownStage = int.MinValue;
     private int shownStack = int.MinValue;
     private int shownMaxStack = int.MinValue;
@@ -416,6 +422,7 @@ public sealed class GameSystem : Behaviour
 
         playingTime = data.playingTime;
         money = data.money;
+        scoreRestored |= score != data.score;
         score = data.score;
         endlessRound = data.endlessRound;
         showLoadingTexts();
@@ -576,6 +583,12 @@ public sealed class GameSystem : Behaviour
     private void showCounters()
     {
         showNumber(moneyDisplay, money, ref shownMoney);
+        if (score != shownScore && shownScore != int.MinValue && scoreDisplay != null && !scoreRestored)
+        {
+            scoreChange?.show(score - shownScore);
+        }
+
+        scoreRestored = false;
         showNumber(scoreDisplay, score, ref shownScore);
         // Players count rooms from 1; `stage` stays the room's index.
         showNumber(stageDisplay, stage + 1, ref shownStage);
