@@ -78,6 +78,7 @@ public sealed class GameSystem : Behaviour
     public OptionsMenu? options;
 
     private readonly List<SceneObject> machineSearch = [];
+    private readonly List<CustomerManager> customerSearch = [];
     private readonly List<SearchScope> roomSearch = [];
     private readonly Dictionary<SearchScope, SceneObject[]> otherRoomsMachines = [];
 
@@ -357,6 +358,25 @@ public sealed class GameSystem : Behaviour
 
     public int getNumberOfFoodMachine() => foodMachines.Length;
 
+    /// <summary>Customers of the current room whose visit has no outcome yet: neither happy nor gone angry.</summary>
+    public int visitsUnderway()
+    {
+        if (!currentStageRoom.Alive())
+        {
+            return 0;
+        }
+
+        currentStageRoom!.GetAllInChildren(customerSearch);
+        var underway = 0;
+        foreach (var customer in customerSearch)
+        {
+            underway += customer.checkDone ? 0 : 1;
+        }
+
+        customerSearch.Clear();
+        return underway;
+    }
+
     /// <summary>The food machines of <paramref name="searcher"/>'s room: <see cref="foodMachines"/>, unless it stands in another room beside the current one.</summary>
     public SceneObject[] foodMachinesOf(SceneObject searcher) =>
         InOtherRoom(searcher) is { } room ? otherRoomsMachines.GetValueOrDefault(room, []) : foodMachines;
@@ -421,6 +441,10 @@ public sealed class GameSystem : Behaviour
         }
 
         playingTime = data.playingTime;
+        // The record counts the visits that were over when it was written; those under way now came after it.
+        countSpawnedCustomer = data.countSpawnedCustomer + visitsUnderway();
+        countHappyCustomer = data.countHappyCustomer;
+
         money = data.money;
         scoreRestored |= score != data.score;
         score = data.score;

@@ -57,6 +57,9 @@ public sealed class RecordLimits
 
     public IntRange Score { get; } = IntRange.NonNegative;
 
+    /// <summary>Customers who came in the stage so far; the happy ones are checked against it.</summary>
+    public IntRange CustomerCount { get; } = IntRange.NonNegative;
+
     /// <summary>x, y and z of the cook: over the room's floors, between the fall height and a little above the spawn point.</summary>
     public FloatRange[] Position { get; private init; } = [];
 

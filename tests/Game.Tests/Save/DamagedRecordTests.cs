@@ -16,7 +16,7 @@ public sealed class DamagedRecordTests
 {
     private static readonly int Cases = int.TryParse(Environment.GetEnvironmentVariable("SAVE_PROPERTY_CASES"), out var n) && n > 0 ? n : 3000;
 
-    private static readonly string[] IntValueFields = ["money", "score", "playerMaxStack", "carrierMaxStack", "waiterMaxStack", "customerTableLevel", "tutorialStage", "endlessRound"];
+    private static readonly string[] IntValueFields = ["money", "score", "playerMaxStack", "carrierMaxStack", "waiterMaxStack", "customerTableLevel", "tutorialStage", "endlessRound", "countSpawnedCustomer", "countHappyCustomer"];
     private static readonly string[] FloatValueFields = ["playingTime", "playerSpeed", "carrierSpeed", "waiterSpeed"];
     private static readonly string[] IntArrayFields = ["priceToUpgrade", "angularPrice", "currentPriceToUpgrade", "materialTableMaxStack"];
     private static readonly string[] FloatArrayFields = ["position", "materialTableCookingSpeed"];
@@ -74,6 +74,7 @@ public sealed class DamagedRecordTests
                 var whole = Without(Overlay(beforeRecord, expected));
                 var now = Snapshot();
                 Assert.True(whole == now, "taken, yet not whole: " + what + ": " + Difference(whole, now));
+                Assert.Equal((expected.countSpawnedCustomer + system.visitsUnderway(), expected.countHappyCustomer), (system.countSpawnedCustomer, system.countHappyCustomer));
                 what += " at " + string.Join(",", expected.position);
                 var pickups = SavedObjects.Instance!.MoneyPickups();
                 for (var i = 0; i < Math.Min(pickups.Length, expected.collectedMoneyPickups.Length); i++)
@@ -226,6 +227,11 @@ public sealed class DamagedRecordTests
     private static string Difference(string expected, string actual) =>
         string.Join("; ", expected.Split(';').Zip(actual.Split(';')).Where(p => p.First != p.Second).Select(p => p.First + " became " + p.Second));
 
+    /// <summary>
+    /// Without what a record holds of the game other than as it stands: the guide's step (set a second later), the
+    /// pickups taken, and the customers who came (a record leaves out those whose visit is not over yet).
+    /// </summary>
     private static string Without(string described) =>
-        string.Join(";", described.Split(';').Where(p => !p.StartsWith("tutorialStage=", StringComparison.Ordinal) && !p.StartsWith("collectedMoneyPickups=", StringComparison.Ordinal)));
+        string.Join(";", described.Split(';').Where(p => !p.StartsWith("tutorialStage=", StringComparison.Ordinal) && !p.StartsWith("collectedMoneyPickups=", StringComparison.Ordinal)
+            && !p.StartsWith("countSpawnedCustomer=", StringComparison.Ordinal)));
 }

@@ -16,7 +16,7 @@ public sealed class SaveFileFormatTests
             ["playingTime", "money", "score", "position", "playerMaxStack", "playerSpeed", "activeStatusOfObjects", "foodMachineGroup",
              "pickPointGroup", "waiterAndCarrierGroup", "otherGroup", "carrierMaxStack", "waiterMaxStack", "carrierSpeed", "waiterSpeed",
              "priceToUpgrade", "angularPrice", "currentPriceToUpgrade", "customerTableLevel", "materialTableMaxStack",
-             "materialTableCookingSpeed", "tutorialStage", "collectedMoneyPickups", "endlessRound"],
+             "materialTableCookingSpeed", "tutorialStage", "collectedMoneyPickups", "endlessRound", "countSpawnedCustomer", "countHappyCustomer"],
             fields);
 
         var top = ReadMap(SaveFileFormat.Encode(RecordGen.Valid(stage: 1)));
@@ -150,6 +150,9 @@ public sealed class SaveFileFormatTests
     [InlineData("tutorialStage", 1000)]
     [InlineData("endlessRound", -1)]
     [InlineData("endlessRound", 1)]
+    [InlineData("countSpawnedCustomer", -1)]
+    [InlineData("countHappyCustomer", -1)]
+    [InlineData("countHappyCustomer", 1000)]
     public void A_value_outside_what_the_room_can_produce_is_refused_and_named(string field, object value)
     {
         var data = RecordGen.Valid();
@@ -214,6 +217,8 @@ public sealed class SaveFileFormatTests
         Assert.True(old != null, problem);
         data.collectedMoneyPickups = [];
         data.endlessRound = 0;
+        data.countSpawnedCustomer = 0;
+        data.countHappyCustomer = 0;
         Assert.Equal(RecordGen.Describe(data), RecordGen.Describe(old));
     }
 

@@ -166,6 +166,40 @@ public sealed class SavedGameTests
     }
 
     [Fact]
+    public void The_stage_goal_counts_on_after_a_restart_and_a_visit_cut_short_by_it_is_not_counted()
+    {
+        using var dir = new TempDir();
+        int seated;
+        using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
+        {
+            game.RunSeconds(3.5f);
+            StageFixture.OpenByPrice(game);
+            var customers = new List<CustomerManager>();
+            Assert.True(game.RunUntil(() => { game.Scene.FindAll(customers); return customers.Count >= 2; }, 60f), "no customers came");
+            var system = GameSystem.Instance!;
+            system.countHappyCustomer = 18;
+            system.countSpawnedCustomer += 18;
+            game.RunFrames(1);
+            Assert.Equal("18/80", system.goalDisplay!.Text);
+            game.Scene.FindAll(customers);
+            seated = customers.Count(c => !c.checkDone);
+            var spawned = system.countSpawnedCustomer;
+            system.SaveGameData();
+            Assert.Equal(spawned - seated, SaveSystem.LoadData()!.countSpawnedCustomer);
+        }
+
+        using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 2 });
+        again.RunSeconds(2.5f);
+        var restored = GameSystem.Instance!;
+        Assert.Equal(18, restored.countHappyCustomer);
+        Assert.Equal("18/80", restored.goalDisplay!.Text);
+        var since = new List<CustomerManager>();
+        again.Scene.FindAll(since);
+        Assert.Equal(18 + 2 - seated + since.Count, restored.countSpawnedCustomer);
+        Assert.True(since.Count > 0, "no customer came after the restart");
+    }
+
+    [Fact]
     public void A_record_is_applied_only_to_the_room_of_its_own_stage()
     {
         using var dir = new TempDir();
