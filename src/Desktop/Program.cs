@@ -33,7 +33,8 @@ var options = new GameOptions
     Stage = launch.Stage,
     AutoSave = !launch.Debug,
     Debug = launch.Debug,
-    Autoplay = launch.Autoplay,
+    Autoplay = launch.Autoplay || launch.Novice,
+    Pilot = launch.Novice ? PilotProfile.Novice : PilotProfile.Skilled,
     LoggerFactory = loggerFactory,
 };
 
