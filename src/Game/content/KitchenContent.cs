@@ -342,7 +342,8 @@ public static class KitchenContent
         for (var i = 0; i < places.Length; i++)
         {
             markers[i] = ContentKit.Node(room, "TutorialStep " + i, places[i] + new Vector3(0f, 0.02f, 0f));
-            kit.Look(markers[i], MeshShape.Cylinder, new() { At = Vector3.Zero, Size = new(1.5f, 0.03f, 1.5f) }, Palette.Marker);
+            // Small enough that the spot, plate or pad it marks still shows round it.
+            kit.Look(markers[i], MeshShape.Cylinder, new() { At = Vector3.Zero, Size = new(0.8f, 0.03f, 0.8f) }, Palette.Marker);
             var pointer = ContentKit.Node(markers[i], "Pointer", new Vector3(0f, 2.4f, 0f));
             pointer.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
             kit.Look(pointer, MeshShape.Cone, new() { At = Vector3.Zero, Size = new(0.5f, 0.6f, 0.5f) }, Palette.Marker);

@@ -13,6 +13,12 @@ public sealed class CraftingFoodManager : Behaviour
     /// <summary>A cook whose middle stands this far past the drawn plate still stands on it: most of its body is over the plate.</summary>
     public const float PlateMargin = 0.2f;
 
+    /// <summary>
+    /// On the plate's side toward the camera (−z) the cook counts as on it this much further out: seen from above and
+    /// behind, its body stands over the plate while its feet are still in front of it. Kept short of the spots in front.
+    /// </summary>
+    public const float NearPlateMargin = 0.35f;
+
     /// <summary>Walking on the plate this long shows why nothing cooks; a cook just walking across shows nothing.</summary>
     private const float WalkingHintDelay = 0.4f;
     private const float MixtureDelay = 0.9f;
@@ -367,7 +373,8 @@ public sealed class CraftingFoodManager : Behaviour
         }
 
         var local = craftingArea.InverseTransformPoint(position) - box.Center;
-        return MathF.Abs(local.X) <= (box.Size.X / 2f) + PlateMargin && MathF.Abs(local.Z) <= (box.Size.Z / 2f) + PlateMargin;
+        var halfDepth = box.Size.Z / 2f;
+        return MathF.Abs(local.X) <= (box.Size.X / 2f) + PlateMargin && local.Z <= halfDepth + PlateMargin && local.Z >= -halfDepth - NearPlateMargin;
     }
 
     /// <summary>

@@ -329,7 +329,10 @@ internal sealed class RoomCheck
             var shown = o.ActiveInHierarchy || ((o.Tag == Tags.TakeFoodPoint || o.Name == ObjectNames.CleanTableArea) && o.Parent!.ActiveInHierarchy);
             if (work && shown)
             {
-                places.Add(new Place(PlaceKind.Zone, Describe(o), o, GroundRect.Of(zone)));
+                // A cook works a plate from a little in front of it too (its body stands over the plate before its feet).
+                var rect = GroundRect.Of(zone);
+                var worked = o.Name == ObjectNames.CraftingArea ? rect with { MinZ = rect.MinZ - CraftingFoodManager.NearPlateMargin } : rect;
+                places.Add(new Place(PlaceKind.Zone, Describe(o), o, worked));
             }
         }
 

@@ -7,14 +7,19 @@ namespace ConveyorCafe.Game.Tests.Kitchen;
 /// <summary>The machines' cooking plates in the real rooms: the bar, the work and the plate drawn agree, and a plate that cannot work says why.</summary>
 public sealed class CookingPlateTests
 {
-    /// <summary>Where the cook stands, as shares of the drawn plate's half sizes along x and z: on it, on its edge with most of its body over it, or off it.</summary>
+    /// <summary>
+    /// Where the cook stands, as shares of the drawn plate's half sizes along x and z: on it, on its edge with most of its
+    /// body over it (further out on the side toward the camera, where the body stands over the plate before the feet), or off it.
+    /// </summary>
     [Theory]
     [InlineData(0f, 0f, true)]
     [InlineData(1f, 0f, true)]
     [InlineData(0f, -1f, true)]
     [InlineData(-1f, 1f, true)]
     [InlineData(1.25f, 0f, true)]
-    [InlineData(0f, -1.5f, false)]
+    [InlineData(0f, -1.45f, true)]
+    [InlineData(1.45f, 0f, false)]
+    [InlineData(0f, -1.7f, false)]
     [InlineData(1.4f, 1.4f, false)]
     [InlineData(1.8f, 0f, false)]
     public void The_machine_works_and_the_bar_shows_exactly_while_the_cook_stands_on_the_drawn_plate(float x, float z, bool onPlate)
