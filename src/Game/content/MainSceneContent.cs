@@ -62,11 +62,12 @@ public static class MainSceneContent
         menuButton.Add(new Button { Anchor = Anchor.TopRight, Offset = new Vector2(-20f, 20f), Size = new Vector2(64f, 64f), Label = "", Icon = "pause", Color = ButtonColor, OnClick = game.menuButtonEvent });
 
         var menu = scene.CreateObject("Menu", tag: Tags.Menu);
-        menu.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(420f, 380f), Color = PanelColor });
+        menu.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(420f, 410f), Color = PanelColor });
         Label(menu, "Title", "Paused", Anchor.Top, new Vector2(0f, 24f), new Vector2(360f, 56f), 44f, TextAlign.Center);
         var resume = MenuButton(menu, "Resume", new Vector2(0f, -30f), game.menuButtonEvent);
         MenuButton(menu, "Options", new Vector2(0f, 50f), game.optionButtonEvent);
         MenuButton(menu, "Quit", new Vector2(0f, 130f), game.quitButtonEvent);
+        Label(menu, "Version", "Version " + GameVersion.Number, Anchor.Bottom, new Vector2(0f, -6f), new Vector2(360f, 22f), 16f, TextAlign.Center);
 
         // Hidden from the start, so a press on the first frame never lands on it; the controller keeps these references.
         game.menu = menu;
@@ -77,6 +78,8 @@ public static class MainSceneContent
         BuildOffscreenAlerts(scene);
         BuildWinPanel(scene, game);
         OptionsContent.Build(scene, options, game, menu, game.winPanel!, resume.Get<Button>()!, game.nextButton!.Get<Button>()!);
+        var panels = game.options!;
+        PromptContent.Build(scene, menuButton, [(menu, true), (game.winPanel!, false), (panels.panel!, true), (panels.keysPanel!, true), (panels.resetPanel!, true)]);
         BuildLoadingScreen(scene, game);
     }
 

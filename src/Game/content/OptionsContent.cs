@@ -3,7 +3,7 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>The options panel (volumes, window, drag sensitivity) and the menus' keyboard and gamepad focus.</summary>
+/// <summary>The options panel (volumes, window, drag sensitivity, focus), its keys and reset panels, and the menus' keyboard and gamepad focus.</summary>
 public static class OptionsContent
 {
     private const float RowHeight = 68f;
@@ -16,7 +16,8 @@ public static class OptionsContent
     {
         var holder = scene.CreateObject("Options");
         var options = holder.Add<OptionsMenu>();
-        options.settings = gameOptions.Settings ?? SettingsFile.Load(scene.DataFolder, scene.CreateLogger(SettingsFile.LogCategory));
+        options.settingsFolder = string.IsNullOrWhiteSpace(gameOptions.SettingsFolder) ? scene.DataFolder : gameOptions.SettingsFolder;
+        options.settings = gameOptions.Settings ?? SettingsFile.Load(options.settingsFolder, scene.CreateLogger(SettingsFile.LogCategory));
         var panel = new SceneObject("OptionsPanel", holder);
         panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 600f), Color = PanelColor });
         MainSceneContent.Label(panel, "Title", "Options", Anchor.Top, new Vector2(0f, 20f), new Vector2(560f, 56f), 44f, TextAlign.Center);
@@ -35,17 +36,68 @@ public static class OptionsContent
         Stepper(panel, "WindowSmaller", -30f, y, "–", options.windowSmaller);
         options.windowSizeValue = MainSceneContent.Label(panel, "WindowSizeValue", "", Anchor.Center, new Vector2(80f, y), new Vector2(160f, 40f), 26f, TextAlign.Center);
         Stepper(panel, "WindowLarger", 190f, y, "+", options.windowLarger);
-        MainSceneContent.MenuButton(panel, "Back", new Vector2(0f, 236f), options.back, 240f);
+        y += RowHeight;
+
+        // The one long caption: it takes the row, the switch stands at its end.
+        MainSceneContent.Label(panel, "PauseOnFocusLossCaption", "Pause when the window loses focus", Anchor.Center, new Vector2(-80f, y), new Vector2(460f, 40f), 24f, TextAlign.Left);
+        options.pauseOnFocusLossButton = MainSceneContent.MenuButton(panel, "PauseOnFocusLoss", new Vector2(250f, y), options.togglePauseOnFocusLoss, 120f, StepperSize).Get<Button>();
+        MainSceneContent.MenuButton(panel, "Keys", new Vector2(-215f, 246f), options.openKeys, 190f, StepperSize);
+        MainSceneContent.MenuButton(panel, "Reset progress", new Vector2(0f, 246f), options.askReset, 190f, StepperSize).Get<Button>()!.FontSize = 24f;
+        MainSceneContent.MenuButton(panel, "Back", new Vector2(215f, 246f), options.back, 190f, StepperSize);
 
         options.panel = panel;
         options.menu = menu;
+        options.keysPanel = BuildKeysPanel(holder, options);
+        var (resetPanel, cancel) = BuildResetPanel(holder, options);
+        options.resetPanel = resetPanel;
         game.options = options;
         panel.SetActive(false);
 
         var focus = holder.Add<MenuFocus>();
-        focus.panels = [panel, menu, winPanel];
-        focus.firstFocus = [null, resume, next];
+        focus.panels = [resetPanel, options.keysPanel, panel, menu, winPanel];
+        focus.firstFocus = [cancel, null, null, resume, next];
         focus.options = options;
+        holder.Add(new FocusPause { options = options });
+    }
+
+    /// <summary>One row per rebindable key: what it does, and a button showing the key that takes the next one pressed.</summary>
+    private static SceneObject BuildKeysPanel(SceneObject holder, OptionsMenu options)
+    {
+        var keys = new SceneObject("KeysPanel", holder);
+        keys.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 600f), Color = PanelColor });
+        MainSceneContent.Label(keys, "Title", "Keys", Anchor.Top, new Vector2(0f, 20f), new Vector2(560f, 56f), 44f, TextAlign.Center);
+        (string Caption, Action Bind)[] rows =
+        [
+            ("Walk up", options.bindWalkUp), ("Walk down", options.bindWalkDown), ("Walk left", options.bindWalkLeft),
+            ("Walk right", options.bindWalkRight), ("Mute", options.bindMute), ("Fullscreen", options.bindFullscreen),
+        ];
+        options.keyButtons = new Button?[rows.Length];
+        var y = -170f;
+        for (var i = 0; i < rows.Length; i++, y += 62f)
+        {
+            Caption(keys, rows[i].Caption, y);
+            options.keyButtons[i] = MainSceneContent.MenuButton(keys, rows[i].Caption.Replace(" ", "", StringComparison.Ordinal) + "Key", new Vector2(120f, y), rows[i].Bind, 260f, 50f).Get<Button>();
+        }
+
+        options.keysHint = MainSceneContent.Label(keys, "Hint", "", Anchor.Center, new Vector2(0f, 196f), new Vector2(620f, 32f), 20f, TextAlign.Center);
+        MainSceneContent.MenuButton(keys, "Reset keys", new Vector2(-120f, 250f), options.resetKeys, 220f, StepperSize);
+        MainSceneContent.MenuButton(keys, "Back", new Vector2(120f, 250f), options.closeKeys, 220f, StepperSize);
+        keys.SetActive(false);
+        return keys;
+    }
+
+    /// <summary>The question before the progress is reset; Cancel has the focus, so Enter alone never loses a restaurant.</summary>
+    private static (SceneObject Panel, Button Cancel) BuildResetPanel(SceneObject holder, OptionsMenu options)
+    {
+        var reset = new SceneObject("ResetPanel", holder);
+        reset.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(600f, 340f), Color = PanelColor });
+        MainSceneContent.Label(reset, "Title", "Reset progress?", Anchor.Top, new Vector2(0f, 24f), new Vector2(540f, 56f), 40f, TextAlign.Center);
+        MainSceneContent.Label(reset, "Line1", "The restaurant, money and score start over", Anchor.Center, new Vector2(0f, -30f), new Vector2(560f, 34f), 24f, TextAlign.Center);
+        MainSceneContent.Label(reset, "Line2", "in the first room. The old save is kept as a backup.", Anchor.Center, new Vector2(0f, 6f), new Vector2(560f, 34f), 24f, TextAlign.Center);
+        MainSceneContent.MenuButton(reset, "Reset", new Vector2(-130f, 100f), options.confirmReset, 220f);
+        var cancel = MainSceneContent.MenuButton(reset, "Cancel", new Vector2(130f, 100f), options.cancelReset, 220f).Get<Button>()!;
+        reset.SetActive(false);
+        return (reset, cancel);
     }
 
     /// <summary>A caption, a "–" button, a bar of the level, a "+" button and the level in per cent.</summary>

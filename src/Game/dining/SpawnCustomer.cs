@@ -12,6 +12,12 @@ public sealed class SpawnCustomer : Behaviour
 {
     public const float defaultDelaySpawningTime = 1.5f;
 
+    /// <summary>What a customer pays at the counter, from and to, with one, two and three or more food machines open.</summary>
+    public static readonly (int Min, int Max)[] PaymentBands = [(10, 30), (30, 50), (50, 80)];
+
+    /// <summary>The most any customer pays.</summary>
+    public static readonly int TopPayment = PaymentBands.Max(b => b.Max);
+
     public SceneObject[] customer = [];
     public SceneObject[] chair = [];
     public int remainCustomerAmount;
@@ -44,7 +50,7 @@ public sealed class SpawnCustomer : Behaviour
 
     public void loadNew()
     {
-        setCustomerPayment(10, 30);
+        setCustomerPayment(PaymentBands[0].Min, PaymentBands[0].Max);
         FindAllInScope(Tags.Chair, chairSearch);
         chair = [.. chairSearch];
         remainCustomerAmount = chair.Length;

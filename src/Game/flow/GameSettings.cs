@@ -1,14 +1,18 @@
-using System.Text.Json.Serialization;
+using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
 /// <summary>
-/// The player's settings, kept in their own small file beside the save: the two volumes, the
-/// window, and how far a drag must travel before the cook walks.
+/// The player's settings, kept in their own small file in the configuration folder: the two volumes,
+/// the window, how far a drag must travel before the cook walks, pausing when the window loses its
+/// focus, and the keys.
 /// </summary>
 public sealed record GameSettings
 {
     public const int MaxLevel = 10;
+
+    /// <summary>No desktop reaches further from its origin than this, in pixels.</summary>
+    private const int MaxDesktop = 65536;
 
     /// <summary>Each step of sensitivity below the top asks this much more drag travel, in pixels of the 1280×720 layout.</summary>
     public const float DeadZonePerLevel = 3f;
@@ -37,12 +41,34 @@ public sealed record GameSettings
     /// <summary>Drag sensitivity, 0 to <see cref="MaxLevel"/>; at the top any movement of a press steers, as a finger on a phone does.</summary>
     public int dragSensitivity { get; init; } = MaxLevel;
 
+    /// <summary>Losing the window's focus opens the pause menu and silences the game.</summary>
+    public bool pauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>Where the window was last placed on the desktop (its top-left corner); null: wherever the system puts it.</summary>
+    public int? windowX { get; init; }
+
+    public int? windowY { get; init; }
+
+    /// <summary>The window was maximised; its size and place above are those it returns to.</summary>
+    public bool windowMaximized { get; init; }
+
+    // The rebindable keys, by the key's name.
+    public string keyWalkUp { get; init; } = nameof(Key.W);
+
+    public string keyWalkDown { get; init; } = nameof(Key.S);
+
+    public string keyWalkLeft { get; init; } = nameof(Key.A);
+
+    public string keyWalkRight { get; init; } = nameof(Key.D);
+
+    public string keyMute { get; init; } = nameof(Key.M);
+
+    public string keyFullscreen { get; init; } = nameof(Key.F11);
+
     /// <summary>How far a drag must travel from its press point before it counts, in pixels of the 1280×720 layout.</summary>
-    [JsonIgnore]
     public float DragDeadZone => (MaxLevel - dragSensitivity) * DeadZonePerLevel;
 
     /// <summary>The index in <see cref="WindowSizes"/> of the listed size closest to the window's.</summary>
-    [JsonIgnore]
     public int WindowSizeIndex
     {
         get
@@ -60,19 +86,92 @@ public sealed record GameSettings
         }
     }
 
-    /// <summary>Why the settings are not ones the game could have written; null when they are.</summary>
+    /// <summary>
+    /// Every value of the settings file, in the order it is written, each read on its own. A new setting is its
+    /// property above and one line here; the key is the property's name.
+    /// </summary>
+    internal static readonly SettingField[] Fields =
+    [
+        SettingField.Whole(nameof(musicVolume), 0, MaxLevel, s => s.musicVolume, (s, v) => s with { musicVolume = v }),
+        SettingField.Whole(nameof(soundVolume), 0, MaxLevel, s => s.soundVolume, (s, v) => s with { soundVolume = v }),
+        SettingField.Switch(nameof(fullscreen), s => s.fullscreen, (s, v) => s with { fullscreen = v }),
+        SettingField.Whole(nameof(windowWidth), 320, 16384, s => s.windowWidth, (s, v) => s with { windowWidth = v }),
+        SettingField.Whole(nameof(windowHeight), 180, 16384, s => s.windowHeight, (s, v) => s with { windowHeight = v }),
+        SettingField.Switch(nameof(muted), s => s.muted, (s, v) => s with { muted = v }),
+        SettingField.Whole(nameof(dragSensitivity), 0, MaxLevel, s => s.dragSensitivity, (s, v) => s with { dragSensitivity = v }),
+        SettingField.Switch(nameof(pauseOnFocusLoss), s => s.pauseOnFocusLoss, (s, v) => s with { pauseOnFocusLoss = v }),
+        SettingField.OptionalWhole(nameof(windowX), -MaxDesktop, MaxDesktop, s => s.windowX, (s, v) => s with { windowX = v }),
+        SettingField.OptionalWhole(nameof(windowY), -MaxDesktop, MaxDesktop, s => s.windowY, (s, v) => s with { windowY = v }),
+        SettingField.Switch(nameof(windowMaximized), s => s.windowMaximized, (s, v) => s with { windowMaximized = v }),
+        SettingField.Binding(nameof(keyWalkUp), s => s.keyWalkUp, (s, v) => s with { keyWalkUp = v }),
+        SettingField.Binding(nameof(keyWalkDown), s => s.keyWalkDown, (s, v) => s with { keyWalkDown = v }),
+        SettingField.Binding(nameof(keyWalkLeft), s => s.keyWalkLeft, (s, v) => s with { keyWalkLeft = v }),
+        SettingField.Binding(nameof(keyWalkRight), s => s.keyWalkRight, (s, v) => s with { keyWalkRight = v }),
+        SettingField.Binding(nameof(keyMute), s => s.keyMute, (s, v) => s with { keyMute = v }),
+        SettingField.Binding(nameof(keyFullscreen), s => s.keyFullscreen, (s, v) => s with { keyFullscreen = v }),
+    ];
+
+    /// <summary>The key bound to <paramref name="action"/>.</summary>
+    public Key KeyFor(KeyAction action) => KeyNames.Parse(KeyName(action)) ?? KeyNames.Parse(Defaults.KeyName(action))!.Value;
+
+    /// <summary>These settings with <paramref name="key"/> bound to <paramref name="action"/>; an action that had the key takes the action's old key.</summary>
+    public GameSettings WithKey(KeyAction action, Key key)
+    {
+        var old = KeyFor(action);
+        var changed = this;
+        foreach (var other in Enum.GetValues<KeyAction>())
+        {
+            if (other != action && KeyFor(other) == key)
+            {
+                changed = changed.WithKeyName(other, old.ToString());
+            }
+        }
+
+        return changed.WithKeyName(action, key.ToString());
+    }
+
+    /// <summary>These settings with every key where it was at first.</summary>
+    public GameSettings WithDefaultKeys() => this with
+    {
+        keyWalkUp = Defaults.keyWalkUp,
+        keyWalkDown = Defaults.keyWalkDown,
+        keyWalkLeft = Defaults.keyWalkLeft,
+        keyWalkRight = Defaults.keyWalkRight,
+        keyMute = Defaults.keyMute,
+        keyFullscreen = Defaults.keyFullscreen,
+    };
+
+    /// <summary>Why the settings are not ones the game could have written (a value outside its range, a key bound twice); null when they are.</summary>
     public string? Problem()
     {
-        if (musicVolume is < 0 or > MaxLevel || soundVolume is < 0 or > MaxLevel || dragSensitivity is < 0 or > MaxLevel)
+        foreach (var field in Fields)
         {
-            return $"a level outside 0 to {MaxLevel}";
+            if (!field.Holds(this))
+            {
+                return $"{field.Name} is {field.Show(this)}, not {field.Expected}";
+            }
         }
 
-        if (windowWidth is < 320 or > 16384 || windowHeight is < 180 or > 16384)
-        {
-            return $"a window of {windowWidth}×{windowHeight}";
-        }
-
-        return null;
+        return SettingField.FirstClash(this, Fields, _ => true) is { } clash ? $"{clash.Name} is {clash.Show(this)}, a key another action has" : null;
     }
+
+    private string KeyName(KeyAction action) => action switch
+    {
+        KeyAction.WalkUp => keyWalkUp,
+        KeyAction.WalkDown => keyWalkDown,
+        KeyAction.WalkLeft => keyWalkLeft,
+        KeyAction.WalkRight => keyWalkRight,
+        KeyAction.Mute => keyMute,
+        _ => keyFullscreen,
+    };
+
+    private GameSettings WithKeyName(KeyAction action, string name) => action switch
+    {
+        KeyAction.WalkUp => this with { keyWalkUp = name },
+        KeyAction.WalkDown => this with { keyWalkDown = name },
+        KeyAction.WalkLeft => this with { keyWalkLeft = name },
+        KeyAction.WalkRight => this with { keyWalkRight = name },
+        KeyAction.Mute => this with { keyMute = name },
+        _ => this with { keyFullscreen = name },
+    };
 }

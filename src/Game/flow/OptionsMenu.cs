@@ -6,17 +6,25 @@ namespace ConveyorCafe.Game;
 
 /// <summary>
 /// The options panel, opened from the pause menu: music and sound volume, fullscreen (F11 too),
-/// the window size and the drag sensitivity. Every change shows at once and is written to the
-/// settings file; the window host reads <see cref="settings"/> to set the volumes and the
-/// window, and the drag joystick takes its dead zone from here every frame. The settings come
-/// from the host (read from the settings file at start-up).
+/// the window size, the drag sensitivity and pausing when the window loses its focus; beside it the
+/// keys panel, where each rebindable key takes the next key pressed, and the reset of the progress,
+/// asked once more before it happens. Every change shows at once and is written to the settings
+/// file; the window host reads <see cref="settings"/> to set the volumes, the keys and the window,
+/// and the drag joystick takes its dead zone from here every frame. The settings come from the host
+/// (read from the settings file at start-up).
 /// </summary>
 public sealed class OptionsMenu : Behaviour
 {
     public const string On = "On";
     public const string Off = "Off";
+    public const string PressAKey = "Press a key";
+    public const string WaitingHint = "Press the new key; Escape keeps the old one.";
+    public const string FixedKeysHint = "The arrows, Enter, Space, Tab, Backspace and Escape always work.";
 
     public GameSettings settings = GameSettings.Defaults;
+
+    /// <summary>The folder of the settings file, which every change rewrites.</summary>
+    public string settingsFolder = "";
 
     /// <summary>The panel shown while the options are open.</summary>
     public SceneObject? panel;
@@ -32,17 +40,47 @@ public sealed class OptionsMenu : Behaviour
     public TextLabel? sensitivityValue;
     public Button? fullscreenButton;
     public TextLabel? windowSizeValue;
+    public Button? pauseOnFocusLossButton;
+
+    /// <summary>The keys panel, in the options panel's place while it is open.</summary>
+    public SceneObject? keysPanel;
+
+    /// <summary>The button of each rebindable key, indexed by <see cref="KeyAction"/>; it shows the key.</summary>
+    public Button?[] keyButtons = [];
+
+    /// <summary>The line under the keys: which keys stay where they are, or which key is waited for.</summary>
+    public TextLabel? keysHint;
+
+    /// <summary>The question before the progress is reset, in the options panel's place.</summary>
+    public SceneObject? resetPanel;
 
     private GameSettings? shown;
     private ILogger? log;
+    private KeyAction? capturing;
+    private long captureFrame = -1;
+    private string shownHint = "";
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
+
+    public bool IsKeysOpen => keysPanel != null && keysPanel.ActiveSelf;
+
+    public bool IsResetOpen => resetPanel != null && resetPanel.ActiveSelf;
+
+    /// <summary>A key button waits for the next key; until then every key is its own, and the menus' keys rest.</summary>
+    public bool isCapturingKey => capturing != null;
+
+    /// <summary>Whether the keys of this frame belong to a key binding (waited for, taken or cancelled) rather than to the menus.</summary>
+    public bool keysTakenThisFrame => capturing != null || captureFrame == Time.FrameCount;
 
     private ILogger Log => log ??= World.CreateLogger(SettingsFile.LogCategory);
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F11))
+        if (capturing != null)
+        {
+            takeKey();
+        }
+        else if (!keysTakenThisFrame && Input.GetKeyDown(settings.KeyFor(KeyAction.Fullscreen)))
         {
             toggleFullscreen();
         }
@@ -56,19 +94,65 @@ public sealed class OptionsMenu : Behaviour
     }
 
     /// <summary>The pause menu's options button: the panel takes the menu's place.</summary>
-    public void open()
+    public void open() => swap(menu, panel);
+
+    /// <summary>Back to the pause menu.</summary>
+    public void back() => swap(panel, menu);
+
+    /// <summary>The keys panel in the options panel's place.</summary>
+    public void openKeys() => swap(panel, keysPanel);
+
+    /// <summary>From the keys panel back to the options.</summary>
+    public void closeKeys()
     {
-        menu?.SetActive(false);
-        panel?.SetActive(true);
+        capturing = null;
+        swap(keysPanel, panel);
+    }
+
+    public void bindWalkUp() => startCapture(KeyAction.WalkUp);
+
+    public void bindWalkDown() => startCapture(KeyAction.WalkDown);
+
+    public void bindWalkLeft() => startCapture(KeyAction.WalkLeft);
+
+    public void bindWalkRight() => startCapture(KeyAction.WalkRight);
+
+    public void bindMute() => startCapture(KeyAction.Mute);
+
+    public void bindFullscreen() => startCapture(KeyAction.Fullscreen);
+
+    public void resetKeys()
+    {
+        capturing = null;
+        change(settings.WithDefaultKeys());
         showSettings();
     }
 
-    /// <summary>Back to the pause menu.</summary>
-    public void back()
+    public void togglePauseOnFocusLoss() => change(settings with { pauseOnFocusLoss = !settings.pauseOnFocusLoss });
+
+    /// <summary>"Reset progress": asks first.</summary>
+    public void askReset() => swap(panel, resetPanel);
+
+    /// <summary>No reset: back to the options.</summary>
+    public void cancelReset() => swap(resetPanel, panel);
+
+    /// <summary>The reset confirmed: the menus close and the game starts over in the first room.</summary>
+    public void confirmReset()
     {
+        resetPanel?.SetActive(false);
         panel?.SetActive(false);
-        menu?.SetActive(true);
+        GameSystem.Instance?.resetProgress();
     }
+
+    /// <summary>The window host: the player moved, resized or maximised the window; kept for the next start.</summary>
+    public void placeWindow(GameSettings placed) => change(settings with
+    {
+        windowX = placed.windowX,
+        windowY = placed.windowY,
+        windowWidth = placed.windowWidth,
+        windowHeight = placed.windowHeight,
+        windowMaximized = placed.windowMaximized,
+    });
 
     public void musicDown() => change(settings with { musicVolume = step(settings.musicVolume, -1) });
 
@@ -98,7 +182,61 @@ public sealed class OptionsMenu : Behaviour
         change(settings with { windowWidth = width, windowHeight = height });
     }
 
+    /// <summary>One panel in the place of another, showing the settings as they are.</summary>
+    private void swap(SceneObject? from, SceneObject? to)
+    {
+        from?.SetActive(false);
+        to?.SetActive(true);
+        shown = null;
+        showSettings();
+    }
+
     private static int step(int level, int by) => Math.Clamp(level + by, 0, GameSettings.MaxLevel);
+
+    private void startCapture(KeyAction action)
+    {
+        capturing = action;
+        captureFrame = Time.FrameCount;
+        shown = null;
+        showSettings();
+    }
+
+    /// <summary>The first key pressed after the button binds it; Escape leaves the key as it was, a fixed key is refused.</summary>
+    private void takeKey()
+    {
+        if (captureFrame == Time.FrameCount)
+        {
+            // The press that chose the button is not the key.
+            return;
+        }
+
+        var keys = Input.FrameKeys;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            if (key == Key.Escape)
+            {
+                endCapture();
+                return;
+            }
+
+            if (KeyNames.Bindable(key))
+            {
+                var action = capturing!.Value;
+                endCapture();
+                change(settings.WithKey(action, key));
+                return;
+            }
+        }
+    }
+
+    private void endCapture()
+    {
+        capturing = null;
+        captureFrame = Time.FrameCount;
+        shown = null;
+        showSettings();
+    }
 
     private void change(GameSettings changed)
     {
@@ -108,7 +246,7 @@ public sealed class OptionsMenu : Behaviour
         }
 
         settings = changed;
-        SettingsFile.Save(World.DataFolder, settings, Log);
+        SettingsFile.Save(settingsFolder, settings, Log);
         showSettings();
     }
 
@@ -132,6 +270,26 @@ public sealed class OptionsMenu : Behaviour
         if (windowSizeValue != null)
         {
             windowSizeValue.Text = string.Create(CultureInfo.InvariantCulture, $"{settings.windowWidth} × {settings.windowHeight}");
+        }
+
+        if (pauseOnFocusLossButton != null)
+        {
+            pauseOnFocusLossButton.Label = settings.pauseOnFocusLoss ? On : Off;
+        }
+
+        for (var i = 0; i < keyButtons.Length; i++)
+        {
+            if (keyButtons[i] is { } button)
+            {
+                button.Label = capturing == (KeyAction)i ? PressAKey : KeyNames.Display(settings.KeyFor((KeyAction)i));
+            }
+        }
+
+        var hint = capturing != null ? WaitingHint : FixedKeysHint;
+        if (keysHint != null && !ReferenceEquals(hint, shownHint))
+        {
+            shownHint = hint;
+            keysHint.Text = hint;
         }
     }
 

@@ -10,7 +10,7 @@ public sealed class NovicePlayThroughs(ITestOutputHelper output)
 {
     private const float Minutes = 15f;
 
-    [PlayThroughFact]
+    [Fact]
     public void A_newcomer_wins_the_first_room_within_fifteen_minutes_for_every_seed()
     {
         int[] seeds = [1, 2, 3, 4, 5, 6, 7, 8];
@@ -31,6 +31,7 @@ public sealed class NovicePlayThroughs(ITestOutputHelper output)
     {
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = seed, Stage = 0, Autoplay = true, Pilot = PilotProfile.Novice });
+        Playable.Require(game);
         var guide = double.NaN;
         var won = game.RunUntil(
             () =>

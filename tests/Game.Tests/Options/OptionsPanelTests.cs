@@ -102,7 +102,7 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal(0, game.Scene.ExceptionCount);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("a folder")]
     [InlineData("a FIFO")]
     [InlineData("too large")]
@@ -114,9 +114,8 @@ public sealed class OptionsPanelTests : IDisposable
             case "a folder":
                 Directory.CreateDirectory(path);
                 break;
-            case "a FIFO" when OperatingSystem.IsWindows():
-                return;
             case "a FIFO":
+                Skip.If(OperatingSystem.IsWindows(), "Windows has no FIFOs in the file system.");
                 RefusedFileTests.MakeFifo(path);
                 break;
             default:
