@@ -174,7 +174,8 @@ public sealed record RoomLayout : RoomPlan
             Novelty = "salads, burgers and steaks",
             Width = 36f,
             Depth = 23f,
-            Goal = 80,
+            Goal = 60,
+            Patience = 120f,
             Recipes =
             [
                 Salad,
@@ -189,7 +190,8 @@ public sealed record RoomLayout : RoomPlan
             Novelty = "cheese, cheeseburgers and a pizza oven",
             Width = 40f,
             Depth = 26f,
-            Goal = 120,
+            Goal = 100,
+            Patience = 105f,
             Recipes =
             [
                 Salad,
@@ -206,7 +208,7 @@ public sealed record RoomLayout : RoomPlan
             Depth = 27f,
             Goal = 140,
             ChairsPerSide = 4,
-            Patience = 85f,
+            Patience = 95f,
             CustomerSpeed = 3.4f,
             Recipes =
             [
@@ -224,7 +226,7 @@ public sealed record RoomLayout : RoomPlan
             Depth = 28f,
             Goal = 160,
             ChairsPerSide = 5,
-            Patience = 80f,
+            Patience = 88f,
             CustomerSpeed = 3.6f,
             SplitKitchen = true,
             Recipes =
@@ -244,7 +246,7 @@ public sealed record RoomLayout : RoomPlan
             Depth = 29f,
             Goal = 170,
             ChairsPerSide = 5,
-            Patience = 78f,
+            Patience = 82f,
             CustomerSpeed = 3.8f,
             Recipes =
             [

@@ -180,7 +180,7 @@ public sealed class SavedGameTests
             system.countHappyCustomer = 18;
             system.countSpawnedCustomer += 18;
             game.RunFrames(1);
-            Assert.Equal("18/80", system.goalDisplay!.Text);
+            Assert.Equal(CountTexts.Of(18, RoomLayout.All[0].Goal), system.goalDisplay!.Text);
             game.Scene.FindAll(customers);
             seated = customers.Count(c => !c.checkDone);
             var spawned = system.countSpawnedCustomer;
@@ -192,7 +192,7 @@ public sealed class SavedGameTests
         again.RunSeconds(2.5f);
         var restored = GameSystem.Instance!;
         Assert.Equal(18, restored.countHappyCustomer);
-        Assert.Equal("18/80", restored.goalDisplay!.Text);
+        Assert.Equal(CountTexts.Of(18, RoomLayout.All[0].Goal), restored.goalDisplay!.Text);
         var since = new List<CustomerManager>();
         again.Scene.FindAll(since);
         Assert.Equal(18 + 2 - seated + since.Count, restored.countSpawnedCustomer);
