@@ -39,6 +39,39 @@ public sealed class ZoneLookTests(WindowFixture fixture) : IDisposable
         Assert.Equal(0, game.Scene.ExceptionCount);
     }
 
+    [SkippableFact]
+    public void A_customer_leaving_angry_out_of_view_shows_at_the_window_edge_and_the_drop_under_the_trophy()
+    {
+        var window = fixture.RequireWindow();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false, Debug = true });
+        game.RunSeconds(3.5f);
+        game.BuyEverySpot(rounds: 5);
+        var customers = new List<CustomerManager>();
+        Assert.True(game.RunUntil(() => { game.Scene.FindAll(customers); return customers.Count > 0; }, 60f), "no customer came");
+        var system = GameSystem.Instance!;
+        system.score = 30;
+        game.RunSeconds(ChangeFlash.showSeconds + 0.2f);
+
+        // The camera on the far left of the room, the customer far to its right.
+        var look = game.Scene.FindWithTag(Tags.CameraLooking)!.Position;
+        var left = new Vector3(-RoomLayout.All[0].Width / 2f + 4f, look.Y, look.Z);
+        customers[0].Object.Position = left + new Vector3(30f, 0f, 0f);
+        customers[0].angryAndGoOut();
+        var picture = LookTests.Shoot(window, game, "angry-out-of-view.png", left, frames: 20);
+
+        var face = OffscreenAlerts.Instance!.icons.Single(i => i.Object.ActiveSelf);
+        var at = UiLayout.GetRect(face, window.ScreenSize);
+        Assert.True(at.X + at.Width > window.ScreenSize.X * 0.9f, $"the face at {at} is not at the right edge");
+        var faceArea = new Rectangle((int)at.X, (int)at.Y, (int)at.Width, (int)at.Height);
+        Assert.True(LookTests.Count(picture, faceArea, IsAngryRed) > faceArea.Width * faceArea.Height / 4, "no angry face is drawn at the edge");
+
+        var flash = system.scoreChange!.label!;
+        var drop = UiLayout.GetRect(flash, window.ScreenSize);
+        var dropArea = new Rectangle((int)drop.X, (int)drop.Y, (int)drop.Width, (int)drop.Height);
+        Assert.StartsWith("-", flash.Text);
+        Assert.True(LookTests.Count(picture, dropArea, IsAngryRed) > 20, $"the score's drop '{flash.Text}' is not drawn under the trophy");
+    }
+
     public void Dispose()
     {
         try
@@ -60,6 +93,8 @@ public sealed class ZoneLookTests(WindowFixture fixture) : IDisposable
 
     /// <summary>The bin's saturated green-teal, under any light; no machine, crate or floor is drawn in it.</summary>
     private static bool IsBinGreen(Rgba c) => c.G > c.R + 40 && c.G > c.B + 15 && c.B > c.R;
+
+    private static bool IsAngryRed(Rgba c) => c.R > 180 && c.G < 130 && c.B < 120;
 
     private static bool IsCashGreen(Rgba c) => c.G > c.R + 40 && c.G > c.B + 40 && c.G > 90;
 }
