@@ -68,7 +68,8 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned, PilotProf
         var guide = TutorialArrow.Instance!;
         var marker = guide.tutorialStep[step];
         var at = marker != null && marker.Exists ? marker.Position : view.Cook;
-        var found = step switch
+        // Hands full of what the machine takes: the guide sends them into it.
+        var found = guide.currentDetour == GuideDetour.Machine ? TryFeed(NearestMachine(at), out task) : step switch
         {
             <= TutorialSteps.OpenTill => TryOpeningSpot(at, out task),
             TutorialSteps.TakeFirstMaterial => TryFetchForGuide(ObjectNames.Tomato, at, out task),

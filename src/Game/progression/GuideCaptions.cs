@@ -5,8 +5,11 @@ public enum GuideDetour
 {
     None,
 
-    /// <summary>The stack is full: room is made at the bin.</summary>
+    /// <summary>The stack is full and the machine has no room for it: room is made at the bin.</summary>
     Bin,
+
+    /// <summary>The stack is full of what the machine takes: room is made by putting it in.</summary>
+    Machine,
 
     /// <summary>The opening spot costs more than the player has: the money lying in the room first.</summary>
     FloorMoney,
@@ -36,7 +39,7 @@ public sealed class GuideCaptions
             madeFor = names;
         }
 
-        var key = (step, detour, detour == GuideDetour.Bin ? names.Carried : null);
+        var key = (step, detour, detour is GuideDetour.Bin or GuideDetour.Machine ? names.Carried : null);
         if (!made.TryGetValue(key, out var text))
         {
             text = Compose(step, detour, names);
@@ -52,6 +55,8 @@ public sealed class GuideCaptions
         {
             case GuideDetour.Bin:
                 return names.Carried != null ? "Too many " + Plural(names.Carried) + ": drop the extras in the bin" : "Hands full: drop the extras in the bin";
+            case GuideDetour.Machine:
+                return "Hands full: put the " + (names.Carried != null ? Plural(names.Carried) : "food") + " in the " + Lower(names.Dish ?? "food") + " machine";
             case GuideDetour.FloorMoney:
                 return step == TutorialSteps.OpenPantry ? "Press and drag to walk: pick up the cash on the floor" : "Not enough money: pick up the cash on the floor";
             case GuideDetour.TillMoney:

@@ -50,6 +50,9 @@ public sealed class TutorialArrow : Behaviour
     private float routeAge = float.MaxValue;
     private Vector3 detourTarget;
     private GuideDetour detour;
+
+    /// <summary>Why the current marker stands where it does, while a detour runs.</summary>
+    public GuideDetour currentDetour => inSubStep ? detour : GuideDetour.None;
     private readonly GuideCaptions captions = new();
 
     /// <summary>What the guide asks of the player now, in words, shown under the play area while the guide runs.</summary>
@@ -341,11 +344,13 @@ public sealed class TutorialArrow : Behaviour
             return null;
         }
 
-        // A full stack takes nothing more: room is made at the trash.
+        // A full stack takes nothing more: room is made in the machine where it takes what is carried, else at the trash.
         var full = cook.maxStack > 0 && cook.items.Count >= cook.maxStack;
         if (full && tutorialStage is TutorialSteps.OpenKitchen or TutorialSteps.TakeFirstMaterial or TutorialSteps.TakeSecondMaterial or TutorialSteps.TakeDish)
         {
-            return Detour(GuideDetour.Bin, Find(Tags.Trash)?.Position);
+            return GuideMachine() is { dropPoint: { } drop } machine && machine.Object.ActiveInHierarchy && Takes(machine, cook)
+                ? Detour(GuideDetour.Machine, drop.Position)
+                : Detour(GuideDetour.Bin, Find(Tags.Trash)?.Position);
         }
 
         // An opening spot the player cannot pay yet: the money lying in the room is picked up first.
@@ -372,6 +377,20 @@ public sealed class TutorialArrow : Behaviour
         return null;
     }
 
+    /// <summary>Whether the machine takes any of the materials the cook carries.</summary>
+    private static bool Takes(CraftingFoodManager machine, PlayerIdentify cook)
+    {
+        foreach (var item in cook.items)
+        {
+            if (item.Alive() && item.Object.Tag == Tags.Item && machine.checkNecessaryMaterial(item.Object))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private Vector3? Detour(GuideDetour why, Vector3? target)
     {
         detour = target != null ? why : GuideDetour.None;
@@ -392,7 +411,7 @@ public sealed class TutorialArrow : Behaviour
             types is { Length: > 0 } ? types[0].Name : null,
             types is { Length: > 1 } ? types[1].Name : null,
             machine?.food?.Name,
-            detour == GuideDetour.Bin && PlayerIdentify.Instance is { } cook ? MostCarried(cook) : null);
+            detour is GuideDetour.Bin or GuideDetour.Machine && PlayerIdentify.Instance is { } cook ? MostCarried(cook) : null);
         return captions.For(tutorialStage, inSubStep ? detour : GuideDetour.None, names);
     }
 

@@ -59,23 +59,45 @@ public sealed class GuideTests
     [Theory]
     [InlineData(ObjectNames.Cabbage, TutorialSteps.TakeFirstMaterial, ObjectNames.Tomato)]
     [InlineData(ObjectNames.Tomato, TutorialSteps.TakeSecondMaterial, ObjectNames.Cabbage)]
-    public void A_full_stack_of_the_other_material_moves_the_marker_over_the_trash_and_back_once_there_is_room(string carried, int step, string wanted)
+    public void A_full_stack_of_the_other_material_moves_the_marker_to_the_machine_and_back_once_there_is_room(string carried, int step, string wanted)
     {
         using var dir = new TempDir();
         using var game = Opened(dir);
         var cook = PlayerIdentify.Instance!;
-        var trash = game.Scene.FindWithTag(Tags.Trash)!.Position;
+        var drop = Machine(game).dropPoint!.Position;
 
         Fetch(game, carried, cook.maxStack);
-        AssertGuidesTo(game, step, trash);
-        Assert.True(TutorialArrow.Instance!.inSubStep);
+        AssertGuidesTo(game, step, drop);
+        Assert.Equal($"Hands full: put the {MaterialWords.Plural(carried)} in the salad machine", Banner(game));
 
-        var aisle = Aisle(PickPlace(game, ObjectNames.Tomato));
+        Assert.True(StageFixture.WalkTo(game, drop));
+        Assert.True(game.RunUntil(() => cook.items.Count < cook.maxStack, 5f));
+        Assert.True(StageFixture.WalkTo(game, Aisle(PickPlace(game, ObjectNames.Tomato))));
+        AssertGuidesTo(game, step, PickPlace(game, wanted));
+        Assert.False(TutorialArrow.Instance!.inSubStep);
+    }
+
+    [Fact]
+    public void A_full_stack_the_machine_has_no_room_for_moves_the_marker_over_the_trash_and_back_once_there_is_room()
+    {
+        using var dir = new TempDir();
+        using var game = Opened(dir);
+        var cook = PlayerIdentify.Instance!;
+        var machine = Machine(game);
+        var cabbage = machine.materialType.First(m => m.Name == ObjectNames.Cabbage);
+        while (machine.checkNecessaryMaterialAndAdd(cabbage))
+        {
+        }
+
+        Fetch(game, ObjectNames.Cabbage, cook.maxStack);
+        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, game.Scene.FindWithTag(Tags.Trash)!.Position);
+        Assert.Equal("Too many cabbages: drop the extras in the bin", Banner(game));
+
         Assert.True(StageFixture.WalkTo(game, BesideBin(game)));
         Assert.True(game.RunUntil(() => cook.items.Count < cook.maxStack, 5f));
-        Assert.True(StageFixture.WalkTo(game, aisle));
-        AssertGuidesTo(game, step, PickPlace(game, wanted));
-        Assert.False(TutorialArrow.Instance.inSubStep);
+        Assert.True(StageFixture.WalkTo(game, Aisle(PickPlace(game, ObjectNames.Tomato))));
+        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
+        Assert.False(TutorialArrow.Instance!.inSubStep);
     }
 
     [Fact]
@@ -243,8 +265,8 @@ public sealed class GuideTests
         StageFixture.OpenAsPlayer(game);
         GameSystem.Instance!.money = 0;
         Fetch(game, ObjectNames.Cabbage, PlayerIdentify.Instance!.maxStack);
-        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, game.Scene.FindWithTag(Tags.Trash)!.Position);
-        Assert.Equal("Too many cabbages: drop the extras in the bin", Banner(game));
+        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, Machine(game).dropPoint!.Position);
+        Assert.Equal("Hands full: put the cabbages in the salad machine", Banner(game));
     }
 
     [Fact]
