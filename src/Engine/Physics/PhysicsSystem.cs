@@ -410,6 +410,14 @@ public sealed class PhysicsSystem
                 continue;
             }
 
+            // A ray cast between steps sees a kinematic body where the last step left it: moved now, the step would
+            // jump it there instead of carrying it through, and a game that casts rays would play on unlike one that does not.
+            if (!applyMoves && holder.Body.Kind == BodyKind.Kinematic)
+            {
+                work[kept++] = holder;
+                continue;
+            }
+
             var moved = false;
             var dirty = holder.PoseDirty;
             if (dirty)
