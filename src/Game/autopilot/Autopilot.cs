@@ -52,6 +52,7 @@ public sealed class Autopilot : Behaviour
     private float reactionLeft;
     private float reaimLeft;
     private Vector3 heldDirection;
+    private GameRandom? hesitation;
 
     public PilotTask CurrentTask => task;
 
@@ -68,7 +69,14 @@ public sealed class Autopilot : Behaviour
     /// <summary>Happy customers over every stage played, where the game's own count starts again each stage.</summary>
     public int HappyCustomers { get; private set; }
 
-    protected override void Awake() => planner = new TaskPlanner(view, shunned, profile);
+    protected override void Awake()
+    {
+        planner = new TaskPlanner(view, shunned, profile);
+
+        // Its own numbers, drawn from the game's seed: the game's draws stay as a person's play leaves them, so a
+        // recording of the autopilot replays without it.
+        hesitation = new GameRandom(Random.Seed ^ 0x5EED);
+    }
 
     protected override void Update()
     {
@@ -129,8 +137,8 @@ public sealed class Autopilot : Behaviour
         Drive(there, dt);
     }
 
-    /// <summary><paramref name="seconds"/> give or take half, drawn from the game's seed; 0 stays 0.</summary>
-    private float Varied(float seconds) => seconds <= 0f ? 0f : seconds * (0.5f + Random.Value);
+    /// <summary><paramref name="seconds"/> give or take half; 0 stays 0.</summary>
+    private float Varied(float seconds) => seconds <= 0f || hesitation == null ? 0f : seconds * (0.5f + hesitation.Value);
 
     /// <summary>The stage is won: let the win panel show for a while, then tap "next" on it.</summary>
     private bool TryPressNext(GameSystem game, float dt)
