@@ -51,6 +51,11 @@ internal static class WindowHost
         var scene = GameWorld.CreateScene(options);
         var menu = scene.FindFirst<OptionsMenu>();
         using var audio = AudioPlayer.Open(scene.CreateLogger("Audio"));
+        if (menu != null)
+        {
+            menu.soundDevice = audio.Enabled;
+        }
+
         var limit = launch.Frames ?? long.MaxValue;
         var status = ExitCodes.Ok;
         var captured = false;

@@ -72,6 +72,24 @@ public sealed class GamepadTests(WindowFixture fixture) : IDisposable
     }
 
     [SkippableFact]
+    public void The_shoulder_buttons_zoom_the_camera_in_and_out()
+    {
+        var window = fixture.RequireWindow();
+        using var game = Start();
+        window.Input.Gamepad = pad;
+        var options = game.Scene.FindFirst<OptionsMenu>()!;
+        var distance = window.Camera.View.Distance;
+
+        Tap(game, GamepadButtons.RightShoulder);
+        Tap(game, GamepadButtons.RightShoulder);
+        Assert.Equal(120, options.settings.zoom);
+        Assert.True(window.Camera.View.Distance < distance * 0.9f, $"zoomed in, the camera stands {window.Camera.View.Distance} away (was {distance})");
+
+        Tap(game, GamepadButtons.LeftShoulder);
+        Assert.Equal(110, options.settings.zoom);
+    }
+
+    [SkippableFact]
     public void The_left_stick_moves_the_ring_once_a_lean_and_again_while_it_is_held()
     {
         var window = fixture.RequireWindow();

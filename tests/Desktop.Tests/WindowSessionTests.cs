@@ -35,7 +35,8 @@ public sealed class WindowSessionTests : IDisposable
         // Saved on the way out: the record holds the very moment the report does, not a second before.
         using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "report.json")));
         var played = report.RootElement.GetProperty("playingTime").GetDouble();
-        Assert.Equal(played, SavedRecord.PlayingTime(Data), 2);
+        // The same moment to within a few milliseconds: the record keeps the time as a float.
+        Assert.InRange(SavedRecord.PlayingTime(Data), played - 0.005, played + 0.005);
     }
 
     [SkippableFact]

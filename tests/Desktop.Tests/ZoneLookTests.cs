@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
-using Rectangle = ConveyorCafe.Desktop.Tests.LookTests.Rectangle;
+using Rectangle = ConveyorCafe.Desktop.Tests.PixelArea;
 
 namespace ConveyorCafe.Desktop.Tests;
 
@@ -25,14 +25,14 @@ public sealed class ZoneLookTests(WindowFixture fixture) : IDisposable
         var trash = game.Scene.FindWithTag(Tags.Trash)!;
         var bin = LookTests.Shoot(window, game, "bin.png", trash.Position);
         var body = Around(window, trash.Position + new Vector3(0f, 0.6f, 0f), 0.5f);
-        Assert.True(LookTests.Count(bin, body, IsBinGreen) > body.Width * body.Height / 4, "the bin's body is not drawn in a green of its own, unlike the grey metal of the machines");
+        Assert.True(body.Count(bin, IsBinGreen) > body.Width * body.Height / 4, "the bin's body is not drawn in a green of its own, unlike the grey metal of the machines");
         var icon = Around(window, trash.Position + new Vector3(0f, 2.4f, 0f), 0.4f);
-        Assert.True(LookTests.Count(bin, icon, IsBinGreen) > icon.Width * icon.Height / 10, "no bin picture over the bin");
+        Assert.True(icon.Count(bin, IsBinGreen) > icon.Width * icon.Height / 10, "no bin picture over the bin");
 
         var collect = game.Scene.FindWithTag(Tags.GetMoneyPoint)!;
         var till = LookTests.Shoot(window, game, "collect.png", collect.Position);
         var cash = Around(window, collect.Position + new Vector3(0f, 1.7f, 0f), 0.35f);
-        Assert.True(LookTests.Count(till, cash, IsCashGreen) > cash.Width * cash.Height / 8, "no cash picture over the collection zone");
+        Assert.True(cash.Count(till, IsCashGreen) > cash.Width * cash.Height / 8, "no cash picture over the collection zone");
         var captions = new List<WorldText>();
         collect.GetAllInChildren(captions);
         Assert.Contains(captions, c => c.Text == Texts.Collect);
@@ -63,13 +63,13 @@ public sealed class ZoneLookTests(WindowFixture fixture) : IDisposable
         var at = UiLayout.GetRect(face, window.ScreenSize);
         Assert.True(at.X + at.Width > window.ScreenSize.X * 0.9f, $"the face at {at} is not at the right edge");
         var faceArea = new Rectangle((int)at.X, (int)at.Y, (int)at.Width, (int)at.Height);
-        Assert.True(LookTests.Count(picture, faceArea, IsAngryRed) > faceArea.Width * faceArea.Height / 4, "no angry face is drawn at the edge");
+        Assert.True(faceArea.Count(picture, IsAngryRed) > faceArea.Width * faceArea.Height / 4, "no angry face is drawn at the edge");
 
         var flash = system.scoreChange!.label!;
         var drop = UiLayout.GetRect(flash, window.ScreenSize);
         var dropArea = new Rectangle((int)drop.X, (int)drop.Y, (int)drop.Width, (int)drop.Height);
         Assert.StartsWith("-", flash.Text);
-        Assert.True(LookTests.Count(picture, dropArea, IsAngryRed) > 20, $"the score's drop '{flash.Text}' is not drawn under the trophy");
+        Assert.True(dropArea.Count(picture, IsAngryRed) > 20, $"the score's drop '{flash.Text}' is not drawn under the trophy");
     }
 
     public void Dispose()

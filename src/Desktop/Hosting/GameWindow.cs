@@ -15,6 +15,9 @@ namespace ConveyorCafe.Desktop.Hosting;
 internal sealed unsafe class GameWindow : IDisposable
 {
     private const float ToastSeconds = 1.5f;
+    private const float CookHalfWidth = 0.45f;
+    private static readonly Vector3 CookFeet = new(0f, -0.76f, 0f);
+    private static readonly Vector3 CookHatTop = new(0f, 1.3f, 0f);
 
     private readonly UiFont font;
     private readonly SceneRenderer renderer;
@@ -24,6 +27,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly FollowCamera camera = new();
     private readonly FrameProfiler profiler = new();
     private readonly ProfileOverlay overlay;
+    private readonly List<Rectangle> keepClear = [];
     private readonly (int Width, int Height) openedSize;
     private const int PlacementFrames = 30;
 
@@ -211,6 +215,15 @@ internal sealed unsafe class GameWindow : IDisposable
                 TrackPlacement(options, settled: false);
             }
 
+            // The wheel zooms the camera like "+" and "-"; a replay plays on the recorded settings.
+            var wheel = feedGame ? Raylib.GetMouseWheelMove() : 0f;
+            if (wheel != 0f)
+            {
+                options.zoomBy(Math.Sign(wheel));
+            }
+
+            var monitor = Raylib.GetCurrentMonitor();
+            options.screenLimit = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Apply(options.settings);
             Muted = options.settings.muted;
         }
@@ -307,6 +320,14 @@ internal sealed unsafe class GameWindow : IDisposable
             if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
             {
                 Raylib.SetWindowSize(width, height);
+
+                // A size chosen on the panel (or one the screen could not hold) is centred on its screen,
+                // so a larger window does not stand off its edge; a first size keeps the place kept for it.
+                if (!first || tooLarge)
+                {
+                    var corner = Raylib.GetMonitorPosition(monitor);
+                    Raylib.SetWindowPosition((int)corner.X + ((Raylib.GetMonitorWidth(monitor) - width) / 2), (int)corner.Y + ((Raylib.GetMonitorHeight(monitor) - height) / 2));
+                }
             }
         }
 
@@ -329,7 +350,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
         var screen = ScreenSize;
         profiler.BeginFrame(scene);
-        camera.Update(scene, frameSeconds);
+        camera.Update(scene, frameSeconds, Aspect());
         var viewProjection = camera.ViewProjection(Aspect());
         renderer.Gather(scene, viewProjection);
         profiler.EndPass(RenderPass.Gather);
@@ -346,7 +367,11 @@ internal sealed unsafe class GameWindow : IDisposable
         FollowCamera.End();
         profiler.EndPass(RenderPass.Lit);
         font.TakeCounts();
-        worldUi.Draw(scene, viewProjection, screen, camera.FieldOfViewDegrees);
+        var textScale = scene.FindFirst<Game.OptionsMenu>()?.settings.TextScale ?? 1f;
+        worldUi.TextScale = textScale;
+        screenUi.TextScale = textScale;
+        GatherKeepClear(scene, viewProjection, screen);
+        worldUi.Draw(scene, viewProjection, screen, camera.FieldOfViewDegrees, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keepClear));
         profiler.EndPass(RenderPass.WorldUi);
         screenUi.Draw(scene, screen, scene.FindFirst<Game.MenuFocus>()?.focused);
         DrawToast(screen, frameSeconds);
@@ -369,6 +394,41 @@ internal sealed unsafe class GameWindow : IDisposable
         profiler.EndPass(RenderPass.Swap);
         profiler.EndFrame(counters);
         return captured;
+    }
+
+    /// <summary>The world UI drawer of this window, with the boxes of the texts it drew last.</summary>
+    public WorldUiDrawer WorldUi => worldUi;
+
+    /// <summary>
+    /// What world texts must leave clear: the cook, from its feet to its hat, and every panel and button
+    /// of the screen's UI held to an edge of the window (the counters, the goal, the menu button). A panel
+    /// in the middle (the pause menu, the win panel) stands over the whole game for a while: the world
+    /// stays as it is under it.
+    /// </summary>
+    private void GatherKeepClear(Scene scene, in Matrix4x4 viewProjection, Vector2 screen)
+    {
+        keepClear.Clear();
+        var ui = scene.Ui;
+        for (var i = 0; i < ui.Count; i++)
+        {
+            if (ui[i] is Panel or Button && ui[i].Anchor is not (Anchor.Center or Anchor.Stretch) && ui[i].Object.Parent?.Get<UiElement>() == null)
+            {
+                var r = UiLayout.GetRect(ui[i], screen);
+                keepClear.Add(new Rectangle(r.X, r.Y, r.Width, r.Height));
+            }
+        }
+
+        if (scene.FindFirst<Game.PlayerManager>() is { } cook && cook.IsActiveAndEnabled)
+        {
+            var at = cook.Object.Position;
+            var fov = camera.FieldOfViewDegrees;
+            if (WorldUiDrawer.Project(at + CookFeet, viewProjection, screen, fov, out var feet, out var ppu)
+                && WorldUiDrawer.Project(at + CookHatTop, viewProjection, screen, fov, out var hat, out _))
+            {
+                var half = CookHalfWidth * ppu;
+                keepClear.Add(new Rectangle(feet.X - half, hat.Y, 2f * half, feet.Y - hat.Y));
+            }
+        }
     }
 
     /// <summary>Where a world point appears in the window (pixels, y down); false when behind the camera.</summary>

@@ -33,6 +33,7 @@ internal sealed class DesktopInput : IDisposable
     [
         (GamepadButtons.Up, Key.Up), (GamepadButtons.Down, Key.Down), (GamepadButtons.Left, Key.Left), (GamepadButtons.Right, Key.Right),
         (GamepadButtons.A, Key.Enter), (GamepadButtons.B, Key.Backspace), (GamepadButtons.Start, Key.Escape),
+        (GamepadButtons.LeftShoulder, Key.KeypadSubtract), (GamepadButtons.RightShoulder, Key.KeypadAdd),
     ];
 
     private readonly PointerTracker pointer = new();

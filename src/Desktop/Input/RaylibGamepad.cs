@@ -20,6 +20,8 @@ internal sealed class RaylibGamepad(GamepadMappings? mappings = null) : IGamepad
         (GamepadButton.RightFaceDown, GamepadButtons.A),
         (GamepadButton.RightFaceRight, GamepadButtons.B),
         (GamepadButton.MiddleRight, GamepadButtons.Start),
+        (GamepadButton.LeftTrigger1, GamepadButtons.LeftShoulder),
+        (GamepadButton.RightTrigger1, GamepadButtons.RightShoulder),
     ];
 
     private readonly bool[] present = new bool[MaxPads];

@@ -20,7 +20,8 @@ public static class DiningContent
     public static void Build(SceneObject room, RoomLayout layout, ContentKit kit)
     {
         BuildChairs(room, layout, kit);
-        BuildDoor(room, "Entrance", Tags.InDoor, layout.InDoor, kit).Add(new SpawnCustomer { customer = CustomerTemplates.ForRoom(kit, layout) });
+        var entrance = BuildDoor(room, "Entrance", Tags.InDoor, layout.InDoor, kit);
+        entrance.Add(new SpawnCustomer { customer = CustomerTemplates.ForRoom(kit, layout), wardrobe = entrance.Add(CustomerTemplates.Wardrobe(kit)) });
         BuildDoor(room, "Exit", Tags.OutDoor, layout.OutDoor, kit);
         BuildCounter(room, layout, kit);
         BuildMoneyPickups(room, layout, kit);
@@ -59,11 +60,12 @@ public static class DiningContent
         kit.Part(counterObject, "Screen", MeshShape.Box, new() { At = new(0.2f, CounterSize.Y + 0.45f, -0.7f), Size = new(0.05f, 0.22f, 0.32f) }, Palette.Glass);
         ContentKit.Solid(counterObject, Placement.OnFloor(CounterSize));
 
-        Zone(counterObject, "SolvePoint", Tags.SolvePoint, layout.SolvePointOffset, kit);
+        var pay = ContentKit.Zone(counterObject, "SolvePoint", Tags.SolvePoint, new() { At = layout.SolvePointOffset, Size = new(1.5f, 1f, 1.5f) }).Object;
+        ZonePads.Build(pay, kit, Palette.Marker, ZonePads.PayHere, new Vector2(1.4f, 1.4f));
 
         // Where the counter's money is picked up, marked as such: the guide's till step leads here once money lies on the counter.
         var collect = ContentKit.Zone(counterObject, "GetMoneyPoint", Tags.GetMoneyPoint, new() { At = layout.GetMoneyPointOffset, Size = new(1.5f, 1f, 1.5f) }).Object;
-        ZonePads.Build(collect, kit, new Vector2(1.45f, 1.45f), Palette.CollectPad, "cash", Texts.Collect, iconHeight: 1.7f);
+        ZonePads.Build(collect, kit, Palette.CollectPad, "cash", new Vector2(1.45f, 1.45f), Texts.Collect, iconHeight: 1.7f);
 
         var pile = ContentKit.Node(counterObject, "PutMoneyPoint", layout.MoneyPileOffset);
         var queuePoint = ContentKit.Node(room, "QueuePoint", layout.QueueStart);
@@ -105,11 +107,5 @@ public static class DiningContent
             ContentKit.Trigger(pickup, Placement.OnFloor(new Vector3(1.2f, 1f, 1.2f)));
             pickup.Add(new Money { value = PickupValue, moneyPaymentEffect = kit.Template(CustomerTemplates.PaymentEffect) });
         }
-    }
-
-    private static void Zone(SceneObject parent, string name, string tag, Vector3 offset, ContentKit kit)
-    {
-        var zone = ContentKit.Zone(parent, name, tag, new() { At = offset, Size = new(1.5f, 1f, 1.5f) }).Object;
-        kit.Look(zone, MeshShape.Box, Placement.OnFloor(new Vector3(1.4f, 0.02f, 1.4f)), Palette.Marker).CastShadow = false;
     }
 }

@@ -15,7 +15,8 @@ public static class MainSceneContent
     /// <summary>Scroll speed of the conveyor belt's texture, in texture units per second.</summary>
     public const float ConveyorSpeed = 0.6f;
 
-    internal static readonly Rgba PanelColor = new(48, 36, 32, 190);
+    // Opaque: nothing of the room, its labels or its bubbles shows through a counter or a menu.
+    internal static readonly Rgba PanelColor = new(48, 36, 32, 255);
     private static readonly Rgba ButtonColor = Rgba.FromHex(0xF28C28);
     private static readonly Rgba Cream = Rgba.FromHex(0xFFF4DE);
 
@@ -23,6 +24,7 @@ public static class MainSceneContent
     {
         var controller = scene.CreateObject("GameSystem");
         var game = controller.Add<GameSystem>();
+        controller.Add<UnlockMoment>();
         game.autoSaveMode = options.AutoSave && !options.Debug;
         game.stageRoom = stageRooms;
         game.stage = Math.Clamp(options.Stage ?? 0, 0, Math.Max(0, stageRooms.Length - 1));

@@ -3,14 +3,14 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>The options panel (volumes, window, drag sensitivity, focus), its keys and reset panels, and the menus' keyboard and gamepad focus.</summary>
+/// <summary>The options panel (volumes, window, drag sensitivity, focus, text size), its keys and reset panels, and the menus' keyboard and gamepad focus.</summary>
 public static class OptionsContent
 {
-    private const float RowHeight = 68f;
+    private const float RowHeight = 62f;
     private const float StepperSize = 56f;
 
-    // The menus' brown, less see-through: five rows of small captions read over the busy room.
-    private static readonly Rgba PanelColor = MainSceneContent.PanelColor with { A = 232 };
+    /// <summary>The buttons along the panel's foot: keys, reset, back.</summary>
+    private const float BottomRow = 262f;
 
     public static void Build(Scene scene, GameOptions gameOptions, GameSystem game, SceneObject menu, SceneObject winPanel, Button resume, Button next)
     {
@@ -19,13 +19,17 @@ public static class OptionsContent
         options.settingsFolder = string.IsNullOrWhiteSpace(gameOptions.SettingsFolder) ? scene.DataFolder : gameOptions.SettingsFolder;
         options.settings = gameOptions.Settings ?? SettingsFile.Load(options.settingsFolder, scene.CreateLogger(SettingsFile.LogCategory));
         var panel = new SceneObject("OptionsPanel", holder);
-        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 600f), Color = PanelColor });
-        MainSceneContent.Label(panel, "Title", "Options", Anchor.Top, new Vector2(0f, 20f), new Vector2(560f, 56f), 44f, TextAlign.Center);
+        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 660f), Color = MainSceneContent.PanelColor });
+        MainSceneContent.Label(panel, "Title", "Options", Anchor.Top, new Vector2(0f, 16f), new Vector2(560f, 56f), 44f, TextAlign.Center);
 
-        var y = -170f;
+        var y = -206f;
         (options.musicBar, options.musicValue) = LevelRow(panel, "Music", y, options.musicDown, options.musicUp);
+        var musicNote = NoSoundNote(panel, "Music", y);
         y += RowHeight;
         (options.soundBar, options.soundValue) = LevelRow(panel, "Sound", y, options.soundDown, options.soundUp);
+        var soundNote = NoSoundNote(panel, "Sound", y);
+        options.volumeControls = [options.musicBar.Object.Parent!, options.soundBar.Object.Parent!];
+        options.noSoundNotes = [musicNote, soundNote];
         y += RowHeight;
         (options.sensitivityBar, options.sensitivityValue) = LevelRow(panel, "Drag sensitivity", y, options.sensitivityDown, options.sensitivityUp);
         y += RowHeight;
@@ -41,9 +45,14 @@ public static class OptionsContent
         // The one long caption: it takes the row, the switch stands at its end.
         MainSceneContent.Label(panel, "PauseOnFocusLossCaption", "Pause when the window loses focus", Anchor.Center, new Vector2(-80f, y), new Vector2(460f, 40f), 24f, TextAlign.Left);
         options.pauseOnFocusLossButton = MainSceneContent.MenuButton(panel, "PauseOnFocusLoss", new Vector2(250f, y), options.togglePauseOnFocusLoss, 120f, StepperSize).Get<Button>();
-        MainSceneContent.MenuButton(panel, "Keys", new Vector2(-215f, 246f), options.openKeys, 190f, StepperSize);
-        MainSceneContent.MenuButton(panel, "Reset progress", new Vector2(0f, 246f), options.askReset, 190f, StepperSize).Get<Button>()!.FontSize = 24f;
-        MainSceneContent.MenuButton(panel, "Back", new Vector2(215f, 246f), options.back, 190f, StepperSize);
+        y += RowHeight;
+        Caption(panel, "Text size", y);
+        Stepper(panel, "TextSmaller", -30f, y, "–", options.textSmaller);
+        options.textSizeValue = MainSceneContent.Label(panel, "TextSizeValue", "", Anchor.Center, new Vector2(80f, y), new Vector2(160f, 40f), 26f, TextAlign.Center);
+        Stepper(panel, "TextLarger", 190f, y, "+", options.textLarger);
+        MainSceneContent.MenuButton(panel, "Keys", new Vector2(-215f, BottomRow), options.openKeys, 190f, StepperSize);
+        MainSceneContent.MenuButton(panel, "Reset progress", new Vector2(0f, BottomRow), options.askReset, 190f, StepperSize).Get<Button>()!.FontSize = 24f;
+        MainSceneContent.MenuButton(panel, "Back", new Vector2(215f, BottomRow), options.back, 190f, StepperSize);
 
         options.panel = panel;
         options.menu = menu;
@@ -64,7 +73,7 @@ public static class OptionsContent
     private static SceneObject BuildKeysPanel(SceneObject holder, OptionsMenu options)
     {
         var keys = new SceneObject("KeysPanel", holder);
-        keys.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 600f), Color = PanelColor });
+        keys.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 600f), Color = MainSceneContent.PanelColor });
         MainSceneContent.Label(keys, "Title", "Keys", Anchor.Top, new Vector2(0f, 20f), new Vector2(560f, 56f), 44f, TextAlign.Center);
         (string Caption, Action Bind)[] rows =
         [
@@ -90,7 +99,7 @@ public static class OptionsContent
     private static (SceneObject Panel, Button Cancel) BuildResetPanel(SceneObject holder, OptionsMenu options)
     {
         var reset = new SceneObject("ResetPanel", holder);
-        reset.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(600f, 340f), Color = PanelColor });
+        reset.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(600f, 340f), Color = MainSceneContent.PanelColor });
         MainSceneContent.Label(reset, "Title", "Reset progress?", Anchor.Top, new Vector2(0f, 24f), new Vector2(540f, 56f), 40f, TextAlign.Center);
         MainSceneContent.Label(reset, "Line1", "The restaurant, money and score start over", Anchor.Center, new Vector2(0f, -30f), new Vector2(560f, 34f), 24f, TextAlign.Center);
         MainSceneContent.Label(reset, "Line2", "in the first room. The old save is kept as a backup.", Anchor.Center, new Vector2(0f, 6f), new Vector2(560f, 34f), 24f, TextAlign.Center);
@@ -100,12 +109,13 @@ public static class OptionsContent
         return (reset, cancel);
     }
 
-    /// <summary>A caption, a "–" button, a bar of the level, a "+" button and the level in per cent.</summary>
+    /// <summary>A caption, then under one object a "–" button, a bar of the level, a "+" button and the level in per cent.</summary>
     private static (Slider Bar, TextLabel Value) LevelRow(SceneObject panel, string caption, float y, Action down, Action up)
     {
         Caption(panel, caption, y);
-        Stepper(panel, caption + "Down", -30f, y, "–", down);
-        var bar = new SceneObject(caption + "Level", panel).Add(new Slider
+        var controls = new SceneObject(caption + "Controls", panel);
+        Stepper(controls, caption + "Down", -30f, y, "–", down);
+        var bar = new SceneObject(caption + "Level", controls).Add(new Slider
         {
             Anchor = Anchor.Center,
             Offset = new Vector2(80f, y),
@@ -113,9 +123,17 @@ public static class OptionsContent
             MaxValue = GameSettings.MaxLevel,
             FillColor = Rgba.FromHex(0x7BD34A),
         });
-        Stepper(panel, caption + "Up", 190f, y, "+", up);
-        var value = MainSceneContent.Label(panel, caption + "Value", "", Anchor.Center, new Vector2(272f, y), new Vector2(76f, 40f), 26f, TextAlign.Right);
+        Stepper(controls, caption + "Up", 190f, y, "+", up);
+        var value = MainSceneContent.Label(controls, caption + "Value", "", Anchor.Center, new Vector2(272f, y), new Vector2(76f, 40f), 26f, TextAlign.Right);
         return (bar, value);
+    }
+
+    /// <summary>What a volume row says in place of its level when the game has no sound device to play on.</summary>
+    private static SceneObject NoSoundNote(SceneObject panel, string caption, float y)
+    {
+        var note = MainSceneContent.Label(panel, caption + "NoDevice", OptionsMenu.NoSoundDevice, Anchor.Center, new Vector2(120f, y), new Vector2(340f, 40f), 26f, TextAlign.Center).Object;
+        note.SetActive(false);
+        return note;
     }
 
     private static void Caption(SceneObject panel, string text, float y) =>

@@ -25,7 +25,6 @@ public static class Palette
     public const string TrashLid = "TrashLid";
     public const string TrashPad = "TrashPad";
     public const string CollectPad = "CollectPad";
-    public const string PadRim = "PadRim";
     public const string SkinLight = "SkinLight";
     public const string SkinTan = "SkinTan";
     public const string SkinBrown = "SkinBrown";
@@ -40,6 +39,12 @@ public static class Palette
     public const string ShirtBlue = "ShirtBlue";
     public const string ShirtGreen = "ShirtGreen";
     public const string ShirtYellow = "ShirtYellow";
+    public const string ShirtPurple = "ShirtPurple";
+    public const string ShirtTeal = "ShirtTeal";
+    public const string ShirtPink = "ShirtPink";
+    public const string HairBlond = "HairBlond";
+    public const string HairRed = "HairRed";
+    public const string HairGrey = "HairGrey";
     public const string Trousers = "Trousers";
 
     // A material's colour goes by the material's own name, so a recipe board draws each icon by the name it lists.
@@ -90,7 +95,6 @@ public static class Palette
         Add(kit, TrashLid, 0x2C6E50);
         Add(kit, TrashPad, 0x9FD3B4);
         Add(kit, CollectPad, 0xA8DC8E);
-        Add(kit, PadRim, 0x4A3A30);
         Add(kit, SkinLight, 0xF6D2B4);
         Add(kit, SkinTan, 0xE2AE83);
         Add(kit, SkinBrown, 0xB57D57);
@@ -105,6 +109,12 @@ public static class Palette
         Add(kit, ShirtBlue, 0x4C7BD9);
         Add(kit, ShirtGreen, 0x4FAF7A);
         Add(kit, ShirtYellow, 0xF0C43C);
+        Add(kit, ShirtPurple, 0x8E6BC9);
+        Add(kit, ShirtTeal, 0x2FA6A0);
+        Add(kit, ShirtPink, 0xE98BB0);
+        Add(kit, HairBlond, 0xE3C16F);
+        Add(kit, HairRed, 0xB5532E);
+        Add(kit, HairGrey, 0xA7A29C);
         Add(kit, Trousers, 0x45506B);
         Add(kit, Tomato, 0xE5392F);
         Add(kit, Cabbage, 0x8CCB4E);

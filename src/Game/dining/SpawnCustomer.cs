@@ -23,6 +23,9 @@ public sealed class SpawnCustomer : Behaviour
     public int remainCustomerAmount;
     public float delaySpawningTime;
 
+    /// <summary>Dresses every customer sent; none leaves the template's look.</summary>
+    public CustomerWardrobe? wardrobe;
+
     private readonly List<SceneObject> chairSearch = [];
 
     protected override void Start() => loadNew();
@@ -76,6 +79,7 @@ public sealed class SpawnCustomer : Behaviour
         // Into the room of this entrance, so the customer finds its chairs, its counter and its exit there.
         var copy = Instantiate(template, Object.Position, Quaternion.Identity, Object.Scope?.Object ?? Find(Tags.StageRoom));
         copy.Name = template.Name;
+        wardrobe?.dress(copy);
         game.countSpawnedCustomer++;
     }
 

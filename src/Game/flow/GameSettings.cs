@@ -5,7 +5,7 @@ namespace ConveyorCafe.Game;
 /// <summary>
 /// The player's settings, kept in their own small file in the configuration folder: the two volumes,
 /// the window, how far a drag must travel before the cook walks, pausing when the window loses its
-/// focus, and the keys.
+/// focus, the keys, the camera's zoom and the texts' size.
 /// </summary>
 public sealed record GameSettings
 {
@@ -21,6 +21,19 @@ public sealed record GameSettings
     public static readonly (int Width, int Height)[] WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
 
     public static readonly GameSettings Defaults = new();
+
+    /// <summary>The camera's zoom in per cent of its usual distance's nearness: the wheel, "+" and "-" and the shoulder buttons step it.</summary>
+    public const int MinZoom = 70;
+
+    public const int MaxZoom = 150;
+
+    public const int ZoomStep = 10;
+
+    /// <summary>The sizes of the world's and the HUD's texts the options panel offers, in per cent.</summary>
+    public static readonly int[] TextSizes = [100, 125, 150];
+
+    /// <summary>Every zoom the steps reach, in per cent.</summary>
+    public static readonly int[] Zooms = [.. Enumerable.Range(0, ((MaxZoom - MinZoom) / ZoomStep) + 1).Select(i => MinZoom + (i * ZoomStep))];
 
     /// <summary>Music volume, 0 (off) to <see cref="MaxLevel"/> (full).</summary>
     public int musicVolume { get; init; } = MaxLevel;
@@ -64,6 +77,18 @@ public sealed record GameSettings
     public string keyMute { get; init; } = nameof(Key.M);
 
     public string keyFullscreen { get; init; } = nameof(Key.F11);
+
+    /// <summary>How near the camera stands, in per cent: 100 is the usual framing, more is nearer.</summary>
+    public int zoom { get; init; } = 100;
+
+    /// <summary>Texts' size in per cent, one of <see cref="TextSizes"/>.</summary>
+    public int textSize { get; init; } = 100;
+
+    /// <summary>The camera's zoom factor.</summary>
+    public float ZoomFactor => zoom / 100f;
+
+    /// <summary>The texts' size factor.</summary>
+    public float TextScale => textSize / 100f;
 
     /// <summary>How far a drag must travel from its press point before it counts, in pixels of the 1280×720 layout.</summary>
     public float DragDeadZone => (MaxLevel - dragSensitivity) * DeadZonePerLevel;
@@ -109,6 +134,8 @@ public sealed record GameSettings
         SettingField.Binding(nameof(keyWalkRight), s => s.keyWalkRight, (s, v) => s with { keyWalkRight = v }),
         SettingField.Binding(nameof(keyMute), s => s.keyMute, (s, v) => s with { keyMute = v }),
         SettingField.Binding(nameof(keyFullscreen), s => s.keyFullscreen, (s, v) => s with { keyFullscreen = v }),
+        SettingField.OneOf(nameof(zoom), Zooms, s => s.zoom, (s, v) => s with { zoom = v }),
+        SettingField.OneOf(nameof(textSize), TextSizes, s => s.textSize, (s, v) => s with { textSize = v }),
     ];
 
     /// <summary>The key bound to <paramref name="action"/>.</summary>

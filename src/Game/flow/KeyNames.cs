@@ -5,10 +5,11 @@ namespace ConveyorCafe.Game;
 /// <summary>The keys a player can bind, by the exact name the settings file keeps, and how the options panel writes them.</summary>
 public static class KeyNames
 {
-    /// <summary>Keys that always do the same: the menus and steering need them, so no binding takes them.</summary>
+    /// <summary>Keys that always do the same: the menus, steering and the camera's zoom need them, so no binding takes them.</summary>
     public static readonly Key[] Fixed =
     [
         Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter, Key.KeypadEnter, Key.Space, Key.Tab, Key.Backspace, Key.Escape, Key.F3,
+        Key.Equal, Key.Minus, Key.KeypadAdd, Key.KeypadSubtract,
     ];
 
     /// <summary>The key of exactly <paramref name="name"/> (one name, as written in the settings); null for anything else.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using ConveyorCafe.Engine;
 using Microsoft.Extensions.Logging;
 
@@ -6,9 +7,10 @@ namespace ConveyorCafe.Game;
 
 /// <summary>
 /// The options panel, opened from the pause menu: music and sound volume, fullscreen (F11 too),
-/// the window size, the drag sensitivity and pausing when the window loses its focus; beside it the
-/// keys panel, where each rebindable key takes the next key pressed, and the reset of the progress,
-/// asked once more before it happens. Every change shows at once and is written to the settings
+/// the window size, the drag sensitivity, pausing when the window loses its focus and the texts'
+/// size; beside it the keys panel, where each rebindable key takes the next key pressed, and the reset
+/// of the progress, asked once more before it happens. The camera's zoom ("+" and "-", the wheel, the
+/// shoulder buttons) is kept here too. Every change shows at once and is written to the settings
 /// file; the window host reads <see cref="settings"/> to set the volumes, the keys and the window,
 /// and the drag joystick takes its dead zone from here every frame. The settings come from the host
 /// (read from the settings file at start-up).
@@ -17,9 +19,10 @@ public sealed class OptionsMenu : Behaviour
 {
     public const string On = "On";
     public const string Off = "Off";
+    public const string NoSoundDevice = "No sound device";
     public const string PressAKey = "Press a key";
     public const string WaitingHint = "Press the new key; Escape keeps the old one.";
-    public const string FixedKeysHint = "The arrows, Enter, Space, Tab, Backspace and Escape always work.";
+    public const string FixedKeysHint = "The arrows, Enter, Space, Tab, Backspace, Escape, + and - always work.";
 
     public GameSettings settings = GameSettings.Defaults;
 
@@ -53,8 +56,27 @@ public sealed class OptionsMenu : Behaviour
 
     /// <summary>The question before the progress is reset, in the options panel's place.</summary>
     public SceneObject? resetPanel;
+    public TextLabel? textSizeValue;
+
+    /// <summary>The volume rows' bars and buttons, shown while there is a sound device to play on.</summary>
+    public SceneObject[] volumeControls = [];
+
+    /// <summary>What the volume rows say instead when there is none.</summary>
+    public SceneObject[] noSoundNotes = [];
+
+    /// <summary>Whether the host has a sound device; without one the volume rows say so instead of showing levels nothing plays.</summary>
+    public bool soundDevice = true;
+
+    /// <summary>The largest window the screen holds, set by a windowed host; the panel offers no size beyond it.</summary>
+    public (int Width, int Height)? screenLimit;
+
+    /// <summary>The camera whose zoom follows the settings.</summary>
+    public Camera? camera;
 
     private GameSettings? shown;
+    private bool shownSoundDevice = true;
+    private Vector2 shownWindow;
+    private (int Width, int Height)? shownLimit;
     private ILogger? log;
     private KeyAction? capturing;
     private long captureFrame = -1;
@@ -83,6 +105,27 @@ public sealed class OptionsMenu : Behaviour
         else if (!keysTakenThisFrame && Input.GetKeyDown(settings.KeyFor(KeyAction.Fullscreen)))
         {
             toggleFullscreen();
+        }
+
+        // "+" is "=" unshifted on the main row; the keypad has its own; the shoulder buttons come as those.
+        if (!keysTakenThisFrame && (Input.GetKeyDown(Key.Equal) || Input.GetKeyDown(Key.KeypadAdd)))
+        {
+            zoomBy(1);
+        }
+
+        if (!keysTakenThisFrame && (Input.GetKeyDown(Key.Minus) || Input.GetKeyDown(Key.KeypadSubtract)))
+        {
+            zoomBy(-1);
+        }
+
+        if (!camera.Alive() || !camera!.IsActiveAndEnabled)
+        {
+            camera = FindFirst<Camera>();
+        }
+
+        if (camera != null)
+        {
+            camera.Zoom = settings.ZoomFactor;
         }
 
         if (ControllerCanvas.Instance is { } joystick)
@@ -175,12 +218,43 @@ public sealed class OptionsMenu : Behaviour
 
     public void windowLarger() => changeWindowSize(1);
 
+    /// <summary>Steps the zoom by <paramref name="steps"/> (positive: nearer), within its limits.</summary>
+    public void zoomBy(int steps) =>
+        change(settings with { zoom = Math.Clamp(settings.zoom + (steps * GameSettings.ZoomStep), GameSettings.MinZoom, GameSettings.MaxZoom) });
+
+    public void textSmaller() => changeTextSize(-1);
+
+    public void textLarger() => changeTextSize(1);
+
+    private void changeTextSize(int by)
+    {
+        var sizes = GameSettings.TextSizes;
+        var at = Math.Max(0, Array.IndexOf(sizes, settings.textSize));
+        change(settings with { textSize = sizes[Math.Clamp(at + by, 0, sizes.Length - 1)] });
+    }
+
+    /// <summary>The next listed size that fits the screen; a size asked for that the screen cannot hold counts as the largest that fits.</summary>
     private void changeWindowSize(int by)
     {
         var sizes = GameSettings.WindowSizes;
-        var (width, height) = sizes[Math.Clamp(settings.WindowSizeIndex + by, 0, sizes.Length - 1)];
+        var fitting = 0;
+        while (fitting < sizes.Length && fits(sizes[fitting]))
+        {
+            fitting++;
+        }
+
+        if (fitting == 0)
+        {
+            return;
+        }
+
+        var at = Math.Min(settings.WindowSizeIndex, fitting - 1);
+        var (width, height) = sizes[Math.Clamp(at + by, 0, fitting - 1)];
         change(settings with { windowWidth = width, windowHeight = height });
     }
+
+    private bool fits((int Width, int Height) size) =>
+        screenLimit is not { } limit || (size.Width <= limit.Width && size.Height <= limit.Height);
 
     /// <summary>One panel in the place of another, showing the settings as they are.</summary>
     private void swap(SceneObject? from, SceneObject? to)
@@ -253,12 +327,26 @@ public sealed class OptionsMenu : Behaviour
     /// <summary>Writes the panel's bars and labels when the settings differ from what they show.</summary>
     private void showSettings()
     {
-        if (ReferenceEquals(shown, settings))
+        var window = Input.ScreenSize;
+        if (ReferenceEquals(shown, settings) && shownSoundDevice == soundDevice && shownWindow == window && shownLimit == screenLimit)
         {
             return;
         }
 
         shown = settings;
+        shownSoundDevice = soundDevice;
+        shownWindow = window;
+        shownLimit = screenLimit;
+        foreach (var controls in volumeControls)
+        {
+            controls.SetActive(soundDevice);
+        }
+
+        foreach (var note in noSoundNotes)
+        {
+            note.SetActive(!soundDevice);
+        }
+
         showLevel(musicBar, musicValue, settings.musicVolume);
         showLevel(soundBar, soundValue, settings.soundVolume);
         showLevel(sensitivityBar, sensitivityValue, settings.dragSensitivity);
@@ -269,7 +357,15 @@ public sealed class OptionsMenu : Behaviour
 
         if (windowSizeValue != null)
         {
-            windowSizeValue.Text = string.Create(CultureInfo.InvariantCulture, $"{settings.windowWidth} × {settings.windowHeight}");
+            // In a window, the size it has, which the screen may have held smaller than the one asked for.
+            var real = screenLimit != null && !settings.fullscreen;
+            var (width, height) = real ? ((int)window.X, (int)window.Y) : (settings.windowWidth, settings.windowHeight);
+            windowSizeValue.Text = string.Create(CultureInfo.InvariantCulture, $"{width} × {height}");
+        }
+
+        if (textSizeValue != null)
+        {
+            textSizeValue.Text = string.Create(CultureInfo.InvariantCulture, $"{settings.textSize}%");
         }
 
         if (pauseOnFocusLossButton != null)

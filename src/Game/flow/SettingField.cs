@@ -74,6 +74,16 @@ internal sealed class SettingField
         s => get(s) is not { } v || (v >= min && v <= max),
         s => set(s, get(GameSettings.Defaults)));
 
+    /// <summary>One of the whole numbers <paramref name="allowed"/>: a zoom a step reaches, a text size the panel offers.</summary>
+    public static SettingField OneOf(string name, int[] allowed, Func<GameSettings, int> get, Func<GameSettings, int, GameSettings> set) => new(
+        name,
+        "one of " + string.Join(", ", allowed.Select(a => a.ToString(CultureInfo.InvariantCulture))),
+        (json, s) => WholeIn(json, int.MinValue, int.MaxValue) is { } v && Array.IndexOf(allowed, v) >= 0 ? set(s, v) : null,
+        (w, s) => w.WriteNumber(name, get(s)),
+        s => get(s).ToString(CultureInfo.InvariantCulture),
+        s => Array.IndexOf(allowed, get(s)) >= 0,
+        s => set(s, get(GameSettings.Defaults)));
+
     /// <summary>true or false.</summary>
     public static SettingField Switch(string name, Func<GameSettings, bool> get, Func<GameSettings, bool, GameSettings> set) => new(
         name,

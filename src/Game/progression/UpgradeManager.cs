@@ -155,6 +155,7 @@ public sealed class UpgradeManager : Behaviour
                 disappear();
                 GameSystem.Instance?.updateFoodMachineNumber();
                 NavMeshBaking.Instance?.bakeNavMesh();
+                celebrate();
                 return;
             case SpotNames.UpgradeMaterialTable:
                 cfm!.maximumCookedFood += stackStep;
@@ -169,6 +170,7 @@ public sealed class UpgradeManager : Behaviour
                 disappear();
                 GameSystem.Instance?.updateFoodMachineNumber();
                 NavMeshBaking.Instance?.bakeNavMesh();
+                celebrate();
                 return;
         }
 
@@ -204,6 +206,7 @@ public sealed class UpgradeManager : Behaviour
             case SpotNames.BuyCarrier or SpotNames.BuyWaiter or SpotNames.BuyAChef:
                 upgrading?.SetActive(true);
                 disappear();
+                celebrate();
                 return;
             case SpotNames.UpgradeCarrierSpeed:
                 upgrading!.Get<CarrierAI>()!.nmAgent!.Speed += speedStep;
@@ -237,6 +240,7 @@ public sealed class UpgradeManager : Behaviour
             }
 
             NavMeshBaking.Instance?.bakeNavMesh();
+            celebrate();
             return;
         }
 
@@ -256,6 +260,16 @@ public sealed class UpgradeManager : Behaviour
         {
             upgrading?.SetActive(true);
             disappear();
+            celebrate();
+        }
+    }
+
+    /// <summary>The moment of a big purchase, for what it showed.</summary>
+    private void celebrate()
+    {
+        if (upgrading.Alive())
+        {
+            UnlockMoment.Instance?.celebrate(upgrading!);
         }
     }
 

@@ -133,7 +133,7 @@ public sealed class CookingPlateTests
     private static Vector3 PlatePoint(CraftingFoodManager machine, float x, float z)
     {
         var area = machine.craftingArea!;
-        var plate = area.Get<MeshRenderer>()!;
+        var plate = area.GetInChildren<MeshRenderer>()!;
         return area.Position + new Vector3(x * plate.Size.X / 2f, 0f, z * plate.Size.Z / 2f);
     }
 

@@ -41,6 +41,18 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(0, game.Scene.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData("{\"zoom\": 75, \"muted\": true}", "zoom", 100, 100)]
+    [InlineData("{\"zoom\": 160, \"muted\": true}", "zoom", 100, 100)]
+    [InlineData("{\"textSize\": 110, \"muted\": true}", "textSize", 100, 100)]
+    [InlineData("{\"zoom\": 130, \"textSize\": 150, \"muted\": true}", "", 130, 150)]
+    public void A_zoom_no_step_reaches_or_a_text_size_the_panel_does_not_offer_is_refused_alone(string content, string refused, int zoom, int textSize)
+    {
+        var read = SettingsFile.Decode(System.Text.Encoding.UTF8.GetBytes(content));
+        Assert.Equal(refused, string.Join(",", read.Refused.Select(r => r.Field.Name)));
+        Assert.Equal(GameSettings.Defaults with { muted = true, zoom = zoom, textSize = textSize }, read.Settings);
+    }
+
     [Fact]
     public void A_value_of_the_wrong_kind_for_a_switch_is_refused_alone_too()
     {
@@ -149,6 +161,7 @@ public sealed class SettingsFileTests : IDisposable
             [
                 "musicVolume", "soundVolume", "fullscreen", "windowWidth", "windowHeight", "muted", "dragSensitivity", "pauseOnFocusLoss",
                 "windowX", "windowY", "windowMaximized", "keyWalkUp", "keyWalkDown", "keyWalkLeft", "keyWalkRight", "keyMute", "keyFullscreen",
+                "zoom", "textSize",
             ],
             written);
     }
