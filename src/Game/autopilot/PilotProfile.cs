@@ -15,7 +15,6 @@ public sealed record PilotProfile
         ReactionSeconds = 1.5f,
         ReaimSeconds = 1.0f,
         CooksAhead = false,
-        RushesQueue = false,
         AvoidsSpots = false,
         HandsDishes = false,
     };

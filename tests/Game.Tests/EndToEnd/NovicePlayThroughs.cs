@@ -32,11 +32,12 @@ public sealed class NovicePlayThroughs(ITestOutputHelper output)
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = seed, Stage = 0, Autoplay = true, Pilot = PilotProfile.Novice });
         Playable.Require(game);
+        var arrow = game.Scene.FindFirst<TutorialArrow>()!;
         var guide = double.NaN;
         var won = game.RunUntil(
             () =>
             {
-                if (double.IsNaN(guide) && TutorialArrow.Instance is { } arrow && arrow.isFinished())
+                if (double.IsNaN(guide) && arrow.isFinished())
                 {
                     guide = game.Scene.Time.TimeSinceStart / 60.0;
                 }
