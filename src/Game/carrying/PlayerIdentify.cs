@@ -89,9 +89,13 @@ public sealed class PlayerIdentify : StackHolder
             PlayerManager.Instance?.actionOn(counter.timeToCheckout, counter.getDefaultTimeToCheckout());
         }
 
-        if (zone.Tag == Tags.UpgradePlace && game != null && game.money > 0 && zone.Get<UpgradeManager>() is { takesMoney: true } spot)
+        if (zone.Tag == Tags.UpgradePlace && zone.Get<UpgradeManager>() is { } spot)
         {
-            dollarEffectStep(zone, spot, deltaTime);
+            spot.cookOnPatch = spot.standsOnPatch(PlayerManager.Instance?.Object.Position ?? Position);
+            if (game != null && game.money > 0 && spot.takesMoney)
+            {
+                dollarEffectStep(zone, spot, deltaTime);
+            }
         }
 
         // Whatever the cook takes while it stands in the trash would only jump into the bin.

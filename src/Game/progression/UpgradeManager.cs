@@ -11,6 +11,12 @@ public sealed class UpgradeManager : Behaviour
     /// <summary>Seconds the cook stands still on a spot before it takes money: walking across one costs nothing.</summary>
     public const float dwellTime = 0.35f;
 
+    /// <summary>How far past the patch's sides and back the cook's feet may stand and still stand on it.</summary>
+    public const float PatchMargin = 0.2f;
+
+    /// <summary>How far in front of the patch (toward the camera) the cook's feet may stand: its body then stands over the patch.</summary>
+    public const float PatchFrontMargin = 0.55f;
+
     /// <summary>What one purchase adds to a speed, a capacity, and takes off a cooking time; no machine cooks faster than <see cref="fastestCookingTime"/>.</summary>
     public const float speedStep = 0.5f;
     public const int stackStep = 1;
@@ -50,6 +56,9 @@ public sealed class UpgradeManager : Behaviour
 
     /// <summary>The floating text that tells a player standing here without money why nothing happens.</summary>
     public SceneObject? messageEffect;
+
+    /// <summary>Whether the cook in the spot's zone stands on the patch itself (its holder says so at every physics step).</summary>
+    public bool cookOnPatch = true;
 
     // "Not enough money" is said once a visit.
     private bool toldNoMoney;
@@ -302,12 +311,31 @@ public sealed class UpgradeManager : Behaviour
     /// <summary>Whether the cook on the spot has stood still long enough, in this visit, for the spot to take money.</summary>
     public bool takesMoney => isUpgraded && !waitForStepOff && standingTime >= dwellTime;
 
-    /// <summary>The cook stands still while the player steers it nowhere; any walk starts the wait again.</summary>
+    /// <summary>
+    /// The cook stands on the spot while the player steers it nowhere and it stands on the patch itself, not beside it
+    /// with only its reach over an edge; any walk, or a step beside the patch, starts the wait again.
+    /// </summary>
     private void countStanding()
     {
         var joystick = ControllerCanvas.Instance;
         var walking = joystick != null && !MathUtil.IsZero(joystick.moveDirection);
-        standingTime = !isUpgraded || walking ? 0f : MathF.Min(standingTime + Time.DeltaTime, dwellTime);
+        standingTime = !isUpgraded || walking || !cookOnPatch ? 0f : MathF.Min(standingTime + Time.DeltaTime, dwellTime);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="position"/> (the cook's feet) lies on the spot's patch: a little past its sides and its
+    /// back, and a reach past its front, toward the camera, where the cook's body shows over the patch before its feet do.
+    /// </summary>
+    public bool standsOnPatch(Vector3 position)
+    {
+        if (Object.Get<BoxCollider>() is not { } box)
+        {
+            return true;
+        }
+
+        var local = position - ZoneBounds.Centre(Object);
+        var half = new Vector2(box.Size.X, box.Size.Z) / 2f;
+        return MathF.Abs(local.X) <= half.X + PatchMargin && local.Z <= half.Y + PatchMargin && local.Z >= -half.Y - PatchFrontMargin;
     }
 
     /// <summary>Hides the spot when what it sells is no longer there to buy; also catches states restored from a save.</summary>

@@ -94,6 +94,38 @@ public sealed class SpotStandingTests
         Assert.True(GameSystem.Instance.money < 300, "stepping off and on again paid nothing");
     }
 
+    /// <summary>
+    /// Where the cook's feet stand from the spot's middle (x, and z toward the camera's side negative), its reach over the
+    /// patch each time: beside it or behind it only the reach touches an edge, and nothing is paid; in front of it the
+    /// cook's body stands over the patch, and it is bought.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, -1.15f, true)]
+    [InlineData(1.25f, 0f, false)]
+    [InlineData(-1.25f, 0f, false)]
+    [InlineData(0f, 1.1f, false)]
+    public void A_spot_is_bought_only_from_a_cook_standing_on_its_patch(float x, float z, bool bought)
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        var spot = RoomGame.Spot(game, SpotNames.Start1);
+        foreach (var pickup in game.Scene.FindAllWithTag(Tags.Money))
+        {
+            pickup.SetActive(false);
+        }
+
+        GameSystem.Instance!.money = 100;
+        var at = spot.Object.Position + new Vector3(x, 0f, z);
+        Assert.True(StageFixture.WalkTo(game, at + new Vector3(0f, 0f, -2.5f)));
+        Assert.True(StageFixture.WalkTo(game, at));
+        game.RunSeconds(3f);
+
+        Assert.True(spot.isUpgraded || !spot.Object.ActiveInHierarchy, "the cook's reach is not over the spot");
+        Assert.Equal(bought, !spot.Object.ActiveInHierarchy);
+        Assert.Equal(bought ? 100 - spot.priceToUpgrade : 100, GameSystem.Instance.money);
+    }
+
     [Fact]
     public void Standing_on_a_spot_without_money_says_not_enough_money_once()
     {
