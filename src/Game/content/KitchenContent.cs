@@ -22,6 +22,9 @@ public static class KitchenContent
     /// <summary>Width and depth of the trash zone.</summary>
     public const float TrashZone = 2.4f;
 
+    /// <summary>Width and depth of the bin's solid body.</summary>
+    private const float BinWidth = 0.9f;
+
     /// <summary>Depth of a pick point's zone along the pantry wall; the pallets stand 3 apart.</summary>
     private const float PickZoneDepth = 1.88f;
     private static readonly Vector3 ZoneSize = new(1.5f, 1.2f, 1.5f);
@@ -171,7 +174,8 @@ public static class KitchenContent
     /// </summary>
     private static void BuildTrash(SceneObject room, RoomLayout layout, ContentKit kit)
     {
-        var bin = ContentKit.Node(room, "TrashBin", layout.Trash);
+        // The bin stands at the back of its pad, against the wall: no gap behind it for the cook to squeeze into.
+        var bin = ContentKit.Node(room, "TrashBin", layout.Trash + new Vector3(0f, 0f, (TrashZone - BinWidth) / 2f));
         kit.Part(bin, "Foot", MeshShape.Cylinder, new() { At = new(0f, 0.2f, 0f), Size = new(0.74f, 0.4f, 0.74f) }, Palette.Trash);
         kit.Part(bin, "Body", MeshShape.Cylinder, new() { At = new(0f, 0.62f, 0f), Size = new(0.86f, 0.5f, 0.86f) }, Palette.Trash);
         foreach (var x in new[] { -0.2f, 0.2f })
@@ -182,7 +186,7 @@ public static class KitchenContent
         kit.Part(bin, "Rim", MeshShape.Cylinder, new() { At = new(0f, 0.9f, 0f), Size = new(0.96f, 0.08f, 0.96f) }, Palette.TrashLid);
         kit.Part(bin, "Lid", MeshShape.Cylinder, new() { At = new(0f, 1.0f, 0.04f), Size = new(0.92f, 0.1f, 0.92f) }, Palette.TrashLid, MathUtil.Euler(-8f, 0f, 0f));
         kit.Part(bin, "Handle", MeshShape.Box, new() { At = new(0f, 1.1f, -0.2f), Size = new(0.34f, 0.07f, 0.1f) }, Palette.MetalDark);
-        ContentKit.Solid(bin, new() { At = new(0f, 0.5f, 0f), Size = new(0.9f, 1.0f, 0.9f) });
+        ContentKit.Solid(bin, new() { At = new(0f, 0.5f, 0f), Size = new(BinWidth, 1.0f, BinWidth) });
 
         var trash = ContentKit.Zone(room, "Trash", Tags.Trash, new() { At = layout.Trash, Size = new(TrashZone, LowZoneHeight, TrashZone) }).Object;
         ZonePads.Build(trash, kit, Palette.TrashPad, "bin", new Vector2(TrashZone - 0.3f, TrashZone - 0.3f), "Bin", iconHeight: 2.4f);

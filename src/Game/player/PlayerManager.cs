@@ -134,7 +134,7 @@ public sealed class PlayerManager : Behaviour
         // Kept out of the customers and staff it walks into, or that walk into it: it slides round them, or is pushed aside.
         var step = stepPerFrame * movementSpeed;
         var to = Object.Position + new Vector3(way.X * step, 0f, way.Y * step);
-        var push = body != null ? World.Navigation.PushOut(body, to) : Vector3.Zero;
+        var push = body != null ? World.Navigation.PushOut(body, Object.Position, to) : Vector3.Zero;
         if (way != Vector2.Zero || push != Vector3.Zero)
         {
             rg?.MovePosition(to + push);
