@@ -527,6 +527,15 @@ public sealed class GameSystem : Behaviour
             applyLevels(registry, data);
         }
 
+        // The record is the stage in play, short of its goal: a win shown before it was loaded (F9) is over.
+        if (winPanel is { ActiveInHierarchy: true })
+        {
+            achievementStar = 0;
+            hideRating();
+            menuButton?.SetActive(true);
+            resumeGame();
+        }
+
         Invoke(nameof(loadTutorialDelay), 1.0f);
         NavMeshBaking.Instance?.bakeNavMesh();
         SaveLog.Log(loadsSinceStageLoad++ == 0 ? LogLevel.Information : LogLevel.Debug, "{Message}", Texts.Loaded);

@@ -199,6 +199,35 @@ public sealed class SavedGameTests
         Assert.True(since.Count > 0, "no customer came after the restart");
     }
 
+    /// <summary>A record loaded over a won stage (F9 with the win panel up) puts the stage back in play where the record left it.</summary>
+    [Fact]
+    public void A_record_loaded_over_a_won_stage_plays_on_from_it()
+    {
+        using var dir = new TempDir();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false, Debug = true });
+        game.RunSeconds(3.5f);
+        StageFixture.OpenByPrice(game);
+        var system = GameSystem.Instance!;
+        system.countHappyCustomer = 20;
+        system.countSpawnedCustomer += 20;
+        system.SaveGameData();
+        system.countHappyCustomer = RoomLayout.All[0].Goal;
+        game.RunFrames(2);
+        Assert.True(system.winPanel!.ActiveInHierarchy, "the stage was not won");
+
+        system.LoadGameData();
+        game.RunFrames(2);
+
+        Assert.Equal(20, system.countHappyCustomer);
+        Assert.False(system.winPanel.ActiveInHierarchy, "the win panel stayed over the loaded game");
+        Assert.False(system.nextButton!.ActiveInHierarchy);
+        Assert.True(system.menuButton!.ActiveInHierarchy);
+        var cook = PlayerManager.Instance!.Object;
+        var from = cook.Position;
+        Assert.True(StageFixture.WalkTo(game, from + new Vector3(1.5f, 0f, 0f), 3f), "the cook does not walk after the load, at " + cook.Position);
+        Assert.Equal(0, system.achievementStar);
+    }
+
     [Fact]
     public void A_record_is_applied_only_to_the_room_of_its_own_stage()
     {
