@@ -14,8 +14,14 @@ public sealed class UpgradeManager : Behaviour
     /// <summary>How far past the patch's sides and back the cook's feet may stand and still stand on it.</summary>
     public const float PatchMargin = 0.2f;
 
-    /// <summary>How far in front of the patch (toward the camera) the cook's feet may stand: its body then stands over the patch.</summary>
-    public const float PatchFrontMargin = 0.55f;
+    /// <summary>
+    /// How far in front of the patch (toward the camera) the cook's feet may stand: seen from the camera its body and
+    /// head then stand over the patch's lower half, where a player stops.
+    /// </summary>
+    public const float PatchFrontMargin = 1.05f;
+
+    /// <summary>How far the spot's zone lies from its patch toward the camera, so the cook's reach covers the front margin.</summary>
+    public const float PatchReachTowardCamera = 0.5f;
 
     /// <summary>What one purchase adds to a speed, a capacity, and takes off a cooking time; no machine cooks faster than <see cref="fastestCookingTime"/>.</summary>
     public const float speedStep = 0.5f;
@@ -339,7 +345,7 @@ public sealed class UpgradeManager : Behaviour
             return true;
         }
 
-        var local = position - ZoneBounds.Centre(Object);
+        var local = position - Object.Position;
         var half = new Vector2(box.Size.X, box.Size.Z) / 2f;
         return MathF.Abs(local.X) <= half.X + PatchMargin && local.Z <= half.Y + PatchMargin && local.Z >= -half.Y - PatchFrontMargin;
     }

@@ -95,17 +95,20 @@ public sealed class SpotStandingTests
     }
 
     /// <summary>
-    /// Where the cook's feet stand from the spot's middle (x, and z toward the camera's side negative), its reach over the
-    /// patch each time: beside it or behind it only the reach touches an edge, and nothing is paid; in front of it the
-    /// cook's body stands over the patch, and it is bought.
+    /// Where the cook's feet stand from the spot's middle (x, and z toward the camera's side negative): beside it only the
+    /// reach touches an edge, and nothing is paid; behind it the cook's figure stands past the patch and its reach is off
+    /// it; in front of it, as far as a player stops with the cook's body and head over the patch's lower half, it is bought.
     /// </summary>
     [Theory]
-    [InlineData(0f, 0f, true)]
-    [InlineData(0f, -1.15f, true)]
-    [InlineData(1.25f, 0f, false)]
-    [InlineData(-1.25f, 0f, false)]
-    [InlineData(0f, 1.1f, false)]
-    public void A_spot_is_bought_only_from_a_cook_standing_on_its_patch(float x, float z, bool bought)
+    [InlineData(0f, 0f, true, true)]
+    [InlineData(0f, -1.15f, true, true)]
+    [InlineData(0f, -1.6f, true, true)]
+    [InlineData(0.9f, -1.7f, true, true)]
+    [InlineData(0f, -2.1f, false, false)]
+    [InlineData(1.25f, 0f, true, false)]
+    [InlineData(-1.25f, -1f, true, false)]
+    [InlineData(0f, 1.1f, false, false)]
+    public void A_spot_is_bought_only_from_a_cook_standing_on_its_patch(float x, float z, bool reaches, bool bought)
     {
         using var dir = new TempDir();
         using var game = StageFixture.NewGame(dir);
@@ -121,7 +124,7 @@ public sealed class SpotStandingTests
         Assert.True(StageFixture.WalkTo(game, at));
         game.RunSeconds(3f);
 
-        Assert.True(spot.isUpgraded || !spot.Object.ActiveInHierarchy, "the cook's reach is not over the spot");
+        Assert.True(reaches == (spot.isUpgraded || !spot.Object.ActiveInHierarchy), (reaches ? "the cook's reach is not over the spot" : "the cook's reach is over the spot") + ", the cook at " + (PlayerManager.Instance!.Object.Position - spot.Object.Position));
         Assert.Equal(bought, !spot.Object.ActiveInHierarchy);
         Assert.Equal(bought ? 100 - spot.priceToUpgrade : 100, GameSystem.Instance.money);
     }
