@@ -7,8 +7,9 @@ namespace ConveyorCafe.Desktop.Tests;
 
 /// <summary>
 /// Zones that a newcomer must tell apart at a glance, drawn in the window: the bin in its own green with its
-/// picture over it, and the till's collection zone with the cash picture and its word. The pictures are kept
-/// under TestResults/screenshots as bin.png and collect.png.
+/// picture over it, and the till's collection zone with the cash picture and its word, which give way to the
+/// cook standing there. The pictures are kept under TestResults/screenshots as bin.png, collect.png and
+/// collect-cook-on-pad.png.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ZoneLookTests(WindowFixture fixture) : IDisposable
@@ -33,9 +34,18 @@ public sealed class ZoneLookTests(WindowFixture fixture) : IDisposable
         var till = LookTests.Shoot(window, game, "collect.png", collect.Position);
         var cash = Around(window, collect.Position + new Vector3(0f, 1.7f, 0f), 0.35f);
         Assert.True(cash.Count(till, IsCashGreen) > cash.Width * cash.Height / 8, "no cash picture over the collection zone");
-        var captions = new List<WorldText>();
-        collect.GetAllInChildren(captions);
-        Assert.Contains(captions, c => c.Text == Texts.Collect);
+        Assert.Contains(window.WorldUi.Drawn.ToArray(), d => d.Text.Text == Texts.Collect);
+
+        // On the pad the cook is seen whole: the word and the cash picture give way to it, and come back once it leaves.
+        var cook = PlayerManager.Instance!;
+        cook.placeAt(new Vector3(collect.Position.X, cook.Object.Position.Y, collect.Position.Z));
+        var standing = LookTests.Shoot(window, game, "collect-cook-on-pad.png", collect.Position, frames: 10);
+        Assert.DoesNotContain(window.WorldUi.Drawn.ToArray(), d => d.Text.Text == Texts.Collect);
+        var over = Around(window, collect.Position + new Vector3(0f, 1.7f, 0f), 0.35f);
+        Assert.True(over.Count(standing, IsCashGreen) < over.Width * over.Height / 20, "the cash picture is drawn over the cook on the pad");
+        cook.placeAt(collect.Position + new Vector3(-4f, cook.Object.Position.Y - collect.Position.Y, -1f));
+        LookTests.Shoot(window, game, "collect-cook-gone.png", collect.Position, frames: 10);
+        Assert.Contains(window.WorldUi.Drawn.ToArray(), d => d.Text.Text == Texts.Collect);
         Assert.Equal(0, game.Scene.ExceptionCount);
     }
 

@@ -6,7 +6,7 @@ namespace ConveyorCafe.Game;
 /// <summary>
 /// The one look every work zone shares: a pale pad of the zone's colour inside a raised outline of it,
 /// and an icon over the pad that says what the zone does (put in, take out, cook here, pay here). The
-/// icon gives way to the cook standing on the pad. A zone a newcomer must tell apart at a glance (the
+/// icon (and the word, where there is one) gives way to the cook standing on the pad. A zone a newcomer must tell apart at a glance (the
 /// bin, where the till's cash is collected) also says its word under its icon, the icon raised over
 /// whatever stands on the pad.
 /// </summary>
@@ -51,10 +51,11 @@ public static class ZonePads
         ContentKit.Flat(pad, "Rim", MeshShape.Box, new() { At = new(-hx, RimHeight / 2f, 0f), Size = new(Rim, RimHeight, size.Y - (2f * Rim)) }, look);
         ContentKit.Flat(pad, "Rim", MeshShape.Box, new() { At = new(hx, RimHeight / 2f, 0f), Size = new(Rim, RimHeight, size.Y - (2f * Rim)) }, look);
 
-        // A raised icon stands over what is on the pad; it gives way to the cook only when it sits low on the pad.
+        // A raised icon stands over what is on the pad. Icon and word give way to the cook: once it stands there they
+        // have said what they had to, and drawn over it they would hide the cook and what it carries.
         var raised = iconHeight > IconHeight;
         var iconSize = raised ? 0.8f : MathF.Min(size.X, size.Y) * 0.5f;
-        ContentKit.Node(pad, "Icon", new Vector3(0f, iconHeight, 0f)).Add(new WorldIcon { Sprite = icon, Size = iconSize, GivesWay = !raised });
+        ContentKit.Node(pad, "Icon", new Vector3(0f, iconHeight, 0f)).Add(new WorldIcon { Sprite = icon, Size = iconSize, GivesWay = true });
         if (caption != null)
         {
             ContentKit.Node(pad, "Caption", new Vector3(0f, raised ? iconHeight - CaptionDrop : iconHeight, 0f)).Add(new WorldText
@@ -63,6 +64,7 @@ public static class ZonePads
                 FontSize = 0.3f,
                 Color = CaptionColor,
                 Badge = CaptionBadge,
+                GivesWay = true,
             });
         }
     }
