@@ -19,6 +19,13 @@ public sealed class PlayerManager : Behaviour
     /// <summary>The farthest the camera looks ahead of the cook toward the marker, in world units.</summary>
     public const float maxGuideLead = 5f;
 
+    /// <summary>
+    /// The farthest it looks ahead up or down the room at the usual zoom (nearer, less far): the guide's banner under
+    /// the play area and the counters over it leave less room along the picture's height, and a longer lead would put
+    /// the cook behind them.
+    /// </summary>
+    public const float maxGuideLeadDepth = 2f;
+
     /// <summary>How long the camera's glance at something new lasts; the cook walks on meanwhile.</summary>
     public const float glanceSeconds = 1.6f;
 
@@ -39,6 +46,9 @@ public sealed class PlayerManager : Behaviour
     public Vector3 velo;
     public RigidBody? rg;
     public SceneObject? cameraLooking;
+
+    // The camera under the look point, for its zoom; found once.
+    private Camera? camera;
     public bool onGround;
     public SceneObject? spawnPoint;
     public Animator? animator;
@@ -114,6 +124,7 @@ public sealed class PlayerManager : Behaviour
         if (!cameraLooking.Alive())
         {
             cameraLooking = Find(Tags.CameraLooking);
+            camera = null;
         }
 
         characterMovement();
@@ -351,7 +362,8 @@ public sealed class PlayerManager : Behaviour
     {
         if (timeForIntroduction <= 0.5f && cameraLooking != null)
         {
-            var follow = Object.Position + GuideLead(Object.Position);
+            camera ??= cameraLooking.GetInChildren<Camera>();
+            var follow = Object.Position + GuideLead(Object.Position, camera?.Zoom ?? 1f);
             if (glanceTime > 0f)
             {
                 glanceTime -= Time.DeltaTime;
@@ -368,8 +380,11 @@ public sealed class PlayerManager : Behaviour
         }
     }
 
-    /// <summary>Part of the way from the cook to the guide's marker on the ground, never far: the camera leads toward where the player is sent.</summary>
-    internal static Vector3 GuideLead(Vector3 cook)
+    /// <summary>
+    /// Part of the way from the cook to the guide's marker on the ground, never far (less up and down the room, the
+    /// less the nearer the camera is zoomed in): the camera leads toward where the player is sent.
+    /// </summary>
+    internal static Vector3 GuideLead(Vector3 cook, float zoom = 1f)
     {
         if (TutorialArrow.Instance?.markerPosition() is not { } marker)
         {
@@ -378,7 +393,9 @@ public sealed class PlayerManager : Behaviour
 
         var toward = new Vector3(marker.X - cook.X, 0f, marker.Z - cook.Z) * guideLead;
         var length = toward.Length();
-        return length > maxGuideLead ? toward * (maxGuideLead / length) : toward;
+        toward = length > maxGuideLead ? toward * (maxGuideLead / length) : toward;
+        var depth = maxGuideLeadDepth / MathF.Max(zoom, 1f);
+        return toward with { Z = Math.Clamp(toward.Z, -depth, depth) };
     }
 
     private void cameraIntroduction()
