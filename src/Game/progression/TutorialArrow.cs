@@ -119,8 +119,12 @@ public sealed class TutorialArrow : Behaviour
         angle = MathUtil.Angle(direction, Vector2.UnitX);
         Object.Rotation = MathUtil.Euler(0f, way.X > own.X ? angle : -angle, 0f);
 
-        // Money on the floor lies a step or two from the cook: its marker shows until it is picked up.
-        var near = MathUtil.GroundDistance(own, aim) <= (inSubStep && detour == GuideDetour.FloorMoney ? NearMoney : NearMarker);
+        // Money on the floor lies a step or two from the cook: its marker shows until it is picked up. A spot's marker
+        // shows until the cook stands where the spot counts it as standing on it: beside it nothing happens, and the
+        // arrow must still say where to go.
+        var near = SpotUnder(aim) is { } spot
+            ? spot.isUpgraded && spot.cookOnPatch
+            : MathUtil.GroundDistance(own, aim) <= (inSubStep && detour == GuideDetour.FloorMoney ? NearMoney : NearMarker);
         model?.SetActive(!near);
         if (near)
         {
@@ -130,6 +134,20 @@ public sealed class TutorialArrow : Behaviour
         {
             marker.SetActive(true);
         }
+    }
+
+    /// <summary>The shown spot a marker at <paramref name="aim"/> marks; null for a marker on anything else.</summary>
+    private UpgradeManager? SpotUnder(Vector3 aim)
+    {
+        foreach (var spot in spots)
+        {
+            if (spot.Object.ActiveInHierarchy && MathUtil.GroundDistance(spot.Object.Position, aim) < 0.1f)
+            {
+                return spot;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

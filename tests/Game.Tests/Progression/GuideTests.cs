@@ -155,6 +155,33 @@ public sealed class GuideTests
         Assert.False(guide.inSubStep);
     }
 
+    /// <summary>Beside a spot nothing happens, so the arrow and the marker stay; on it they go.</summary>
+    [Fact]
+    public void The_arrow_shows_until_the_cook_stands_on_the_spot_it_points_at()
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        GameSystem.Instance!.money = 0;
+        var guide = TutorialArrow.Instance!;
+        var pantry = RoomGame.Spot(game, SpotNames.Start1);
+        foreach (var pickup in game.Scene.FindAllWithTag(Tags.Money))
+        {
+            pickup.SetActive(false);
+        }
+
+        var beside = pantry.Object.Position + new Vector3(SpotContent.SpotSize / 2f + 0.3f, 0f, 0.3f);
+        Assert.True(StageFixture.WalkTo(game, beside));
+        game.RunSeconds(1f);
+        Assert.Equal(TutorialSteps.OpenPantry, guide.tutorialStage);
+        Assert.False(pantry.isUpgraded && pantry.cookOnPatch, "the cook beside the spot counts as on it");
+        Assert.True(guide.model!.ActiveInHierarchy, "the arrow is hidden beside the spot");
+        Assert.True(guide.tutorialStep[TutorialSteps.OpenPantry].ActiveInHierarchy, "the marker is hidden beside the spot");
+
+        Assert.True(StageFixture.WalkTo(game, pantry.Object.Position));
+        game.RunSeconds(0.5f);
+        Assert.False(guide.model.ActiveInHierarchy, "the arrow still shows with the cook on the spot");
+    }
+
     [Fact]
     public void A_chair_the_player_cannot_pay_sends_the_marker_to_the_counter_money_first()
     {
