@@ -188,6 +188,11 @@ public sealed class TutorialArrow : Behaviour
             {
                 BlockBox(solid, body + SpotMargin, corridorMin, corridorMax);
             }
+            else if (solid.IsTrigger && solid.Object.Tag == Tags.Trash && !Contains(GroundBounds(solid, 0f), to))
+            {
+                // Crossing the bin's pad throws the stack away: the way leads round it, unless it leads there.
+                BlockBox(solid, reach + SpotMargin, corridorMin, corridorMax);
+            }
         }
 
         waypoint = route.FirstWaypoint(from, to);
@@ -210,6 +215,16 @@ public sealed class TutorialArrow : Behaviour
     /// <summary>Blocks the ground outline of <paramref name="box"/>, grown by <paramref name="grow"/>, when it lies near the way.</summary>
     private void BlockBox(BoxCollider box, float grow, Vector2 corridorMin, Vector2 corridorMax)
     {
+        var (min, max) = GroundBounds(box, grow);
+        if (max.X > corridorMin.X && min.X < corridorMax.X && max.Y > corridorMin.Y && min.Y < corridorMax.Y)
+        {
+            route.Block(min, max);
+        }
+    }
+
+    /// <summary>The ground outline of <paramref name="box"/> through its object's pose, grown by <paramref name="grow"/>.</summary>
+    private static (Vector2 Min, Vector2 Max) GroundBounds(BoxCollider box, float grow)
+    {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         var half = box.Size / 2f;
@@ -221,13 +236,11 @@ public sealed class TutorialArrow : Behaviour
             max = Vector2.Max(max, new Vector2(world.X, world.Z));
         }
 
-        min -= new Vector2(grow);
-        max += new Vector2(grow);
-        if (max.X > corridorMin.X && min.X < corridorMax.X && max.Y > corridorMin.Y && min.Y < corridorMax.Y)
-        {
-            route.Block(min, max);
-        }
+        return (min - new Vector2(grow), max + new Vector2(grow));
     }
+
+    private static bool Contains((Vector2 Min, Vector2 Max) bounds, Vector2 point) =>
+        point.X >= bounds.Min.X && point.X <= bounds.Max.X && point.Y >= bounds.Min.Y && point.Y <= bounds.Max.Y;
 
     private SceneObject Room()
     {

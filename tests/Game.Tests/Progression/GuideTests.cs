@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConveyorCafe.Engine;
+using ConveyorCafe.Game.Tests.Content;
 
 namespace ConveyorCafe.Game.Tests.Progression;
 
@@ -180,6 +181,48 @@ public sealed class GuideTests
         Assert.True(StageFixture.WalkTo(game, pantry.Object.Position));
         game.RunSeconds(0.5f);
         Assert.False(guide.model.ActiveInHierarchy, "the arrow still shows with the cook on the spot");
+    }
+
+    /// <summary>Crossing the bin's pad throws the stack away: with materials in hand the arrow leads round it to the machine.</summary>
+    [Fact]
+    public void Following_the_arrow_with_materials_in_hand_leads_round_the_bin_not_across_it()
+    {
+        using var dir = new TempDir();
+        using var game = Opened(dir);
+        Fetch(game, ObjectNames.Tomato, 1);
+        Fetch(game, ObjectNames.Cabbage, 1);
+        var guide = TutorialArrow.Instance!;
+        Assert.Equal(TutorialSteps.FillMachine, guide.tutorialStage);
+        var machine = guide.tutorialStep[TutorialSteps.FillMachine].Position;
+        var trash = game.Scene.FindWithTag(Tags.Trash)!;
+        var pad = GroundRect.Of(trash.Get<BoxCollider>()!);
+
+        // Beside the bin's pad, on the side away from the machine: the straight way to the machine crosses the pad.
+        var start = trash.Position + new Vector3(-(KitchenContent.TrashZone / 2f) - 1.2f, 0f, 0.3f);
+        Assert.True(StageFixture.WalkTo(game, start), "the cook never reached the bin's side");
+        var cook = PlayerIdentify.Instance!;
+        var body = cook.Object;
+        Assert.True(pad.Crosses(new Vector2(body.Position.X, body.Position.Z), new Vector2(machine.X, machine.Z)), "the straight way to the machine does not cross the bin's pad");
+
+        var carried = cook.items.Count;
+        game.PointerDown(StageFixture.Centre);
+        var arrived = game.RunUntil(
+            () =>
+            {
+                if (MathUtil.GroundDistance(body.Position, machine) < 1.5f || cook.items.Count < carried)
+                {
+                    return true;
+                }
+
+                var heading = guide.Object.Forward;
+                game.PointerDrag(StageFixture.Centre + (Vector2.Normalize(new Vector2(heading.X, heading.Z)) * 100f));
+                return false;
+            },
+            20f);
+        game.PointerUp(StageFixture.Centre);
+
+        Assert.True(arrived, "following the arrow never reached the machine; the cook stands at " + body.Position);
+        Assert.True(cook.items.Count == carried, "following the arrow threw materials into the bin");
     }
 
     [Fact]
