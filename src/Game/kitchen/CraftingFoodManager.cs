@@ -15,9 +15,13 @@ public sealed class CraftingFoodManager : Behaviour
 
     /// <summary>
     /// On the plate's side toward the camera (−z) the cook counts as on it this much further out: seen from above and
-    /// behind, its body stands over the plate while its feet are still in front of it. Kept short of the spots in front.
+    /// behind, its body stands over the plate while its feet are still in front of it. Kept short of the spots in front
+    /// (the content check holds them half a step apart).
     /// </summary>
-    public const float NearPlateMargin = 0.35f;
+    public const float NearPlateMargin = 0.55f;
+
+    /// <summary>A cook standing still this much further in front of the plate is told to step onto it.</summary>
+    private const float ShortOfPlate = 0.8f;
 
     /// <summary>Walking on the plate this long shows why nothing cooks; a cook just walking across shows nothing.</summary>
     private const float WalkingHintDelay = 0.4f;
@@ -333,7 +337,7 @@ public sealed class CraftingFoodManager : Behaviour
         var idle = joystick == null || MathUtil.IsZero(joystick.moveDirection);
         var onPlate = cook != null && craftingArea != null && standsOnCraftingArea(cook.Object.Position);
         var works = onPlate && checkCookedFoodIsNotFull() && idle;
-        showWhyNot(onPlate, idle);
+        showWhyNot(onPlate, idle, !onPlate && idle && cook != null && standsOnCraftingArea(cook.Object.Position, ShortOfPlate));
 
         isCrafting = works;
         if (cook != null)
@@ -379,7 +383,10 @@ public sealed class CraftingFoodManager : Behaviour
     /// Whether <paramref name="position"/> stands on the crafting area: within its zone's box on the ground plane,
     /// the plate drawn there. An area without a box is worked within reach of its centre.
     /// </summary>
-    public bool standsOnCraftingArea(Vector3 position)
+    public bool standsOnCraftingArea(Vector3 position) => standsOnCraftingArea(position, 0f);
+
+    /// <summary>As <see cref="standsOnCraftingArea(Vector3)"/>, with the plate's side toward the camera reaching <paramref name="further"/> out.</summary>
+    private bool standsOnCraftingArea(Vector3 position, float further)
     {
         if (craftingArea == null)
         {
@@ -393,14 +400,15 @@ public sealed class CraftingFoodManager : Behaviour
 
         var local = craftingArea.InverseTransformPoint(position) - box.Center;
         var halfDepth = box.Size.Z / 2f;
-        return MathF.Abs(local.X) <= (box.Size.X / 2f) + PlateMargin && local.Z <= halfDepth + PlateMargin && local.Z >= -halfDepth - NearPlateMargin;
+        return MathF.Abs(local.X) <= (box.Size.X / 2f) + PlateMargin && local.Z <= halfDepth + PlateMargin && local.Z >= -halfDepth - NearPlateMargin - further;
     }
 
     /// <summary>
     /// While the cook stands on the plate and the machine cannot work, the plate says why: its dishes are full,
-    /// a material is missing (named), or the cook is still walking.
+    /// a material is missing (named), or the cook is still walking. A cook standing still just short of the plate
+    /// (<paramref name="shortOfPlate"/>), its body over the plate's front from where the camera looks, is told to step on.
     /// </summary>
-    private void showWhyNot(bool onPlate, bool idle)
+    private void showWhyNot(bool onPlate, bool idle, bool shortOfPlate)
     {
         walkingOnPlate = onPlate && !idle ? walkingOnPlate + Time.DeltaTime : 0f;
         if (plateHint == null)
@@ -420,6 +428,10 @@ public sealed class CraftingFoodManager : Behaviour
         else if (walkingOnPlate >= WalkingHintDelay && !HasChef)
         {
             words = Texts.StandStillToCook;
+        }
+        else if (shortOfPlate && !HasChef && checkCookedFoodIsNotFull() && (isExistedFoodMixture || canCook()))
+        {
+            words = Texts.StepOntoPlate;
         }
 
         plateHint.Object.SetActive(words.Length > 0);

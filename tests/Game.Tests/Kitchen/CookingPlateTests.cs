@@ -19,7 +19,8 @@ public sealed class CookingPlateTests
     [InlineData(1.25f, 0f, true)]
     [InlineData(0f, -1.45f, true)]
     [InlineData(1.45f, 0f, false)]
-    [InlineData(0f, -1.7f, false)]
+    [InlineData(0f, -1.85f, true)]
+    [InlineData(0f, -2.1f, false)]
     [InlineData(1.4f, 1.4f, false)]
     [InlineData(1.8f, 0f, false)]
     public void The_machine_works_and_the_bar_shows_exactly_while_the_cook_stands_on_the_drawn_plate(float x, float z, bool onPlate)
@@ -127,6 +128,38 @@ public sealed class CookingPlateTests
         // Off the plate, nothing is said.
         Assert.True(StageFixture.WalkTo(game, plate + new Vector3(0f, 0f, -3f)));
         game.RunSeconds(0.5f);
+        Assert.False(hint.Object.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// Stopped just short of the plate, where from the camera the cook's body stands over its front, a cook is told to
+    /// step on; a step further out, or with a chef at work, nothing is said.
+    /// </summary>
+    [Fact]
+    public void A_cook_standing_still_just_short_of_the_plate_is_told_to_step_onto_it()
+    {
+        using var dir = new TempDir();
+        using var game = RoomGame.StartOpened(dir);
+        var machine = GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!;
+        foreach (var material in machine.materialType)
+        {
+            Assert.True(machine.checkNecessaryMaterialAndAdd(material));
+        }
+
+        var cook = PlayerManager.Instance!;
+        var hint = machine.plateHint!;
+        Place(cook, PlatePoint(machine, 0f, -2.6f));
+        game.RunSeconds(0.5f);
+        Assert.False(machine.isCrafting);
+        Assert.Equal(Texts.StepOntoPlate, hint.Object.ActiveInHierarchy ? hint.Text : null);
+
+        Place(cook, PlatePoint(machine, 0f, -4.5f));
+        game.RunSeconds(0.5f);
+        Assert.False(hint.Object.ActiveInHierarchy, "the plate speaks to a cook far from it");
+
+        Place(cook, PlatePoint(machine, 0f, 0f));
+        game.RunSeconds(0.5f);
+        Assert.True(machine.isCrafting);
         Assert.False(hint.Object.ActiveInHierarchy);
     }
 
