@@ -301,6 +301,9 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         var spot = game.Scene.FindWithTag(Tags.StageRoom)!.FindChild("UpgradeSpots")!.Children
             .Select(c => c.Get<UpgradeManager>()).First(s => s != null && s.thisName == SpotNames.BuyFoodMachine)!;
         var machine = spot.upgrading!;
+
+        // The camera on the cook alone, not led toward the guide's marker, so the machine's place shows the same floor each run.
+        TutorialArrow.Instance!.setStep(TutorialSteps.Finished);
         ShootAt(window, game, null, "unlock-before.png", frames: 30);
         Assert.True(window.Project(machine.Position, out var before, out _));
         var centre = window.ScreenSize / 2f;
