@@ -27,11 +27,7 @@ public sealed class CookingPlateTests
     {
         using var dir = new TempDir();
         using var game = RoomGame.StartOpened(dir);
-        var machine = GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!;
-        foreach (var material in machine.materialType)
-        {
-            Assert.True(machine.checkNecessaryMaterialAndAdd(material));
-        }
+        var machine = Stocked();
 
         var cook = PlayerManager.Instance!;
         Place(cook, PlatePoint(machine, x, z));
@@ -140,11 +136,7 @@ public sealed class CookingPlateTests
     {
         using var dir = new TempDir();
         using var game = RoomGame.StartOpened(dir);
-        var machine = GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!;
-        foreach (var material in machine.materialType)
-        {
-            Assert.True(machine.checkNecessaryMaterialAndAdd(material));
-        }
+        var machine = Stocked();
 
         var cook = PlayerManager.Instance!;
         var hint = machine.plateHint!;
@@ -161,6 +153,18 @@ public sealed class CookingPlateTests
         game.RunSeconds(0.5f);
         Assert.True(machine.isCrafting);
         Assert.False(hint.Object.ActiveInHierarchy);
+    }
+
+    /// <summary>The first machine with every material it needs in it.</summary>
+    private static CraftingFoodManager Stocked()
+    {
+        var machine = GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!;
+        foreach (var material in machine.materialType)
+        {
+            Assert.True(machine.checkNecessaryMaterialAndAdd(material));
+        }
+
+        return machine;
     }
 
     private static Vector3 PlatePoint(CraftingFoodManager machine, float x, float z)

@@ -205,21 +205,7 @@ public sealed class GuideTests
         Assert.True(pad.Crosses(new Vector2(body.Position.X, body.Position.Z), new Vector2(machine.X, machine.Z)), "the straight way to the machine does not cross the bin's pad");
 
         var carried = cook.items.Count;
-        game.PointerDown(StageFixture.Centre);
-        var arrived = game.RunUntil(
-            () =>
-            {
-                if (MathUtil.GroundDistance(body.Position, machine) < 1.5f || cook.items.Count < carried)
-                {
-                    return true;
-                }
-
-                var heading = guide.Object.Forward;
-                game.PointerDrag(StageFixture.Centre + (Vector2.Normalize(new Vector2(heading.X, heading.Z)) * 100f));
-                return false;
-            },
-            20f);
-        game.PointerUp(StageFixture.Centre);
+        var arrived = StageFixture.FollowArrow(game, () => MathUtil.GroundDistance(body.Position, machine) < 1.5f || cook.items.Count < carried, 20f);
 
         Assert.True(arrived, "following the arrow never reached the machine; the cook stands at " + body.Position);
         Assert.True(cook.items.Count == carried, "following the arrow threw materials into the bin");

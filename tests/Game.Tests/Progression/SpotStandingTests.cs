@@ -169,22 +169,14 @@ public sealed class SpotStandingTests
 
         var steppedOn = false;
         var cook = PlayerManager.Instance!.Object;
-        game.PointerDown(StageFixture.Centre);
-        var arrived = game.RunUntil(
+        var arrived = StageFixture.FollowArrow(
+            game,
             () =>
             {
                 steppedOn |= chair.isUpgraded;
-                if (MathUtil.GroundDistance(cook.Position, till) < 2.2f)
-                {
-                    return true;
-                }
-
-                var heading = guide.Object.Forward;
-                game.PointerDrag(StageFixture.Centre + (Vector2.Normalize(new Vector2(heading.X, heading.Z)) * 100f));
-                return false;
+                return MathUtil.GroundDistance(cook.Position, till) < 2.2f;
             },
             30f);
-        game.PointerUp(StageFixture.Centre);
 
         Assert.True(arrived, "following the arrow never reached the till's marker; the cook stands at " + cook.Position);
         Assert.False(steppedOn, "the arrow led the cook across the chair spot");

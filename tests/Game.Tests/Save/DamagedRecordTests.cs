@@ -94,14 +94,29 @@ public sealed class DamagedRecordTests
             threads: 1);
     }
 
-    /// <summary>A few seconds of play: the cook walks, and the record the game then writes is one it can read back.</summary>
+    /// <summary>
+    /// A few seconds of play: the cook walks, and the record the game then writes is one it can read back. A record
+    /// whose count of happy customers reaches the goal (at once, or with the next happy customer) wins the stage: then
+    /// the game stands still under the win panel, as after any win, and its Next button leads on.
+    /// </summary>
     private static void PlayOn(HeadlessGame game, string what, RecordLimits limits)
     {
         var cook = PlayerManager.Instance!;
+        var system = GameSystem.Instance!;
         game.RunUntil(() => cook.timeForIntroduction <= 0f && cook.onGround, 8f);
-        Assert.True(Walks(game, cook.Object), "the cook cannot walk after " + what + " at " + cook.Object.Position);
+        var walks = Walks(game, cook.Object);
+        if (system.winPanel!.ActiveInHierarchy)
+        {
+            Assert.True(system.countHappyCustomer >= system.currentGoal(), "the stage was won short of its goal after " + what);
+            Assert.True(system.nextButton!.ActiveInHierarchy, "a stage won after " + what + " shows no Next button");
+        }
+        else
+        {
+            Assert.True(walks, "the cook cannot walk after " + what + " at " + cook.Object.Position);
+        }
+
         game.RunSeconds(1f);
-        GameSystem.Instance!.SaveGameData();
+        system.SaveGameData();
         var written = SaveFileFormat.Decode(File.ReadAllBytes(game.Scene.DataFolder + "/player.fun"), out var problem);
         Assert.True(written != null, problem);
         var outside = SaveFileFormat.OutOfRange(written, limits);
