@@ -11,9 +11,13 @@ public sealed class OffscreenAlerts : Behaviour
 {
     public const float showSeconds = 3f;
 
-    /// <summary>How far, in reference pixels, the faces stay in from the window's edges (below the top bar at the top).</summary>
+    /// <summary>
+    /// How far, in reference pixels, the faces stay in from the window's edges: below the top bar at the top, and
+    /// above the guide's banner at the bottom, whose words a face would cover.
+    /// </summary>
     public const float sideInset = 44f;
     public const float topInset = 150f;
+    public const float bottomInset = 120f;
 
     /// <summary>The bottom of the top bar of counters, in reference pixels: what lies under it is out of view.</summary>
     public const float hudBottom = 90f;
@@ -114,7 +118,7 @@ public sealed class OffscreenAlerts : Behaviour
         var screen = Input.ScreenSize;
         var scale = UiLayout.Scale(screen);
         var min = new Vector2(sideInset, topInset) * scale;
-        var max = screen - (new Vector2(sideInset, sideInset) * scale);
+        var max = screen - (new Vector2(sideInset, bottomInset) * scale);
         var centre = (min + max) / 2f;
         var toward = (viewport * screen) - centre;
         var reach = new Vector2(
