@@ -75,15 +75,6 @@ public sealed class ZoneLookTests(WindowFixture fixture) : IDisposable
         var faceArea = new Rectangle((int)at.X, (int)at.Y, (int)at.Width, (int)at.Height);
         Assert.True(faceArea.Count(picture, IsAngryRed) > faceArea.Width * faceArea.Height / 4, "no angry face is drawn at the edge");
 
-        // One leaving far below the view shows at the bottom edge, above the guide's banner, whose words it would cover.
-        customers[0].Object.Position = left + new Vector3(0f, 0f, -30f);
-        customers[0].angryAndGoOut();
-        LookTests.Shoot(window, game, "angry-below-view.png", left, frames: 5);
-        var below = OffscreenAlerts.Instance!.icons.Where(i => i.Object.ActiveSelf).Select(i => UiLayout.GetRect(i, window.ScreenSize)).MaxBy(r => r.Y);
-        var banner = UiLayout.GetRect(game.Scene.FindFirst<GuideCaption>()!.panel!.Get<Panel>()!, window.ScreenSize);
-        Assert.True(below.Y > window.ScreenSize.Y * 0.6f, $"the face at {below} is not at the bottom edge");
-        Assert.True(below.Y + below.Height <= banner.Y, $"the face at {below} covers the guide's banner at {banner}");
-
         var flash = system.scoreChange!.label!;
         var drop = UiLayout.GetRect(flash, window.ScreenSize);
         var dropArea = new Rectangle((int)drop.X, (int)drop.Y, (int)drop.Width, (int)drop.Height);

@@ -75,6 +75,28 @@ public sealed class ScoreChangeTests
         Assert.Equal(0, alerts.showing);
     }
 
+    /// <summary>One leaving angry far below the view shows at the bottom edge, above the guide's banner, whose words it would cover.</summary>
+    [Fact]
+    public void A_face_for_a_customer_below_the_view_stands_above_the_guides_banner()
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        var (inView, below) = TwoCustomers(game);
+        var look = game.Scene.FindWithTag(Tags.CameraLooking)!;
+        var cook = PlayerManager.Instance!.Object;
+        cook.Position = new Vector3(inView.Object.Position.X, cook.Position.Y, inView.Object.Position.Z - 1f);
+        game.RunFrames(10);
+        below.Object.Position = look.Position + new Vector3(0f, 0f, -40f);
+
+        below.angryAndGoOut();
+        game.RunFrames(2);
+        var screen = game.Scene.Input.ScreenSize;
+        var face = UiLayout.GetRect(OffscreenAlerts.Instance!.icons.Single(i => i.Object.ActiveSelf), screen);
+        var banner = UiLayout.GetRect(game.Scene.FindFirst<GuideCaption>()!.panel!.Get<Panel>()!, screen);
+        Assert.True(face.Y > screen.Y * 0.6f, $"the face at {face} is not at the bottom edge");
+        Assert.True(face.Y + face.Height <= banner.Y, $"the face at {face} covers the guide's banner at {banner}");
+    }
+
     /// <summary>Two customers of a room open by the spots' price, seated or on their way.</summary>
     private static (CustomerManager, CustomerManager) TwoCustomers(HeadlessGame game)
     {
