@@ -5,6 +5,11 @@ if (args is ["--startup-probe"])
     return GameBench.StartupProbe();
 }
 
+if (args is ["--diff", var before, var after, var output])
+{
+    return PictureDiff.Run(before, after, output);
+}
+
 string? jsonPath = null;
 var only = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
 for (var i = 0; i < args.Length; i++)
@@ -17,13 +22,24 @@ for (var i = 0; i < args.Length; i++)
     {
         RenderBench.ShotFolder = args[++i];
     }
+    else if (args[i] == "--sizes" && i + 1 < args.Length)
+    {
+        var sizes = RenderBench.ParseSizes(args[++i]);
+        if (sizes == null)
+        {
+            Console.Error.WriteLine($"error: --sizes takes sizes such as 1280x720,1920x1080, not '{args[i]}'");
+            return 2;
+        }
+
+        RenderBench.Sizes = sizes;
+    }
     else if (args[i] == "--only" && i + 1 < args.Length)
     {
         only.UnionWith(args[++i].Split(','));
     }
     else
     {
-        Console.Error.WriteLine($"error: unknown argument '{args[i]}'. Usage: bench [--json FILE] [--shots DIR] [--only engine,...,soak]");
+        Console.Error.WriteLine($"error: unknown argument '{args[i]}'. Usage: bench [--json FILE] [--shots DIR] [--sizes WxH,...] [--only engine,...,soak], or bench --diff BEFORE.png AFTER.png DIFF.png");
         return 2;
     }
 }
