@@ -193,7 +193,7 @@ internal sealed unsafe class GameWindow : IDisposable
         profiler.BeginFrame(scene);
         camera.Update(scene, frameSeconds);
         var viewProjection = camera.ViewProjection(Aspect());
-        renderer.Gather(scene, viewProjection);
+        renderer.Gather(scene, viewProjection, camera.Target);
         profiler.EndPass(RenderPass.Gather);
         Raylib.BeginDrawing();
         renderer.DrawShadowMap(camera.Target);

@@ -19,12 +19,16 @@ internal enum CasterKind
 /// <summary>
 /// Tells the shadow casters that stand still from those that move, frame by frame, by their pose and
 /// mesh. Still casters are baked once into a kept depth map; a baked caster that moves or goes away
-/// spoils it, and it is drawn anew.
+/// spoils it, and it is drawn anew. Characters and small pieces (items, dishes, hands) are never
+/// baked: they come, go and move too often for a map of the whole room to follow them.
 /// </summary>
 internal sealed class ShadowCasters
 {
     /// <summary>Frames a caster must keep its pose before it is baked: a pause in a walk or between two bites is not enough.</summary>
     public const int SettleFrames = 120;
+
+    /// <summary>Pieces smaller than this (world units, their largest side) are never baked.</summary>
+    public const float SmallestBaked = 0.45f;
 
     private readonly Dictionary<MeshRenderer, Caster> states = new(ReferenceEqualityComparer.Instance);
     private readonly List<Caster> settled = [];
@@ -43,12 +47,12 @@ internal sealed class ShadowCasters
         settled.Clear();
     }
 
-    /// <summary>Records <paramref name="renderer"/>'s pose and mesh this frame and says where its depth comes from.</summary>
-    public CasterKind Classify(MeshRenderer renderer, in Matrix4x4 world, int mesh)
+    /// <summary>Records <paramref name="renderer"/>'s pose and mesh this frame and says where its depth comes from; <paramref name="size"/> is its largest side.</summary>
+    public CasterKind Classify(MeshRenderer renderer, in Matrix4x4 world, int mesh, float size)
     {
         if (!states.TryGetValue(renderer, out var caster))
         {
-            caster = new Caster { World = world, Mesh = mesh };
+            caster = new Caster { World = world, Mesh = mesh, Character = renderer.Object.GetInParent<Animator>() != null };
             states[renderer] = caster;
         }
         else if (caster.World != world || caster.Mesh != mesh)
@@ -65,6 +69,13 @@ internal sealed class ShadowCasters
         }
 
         caster.Seen = frame;
+        if (caster.Character || size < SmallestBaked)
+        {
+            BakedSpoiled |= caster.Baked;
+            caster.Baked = false;
+            return CasterKind.Moving;
+        }
+
         if (caster.Baked)
         {
             return CasterKind.Baked;
@@ -109,6 +120,7 @@ internal sealed class ShadowCasters
         public int Mesh;
         public int Still;
         public bool Baked;
+        public bool Character;
         public long Seen;
     }
 }

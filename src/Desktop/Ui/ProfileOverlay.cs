@@ -31,7 +31,7 @@ internal sealed class ProfileOverlay(UiFont font)
         End(1, Utf8.TryWrite(Line(1), invariant, $"update {Ms(profiler, RenderPass.Update)}   gather {Ms(profiler, RenderPass.Gather)}   shadow {Ms(profiler, RenderPass.Shadow)}   sky {Ms(profiler, RenderPass.Sky)}", out n), n);
         End(2, Utf8.TryWrite(Line(2), invariant, $"lit {Ms(profiler, RenderPass.Lit)}   world UI {Ms(profiler, RenderPass.WorldUi)}   screen UI {Ms(profiler, RenderPass.ScreenUi)}   swap/wait {Ms(profiler, RenderPass.Swap)}", out n), n);
         End(3, Utf8.TryWrite(Line(3), invariant, $"lit: {c.LitDraws} draws, {c.LitInstances} instances, {c.LitVertices / 1000.0:0.0}k vertices, {c.LitTriangles / 1000.0:0.0}k triangles", out n), n);
-        End(4, Utf8.TryWrite(Line(4), invariant, $"shadow: {c.ShadowDraws} draws, {c.ShadowVertices / 1000.0:0.0}k vertices, {c.ShadowTriangles / 1000.0:0.0}k triangles{(c.ShadowRedrawn ? "" : ", map kept")}", out n), n);
+        End(4, Utf8.TryWrite(Line(4), invariant, $"shadow: {c.ShadowDraws} draws, {c.ShadowVertices / 1000.0:0.0}k vertices, {c.ShadowTriangles / 1000.0:0.0}k triangles, {c.LiveTiles} live tiles{(c.StillBaked ? ", still map baked" : "")}", out n), n);
         End(5, Utf8.TryWrite(Line(5), invariant, $"text: {c.TextDraws} draws, {c.Glyphs} letters", out n), n);
 
         var scale = MathF.Max(0.75f, screen.Y / 720f);
