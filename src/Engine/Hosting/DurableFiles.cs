@@ -72,6 +72,19 @@ public static class DurableFiles
         _ = Unix.close(fd);
     }
 
+    /// <summary>As <see cref="FlushFolder(string)"/>, for a folder whose path is already encoded (UTF-8, ending in a zero).</summary>
+    internal static void FlushFolder(byte[] folder)
+    {
+        var fd = Unix.open(folder, Unix.ReadOnly | Unix.CloseOnExec);
+        if (fd < 0)
+        {
+            return;
+        }
+
+        _ = Unix.fsync(fd);
+        _ = Unix.close(fd);
+    }
+
     private static SafeFileHandle OpenWithoutWaiting(string path)
     {
         if (!Unix.Supported)
@@ -111,6 +124,10 @@ public static class DurableFiles
         [DllImport("libc", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int open(byte[] path, int flags);
 
         [DllImport("libc", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

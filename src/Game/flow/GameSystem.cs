@@ -399,7 +399,8 @@ public sealed class GameSystem : Behaviour
 
     public void SaveGameData()
     {
-        if (SaveSystem.SavePlayer(this))
+        // Routine saves log at debug level only, so nothing is built for the log while it is off.
+        if (SaveSystem.SavePlayer(this) && SaveLog.IsEnabled(LogLevel.Debug))
         {
             SaveLog.LogDebug("{Message}", Texts.Saved);
         }

@@ -1,0 +1,192 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace ConveyorCafe.Engine;
+
+/// <summary>
+/// One file replaced again and again the durable way (the save, every second): the bytes go to a
+/// temporary file beside it, under a name given once for this game, and reach the disk; the
+/// temporary file is renamed over the file and the folder is flushed, so a crash or a power cut
+/// leaves the old file or the new one. The paths are worked out once, so on Linux and macOS a write
+/// allocates nothing; elsewhere it goes through .NET's own file calls.
+/// </summary>
+public sealed class ReplacedFile
+{
+    private const int ReadWriteForAll = 0x1B6;
+    private const int Interrupted = 4;
+
+    private readonly byte[] file;
+    private readonly byte[] temp;
+    private readonly byte[] folder;
+
+    /// <param name="path">The file replaced.</param>
+    /// <param name="tempPath">Its temporary file: in the same folder, under a name no one else writes.</param>
+    public ReplacedFile(string path, string tempPath)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        TempPath = System.IO.Path.GetFullPath(tempPath);
+        Folder = System.IO.Path.GetDirectoryName(Path) ?? ".";
+        file = Native(Path);
+        temp = Native(TempPath);
+        folder = Native(Folder);
+    }
+
+    public string Path { get; }
+
+    public string TempPath { get; }
+
+    public string Folder { get; }
+
+    /// <summary>
+    /// Replaces the file with <paramref name="bytes"/>, creating its folder when missing;
+    /// <paramref name="beforeRename"/> runs once the bytes are on the disk, just before they take the
+    /// file's place. Failures throw the exceptions .NET's file calls throw, and leave no temporary file.
+    /// </summary>
+    public void Write(ReadOnlySpan<byte> bytes, Action? beforeRename = null)
+    {
+        if (!Unix.Supported)
+        {
+            WriteManaged(bytes, beforeRename);
+            return;
+        }
+
+        try
+        {
+            WriteTemp(bytes);
+            beforeRename?.Invoke();
+            if (Unix.rename(temp, file) < 0)
+            {
+                throw Failure(Marshal.GetLastPInvokeError(), Path);
+            }
+        }
+        catch
+        {
+            _ = Unix.unlink(temp);
+            throw;
+        }
+
+        DurableFiles.FlushFolder(folder);
+    }
+
+    private static byte[] Native(string path)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(path) + 1];
+        Encoding.UTF8.GetBytes(path, bytes);
+        return bytes;
+    }
+
+    private static Exception Failure(int errno, string path)
+    {
+        var message = $"{Marshal.GetPInvokeErrorMessage(errno)}: '{path}'";
+        return errno switch
+        {
+            1 or 13 => new UnauthorizedAccessException(message),
+            2 => new DirectoryNotFoundException(message),
+            _ => new IOException(message, errno),
+        };
+    }
+
+    private void WriteTemp(ReadOnlySpan<byte> bytes)
+    {
+        var fd = Unix.creat(temp, ReadWriteForAll);
+        if (fd < 0 && Marshal.GetLastPInvokeError() == 2)
+        {
+            Directory.CreateDirectory(Folder);
+            fd = Unix.creat(temp, ReadWriteForAll);
+        }
+
+        if (fd < 0)
+        {
+            throw Failure(Marshal.GetLastPInvokeError(), TempPath);
+        }
+
+        try
+        {
+            for (var written = 0; written < bytes.Length;)
+            {
+                var n = Unix.write(fd, in bytes[written], bytes.Length - written);
+                if (n < 0)
+                {
+                    var errno = Marshal.GetLastPInvokeError();
+                    if (errno == Interrupted)
+                    {
+                        continue;
+                    }
+
+                    throw Failure(errno, TempPath);
+                }
+
+                written += (int)n;
+            }
+
+            if (Unix.fsync(fd) < 0)
+            {
+                throw Failure(Marshal.GetLastPInvokeError(), TempPath);
+            }
+        }
+        finally
+        {
+            _ = Unix.close(fd);
+        }
+    }
+
+    private void WriteManaged(ReadOnlySpan<byte> bytes, Action? beforeRename)
+    {
+        Directory.CreateDirectory(Folder);
+        try
+        {
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            beforeRename?.Invoke();
+            File.Move(TempPath, Path, overwrite: true);
+        }
+        catch
+        {
+            try
+            {
+                File.Delete(TempPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Only our own temporary file; a folder that refuses even that already failed the write.
+            }
+
+            throw;
+        }
+    }
+
+    /// <summary>The libc calls of a write, each taking a path already encoded (UTF-8, ending in a zero).</summary>
+    private static class Unix
+    {
+        public static readonly bool Supported = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
+
+        // creat, not open: open's mode is a variadic argument, passed differently on some systems.
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int creat(byte[] path, int mode);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern nint write(int fd, in byte data, nint count);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int close(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int rename(byte[] from, byte[] to);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int unlink(byte[] path);
+    }
+}
