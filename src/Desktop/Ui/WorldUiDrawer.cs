@@ -106,10 +106,10 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         for (var i = 0; i < count; i++)
         {
             ref var entry = ref entries[i];
-            if (entry.Element is WorldText { Badge: null } text && text.Text.Length > 0 && text.Color.A > 0)
+            if (entry.Element is WorldText { Badge: null } text && !text.Content.IsEmpty && text.Color.A > 0)
             {
                 var size = LetterSize(text, entry.PixelsPerUnit);
-                entry = entry with { LetterSize = size, Extent = font.Measure(text.Text, size) };
+                entry = entry with { LetterSize = size, Extent = font.Measure(font.Utf8(text.Content), size) };
                 boxes[n] = new LabelBox(text.Object.Parent, entry.Pixel, entry.Extent);
                 boxed[n++] = i;
             }
@@ -127,7 +127,7 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
 
     private void DrawText(WorldText text, in Entry e)
     {
-        if (text.Text.Length == 0 || text.Color.A == 0)
+        if (text.Content.IsEmpty || text.Color.A == 0)
         {
             return;
         }
@@ -136,7 +136,7 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         if (text.Badge is not { } badge)
         {
             // Sized and measured as the texts were kept apart.
-            font.DrawOutlined(text.Text, e.Pixel - (e.Extent / 2f), e.LetterSize, color);
+            font.DrawOutlined(font.Utf8(text.Content), e.Pixel - (e.Extent / 2f), e.LetterSize, color);
             return;
         }
 
@@ -144,9 +144,10 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         var pixel = e.Pixel;
 
         // The lines above, outlined, and the figure under them on its badge; the whole block centred on the point.
-        var (lines, figure) = Split(text.Text);
+        // A number's head holds the lines: what follows its last break begins the figure, the number written after it.
+        var (lines, plainFigure) = Split(text.Content.Head);
         var figureSize = size * FigureScale;
-        var figureExtent = font.Measure(figure, figureSize);
+        var figureExtent = font.Measure(Figure(text, plainFigure), figureSize);
         var pad = new Vector2(figureSize * 0.45f, figureSize * 0.12f);
         var badgeSize = figureExtent + (2f * pad);
         var linesExtent = lines.Length > 0 ? font.Measure(lines, size) : Vector2.Zero;
@@ -161,8 +162,11 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         var fill = ToColor(badge);
         Raylib.DrawRectangleRounded(new Rectangle(rect.X - 1f, rect.Y - 1f, rect.Width + 2f, rect.Height + 2f), 0.5f, 6, WithAlpha(Outline, fill.A / 255f));
         Raylib.DrawRectangleRounded(rect, 0.5f, 6, fill);
-        font.Draw(figure, new Vector2(rect.X + pad.X, rect.Y + pad.Y), figureSize, color);
+        font.Draw(Figure(text, plainFigure), new Vector2(rect.X + pad.X, rect.Y + pad.Y), figureSize, color);
     }
+
+    /// <summary>The figure on the badge: a number written with what follows it, or the last line of a plain text.</summary>
+    private ReadOnlySpan<byte> Figure(WorldText text, string plainFigure) => text.Content.Numbered ? font.FigureUtf8(text.Content, plainFigure) : font.Utf8(plainFigure);
 
     /// <summary>A text cut before its last line, kept while the text stays the same.</summary>
     private (string Lines, string Figure) Split(string text)

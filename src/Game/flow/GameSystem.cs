@@ -595,7 +595,7 @@ public sealed class GameSystem : Behaviour
         if (label != null && value != shown)
         {
             shown = value;
-            label.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.SetNumber(value);
         }
     }
 
