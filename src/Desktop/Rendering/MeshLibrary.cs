@@ -27,8 +27,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private readonly Mesh[] spheres;
     private readonly Mesh[] cylinders;
     private readonly Mesh[] cones;
-    private readonly Dictionary<int, Mesh> capsules = [];
-    private readonly Dictionary<(MeshShape, Vector3), (Vector4 U, Vector4 V)> faceTextures = [];
+    // Room for every variant at once, so a piece stretched into a new one adds without growing the map.
+    private readonly Dictionary<int, Mesh> capsules = new(2 * (MaxCapsuleRatioSteps + 1));
+    private readonly Dictionary<(MeshShape, Vector3), (Vector4 U, Vector4 V)> faceTextures = new(8);
 
     public MeshLibrary()
     {

@@ -25,6 +25,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private const int PruneAfterFrames = 600;
 
+    /// <summary>Batches kept ready for pieces that take a new look between changes of the scene.</summary>
+    private const int SpareBatches = 16;
+
     /// <summary>Frames between bakes that only take in newly settled casters; a baked caster that moves is re-baked at once.</summary>
     private const int BakeEvery = 30;
 
@@ -44,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LiveReach reach = new();
     private readonly Dictionary<BatchKey, Batch> batchByKey = [];
     private readonly List<Batch> batches = [];
+    private readonly List<Batch> spareBatches = [];
 
     /// <summary>This frame's surfaces, taken from <see cref="surfacePool"/>; <see cref="laidOut"/> holds copies of those the light map was last laid out for.</summary>
     private readonly List<Surface> surfaces = [];
@@ -61,6 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool baked;
     private bool surfacesChanged;
     private int framesSinceBake;
+    private long structure = -1;
 
     public SceneRenderer()
     {
@@ -211,6 +216,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         casters.EndFrame();
+        var casterCount = 0;
+        foreach (var batch in batches)
+        {
+            batch.Reserve();
+            casterCount += batch.Casters(CasterKind.Baked).Count + batch.Casters(CasterKind.Settled).Count + batch.Casters(CasterKind.Moving).Count;
+        }
+
+        // Room for every caster in the lists of those drawn into the moving casters' map, however many move.
+        liveNow.EnsureCapacity(casterCount);
+        liveRead.EnsureCapacity(casterCount);
+
         surfacesChanged = surfaces.Count != laidOut.Count;
         for (var i = 0; i < surfaces.Count && !surfacesChanged; i++)
         {
@@ -233,15 +249,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             s.EndTiles();
         }
 
+        // Batches idle for long go only when the scene's make-up changes, so a steady frame never drops one it may build again.
+        var structural = scene.StructureVersion != structure;
+        structure = scene.StructureVersion;
         for (var i = batches.Count - 1; i >= 0; i--)
         {
             var batch = batches[i];
             batch.IdleFrames = batch.Empty ? batch.IdleFrames + 1 : 0;
-            if (batch.IdleFrames > PruneAfterFrames)
+            if (structural && batch.IdleFrames > PruneAfterFrames)
             {
                 batchByKey.Remove(batch.Key);
                 batches.RemoveAt(i);
+                spareBatches.Add(batch);
             }
+        }
+
+        if (structural)
+        {
+            KeepSpares();
         }
     }
 
@@ -323,6 +348,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var colour = Multiply(look.Color, r.Tint);
         if (colour.A == 0)
         {
+            casters.Hide(r);
             return;
         }
 
@@ -334,6 +360,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var centre = middle + Vector3.Transform(unitShift * meshScale, rotation);
         var world = Matrix4x4.CreateScale(meshScale) * Matrix4x4.CreateFromQuaternion(rotation);
         world.Translation = centre;
+        var meshId = (variant * 8) + (int)r.Shape;
+        casters.See(r, world, meshId);
         var transposed = Matrix4x4.Transpose(world);
         transposed.M41 = colour.R / 255f;
         transposed.M42 = colour.G / 255f;
@@ -346,10 +374,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var casts = r.CastShadow && !look.Unlit && !transparent && largest >= SmallestCaster;
         var key = new BatchKey(r.Shape, variant, textured ? look : null, look.Unlit, transparent, casts);
         var batch = BatchFor(key);
+        batch.Total++;
         var radius = 0.5f * size.Length();
         var inView = view.MayShow(middle, radius);
+        // A piece that moves is no surface until it has kept still a while: it would lay the light map out every frame.
         var surface = NextSurface();
-        if (!transparent && !look.Unlit && surface.Take(r, transposed, textured ? look : null, size, rotation, middle, meshScale, SunDirection, meshes))
+        if (!transparent && !look.Unlit && casters.Steady && surface.Take(r, transposed, textured ? look : null, size, rotation, middle, meshScale, SunDirection, meshes))
         {
             surface.InView = inView;
             surfaces.Add(surface);
@@ -373,7 +403,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (casts)
         {
-            var kind = casters.Classify(r, world, (variant * 8) + (int)r.Shape, largest);
+            var kind = casters.Classify(largest);
             batch.Casters(kind).Add(transposed);
             if (kind != CasterKind.Moving)
             {
@@ -478,12 +508,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!batchByKey.TryGetValue(key, out var batch))
         {
-            batch = new Batch(key, meshes.Get(key.Shape, key.Variant), meshes.Get(key.Shape, MeshLibrary.ShadowVariant(key.Shape, key.Variant)));
+            // From the spares made in a frame that changed the scene: a piece faded in or grown into a new mesh builds nothing.
+            batch = spareBatches.Count > 0 ? spareBatches[^1] : new Batch();
+            if (spareBatches.Count > 0)
+            {
+                spareBatches.RemoveAt(spareBatches.Count - 1);
+            }
+
+            batch.Use(key, meshes.Get(key.Shape, key.Variant), meshes.Get(key.Shape, MeshLibrary.ShadowVariant(key.Shape, key.Variant)));
             batchByKey[key] = batch;
             batches.Add(batch);
         }
 
         return batch;
+    }
+
+    /// <summary>Keeps <see cref="SpareBatches"/> batches ready, and room for them in the lists; only in a frame that changed the scene.</summary>
+    private void KeepSpares()
+    {
+        while (spareBatches.Count < SpareBatches)
+        {
+            spareBatches.Add(new Batch());
+        }
+
+        batches.EnsureCapacity(batches.Count + SpareBatches);
+        batchByKey.EnsureCapacity(batches.Count + SpareBatches);
     }
 
     private void UseTexture(Material? look, Shader program)
@@ -574,25 +623,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public override int GetHashCode() => HashCode.Combine(Shape, Variant, Textured == null ? 0 : RuntimeHelpers.GetHashCode(Textured), Unlit, Transparent, CastsShadow);
     }
 
-    private sealed class Batch(BatchKey key, Mesh mesh, Mesh shadowMesh)
+    private sealed class Batch
     {
+        /// <summary>Instances a list of a new batch has room for.</summary>
+        private const int FirstRoom = 32;
+
         private readonly InstanceList[] lit = [new(), new(), new()];
         private readonly InstanceList[] cast = [new(), new(), new()];
 
-        public BatchKey Key { get; } = key;
+        public Batch()
+        {
+            foreach (var l in lit.Concat(cast))
+            {
+                l.EnsureCapacity(FirstRoom);
+            }
+        }
 
-        public Mesh Mesh { get; } = mesh;
+        public BatchKey Key { get; private set; }
+
+        public Mesh Mesh { get; private set; }
 
         /// <summary>The coarser mesh the shadow map draws: shadows are soft and small, their outline reads the same.</summary>
-        public Mesh ShadowMesh { get; } = shadowMesh;
+        public Mesh ShadowMesh { get; private set; }
 
         /// <summary>How far the shadow mesh reaches from its centre along each of its axes, before the instance's scale.</summary>
-        public Vector3 ShadowReach { get; } = Reach(Raylib.GetMeshBoundingBox(shadowMesh));
+        public Vector3 ShadowReach { get; private set; }
 
         public int IdleFrames { get; set; }
 
-        /// <summary>Nothing of this batch showed or cast this frame.</summary>
-        public bool Empty => Array.TrueForAll(lit, l => l.Count == 0) && Array.TrueForAll(cast, l => l.Count == 0);
+        /// <summary>Renderers of this batch this frame: each goes to one lit list at most and one caster list at most.</summary>
+        public int Total { get; set; }
+
+        /// <summary>Takes this batch for <paramref name="key"/>, empty.</summary>
+        public void Use(BatchKey key, Mesh mesh, Mesh shadowMesh)
+        {
+            (Key, Mesh, ShadowMesh) = (key, mesh, shadowMesh);
+            ShadowReach = Reach(Raylib.GetMeshBoundingBox(shadowMesh));
+            IdleFrames = 0;
+            Clear();
+        }
+
+        /// <summary>No renderer was of this batch this frame (a surface's is, whether or not its edges show).</summary>
+        public bool Empty => Total == 0;
 
         /// <summary>The frame's instances in view that take <paramref name="lookup"/>, for the lit pass.</summary>
         public InstanceList Lit(ShadowLookup lookup) => lit[(int)lookup];
@@ -610,6 +682,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var l in cast)
             {
                 l.Clear();
+            }
+
+            Total = 0;
+        }
+
+        /// <summary>
+        /// Gives every list room for all of this frame's renderers of the batch, so later frames of the same
+        /// make-up add without growing any, however the pieces move in and out of view or between lists.
+        /// </summary>
+        public void Reserve()
+        {
+            foreach (var l in lit)
+            {
+                l.EnsureCapacity(Total);
+            }
+
+            foreach (var l in cast)
+            {
+                l.EnsureCapacity(Total);
             }
         }
 

@@ -17,8 +17,8 @@ internal enum CasterKind
 }
 
 /// <summary>
-/// Tells the shadow casters that stand still from those that move, frame by frame, by their pose and
-/// mesh. Still casters are baked once into a kept depth map; a baked caster that moves or goes away
+/// Tells the pieces that stand still from those that move, frame by frame, by their pose and mesh, and
+/// so the shadow casters that can be baked from those drawn every frame. Still casters are baked once into a kept depth map; a baked caster that moves or goes away
 /// spoils it, and it is drawn anew. Characters and small pieces (items, dishes, hands) are never
 /// baked: they come, go and move too often for a map of the whole room to follow them.
 /// </summary>
@@ -30,8 +30,12 @@ internal sealed class ShadowCasters
     /// <summary>Pieces smaller than this (world units, their largest side) are never baked.</summary>
     public const float SmallestBaked = 0.45f;
 
+    /// <summary>The mesh of a renderer not shown yet.</summary>
+    private const int Unseen = -1;
+
     private readonly Dictionary<MeshRenderer, Caster> states = new(ReferenceEqualityComparer.Instance);
     private readonly List<Caster> settled = [];
+    private Caster? current;
     private long frame;
 
     /// <summary>Whether a baked caster moved, changed its mesh or went away this frame.</summary>
@@ -45,10 +49,15 @@ internal sealed class ShadowCasters
         frame++;
         BakedSpoiled = false;
         settled.Clear();
+        settled.EnsureCapacity(states.Count);
     }
 
-    /// <summary>Records <paramref name="renderer"/>'s pose and mesh this frame and says where its depth comes from; <paramref name="size"/> is its largest side.</summary>
-    public CasterKind Classify(MeshRenderer renderer, in Matrix4x4 world, int mesh, float size)
+    /// <summary>
+    /// Records <paramref name="renderer"/>'s pose and mesh this frame, cast or not, and makes it the one
+    /// <see cref="Classify"/> and <see cref="Settled"/> speak of: a piece that starts to cast later (grown out
+    /// of a pop, faded in) already has its record, so that frame builds nothing.
+    /// </summary>
+    public void See(MeshRenderer renderer, in Matrix4x4 world, int mesh)
     {
         if (!states.TryGetValue(renderer, out var caster))
         {
@@ -57,6 +66,8 @@ internal sealed class ShadowCasters
         }
         else if (caster.World != world || caster.Mesh != mesh)
         {
+            // A piece shown for the first time after it faded in has not moved.
+            caster.Moved |= caster.Mesh != Unseen;
             caster.World = world;
             caster.Mesh = mesh;
             caster.Still = 0;
@@ -69,6 +80,30 @@ internal sealed class ShadowCasters
         }
 
         caster.Seen = frame;
+        current = caster;
+    }
+
+    /// <summary>Notes that <paramref name="renderer"/> is in the scene but shows nothing this frame (faded out): a baked shadow of it goes.</summary>
+    public void Hide(MeshRenderer renderer)
+    {
+        if (!states.TryGetValue(renderer, out var caster))
+        {
+            caster = new Caster { Mesh = Unseen, Character = renderer.Object.GetInParent<Animator>() != null };
+            states[renderer] = caster;
+        }
+
+        BakedSpoiled |= caster.Baked;
+        (caster.Baked, caster.Still, caster.Seen) = (false, 0, frame);
+    }
+
+    /// <summary>Whether the renderer last seen stands still: it has not moved since it first showed, or not for <see cref="SettleFrames"/>.</summary>
+    public bool Steady => current is { } c && (!c.Moved || c.Still >= SettleFrames);
+
+    /// <summary>Says where the depth of the renderer last seen comes from this frame, as it casts a shadow; <paramref name="size"/> is its largest side.</summary>
+    public CasterKind Classify(float size)
+    {
+        var caster = current ?? throw new InvalidOperationException("a caster is classified before it is seen");
+        caster.Cast = frame;
         if (caster.Character || size < SmallestBaked)
         {
             BakedSpoiled |= caster.Baked;
@@ -90,7 +125,7 @@ internal sealed class ShadowCasters
         return CasterKind.Settled;
     }
 
-    /// <summary>Forgets the casters not seen this frame; a baked one among them spoils the baked map.</summary>
+    /// <summary>Forgets the renderers not seen this frame; a baked caster among them, or one that cast no shadow this frame, spoils the baked map.</summary>
     public void EndFrame()
     {
         foreach (var (renderer, caster) in states)
@@ -100,7 +135,14 @@ internal sealed class ShadowCasters
                 BakedSpoiled |= caster.Baked;
                 states.Remove(renderer);
             }
+            else if (caster.Cast != frame && caster.Baked)
+            {
+                BakedSpoiled = true;
+                caster.Baked = false;
+            }
         }
+
+        current = null;
     }
 
     /// <summary>The baked map was drawn with this frame's baked and settled casters.</summary>
@@ -121,6 +163,11 @@ internal sealed class ShadowCasters
         public int Still;
         public bool Baked;
         public bool Character;
+
+        /// <summary>The pose or mesh changed since the piece first showed.</summary>
+        public bool Moved;
+
         public long Seen;
+        public long Cast;
     }
 }

@@ -4,8 +4,7 @@ using ConveyorCafe.Engine;
 namespace ConveyorCafe.Desktop.Rendering;
 
 /// <summary>
-/// A large flat piece standing square to the room (a floor, a wall, a table top): the pixels that
-/// matter most. Its face toward the sun is drawn as tiles that take the still casters' shadows from the
+/// A large flat piece standing square to the room (a floor, a wall): the pixels that matter most. Its face toward the sun is drawn as tiles that take the still casters' shadows from the
 /// light map; the tiles where moving casters can throw a shadow also look the moving casters' map up,
 /// the others do not. The rest of the piece (its edges) is drawn as an ordinary piece, its sun-facing
 /// face pulled in a little behind the tiles.
@@ -18,9 +17,9 @@ internal sealed class Surface
     /// <summary>How far (world units) the piece's own sun-facing face is pulled in behind its tiles.</summary>
     public const float Inset = 0.005f;
 
-    /// <summary>The smaller side and the area of the smallest face counted as a surface: a floor, a wall, a table top.</summary>
-    private const float SmallestSide = 1f;
-    private const float SmallestArea = 4f;
+    /// <summary>The smaller side and the area of the smallest face counted as a surface: a floor, a wall (not an upgrade spot's rim).</summary>
+    private const float SmallestSide = 2f;
+    private const float SmallestArea = 8f;
 
     /// <summary>How squarely the sun must reach the face for its shadows to matter.</summary>
     private const float LeastSun = 0.05f;
@@ -185,6 +184,10 @@ internal sealed class Surface
 
         StillTiles.Clear();
         LiveTiles.Clear();
+
+        // Room for as many tiles as the face can be cut into: a row holds at most one tile for each cell.
+        StillTiles.EnsureCapacity(rows * ((columns / 2) + 1));
+        LiveTiles.EnsureCapacity(rows * ((columns + 1) / 2));
     }
 
     /// <summary>Marks where a caster held by the sphere at <paramref name="centre"/> can throw its shadow on the face.</summary>
