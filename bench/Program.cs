@@ -54,6 +54,7 @@ var sections = new (string Name, Action<BenchReport> Run)[]
     ("save", SaveBench.Run),
     ("game", GameBench.Run),
     ("render", RenderBench.Run),
+    ("loop", LoopBench.Run),
     ("soak", SoakBench.Run),
 };
 

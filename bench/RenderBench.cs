@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Desktop.Rendering;
+using ConveyorCafe.Desktop.Replay;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
 using Raylib_cs;
@@ -105,9 +106,10 @@ public static class RenderBench
         var scene = game.Scene;
         var size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
         BusyView.PlaceCook(game);
+        var loop = new WindowLoop(window, scene, null, InputTape.None, GameSettings.Defaults, HeadlessGame.FrameSeconds);
         for (var i = 0; i < WarmUpFrames; i++)
         {
-            Frame(window, scene);
+            loop.Frame();
         }
 
         if (window.ScreenSize != new Vector2(width, height))
@@ -129,7 +131,7 @@ public static class RenderBench
         for (var round = 0; round < Rounds; round++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            busy[round] = Time(RoundFrames, () => Frame(window, scene));
+            busy[round] = Time(RoundFrames, () => loop.Frame());
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             floors[round] = floor.Measure(window, window.Renderer.CopyBatches(), RoundFrames);
             empties[round] = Time(RoundFrames, () => EmptyFrame());
@@ -147,7 +149,7 @@ public static class RenderBench
         report.Add($"render_busy_{size}_alloc_bytes_per_frame", (double)bytes / (Rounds * RoundFrames), "B");
         report.AddQuiet($"render_{size}_load_average", Median(loads));
 
-        Split(report, window, scene, size);
+        Split(report, window, loop, size);
         if (ShotFolder != null)
         {
             Directory.CreateDirectory(ShotFolder);
@@ -160,14 +162,14 @@ public static class RenderBench
 
         if (width == 1280)
         {
-            var crowd = Crowd();
+            var crowd = new WindowLoop(window, Crowd(), null, InputTape.None, GameSettings.Defaults, HeadlessGame.FrameSeconds);
             for (var i = 0; i < WarmUpFrames; i++)
             {
-                Frame(window, crowd);
+                crowd.Frame();
             }
 
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var crowdMs = Time(CrowdFrames, () => Frame(window, crowd));
+            var crowdMs = Time(CrowdFrames, () => crowd.Frame());
             var crowdBytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / CrowdFrames;
             report.Add("render_2000_boxes_200_texts_fps", 1000.0 / crowdMs, "fps", LoadAverage.Note());
             report.Add("render_2000_boxes_200_texts_alloc_bytes_per_frame", crowdBytes, "B");
@@ -195,7 +197,7 @@ public static class RenderBench
     }
 
     /// <summary>The busy frame again with each pass waiting for the GPU: where its time goes, and what it draws.</summary>
-    private static void Split(BenchReport report, GameWindow window, Scene scene, string size)
+    private static void Split(BenchReport report, GameWindow window, WindowLoop loop, string size)
     {
         var profiler = window.Profiler;
         window.ProfileShown = false;
@@ -203,13 +205,13 @@ public static class RenderBench
         profiler.WindowSeconds = double.MaxValue;
         for (var i = 0; i < WarmUpFrames / 2; i++)
         {
-            Frame(window, scene);
+            loop.Frame();
         }
 
         profiler.Restart();
         for (var i = 0; i < SplitFrames; i++)
         {
-            Frame(window, scene);
+            loop.Frame();
         }
 
         profiler.Publish();
@@ -235,13 +237,6 @@ public static class RenderBench
         report.Add("render_busy_shadow_vertices", c.ShadowVertices, "vertices");
         report.Add("render_busy_text_draws", c.TextDraws, "draws");
         report.Add("render_busy_text_glyphs", c.Glyphs, "glyphs");
-    }
-
-    private static void Frame(GameWindow window, Scene scene)
-    {
-        window.Poll(scene);
-        scene.Step(1f / 60f);
-        window.Draw(scene, 1f / 60f);
     }
 
     /// <summary>What no renderer change touches: clearing the window and presenting it.</summary>

@@ -24,7 +24,7 @@ public static class WindowHost
         var log = options.LoggerFactory?.CreateLogger(SettingsFile.LogCategory) ?? NullLogger.Instance;
         var settings = options.Settings ?? SettingsFile.Load(options.DataDir, log);
         options = options with { Settings = settings };
-        using var window = GameWindow.Open(new WindowSettings { Width = settings.windowWidth, Height = settings.windowHeight }, Console.Error);
+        using var window = GameWindow.Open(new WindowSettings { Width = settings.windowWidth, Height = settings.windowHeight, TargetFps = settings.frameCap, VSync = settings.vsync, PaceFromGame = true }, Console.Error);
         if (window == null)
         {
             return 1;
@@ -32,8 +32,8 @@ public static class WindowHost
 
         window.ProfileShown = launch.Profile;
         var scene = GameWorld.CreateScene(options);
-        var menu = scene.FindFirst<OptionsMenu>();
         using var audio = AudioPlayer.Open(scene.CreateLogger("Audio"));
+        var loop = new WindowLoop(window, scene, audio, tape, settings);
         var limit = launch.Frames ?? long.MaxValue;
         var status = 0;
         var captured = false;
@@ -43,15 +43,8 @@ public static class WindowHost
             window.Draw(scene, 0f);
             while (scene.Time.FrameCount < limit && !scene.QuitRequested && !window.CloseRequested && !tape.Ended(scene.Time.FrameCount))
             {
-                window.Poll(scene, feedGame: !tape.Replaying);
-                var seconds = tape.Before(scene.Input, scene.Time.FrameCount, GameWindow.FrameSeconds);
-                scene.Step(seconds);
-                tape.After(scene);
-                var levels = menu?.settings ?? settings;
-                audio.Update(scene, window.Muted, levels.musicVolume / (float)GameSettings.MaxLevel, levels.soundVolume / (float)GameSettings.MaxLevel);
-                var last = scene.Time.FrameCount >= limit;
-                var capture = last ? launch.Screenshot : null;
-                if (!window.Draw(scene, scene.Time.UnscaledDeltaTime, capture))
+                var capture = scene.Time.FrameCount + 1 >= limit ? launch.Screenshot : null;
+                if (!loop.Frame(capture))
                 {
                     status = 1;
                 }
@@ -65,7 +58,7 @@ public static class WindowHost
                 status = 1;
             }
 
-            if (launch.Report != null && !ReportWriter.Write(launch.Report, GameWorld.Report(scene), Console.Error))
+            if (launch.Report != null && !ReportWriter.Write(launch.Report, Report(scene, loop), Console.Error))
             {
                 status = 1;
             }
@@ -76,5 +69,15 @@ public static class WindowHost
         }
 
         return status;
+    }
+
+    /// <summary>The game's report with the window's own count of its frames.</summary>
+    private static GameReport Report(Scene scene, WindowLoop loop)
+    {
+        var report = GameWorld.Report(scene);
+        report.windowFrameMsMean = Math.Round(loop.MeanMs, 4);
+        report.windowFrameMsMax = Math.Round(loop.WorstMs, 4);
+        report.missedFrames = loop.Missed;
+        return report;
     }
 }

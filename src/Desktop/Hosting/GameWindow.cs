@@ -26,11 +26,17 @@ internal sealed unsafe class GameWindow : IDisposable
     private string toast = "";
     private Game.GameSettings? applied;
     private float toastLeft;
+    private readonly bool paceFromGame;
+    private int frameCap;
+    private bool vsync;
 
-    private GameWindow(UiFont font, SceneRenderer renderer)
+    private GameWindow(UiFont font, SceneRenderer renderer, WindowSettings opened)
     {
         this.font = font;
         this.renderer = renderer;
+        paceFromGame = opened.PaceFromGame;
+        frameCap = opened.TargetFps;
+        vsync = opened.VSync;
         var icons = new IconPainter(font);
         WindowIcon.Apply(icons);
         worldUi = new WorldUiDrawer(font, icons);
@@ -111,7 +117,7 @@ internal sealed unsafe class GameWindow : IDisposable
         try
         {
             font = new UiFont(errors);
-            return new GameWindow(font, new SceneRenderer());
+            return new GameWindow(font, new SceneRenderer(), settings);
         }
         catch (InvalidOperationException ex)
         {
@@ -181,6 +187,34 @@ internal sealed unsafe class GameWindow : IDisposable
         }
 
         applied = settings;
+        if (paceFromGame)
+        {
+            Pace(settings.frameCap, settings.vsync);
+        }
+    }
+
+    /// <summary>Draws at most <paramref name="cap"/> frames a second (0: as fast as it can), waiting for the display's refresh when <paramref name="waitForRefresh"/>.</summary>
+    private void Pace(int cap, bool waitForRefresh)
+    {
+        if (cap != frameCap)
+        {
+            Raylib.SetTargetFPS(cap);
+            frameCap = cap;
+        }
+
+        if (waitForRefresh != vsync)
+        {
+            if (waitForRefresh)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            vsync = waitForRefresh;
+        }
     }
 
     /// <summary>

@@ -3,10 +3,10 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>The options panel (volumes, window, drag sensitivity) and the menus' keyboard and gamepad focus.</summary>
+/// <summary>The options panel (volumes, window, frame rate, drag sensitivity) and the menus' keyboard and gamepad focus.</summary>
 public static class OptionsContent
 {
-    private const float RowHeight = 68f;
+    private const float RowHeight = 60f;
     private const float StepperSize = 56f;
 
     // The menus' brown, less see-through: five rows of small captions read over the busy room.
@@ -18,10 +18,10 @@ public static class OptionsContent
         var options = holder.Add<OptionsMenu>();
         options.settings = gameOptions.Settings ?? SettingsFile.Load(scene.DataFolder, scene.CreateLogger(SettingsFile.LogCategory));
         var panel = new SceneObject("OptionsPanel", holder);
-        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 600f), Color = PanelColor });
-        MainSceneContent.Label(panel, "Title", "Options", Anchor.Top, new Vector2(0f, 20f), new Vector2(560f, 56f), 44f, TextAlign.Center);
+        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 660f), Color = PanelColor });
+        MainSceneContent.Label(panel, "Title", "Options", Anchor.Top, new Vector2(0f, 14f), new Vector2(560f, 56f), 44f, TextAlign.Center);
 
-        var y = -170f;
+        var y = -206f;
         (options.musicBar, options.musicValue) = LevelRow(panel, "Music", y, options.musicDown, options.musicUp);
         y += RowHeight;
         (options.soundBar, options.soundValue) = LevelRow(panel, "Sound", y, options.soundDown, options.soundUp);
@@ -35,7 +35,15 @@ public static class OptionsContent
         Stepper(panel, "WindowSmaller", -30f, y, "–", options.windowSmaller);
         options.windowSizeValue = MainSceneContent.Label(panel, "WindowSizeValue", "", Anchor.Center, new Vector2(80f, y), new Vector2(160f, 40f), 26f, TextAlign.Center);
         Stepper(panel, "WindowLarger", 190f, y, "+", options.windowLarger);
-        MainSceneContent.MenuButton(panel, "Back", new Vector2(0f, 236f), options.back, 240f);
+        y += RowHeight;
+        Caption(panel, "Frame rate", y);
+        Stepper(panel, "FrameCapDown", -30f, y, "–", options.frameCapDown);
+        options.frameCapValue = MainSceneContent.Label(panel, "FrameCapValue", "", Anchor.Center, new Vector2(80f, y), new Vector2(160f, 40f), 26f, TextAlign.Center);
+        Stepper(panel, "FrameCapUp", 190f, y, "+", options.frameCapUp);
+        y += RowHeight;
+        Caption(panel, "Vsync", y);
+        options.vsyncButton = MainSceneContent.MenuButton(panel, "Vsync", new Vector2(80f, y), options.toggleVsync, 276f, StepperSize).Get<Button>();
+        MainSceneContent.MenuButton(panel, "Back", new Vector2(0f, 270f), options.back, 240f);
 
         options.panel = panel;
         options.menu = menu;

@@ -4,7 +4,7 @@ namespace ConveyorCafe.Game;
 
 /// <summary>
 /// The player's settings, kept in their own small file beside the save: the two volumes, the
-/// window, and how far a drag must travel before the cook walks.
+/// window, how many frames a second it draws at most, and how far a drag must travel before the cook walks.
 /// </summary>
 public sealed record GameSettings
 {
@@ -15,6 +15,9 @@ public sealed record GameSettings
 
     /// <summary>The window sizes the options panel steps through.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    /// <summary>The frame caps the options panel steps through, frames a second; 0 draws as fast as the machine allows.</summary>
+    public static readonly int[] FrameCaps = [60, 120, 144, 0];
 
     public static readonly GameSettings Defaults = new();
 
@@ -30,6 +33,12 @@ public sealed record GameSettings
     public int windowWidth { get; init; } = 1280;
 
     public int windowHeight { get; init; } = 720;
+
+    /// <summary>Frames a second the window draws at most: one of <see cref="FrameCaps"/>.</summary>
+    public int frameCap { get; init; } = 60;
+
+    /// <summary>The window waits for the display's refresh before showing a frame, so a frame is never shown torn.</summary>
+    public bool vsync { get; init; } = true;
 
     /// <summary>M has turned the music and the sounds off; the volumes are kept for when it turns them on again.</summary>
     public bool muted { get; init; }
@@ -71,6 +80,11 @@ public sealed record GameSettings
         if (windowWidth is < 320 or > 16384 || windowHeight is < 180 or > 16384)
         {
             return $"a window of {windowWidth}×{windowHeight}";
+        }
+
+        if (Array.IndexOf(FrameCaps, frameCap) < 0)
+        {
+            return $"a frame cap of {frameCap}";
         }
 
         return null;

@@ -6,7 +6,7 @@ namespace ConveyorCafe.Game;
 
 /// <summary>
 /// The options panel, opened from the pause menu: music and sound volume, fullscreen (F11 too),
-/// the window size and the drag sensitivity. Every change shows at once and is written to the
+/// the window size, the frame cap, vsync and the drag sensitivity. Every change shows at once and is written to the
 /// settings file; the window host reads <see cref="settings"/> to set the volumes and the
 /// window, and the drag joystick takes its dead zone from here every frame. The settings come
 /// from the host (read from the settings file at start-up).
@@ -15,6 +15,9 @@ public sealed class OptionsMenu : Behaviour
 {
     public const string On = "On";
     public const string Off = "Off";
+
+    /// <summary>The frame cap's text for drawing as fast as the machine allows.</summary>
+    public const string NoCap = "No cap";
 
     public GameSettings settings = GameSettings.Defaults;
 
@@ -32,6 +35,8 @@ public sealed class OptionsMenu : Behaviour
     public TextLabel? sensitivityValue;
     public Button? fullscreenButton;
     public TextLabel? windowSizeValue;
+    public TextLabel? frameCapValue;
+    public Button? vsyncButton;
 
     private GameSettings? shown;
     private ILogger? log;
@@ -87,6 +92,12 @@ public sealed class OptionsMenu : Behaviour
     /// <summary>M: the sound off or on again, kept with the other settings.</summary>
     public void toggleMute() => change(settings with { muted = !settings.muted });
 
+    public void frameCapDown() => changeFrameCap(-1);
+
+    public void frameCapUp() => changeFrameCap(1);
+
+    public void toggleVsync() => change(settings with { vsync = !settings.vsync });
+
     public void windowSmaller() => changeWindowSize(-1);
 
     public void windowLarger() => changeWindowSize(1);
@@ -96,6 +107,13 @@ public sealed class OptionsMenu : Behaviour
         var sizes = GameSettings.WindowSizes;
         var (width, height) = sizes[Math.Clamp(settings.WindowSizeIndex + by, 0, sizes.Length - 1)];
         change(settings with { windowWidth = width, windowHeight = height });
+    }
+
+    private void changeFrameCap(int by)
+    {
+        var caps = GameSettings.FrameCaps;
+        var at = Math.Max(0, Array.IndexOf(caps, settings.frameCap));
+        change(settings with { frameCap = caps[Math.Clamp(at + by, 0, caps.Length - 1)] });
     }
 
     private static int step(int level, int by) => Math.Clamp(level + by, 0, GameSettings.MaxLevel);
@@ -132,6 +150,16 @@ public sealed class OptionsMenu : Behaviour
         if (windowSizeValue != null)
         {
             windowSizeValue.Text = string.Create(CultureInfo.InvariantCulture, $"{settings.windowWidth} × {settings.windowHeight}");
+        }
+
+        if (frameCapValue != null)
+        {
+            frameCapValue.Text = settings.frameCap > 0 ? settings.frameCap.ToString(CultureInfo.InvariantCulture) : NoCap;
+        }
+
+        if (vsyncButton != null)
+        {
+            vsyncButton.Label = settings.vsync ? On : Off;
         }
     }
 
