@@ -56,10 +56,11 @@ var sections = new (string Name, Action<BenchReport> Run)[]
     ("render", RenderBench.Run),
     ("loop", LoopBench.Run),
     ("soak", SoakBench.Run),
+    ("play", PlayBench.Run),
 };
 
-// Sections that only run when named with --only: the soak simulates two hours.
-var optIn = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "soak" };
+// Sections that only run when named with --only: the soak simulates two hours, the play lasts ten minutes.
+var optIn = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "soak", "play" };
 
 foreach (var (name, run) in sections)
 {

@@ -39,6 +39,13 @@ public sealed class OptionsPanelTests : IDisposable
     [InlineData("WindowSmallerButton", 1, "window 960x540")]
     [InlineData("WindowSmallerButton", 3, "window 960x540")]
     [InlineData("WindowLargerButton", 2, "window 1920x1080")]
+    [InlineData("FrameCapUpButton", 1, "frameCap 120")]
+    [InlineData("FrameCapUpButton", 2, "frameCap 144")]
+    [InlineData("FrameCapUpButton", 3, "frameCap 0")]
+    [InlineData("FrameCapUpButton", 5, "frameCap 0")]
+    [InlineData("FrameCapDownButton", 1, "frameCap 60")]
+    [InlineData("VsyncButton", 1, "vsync False")]
+    [InlineData("VsyncButton", 2, "vsync True")]
     public void Each_control_changes_its_setting_at_once_and_the_next_start_reads_it_back(string button, int presses, string expected)
     {
         using (var game = Start())
@@ -69,13 +76,28 @@ public sealed class OptionsPanelTests : IDisposable
         game.Click("SoundDownButton");
         game.Click("FullscreenButton");
         game.Click("WindowLargerButton");
+        game.Click("FrameCapUpButton");
+        game.Click("VsyncButton");
 
         var options = game.Scene.FindFirst<OptionsMenu>()!;
+        Assert.Equal("120", options.frameCapValue!.Text);
+        Assert.Equal("Off", options.vsyncButton!.Label);
         Assert.Equal("80%", options.soundValue!.Text);
         Assert.Equal(8f, options.soundBar!.Value);
         Assert.Equal("100%", options.musicValue!.Text);
         Assert.Equal("On", options.fullscreenButton!.Label);
         Assert.Equal("1600 × 900", options.windowSizeValue!.Text);
+
+        game.Click("FrameCapUpButton");
+        game.Click("FrameCapUpButton");
+        Assert.Equal(OptionsMenu.NoCap, options.frameCapValue.Text);
+    }
+
+    [Fact]
+    public void A_new_player_gets_a_cap_of_60_frames_a_second_with_vsync()
+    {
+        var settings = SettingsFile.Load(dir.Path, new ListLogger());
+        Assert.Equal((60, true), (settings.frameCap, settings.vsync));
     }
 
     [Theory]
@@ -90,6 +112,9 @@ public sealed class OptionsPanelTests : IDisposable
     [InlineData("{\"windowWidth\": 0}")]
     [InlineData("{\"windowHeight\": 100000}")]
     [InlineData("{\"fullscreen\": 1}")]
+    [InlineData("{\"frameCap\": 75}")]
+    [InlineData("{\"frameCap\": -60}")]
+    [InlineData("{\"vsync\": \"yes\"}")]
     public void A_bad_settings_file_is_read_as_the_defaults_with_one_log_line_and_the_game_plays(string content)
     {
         File.WriteAllText(SettingsFile.PathIn(dir.Path), content);
@@ -182,6 +207,8 @@ public sealed class OptionsPanelTests : IDisposable
         "soundVolume" => $"soundVolume {s.soundVolume}",
         "dragSensitivity" => $"dragSensitivity {s.dragSensitivity}",
         "fullscreen" => $"fullscreen {s.fullscreen}",
+        "frameCap" => $"frameCap {s.frameCap}",
+        "vsync" => $"vsync {s.vsync}",
         _ => $"window {s.windowWidth}x{s.windowHeight}",
     };
 }
