@@ -84,6 +84,26 @@ public sealed class PictureTests(WindowFixture fixture)
     }
 
     [SkippableFact]
+    public void ASmallPieceThatLeavesTakesItsBakedShadowWithItWithinHalfASecond()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new TestScene();
+        var item = scene.Scene.CreateObject("Item");
+        item.Position = new Vector3(-3f, 1.2f, 2.5f);
+        item.Add(new MeshRenderer(MeshShape.Box, new Vector3(0.4f), new Material(TestScene.Orange)));
+
+        // Where the sunlight carries the item down to the floor, and a spot in the open.
+        var landing = item.Position + (SceneRenderer.SunDirection * (item.Position.Y / -SceneRenderer.SunDirection.Y));
+        var open = new Vector3(-1.5f, 0f, -3.5f);
+        var still = fixture.Shoot(scene.Scene, "small-still.png", frames: ShadowCasters.SettleFrames + 60);
+        AssertShadow(window, still, landing, open, true, "under the still item");
+
+        item.SetActive(false);
+        var gone = fixture.Shoot(scene.Scene, "small-gone.png", frames: 40);
+        AssertShadow(window, gone, landing, open, false, "where the item was");
+    }
+
+    [SkippableFact]
     public void EveryOutlinedLabelIsOneDrawWithADarkRimAroundLightLetters()
     {
         var window = fixture.RequireWindow();

@@ -87,12 +87,8 @@ internal sealed unsafe class LitShader : IDisposable
                 1.0 / max(dot(basis[1], basis[1]), 1e-8),
                 1.0 / max(dot(basis[2], basis[2]), 1e-8));
             vec3 normal = basis * (vertexNormal * inverseSquares);
-        #ifdef SURFACE
-            // Fog across a whole floor is not linear: it is worked out for each pixel.
-            fragPosition = world.xyz;
-        #else
+            // Worked out at the corners: pieces and tiles are small enough for it to stay true across them.
             fragFog = smoothstep(fogRange.x, fogRange.y, distance(viewPos, world.xyz));
-        #endif
         #ifdef ROUND
             fragColor = colour;
             fragNormal = normal;
@@ -198,10 +194,8 @@ internal sealed unsafe class LitShader : IDisposable
             float sun = 1.0;
         #ifdef SURFACE
             sun = texture(lightMap, fragMap).r;
-            float fog = smoothstep(fogRange.x, fogRange.y, distance(viewPos, fragPosition));
-        #else
-            float fog = fragFog;
         #endif
+            float fog = fragFog;
         #ifdef STILL
             sun *= visibility(stillShadow, fragStill, stillTexel);
         #endif

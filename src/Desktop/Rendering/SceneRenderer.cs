@@ -28,7 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Batches kept ready for pieces that take a new look between changes of the scene.</summary>
     private const int SpareBatches = 16;
 
-    /// <summary>Frames between bakes that only take in newly settled casters; a baked caster that moves is re-baked at once.</summary>
+    /// <summary>Frames between bakes that only take in newly settled casters or let small ones go; a large baked caster that moves is re-baked at once.</summary>
     private const int BakeEvery = 30;
 
     /// <summary>Pieces smaller than this (eyes, hands, stacked items) cast no shadow and look none up: too small to see, not too small to pay for.</summary>
@@ -63,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector2 boundsMin;
     private Vector2 boundsMax;
     private bool baked;
+    private bool staleSmall;
     private bool surfacesChanged;
     private int framesSinceBake;
     private long structure = -1;
@@ -272,14 +273,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Brings the shadow maps up to date: the still casters' map (and the light map from it) is drawn
-    /// again only when a still caster moved or left, the surfaces changed, the room outgrew the map, or
-    /// newly settled casters have waited a while; the moving casters' map around <paramref name="focus"/>
-    /// takes every caster that is not baked. Call inside BeginDrawing, before the 3D pass.
+    /// again only when a large still caster moved or left, the surfaces changed, the room outgrew the
+    /// map, or newly settled casters or small ones gone have waited a while; the moving casters' map
+    /// around <paramref name="focus"/> takes every caster that is not baked and whose shadow may fall into
+    /// the view. Call inside BeginDrawing, before the 3D pass.
     /// </summary>
     public void DrawShadowMap(Vector3 focus)
     {
         var refit = still.Fit(boundsMin, boundsMax, focus);
-        var bake = refit || !baked || surfacesChanged || casters.BakedSpoiled || (casters.SettledCount > 0 && framesSinceBake >= BakeEvery);
+        staleSmall |= casters.SmallSpoiled;
+        var bake = refit || !baked || surfacesChanged || casters.BakedSpoiled || ((staleSmall || casters.SettledCount > 0) && framesSinceBake >= BakeEvery);
         if (bake)
         {
             still.Begin();
@@ -304,6 +307,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             lightMap.Bake(shader, still, meshes.Get(MeshShape.Plane, 0), ref material, SunDirection);
             baked = true;
+            staleSmall = false;
             surfacesChanged = false;
             framesSinceBake = 0;
             counters.StillBaked = true;
@@ -404,12 +408,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (casts)
         {
             var kind = casters.Classify(largest);
-            batch.Casters(kind).Add(transposed);
             if (kind != CasterKind.Moving)
             {
+                batch.Casters(kind).Add(transposed);
                 Bound(middle, radius);
             }
+            else if (ShadowMayShow(view, middle, radius))
+            {
+                batch.Casters(kind).Add(transposed);
+            }
         }
+    }
+
+    /// <summary>Whether the shadow of a piece held by the sphere at <paramref name="middle"/> may fall into the view: the sphere swept along the sunlight down to the ground.</summary>
+    private static bool ShadowMayShow(in Frustum view, Vector3 middle, float radius)
+    {
+        var down = MathF.Max(middle.Y + radius, 0f) / -SunDirection.Y;
+        var half = 0.5f * down;
+        return view.MayShow(middle + (SunDirection * half), radius + half);
     }
 
     /// <summary>The next unused surface of the pool.</summary>

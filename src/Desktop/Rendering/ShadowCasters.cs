@@ -27,8 +27,8 @@ internal sealed class ShadowCasters
     /// <summary>Frames a caster must keep its pose before it is baked: a pause in a walk or between two bites is not enough.</summary>
     public const int SettleFrames = 120;
 
-    /// <summary>Pieces smaller than this (world units, their largest side) are never baked.</summary>
-    public const float SmallestBaked = 0.45f;
+    /// <summary>Pieces smaller than this (world units, their largest side) that move or leave spoil the baked map only lazily.</summary>
+    public const float SmallestUrgent = 0.45f;
 
     /// <summary>The mesh of a renderer not shown yet.</summary>
     private const int Unseen = -1;
@@ -38,8 +38,11 @@ internal sealed class ShadowCasters
     private Caster? current;
     private long frame;
 
-    /// <summary>Whether a baked caster moved, changed its mesh or went away this frame.</summary>
+    /// <summary>Whether a large baked caster moved, changed its mesh or went away this frame.</summary>
     public bool BakedSpoiled { get; private set; }
+
+    /// <summary>Whether a small baked caster did.</summary>
+    public bool SmallSpoiled { get; private set; }
 
     /// <summary>Casters waiting to be baked.</summary>
     public int SettledCount => settled.Count;
@@ -48,6 +51,7 @@ internal sealed class ShadowCasters
     {
         frame++;
         BakedSpoiled = false;
+        SmallSpoiled = false;
         settled.Clear();
         settled.EnsureCapacity(states.Count);
     }
@@ -71,8 +75,7 @@ internal sealed class ShadowCasters
             caster.World = world;
             caster.Mesh = mesh;
             caster.Still = 0;
-            BakedSpoiled |= caster.Baked;
-            caster.Baked = false;
+            Spoil(caster);
         }
         else if (caster.Still < SettleFrames)
         {
@@ -92,8 +95,8 @@ internal sealed class ShadowCasters
             states[renderer] = caster;
         }
 
-        BakedSpoiled |= caster.Baked;
-        (caster.Baked, caster.Still, caster.Seen) = (false, 0, frame);
+        Spoil(caster);
+        (caster.Still, caster.Seen) = (0, frame);
     }
 
     /// <summary>Whether the renderer last seen stands still: it has not moved since it first showed, or not for <see cref="SettleFrames"/>.</summary>
@@ -104,10 +107,9 @@ internal sealed class ShadowCasters
     {
         var caster = current ?? throw new InvalidOperationException("a caster is classified before it is seen");
         caster.Cast = frame;
-        if (caster.Character || size < SmallestBaked)
+        caster.Size = size;
+        if (caster.Character)
         {
-            BakedSpoiled |= caster.Baked;
-            caster.Baked = false;
             return CasterKind.Moving;
         }
 
@@ -132,13 +134,12 @@ internal sealed class ShadowCasters
         {
             if (caster.Seen != frame)
             {
-                BakedSpoiled |= caster.Baked;
+                Spoil(caster);
                 states.Remove(renderer);
             }
-            else if (caster.Cast != frame && caster.Baked)
+            else if (caster.Cast != frame)
             {
-                BakedSpoiled = true;
-                caster.Baked = false;
+                Spoil(caster);
             }
         }
 
@@ -156,8 +157,30 @@ internal sealed class ShadowCasters
         settled.Clear();
     }
 
+    /// <summary>A baked caster's shadow must go: the map is spoilt, at once or lazily by the caster's size.</summary>
+    private void Spoil(Caster caster)
+    {
+        if (!caster.Baked)
+        {
+            return;
+        }
+
+        caster.Baked = false;
+        if (caster.Size < SmallestUrgent)
+        {
+            SmallSpoiled = true;
+        }
+        else
+        {
+            BakedSpoiled = true;
+        }
+    }
+
     private sealed class Caster
     {
+        /// <summary>Its largest side when it last cast a shadow.</summary>
+        public float Size;
+
         public Matrix4x4 World;
         public int Mesh;
         public int Still;

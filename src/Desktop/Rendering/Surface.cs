@@ -4,22 +4,30 @@ using ConveyorCafe.Engine;
 namespace ConveyorCafe.Desktop.Rendering;
 
 /// <summary>
-/// A large flat piece standing square to the room (a floor, a wall): the pixels that matter most. Its face toward the sun is drawn as tiles that take the still casters' shadows from the
+/// A large flat piece standing square to the room (a floor, a wall, a table top): the pixels that matter most. Its face toward the sun is drawn as tiles that take the still casters' shadows from the
 /// light map; the tiles where moving casters can throw a shadow also look the moving casters' map up,
 /// the others do not. The rest of the piece (its edges) is drawn as an ordinary piece, its sun-facing
 /// face pulled in a little behind the tiles.
 /// </summary>
 internal sealed class Surface
 {
-    /// <summary>Side of the cells (world units) the tiles are cut along.</summary>
-    public const float TileCell = 0.5f;
+    /// <summary>
+    /// Width and height of the cells (world units) the tiles are cut along: coarse, since software GL pays
+    /// more for many small tiles than for the shadow lookups a few more pixels take.
+    /// </summary>
+    public const float CellWidth = 1f;
+
+    public const float CellHeight = 2f;
 
     /// <summary>How far (world units) the piece's own sun-facing face is pulled in behind its tiles.</summary>
     public const float Inset = 0.005f;
 
-    /// <summary>The smaller side and the area of the smallest face counted as a surface: a floor, a wall (not an upgrade spot's rim).</summary>
-    private const float SmallestSide = 2f;
+    /// <summary>The smaller side and the area of the smallest face counted as a surface: a floor, a wall, a table top (not an upgrade spot's rim).</summary>
+    private const float SmallestSide = 1.5f;
     private const float SmallestArea = 8f;
+
+    /// <summary>The longest side of a tile (world units): its fog, worked out at its corners, stays true across it.</summary>
+    private const float LongestTile = 4f;
 
     /// <summary>How squarely the sun must reach the face for its shadows to matter.</summary>
     private const float LeastSun = 0.05f;
@@ -162,8 +170,8 @@ internal sealed class Surface
     /// <summary>Starts this frame's tiles afresh.</summary>
     public void BeginTiles()
     {
-        columns = Math.Max(1, (int)MathF.Ceiling(Width / TileCell));
-        rows = Math.Max(1, (int)MathF.Ceiling(Height / TileCell));
+        columns = Math.Max(1, (int)MathF.Ceiling(Width / CellWidth));
+        rows = Math.Max(1, (int)MathF.Ceiling(Height / CellHeight));
         if (cells.Length < columns * rows)
         {
             cells = new bool[columns * rows];
@@ -186,7 +194,7 @@ internal sealed class Surface
         LiveTiles.Clear();
 
         // Room for as many tiles as the face can be cut into: a row holds at most one tile for each cell.
-        StillTiles.EnsureCapacity(rows * ((columns / 2) + 1));
+        StillTiles.EnsureCapacity(rows * ((columns / 2) + 1 + (int)(Width / LongestTile)));
         LiveTiles.EnsureCapacity(rows * ((columns + 1) / 2));
     }
 
@@ -210,10 +218,10 @@ internal sealed class Surface
             return;
         }
 
-        var c0 = Math.Clamp((int)((u - reach) / TileCell), 0, columns - 1);
-        var c1 = Math.Clamp((int)((u + reach) / TileCell), 0, columns - 1);
-        var r0 = Math.Clamp((int)((v - reach) / TileCell), 0, rows - 1);
-        var r1 = Math.Clamp((int)((v + reach) / TileCell), 0, rows - 1);
+        var c0 = Math.Clamp((int)((u - reach) / CellWidth), 0, columns - 1);
+        var c1 = Math.Clamp((int)((u + reach) / CellWidth), 0, columns - 1);
+        var r0 = Math.Clamp((int)((v - reach) / CellHeight), 0, rows - 1);
+        var r1 = Math.Clamp((int)((v + reach) / CellHeight), 0, rows - 1);
         for (var r = r0; r <= r1; r++)
         {
             cells.AsSpan((r * columns) + c0, c1 - c0 + 1).Fill(true);
@@ -238,7 +246,7 @@ internal sealed class Surface
                     r++;
                 }
 
-                AddTile(StillTiles, 0f, Width, first * TileCell, MathF.Min(r * TileCell, Height));
+                AddTile(StillTiles, 0f, Width, first * CellHeight, MathF.Min(r * CellHeight, Height));
                 continue;
             }
 
@@ -252,7 +260,7 @@ internal sealed class Surface
                     c++;
                 }
 
-                AddTile(marked ? LiveTiles : StillTiles, start * TileCell, MathF.Min(c * TileCell, Width), r * TileCell, MathF.Min((r + 1) * TileCell, Height));
+                AddTile(marked ? LiveTiles : StillTiles, start * CellWidth, MathF.Min(c * CellWidth, Width), r * CellHeight, MathF.Min((r + 1) * CellHeight, Height));
             }
 
             r++;
@@ -285,7 +293,19 @@ internal sealed class Surface
         return t;
     }
 
+    /// <summary>Adds the rectangle as tiles no longer than <see cref="LongestTile"/> a side.</summary>
     private void AddTile(InstanceList list, float u0, float u1, float v0, float v1)
+    {
+        for (var v = v0; v < v1 - 1e-4f; v += LongestTile)
+        {
+            for (var u = u0; u < u1 - 1e-4f; u += LongestTile)
+            {
+                AddOne(list, u, MathF.Min(u + LongestTile, u1), v, MathF.Min(v + LongestTile, v1));
+            }
+        }
+    }
+
+    private void AddOne(InstanceList list, float u0, float u1, float v0, float v1)
     {
         var world = new Matrix4x4(
             U.X * (u1 - u0), U.Y * (u1 - u0), U.Z * (u1 - u0), 0f,
