@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using ConveyorCafe.Desktop;
 using ConveyorCafe.Desktop.Hosting;
+using ConveyorCafe.Desktop.Replay;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -40,8 +41,8 @@ public static class PlayBench
             string[] args = ["--autoplay", "--stage", stage, "--frames", frames, "--report", reportPath, "--data-dir", data];
             var launch = LaunchOptions.Parse(args, StageRooms.Count, out var error) ?? throw new InvalidOperationException(error);
             var loadBefore = LoadAverage.Now();
-            var options = new GameOptions { DataDir = data, Seed = 1, Stage = launch.Stage, AutoSave = true, Autoplay = true };
-            var status = WindowHost.Run(launch, options);
+            var options = new GameOptions { DataDir = data, SettingsDir = data, Seed = 1, Stage = launch.Stage, AutoSave = true, Autoplay = true };
+            var status = WindowHost.Run(new HostRun(launch, options, InputTape.None));
             var load = LoadAverage.Note((loadBefore + LoadAverage.Now()) / 2);
             if (status != 0 || !File.Exists(reportPath))
             {

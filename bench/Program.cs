@@ -33,13 +33,21 @@ for (var i = 0; i < args.Length; i++)
 
         RenderBench.Sizes = sizes;
     }
+    else if (args[i] == "--game" && i + 1 < args.Length)
+    {
+        ShippedStartup.Game = Path.GetFullPath(args[++i]);
+    }
+    else if (args[i] == "--before" && i + 1 < args.Length)
+    {
+        ShippedStartup.Before = Path.GetFullPath(args[++i]);
+    }
     else if (args[i] == "--only" && i + 1 < args.Length)
     {
         only.UnionWith(args[++i].Split(','));
     }
     else
     {
-        Console.Error.WriteLine($"error: unknown argument '{args[i]}'. Usage: bench [--json FILE] [--shots DIR] [--sizes WxH,...] [--only engine,...,soak], or bench --diff BEFORE.png AFTER.png DIFF.png");
+        Console.Error.WriteLine($"error: unknown argument '{args[i]}'. Usage: bench [--json FILE] [--shots DIR] [--sizes WxH,...] [--only engine,...,soak,play,startup] [--game PUBLISHED --before PUBLISHED], or bench --diff BEFORE.png AFTER.png DIFF.png");
         return 2;
     }
 }
@@ -52,15 +60,18 @@ var sections = new (string Name, Action<BenchReport> Run)[]
     ("navigation", NavigationBench.Run),
     ("kitchen", KitchenBench.Run),
     ("save", SaveBench.Run),
+    ("replay", ReplayBench.Run),
     ("game", GameBench.Run),
     ("render", RenderBench.Run),
     ("loop", LoopBench.Run),
     ("soak", SoakBench.Run),
     ("play", PlayBench.Run),
+    ("startup", ShippedStartup.Run),
 };
 
-// Sections that only run when named with --only: the soak simulates two hours, the play lasts ten minutes.
-var optIn = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "soak", "play" };
+// Sections that only run when named with --only: the soak simulates two hours, the play lasts ten
+// minutes; the start-up of the published game needs the published files.
+var optIn = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "soak", "play", "startup" };
 
 foreach (var (name, run) in sections)
 {

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
+using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Desktop;
 
@@ -38,6 +39,8 @@ public sealed class LaunchOptions
     public bool Debug { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool ShowVersion { get; private set; }
 
     /// <summary>Where --record writes the run's inputs.</summary>
     public string? Record { get; private set; }
@@ -85,8 +88,22 @@ public sealed class LaunchOptions
             return null;
         }
 
+        // The output files are tried last, once nothing else is wrong, so a refused command line leaves nothing behind.
+        var given = definitions.Where(d => result.GetResult(d.Option) is { Implicit: false }).ToList();
+        var created = new List<string>();
+        foreach (var definition in given.Where(d => d.IsOutput))
+        {
+            var path = result.GetValue((Option<string>)definition.Option)!;
+            if (CannotWrite(path, created) is { } reason)
+            {
+                RemoveFolders(created);
+                error = $"{definition.Option.Name} cannot write '{path}': {reason}";
+                return null;
+            }
+        }
+
         var options = new LaunchOptions();
-        foreach (var definition in definitions.Where(d => result.GetResult(d.Option) is { Implicit: false }))
+        foreach (var definition in given)
         {
             definition.Apply(options, result);
         }
@@ -100,6 +117,12 @@ public sealed class LaunchOptions
         var seen = new HashSet<Definition>();
         for (var i = 0; i < args.Length; i++)
         {
+            // The parser would take "--" as the end of the options; the game has no arguments after them.
+            if (args[i] == "--")
+            {
+                return "unexpected argument '--'.";
+            }
+
             if (!byName.TryGetValue(args[i], out var definition))
             {
                 continue;
@@ -145,10 +168,11 @@ public sealed class LaunchOptions
         Whole("--stage", "N", string.Create(CultureInfo.InvariantCulture, $"first stage, 0 to {stageCount - 1}"), 0, stageCount - 1, (o, v) => o.Stage = (int)v) with { ReplayDecides = true },
         OutputFile("--screenshot", "FILE", "PNG of the last frame (window mode)", (o, v) => o.Screenshot = v),
         OutputFile("--report", "FILE", "JSON summary at exit", (o, v) => o.Report = v),
-        Switch("--debug", "development mode: auto-save off, keys S and L save and load", o => o.Debug = true) with { ReplayDecides = true },
+        Switch("--debug", "development mode: auto-save off, keys F5 and F9 save and load", o => o.Debug = true) with { ReplayDecides = true },
         OutputFile("--record", "FILE", "write every input with its frame, and the seed, to FILE", (o, v) => o.Record = v) with { ReplayDecides = true },
         Text("--replay", "FILE", "play back a recording frame for frame, headless or in the window", (o, v) => o.Replay = v),
         Switch("--profile", "draw where each frame's time goes over the game (F3 toggles it)", o => o.Profile = true),
+        Switch("--version", "show the game's version", o => o.ShowVersion = true),
         Switch("--help", "show this help", o => o.ShowHelp = true, "-h"),
     ];
 
@@ -202,27 +226,16 @@ public sealed class LaunchOptions
         return new Definition(option, (o, r) => set(o, r.GetValue(option)));
     }
 
-    /// <summary>A file the game writes at the end of a run: checked to be writable before the run starts.</summary>
-    private static Definition OutputFile(string name, string value, string help, Action<LaunchOptions, string> set)
-    {
-        var definition = Text(name, value, help, set);
-        definition.Option.Validators.Add(r =>
-        {
-            if (r.Errors.Any() || r.GetValueOrDefault<string>() is not { } path)
-            {
-                return;
-            }
+    /// <summary>A file the game writes: tried before the run starts (see <see cref="CannotWrite"/>).</summary>
+    private static Definition OutputFile(string name, string value, string help, Action<LaunchOptions, string> set) =>
+        Text(name, value, help, set) with { IsOutput = true };
 
-            if (CannotWrite(path) is { } reason)
-            {
-                r.AddError($"{name} cannot write '{path}': {reason}");
-            }
-        });
-        return definition;
-    }
-
-    /// <summary>Why the file cannot be written, or null; the probe leaves no file behind that was not there.</summary>
-    private static string? CannotWrite(string path)
+    /// <summary>
+    /// Why the file cannot be written, or null. The folders it needs are made (and listed in
+    /// <paramref name="created"/>, outermost first); the file is opened as a regular file without waiting on
+    /// whatever stands at its path, and a file that was not there is not left behind.
+    /// </summary>
+    private static string? CannotWrite(string path, List<string> created)
     {
         if (path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(path))
         {
@@ -231,15 +244,25 @@ public sealed class LaunchOptions
 
         try
         {
-            var existed = File.Exists(path);
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
+            var missing = new Stack<string>();
+            for (var folder = Path.GetDirectoryName(Path.GetFullPath(path)); !string.IsNullOrEmpty(folder) && !Directory.Exists(folder); folder = Path.GetDirectoryName(folder))
             {
-                Directory.CreateDirectory(folder);
+                missing.Push(folder);
             }
 
-            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            foreach (var folder in missing)
             {
+                Directory.CreateDirectory(folder);
+                created.Add(folder);
+            }
+
+            var existed = File.Exists(path);
+            using (var file = DurableFiles.OpenRegularFile(path, FileMode.OpenOrCreate, FileAccess.Write, out var refusal))
+            {
+                if (file == null)
+                {
+                    return refusal + ".";
+                }
             }
 
             if (!existed)
@@ -255,6 +278,23 @@ public sealed class LaunchOptions
         }
     }
 
+    /// <summary>Removes the folders <see cref="CannotWrite"/> made, innermost first, where they are still empty.</summary>
+    private static void RemoveFolders(List<string> created)
+    {
+        for (var i = created.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                Directory.Delete(created[i]);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Something else put a file there meanwhile: it stays.
+            }
+        }
+    }
+
     /// <param name="ReplayDecides">A recording holds this (how its game started), so --replay refuses it.</param>
-    private sealed record Definition(Option Option, Action<LaunchOptions, ParseResult> Apply, bool IsSwitch = false, bool ReplayDecides = false);
+    /// <param name="IsOutput">A file the game writes, tried before the run starts.</param>
+    private sealed record Definition(Option Option, Action<LaunchOptions, ParseResult> Apply, bool IsSwitch = false, bool ReplayDecides = false, bool IsOutput = false);
 }

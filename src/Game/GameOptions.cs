@@ -8,6 +8,12 @@ public sealed record GameOptions
     /// <summary>Save folder; the host fills in the per-user data folder when none is given.</summary>
     public string DataDir { get; init; } = "";
 
+    /// <summary>Folder of the settings file; empty: the data folder.</summary>
+    public string SettingsDir { get; init; } = "";
+
+    /// <summary>Where the settings file is kept: <see cref="SettingsDir"/>, or the data folder when none is given.</summary>
+    public string SettingsFolder => string.IsNullOrWhiteSpace(SettingsDir) ? DataDir : SettingsDir;
+
     public int Seed { get; init; } = 1;
 
     /// <summary>First stage; null lets the saved game choose.</summary>
@@ -15,13 +21,13 @@ public sealed record GameOptions
 
     public bool AutoSave { get; init; } = true;
 
-    /// <summary>Development mode: auto-save off, keys S and L save and load.</summary>
+    /// <summary>Development mode: auto-save off, keys F5 and F9 save and load.</summary>
     public bool Debug { get; init; }
 
     public bool Autoplay { get; init; }
 
     public ILoggerFactory? LoggerFactory { get; init; }
 
-    /// <summary>The player's settings; null reads them from the settings file in <see cref="DataDir"/>.</summary>
+    /// <summary>The player's settings; null reads them from the settings file in <see cref="SettingsFolder"/>.</summary>
     public GameSettings? Settings { get; init; }
 }

@@ -1,7 +1,7 @@
 namespace ConveyorCafe.Game;
 
 /// <summary>What a run ended with; written as JSON by --report.</summary>
-public sealed class GameReport
+public sealed record GameReport
 {
     public int stage { get; set; }
 
@@ -40,4 +40,7 @@ public sealed class GameReport
     /// <summary>With --autoplay: stages won, and happy customers over all of them (the game's count starts again each stage).</summary>
 
     public int autopilotHappyCustomers { get; set; }
+
+    /// <summary>Milliseconds from the process's start to its first frame: stepped headless, shown in the window.</summary>
+    public double firstFrameMs { get; set; }
 }

@@ -44,6 +44,9 @@ public static class GameWorld
         };
     }
 
+    /// <summary>The game is closing (the window closed, Quit, the system asked it to stop): the last moments of play are saved.</summary>
+    public static void SaveBeforeExit(Scene scene) => scene.Instance<GameSystem>()?.saveBeforeExit();
+
     /// <summary>Tears the scene down: its objects run their OnDestroy and its single instances are released.</summary>
     public static void Shutdown(Scene scene) => scene.DestroyAll();
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Game;
@@ -43,6 +42,11 @@ public sealed class CommandLineTests(WindowFixture fixture)
         { ["now"], "'now'" },
         { ["--record", "blocker/run.replay"], "--record cannot write" },
         { ["--replay", "run.replay"], "--data-dir cannot be used with --replay" },
+        { ["--"], "unexpected argument '--'" },
+        { ["--frames", "5", "--"], "unexpected argument '--'" },
+        { ["--", "--frames", "5"], "unexpected argument '--'" },
+        { ["--report", "made/by/the/check.json", "--stage", "99"], "--stage" },
+        { ["--report", "made/by/the/check.json", "--record", "blocker/run.replay"], "--record cannot write" },
     };
 
     [Theory]
@@ -60,6 +64,7 @@ public sealed class CommandLineTests(WindowFixture fixture)
         Assert.Contains(said, lines[0]);
         Assert.Equal(LaunchOptions.Usage(StageRooms.Count).Split('\n'), lines[1..]);
         Assert.False(Directory.Exists(Path.Combine(folder.Path, "data")), "the game ran");
+        Assert.False(Directory.Exists(Path.Combine(folder.Path, "made")), "a refused command line left a folder behind");
     }
 
     [Fact]
@@ -100,40 +105,25 @@ public sealed class CommandLineTests(WindowFixture fixture)
         Assert.InRange(root.GetProperty("missedFrames").GetInt64(), 0, 11);
     }
 
-    internal static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, params string[] args)
-    {
-        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
-        {
-            WorkingDirectory = workingFolder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ConveyorCafe.dll"));
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
+    internal static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, params string[] args) =>
+        RunGame(workingFolder, display, new Dictionary<string, string?>(), args);
 
+    /// <summary>Runs the game to its end with <paramref name="environment"/> set in its environment (null removes a variable).</summary>
+    internal static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var variables = new Dictionary<string, string?>(environment);
         if (display != null)
         {
-            info.Environment["DISPLAY"] = display;
-            info.Environment.Remove("WAYLAND_DISPLAY");
+            variables["DISPLAY"] = display;
+            variables["WAYLAND_DISPLAY"] = null;
         }
 
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit");
-        }
-
-        return (process.ExitCode, output.Result, errors.Result);
+        using var game = GameProcess.Start(workingFolder, variables, args);
+        var code = game.Exit(60);
+        return (code, game.Output, game.Errors);
     }
 
-    private sealed class TempFolder : IDisposable
+    internal sealed class TempFolder : IDisposable
     {
         public string Path { get; } = Directory.CreateTempSubdirectory("conveyor-cafe-cli-").FullName;
 

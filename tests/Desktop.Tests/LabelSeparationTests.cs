@@ -5,9 +5,6 @@ namespace ConveyorCafe.Desktop.Tests;
 
 public sealed class LabelSeparationTests
 {
-    private static readonly object Machine = new();
-    private static readonly object Other = new();
-
     public static TheoryData<string, (float X, float Y)[]> Crowds => new()
     {
         { "a row of three tray counts", [(100f, 50f), (110f, 50f), (120f, 50f)] },
@@ -18,10 +15,10 @@ public sealed class LabelSeparationTests
 
     [Theory]
     [MemberData(nameof(Crowds))]
-    public void Texts_of_one_object_end_apart_in_the_order_they_stood(string crowd, (float X, float Y)[] texts)
+    public void Crowded_texts_end_apart_in_the_order_they_stood(string crowd, (float X, float Y)[] texts)
     {
         var size = new Vector2(40f, 20f);
-        var boxes = texts.Select(t => new LabelBox(Machine, new Vector2(t.X, t.Y), size)).ToArray();
+        var boxes = texts.Select(t => new LabelBox(new Vector2(t.X, t.Y), size)).ToArray();
         var before = boxes.Select(b => b.Centre).ToArray();
 
         LabelSeparation.Separate(boxes);
@@ -49,31 +46,38 @@ public sealed class LabelSeparationTests
     public void A_row_spreads_sideways_and_a_column_upward_and_down()
     {
         var size = new Vector2(40f, 20f);
-        LabelBox[] row = [new(Machine, new(100f, 50f), size), new(Machine, new(110f, 50f), size)];
+        LabelBox[] row = [new(new(100f, 50f), size), new(new(110f, 50f), size)];
         LabelSeparation.Separate(row);
         Assert.Equal(50f, row[0].Centre.Y);
         Assert.Equal(50f, row[1].Centre.Y);
 
-        LabelBox[] column = [new(Machine, new(100f, 50f), size), new(Machine, new(101f, 58f), size)];
+        LabelBox[] column = [new(new(100f, 50f), size), new(new(101f, 58f), size)];
         LabelSeparation.Separate(column);
         Assert.Equal(100f, column[0].Centre.X);
         Assert.Equal(101f, column[1].Centre.X);
     }
 
     [Fact]
-    public void Texts_of_different_objects_or_of_none_stay_where_they_are()
+    public void A_text_leaves_a_fixed_box_the_shorter_way_and_the_box_stays()
     {
         var size = new Vector2(40f, 20f);
         LabelBox[] boxes =
         [
-            new(Machine, new(100f, 50f), size),
-            new(Other, new(105f, 50f), size),
-            new(null, new(110f, 50f), size),
-            new(null, new(112f, 50f), size),
+            new(new(100f, 30f), new(300f, 60f), isFixed: true),
+            new(new(120f, 52f), size),
+            new(new(100f, 200f), new(30f, 80f), isFixed: true),
+            new(new(125f, 200f), size),
         ];
 
         LabelSeparation.Separate(boxes);
 
-        Assert.Equal([new(100f, 50f), new(105f, 50f), new(110f, 50f), new(112f, 50f)], boxes.Select(b => b.Centre));
+        Assert.Equal(new Vector2(100f, 30f), boxes[0].Centre);
+        Assert.Equal(new Vector2(100f, 200f), boxes[2].Centre);
+
+        // Under the bar of counters: pushed down, not sideways; beside a narrow body: pushed aside.
+        Assert.Equal(120f, boxes[1].Centre.X);
+        Assert.True(boxes[1].Centre.Y - (size.Y / 2f) >= 60f, $"the text under the bar ends at {boxes[1].Centre}");
+        Assert.Equal(200f, boxes[3].Centre.Y);
+        Assert.True(boxes[3].Centre.X - (size.X / 2f) >= 115f, $"the text over the body ends at {boxes[3].Centre}");
     }
 }

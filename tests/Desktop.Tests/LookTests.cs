@@ -3,6 +3,7 @@ using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Desktop.Ui;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
+using Rectangle = ConveyorCafe.Desktop.Tests.PixelArea;
 
 namespace ConveyorCafe.Desktop.Tests;
 
@@ -36,6 +37,23 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         AssertShare(dining, IsWarmFloor, 0.1, "the warm tiled floor");
         AssertShare(dining, IsWood, 0.01, "wooden chairs and table");
         AssertShare(dining, IsShirt, 0.002, "customers' coloured shirts");
+
+        // Customers are people, not one red figure: their shirts span many hues.
+        var hues = new int[12];
+        for (var y = 0; y < dining.Height; y += 2)
+        {
+            for (var x = 0; x < dining.Width; x += 2)
+            {
+                var c = dining.At(x, y);
+                if (IsShirt(c))
+                {
+                    hues[Hue(c) * 12 / 360]++;
+                }
+            }
+        }
+
+        var shown = hues.Count(n => n > dining.Width * dining.Height / 4 / 3000);
+        Assert.True(shown >= 4, $"the customers' shirts show {shown} hues: {string.Join(", ", hues)}");
     }
 
     [SkippableFact]
@@ -56,10 +74,18 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         var system = GameSystem.Instance!;
         system.countSpawnedCustomer = system.stageGoal[0];
         system.countHappyCustomer = system.stageGoal[0];
-        var win = Shoot(window, game, "win-panel.png", null, frames: 150);
+
+        // The stars arrive one by one: most of a second in, the first has landed and the last not yet.
+        var arriving = Shoot(window, game, "win-arriving.png", null, frames: 45);
+        var slots = Enumerable.Range(1, 3).Select(i => Rect(game.Scene, window, "StarSlot " + i)).ToArray();
+        Assert.True(Count(arriving, slots[0], IsGold) > 2000, "the first star has not landed");
+        Assert.True(Count(arriving, slots[2], IsGold) < 200, "the last star came with the first");
+
+        var win = Shoot(window, game, "win-panel.png", null, frames: 105);
         AssertDrawn(win);
         var panel = Rect(game.Scene, window, "WinPanel");
         Assert.True(Count(win, panel, IsGold) > 3000, "the win panel shows no gold stars");
+        Assert.All(slots, slot => Assert.True(Count(win, slot, IsGold) > 2000, $"a star is missing at {slot}"));
     }
 
     [SkippableTheory]
@@ -246,19 +272,7 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         Assert.True(share >= least, $"{what}: {share:P2} of the picture, expected at least {least:P1}");
     }
 
-    private static int Count(FramePicture picture, Rectangle area, Func<Rgba, bool> matches)
-    {
-        var n = 0;
-        for (var y = Math.Max(0, area.Y); y < Math.Min(picture.Height, area.Y + area.Height); y++)
-        {
-            for (var x = Math.Max(0, area.X); x < Math.Min(picture.Width, area.X + area.Width); x++)
-            {
-                n += matches(picture.At(x, y)) ? 1 : 0;
-            }
-        }
-
-        return n;
-    }
+    private static int Count(FramePicture picture, Rectangle area, Func<Rgba, bool> matches) => area.Count(picture, matches);
 
     /// <summary>How far apart the first and the last column of <paramref name="area"/> with a matching pixel lie.</summary>
     private static int Columns(FramePicture picture, Rectangle area, Func<Rgba, bool> matches)
@@ -277,17 +291,8 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         return first < 0 ? 0 : last - first + 1;
     }
 
-    /// <summary>How many rows of <paramref name="area"/> hold a pixel that matches.</summary>
-    private static int Rows(FramePicture picture, Rectangle area, Func<Rgba, bool> matches)
-    {
-        var rows = 0;
-        for (var y = Math.Max(0, area.Y); y < Math.Min(picture.Height, area.Y + area.Height); y++)
-        {
-            rows += Count(picture, area with { Y = y, Height = 1 }, matches) > 2 ? 1 : 0;
-        }
-
-        return rows;
-    }
+    /// <summary>How many rows of <paramref name="area"/> hold a few pixels that match.</summary>
+    private static int Rows(FramePicture picture, Rectangle area, Func<Rgba, bool> matches) => area.Rows(picture, matches, least: 2);
 
     /// <summary>A coarse picture of an area, to tell two icons apart.</summary>
     private static string Signature(FramePicture picture, Rectangle area)
@@ -319,7 +324,20 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
     private static bool IsShirt(Rgba c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 90
         && !IsWood(c) && !IsGold(c);
 
-    private static bool IsGold(Rgba c) => c.R > 200 && c.G > 150 && c.B < 110;
+    /// <summary>The hue of <paramref name="c"/> in degrees, 0 to 359.</summary>
+    private static int Hue(Rgba c)
+    {
+        float r = c.R, g = c.G, b = c.B;
+        var max = MathF.Max(r, MathF.Max(g, b));
+        var min = MathF.Min(r, MathF.Min(g, b));
+        if (max - min < 1f)
+        {
+            return 0;
+        }
 
-    private readonly record struct Rectangle(int X, int Y, int Width, int Height);
+        var h = max == r ? (g - b) / (max - min) : max == g ? 2f + ((b - r) / (max - min)) : 4f + ((r - g) / (max - min));
+        return ((int)(h * 60f) + 360) % 360;
+    }
+
+    private static bool IsGold(Rgba c) => c.R > 200 && c.G > 150 && c.B < 110;
 }

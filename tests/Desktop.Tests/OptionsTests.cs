@@ -37,16 +37,63 @@ public sealed class OptionsTests(WindowFixture fixture) : IDisposable
             Assert.Equal((960, 540), (options.settings.windowWidth, options.settings.windowHeight));
             Assert.Contains("\"windowWidth\": 960", File.ReadAllText(SettingsFile.PathIn(dataDir)));
 
+            // Centred on the 1280×720 screen, and the panel says the size the window has.
+            var corner = Raylib.GetWindowPosition();
+            Assert.True(MathF.Abs(corner.X - 160f) <= 2f && MathF.Abs(corner.Y - 90f) <= 40f, $"the 960×540 window stands at {corner}");
+            Assert.Equal("960 × 540", options.windowSizeValue!.Text);
+
             // The panel scales with the window: its buttons are where the smaller window draws them.
             Xdo.Click(fixture, scene, id, game.ShownButton("WindowLargerButton"));
             fixture.Run(scene, 10);
             Assert.Equal((1280, 720), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+
+            // The screen holds no larger window: the panel offers none and says what the window is.
+            Xdo.Click(fixture, scene, id, game.ShownButton("WindowLargerButton"));
+            fixture.Run(scene, 10);
+            Assert.Equal((1280, 720), (options.settings.windowWidth, options.settings.windowHeight));
+            Assert.Equal((1280, 720), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            Assert.Equal("1280 × 720", options.windowSizeValue.Text);
+
+            // Without a sound device the volume rows say so in place of their bars.
+            options.soundDevice = false;
+            fixture.Run(scene, 2);
+            var silent = fixture.Shoot(scene, "options-no-sound.png");
+            Assert.True(Count(silent, panel, IsBarGreen) < Count(picture, panel, IsBarGreen) / 2, "the volume bars still show without a sound device");
+            foreach (var note in options.noSoundNotes)
+            {
+                var rect = UiLayout.GetRect(note.Get<TextLabel>()!, window.ScreenSize);
+                Assert.True(Count(silent, rect, c => c.R > 230 && c.G > 220 && c.B > 190) > 150, "\"No sound device\" is not written");
+            }
         }
         finally
         {
             window.Apply(GameSettings.Defaults);
             fixture.Run(scene, 3);
         }
+    }
+
+    [SkippableFact]
+    public void The_mouse_wheel_zooms_the_camera_and_the_next_start_keeps_the_zoom()
+    {
+        var (window, id) = Xdo.Prepare(fixture);
+        using (var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false }))
+        {
+            fixture.Run(game.Scene, 5);
+            var distance = window.Camera.View.Distance;
+            Xdo.Run("mousemove", "--window", id, "640", "400");
+            Xdo.Run("click", "--window", id, "4");
+            fixture.Run(game.Scene, 3);
+            Xdo.Run("click", "--window", id, "4");
+            fixture.Run(game.Scene, 3);
+            Assert.Equal(120, game.Scene.FindFirst<OptionsMenu>()!.settings.zoom);
+            Assert.True(window.Camera.View.Distance < distance * 0.9f, "the wheel did not bring the camera nearer");
+            Xdo.Run("click", "--window", id, "5");
+            fixture.Run(game.Scene, 3);
+            Assert.Equal(110, game.Scene.FindFirst<OptionsMenu>()!.settings.zoom);
+        }
+
+        using var again = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false });
+        Assert.Equal(110, again.Scene.FindFirst<OptionsMenu>()!.settings.zoom);
     }
 
     [SkippableFact]

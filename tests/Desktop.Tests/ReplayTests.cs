@@ -47,11 +47,11 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(["played.json", "replayed.json", "run.replay"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("text", "not a Conveyor Café replay")]
     [InlineData("bytes", "it is not text")]
     [InlineData("folder", "it is a folder")]
-    [InlineData("fifo", "it is not a regular file")]
+    [InlineData("fifo", "it is a FIFO (a named pipe), not a regular file")]
     [InlineData("missing", "cannot read the replay")]
     [InlineData("cut", "line 4: expected the \"debug\" line")]
     public void A_bad_replay_gets_one_clear_line_and_exit_code_2_and_nothing_runs(string kind, string said)
@@ -68,14 +68,9 @@ public sealed class ReplayTests : IDisposable
             case "folder":
                 Directory.CreateDirectory(path);
                 break;
-            case "fifo" when OperatingSystem.IsWindows():
-                return;
             case "fifo":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                }
-
+                Skip.If(OperatingSystem.IsWindows(), "Windows has no FIFOs in the file system.");
+                OutputPathTests.MakeFifo(path);
                 break;
             case "cut":
                 File.WriteAllText(path, ReplayFile.Header(1, 0, false, false, null, null)[..40]);
@@ -99,13 +94,13 @@ public sealed class ReplayTests : IDisposable
         var text = ReplayFile.Header(7, null, debug: true, autoplay: false, settings: "{}"u8.ToArray(), save)
             + string.Join('\n', Events.Select(e => ReplayFile.Line(e))) + "\nend 40\n";
 
-        var file = ReplayFile.Read(new StringReader(text), out var error);
+        using var file = ReadText(text, out var error);
 
         Assert.Null(error);
         Assert.Equal((7, (int?)null, true, false, 40L), (file!.Seed, file.Stage, file.Debug, file.Autoplay, file.Frames));
         Assert.Equal(save, file.Save);
         Assert.Equal("{}"u8.ToArray(), file.Settings);
-        Assert.Equal(Events, file.Events);
+        Assert.Equal(Events, EventsOf(file));
     }
 
     [Theory]
@@ -139,7 +134,7 @@ public sealed class ReplayTests : IDisposable
         }
 
         var text = content.Replace("{HEADER}", header, StringComparison.Ordinal);
-        var file = ReplayFile.Read(new StringReader(text), out var error);
+        using var file = ReadText(text, out var error);
         Assert.Null(file);
         Assert.Contains(message, error, StringComparison.Ordinal);
     }
@@ -148,10 +143,26 @@ public sealed class ReplayTests : IDisposable
     public void A_recording_cut_short_by_a_crash_plays_to_its_last_frame()
     {
         var text = ReplayFile.Header(1, 0, false, false, null, null) + "0 screen 1280 720\n30 down 5 5\n";
-        Assert.Equal(31, ReplayFile.Read(new StringReader(text), out _)!.Frames);
+        using var file = ReadText(text, out _);
+        Assert.Equal(31, file!.Frames);
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>Reads a recording held in a string, as the game reads one from its file.</summary>
+    internal static ReplayFile? ReadText(string text, out string? error) => ReplayFile.Read(new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text)), out error);
+
+    /// <summary>The inputs of a recording, in the order a replay feeds them.</summary>
+    internal static List<ReplayEvent> EventsOf(ReplayFile file)
+    {
+        var events = new List<ReplayEvent>();
+        while (file.Next(out var e))
+        {
+            events.Add(e);
+        }
+
+        return events;
+    }
 
     private static readonly ReplayEvent[] Events =
     [
@@ -182,11 +193,12 @@ public sealed class ReplayTests : IDisposable
         }
     }
 
-    /// <summary>The report without what only the recorded run can know: its frame timings and the autopilot's own count.</summary>
+    /// <summary>The report without what only the recorded run can know: its frame timings, its start-up and the autopilot's own count.</summary>
     private static string Comparable(GameReport r)
     {
         r.frameMsMean = 0;
         r.frameMsMax = 0;
+        r.firstFrameMs = 0;
         r.autopilotHappyCustomers = 0;
         return System.Text.Json.JsonSerializer.Serialize(r);
     }

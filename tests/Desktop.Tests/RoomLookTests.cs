@@ -59,6 +59,29 @@ public sealed class RoomLookTests(WindowFixture fixture) : IDisposable
         var colour = palette.Material(KitchenTemplates.DishColor(dish)).Color;
         var share = Share(picture, c => Near(c, colour));
         Assert.True(share > 0.001, $"{layout.Title}: the {dish} colour covers {share:P3} of the picture");
+
+        // Every chef in the picture works in sight, not behind its counter: its white jacket shows; and
+        // every drop pad says what it is for, the white arrow of its icon over the blue pad.
+        var inView = 0;
+        foreach (var shown in Machines(game))
+        {
+            var chef = shown.chefAnimator!.Object;
+            var jacket = Around(window, chef.Position + new Vector3(0f, 1.15f, 0f), 0.25f);
+            var icon = Around(window, shown.dropPoint!.Position + new Vector3(0f, 0.35f, 0f), 0.3f);
+            if (!chef.ActiveInHierarchy || !InPicture(picture, jacket) || !InPicture(picture, icon))
+            {
+                continue;
+            }
+
+            inView++;
+            var white = jacket.Share(picture, c => c.R > 215 && c.G > 215 && c.B > 205);
+            Assert.True(white > 0.2, $"{layout.Title}: only {white:P0} of the {shown.food!.Name} chef's jacket shows");
+            Assert.True(icon.Share(picture, c => c.R > 235 && c.G > 235 && c.B > 235) > 0.04, $"{layout.Title}: the {shown.food.Name} drop pad shows no arrow");
+            var pad = Around(window, shown.dropPoint.Position, 0.65f);
+            Assert.True(pad.Share(picture, c => c.B > 200 && c.R < 140) > 0.05, $"{layout.Title}: the {shown.food.Name} drop pad is not outlined in blue");
+        }
+
+        Assert.True(inView > 0, $"{layout.Title}: no machine with its chef in the picture");
         Assert.Equal(0, game.Scene.ExceptionCount);
     }
 
@@ -117,6 +140,18 @@ public sealed class RoomLookTests(WindowFixture fixture) : IDisposable
             && MathF.Abs(Part(c.G, m) - Part(target.G, t)) < 0.06f
             && MathF.Abs(Part(c.B, m) - Part(target.B, t)) < 0.06f;
     }
+
+    /// <summary>The square of the window within <paramref name="reach"/> world units of <paramref name="world"/>.</summary>
+    private static PixelArea Around(Hosting.GameWindow window, Vector3 world, float reach)
+    {
+        Assert.True(window.Project(world, out var at, out var ppu));
+        var half = (int)(reach * ppu);
+        return new PixelArea((int)at.X - half, (int)at.Y - half, 2 * half, 2 * half);
+    }
+
+    /// <summary>Whether the square lies in the picture, below the top bar of counters.</summary>
+    private static bool InPicture(FramePicture picture, PixelArea area) =>
+        area.X >= 0 && area.Y >= picture.Height / 6 && area.X + area.Width <= picture.Width && area.Y + area.Height <= picture.Height;
 
     private static double Share(FramePicture picture, Func<Rgba, bool> matches)
     {

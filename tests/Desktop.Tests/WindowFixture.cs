@@ -1,5 +1,6 @@
 using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Engine;
+using Raylib_cs;
 
 namespace ConveyorCafe.Desktop.Tests;
 
@@ -50,12 +51,24 @@ public sealed class WindowFixture : IDisposable
         return Window!;
     }
 
+    /// <summary>
+    /// Whether <see cref="Run"/> gives the window the keyboard focus back first. Other tests start game
+    /// windows of their own on the same display, which take it; a game that finds its window
+    /// unfocused pauses. The focus tests turn this off.
+    /// </summary>
+    internal bool HoldFocus { get; set; } = true;
+
     /// <summary>Runs <paramref name="scene"/> in the window as the host does: input, step, draw.</summary>
     internal void Run(Scene scene, int frames)
     {
         var window = RequireWindow();
         for (var i = 0; i < frames; i++)
         {
+            if (HoldFocus)
+            {
+                TakeFocus();
+            }
+
             window.Poll(scene);
             scene.Step(1f / 60f);
             Assert.True(window.Draw(scene, 1f / 60f));
@@ -70,6 +83,21 @@ public sealed class WindowFixture : IDisposable
         var path = Path.Combine(PictureFolder, name);
         Assert.True(window.Draw(scene, 1f / 60f, path));
         return FramePicture.Load(path) ?? throw new InvalidOperationException($"no picture at {path}");
+    }
+
+    /// <summary>Asks for the keyboard focus and waits (a moment at most) until the window has heard that it has it.</summary>
+    private static void TakeFocus()
+    {
+        for (var tries = 0; !Raylib.IsWindowFocused() && tries < 100; tries++)
+        {
+            if (tries % 20 == 0)
+            {
+                Raylib.SetWindowFocused();
+            }
+
+            Thread.Sleep(2);
+            Raylib.PollInputEvents();
+        }
     }
 
     public void Dispose()

@@ -12,7 +12,7 @@ public sealed class WindowIconTests(WindowFixture fixture)
     public void The_window_shows_the_games_icon_an_orange_tile_with_a_burger()
     {
         var (_, id) = Xdo.Prepare(fixture);
-        Skip.If(VirtualDisplay.FindOnPath("xprop") == null, "Icon test skipped: xprop is not installed (apt-get install x11-utils).");
+        DisplayRequirement.SkipUnless(VirtualDisplay.FindOnPath("xprop") != null, "Icon test skipped: xprop is not installed (apt-get install x11-utils).");
         var text = Xdo.Tool("xprop", "-id", id, "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON");
         var values = text[(text.IndexOf('=') + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
             .Select(v => uint.Parse(v, CultureInfo.InvariantCulture)).ToArray();

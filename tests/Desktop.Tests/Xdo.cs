@@ -8,13 +8,13 @@ namespace ConveyorCafe.Desktop.Tests;
 /// <summary>Real mouse and key events sent to the test window through the X server with xdotool.</summary>
 internal static class Xdo
 {
-    /// <summary>The window and its X id; skips the test when xdotool is missing or cannot find it.</summary>
+    /// <summary>The window and its X id; skips the test when xdotool is missing, fails it when the window cannot be found.</summary>
     public static (GameWindow Window, string Id) Prepare(WindowFixture fixture)
     {
         var window = fixture.RequireWindow();
         DisplayRequirement.SkipUnless(VirtualDisplay.FindOnPath("xdotool") != null, "Input tests skipped: xdotool is not installed (apt-get install xdotool).");
         var id = Run("search", "--name", "Conveyor").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        DisplayRequirement.SkipUnless(id != null, "Input tests skipped: xdotool cannot find the window.");
+        Assert.True(id != null, "xdotool cannot find the game's window on the display");
         return (window, id!);
     }
 

@@ -19,6 +19,8 @@ internal static class SoundSynth
         SoundCue.Angry => 0.5f,
         SoundCue.Happy => 0.42f,
         SoundCue.Trash => 0.3f,
+        SoundCue.Unlock => 1.1f,
+        SoundCue.Star => 0.55f,
         _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, "no sound for this cue"),
     };
 
@@ -91,6 +93,29 @@ internal static class SoundSynth
                 // A bright two-step chirp upward.
                 Add(s, 0f, 0.16f, new Partial(Note(76), Note(83), 1f, 0.005f, 0.12f, Timbre.Triangle, 7f, 0.01f));
                 Add(s, 0.14f, length - 0.14f, new Partial(Note(81), Note(88), 1f, 0.005f, 0.1f, Timbre.Triangle, 7f, 0.015f));
+                break;
+            case SoundCue.Unlock:
+                // A drum swell into a brass-like fanfare: three quick notes and a held chord.
+                AddNoise(s, 0f, 0.25f, 0.5f, 0.18f, 0.05f, 80f, 900f, 61u);
+                int[] fanfare = [67, 72, 76];
+                for (var i = 0; i < fanfare.Length; i++)
+                {
+                    var at = 0.2f + (i * 0.09f);
+                    Add(s, at, 0.12f, Steady(Note(fanfare[i]), 0.8f, 0.004f, 0.08f, Timbre.Saw));
+                }
+
+                foreach (var note in new[] { 72, 76, 79, 84 })
+                {
+                    Add(s, 0.47f, length - 0.47f, Steady(Note(note), 0.6f, 0.01f, 0.45f, Timbre.Triangle));
+                }
+
+                AddBell(s, 0.47f, length - 0.47f, Note(96), 0.4f, 0.5f);
+                break;
+            case SoundCue.Star:
+                // A bright ping with a shimmer, a little higher than the purchase's top note.
+                AddBell(s, 0f, length, Note(88), 1f, 0.35f);
+                Add(s, 0f, length, Steady(Note(100), 0.25f, 0.002f, 0.15f));
+                AddNoise(s, 0f, 0.12f, 0.15f, 0.001f, 0.05f, 4000f, 9000f, 67u);
                 break;
             case SoundCue.Trash:
                 // A rustling swish landing with a thud.

@@ -5,9 +5,14 @@ namespace ConveyorCafe.Desktop.Hosting;
 /// <summary>
 /// Tells, before raylib tries, whether a window can be opened here: raylib's own start crashes
 /// the process when the X display cannot be reached, so the display is opened once by hand first.
+/// That connection stays open until the window library has its own (<see cref="Release"/>): an X
+/// server with no other client (Xvfb alone) resets when its last client leaves, and a connection
+/// made during the reset is refused.
 /// </summary>
 internal static partial class DisplayCheck
 {
+    private static IntPtr held;
+
     public const string Hint = "run with --headless, or under a virtual display (xvfb-run)";
 
     /// <summary>Null when a display can be opened; otherwise why not.</summary>
@@ -26,13 +31,12 @@ internal static partial class DisplayCheck
 
         try
         {
-            var connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
+            Release();
+            held = XOpenDisplay(IntPtr.Zero);
+            if (held == IntPtr.Zero)
             {
                 return $"the display '{display}' cannot be opened";
             }
-
-            _ = XCloseDisplay(connection);
         }
         catch (DllNotFoundException)
         {
@@ -46,6 +50,16 @@ internal static partial class DisplayCheck
 
         NativeLibrary.Free(gl);
         return null;
+    }
+
+    /// <summary>Closes the check's connection, once the window library holds its own.</summary>
+    public static void Release()
+    {
+        if (held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(held);
+            held = IntPtr.Zero;
+        }
     }
 
     public static string Message(string problem) => $"error: cannot open the window: {problem}; {Hint}.";

@@ -3,6 +3,7 @@ using ConveyorCafe.Desktop.Input;
 using ConveyorCafe.Desktop.Rendering;
 using ConveyorCafe.Desktop.Ui;
 using ConveyorCafe.Engine;
+using Microsoft.Extensions.Logging;
 using Raylib_cs;
 
 namespace ConveyorCafe.Desktop.Hosting;
@@ -14,6 +15,9 @@ namespace ConveyorCafe.Desktop.Hosting;
 internal sealed unsafe class GameWindow : IDisposable
 {
     private const float ToastSeconds = 1.5f;
+    private const float CookHalfWidth = 0.45f;
+    private static readonly Vector3 CookFeet = new(0f, -0.76f, 0f);
+    private static readonly Vector3 CookHatTop = new(0f, 1.3f, 0f);
 
     private readonly UiFont font;
     private readonly SceneRenderer renderer;
@@ -23,8 +27,15 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly FollowCamera camera = new();
     private readonly FrameProfiler profiler = new();
     private readonly ProfileOverlay overlay;
+    private readonly List<Rectangle> keepClear = [];
+    private readonly (int Width, int Height) openedSize;
+    private const int PlacementFrames = 30;
+
     private string toast = "";
     private Game.GameSettings? applied;
+    private Game.GameSettings? bound;
+    private Placement? lastPlacement;
+    private int placementFrames;
     private float toastLeft;
     private readonly bool paceFromGame;
     private int frameCap;
@@ -32,13 +43,13 @@ internal sealed unsafe class GameWindow : IDisposable
 
     private GameWindow(UiFont font, SceneRenderer renderer, WindowSettings opened)
     {
+        openedSize = (opened.Width, opened.Height);
         this.font = font;
         this.renderer = renderer;
         paceFromGame = opened.PaceFromGame;
         frameCap = opened.TargetFps;
         vsync = opened.VSync;
         var icons = new IconPainter(font);
-        WindowIcon.Apply(icons);
         worldUi = new WorldUiDrawer(font, icons);
         screenUi = new ScreenUiDrawer(font, icons);
         overlay = new ProfileOverlay(font);
@@ -82,58 +93,107 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>The last frame's time in seconds, as the window measured it; the scene's clock clamps it.</summary>
     public static float FrameSeconds => Raylib.GetFrameTime();
 
-    /// <summary>Opens the window; on failure writes one line to <paramref name="errors"/> and returns null.</summary>
-    public static GameWindow? Open(WindowSettings settings, TextWriter errors)
+    /// <summary>
+    /// Opens the window; on failure writes one line to <paramref name="errors"/> and returns null.
+    /// The letters' atlases come from <paramref name="font"/> (made on another thread meanwhile) or are made here.
+    /// </summary>
+    public static GameWindow? Open(WindowSettings settings, TextWriter errors, Task<PreparedFont?>? font = null)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
+            DisplayCheck.Release();
             errors.WriteLine(DisplayCheck.Message(problem));
             return null;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = (settings.Resizable ? ConfigFlags.ResizableWindow : 0)
+        // Always run: a minimised window keeps its loop going, so it hears a close request (and the game
+        // keeps playing when the player chose not to pause on losing the focus).
+        var flags = ConfigFlags.AlwaysRunWindow
+            | (settings.Resizable ? ConfigFlags.ResizableWindow : 0)
             | (settings.VSync ? ConfigFlags.VSyncHint : 0)
-            | (settings.Msaa ? ConfigFlags.Msaa4xHint : 0);
+            | (settings.Msaa ? ConfigFlags.Msaa4xHint : 0)
+
+            // A Retina Mac draws at its full resolution (the app bundle says it can).
+            | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
         Raylib.SetConfigFlags(flags);
-        fixed (byte* title = System.Text.Encoding.UTF8.GetBytes(WindowSettings.Title + "\0"))
+
+        // Created under its class name, which the window library makes its class; then titled.
+        fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(WindowSettings.WindowClass + "\0"))
         {
-            Raylib.InitWindow(settings.Width, settings.Height, (sbyte*)title);
+            Raylib.InitWindow(settings.Width, settings.Height, (sbyte*)name);
         }
 
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine(DisplayCheck.Message("the display could not be opened"));
             return null;
         }
 
+        fixed (byte* title = System.Text.Encoding.UTF8.GetBytes(WindowSettings.Title + "\0"))
+        {
+            Raylib.SetWindowTitle((sbyte*)title);
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
         Raylib.SetWindowMinSize(320, 180);
+        Place(settings);
+
+        // A new window asks for the keyboard: on a bare X server nothing else would give it, and the
+        // game would start paused as if the player had gone to another window.
+        Raylib.SetWindowFocused();
         Rlgl.SetClipPlanes(Engine.Camera.NearPlane, Engine.Camera.FarPlane);
-        UiFont? font = null;
+        UiFont? uiFont = null;
         try
         {
-            font = new UiFont(errors);
-            return new GameWindow(font, new SceneRenderer(), settings);
+            uiFont = new UiFont(errors, font?.Result);
+            var window = new GameWindow(uiFont, new SceneRenderer(), settings);
+            WindowIcon.Apply(new IconPainter(uiFont));
+            return window;
         }
         catch (InvalidOperationException ex)
         {
             errors.WriteLine($"error: cannot draw in the window: {ex.Message}; {DisplayCheck.Hint}.");
-            font?.Dispose();
+            uiFont?.Dispose();
             Raylib.CloseWindow();
             return null;
         }
     }
 
+    /// <summary>
+    /// What can wait until the first picture is up: the gamepads' mappings are loaded (the
+    /// controller database takes a while to read), and each pad found from then on is logged to
+    /// <paramref name="padLog"/>.
+    /// </summary>
+    public void LoadGamepads(ILogger padLog) => input.Gamepad = new RaylibGamepad(GamepadMappings.Load(padLog));
+
+    /// <summary>Whether the window had the keyboard focus at the last poll.</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>Whether the game's sound is lowered to nothing: muted, or the window lost its focus and the player pauses then.</summary>
+    public bool Silent => Muted || (!Focused && (applied?.pauseOnFocusLoss ?? true));
+
     /// <summary>Feeds this frame's input to the scene (unless a replay feeds it) and handles the host's own keys.</summary>
     public void Poll(Scene scene, bool feedGame = true)
     {
-        input.Poll(scene, feedGame);
         var options = scene.FindFirst<Game.OptionsMenu>();
-        if (input.WentDown(KeyboardKey.M))
+        Focused = Raylib.IsWindowFocused();
+        if (options != null && !ReferenceEquals(options.settings, bound))
+        {
+            bound = options.settings;
+            input.Bind(bound);
+        }
+
+        input.Poll(scene, feedGame, Focused);
+
+        // While the options wait for a key to bind, every key is theirs.
+        var capturing = options?.isCapturingKey == true;
+        var mute = bound != null ? KeyMap.ToRaylib[(int)bound.KeyFor(Game.KeyAction.Mute)] : KeyboardKey.M;
+        if (!capturing && input.WentDown(mute))
         {
             // The game's settings keep the choice for the next start; a scene without them just mutes.
             if (options != null)
@@ -148,15 +208,86 @@ internal sealed unsafe class GameWindow : IDisposable
             ShowToast((options?.settings.muted ?? Muted) ? "Sound off" : "Sound on");
         }
 
-        if (input.WentDown(KeyboardKey.F3))
+        if (!capturing && input.WentDown(KeyboardKey.F3))
         {
             ProfileShown = !ProfileShown;
         }
 
         if (options != null)
         {
+            if (++placementFrames >= PlacementFrames)
+            {
+                placementFrames = 0;
+                TrackPlacement(options, settled: false);
+            }
+
+            // The wheel zooms the camera like "+" and "-"; a replay plays on the recorded settings.
+            var wheel = feedGame ? Raylib.GetMouseWheelMove() : 0f;
+            if (wheel != 0f)
+            {
+                options.zoomBy(Math.Sign(wheel));
+            }
+
+            var monitor = Raylib.GetCurrentMonitor();
+            options.screenLimit = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Apply(options.settings);
             Muted = options.settings.muted;
+        }
+    }
+
+    /// <summary>
+    /// Keeps where the player put the window (moved, resized, maximised) in the settings, for the
+    /// next start. While a drag goes on the window moves from poll to poll: only a place it kept
+    /// since the last look is written, unless <paramref name="settled"/> (the game is closing).
+    /// </summary>
+    public void TrackPlacement(Game.OptionsMenu options, bool settled)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var position = Raylib.GetWindowPosition();
+        var now = new Placement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowMaximized());
+        var before = lastPlacement;
+        lastPlacement = now;
+        if (!settled && before != now)
+        {
+            return;
+        }
+
+        var settings = options.settings;
+        var placed = now.Maximized
+            ? settings with { windowMaximized = true }
+            : settings with { windowMaximized = false, windowX = now.X, windowY = now.Y, windowWidth = now.Width, windowHeight = now.Height };
+        if (placed.Problem() == null && placed != settings)
+        {
+            // The window is already there: nothing to apply.
+            options.placeWindow(placed);
+            applied = options.settings;
+        }
+    }
+
+    /// <summary>Puts the window where the player left it: on a monitor that still shows its top-left corner, maximised if it was.</summary>
+    private static void Place(WindowSettings settings)
+    {
+        if (settings is { X: { } x, Y: { } y })
+        {
+            for (var monitor = 0; monitor < Raylib.GetMonitorCount(); monitor++)
+            {
+                var origin = Raylib.GetMonitorPosition(monitor);
+                var corner = new Vector2(x + 40, y + 20);
+                if (corner.X >= origin.X && corner.Y >= origin.Y && corner.X < origin.X + Raylib.GetMonitorWidth(monitor) && corner.Y < origin.Y + Raylib.GetMonitorHeight(monitor))
+                {
+                    Raylib.SetWindowPosition(x, y);
+                    break;
+                }
+            }
+        }
+
+        if (settings.Maximized)
+        {
+            Raylib.MaximizeWindow();
         }
     }
 
@@ -174,15 +305,35 @@ internal sealed unsafe class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (!settings.fullscreen && (first || settings.windowWidth != applied!.windowWidth || settings.windowHeight != applied.windowHeight || applied.fullscreen))
+        // The size changes when it was chosen on the panel (restoring a maximised window first), or back
+        // from fullscreen; the first settings only when they differ from the size the window opened at
+        // (or the screen is too small for it), so a window the player resized early keeps its size.
+        var monitor = Raylib.GetCurrentMonitor();
+        var tooLarge = settings.windowWidth > Raylib.GetMonitorWidth(monitor) || settings.windowHeight > Raylib.GetMonitorHeight(monitor);
+        var resize = first
+            ? !Raylib.IsWindowMaximized() && ((settings.windowWidth, settings.windowHeight) != openedSize || tooLarge)
+            : settings.windowWidth != applied!.windowWidth || settings.windowHeight != applied.windowHeight || applied.fullscreen;
+        if (!settings.fullscreen && resize)
         {
+            if (Raylib.IsWindowMaximized())
+            {
+                Raylib.RestoreWindow();
+            }
+
             // Never larger than the screen it is on, so its title bar stays in reach.
-            var monitor = Raylib.GetCurrentMonitor();
             var width = Math.Min(settings.windowWidth, Math.Max(320, Raylib.GetMonitorWidth(monitor)));
             var height = Math.Min(settings.windowHeight, Math.Max(180, Raylib.GetMonitorHeight(monitor)));
             if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
             {
                 Raylib.SetWindowSize(width, height);
+
+                // A size chosen on the panel (or one the screen could not hold) is centred on its screen,
+                // so a larger window does not stand off its edge; a first size keeps the place kept for it.
+                if (!first || tooLarge)
+                {
+                    var corner = Raylib.GetMonitorPosition(monitor);
+                    Raylib.SetWindowPosition((int)corner.X + ((Raylib.GetMonitorWidth(monitor) - width) / 2), (int)corner.Y + ((Raylib.GetMonitorHeight(monitor) - height) / 2));
+                }
             }
         }
 
@@ -223,9 +374,17 @@ internal sealed unsafe class GameWindow : IDisposable
     /// </summary>
     public bool Draw(Scene scene, float frameSeconds, string? capturePath = null, TextWriter? errors = null)
     {
+        if (capturePath == null && Raylib.IsWindowMinimized())
+        {
+            // Nothing shows: the frame only lets the window hear its events, at the frame rate.
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            return true;
+        }
+
         var screen = ScreenSize;
         profiler.BeginFrame(scene);
-        camera.Update(scene, frameSeconds);
+        camera.Update(scene, frameSeconds, Aspect());
         var viewProjection = camera.ViewProjection(Aspect());
         renderer.Gather(scene, viewProjection, camera.Target);
         profiler.EndPass(RenderPass.Gather);
@@ -242,7 +401,11 @@ internal sealed unsafe class GameWindow : IDisposable
         FollowCamera.End();
         profiler.EndPass(RenderPass.Lit);
         font.TakeCounts();
-        worldUi.Draw(scene, viewProjection, screen, camera.FieldOfViewDegrees);
+        var textScale = scene.FindFirst<Game.OptionsMenu>()?.settings.TextScale ?? 1f;
+        worldUi.TextScale = textScale;
+        screenUi.TextScale = textScale;
+        GatherKeepClear(scene, viewProjection, screen);
+        worldUi.Draw(scene, viewProjection, screen, camera.FieldOfViewDegrees, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keepClear));
         profiler.EndPass(RenderPass.WorldUi);
         screenUi.Draw(scene, screen, scene.FindFirst<Game.MenuFocus>()?.focused);
         DrawToast(screen, frameSeconds);
@@ -265,6 +428,41 @@ internal sealed unsafe class GameWindow : IDisposable
         profiler.EndPass(RenderPass.Swap);
         profiler.EndFrame(counters);
         return captured;
+    }
+
+    /// <summary>The world UI drawer of this window, with the boxes of the texts it drew last.</summary>
+    public WorldUiDrawer WorldUi => worldUi;
+
+    /// <summary>
+    /// What world texts must leave clear: the cook, from its feet to its hat, and every panel and button
+    /// of the screen's UI held to an edge of the window (the counters, the goal, the menu button). A panel
+    /// in the middle (the pause menu, the win panel) stands over the whole game for a while: the world
+    /// stays as it is under it.
+    /// </summary>
+    private void GatherKeepClear(Scene scene, in Matrix4x4 viewProjection, Vector2 screen)
+    {
+        keepClear.Clear();
+        var ui = scene.Ui;
+        for (var i = 0; i < ui.Count; i++)
+        {
+            if (ui[i] is Panel or Button && ui[i].Anchor is not (Anchor.Center or Anchor.Stretch) && ui[i].Object.Parent?.Get<UiElement>() == null)
+            {
+                var r = UiLayout.GetRect(ui[i], screen);
+                keepClear.Add(new Rectangle(r.X, r.Y, r.Width, r.Height));
+            }
+        }
+
+        if (scene.FindFirst<Game.PlayerManager>() is { } cook && cook.IsActiveAndEnabled)
+        {
+            var at = cook.Object.Position;
+            var fov = camera.FieldOfViewDegrees;
+            if (WorldUiDrawer.Project(at + CookFeet, viewProjection, screen, fov, out var feet, out var ppu)
+                && WorldUiDrawer.Project(at + CookHatTop, viewProjection, screen, fov, out var hat, out _))
+            {
+                var half = CookHalfWidth * ppu;
+                keepClear.Add(new Rectangle(feet.X - half, hat.Y, 2f * half, feet.Y - hat.Y));
+            }
+        }
     }
 
     /// <summary>Where a world point appears in the window (pixels, y down); false when behind the camera.</summary>
@@ -323,24 +521,13 @@ internal sealed unsafe class GameWindow : IDisposable
 
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            using var file = File.Create(path);
-            file.Write(new ReadOnlySpan<byte>(png, size));
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            errors.WriteLine($"error: cannot write the screenshot to '{path}': {ex.Message}");
-            return false;
+            return OutputFile.Write(path, new ReadOnlySpan<byte>(png, size), "the screenshot", errors);
         }
         finally
         {
             Raylib.MemFree(png);
         }
     }
+
+    private readonly record struct Placement(int X, int Y, int Width, int Height, bool Maximized);
 }

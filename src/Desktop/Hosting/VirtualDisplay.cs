@@ -32,6 +32,27 @@ internal sealed partial class VirtualDisplay : IDisposable
             return new VirtualDisplay(current, null);
         }
 
+        var process = StartServer(width, height, out var name, out reason);
+        if (process == null)
+        {
+            return null;
+        }
+
+        Environment.SetEnvironmentVariable("DISPLAY", name);
+        // The window library reads the process environment natively, which the line above does not change.
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            _ = SetEnv("DISPLAY", name, 1);
+        }
+
+        reason = "";
+        return new VirtualDisplay(name, process);
+    }
+
+    /// <summary>Starts an Xvfb server of its own, leaving DISPLAY alone; null (with <paramref name="reason"/>) when it cannot.</summary>
+    public static Process? StartServer(int width, int height, out string name, out string reason)
+    {
+        name = "";
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
         {
@@ -71,16 +92,9 @@ internal sealed partial class VirtualDisplay : IDisposable
             return null;
         }
 
-        var name = $":{number}";
-        Environment.SetEnvironmentVariable("DISPLAY", name);
-        // The window library reads the process environment natively, which the line above does not change.
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            _ = SetEnv("DISPLAY", name, 1);
-        }
-
+        name = $":{number}";
         reason = "";
-        return new VirtualDisplay(name, process);
+        return process;
     }
 
     public void Dispose()
@@ -96,7 +110,8 @@ internal sealed partial class VirtualDisplay : IDisposable
         }
     }
 
-    private static void Stop(Process process)
+    /// <summary>Ends a process started here and lets go of it.</summary>
+    public static void Stop(Process process)
     {
         try
         {

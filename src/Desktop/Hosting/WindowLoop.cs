@@ -34,6 +34,9 @@ internal sealed class WindowLoop(GameWindow window, Scene scene, AudioPlayer? au
 
     public double MeanMs => Gaps > 0 ? totalMs / Gaps : 0;
 
+    /// <summary>Called with the frame number after each step (the host's way to stop on a frame it was asked to).</summary>
+    public Action<long>? AfterStep { get; init; }
+
     /// <summary>Runs one frame; with <paramref name="capture"/> its picture is also saved there. False when drawing or saving the picture failed.</summary>
     public bool Frame(string? capture = null)
     {
@@ -58,9 +61,10 @@ internal sealed class WindowLoop(GameWindow window, Scene scene, AudioPlayer? au
         var seconds = tape.Before(scene.Input, scene.Time.FrameCount, fixedSeconds ?? GameWindow.FrameSeconds);
         scene.Step(seconds);
         tape.After(scene);
+        AfterStep?.Invoke(scene.Time.FrameCount);
         profiler.EndPass(RenderPass.Update);
         var levels = menu?.settings ?? settings;
-        audio?.Update(scene, window.Muted, levels.musicVolume / (float)GameSettings.MaxLevel, levels.soundVolume / (float)GameSettings.MaxLevel);
+        audio?.Update(scene, window.Silent, levels.musicVolume / (float)GameSettings.MaxLevel, levels.soundVolume / (float)GameSettings.MaxLevel);
         profiler.EndPass(RenderPass.Audio);
         return window.Draw(scene, scene.Time.UnscaledDeltaTime, capture);
     }

@@ -5,6 +5,13 @@ internal sealed record WindowSettings
 {
     public const string Title = "Conveyor Café";
 
+    /// <summary>
+    /// The window's class (X11 WM_CLASS), which a desktop matches to the menu entry's
+    /// StartupWMClass: plain ASCII, since the window library takes it from the title the window is
+    /// created with and stores it unconverted.
+    /// </summary>
+    public const string WindowClass = "ConveyorCafe";
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
@@ -21,4 +28,11 @@ internal sealed record WindowSettings
     public bool Msaa { get; init; }
 
     public bool Resizable { get; init; } = true;
+
+    /// <summary>Where the window's top-left corner goes on the desktop; null: where the system puts it.</summary>
+    public int? X { get; init; }
+
+    public int? Y { get; init; }
+
+    public bool Maximized { get; init; }
 }

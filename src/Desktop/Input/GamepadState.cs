@@ -18,6 +18,12 @@ public enum GamepadButtons
     /// <summary>The right face button (Xbox B, PlayStation circle).</summary>
     B = 32,
     Start = 64,
+
+    /// <summary>The left shoulder button: zooms out.</summary>
+    LeftShoulder = 128,
+
+    /// <summary>The right shoulder button: zooms in.</summary>
+    RightShoulder = 256,
 }
 
 /// <summary>

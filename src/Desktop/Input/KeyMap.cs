@@ -14,6 +14,20 @@ internal static class KeyMap
     /// <summary>The game's key for each raylib key code; <see cref="Key.None"/> for keys the game does not know.</summary>
     public static readonly Key[] ByRaylib = Index();
 
+    /// <summary>The raylib key of each of the game's keys, indexed by <see cref="Key"/>.</summary>
+    public static readonly KeyboardKey[] ToRaylib = Reverse();
+
+    private static KeyboardKey[] Reverse()
+    {
+        var index = new KeyboardKey[Enum.GetValues<Key>().Length];
+        foreach (var (key, raylib) in Keys)
+        {
+            index[(int)key] = raylib;
+        }
+
+        return index;
+    }
+
     private static Key[] Index()
     {
         var index = new Key[RaylibKeyCount];
@@ -43,11 +57,28 @@ internal static class KeyMap
             keys.Add((Key.F1 + i, KeyboardKey.F1 + i));
         }
 
+        for (var i = 0; i < 10; i++)
+        {
+            keys.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
+        }
+
         keys.AddRange(
         [
             (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
             (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
-            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.KeypadEnter, KeyboardKey.KpEnter),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equal, KeyboardKey.Equal),
+            (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.RightBracket, KeyboardKey.RightBracket),
+            (Key.Semicolon, KeyboardKey.Semicolon), (Key.Apostrophe, KeyboardKey.Apostrophe),
+            (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash),
+            (Key.Backslash, KeyboardKey.Backslash), (Key.Grave, KeyboardKey.Grave),
+            (Key.Insert, KeyboardKey.Insert), (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.KeypadDecimal, KeyboardKey.KpDecimal), (Key.KeypadDivide, KeyboardKey.KpDivide),
+            (Key.KeypadMultiply, KeyboardKey.KpMultiply), (Key.KeypadSubtract, KeyboardKey.KpSubtract), (Key.KeypadAdd, KeyboardKey.KpAdd),
         ]);
         return [.. keys];
     }

@@ -10,6 +10,8 @@ namespace ConveyorCafe.Desktop.Rendering;
 /// main <see cref="Camera"/> says (pitch, distance, field of view, how far the picture drops below the
 /// top bar). The game lays its world out with screen-up as +z and screen-right as +x (seen from above,
 /// +x is clockwise of +z); raylib's world turns the other way, so the 3D view is drawn mirrored in x.
+/// The picture is kept inside the room's <see cref="CameraBounds"/>: the camera slides along a wall
+/// rather than show the sky over it or the street outside.
 /// </summary>
 internal sealed class FollowCamera
 {
@@ -26,7 +28,13 @@ internal sealed class FollowCamera
 
     private Scene? placedFor;
 
-    public Vector3 Target { get; private set; }
+    private Vector3 followed;
+
+    /// <summary>The point the camera looks at this frame, kept inside the room's bounds.</summary>
+    public Vector3 Target => View.Look;
+
+    /// <summary>The look point and distance of the last <see cref="Update"/>.</summary>
+    public CameraView View { get; private set; }
 
     /// <summary>The framing of the last <see cref="Update"/>.</summary>
     public Camera Framing { get; private set; } = DefaultFraming;
@@ -35,27 +43,30 @@ internal sealed class FollowCamera
 
     public Camera3D Camera => new()
     {
-        Position = Target + Framing.Offset,
+        Position = Target + Framing.OffsetAt(View.Distance),
         Target = Target,
         Up = Vector3.UnitY,
         FovY = Framing.FieldOfView,
         Projection = CameraProjection.Perspective,
     };
 
-    /// <summary>Moves toward the look point; the first call for a scene jumps straight to it.</summary>
-    public void Update(Scene scene, float seconds)
+    /// <summary>Moves toward the look point in a window of <paramref name="aspect"/>; the first call for a scene jumps straight to it.</summary>
+    public void Update(Scene scene, float seconds, float aspect)
     {
         Framing = scene.FindFirst<Camera>() ?? DefaultFraming;
         var look = scene.FindWithTag(LookTag);
         var goal = look != null ? look.Position : Vector3.Zero;
-        if (scene != placedFor || !float.IsFinite(Target.X + Target.Y + Target.Z))
+        if (scene != placedFor || !float.IsFinite(followed.X + followed.Y + followed.Z))
         {
-            Target = goal;
+            followed = goal;
             placedFor = scene;
-            return;
+        }
+        else
+        {
+            followed = Vector3.Lerp(followed, goal, 1f - MathF.Exp(-Follow * seconds));
         }
 
-        Target = Vector3.Lerp(Target, goal, 1f - MathF.Exp(-Follow * seconds));
+        View = Framing.Frame(followed, aspect, scene.FindFirst<CameraBounds>());
     }
 
     /// <summary>
@@ -78,5 +89,5 @@ internal sealed class FollowCamera
     }
 
     /// <summary>The world-to-clip matrix (row-vector convention) of the 3D view <see cref="Begin"/> sets up.</summary>
-    public Matrix4x4 ViewProjection(float aspect) => Framing.ViewProjection(Target, aspect);
+    public Matrix4x4 ViewProjection(float aspect) => Framing.ViewProjection(View, aspect);
 }

@@ -6,7 +6,7 @@ namespace ConveyorCafe.Desktop.Rendering;
 /// The surface textures materials name, painted at start. They are near-white patterns so the
 /// material colour tints them; unknown names draw as plain colour.
 /// </summary>
-internal sealed unsafe class ProceduralTextures : IDisposable
+internal sealed class ProceduralTextures : IDisposable
 {
     private const int Size = 256;
 
@@ -39,7 +39,7 @@ internal sealed unsafe class ProceduralTextures : IDisposable
 
     private void Add(string name, Func<int, int, byte> paint)
     {
-        var pixels = new byte[Size * Size * 4];
+        var pixels = new byte[MipmappedTexture.Length(Size, Size)];
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
@@ -53,16 +53,12 @@ internal sealed unsafe class ProceduralTextures : IDisposable
             }
         }
 
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
-            // Bilinear within the nearest mip level: software GL pays twice for blending two levels, and at the game's fixed view the levels' seams do not show.
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-            textures[name] = texture;
-        }
+        var texture = MipmappedTexture.Upload(MipmappedTexture.Fill(pixels, Size, Size), Size, Size);
+
+        // Bilinear within the nearest mip level: software GL pays twice for blending two levels, and at the game's fixed view the levels' seams do not show.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        textures[name] = texture;
     }
 
     private static float Noise(int x, int y)

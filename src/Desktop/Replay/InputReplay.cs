@@ -3,38 +3,52 @@ using ConveyorCafe.Game;
 
 namespace ConveyorCafe.Desktop.Replay;
 
-/// <summary>Plays a recording back: before each frame, the inputs that reached the game in it and the frame's length.</summary>
-internal sealed class InputReplay(ReplayFile file)
+/// <summary>Plays a recording back: before each frame, the inputs that reached the game in it and the frame's length, read from the file as the frames come.</summary>
+internal sealed class InputReplay(ReplayFile file) : IDisposable
 {
-    private int next;
+    private ReplayEvent pending;
+    private bool hasPending;
 
     public long Frames => file.Frames;
+
+    /// <summary>What stopped the replay before its end (the file changed while it played); null while all is well.</summary>
+    public string? Problem => file.Problem;
 
     /// <summary>Queues the inputs of <paramref name="frame"/> and sets the window size they were made in; returns the frame's length in seconds.</summary>
     public float Feed(InputState input, long frame)
     {
         var seconds = HeadlessGame.FrameSeconds;
-        var events = file.Events;
-        for (; next < events.Count && events[next].Frame <= frame; next++)
+        while (hasPending || file.Next(out pending))
         {
-            var e = events[next];
-            switch (e.Kind)
+            if (pending.Frame > frame)
+            {
+                hasPending = true;
+                break;
+            }
+
+            hasPending = false;
+            switch (pending.Kind)
             {
                 case ReplayEventKind.Screen:
-                    input.ScreenSize = e.Value;
+                    input.ScreenSize = pending.Value;
                     break;
                 case ReplayEventKind.Pointer:
-                    input.QueuePointer(e.Phase, e.Value);
+                    input.QueuePointer(pending.Phase, pending.Value);
                     break;
                 case ReplayEventKind.Key:
-                    input.QueueKeyDown(e.Key);
+                    input.QueueKeyDown(pending.Key);
+                    break;
+                case ReplayEventKind.Focus:
+                    input.WindowFocused = pending.Value.X > 0f;
                     break;
                 case ReplayEventKind.FrameTime:
-                    seconds = e.Seconds;
+                    seconds = pending.Seconds;
                     break;
             }
         }
 
         return seconds;
     }
+
+    public void Dispose() => file.Dispose();
 }

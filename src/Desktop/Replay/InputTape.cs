@@ -1,4 +1,3 @@
-using System.Text;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
 
@@ -13,9 +12,9 @@ internal sealed class InputTape : IDisposable
 {
     private readonly InputRecorder? recorder;
     private readonly InputReplay? player;
-    private readonly string? replayFolder;
+    private readonly ReplayFolder? replayFolder;
 
-    private InputTape(InputRecorder? recorder, InputReplay? player, string? replayFolder)
+    private InputTape(InputRecorder? recorder, InputReplay? player, ReplayFolder? replayFolder)
     {
         this.recorder = recorder;
         this.player = player;
@@ -44,20 +43,14 @@ internal sealed class InputTape : IDisposable
         try
         {
             // Never waits on a FIFO or a device given as the file.
-            var bytes = DurableFiles.ReadRegularFile(path, ReplayFile.MaxBytes, out var refusal);
-            if (bytes == null)
+            var stream = DurableFiles.OpenRegularFile(path, FileMode.Open, FileAccess.Read, out var refusal);
+            if (stream == null)
             {
                 errors.WriteLine($"error: '{path}' is not a replay: {refusal}");
                 return null;
             }
 
-            using var reader = new StreamReader(new MemoryStream(bytes), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true));
-            file = ReplayFile.Read(reader, out problem);
-        }
-        catch (DecoderFallbackException)
-        {
-            errors.WriteLine($"error: '{path}' is not a replay: it is not text");
-            return null;
+            file = ReplayFile.Read(stream, out problem);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -71,29 +64,32 @@ internal sealed class InputTape : IDisposable
             return null;
         }
 
-        string folder;
+        ReplayFolder? folder = null;
         try
         {
-            folder = Directory.CreateTempSubdirectory("conveyorcafe-replay-").FullName;
+            folder = ReplayFolder.Create();
             if (file.Save != null)
             {
-                File.WriteAllBytes(SaveSystem.SavePath(folder), file.Save);
+                folder.Write(SaveSystem.FileName, file.Save);
             }
 
             if (file.Settings != null)
             {
-                File.WriteAllBytes(SettingsFile.PathIn(folder), file.Settings);
+                folder.Write(SettingsFile.FileName, file.Settings);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            folder?.Dispose();
+            file.Dispose();
             errors.WriteLine($"error: cannot prepare a folder for the replay: {ex.Message}");
             return null;
         }
 
         replayOptions = options with
         {
-            DataDir = folder,
+            DataDir = folder.Path,
+            SettingsDir = "",
             Seed = file.Seed,
             Stage = file.Stage,
             Debug = file.Debug,
@@ -104,8 +100,20 @@ internal sealed class InputTape : IDisposable
         return new InputTape(null, new InputReplay(file), folder);
     }
 
-    /// <summary>Whether a replay has played all its frames.</summary>
-    public bool Ended(long frame) => player != null && frame >= player.Frames;
+    /// <summary>Whether a replay has played all its frames, or cannot go on (see <see cref="Stopped"/>).</summary>
+    public bool Ended(long frame) => player != null && (frame >= player.Frames || player.Problem != null);
+
+    /// <summary>Whether a replay stopped before its end because its file no longer reads as it did when it started; if so, says why in one line.</summary>
+    public bool Stopped(long frame, TextWriter errors)
+    {
+        if (player?.Problem is not { } problem)
+        {
+            return false;
+        }
+
+        errors.WriteLine($"error: the replay stopped at frame {frame}: its file changed as it played ({problem})");
+        return true;
+    }
 
     /// <summary>Before frame <paramref name="frame"/>: a replay queues its inputs; returns the frame's length (<paramref name="seconds"/> unless replaying).</summary>
     public float Before(InputState input, long frame, float seconds) => player?.Feed(input, frame) ?? seconds;
@@ -116,16 +124,7 @@ internal sealed class InputTape : IDisposable
     public void Dispose()
     {
         recorder?.Dispose();
-        if (replayFolder != null)
-        {
-            try
-            {
-                Directory.Delete(replayFolder, recursive: true);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // A folder left in the temporary folder; the system clears it.
-            }
-        }
+        player?.Dispose();
+        replayFolder?.Dispose();
     }
 }

@@ -12,6 +12,9 @@ internal enum ReplayEventKind
 
     /// <summary>The frame's length in seconds, where it was not 1/60 s.</summary>
     FrameTime,
+
+    /// <summary>The window lost its focus (<see cref="ReplayEvent.Value"/> X 0) or got it back (1).</summary>
+    Focus,
 }
 
 /// <summary>One recorded input of a frame: what reached the game at the start of frame <see cref="Frame"/> (from 0).</summary>

@@ -29,6 +29,10 @@ internal enum IconKind
     Juice,
     Trophy,
     Flag,
+    PutIn,
+    TakeOut,
+    CookHere,
+    PayHere,
 }
 
 /// <summary>Paints the named icons from shapes, at any size; unknown names paint a rounded square of the element's colour.</summary>
@@ -64,6 +68,10 @@ internal sealed unsafe class IconPainter(UiFont font)
         ["score"] = IconKind.Trophy,
         ["flag"] = IconKind.Flag,
         ["stage"] = IconKind.Flag,
+        ["put_in"] = IconKind.PutIn,
+        ["take_out"] = IconKind.TakeOut,
+        ["cook_here"] = IconKind.CookHere,
+        ["pay_here"] = IconKind.PayHere,
     };
 
     private static readonly Color Ink = new(60, 40, 30, 255);
@@ -216,6 +224,23 @@ internal sealed unsafe class IconPainter(UiFont font)
             case IconKind.Flag:
                 Flag(c, s, tint);
                 break;
+            case IconKind.PutIn:
+                Crate(c, s, tint);
+                Raylib.DrawCircleV(c + new Vector2(0f, -s * 0.12f), s * 0.2f, Mul(new Color(222, 50, 40, 255), tint));
+                UpDown(c + new Vector2(0f, -s * 0.2f), s * 0.5f, down: true, tint);
+                break;
+            case IconKind.TakeOut:
+                Crate(c, s, tint);
+                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.12f), s * 0.16f, Mul(new Color(250, 250, 250, 255), tint));
+                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.12f), s * 0.1f, Mul(new Color(110, 185, 70, 255), tint));
+                UpDown(c + new Vector2(0f, -s * 0.22f), s * 0.5f, down: false, tint);
+                break;
+            case IconKind.CookHere:
+                CookPan(c, s, tint);
+                break;
+            case IconKind.PayHere:
+                Till(c, s, tint);
+                break;
             default:
                 Raylib.DrawRectangleRounded(Square(c, s), 0.3f, 6, tint);
                 break;
@@ -251,6 +276,90 @@ internal sealed unsafe class IconPainter(UiFont font)
         Raylib.DrawCircleV(new Vector2(left, c.Y - (s * 0.43f)), s * 0.07f, Mul(new Color(250, 196, 45, 255), tint));
         Raylib.DrawTriangle(new Vector2(left + (s * 0.05f), c.Y - (s * 0.36f)), new Vector2(left + (s * 0.05f), c.Y + (s * 0.08f)), new Vector2(c.X + (s * 0.4f), c.Y - (s * 0.14f)), cloth);
         Raylib.DrawTriangle(new Vector2(left + (s * 0.05f), c.Y - (s * 0.04f)), new Vector2(left + (s * 0.05f), c.Y + (s * 0.08f)), new Vector2(c.X + (s * 0.18f), c.Y - (s * 0.04f)), fold);
+    }
+
+    /// <summary>An open crate: a dark rim round a wooden front, the lower half of the icon.</summary>
+    private static void Crate(Vector2 c, float s, Color tint)
+    {
+        var rim = Mul(new Color(90, 55, 30, 255), tint);
+        var wood = Mul(new Color(205, 140, 80, 255), tint);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.44f), c.Y + (s * 0.02f), s * 0.88f, s * 0.44f), 0.25f, 6, rim);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.38f), c.Y + (s * 0.08f), s * 0.76f, s * 0.32f), 0.25f, 6, wood);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - (s * 0.38f), c.Y + (s * 0.22f), s * 0.76f, MathF.Max(1f, s * 0.04f)), rim);
+    }
+
+    /// <summary>A bold white arrow with a dark rim, pointing down into a crate or up out of it.</summary>
+    private static void UpDown(Vector2 c, float s, bool down, Color tint)
+    {
+        var rim = Mul(new Color(40, 50, 70, 255), tint);
+        var fill = Mul(Color.White, tint);
+        var dir = down ? 1f : -1f;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var grow = pass == 0 ? MathF.Max(1.5f, s * 0.07f) : 0f;
+            var color = pass == 0 ? rim : fill;
+            var shaftHalf = (s * 0.12f) + grow;
+            var tip = c + new Vector2(0f, dir * ((s * 0.5f) + grow));
+            var baseY = c.Y + (dir * s * 0.05f);
+            Raylib.DrawRectangleRec(new Rectangle(c.X - shaftHalf, MathF.Min(c.Y - (dir * ((s * 0.45f) + grow)), baseY), 2f * shaftHalf, MathF.Abs(baseY - (c.Y - (dir * ((s * 0.45f) + grow))))), color);
+            var left = new Vector2(c.X - (s * 0.34f) - grow, baseY);
+            var right = new Vector2(c.X + (s * 0.34f) + grow, baseY);
+
+            // Counter-clockwise on screen (y down) either way it points.
+            if (down)
+            {
+                Raylib.DrawTriangle(left, tip, right, color);
+            }
+            else
+            {
+                Raylib.DrawTriangle(right, tip, left, color);
+            }
+        }
+    }
+
+    /// <summary>A pan over a flame: cook here.</summary>
+    private static void CookPan(Vector2 c, float s, Color tint)
+    {
+        var flame = Mul(new Color(245, 120, 30, 255), tint);
+        var core = Mul(new Color(255, 210, 70, 255), tint);
+        for (var i = -1; i <= 1; i++)
+        {
+            var x = c.X + (i * s * 0.2f);
+            Raylib.DrawTriangle(new Vector2(x - (s * 0.11f), c.Y + (s * 0.44f)), new Vector2(x + (s * 0.11f), c.Y + (s * 0.44f)), new Vector2(x, c.Y + (s * 0.14f)), flame);
+            Raylib.DrawTriangle(new Vector2(x - (s * 0.05f), c.Y + (s * 0.44f)), new Vector2(x + (s * 0.05f), c.Y + (s * 0.44f)), new Vector2(x, c.Y + (s * 0.27f)), core);
+        }
+
+        var iron = Mul(new Color(55, 60, 68, 255), tint);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X + (s * 0.2f), c.Y - (s * 0.06f), s * 0.3f, s * 0.09f), 1f, 6, iron);
+        Raylib.DrawEllipse((int)(c.X - (s * 0.06f)), (int)(c.Y - (s * 0.02f)), s * 0.36f, s * 0.16f, iron);
+        Raylib.DrawEllipse((int)(c.X - (s * 0.06f)), (int)(c.Y - (s * 0.05f)), s * 0.28f, s * 0.1f, Mul(new Color(120, 128, 138, 255), tint));
+        Raylib.DrawCircleV(c + new Vector2(-s * 0.06f, -s * 0.06f), s * 0.07f, Mul(new Color(255, 240, 200, 255), tint));
+        Raylib.DrawCircleV(c + new Vector2(-s * 0.06f, -s * 0.06f), s * 0.035f, Mul(new Color(250, 196, 45, 255), tint));
+
+        // Steam rising from the pan.
+        var steam = Mul(new Color(255, 255, 255, 230), tint);
+        var width = MathF.Max(1.5f, s * 0.05f);
+        Raylib.DrawLineEx(c + new Vector2(-s * 0.16f, -s * 0.2f), c + new Vector2(-s * 0.1f, -s * 0.44f), width, steam);
+        Raylib.DrawLineEx(c + new Vector2(s * 0.04f, -s * 0.2f), c + new Vector2(-s * 0.02f, -s * 0.46f), width, steam);
+    }
+
+    /// <summary>A till with its screen and a coin going in: pay here.</summary>
+    private void Till(Vector2 c, float s, Color tint)
+    {
+        var body = Mul(new Color(70, 76, 86, 255), tint);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.42f), c.Y + (s * 0.02f), s * 0.84f, s * 0.42f), 0.25f, 6, body);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.3f), c.Y - (s * 0.16f), s * 0.6f, s * 0.22f), 0.25f, 6, body);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.24f), c.Y - (s * 0.12f), s * 0.48f, s * 0.13f), 0.3f, 6, Mul(new Color(169, 216, 232, 255), tint));
+        for (var i = -1; i <= 1; i++)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(c.X + (i * s * 0.2f) - (s * 0.06f), c.Y + (s * 0.12f), s * 0.12f, s * 0.08f), Mul(new Color(230, 232, 236, 255), tint));
+            Raylib.DrawRectangleRec(new Rectangle(c.X + (i * s * 0.2f) - (s * 0.06f), c.Y + (s * 0.26f), s * 0.12f, s * 0.08f), Mul(new Color(230, 232, 236, 255), tint));
+        }
+
+        var coin = c + new Vector2(s * 0.26f, -s * 0.34f);
+        Raylib.DrawCircleV(coin, s * 0.16f, Mul(new Color(150, 95, 20, 255), tint));
+        Raylib.DrawCircleV(coin, s * 0.13f, Mul(new Color(246, 190, 40, 255), tint));
+        Centred("$", coin, s * 0.18f, Mul(new Color(190, 120, 20, 255), tint));
     }
 
     private static Rectangle Square(Vector2 c, float s) => new(c.X - (s / 2f), c.Y - (s / 2f), s, s);

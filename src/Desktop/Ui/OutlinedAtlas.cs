@@ -1,3 +1,4 @@
+using ConveyorCafe.Desktop.Rendering;
 using Raylib_cs;
 
 namespace ConveyorCafe.Desktop.Ui;
@@ -7,27 +8,22 @@ namespace ConveyorCafe.Desktop.Ui;
 /// their dark rim baked around them, so an outlined text is one draw instead of a draw for every
 /// direction of the rim. The rim is <see cref="Rim"/> pixels at the atlas size (about 7 % of the
 /// letter size at any size the text is drawn), of the colour <see cref="Palette.Outline"/>.
+/// Baking takes most of a start-up, so the game ships its atlases baked (<see cref="BakedAtlas"/>,
+/// built into the executable) and bakes here only when they are missing or stale.
 /// </summary>
 internal static unsafe class OutlinedAtlas
 {
     /// <summary>Rim thickness in atlas pixels.</summary>
     public const int Rim = 7;
 
-    /// <summary>Room around each glyph in the atlas: the rim and a pixel of its soft edge, drawn with the glyph.</summary>
-    private const int Padding = Rim + 2;
-
     /// <summary>
     /// Rasterises <paramref name="ttf"/> at <paramref name="size"/> pixels for <paramref name="codepoints"/>, with a rim of
-    /// <paramref name="rim"/> pixels; false
-    /// when the font cannot be read. The fonts share their glyph data: unload <paramref name="plain"/> with
-    /// <see cref="Raylib.UnloadFont"/> and only the texture of <paramref name="outlined"/>.
+    /// <paramref name="rim"/> pixels; null when the font cannot be read.
     /// </summary>
-    public static bool Load(byte[] ttf, int size, int rim, int[] codepoints, out Font plain, out Font outlined)
+    public static BakedAtlas? Bake(byte[] ttf, int size, int rim, int[] codepoints)
     {
         // Room around each glyph: the rim and a pixel of its soft edge, drawn with the glyph.
         var padding = rim + 2;
-        plain = default;
-        outlined = default;
         GlyphInfo* glyphs;
         fixed (byte* data = ttf)
         fixed (int* cp = codepoints)
@@ -37,7 +33,7 @@ internal static unsafe class OutlinedAtlas
 
         if (glyphs == null)
         {
-            return false;
+            return null;
         }
 
         Rectangle* recs = null;
@@ -52,24 +48,66 @@ internal static unsafe class OutlinedAtlas
         }
 
         Raylib.UnloadImage(atlas);
+        var metrics = new BakedGlyph[codepoints.Length];
+        for (var i = 0; i < metrics.Length; i++)
+        {
+            metrics[i] = new BakedGlyph(glyphs[i].Value, glyphs[i].OffsetX, glyphs[i].OffsetY, glyphs[i].AdvanceX, recs[i]);
+        }
+
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        Raylib.MemFree(recs);
+        return new BakedAtlas(size, padding, width, height, metrics, coverage, Around(coverage, width, height, rim));
+    }
+
+    /// <summary>
+    /// The pixels of both atlases with their mipmap chains, made from <paramref name="baked"/>: work
+    /// for the processor alone, which any thread can do while the window opens.
+    /// </summary>
+    public static PreparedAtlas Prepare(BakedAtlas baked) =>
+        new(baked, MipmappedTexture.Fill(Letters(baked), baked.Width, baked.Height), MipmappedTexture.Fill(WithRim(baked), baked.Width, baked.Height));
+
+    /// <summary>
+    /// Uploads <paramref name="prepared"/> as two fonts sharing their glyph data (on the window's thread): unload
+    /// <paramref name="plain"/> with <see cref="Raylib.UnloadFont"/> and only the texture of <paramref name="outlined"/>.
+    /// </summary>
+    public static void Upload(PreparedAtlas prepared, out Font plain, out Font outlined)
+    {
+        var baked = prepared.Baked;
+        var count = baked.Glyphs.Length;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * count));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
+        for (var i = 0; i < count; i++)
+        {
+            var g = baked.Glyphs[i];
+            glyphs[i] = new GlyphInfo { Value = g.Value, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX };
+            recs[i] = g.Box;
+        }
+
         plain = new Font
         {
-            BaseSize = size,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = padding,
-            Texture = Upload(Letters(coverage), width, height),
+            BaseSize = baked.Size,
+            GlyphCount = count,
+            GlyphPadding = baked.Padding,
+            Texture = Upload(prepared.Plain, baked.Width, baked.Height),
             Recs = recs,
             Glyphs = glyphs,
         };
         outlined = plain;
-        outlined.Texture = Upload(WithRim(coverage, width, height, rim), width, height);
-        return true;
+        outlined.Texture = Upload(prepared.Outlined, baked.Width, baked.Height);
     }
 
-    /// <summary>White letters whose alpha is their coverage.</summary>
-    private static byte[] Letters(byte[] coverage)
+    private static Texture2D Upload(byte[] chain, int width, int height)
     {
-        var pixels = new byte[coverage.Length * 4];
+        var texture = MipmappedTexture.Upload(chain, width, height);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    /// <summary>White letters whose alpha is their coverage, with room for their mipmaps after them.</summary>
+    private static byte[] Letters(BakedAtlas baked)
+    {
+        var coverage = baked.Coverage;
+        var pixels = new byte[MipmappedTexture.Length(baked.Width, baked.Height)];
         for (var i = 0; i < coverage.Length; i++)
         {
             pixels[(4 * i) + 0] = 255;
@@ -81,26 +119,40 @@ internal static unsafe class OutlinedAtlas
         return pixels;
     }
 
-    /// <summary>White letters laid over their rim: the rim's cover falls off over a pixel at its outer edge.</summary>
-    private static byte[] WithRim(byte[] coverage, int width, int height, int thickness)
+    /// <summary>How much of the rim covers each pixel outside the letter: it falls off over a pixel at its outer edge.</summary>
+    private static byte[] Around(byte[] coverage, int width, int height, int thickness)
     {
         var distance = DistanceToInside(coverage, width, height);
-        var rim = Palette.Outline;
-        var pixels = new byte[coverage.Length * 4];
+        var around = new byte[coverage.Length];
         for (var i = 0; i < coverage.Length; i++)
         {
             var letter = coverage[i] / 255f;
-            var around = Math.Clamp(thickness + 0.5f - MathF.Sqrt(distance[i]), 0f, 1f) * (1f - letter);
+            around[i] = (byte)MathF.Round(Math.Clamp(thickness + 0.5f - MathF.Sqrt(distance[i]), 0f, 1f) * (1f - letter) * 255f);
+        }
+
+        return around;
+    }
+
+    /// <summary>White letters laid over their rim, with room for their mipmaps after them.</summary>
+    private static byte[] WithRim(BakedAtlas baked)
+    {
+        var (coverage, rimCover) = (baked.Coverage, baked.Rim);
+        var rim = Palette.Outline;
+        var pixels = new byte[MipmappedTexture.Length(baked.Width, baked.Height)];
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            var letter = coverage[i];
+            var around = rimCover[i];
             var alpha = letter + around;
-            if (alpha <= 0f)
+            if (alpha == 0)
             {
                 continue;
             }
 
-            pixels[(4 * i) + 0] = (byte)(((255f * letter) + (rim.R * around)) / alpha);
-            pixels[(4 * i) + 1] = (byte)(((255f * letter) + (rim.G * around)) / alpha);
-            pixels[(4 * i) + 2] = (byte)(((255f * letter) + (rim.B * around)) / alpha);
-            pixels[(4 * i) + 3] = (byte)MathF.Round(alpha * 255f);
+            pixels[(4 * i) + 0] = (byte)(((255 * letter) + (rim.R * around)) / alpha);
+            pixels[(4 * i) + 1] = (byte)(((255 * letter) + (rim.G * around)) / alpha);
+            pixels[(4 * i) + 2] = (byte)(((255 * letter) + (rim.B * around)) / alpha);
+            pixels[(4 * i) + 3] = (byte)Math.Min(255, alpha);
         }
 
         return pixels;
@@ -184,15 +236,7 @@ internal static unsafe class OutlinedAtlas
     /// <summary>Where the parabolas rooted at <paramref name="p"/> and <paramref name="q"/> cross.</summary>
     private static float Meet(float[] f, int p, int q) => ((f[q] + (q * (float)q)) - (f[p] + (p * (float)p))) / (2f * (q - p));
 
-    private static Texture2D Upload(byte[] pixels, int width, int height)
-    {
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            return texture;
-        }
-    }
 }
+
+/// <summary>A baked atlas with both its textures' pixels made, waiting to be uploaded.</summary>
+internal sealed record PreparedAtlas(BakedAtlas Baked, byte[] Plain, byte[] Outlined);

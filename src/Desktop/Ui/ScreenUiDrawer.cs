@@ -28,6 +28,14 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
     private readonly Dictionary<TextLabel, Shown> shown = new(ReferenceEqualityComparer.Instance);
     private long frame;
     private float frameSeconds;
+    private float textScale = 1f;
+
+    /// <summary>The player's text size: labels and buttons' captions grow by it as far as their place holds them.</summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+    }
 
     /// <summary>The ring around the button that the keyboard or gamepad would press.</summary>
     private static readonly Color FocusRing = new(255, 244, 222, 255);
@@ -121,7 +129,7 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
 
         // The text as bytes, from the cache or written afresh for a number: used before anything else asks the font for text.
         var text = font.Utf8(label.Content);
-        var size = Legible(text, label.FontSize, scale, rect.Width) * Pulse(label);
+        var size = Grown(text, Legible(text, label.FontSize, scale, rect.Width), rect) * Pulse(label);
         var extent = font.Measure(text, size);
         var x = label.Align switch
         {
@@ -157,6 +165,19 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
 
         var wide = font.Measure(text, wanted).X;
         return wide <= width ? wanted : MathF.Max(scaled, wanted * width / wide);
+    }
+
+    /// <summary><paramref name="size"/> grown by the player's text size, as far as the text still fits the width and height of <paramref name="place"/>.</summary>
+    private float Grown(ReadOnlySpan<byte> text, float size, Rectangle place)
+    {
+        if (textScale <= 1f)
+        {
+            return size;
+        }
+
+        var grown = MathF.Min(size * textScale, MathF.Max(size, place.Height));
+        var wide = font.Measure(text, grown).X;
+        return wide <= place.Width ? grown : MathF.Max(size, grown * place.Width / wide);
     }
 
     /// <summary>The size factor of <paramref name="label"/> this frame: above 1 for a moment after its text changed while it showed.</summary>
@@ -221,7 +242,7 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
         Raylib.DrawRectangleRounded(top, roundness, Segments, face);
 
         var hasLabel = button.Label.Length > 0;
-        var size = hasLabel ? Legible(font.Utf8(button.Label), button.FontSize, scale, rect.Width * 0.9f) : 0f;
+        var size = hasLabel ? Grown(font.Utf8(button.Label), Legible(font.Utf8(button.Label), button.FontSize, scale, rect.Width * 0.9f), new Rectangle(rect.X, rect.Y, rect.Width * 0.9f, rect.Height)) : 0f;
         var extent = hasLabel ? font.Measure(button.Label, size) : Vector2.Zero;
         var iconSize = button.Icon != null ? MathF.Min(top.Height * 0.7f, top.Width * 0.7f) : 0f;
         var gap = button.Icon != null && hasLabel ? iconSize * 0.2f : 0f;

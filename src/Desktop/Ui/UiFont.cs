@@ -22,17 +22,19 @@ internal sealed unsafe class UiFont : IDisposable
     private byte[] scratch = new byte[64];
     private readonly bool owned;
 
-    public UiFont(TextWriter log)
+    /// <summary>Loads the typeface; its atlases come from <paramref name="prepared"/>, made on another thread while the window opened, or are made now.</summary>
+    public UiFont(TextWriter log, PreparedFont? prepared = null)
     {
-        var bytes = ReadResource(FontResource);
-        var codepoints = Codepoints();
-        if (bytes != null && OutlinedAtlas.Load(bytes, BaseSize, 7, codepoints, out var plain, out var outlined))
+        prepared ??= Prepare();
+        if (prepared != null)
         {
+            OutlinedAtlas.Upload(prepared.Large, out var plain, out var outlined);
             Font = plain;
             Outlined = outlined;
             owned = true;
-            if (OutlinedAtlas.Load(bytes, SmallSize, 3, codepoints, out var smallPlain, out var smallOutlined))
+            if (prepared.Small != null)
             {
+                OutlinedAtlas.Upload(prepared.Small, out var smallPlain, out var smallOutlined);
                 Raylib.UnloadTexture(smallPlain.Texture);
                 SmallOutlined = smallOutlined;
             }
@@ -48,6 +50,34 @@ internal sealed unsafe class UiFont : IDisposable
         Font = Raylib.GetFontDefault();
         Outlined = Font;
         SmallOutlined = Font;
+    }
+
+    /// <summary>The atlases' pixels, ready to upload; null when the typeface cannot be read. Needs no window.</summary>
+    public static PreparedFont? Prepare()
+    {
+        var bytes = ReadResource(FontResource);
+        var codepoints = Codepoints();
+        if (bytes == null || Atlas(bytes, BaseSize, OutlinedAtlas.Rim, codepoints) is not { } large)
+        {
+            return null;
+        }
+
+        var small = Atlas(bytes, SmallSize, SmallRim, codepoints);
+        return new PreparedFont(OutlinedAtlas.Prepare(large), small != null ? OutlinedAtlas.Prepare(small) : null);
+    }
+
+    /// <summary>The rim of the small letters' atlas, in its pixels.</summary>
+    public const int SmallRim = 3;
+
+    /// <summary>The letters the atlases hold.</summary>
+    public static int[] Codepoints() => [.. CodepointList()];
+
+    /// <summary>The atlas built into the game for this font and size, or baked now where that one is missing or stale.</summary>
+    public static BakedAtlas? Atlas(byte[] ttf, int size, int rim, int[] codepoints)
+    {
+        var baked = ReadResource(BakedAtlas.ResourceName(size));
+        return (baked != null ? BakedAtlas.Read(baked, BakedAtlas.Key(ttf, size, rim, codepoints)) : null)
+            ?? OutlinedAtlas.Bake(ttf, size, rim, codepoints);
     }
 
     public Font Font { get; }
@@ -214,7 +244,7 @@ internal sealed unsafe class UiFont : IDisposable
         return bytes;
     }
 
-    private static int[] Codepoints()
+    private static List<int> CodepointList()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++)
@@ -228,6 +258,9 @@ internal sealed unsafe class UiFont : IDisposable
         }
 
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
-        return [.. list];
+        return list;
     }
 }
+
+/// <summary>The typeface's two atlases made ready on the processor, to be uploaded by <see cref="UiFont"/>.</summary>
+internal sealed record PreparedFont(PreparedAtlas Large, PreparedAtlas? Small);

@@ -8,15 +8,17 @@ namespace ConveyorCafe.Desktop.Ui;
 /// <summary>
 /// Draws world texts, sliders and icons at their projected points, facing the camera and sized by
 /// their distance, far ones first; anything behind the camera is skipped. Texts never shrink below a
-/// size that reads in the window they are drawn in; a text's figure line can stand on a solid badge.
+/// size that reads in the window they are drawn in (times the player's text size); a text's figure line
+/// can stand on a solid badge. Texts are kept apart from each other and from the boxes they must leave
+/// clear (the cook, the HUD's panels).
 /// </summary>
 internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
 {
-    /// <summary>Smallest letter size in pixels at 1280×720; it follows the window down to <see cref="SmallestTextPixels"/>.</summary>
-    public const float MinTextPixels = 20f;
+    /// <summary>Smallest letter size in pixels at 1280×720 (capitals 12 pixels tall, small letters 9); it follows the window down to <see cref="SmallestTextPixels"/>.</summary>
+    public const float MinTextPixels = 26f;
 
     /// <summary>Smallest letter size in any window: still readable in a window 640 pixels wide.</summary>
-    public const float SmallestTextPixels = 15f;
+    public const float SmallestTextPixels = 18f;
 
     /// <summary>A badge's figure is a little larger than the lines above it.</summary>
     private const float FigureScale = 1.12f;
@@ -26,9 +28,34 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
     private LabelBox[] boxes = new LabelBox[64];
     private int[] boxed = new int[64];
     private float minText = MinTextPixels;
+    private float textScale = 1f;
+    private DrawnText[] drawn = new DrawnText[64];
+    private int drawnCount;
+
+    /// <summary>The player's text size, a factor on every world text.</summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+    }
+
+    /// <summary>The texts of the last <see cref="Draw"/>: each box as drawn, in window pixels, and its letter size.</summary>
+    public ReadOnlySpan<DrawnText> Drawn => drawn.AsSpan(0, drawnCount);
 
     /// <summary>The smallest letter size, in pixels, that world texts take in a window of <paramref name="screen"/>.</summary>
     public static float SmallestLetters(Vector2 screen) => Math.Clamp(MinTextPixels * UiLayout.Scale(screen), SmallestTextPixels, MinTextPixels * 1.2f);
+
+    /// <summary>The box of a text drawn at <paramref name="letterSize"/>: a plain one its measure, one with a badge its lines over its badge.</summary>
+    public Vector2 Measure(WorldText text, float letterSize)
+    {
+        if (text.Badge == null)
+        {
+            return font.Measure(font.Utf8(text.Content), letterSize);
+        }
+
+        var layout = BadgeLayout(text, letterSize);
+        return new Vector2(MathF.Max(layout.Lines.X, layout.Badge.X), layout.Lines.Y + layout.Gap + layout.Badge.Y);
+    }
 
     /// <summary>
     /// Projects a world point through <paramref name="viewProjection"/> (row-vector convention) to
@@ -50,10 +77,11 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         return true;
     }
 
-    public void Draw(Scene scene, in Matrix4x4 viewProjection, Vector2 screen, float fovYDegrees)
+    /// <summary>Draws the world's UI; texts stay clear of each other and of <paramref name="keepClear"/> (window pixels, y down).</summary>
+    public void Draw(Scene scene, in Matrix4x4 viewProjection, Vector2 screen, float fovYDegrees, ReadOnlySpan<Rectangle> keepClear = default)
     {
         var world = scene.WorldUi;
-        minText = SmallestLetters(screen);
+        minText = SmallestLetters(screen) * textScale;
         if (entries.Length < world.Count)
         {
             entries = new Entry[Math.Max(world.Count, entries.Length * 2)];
@@ -70,8 +98,9 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
             }
         }
 
-        KeepTextsApart(count);
+        KeepTextsApart(count, keepClear);
         var span = entries.AsSpan(0, count);
+        drawnCount = 0;
         span.Sort(static (a, b) => a.PixelsPerUnit.CompareTo(b.PixelsPerUnit));
         foreach (ref readonly var e in span)
         {
@@ -85,7 +114,12 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
                     break;
                 case WorldIcon icon:
                     var size = MathF.Max(icon.Size * e.PixelsPerUnit, 8f);
-                    icons.Draw(icon.Sprite, new Rectangle(e.Pixel.X - (size / 2f), e.Pixel.Y - (size / 2f), size, size), ToColor(icon.Color));
+                    var square = new Rectangle(e.Pixel.X - (size / 2f), e.Pixel.Y - (size / 2f), size, size);
+                    if (!icon.GivesWay || !Covers(keepClear, square))
+                    {
+                        icons.Draw(icon.Sprite, square, ToColor(icon.Color));
+                    }
+
                     break;
             }
         }
@@ -93,37 +127,71 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         span.Clear();
     }
 
-    /// <summary>Sizes the plain texts and moves those of one object apart where their boxes would overlap in this window.</summary>
-    private void KeepTextsApart(int count)
+    private static bool Covers(ReadOnlySpan<Rectangle> boxes, Rectangle r)
     {
-        if (boxes.Length < count)
+        foreach (var b in boxes)
         {
-            boxes = new LabelBox[entries.Length];
-            boxed = new int[entries.Length];
+            if (r.X < b.X + b.Width && b.X < r.X + r.Width && r.Y < b.Y + b.Height && b.Y < r.Y + r.Height)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Sizes the texts and moves them apart, and out of the boxes to keep clear, where they would overlap in this window.</summary>
+    private void KeepTextsApart(int count, ReadOnlySpan<Rectangle> keepClear)
+    {
+        if (boxes.Length < count + keepClear.Length)
+        {
+            boxes = new LabelBox[Math.Max(entries.Length, count + keepClear.Length)];
+            boxed = new int[boxes.Length];
         }
 
         var n = 0;
+        foreach (var clear in keepClear)
+        {
+            boxes[n++] = new LabelBox(new Vector2(clear.X + (clear.Width / 2f), clear.Y + (clear.Height / 2f)), new Vector2(clear.Width, clear.Height), isFixed: true);
+        }
+
+        var fixedCount = n;
         for (var i = 0; i < count; i++)
         {
             ref var entry = ref entries[i];
-            if (entry.Element is WorldText { Badge: null } text && !text.Content.IsEmpty && text.Color.A > 0)
+            if (entry.Element is WorldText text && !text.Content.IsEmpty && text.Color.A > 0)
             {
                 var size = LetterSize(text, entry.PixelsPerUnit);
-                entry = entry with { LetterSize = size, Extent = font.Measure(font.Utf8(text.Content), size) };
-                boxes[n] = new LabelBox(text.Object.Parent, entry.Pixel, entry.Extent);
+                entry = entry with { LetterSize = size, Extent = Measure(text, size) };
+                boxes[n] = new LabelBox(entry.Pixel, entry.Extent);
                 boxed[n++] = i;
             }
         }
 
         LabelSeparation.Separate(boxes.AsSpan(0, n));
-        for (var b = 0; b < n; b++)
+        for (var b = fixedCount; b < n; b++)
         {
             ref var entry = ref entries[boxed[b]];
             entry = entry with { Pixel = boxes[b].Centre };
         }
     }
 
-    private float LetterSize(WorldText text, float pixelsPerUnit) => MathF.Max(text.FontSize * pixelsPerUnit, minText);
+    private float LetterSize(WorldText text, float pixelsPerUnit) => MathF.Max(text.FontSize * pixelsPerUnit * textScale, minText);
+
+    /// <summary>
+    /// The sizes of a badge text's lines, of its badge and the gap between them. A number's head holds the
+    /// lines: what follows its last break begins the figure, the number written after it (see <see cref="Figure"/>).
+    /// </summary>
+    private (Vector2 Lines, Vector2 Badge, Vector2 Pad, float Gap, float FigureSize, string LinesText, string Figure) BadgeLayout(WorldText text, float size)
+    {
+        var (lines, figure) = Split(text.Content.Head);
+        var figureSize = size * FigureScale;
+        var figureExtent = font.Measure(Figure(text, figure), figureSize);
+        var pad = new Vector2(figureSize * 0.45f, figureSize * 0.12f);
+        var linesExtent = lines.Length > 0 ? font.Measure(lines, size) : Vector2.Zero;
+        var gap = lines.Length > 0 ? size * 0.15f : 0f;
+        return (linesExtent, figureExtent + (2f * pad), pad, gap, figureSize, lines, figure);
+    }
 
     private void DrawText(WorldText text, in Entry e)
     {
@@ -132,41 +200,44 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
             return;
         }
 
+        // Sized and measured as the texts were kept apart.
         var color = ToColor(text.Color);
+        var pixel = e.Pixel;
+        var size = e.LetterSize;
+        Remember(text, new Rectangle(pixel.X - (e.Extent.X / 2f), pixel.Y - (e.Extent.Y / 2f), e.Extent.X, e.Extent.Y), size);
         if (text.Badge is not { } badge)
         {
-            // Sized and measured as the texts were kept apart.
-            font.DrawOutlined(font.Utf8(text.Content), e.Pixel - (e.Extent / 2f), e.LetterSize, color);
+            font.DrawOutlined(font.Utf8(text.Content), pixel - (e.Extent / 2f), size, color);
             return;
         }
 
-        var size = LetterSize(text, e.PixelsPerUnit);
-        var pixel = e.Pixel;
-
         // The lines above, outlined, and the figure under them on its badge; the whole block centred on the point.
-        // A number's head holds the lines: what follows its last break begins the figure, the number written after it.
-        var (lines, plainFigure) = Split(text.Content.Head);
-        var figureSize = size * FigureScale;
-        var figureExtent = font.Measure(Figure(text, plainFigure), figureSize);
-        var pad = new Vector2(figureSize * 0.45f, figureSize * 0.12f);
-        var badgeSize = figureExtent + (2f * pad);
-        var linesExtent = lines.Length > 0 ? font.Measure(lines, size) : Vector2.Zero;
-        var gap = lines.Length > 0 ? size * 0.15f : 0f;
-        var top = pixel.Y - ((linesExtent.Y + gap + badgeSize.Y) / 2f);
-        if (lines.Length > 0)
+        var layout = BadgeLayout(text, size);
+        var top = pixel.Y - (e.Extent.Y / 2f);
+        if (layout.LinesText.Length > 0)
         {
-            font.DrawOutlined(lines, new Vector2(pixel.X - (linesExtent.X / 2f), top), size, color);
+            font.DrawOutlined(layout.LinesText, new Vector2(pixel.X - (layout.Lines.X / 2f), top), size, color);
         }
 
-        var rect = new Rectangle(pixel.X - (badgeSize.X / 2f), top + linesExtent.Y + gap, badgeSize.X, badgeSize.Y);
+        var rect = new Rectangle(pixel.X - (layout.Badge.X / 2f), top + layout.Lines.Y + layout.Gap, layout.Badge.X, layout.Badge.Y);
         var fill = ToColor(badge);
         Raylib.DrawRectangleRounded(new Rectangle(rect.X - 1f, rect.Y - 1f, rect.Width + 2f, rect.Height + 2f), 0.5f, 6, WithAlpha(Outline, fill.A / 255f));
         Raylib.DrawRectangleRounded(rect, 0.5f, 6, fill);
-        font.Draw(Figure(text, plainFigure), new Vector2(rect.X + pad.X, rect.Y + pad.Y), figureSize, color);
+        font.Draw(Figure(text, layout.Figure), new Vector2(rect.X + layout.Pad.X, rect.Y + layout.Pad.Y), layout.FigureSize, color);
     }
 
-    /// <summary>The figure on the badge: a number written with what follows it, or the last line of a plain text.</summary>
+    /// <summary>The figure on the badge as bytes: a number written after what began its line, or the last line of a plain text.</summary>
     private ReadOnlySpan<byte> Figure(WorldText text, string plainFigure) => text.Content.Numbered ? font.FigureUtf8(text.Content, plainFigure) : font.Utf8(plainFigure);
+
+    private void Remember(WorldText text, Rectangle box, float letterSize)
+    {
+        if (drawnCount == drawn.Length)
+        {
+            Array.Resize(ref drawn, drawn.Length * 2);
+        }
+
+        drawn[drawnCount++] = new DrawnText(text, box, letterSize);
+    }
 
     /// <summary>A text cut before its last line, kept while the text stays the same.</summary>
     private (string Lines, string Figure) Split(string text)
@@ -196,6 +267,9 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         ScreenUiDrawer.DrawBar(rect, slider.Fraction, ToColor(slider.BackColor), ToColor(fill));
     }
 
-    /// <summary>A projected element; a plain text also carries its letter size and its measured extent.</summary>
+    /// <summary>A world text as drawn: its box in window pixels and its letter size.</summary>
+    public readonly record struct DrawnText(WorldText Text, Rectangle Box, float LetterSize);
+
+    /// <summary>A projected element; a text also carries its letter size and its measured extent.</summary>
     private readonly record struct Entry(WorldUiElement Element, Vector2 Pixel, float PixelsPerUnit, float LetterSize = 0f, Vector2 Extent = default);
 }

@@ -13,6 +13,12 @@ public enum SoundCue
     Angry,
     Happy,
     Trash,
+
+    /// <summary>Something new stands in the restaurant: a machine, a helper, a part of the room.</summary>
+    Unlock,
+
+    /// <summary>One star of a stage won lands on the panel.</summary>
+    Star,
 }
 
 /// <summary>One requested sound: the cue and its volume from 0 to 1.</summary>

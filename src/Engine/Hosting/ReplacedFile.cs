@@ -7,13 +7,18 @@ namespace ConveyorCafe.Engine;
 /// One file replaced again and again the durable way (the save, every second): the bytes go to a
 /// temporary file beside it, under a name given once for this game, and reach the disk; the
 /// temporary file is renamed over the file and the folder is flushed, so a crash or a power cut
-/// leaves the old file or the new one. The paths are worked out once, so on Linux and macOS a write
-/// allocates nothing; elsewhere it goes through .NET's own file calls.
+/// leaves the old file or the new one. The temporary file is always made anew, never opened where
+/// something already stands. The paths are worked out once, so on Linux a write allocates nothing;
+/// elsewhere it goes through .NET's own file calls.
 /// </summary>
 public sealed class ReplacedFile
 {
     private const int ReadWriteForAll = 0x1B6;
     private const int Interrupted = 4;
+    private const int NotFound = 2;
+
+    // Linux's open flags: write only, create, fail where something stands, closed on exec.
+    private const int CreateNewForWriting = 0x1 | 0x40 | 0x80 | 0x80000;
 
     private readonly byte[] file;
     private readonly byte[] temp;
@@ -44,7 +49,7 @@ public sealed class ReplacedFile
     /// </summary>
     public void Write(ReadOnlySpan<byte> bytes, Action? beforeRename = null)
     {
-        if (!Unix.Supported)
+        if (!OperatingSystem.IsLinux())
         {
             WriteManaged(bytes, beforeRename);
             return;
@@ -88,11 +93,11 @@ public sealed class ReplacedFile
 
     private void WriteTemp(ReadOnlySpan<byte> bytes)
     {
-        var fd = Unix.creat(temp, ReadWriteForAll);
-        if (fd < 0 && Marshal.GetLastPInvokeError() == 2)
+        var fd = Unix.open(temp, CreateNewForWriting, ReadWriteForAll);
+        if (fd < 0 && Marshal.GetLastPInvokeError() == NotFound)
         {
             Directory.CreateDirectory(Folder);
-            fd = Unix.creat(temp, ReadWriteForAll);
+            fd = Unix.open(temp, CreateNewForWriting, ReadWriteForAll);
         }
 
         if (fd < 0)
@@ -135,7 +140,7 @@ public sealed class ReplacedFile
         Directory.CreateDirectory(Folder);
         try
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -159,15 +164,13 @@ public sealed class ReplacedFile
         }
     }
 
-    /// <summary>The libc calls of a write, each taking a path already encoded (UTF-8, ending in a zero).</summary>
+    /// <summary>Linux's libc calls of a write, each taking a path already encoded (UTF-8, ending in a zero).</summary>
     private static class Unix
     {
-        public static readonly bool Supported = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
-
-        // creat, not open: open's mode is a variadic argument, passed differently on some systems.
+        // The mode is a variadic argument of open, passed as an ordinary one on Linux's own ABIs.
         [DllImport("libc", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int creat(byte[] path, int mode);
+        public static extern int open(byte[] path, int flags, int mode);
 
         [DllImport("libc", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

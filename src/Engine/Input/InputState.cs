@@ -11,6 +11,15 @@ public enum PointerPhase
 
 public readonly record struct PointerEvent(PointerPhase Phase, Vector2 Position);
 
+/// <summary>The kind of device the player touched last; the menus show the prompts of that device.</summary>
+public enum InputDevice
+{
+    /// <summary>The mouse or a touch screen (and where no device has been used yet).</summary>
+    Pointer,
+    Keyboard,
+    Gamepad,
+}
+
 /// <summary>
 /// The input model both hosts feed: keys that went down this frame and pointer events in pixels with y up.
 /// Events queued by a host are delivered at the start of the next scene step.
@@ -33,6 +42,12 @@ public sealed class InputState
     public Vector2 PointerPosition { get; set; }
 
     public bool PointerHeld { get; private set; }
+
+    /// <summary>The device the player used last, as the host saw it: a press, a move of the mouse, a key, a pad's button or stick.</summary>
+    public InputDevice LastDevice { get; set; }
+
+    /// <summary>Whether the game's window has the keyboard focus; the headless host's is always focused.</summary>
+    public bool WindowFocused { get; set; } = true;
 
     public bool GetKeyDown(Key key) => down[(int)key];
 

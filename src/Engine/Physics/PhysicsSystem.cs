@@ -150,7 +150,17 @@ public sealed class PhysicsSystem
     /// Like <see cref="Raycast(Vector3, Vector3, float, out RaycastHit)"/>, passing over the colliders of
     /// <paramref name="ignore"/> and its children: a probe cast from inside its own body sees what lies ahead.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, SceneObject? ignore)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, SceneObject? ignore) =>
+        Raycast(origin, direction, maxDistance, out hit, ignore, synchronise: true);
+
+    /// <summary>
+    /// Like <see cref="Raycast(Vector3, Vector3, float, out RaycastHit, SceneObject?)"/>; without
+    /// <paramref name="synchronise"/> the ray sees the bodies where the last physics step left them and
+    /// changes nothing. Bringing moved bodies up to date teleports them, where the next step would have
+    /// swept them there, so a ray cast by an onlooker (the autopilot looking ahead) must not, or the game
+    /// it watches would play differently from the same inputs replayed without it.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, SceneObject? ignore, bool synchronise)
     {
         hit = default;
         if (world == null && pendingColliders.Count == 0)
@@ -158,8 +168,19 @@ public sealed class PhysicsSystem
             return false;
         }
 
-        Place();
-        Synchronise(false);
+        if (!synchronise)
+        {
+            if (world == null)
+            {
+                return false;
+            }
+        }
+        else
+        {
+            Place();
+            Synchronise(false);
+        }
+
         rayIgnore = ignore;
         skipIgnored ??= SkipIgnored;
         var found = World.Raycast(origin, direction, maxDistance, out var result, ignore != null ? skipIgnored : null);

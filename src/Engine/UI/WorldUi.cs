@@ -91,4 +91,8 @@ public sealed class WorldIcon : WorldUiElement
 
     [field: Serialize]
     public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>Not drawn where it would cover what the window keeps clear (the cook, the HUD): a zone's icon under the cook standing on it.</summary>
+    [field: Serialize]
+    public bool GivesWay { get; set; }
 }

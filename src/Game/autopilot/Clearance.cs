@@ -60,7 +60,8 @@ public sealed class Clearance
     /// </summary>
     private static bool Hits(PhysicsSystem physics, SceneObject cook, Vector3 origin, Vector3 direction, bool asTheCookSees)
     {
-        if (!physics.Raycast(origin, direction, LookAhead, out var hit, cook))
+        // Looking leaves the game as it is: a replay without the autopilot plays the same.
+        if (!physics.Raycast(origin, direction, LookAhead, out var hit, cook, synchronise: false))
         {
             return false;
         }

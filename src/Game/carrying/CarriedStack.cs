@@ -148,8 +148,11 @@ public sealed class CarriedStack
         if (pickPoint.Object.ChildCount > 0 && template != null)
         {
             var holder = Holder;
-            var height = items.Count == 0 ? holder.Position.Y + 2f : items[^1].Position.Y + holder.Position.Y + 2f;
-            taken = flyOnto(template, pickPoint.getLastItemPosition(), height, 5f);
+            // Onto the top of the stack as it will settle. Aiming from the top item's world height plus the
+            // holder's lifted each landing by a stack's height again, and an item still in the air lifts the
+            // next one more: materials flew over the walls.
+            var height = settledTop() + ItemManager.MaterialHomingHeight;
+            taken = flyOnto(template, pickPoint.getLastItemPosition(), height, JumpHeights.OntoStack);
             if (taken != null)
             {
                 attachToStageRoom(taken.Object);
@@ -182,7 +185,7 @@ public sealed class CarriedStack
         {
             var first = output.GetChild(0);
             var height = items.Count == 0 ? Holder.Position.Y : items[^1].Position.Y;
-            taken = flyOnto(first, output.Position, height, 3f);
+            taken = flyOnto(first, output.Position, height, JumpHeights.OntoStack);
             if (taken != null)
             {
                 if (GameSystem.Instance != null)
@@ -327,7 +330,7 @@ public sealed class CarriedStack
         }
 
         var top = items[^1].Object;
-        World.Tweens.Jump(top, customer.Position + (0.3f * customer.Forward), 3f, 1, 0.5f);
+        World.Tweens.Jump(top, customer.Position + (0.3f * customer.Forward), JumpHeights.FromStack, 1, 0.5f);
         items.RemoveAt(items.Count - 1);
         World.Destroy(top, 0.51f);
     }
@@ -362,6 +365,21 @@ public sealed class CarriedStack
         }
 
         return -1;
+    }
+
+    /// <summary>The height the stack's top item comes to rest at: the holder's and every item's step above the one below.</summary>
+    private float settledTop()
+    {
+        var top = Holder.Position.Y;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Alive())
+            {
+                top += items[i].stackStep();
+            }
+        }
+
+        return top;
     }
 
     /// <summary>A fresh copy of <paramref name="original"/> that jumps from <paramref name="from"/> onto the stack and lands there.</summary>
@@ -428,7 +446,7 @@ public sealed class CarriedStack
     {
         if (target.Alive())
         {
-            World.Tweens.Jump(item, target!.Position, 5f, 1, 0.5f);
+            World.Tweens.Jump(item, target!.Position, JumpHeights.FromStack, 1, 0.5f);
         }
     }
 

@@ -6,7 +6,7 @@ namespace ConveyorCafe.Game;
 public sealed class CarrierIdentify : StackHolder
 {
     private static readonly StackSettings Rules = new(
-        TrashJumpHeight: 2.5f,
+        TrashJumpHeight: JumpHeights.Away,
         StageRoom: StageRoomSource.FirstTagged,
         Put: PutChoice.Top,
         MachineJump: MachineJump.Tray,

@@ -12,7 +12,7 @@ public sealed class PlayerIdentify : StackHolder
     public static PlayerIdentify? Instance => Scene.Current?.Instance<PlayerIdentify>();
 
     private static readonly StackSettings Rules = new(
-        TrashJumpHeight: 5f,
+        TrashJumpHeight: JumpHeights.Away,
         StageRoom: StageRoomSource.Controller,
         Put: PutChoice.Necessary,
         MachineJump: MachineJump.Tray,
@@ -216,7 +216,7 @@ public sealed class PlayerIdentify : StackHolder
         {
             var from = PlayerManager.Instance is { } cook ? cook.Object.Position : Position;
             var note = Instantiate(dollarEffect, from, Quaternion.Identity);
-            Jump(note, zone.Position, 2.5f, 1, 0.5f);
+            Jump(note, zone.Position, JumpHeights.Money, 1, 0.5f);
             Destroy(note, 0.55f);
         }
 

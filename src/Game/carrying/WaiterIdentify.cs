@@ -6,7 +6,7 @@ namespace ConveyorCafe.Game;
 public sealed class WaiterIdentify : StackHolder
 {
     private static readonly StackSettings Rules = new(
-        TrashJumpHeight: 5f,
+        TrashJumpHeight: JumpHeights.Away,
         StageRoom: StageRoomSource.FirstTagged,
         Put: PutChoice.Top,
         MachineJump: MachineJump.FirstAimPoint,

@@ -11,6 +11,9 @@ public static class CookContent
 
     public const string MovingEffect = "MovingEffect";
 
+    /// <summary>How far the camera stands from the cook at the default zoom.</summary>
+    public const float CameraDistance = 14f;
+
     private const float CapsuleRadius = 0.35f;
     private const float CapsuleHeight = 1.2f;
     private static readonly Vector3 CapsuleCenter = new(0f, -0.15f, 0f);
@@ -37,7 +40,8 @@ public static class CookContent
 
         var cameraPoint = scene.CreateObject("CameraPoint", tag: Tags.CameraLooking);
         var camera = new SceneObject("MainCamera", cameraPoint);
-        var framing = camera.Add(new Camera { PitchDegrees = 55f, Distance = 21f, FieldOfView = 40f, LookPointDrop = 0.08f });
+        // Near enough that a third of the room lies around the cook; the room's bounds keep the picture inside its walls.
+        var framing = camera.Add(new Camera { PitchDegrees = 55f, Distance = CameraDistance, FieldOfView = 40f, LookPointDrop = 0.08f });
         camera.LocalPosition = framing.Offset;
         camera.LocalRotation = MathUtil.LookRotation(-framing.Offset);
 

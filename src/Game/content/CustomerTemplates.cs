@@ -13,17 +13,14 @@ public static class CustomerTemplates
     /// <summary>How close (ground plane) the cook must come to hand a customer its dish.</summary>
     private const float HandOverRange = 2.0f;
 
-    /// <summary>Skin, shirt and hair of the customers' looks, one look per dish in the order of the dishes.</summary>
-    private static readonly (string Skin, string Shirt, bool Cap)[] Looks =
-    [
-        (Palette.SkinLight, Palette.ShirtRed, false),
-        (Palette.SkinBrown, Palette.ShirtBlue, true),
-        (Palette.SkinTan, Palette.ShirtGreen, false),
-        (Palette.SkinDark, Palette.ShirtYellow, true),
-        (Palette.SkinTan, Palette.ShirtBlue, false),
-        (Palette.SkinLight, Palette.ShirtGreen, true),
-        (Palette.SkinBrown, Palette.ShirtRed, true),
-    ];
+    private static readonly string[] Skins = [Palette.SkinLight, Palette.SkinTan, Palette.SkinBrown, Palette.SkinDark];
+
+    private static readonly string[] Shirts = [Palette.ShirtRed, Palette.ShirtBlue, Palette.ShirtGreen, Palette.ShirtYellow, Palette.ShirtPurple, Palette.ShirtTeal, Palette.ShirtPink];
+
+    private static readonly string[] Hairs = [Palette.Hair, Palette.HairBlond, Palette.HairRed, Palette.HairGrey];
+
+    /// <summary>Average, slim and tall, broad and short: across (x and z) and up.</summary>
+    private static readonly Vector2[] Builds = [new(1f, 1f), new(0.86f, 1.08f), new(1.18f, 0.93f)];
 
     /// <summary>Registers the dining room's shared pieces: the chair, the money note and the payment text.</summary>
     public static void Build(ContentKit kit)
@@ -60,11 +57,16 @@ public static class CustomerTemplates
     /// A customer who orders <paramref name="dish"/>, waits <paramref name="patience"/> seconds at the table and walks
     /// at <paramref name="speed"/>; named "Customer_" and the dish, and dressed in its dish's look.
     /// </summary>
-    public static SceneObject Customer(ContentKit kit, SceneObject dish, float patience, float speed)
+    public static SceneObject Customer(ContentKit kit, SceneObject dish, float patience, float speed) => BuildCustomer(kit, dish, patience, speed);
+
+    /// <summary>The entrance's wardrobe, which dresses each customer it sends from the palette's skins, shirts and hairs.</summary>
+    public static CustomerWardrobe Wardrobe(ContentKit kit) => new()
     {
-        var look = Looks[Math.Max(0, Array.IndexOf(KitchenTemplates.Dishes, dish.Name)) % Looks.Length];
-        return BuildCustomer(kit, dish, look, patience, speed);
-    }
+        skins = [.. Skins.Select(kit.Material)],
+        shirts = [.. Shirts.Select(kit.Material)],
+        hairs = [.. Hairs.Select(kit.Material)],
+        builds = [.. Builds],
+    };
 
     /// <summary>A chair whose seat lies half a unit in front of its origin, facing along its forward axis.</summary>
     public static SceneObject BuildChair(SceneObject? parent, ContentKit kit)
@@ -118,10 +120,18 @@ public static class CustomerTemplates
         return model;
     }
 
-    private static SceneObject BuildCustomer(ContentKit kit, SceneObject dish, (string Skin, string Shirt, bool Cap) look, float patience, float speed)
+    private static SceneObject BuildCustomer(ContentKit kit, SceneObject dish, float patience, float speed)
     {
         var customer = new SceneObject(ContentKit.CustomerTemplateName(dish.Name));
-        BuildPerson(customer, kit, look.Skin, look.Shirt, look.Cap);
+        var model = BuildPerson(customer, kit, Palette.SkinLight, Palette.ShirtRed, cap: false);
+
+        // Every headwear the wardrobe can choose, hidden until it does.
+        var hair = kit.Material(Palette.Hair);
+        var shirt = kit.Material(Palette.ShirtRed);
+        ContentKit.Part(model, "Cap", MeshShape.Cylinder, new() { At = new(0f, 1.98f, 0f), Size = new(0.44f, 0.14f, 0.44f) }, shirt).Object.SetActive(false);
+        ContentKit.Part(model, "Peak", MeshShape.Box, new() { At = new(0f, 1.93f, 0.25f), Size = new(0.3f, 0.04f, 0.22f) }, shirt).Object.SetActive(false);
+        ContentKit.Part(model, "Bun", MeshShape.Sphere, new() { At = new(0f, 2.08f, -0.1f), Size = new(0.22f) }, hair).Object.SetActive(false);
+        ContentKit.Part(model, "Beanie", MeshShape.Sphere, new() { At = new(0f, 1.9f, -0.01f), Size = new(0.48f, 0.36f, 0.48f) }, hair).Object.SetActive(false);
         var animator = customer.Add<Animator>();
         customer.Add(new CharacterPose { animator = animator });
         var agent = customer.Add(new NavAgent { Speed = speed, Acceleration = 20f, AngularSpeed = 720f });

@@ -20,7 +20,8 @@ public static class DiningContent
     public static void Build(SceneObject room, RoomLayout layout, ContentKit kit)
     {
         BuildChairs(room, layout, kit);
-        BuildDoor(room, "Entrance", Tags.InDoor, layout.InDoor, kit).Add(new SpawnCustomer { customer = CustomerTemplates.ForRoom(kit, layout) });
+        var entrance = BuildDoor(room, "Entrance", Tags.InDoor, layout.InDoor, kit);
+        entrance.Add(new SpawnCustomer { customer = CustomerTemplates.ForRoom(kit, layout), wardrobe = entrance.Add(CustomerTemplates.Wardrobe(kit)) });
         BuildDoor(room, "Exit", Tags.OutDoor, layout.OutDoor, kit);
         BuildCounter(room, layout, kit);
         BuildMoneyPickups(room, layout, kit);
@@ -59,7 +60,8 @@ public static class DiningContent
         kit.Part(counterObject, "Screen", MeshShape.Box, new() { At = new(0.2f, CounterSize.Y + 0.45f, -0.7f), Size = new(0.05f, 0.22f, 0.32f) }, Palette.Glass);
         ContentKit.Solid(counterObject, Placement.OnFloor(CounterSize));
 
-        Zone(counterObject, "SolvePoint", Tags.SolvePoint, layout.SolvePointOffset, kit);
+        var pay = ContentKit.Zone(counterObject, "SolvePoint", Tags.SolvePoint, new() { At = layout.SolvePointOffset, Size = new(1.5f, 1f, 1.5f) }).Object;
+        ZonePads.Build(pay, kit, Palette.Marker, ZonePads.PayHere, new Vector2(1.4f, 1.4f));
         Zone(counterObject, "GetMoneyPoint", Tags.GetMoneyPoint, layout.GetMoneyPointOffset, kit);
 
         var pile = ContentKit.Node(counterObject, "PutMoneyPoint", layout.MoneyPileOffset);

@@ -180,8 +180,9 @@ public static class KitchenContent
         kit.Look(body, MeshShape.Box, new() { At = new(0f, 0.98f, 0f), Size = new(3.7f, 0.08f, 1.5f) }, Palette.MetalDark);
         kit.Look(body, MeshShape.Box, new() { At = new(0f, 0.7f, 0f), Size = new(3.62f, 0.18f, 1.42f) }, trim);
         kit.Look(body, MeshShape.Box, new() { At = new(0f, 1.55f, 0.7f), Size = new(3.6f, 1.1f, 0.1f) }, Palette.Wall);
-        kit.Look(body, MeshShape.Cylinder, new() { At = new(0.1f, 1.16f, 0.15f), Size = new(0.7f, 0.32f, 0.7f) }, Palette.MetalDark);
-        ContentKit.Solid(body, new() { At = new(0f, 0.5f, 0f), Size = new(3.6f, 1f, 1.4f) });
+        MachineLooks.Build(body, recipe.Dish, kit);
+        // The counter's body in a node of its own, apart from its look, so the look can pop when bought.
+        ContentKit.Solid(ContentKit.Node(machine, "BodySolid", Vector3.Zero), new() { At = new(0f, 0.5f, 0f), Size = new(3.6f, 1f, 1.4f) });
 
         var slots = recipe.Materials.Length == 1 ? 2 : recipe.Materials.Length;
         var trays = new SceneObject[slots];
@@ -211,19 +212,18 @@ public static class KitchenContent
         var dishLabel = Label(machine, new Vector3(1.07f, 2.0f, -0.13f), "0/" + MachineCapacity);
 
         var dropZone = ContentKit.Zone(machine, ObjectNames.DropPoint, Tags.DropPoint, new() { At = layout.DropZoneOffset, Size = ZoneSize }).Object;
-        kit.Look(dropZone, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(1.3f, 1f, 1.3f) }, Palette.Marker);
+        ZonePads.Build(dropZone, kit, Palette.Marker, ZonePads.PutIn, new Vector2(1.3f, 1.3f));
         dropZone.Add(new DropPointManager { feature = machine });
 
         var takeZone = ContentKit.Zone(machine, ObjectNames.TakeFoodPoint, Tags.TakeFoodPoint, new() { At = layout.TakeFoodZoneOffset, Size = ZoneSize }).Object;
         takeZone.Add(new DropPointManager { feature = machine });
-        var green = ContentKit.Node(takeZone, "Green", Vector3.Zero);
-        kit.Look(green, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(1.3f, 1f, 1.3f) }, Palette.Cabbage);
+        ZonePads.Build(takeZone, kit, Palette.Cabbage, ZonePads.TakeOut, new Vector2(1.3f, 1.3f));
         takeZone.SetActive(false);
 
         // The plate drawn is the zone the machine is worked in.
         var plate = new Vector3(1.3f, 1.2f, 1.2f);
         var crafting = ContentKit.Zone(machine, ObjectNames.CraftingArea, Tags.Untagged, new() { At = layout.CraftingZoneOffset, Size = plate }).Object;
-        kit.Look(crafting, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(plate.X, 1f, plate.Z) }, Palette.Gold);
+        ZonePads.Build(crafting, kit, Palette.Gold, ZonePads.CookHere, new Vector2(plate.X, plate.Z));
 
         var chef = BuildChef(machine, kit);
         var cfm = machine.Add(new CraftingFoodManager
@@ -253,11 +253,14 @@ public static class KitchenContent
         return machine;
     }
 
-    /// <summary>The machine's chef stands behind it, hidden until bought.</summary>
+    /// <summary>
+    /// The machine's chef, hidden until bought. It works at the counter's left end, facing along it, where
+    /// the camera sees all of it: behind the counter the back panel would hide all but its hat.
+    /// </summary>
     private static Animator BuildChef(SceneObject machine, ContentKit kit)
     {
-        var chef = ContentKit.Node(machine, "Chef", new Vector3(0f, 0f, 1.25f));
-        chef.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
+        var chef = ContentKit.Node(machine, "Chef", new Vector3(-2.25f, 0f, 0.1f));
+        chef.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
         var model = CustomerTemplates.BuildPerson(chef, kit, Palette.SkinTan, Palette.ChefWhite, cap: false);
         kit.Part(model, "Apron", MeshShape.Box, new() { At = new(0f, 1.0f, 0.21f), Size = new(0.42f, 0.55f, 0.05f) }, Palette.Apron);
         kit.Part(model, "HatBand", MeshShape.Cylinder, new() { At = new(0f, 1.96f, 0f), Size = new(0.38f, 0.2f, 0.38f) }, Palette.ChefWhite);

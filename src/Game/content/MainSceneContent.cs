@@ -15,7 +15,8 @@ public static class MainSceneContent
     /// <summary>Scroll speed of the conveyor belt's texture, in texture units per second.</summary>
     public const float ConveyorSpeed = 0.6f;
 
-    internal static readonly Rgba PanelColor = new(48, 36, 32, 190);
+    // Opaque: nothing of the room, its labels or its bubbles shows through a counter or a menu.
+    internal static readonly Rgba PanelColor = new(48, 36, 32, 255);
     private static readonly Rgba ButtonColor = Rgba.FromHex(0xF28C28);
     private static readonly Rgba Cream = Rgba.FromHex(0xFFF4DE);
 
@@ -23,6 +24,7 @@ public static class MainSceneContent
     {
         var controller = scene.CreateObject("GameSystem");
         var game = controller.Add<GameSystem>();
+        controller.Add<UnlockMoment>();
         game.autoSaveMode = options.AutoSave && !options.Debug;
         game.stageRoom = stageRooms;
         game.stage = Math.Clamp(options.Stage ?? 0, 0, Math.Max(0, stageRooms.Length - 1));
@@ -57,11 +59,12 @@ public static class MainSceneContent
         menuButton.Add(new Button { Anchor = Anchor.TopRight, Offset = new Vector2(-20f, 20f), Size = new Vector2(64f, 64f), Label = "", Icon = "pause", Color = ButtonColor, OnClick = game.menuButtonEvent });
 
         var menu = scene.CreateObject("Menu", tag: Tags.Menu);
-        menu.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(420f, 380f), Color = PanelColor });
+        menu.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(420f, 410f), Color = PanelColor });
         Label(menu, "Title", "Paused", Anchor.Top, new Vector2(0f, 24f), new Vector2(360f, 56f), 44f, TextAlign.Center);
         var resume = MenuButton(menu, "Resume", new Vector2(0f, -30f), game.menuButtonEvent);
         MenuButton(menu, "Options", new Vector2(0f, 50f), game.optionButtonEvent);
         MenuButton(menu, "Quit", new Vector2(0f, 130f), game.quitButtonEvent);
+        Label(menu, "Version", "Version " + GameVersion.Number, Anchor.Bottom, new Vector2(0f, -6f), new Vector2(360f, 22f), 16f, TextAlign.Center);
 
         // Hidden from the start, so a press on the first frame never lands on it; the controller keeps these references.
         game.menu = menu;
@@ -70,6 +73,8 @@ public static class MainSceneContent
 
         BuildWinPanel(scene, game);
         OptionsContent.Build(scene, options, game, menu, game.winPanel!, resume.Get<Button>()!, game.nextButton!.Get<Button>()!);
+        var panels = game.options!;
+        PromptContent.Build(scene, menuButton, [(menu, true), (game.winPanel!, false), (panels.panel!, true), (panels.keysPanel!, true), (panels.resetPanel!, true)]);
         BuildLoadingScreen(scene, game);
     }
 

@@ -36,6 +36,12 @@ public static class Palette
     public const string ShirtBlue = "ShirtBlue";
     public const string ShirtGreen = "ShirtGreen";
     public const string ShirtYellow = "ShirtYellow";
+    public const string ShirtPurple = "ShirtPurple";
+    public const string ShirtTeal = "ShirtTeal";
+    public const string ShirtPink = "ShirtPink";
+    public const string HairBlond = "HairBlond";
+    public const string HairRed = "HairRed";
+    public const string HairGrey = "HairGrey";
     public const string Trousers = "Trousers";
 
     // A material's colour goes by the material's own name, so a recipe board draws each icon by the name it lists.
@@ -96,6 +102,12 @@ public static class Palette
         Add(kit, ShirtBlue, 0x4C7BD9);
         Add(kit, ShirtGreen, 0x4FAF7A);
         Add(kit, ShirtYellow, 0xF0C43C);
+        Add(kit, ShirtPurple, 0x8E6BC9);
+        Add(kit, ShirtTeal, 0x2FA6A0);
+        Add(kit, ShirtPink, 0xE98BB0);
+        Add(kit, HairBlond, 0xE3C16F);
+        Add(kit, HairRed, 0xB5532E);
+        Add(kit, HairGrey, 0xA7A29C);
         Add(kit, Trousers, 0x45506B);
         Add(kit, Tomato, 0xE5392F);
         Add(kit, Cabbage, 0x8CCB4E);

@@ -6,7 +6,11 @@ namespace ConveyorCafe.Game;
 /// <summary>A room's shell: floors, walls, the spawn point, the world limits and the navigation surface.</summary>
 public static class RoomShell
 {
-    public const float WallHeight = 2.4f;
+    /// <summary>How high the walls are seen: enough that a camera near the back of the room still sees wall above the kitchen, not the sky.</summary>
+    public const float WallHeight = 4.2f;
+
+    /// <summary>How high the walls' solid bodies reach; above it a wall is only seen, as nothing in the room flies that high.</summary>
+    public const float SolidWallHeight = 2.4f;
     public const float WallThickness = 0.5f;
 
     /// <summary>The front wall stays low so the camera, behind it, sees into the room.</summary>
@@ -29,6 +33,7 @@ public static class RoomShell
         ContentKit.Flat(shell, "KitchenFloor", MeshShape.Plane, new() { At = new(kitchen.Center.X, 0.005f, kitchen.Center.Z), Size = new(kitchen.Size.X, 0f, kitchen.Size.Y) }, Tiled(kit, Palette.KitchenFloor, kitchen.Size, KitchenRepeat));
 
         BuildWalls(shell, hx, hz, kit);
+        shell.Add(new CameraBounds { Size = layout.Size, WallHeight = WallHeight, FrontWallHeight = FrontWallHeight });
         BuildDoor(shell, "Entrance", layout.InDoor, hz, kit, "IN");
         BuildDoor(shell, "Exit", layout.OutDoor, hz, kit, "OUT");
         BuildFurniture(shell, layout, hx, hz, kit);
@@ -51,9 +56,13 @@ public static class RoomShell
         var trim = kit.Material(Palette.WallTrim);
         var t = WallThickness;
         var outerX = (2f * hx) + (2f * t);
-        ContentKit.SolidPart(shell, "BackWall", new() { At = new(0f, WallHeight / 2f, hz + (t / 2f)), Size = new(outerX, WallHeight, t) }, wall);
-        ContentKit.SolidPart(shell, "LeftWall", new() { At = new(-hx - (t / 2f), WallHeight / 2f, 0f), Size = new(t, WallHeight, 2f * hz) }, wall);
-        ContentKit.SolidPart(shell, "RightWall", new() { At = new(hx + (t / 2f), WallHeight / 2f, 0f), Size = new(t, WallHeight, 2f * hz) }, wall);
+        const float Upper = WallHeight - SolidWallHeight;
+        ContentKit.SolidPart(shell, "BackWall", new() { At = new(0f, SolidWallHeight / 2f, hz + (t / 2f)), Size = new(outerX, SolidWallHeight, t) }, wall);
+        ContentKit.SolidPart(shell, "LeftWall", new() { At = new(-hx - (t / 2f), SolidWallHeight / 2f, 0f), Size = new(t, SolidWallHeight, 2f * hz) }, wall);
+        ContentKit.SolidPart(shell, "RightWall", new() { At = new(hx + (t / 2f), SolidWallHeight / 2f, 0f), Size = new(t, SolidWallHeight, 2f * hz) }, wall);
+        ContentKit.Flat(shell, "BackWallTop", MeshShape.Box, new() { At = new(0f, SolidWallHeight + (Upper / 2f), hz + (t / 2f)), Size = new(outerX, Upper, t) }, wall).CastShadow = true;
+        ContentKit.Flat(shell, "LeftWallTop", MeshShape.Box, new() { At = new(-hx - (t / 2f), SolidWallHeight + (Upper / 2f), 0f), Size = new(t, Upper, 2f * hz) }, wall).CastShadow = true;
+        ContentKit.Flat(shell, "RightWallTop", MeshShape.Box, new() { At = new(hx + (t / 2f), SolidWallHeight + (Upper / 2f), 0f), Size = new(t, Upper, 2f * hz) }, wall).CastShadow = true;
         ContentKit.SolidPart(shell, "FrontWall", new() { At = new(0f, FrontWallHeight / 2f, -hz - (t / 2f)), Size = new(outerX, FrontWallHeight, t) }, wall);
 
         // A tiled splash-back behind the kitchen, wood panelling on the sides, a skirting and a cornice: walls with some depth.

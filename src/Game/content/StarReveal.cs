@@ -3,7 +3,7 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>A win-panel star that bursts in after its turn: stars appear one by one while the game stands still.</summary>
+/// <summary>A win-panel star that bursts in after its turn with a chime of its own: stars arrive one by one while the game stands still.</summary>
 public sealed class StarReveal : Behaviour
 {
     private const float Grow = 0.35f;
@@ -29,7 +29,13 @@ public sealed class StarReveal : Behaviour
 
     protected override void Update()
     {
+        var before = clock;
         clock += Time.UnscaledDeltaTime;
+        if (before < delay && clock >= delay)
+        {
+            World.Sound.Play(SoundCue.Star);
+        }
+
         var t = Math.Clamp((clock - delay) / Grow, 0f, 1f);
 
         // Overshoot and settle: 0 → about 1.25 → 1.

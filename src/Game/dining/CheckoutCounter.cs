@@ -57,7 +57,7 @@ public sealed class CheckoutCounter : Behaviour
             timeToCheckout = 0f;
             var front = customers[0];
             var payment = Random.Range(front.minPay, front.maxPay + 1);
-            totalMoney += payment;
+            totalMoney = SaturatingAmount.Add(totalMoney, payment, int.MaxValue);
             World.Sound.Play(SoundCue.CashRegister);
             for (var i = 0; i < payment / 10; i++)
             {
@@ -163,7 +163,7 @@ public sealed class CheckoutCounter : Behaviour
 
         if (GameSystem.Instance != null)
         {
-            GameSystem.Instance.money += totalMoney;
+            GameSystem.Instance.moneyUp(totalMoney);
         }
 
         if (totalMoney < 1)
@@ -180,7 +180,7 @@ public sealed class CheckoutCounter : Behaviour
         totalMoney = 0;
     }
 
-    public void addMoneyIntoTotal(int number) => totalMoney += number;
+    public void addMoneyIntoTotal(int number) => totalMoney = SaturatingAmount.Add(totalMoney, number, int.MaxValue);
 
     private Vector3 QueuePlace(int k) => firstQueuePoint + new Vector3(k * spaceOfQueue, 0f, 0f);
 

@@ -9,6 +9,9 @@ public sealed class CustomerManager : Behaviour
 {
     public const float defaultEatingTime = 3.5f;
 
+    /// <summary>A happy customer adds 3 to this much to the score.</summary>
+    public const int mostScoreGained = 5;
+
     /// <summary>Closer than this on the ground plane, the customer stands at its aim.</summary>
     private const float ArrivalDistance = 0.05f;
 
@@ -193,8 +196,8 @@ public sealed class CustomerManager : Behaviour
         var game = GameSystem.Instance;
         if (game != null)
         {
-            var gain = Random.Range(3, 6);
-            game.score += gain;
+            var gain = Random.Range(3, mostScoreGained + 1);
+            game.scoreUp(gain);
             game.countHappyCustomer++;
             showScoreChange(gain);
         }
@@ -222,7 +225,7 @@ public sealed class CustomerManager : Behaviour
         {
             // A loss of 1 to 3; the engine's range wants its lower bound first.
             var loss = Random.Range(1, 4);
-            GameSystem.Instance.score -= loss;
+            GameSystem.Instance.scoreUp(-loss);
             showScoreChange(-loss);
         }
     }

@@ -131,7 +131,7 @@ public sealed class CustomerTable : Behaviour
         foods.RemoveAt(0);
         if (cleanTableArea != null)
         {
-            Jump(dish, cleanTableArea.Position, 3f, 1, 1f);
+            Jump(dish, cleanTableArea.Position, JumpHeights.Away, 1, 1f);
         }
 
         Destroy(dish, 1f);

@@ -31,7 +31,7 @@ public sealed class Money : Behaviour
         World.Sound.Play(SoundCue.Coin);
         if (GameSystem.Instance != null)
         {
-            GameSystem.Instance.money += value;
+            GameSystem.Instance.moneyUp(value);
         }
 
         if (moneyPaymentEffect != null)

@@ -12,10 +12,19 @@ public sealed class SpawnCustomer : Behaviour
 {
     public const float defaultDelaySpawningTime = 1.5f;
 
+    /// <summary>What a customer pays at the counter, from and to, with one, two and three or more food machines open.</summary>
+    public static readonly (int Min, int Max)[] PaymentBands = [(10, 30), (30, 50), (50, 80)];
+
+    /// <summary>The most any customer pays.</summary>
+    public static readonly int TopPayment = PaymentBands.Max(b => b.Max);
+
     public SceneObject[] customer = [];
     public SceneObject[] chair = [];
     public int remainCustomerAmount;
     public float delaySpawningTime;
+
+    /// <summary>Dresses every customer sent; none leaves the template's look.</summary>
+    public CustomerWardrobe? wardrobe;
 
     private readonly List<SceneObject> chairSearch = [];
 
@@ -44,7 +53,7 @@ public sealed class SpawnCustomer : Behaviour
 
     public void loadNew()
     {
-        setCustomerPayment(10, 30);
+        setCustomerPayment(PaymentBands[0].Min, PaymentBands[0].Max);
         FindAllInScope(Tags.Chair, chairSearch);
         chair = [.. chairSearch];
         remainCustomerAmount = chair.Length;
@@ -70,6 +79,7 @@ public sealed class SpawnCustomer : Behaviour
         // Into the room of this entrance, so the customer finds its chairs, its counter and its exit there.
         var copy = Instantiate(template, Object.Position, Quaternion.Identity, Object.Scope?.Object ?? Find(Tags.StageRoom));
         copy.Name = template.Name;
+        wardrobe?.dress(copy);
         game.countSpawnedCustomer++;
     }
 

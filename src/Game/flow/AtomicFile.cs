@@ -31,7 +31,7 @@ internal static class AtomicFile
         var temp = TempPathFor(path);
         try
         {
-            using (var stream = openTemp?.Invoke(temp) ?? new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = openTemp?.Invoke(temp) ?? DurableFiles.OpenRegularFile(temp, FileMode.CreateNew, FileAccess.Write, out _)!)
             {
                 stream.Write(bytes);
                 if (stream is FileStream file)

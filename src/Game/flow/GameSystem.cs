@@ -10,6 +10,10 @@ public sealed class GameSystem : Behaviour
     public const float defaultLoadingTime = 2.0f;
     public const float defaultTimeToSave = 1.0f;
 
+    /// <summary>The development keys that save and load with auto-save off; S belongs to walking.</summary>
+    public const Key SaveKey = Key.F5;
+    public const Key LoadKey = Key.F9;
+
     /// <summary>The single instance of the scene running on the calling thread.</summary>
     public static GameSystem? Instance => Scene.Current?.Instance<GameSystem>();
 
@@ -145,12 +149,12 @@ public sealed class GameSystem : Behaviour
         }
         else
         {
-            if (Input.GetKeyDown(Key.S))
+            if (Input.GetKeyDown(SaveKey))
             {
                 SaveGameData();
             }
 
-            if (Input.GetKeyDown(Key.L))
+            if (Input.GetKeyDown(LoadKey))
             {
                 loadingTime = 0f;
                 LoadGameData();
@@ -302,9 +306,11 @@ public sealed class GameSystem : Behaviour
         return twoThirds <= happy ? 2 : 1;
     }
 
-    public void moneyUp(int amount) => money += amount;
+    /// <summary>Money paid in (or out, below 0); it stops at 0 and at the most this stage's record holds.</summary>
+    public void moneyUp(int amount) => money = SaturatingAmount.Add(money, amount, LimitsFor(stage)?.Money.Max ?? int.MaxValue);
 
-    public void scoreUp(int amount) => score += amount;
+    /// <summary>Score won (or lost, below 0); it stops at 0 and at the most this stage's record holds.</summary>
+    public void scoreUp(int amount) => score = SaturatingAmount.Add(score, amount, LimitsFor(stage)?.Score.Max ?? int.MaxValue);
 
     public int getCurrentMoney() => money;
 
@@ -396,6 +402,54 @@ public sealed class GameSystem : Behaviour
     public void optionButtonEvent() => options?.open();
 
     public void quitButtonEvent() => World.Quit();
+
+    /// <summary>
+    /// Starts the game over from the first room: no money, no score, nothing bought, the guide from its
+    /// first step. The save is kept as a backup beside it (replacing the backup of an earlier reset).
+    /// </summary>
+    public void resetProgress()
+    {
+        SaveFile.KeepAsBackup();
+        money = 0;
+        score = 0;
+        stage = 0;
+        endlessRound = 0;
+        tutorialFinished = false;
+        if (cookStart is { } start)
+        {
+            if (PlayerManager.Instance is { } cook)
+            {
+                cook.movementSpeed = start.Speed;
+            }
+
+            if (PlayerIdentify.Instance is { } stack)
+            {
+                stack.maxStack = start.Stack;
+                foreach (var item in stack.items)
+                {
+                    Destroy(item.Object);
+                }
+
+                stack.items.Clear();
+                stack.currentStack = 0;
+            }
+        }
+
+        menuButton?.SetActive(true);
+        loadStageRoom();
+    }
+
+    /// <summary>
+    /// Saves at once when the game closes, so the last second of play is kept; not while a stage is
+    /// loading, since the record of the stage is applied only then and a save would write over it.
+    /// </summary>
+    public void saveBeforeExit()
+    {
+        if (autoSaveMode && startTime <= 0f)
+        {
+            SaveGameData();
+        }
+    }
 
     public void SaveGameData()
     {
@@ -613,17 +667,10 @@ public sealed class GameSystem : Behaviour
             return;
         }
 
-        switch (currentMachineNumber)
+        if (currentMachineNumber >= 1 && currentMachineNumber <= SpawnCustomer.PaymentBands.Length)
         {
-            case 1:
-                spawner.setCustomerPayment(10, 30);
-                break;
-            case 2:
-                spawner.setCustomerPayment(30, 50);
-                break;
-            case 3:
-                spawner.setCustomerPayment(50, 80);
-                break;
+            var (min, max) = SpawnCustomer.PaymentBands[currentMachineNumber - 1];
+            spawner.setCustomerPayment(min, max);
         }
     }
 

@@ -4,10 +4,12 @@ using ConveyorCafe.Engine;
 namespace ConveyorCafe.Game;
 
 /// <summary>
-/// The menus without a mouse: one button of the open panel (options, pause menu or win panel) has
-/// the focus, which the window draws; the arrow keys (the gamepad's d-pad) move it to the nearest
-/// button that way, Enter (A) presses it. Escape (Start) pauses and resumes and leaves the options;
-/// Backspace (B) goes back out of the options and the pause menu.
+/// The menus without a mouse: one button of the open panel (a question, the keys, the options, the
+/// pause menu or the win panel) has the focus, which the window draws; the arrow keys, the walk keys
+/// (the gamepad's d-pad) move it to the nearest button that way, Tab to the next one in reading
+/// order, and Enter, Space or the keypad's Enter (A) press it. Escape (Start) pauses and resumes and
+/// leaves the options; Backspace (B) goes back out of the options and the pause menu. While a key
+/// button waits for its key, the keys are its own.
 /// </summary>
 public sealed class MenuFocus : Behaviour
 {
@@ -27,6 +29,12 @@ public sealed class MenuFocus : Behaviour
 
     protected override void Update()
     {
+        if (options != null && options.keysTakenThisFrame)
+        {
+            refresh();
+            return;
+        }
+
         if (!refresh())
         {
             if (Input.GetKeyDown(Key.Escape))
@@ -38,24 +46,29 @@ public sealed class MenuFocus : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.Up))
+        var keys = options?.settings ?? GameSettings.Defaults;
+        if (pressed(Key.Up, keys.KeyFor(KeyAction.WalkUp)))
         {
             move(new Vector2(0f, -1f));
         }
-        else if (Input.GetKeyDown(Key.Down))
+        else if (pressed(Key.Down, keys.KeyFor(KeyAction.WalkDown)))
         {
             move(new Vector2(0f, 1f));
         }
-        else if (Input.GetKeyDown(Key.Left))
+        else if (pressed(Key.Left, keys.KeyFor(KeyAction.WalkLeft)))
         {
             move(new Vector2(-1f, 0f));
         }
-        else if (Input.GetKeyDown(Key.Right))
+        else if (pressed(Key.Right, keys.KeyFor(KeyAction.WalkRight)))
         {
             move(new Vector2(1f, 0f));
         }
+        else if (Input.GetKeyDown(Key.Tab))
+        {
+            next();
+        }
 
-        if (Input.GetKeyDown(Key.Enter))
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.KeypadEnter))
         {
             focused?.OnClick?.Invoke();
             refresh();
@@ -136,10 +149,51 @@ public sealed class MenuFocus : Behaviour
         focused = best ?? focused;
     }
 
-    /// <summary>Out of the options to the pause menu, or out of the pause menu to the game; the win panel only leads on by its buttons.</summary>
+    private bool pressed(Key fixedKey, Key walkKey) => Input.GetKeyDown(fixedKey) || Input.GetKeyDown(walkKey);
+
+    /// <summary>The next button in reading order (rows top to bottom, each left to right), from the last back to the first.</summary>
+    private void next()
+    {
+        var screen = Input.ScreenSize;
+        var from = UiLayout.GetRect(focused!, screen).Center;
+        Button? after = null;
+        Button? first = null;
+        var afterAt = Vector2.Zero;
+        var firstAt = Vector2.Zero;
+        foreach (var button in buttons)
+        {
+            var at = UiLayout.GetRect(button, screen).Center;
+            if (first == null || readsBefore(at, firstAt))
+            {
+                first = button;
+                firstAt = at;
+            }
+
+            if (button != focused && readsBefore(from, at) && (after == null || readsBefore(at, afterAt)))
+            {
+                after = button;
+                afterAt = at;
+            }
+        }
+
+        focused = after ?? first ?? focused;
+    }
+
+    /// <summary>Whether a button centred at <paramref name="a"/> comes before one at <paramref name="b"/>: the row above first, within a row the one on the left.</summary>
+    private static bool readsBefore(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 8f ? a.Y < b.Y : a.X < b.X;
+
+    /// <summary>Out of a question, the keys or the options to the panel before, or out of the pause menu to the game; the win panel only leads on by its buttons.</summary>
     private void back()
     {
-        if (options != null && options.IsOpen)
+        if (options != null && options.IsResetOpen)
+        {
+            options.cancelReset();
+        }
+        else if (options != null && options.IsKeysOpen)
+        {
+            options.closeKeys();
+        }
+        else if (options != null && options.IsOpen)
         {
             options.back();
         }
@@ -150,7 +204,7 @@ public sealed class MenuFocus : Behaviour
     }
 
     /// <summary>Escape in play does what the pause button does, while it shows.</summary>
-    private static void pause()
+    internal static void pause()
     {
         if (GameSystem.Instance is { menuButton: { } button } game && button.ActiveInHierarchy)
         {

@@ -7,8 +7,6 @@ namespace ConveyorCafe.Game;
 /// <summary>A closed range of whole numbers, with one more value allowed beside it (the finished guide's 999).</summary>
 public readonly record struct IntRange(int Min, int Max, int? Also = null)
 {
-    public static readonly IntRange NonNegative = new(0, int.MaxValue);
-
     public bool Contains(int value) => (value >= Min && value <= Max) || value == Also;
 
     public override string ToString()
@@ -53,9 +51,15 @@ public sealed class RecordLimits
 
     public FloatRange PlayingTime { get; } = new(0f, MaxPlayingTime);
 
-    public IntRange Money { get; } = IntRange.NonNegative;
+    /// <summary>
+    /// From 0 to what the counters of this room and every room before it could take in the longest stage the
+    /// record's clock counts (<see cref="MaxPlayingTime"/>: one top payment a checkout time at each counter), plus
+    /// their money pickups. The wallet stops there (<see cref="SaturatingAmount"/>).
+    /// </summary>
+    public IntRange Money { get; private init; }
 
-    public IntRange Score { get; } = IntRange.NonNegative;
+    /// <summary>From 0 to what the happy customers of this room and every room before it could give in the longest stage: one a spawning time at each entrance, each at the most a customer gives.</summary>
+    public IntRange Score { get; private init; }
 
     /// <summary>x, y and z of the cook: over the room's floors, between the fall height and a little above the spawn point.</summary>
     public FloatRange[] Position { get; private init; } = [];
@@ -128,11 +132,20 @@ public sealed class RecordLimits
         }
 
         var cookSpeedLevels = StepsToTop(cook.Speed, cook.MaxSpeed);
+        var (money, score) = (0L, 0L);
+        for (var r = 0; r <= stage; r++)
+        {
+            money += MostMoneyIn(rooms[r]);
+            score += MostScoreIn(rooms[r]);
+        }
+
         var guide = room.GetInChildren<TutorialArrow>(includeInactive: true);
         var repeatable = registry?.upgradeManyTime ?? [];
         return new RecordLimits
         {
             StageCount = rooms.Count,
+            Money = new IntRange(0, Add(0, money)),
+            Score = new IntRange(0, Add(0, score)),
             Position = CookPlaces(room, cook),
             PlayerMaxStack = new IntRange(cook.Stack, Add(cook.Stack, playerStackLevels * UpgradeManager.stackStep)),
             PlayerSpeed = new FloatRange(cook.Speed, cook.Speed + (cookSpeedLevels * UpgradeManager.speedStep)),
@@ -155,6 +168,27 @@ public sealed class RecordLimits
             EndlessRound = new IntRange(0, stage == rooms.Count - 1 ? lastEndlessRound : 0),
         };
     }
+
+    /// <summary>What one stage in <paramref name="room"/> can pay in: every counter taking a top payment each checkout time for the longest stage, and every pickup.</summary>
+    private static long MostMoneyIn(SceneObject room)
+    {
+        var counters = new List<CheckoutCounter>();
+        room.GetAllInChildren(counters, includeInactive: true);
+        var pickups = new List<Money>();
+        room.GetAllInChildren(pickups, includeInactive: true);
+        return (counters.Count * SpawnCustomer.TopPayment * Times(CheckoutCounter.defaultTimeToCheckout)) + pickups.Sum(p => (long)Math.Max(0, p.value));
+    }
+
+    /// <summary>What one stage in <paramref name="room"/> can add to the score: a happy customer from each entrance each spawning time for the longest stage.</summary>
+    private static long MostScoreIn(SceneObject room)
+    {
+        var entrances = new List<SpawnCustomer>();
+        room.GetAllInChildren(entrances, includeInactive: true);
+        return entrances.Count * CustomerManager.mostScoreGained * Times(SpawnCustomer.defaultDelaySpawningTime);
+    }
+
+    /// <summary>How often something that takes <paramref name="seconds"/> fits into the longest stage.</summary>
+    private static long Times(float seconds) => (long)Math.Ceiling(MaxPlayingTime / seconds);
 
     /// <summary>How many times spot <paramref name="spot"/> can be bought in its room before it has nothing left to sell.</summary>
     private static int Levels(UpgradeManager spot, CookStart cook)

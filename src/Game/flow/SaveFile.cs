@@ -44,6 +44,11 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
 
     public string RejectedPath => Path + RejectedSuffix;
 
+    public const string BackupSuffix = ".backup";
+
+    /// <summary>Where a reset of the progress keeps the save it replaces; the next reset replaces it.</summary>
+    public string BackupPath => Path + BackupSuffix;
+
     /// <summary>Opens the temporary file of a save; tests give a stream that dies part way.</summary>
     public Func<string, Stream>? OpenTemp { get; init; }
 
@@ -120,6 +125,28 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
         }
     }
 
+    /// <summary>Moves the save to <see cref="BackupPath"/>, over an older backup, so the game starts over; false (logged) when the file stays.</summary>
+    public bool KeepAsBackup()
+    {
+        try
+        {
+            if (File.Exists(Path))
+            {
+                File.Move(Path, BackupPath, overwrite: true);
+                DurableFiles.FlushFolder(DataFolder);
+                log.LogInformation("The progress starts over; the old save is kept as {Backup}", BackupPath);
+            }
+
+            refusedOnDisk = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.LogWarning("Cannot keep the save as {Backup} ({Reason}); the next save replaces it", BackupPath, e.Message);
+            return false;
+        }
+    }
+
     /// <summary>Logs <paramref name="message"/> at <paramref name="level"/> the first time <paramref name="kind"/> happens, and at debug level while it goes on.</summary>
     public void Note(SaveTrouble kind, LogLevel level, string message, params object?[] args)
     {
@@ -155,16 +182,19 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
     /// <summary>Moves the refused file aside, replacing an older refused one, so the save never overwrites it unkept.</summary>
     private void KeepRefused()
     {
-        if (Directory.Exists(Path))
+        if (File.Exists(Path) || Directory.Exists(Path))
         {
-            Directory.Move(Path, RejectedPath);
-        }
-        else if (File.Exists(Path))
-        {
-            File.Move(Path, RejectedPath, overwrite: true);
+            var kept = DurableFiles.MoveAside(Path, RejectedPath, out var inTheWay);
+            if (inTheWay != null)
+            {
+                log.LogWarning("The refused save file was kept as {Rejected}, since {InTheWay}; a new save file replaces it.", System.IO.Path.GetFullPath(kept), inTheWay);
+            }
+            else
+            {
+                log.LogInformation("The refused save file was kept as {Rejected}; a new save file replaces it.", System.IO.Path.GetFullPath(kept));
+            }
         }
 
         refusedOnDisk = false;
-        log.LogInformation("The refused save file was kept as {Rejected}; a new save file replaces it.", System.IO.Path.GetFullPath(RejectedPath));
     }
 }

@@ -7,6 +7,12 @@ public static class SaveSystem
 {
     public const string LogCategory = "ConveyorCafe.Save";
 
+    /// <summary>The save file's name in the data folder.</summary>
+    public const string FileName = "player.fun";
+
+    /// <summary>A larger save file is refused unread.</summary>
+    public const int MaxFileBytes = SaveFileFormat.MaxFileBytes;
+
     /// <summary>Writes the record of <paramref name="game"/>; false when the file could not be written.</summary>
     public static bool SavePlayer(GameSystem game) => game.Object.Scene != null && game.SaveFile.Write(game);
 

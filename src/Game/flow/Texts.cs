@@ -6,7 +6,7 @@ public static class Texts
     public const string Saved = "Saved";
     public const string Loaded = "Loaded";
     public const string SaveFileNotFoundIn = "Save file not found in ";
-    public const string SaveFileName = "/player.fun";
+    public const string SaveFileName = "/" + SaveSystem.FileName;
     public const string CountSeparator = "/";
     public const string CaptionBreak = "\n";
     public const string PriceSuffix = " $";

@@ -389,7 +389,7 @@ public sealed class CraftingFoodManager : Behaviour
                 // Off the tray at once: a set used before this one lands must take the next model, not this one again.
                 var model = tray[i].GetChild(tray[i].ChildCount - 1);
                 model.SetParent(Object, keepWorldPosition: true);
-                Jump(model, displayItem.Position, 3f, 1, IngredientJumpTime);
+                Jump(model, displayItem.Position, JumpHeights.InMachine, 1, IngredientJumpTime);
                 Destroy(model, IngredientJumpTime);
             }
 
@@ -412,7 +412,7 @@ public sealed class CraftingFoodManager : Behaviour
 
         var slot = StackGrid.PlaceNext(spawnFoodPoint.Position, xSortingNumber, zSortingNumber, StackGrid.DishSpacing, ref currentOrder, ref currentX, ref currentY, ref currentZ);
         var dish = Instantiate(food, displayItem.Position, Quaternion.Identity, spawnFoodPoint);
-        Jump(dish, slot, 5f, 1, DishJumpTime);
+        Jump(dish, slot, JumpHeights.InMachine, 1, DishJumpTime);
         dish.Name = food.Name;
         World.Sound.Play(SoundCue.CookingDone, 0.7f);
     }

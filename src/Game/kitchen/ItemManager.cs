@@ -9,7 +9,8 @@ public sealed class ItemManager : Behaviour
     /// <summary>Time before the end of the release phase in which the item homes in on its slot.</summary>
     private const float HomingWindow = 0.7f;
     private const float HomingSpeed = 17f;
-    private const float MaterialHomingHeight = 0.4f;
+    /// <summary>How far above its lower item a material settles on a stack.</summary>
+    public const float MaterialHomingHeight = 0.4f;
     private const float DishHomingHeight = 0.2f;
     private const float MaterialStackHeight = 0.33f;
     private const float DishStackHeight = 0.15f;
@@ -213,6 +214,9 @@ public sealed class ItemManager : Behaviour
         };
         Object.Position = new Vector3(p.X + (v.X * deltaTime * 10f), y, p.Z + (v.Z * deltaTime * 10f));
     }
+
+    /// <summary>How far above its lower item this item settles on a stack.</summary>
+    public float stackStep() => HomingHeight();
 
     private float HomingHeight() => Object.Tag switch
     {

@@ -23,7 +23,7 @@ public sealed class TestInertia : Behaviour
         }
 
         var cookPosition = cook.Object.Position;
-        if (Input.GetKeyDown(Key.S))
+        if (Input.GetKeyDown(GameSystem.SaveKey))
         {
             isMove = true;
             inertiaDirection = cookPosition - Object.Position;

@@ -13,6 +13,21 @@ public sealed class PlayerManager : Behaviour
     public const float probeLength = 1.0f;
     public const float movingEffectLifetime = 0.95f;
 
+    /// <summary>The camera looks this share of the way from the cook toward the guide's marker, so the marker comes into view.</summary>
+    public const float guideLead = 0.5f;
+
+    /// <summary>The farthest the camera looks ahead of the cook toward the marker, in world units.</summary>
+    public const float maxGuideLead = 5f;
+
+    /// <summary>How long the camera's glance at something new lasts; the cook walks on meanwhile.</summary>
+    public const float glanceSeconds = 1.6f;
+
+    /// <summary>How long the glance takes to turn toward its target and back.</summary>
+    public const float glanceTurn = 0.4f;
+
+    /// <summary>Nearer than this to the cook, something new is in sight already: no glance.</summary>
+    public const float glanceNear = 3f;
+
     /// <summary>Below this share of the drag along an obstacle the drag counts as straight into it, and the cook stops.</summary>
     public const float minSlide = 0.2f;
 
@@ -35,6 +50,10 @@ public sealed class PlayerManager : Behaviour
     public SceneObject[] introPosition = [];
     public int introductionIndex;
     public CooldownDisplay? cooldownDisplay;
+
+    /// <summary>Where the running glance looks and how long it has left; ≤ 0 when none runs.</summary>
+    public Vector3 glanceTarget;
+    public float glanceTime;
 
     private ControllerCanvas? joystick;
 
@@ -144,6 +163,18 @@ public sealed class PlayerManager : Behaviour
 
         timeForIntroduction = time;
         introductionIndex = index;
+    }
+
+    /// <summary>Turns the camera to <paramref name="at"/> for a moment and back, without holding the cook: something new appeared there.</summary>
+    public void glanceAt(Vector3 at)
+    {
+        if (MathUtil.GroundDistance(at, Object.Position) < glanceNear || timeForIntroduction > 0f)
+        {
+            return;
+        }
+
+        glanceTarget = at;
+        glanceTime = glanceSeconds;
     }
 
     public void actionOn(float curStatus, float maxStatus)
@@ -283,13 +314,34 @@ public sealed class PlayerManager : Behaviour
     {
         if (timeForIntroduction <= 0.5f && cameraLooking != null)
         {
-            cameraLooking.Position = MathUtil.SmoothDamp(cameraLooking.Position, Object.Position, ref velo, 0.001f, Time.DeltaTime);
+            var follow = Object.Position + GuideLead(Object.Position);
+            if (glanceTime > 0f)
+            {
+                glanceTime -= Time.DeltaTime;
+                var weight = Math.Clamp(MathF.Min(glanceSeconds - glanceTime, glanceTime) / glanceTurn, 0f, 1f);
+                follow = Vector3.Lerp(follow, new Vector3(glanceTarget.X, follow.Y, glanceTarget.Z), weight);
+            }
+
+            cameraLooking.Position = MathUtil.SmoothDamp(cameraLooking.Position, follow, ref velo, 0.001f, Time.DeltaTime);
         }
 
         if (movementSpeed > maxMovementSpeed)
         {
             movementSpeed = maxMovementSpeed;
         }
+    }
+
+    /// <summary>Part of the way from the cook to the guide's marker on the ground, never far: the camera leads toward where the player is sent.</summary>
+    internal static Vector3 GuideLead(Vector3 cook)
+    {
+        if (TutorialArrow.Instance?.markerPosition() is not { } marker)
+        {
+            return Vector3.Zero;
+        }
+
+        var toward = new Vector3(marker.X - cook.X, 0f, marker.Z - cook.Z) * guideLead;
+        var length = toward.Length();
+        return length > maxGuideLead ? toward * (maxGuideLead / length) : toward;
     }
 
     private void cameraIntroduction()

@@ -107,6 +107,10 @@ public sealed class TutorialArrow : Behaviour
     /// <summary>Whether the guide is over: its step has no marker.</summary>
     public bool isFinished() => !HasMarker(tutorialStage);
 
+    /// <summary>Where the marker the player is sent to stands; null once the guide is done or while no marker shows.</summary>
+    public Vector3? markerPosition() =>
+        HasMarker(tutorialStage) && tutorialStep[tutorialStage].Alive() && tutorialStep[tutorialStage].ActiveInHierarchy ? tutorialStep[tutorialStage].Position : null;
+
     /// <summary>Completes <paramref name="step"/> when it is the current one; any other step is left as it is.</summary>
     public void complete(int step)
     {

@@ -130,6 +130,7 @@ public sealed class UpgradeManager : Behaviour
                 disappear();
                 GameSystem.Instance?.updateFoodMachineNumber();
                 NavMeshBaking.Instance?.bakeNavMesh();
+                celebrate();
                 return;
             case SpotNames.UpgradeMaterialTable:
                 cfm!.maximumCookedFood += stackStep;
@@ -144,6 +145,7 @@ public sealed class UpgradeManager : Behaviour
                 disappear();
                 GameSystem.Instance?.updateFoodMachineNumber();
                 NavMeshBaking.Instance?.bakeNavMesh();
+                celebrate();
                 return;
         }
 
@@ -179,6 +181,7 @@ public sealed class UpgradeManager : Behaviour
             case SpotNames.BuyCarrier or SpotNames.BuyWaiter or SpotNames.BuyAChef:
                 upgrading?.SetActive(true);
                 disappear();
+                celebrate();
                 return;
             case SpotNames.UpgradeCarrierSpeed:
                 upgrading!.Get<CarrierAI>()!.nmAgent!.Speed += speedStep;
@@ -212,6 +215,7 @@ public sealed class UpgradeManager : Behaviour
             }
 
             NavMeshBaking.Instance?.bakeNavMesh();
+            celebrate();
             return;
         }
 
@@ -231,6 +235,16 @@ public sealed class UpgradeManager : Behaviour
         {
             upgrading?.SetActive(true);
             disappear();
+            celebrate();
+        }
+    }
+
+    /// <summary>The moment of a big purchase, for what it showed.</summary>
+    private void celebrate()
+    {
+        if (upgrading.Alive())
+        {
+            UnlockMoment.Instance?.celebrate(upgrading!);
         }
     }
 

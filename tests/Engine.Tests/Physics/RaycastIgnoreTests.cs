@@ -25,6 +25,23 @@ public sealed class RaycastIgnoreTests
         Assert.Equal(0.7f, hit.Distance, 2);
     }
 
+    [Fact]
+    public void An_onlookers_ray_sees_the_last_step_and_leaves_a_moved_body_for_the_step_to_sweep()
+    {
+        var scene = new Scene();
+        var box = scene.CreateObject("box");
+        box.Add(new RigidBody { IsKinematic = true, UseGravity = false });
+        box.Add(new BoxCollider { Size = Vector3.One });
+        scene.Step(0.02f);
+        box.Position = new Vector3(0f, 0f, 5f);
+
+        // Where the last step left it; a ray that brings the world up to date sees it where it now stands.
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 0f, -3f), Vector3.UnitZ, 20f, out var seen, null, synchronise: false));
+        Assert.Equal(2.5f, seen.Distance, 2);
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 0f, -3f), Vector3.UnitZ, 20f, out var now));
+        Assert.Equal(7.5f, now.Distance, 2);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 0f, 0f, -1f)]
     [InlineData(1f, 1f, 0f, 0f, -1f)]

@@ -26,7 +26,6 @@ internal sealed class RoomCheck
     private string moment = "at the start";
 
     /// <summary>Where the camera looks when the spots of this look first show: the cook on the spot just bought, or at its start.</summary>
-    private Vector3 cameraOn;
 
     private RoomCheck(HeadlessGame game, RoomLayout layout)
     {
@@ -43,7 +42,6 @@ internal sealed class RoomCheck
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false });
         game.RunSeconds(1f);
         var check = new RoomCheck(game, RoomLayout.All[stage]);
-        check.cameraOn = game.Scene.FindWithTag(Tags.Respawn)!.Position;
         check.Look();
         var purchases = new Dictionary<UpgradeManager, int>();
         while (check.BuyNext(purchases) is { } bought)
@@ -70,7 +68,6 @@ internal sealed class RoomCheck
         purchases[next] = purchases.GetValueOrDefault(next) + 1;
         var price = next.priceToUpgrade;
         var at = next.Object.Position;
-        cameraOn = at + new Vector3(0f, CookContent.StandHeight, 0f);
         for (var i = 0; i < 30 && next.Object.ActiveInHierarchy && next.priceToUpgrade == price && next.Object.Position == at; i++)
         {
             next.CurrentPriceToUpgrade = 0;
@@ -169,15 +166,19 @@ internal sealed class RoomCheck
         }
     }
 
-    /// <summary>A spot that shows must not show under the bar of counters, at any window size.</summary>
+    /// <summary>
+    /// A spot that shows must not stay under the bar of counters, at any window size, when the cook walks
+    /// up to it: the camera follows the cook onto the spot as far as the room's walls let it.
+    /// </summary>
     private void LookFromCamera(Place spot)
     {
+        var cook = new Vector3((spot.Rect.MinX + spot.Rect.MaxX) / 2f, CookContent.StandHeight, (spot.Rect.MinZ + spot.Rect.MaxZ) / 2f);
         var camera = game.Scene.FindWithTag(Tags.CameraLooking)!.GetInChildren<Camera>()!;
         var hud = new List<UiElement>();
         game.Scene.FindWithTag(Tags.MenuButton)?.Parent?.GetAllInChildren(hud);
         foreach (var window in Windows)
         {
-            if (ScreenRect(spot.Rect, camera, window) is not { } onScreen)
+            if (ScreenRect(spot.Rect, camera, cook, window) is not { } onScreen)
             {
                 continue;
             }
@@ -194,8 +195,8 @@ internal sealed class RoomCheck
         }
     }
 
-    /// <summary>The part of the window a patch of floor covers, seen by <paramref name="camera"/> looking at <see cref="cameraOn"/>; null when it is out of sight.</summary>
-    private ScreenRect? ScreenRect(GroundRect rect, Camera camera, Vector2 window)
+    /// <summary>The part of the window a patch of floor covers, seen by <paramref name="camera"/> looking at <paramref name="look"/> as far as the room's walls let it; null when it is out of sight.</summary>
+    private ScreenRect? ScreenRect(GroundRect rect, Camera camera, Vector3 look, Vector2 window)
     {
         var minX = float.MaxValue;
         var maxX = float.MinValue;
@@ -203,7 +204,9 @@ internal sealed class RoomCheck
         var maxY = float.MinValue;
         foreach (var (x, z) in new[] { (rect.MinX, rect.MinZ), (rect.MaxX, rect.MinZ), (rect.MinX, rect.MaxZ), (rect.MaxX, rect.MaxZ) })
         {
-            if (!camera.ToViewport(new Vector3(x, 0.03f, z), cameraOn, window.X / window.Y, out var viewport))
+            var aspect = window.X / window.Y;
+            var view = camera.Frame(look, aspect, game.Scene.FindFirst<CameraBounds>());
+            if (!camera.ToViewport(new Vector3(x, 0.03f, z), view, aspect, out var viewport))
             {
                 return null;
             }

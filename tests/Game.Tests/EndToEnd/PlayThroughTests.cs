@@ -10,7 +10,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
 {
     private const float Minute = 60f;
 
-    [PlayThroughFact]
+    [Fact]
     public void The_tutorial_is_finished_within_ten_minutes()
     {
         using var dir = new TempDir();
@@ -25,7 +25,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         Assert.Equal(0, game.Report().exceptions);
     }
 
-    [PlayThroughFact]
+    [Fact]
     public void A_first_stage_is_won_within_an_hour_and_the_next_stage_plays_on()
     {
         using var dir = new TempDir();
@@ -48,7 +48,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         Assert.Equal(0, game.Report().exceptions);
     }
 
-    [PlayThroughFact(needsSaveFile: true)]
+    [Fact]
     public void A_game_saved_mid_stage_is_restored_after_a_restart_and_play_goes_on()
     {
         using var dir = new TempDir();
@@ -67,6 +67,8 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
             Assert.Equal(0, first.Report().exceptions);
         }
 
+        Playable.RequireSaveFile(dir.Path);
+
         using var second = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 2, Autoplay = true });
         second.RunSeconds(2.5f);
         var system = GameSystem.Instance!;
@@ -83,8 +85,12 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         Assert.Equal(0, second.Report().exceptions);
     }
 
-    private static HeadlessGame Start(TempDir dir, int stage) =>
-        HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, Autoplay = true });
+    private static HeadlessGame Start(TempDir dir, int stage)
+    {
+        var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, Autoplay = true });
+        Playable.Require(game);
+        return game;
+    }
 
     private static bool TutorialFinished()
     {

@@ -13,6 +13,7 @@ public abstract class RoomPlayThrough(ITestOutputHelper output)
     {
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = seed, Stage = stage, Autoplay = true });
+        Playable.Require(game);
         var won = game.RunUntil(() => GameSystem.Instance?.nextButton is { ActiveInHierarchy: true }, minutes * 60f);
 
         var system = GameSystem.Instance!;
@@ -30,7 +31,7 @@ public abstract class RoomPlayThrough(ITestOutputHelper output)
 
 public sealed class FirstRoomPlayThroughs(ITestOutputHelper output) : RoomPlayThrough(output)
 {
-    [PlayThroughTheory]
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
@@ -44,28 +45,28 @@ public sealed class FirstRoomPlayThroughs(ITestOutputHelper output) : RoomPlayTh
 
 public sealed class SecondRoomPlayThroughs(ITestOutputHelper output) : RoomPlayThrough(output)
 {
-    [PlayThroughTheory]
+    [Theory]
     [MemberData(nameof(RoomSeeds.Seeds), MemberType = typeof(RoomSeeds))]
     public void The_second_room_is_won_within_twenty_minutes(int seed) => Wins(1, seed, 20f);
 }
 
 public sealed class ThirdRoomPlayThroughs(ITestOutputHelper output) : RoomPlayThrough(output)
 {
-    [PlayThroughTheory]
+    [Theory]
     [MemberData(nameof(RoomSeeds.Seeds), MemberType = typeof(RoomSeeds))]
     public void The_third_room_is_won_within_twenty_minutes(int seed) => Wins(2, seed, 20f);
 }
 
 public sealed class FourthRoomPlayThroughs(ITestOutputHelper output) : RoomPlayThrough(output)
 {
-    [PlayThroughTheory]
+    [Theory]
     [MemberData(nameof(RoomSeeds.Seeds), MemberType = typeof(RoomSeeds))]
     public void The_fourth_room_is_won_within_twenty_minutes(int seed) => Wins(3, seed, 20f);
 }
 
 public sealed class FifthRoomPlayThroughs(ITestOutputHelper output) : RoomPlayThrough(output)
 {
-    [PlayThroughTheory]
+    [Theory]
     [MemberData(nameof(RoomSeeds.Seeds), MemberType = typeof(RoomSeeds))]
     public void The_fifth_room_is_won_within_twenty_minutes(int seed) => Wins(4, seed, 20f);
 }

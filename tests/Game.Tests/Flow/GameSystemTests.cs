@@ -228,14 +228,14 @@ public sealed class GameSystemTests
     }
 
     [Fact]
-    public void In_debug_mode_key_L_shows_the_loading_screen_again()
+    public void In_debug_mode_the_load_key_shows_the_loading_screen_again()
     {
         using var f = new GameFixture(new GameOptions { Debug = true, Stage = 0 });
         f.Game.RunSeconds(3f);
         Assert.False(f.System.autoSaveMode);
         Assert.False(GameFixture.Shown(f.System.loadingScreen));
 
-        f.Game.PressKey(Key.L);
+        f.Game.PressKey(GameSystem.LoadKey);
         f.Game.RunFrames(2);
 
         Assert.True(GameFixture.Shown(f.System.loadingScreen));

@@ -28,7 +28,7 @@ public sealed class CookingPlateTests
         }
 
         var area = machine.craftingArea!;
-        var plate = area.Get<MeshRenderer>()!;
+        var plate = area.GetInChildren<MeshRenderer>()!;
         var half = new Vector2(plate.Size.X, plate.Size.Z) / 2f;
         var cook = PlayerManager.Instance!;
         var at = area.Position + new Vector3(x * half.X, 0f, z * half.Y);

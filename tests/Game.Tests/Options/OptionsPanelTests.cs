@@ -46,6 +46,9 @@ public sealed class OptionsPanelTests : IDisposable
     [InlineData("FrameCapDownButton", 1, "frameCap 60")]
     [InlineData("VsyncButton", 1, "vsync False")]
     [InlineData("VsyncButton", 2, "vsync True")]
+    [InlineData("TextLargerButton", 1, "textSize 125")]
+    [InlineData("TextLargerButton", 3, "textSize 150")]
+    [InlineData("TextSmallerButton", 1, "textSize 100")]
     public void Each_control_changes_its_setting_at_once_and_the_next_start_reads_it_back(string button, int presses, string expected)
     {
         using (var game = Start())
@@ -115,6 +118,9 @@ public sealed class OptionsPanelTests : IDisposable
     [InlineData("{\"frameCap\": 75}")]
     [InlineData("{\"frameCap\": -60}")]
     [InlineData("{\"vsync\": \"yes\"}")]
+    [InlineData("{\"zoom\": 75}")]
+    [InlineData("{\"zoom\": 300}")]
+    [InlineData("{\"textSize\": 110}")]
     public void A_bad_settings_file_is_read_as_the_defaults_with_one_log_line_and_the_game_plays(string content)
     {
         File.WriteAllText(SettingsFile.PathIn(dir.Path), content);
@@ -127,7 +133,7 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal(0, game.Scene.ExceptionCount);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("a folder")]
     [InlineData("a FIFO")]
     [InlineData("too large")]
@@ -139,9 +145,8 @@ public sealed class OptionsPanelTests : IDisposable
             case "a folder":
                 Directory.CreateDirectory(path);
                 break;
-            case "a FIFO" when OperatingSystem.IsWindows():
-                return;
             case "a FIFO":
+                Skip.If(OperatingSystem.IsWindows(), "Windows has no FIFOs in the file system.");
                 RefusedFileTests.MakeFifo(path);
                 break;
             default:
@@ -185,6 +190,87 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal(walks, cook.Object.Position.X - start.X > 0.1f);
     }
 
+    [Theory]
+    [InlineData(Key.Equal, 2, "zoom 120")]
+    [InlineData(Key.Minus, 1, "zoom 90")]
+    [InlineData(Key.KeypadAdd, 9, "zoom 150")]
+    [InlineData(Key.KeypadSubtract, 9, "zoom 70")]
+    public void The_zoom_keys_step_the_camera_nearer_or_farther_within_limits_and_the_next_start_keeps_it(Key key, int presses, string expected)
+    {
+        using (var game = Start())
+        {
+            var camera = game.Scene.FindFirst<Camera>()!;
+            var distance = camera.Offset.Length();
+            for (var i = 0; i < presses; i++)
+            {
+                game.PressKey(key);
+                game.RunFrames(1);
+            }
+
+            game.RunFrames(1);
+            var settings = game.Scene.FindFirst<OptionsMenu>()!.settings;
+            Assert.Equal(expected, Describe(settings, expected));
+            Assert.Equal(distance * 100f / settings.zoom, camera.Offset.Length(), 3);
+        }
+
+        Assert.Equal(expected, Describe(SettingsFile.Load(dir.Path, new ListLogger()), expected));
+    }
+
+    [Fact]
+    public void Without_a_sound_device_the_volume_rows_say_so_instead_of_showing_levels()
+    {
+        using var game = Start();
+        var options = game.Scene.FindFirst<OptionsMenu>()!;
+        OpenOptions(game);
+        Assert.True(options.musicBar!.Object.ActiveInHierarchy);
+        Assert.All(options.noSoundNotes, n => Assert.False(n.ActiveInHierarchy));
+
+        options.soundDevice = false;
+        game.RunFrames(1);
+
+        Assert.False(options.musicBar.Object.ActiveInHierarchy);
+        Assert.False(options.soundValue!.Object.ActiveInHierarchy);
+        var notes = options.noSoundNotes.Select(n => n.Get<TextLabel>()!).ToArray();
+        Assert.Equal(2, notes.Length);
+        Assert.All(notes, n => Assert.True(n.Object.ActiveInHierarchy && n.Text == "No sound device"));
+        Assert.True(options.sensitivityBar!.Object.ActiveInHierarchy, "the other rows stay");
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 3, "window 1280x720")]
+    [InlineData(1920, 1080, 5, "window 1920x1080")]
+    [InlineData(1600, 1000, 1, "window 1600x900")]
+    public void The_window_sizes_offered_are_those_the_screen_holds(int screenWidth, int screenHeight, int presses, string expected)
+    {
+        using var game = Start();
+        var options = game.Scene.FindFirst<OptionsMenu>()!;
+        options.screenLimit = (screenWidth, screenHeight);
+        OpenOptions(game);
+        for (var i = 0; i < presses; i++)
+        {
+            game.Click("WindowLargerButton");
+        }
+
+        Assert.Equal(expected, Describe(options.settings, expected));
+    }
+
+    [Fact]
+    public void In_a_window_the_panel_shows_the_size_the_window_really_has()
+    {
+        File.WriteAllText(SettingsFile.PathIn(dir.Path), "{\"windowWidth\": 1600, \"windowHeight\": 900}");
+        using var game = Start();
+        var options = game.Scene.FindFirst<OptionsMenu>()!;
+        options.screenLimit = (1280, 720);
+        game.Scene.Input.ScreenSize = new Vector2(1280f, 720f);
+        OpenOptions(game);
+        game.RunFrames(1);
+        Assert.Equal("1280 × 720", options.windowSizeValue!.Text);
+
+        // The larger size asked for is not offered again: one step down from what fits.
+        game.Click("WindowSmallerButton");
+        Assert.Equal("window 960x540", Describe(options.settings, "window"));
+    }
+
     public void Dispose() => dir.Dispose();
 
     private HeadlessGame Start(float settle = 3f)
@@ -209,6 +295,8 @@ public sealed class OptionsPanelTests : IDisposable
         "fullscreen" => $"fullscreen {s.fullscreen}",
         "frameCap" => $"frameCap {s.frameCap}",
         "vsync" => $"vsync {s.vsync}",
+        "textSize" => $"textSize {s.textSize}",
+        "zoom" => $"zoom {s.zoom}",
         _ => $"window {s.windowWidth}x{s.windowHeight}",
     };
 }

@@ -34,7 +34,9 @@ public sealed class CameraIntroductionTests
         f.Game.RunSeconds(1.5f);
 
         Assert.True(MathUtil.GroundDistance(before, f.Position) < 1e-3f, "the cook walked during the introduction");
-        Assert.True(MathUtil.GroundDistance(camera.Position, f.Position) < 0.5f, "the camera did not come back to the cook");
+        // Back on the cook, leading toward the guide's marker as it does while the cook walks.
+        Assert.NotNull(TutorialArrow.Instance!.markerPosition());
+        Assert.True(MathUtil.GroundDistance(camera.Position, f.Position + PlayerManager.GuideLead(f.Position)) < 0.5f, "the camera did not come back to the cook");
 
         f.Game.RunSeconds(0.3f);
         Assert.True(f.Position.Z - before.Z > 0.5f, "the cook cannot walk after the introduction");

@@ -35,6 +35,30 @@ public sealed class RefusedFileTests
     }
 
     [Fact]
+    public void A_folder_named_like_the_kept_copy_never_stops_saving_and_the_refused_file_takes_the_next_name()
+    {
+        using var dir = new TempDir();
+        var path = dir.Path + "/player.fun";
+        var bytes = Damaged("a flipped bit");
+        File.WriteAllBytes(path, bytes);
+        Directory.CreateDirectory(path + ".rejected");
+        File.WriteAllText(path + ".rejected/notes.txt", "the player's own");
+        var log = new ListLogger();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, LoggerFactory = log.Factory() });
+
+        game.RunSeconds(6f);
+        GameSystem.Instance!.money = 321;
+        game.RunSeconds(1.5f);
+
+        Assert.Equal(321, SaveFileFormat.Decode(File.ReadAllBytes(path), out _)?.money);
+        Assert.Equal(bytes, File.ReadAllBytes(path + ".rejected.1"));
+        Assert.Equal("the player's own", File.ReadAllText(path + ".rejected/notes.txt"));
+        Assert.False(File.Exists(path + ".rejected.2"));
+        Assert.Contains("is a folder", Assert.Single(log.Lines, l => l.Message.Contains("kept as", StringComparison.Ordinal)).Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(log.Errors, e => e.StartsWith("Cannot write", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_record_written_before_the_integrity_check_still_loads_and_the_next_save_writes_the_new_version()
     {
         using var dir = new TempDir();
@@ -52,13 +76,10 @@ public sealed class RefusedFileTests
         Assert.False(File.Exists(dir.Path + "/player.fun.rejected"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_fifo_in_place_of_the_save_file_is_refused_without_blocking_and_saving_goes_on()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Skip.If(OperatingSystem.IsWindows(), "Windows has no FIFOs in the file system.");
 
         using var dir = new TempDir();
         var path = dir.Path + "/player.fun";

@@ -32,7 +32,7 @@ public sealed class SaveLogTests
         game.RunFrames(2);
         for (var i = 0; i < 5; i++)
         {
-            game.PressKey(Engine.Key.L);
+            game.PressKey(GameSystem.LoadKey);
             game.RunFrames(2);
         }
 

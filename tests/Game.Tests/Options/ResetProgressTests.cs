@@ -1,0 +1,101 @@
+using ConveyorCafe.Engine;
+
+namespace ConveyorCafe.Game.Tests.Options;
+
+/// <summary>"Reset progress" in the options: asked once more, then the game starts over in the first room with the old save kept as a backup.</summary>
+public sealed class ResetProgressTests : IDisposable
+{
+    private readonly TempDir dir = new();
+
+    private string Backup => SaveSystem.SavePath(dir.Path) + SaveFile.BackupSuffix;
+
+    [Fact]
+    public void Cancel_keeps_everything_and_reset_starts_over_with_the_old_save_kept()
+    {
+        using var game = Played(stage: 1, money: 135, score: 40, out var cook);
+        var system = GameSystem.Instance!;
+        Assert.NotEqual(cook, Cook());
+        var machines = system.foodMachines.Length;
+        var saved = File.ReadAllBytes(SaveSystem.SavePath(dir.Path));
+
+        OpenReset(game);
+        Assert.Equal("CancelButton", game.Scene.FindFirst<MenuFocus>()!.focused?.Object.Name);
+        Press(game, Key.Enter);
+        var options = game.Scene.FindFirst<OptionsMenu>()!;
+        Assert.True(options.IsOpen && !options.IsResetOpen);
+        Assert.Equal((1, 135, 40), (system.stage, system.money, system.score));
+        Assert.Equal(saved, File.ReadAllBytes(SaveSystem.SavePath(dir.Path)));
+
+        options.askReset();
+        game.Click("ResetButton");
+        Assert.False(options.IsOpen || options.IsResetOpen || system.menu!.ActiveSelf, "a menu stayed open after the reset");
+        Assert.Equal(1f, game.Scene.Time.TimeScale);
+        Assert.Equal((0, 0, 0), (system.stage, system.money, system.score));
+        Assert.Equal(saved, File.ReadAllBytes(Backup));
+        Assert.False(File.Exists(SaveSystem.SavePath(dir.Path)), "the old save is still where the game reads it");
+        Assert.Equal(cook, Cook());
+
+        // A fresh first room: the guide from its first step, only the opening machines, the new game saved.
+        game.RunSeconds(4f);
+        Assert.Equal(0, TutorialArrow.Instance!.tutorialStage);
+        Assert.True(system.foodMachines.Length < machines, $"{system.foodMachines.Length} machines after the reset, {machines} before");
+        var fresh = system.ReadRecord()!;
+        Assert.Equal((0, 0, 0), (fresh.Stage, fresh.money, fresh.score));
+    }
+
+    [Fact]
+    public void The_next_reset_replaces_the_backup_and_the_settings_stay()
+    {
+        using var game = Played(stage: 0, money: 60, score: 5, out _);
+        var options = game.Scene.FindFirst<OptionsMenu>()!;
+        options.settings = options.settings with { musicVolume = 3 };
+        options.confirmReset();
+        game.RunSeconds(4f);
+        GameSystem.Instance!.money = 7;
+        game.RunSeconds(1.5f);
+        var second = File.ReadAllBytes(SaveSystem.SavePath(dir.Path));
+
+        options.confirmReset();
+        Assert.Equal(second, File.ReadAllBytes(Backup));
+        Assert.Equal(7, SaveFileFormat.Decode(File.ReadAllBytes(Backup), out _)!.money);
+        Assert.Equal(3, options.settings.musicVolume);
+    }
+
+    public void Dispose() => dir.Dispose();
+
+    /// <summary>The cook's carrying capacity and speed, which upgrades raise.</summary>
+    private static (int Stack, float Speed) Cook() => (PlayerIdentify.Instance!.maxStack, PlayerManager.Instance!.movementSpeed);
+
+    /// <summary>A game in <paramref name="stage"/> with every spot bought, saved with that money and score; <paramref name="cook"/> as the cook started.</summary>
+    private HeadlessGame Played(int stage, int money, int score, out (int Stack, float Speed) cook)
+    {
+        var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage });
+        game.RunSeconds(3.5f);
+        cook = Cook();
+        game.BuyEverySpot(rounds: 2);
+
+        // The cook's own upgrades, as its spots would raise them.
+        PlayerIdentify.Instance!.maxStack = cook.Stack + 3;
+        PlayerManager.Instance!.movementSpeed = cook.Speed + 1f;
+        var system = GameSystem.Instance!;
+        system.money = money;
+        system.score = score;
+        game.RunSeconds(1.5f);
+        Assert.Equal(money, system.ReadRecord()!.money);
+        return game;
+    }
+
+    private static void OpenReset(HeadlessGame game)
+    {
+        Press(game, Key.Escape);
+        game.Click("OptionsButton");
+        game.Click("Reset progressButton");
+        Assert.True(game.Scene.FindFirst<OptionsMenu>()!.IsResetOpen);
+    }
+
+    private static void Press(HeadlessGame game, Key key)
+    {
+        game.PressKey(key);
+        game.RunFrames(1);
+    }
+}
