@@ -215,10 +215,19 @@ internal sealed unsafe class GameWindow : IDisposable
 
         if (options != null)
         {
-            if (++placementFrames >= PlacementFrames)
+            // Asking where the window stands and which screen holds it costs the display server a round
+            // trip each: a few times a second is enough to follow a drag.
+            var look = ++placementFrames >= PlacementFrames;
+            if (look)
             {
                 placementFrames = 0;
                 TrackPlacement(options, settled: false);
+            }
+
+            if (look || options.screenLimit == null)
+            {
+                var monitor = Raylib.GetCurrentMonitor();
+                options.screenLimit = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             }
 
             // The wheel zooms the camera like "+" and "-"; a replay plays on the recorded settings.
@@ -228,8 +237,6 @@ internal sealed unsafe class GameWindow : IDisposable
                 options.zoomBy(Math.Sign(wheel));
             }
 
-            var monitor = Raylib.GetCurrentMonitor();
-            options.screenLimit = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Apply(options.settings);
             Muted = options.settings.muted;
         }
@@ -256,7 +263,20 @@ internal sealed unsafe class GameWindow : IDisposable
             return;
         }
 
+        // Settings the window has not taken yet (a size just chosen on the panel) are the player's newer word.
         var settings = options.settings;
+        if (!settled && !ReferenceEquals(settings, applied))
+        {
+            return;
+        }
+
+        // Where the settings already have it, there is nothing to keep (and no new settings to build).
+        if (now.Maximized ? settings.windowMaximized
+            : !settings.windowMaximized && settings.windowX == now.X && settings.windowY == now.Y && settings.windowWidth == now.Width && settings.windowHeight == now.Height)
+        {
+            return;
+        }
+
         var placed = now.Maximized
             ? settings with { windowMaximized = true }
             : settings with { windowMaximized = false, windowX = now.X, windowY = now.Y, windowWidth = now.Width, windowHeight = now.Height };
