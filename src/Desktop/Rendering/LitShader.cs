@@ -118,6 +118,32 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    /// <summary>How much of the sun reaches a point at depth-map place p (its depth already moved toward the sun by the bias).</summary>
+    private const string VisibilityCode = """
+        #ifdef HARDWARE_COMPARE
+        // One filtered lookup: a 2x2 percentage-closer blend, a soft edge of a texel or so.
+        float visibility(sampler2DShadow map, vec3 p, float texel)
+        {
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            return texture(map, p);
+        }
+        #else
+        float visibility(sampler2D map, vec3 p, float texel)
+        {
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            for (int x = 0; x <= 1; x++)
+            {
+                for (int y = 0; y <= 1; y++)
+                {
+                    lit += (p.z > texture(map, p.xy + (vec2(x, y) - 0.5) * texel).r) ? 0.0 : 1.0;
+                }
+            }
+            return lit * 0.25;
+        }
+        #endif
+        """;
+
     private const string FragmentCode = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -147,30 +173,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float stillTexel;
         uniform float liveTexel;
         out vec4 finalColor;
-
-        #ifdef HARDWARE_COMPARE
-        // One filtered lookup: a 2x2 percentage-closer blend, a soft edge of a texel or so.
-        float visibility(sampler2DShadow map, vec3 p, float texel)
-        {
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            return texture(map, p);
-        }
-        #else
-        float visibility(sampler2D map, vec3 p, float texel)
-        {
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            for (int x = 0; x <= 1; x++)
-            {
-                for (int y = 0; y <= 1; y++)
-                {
-                    lit += (p.z > texture(map, p.xy + (vec2(x, y) - 0.5) * texel).r) ? 0.0 : 1.0;
-                }
-            }
-            return lit * 0.25;
-        }
-        #endif
-
+        """ + "\n" + VisibilityCode + "\n" + """
         void main()
         {
         #ifdef TEXTURED
@@ -263,26 +266,10 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         uniform float stillTexel;
         out vec4 finalColor;
+        """ + "\n" + VisibilityCode + "\n" + """
         void main()
         {
-            vec3 p = fragStill;
-            float lit = 1.0;
-            if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
-            {
-        #ifdef HARDWARE_COMPARE
-                lit = texture(stillShadow, p);
-        #else
-                lit = 0.0;
-                for (int x = 0; x <= 1; x++)
-                {
-                    for (int y = 0; y <= 1; y++)
-                    {
-                        lit += (p.z > texture(stillShadow, p.xy + (vec2(x, y) - 0.5) * stillTexel).r) ? 0.0 : 1.0;
-                    }
-                }
-                lit *= 0.25;
-        #endif
-            }
+            float lit = visibility(stillShadow, fragStill, stillTexel);
             finalColor = vec4(lit, lit, lit, 1.0);
         }
         """;

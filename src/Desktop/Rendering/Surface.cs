@@ -32,45 +32,46 @@ internal sealed class Surface
     /// <summary>How squarely the sun must reach the face for its shadows to matter.</summary>
     private const float LeastSun = 0.05f;
 
+    private Face face;
     private bool[] cells = [];
     private bool[] liveRows = [];
     private int columns;
     private int rows;
     private Vector4 colour;
 
-    public MeshRenderer? Renderer { get; private set; }
+    public MeshRenderer? Renderer => face.Renderer;
 
     /// <summary>The piece's instance (transposed, its colour in the last row), as every batch stores it.</summary>
-    public Matrix4x4 Instance { get; private set; }
+    public Matrix4x4 Instance => face.Instance;
 
     /// <summary>The box with its sun-facing face pulled in behind the tiles (transposed), drawn for its edges; none for a plane.</summary>
-    public Matrix4x4? Edges { get; private set; }
+    public Matrix4x4? Edges => face.Edges;
 
     /// <summary>The face's texture placement: u = dot(world, TextureU.xyz) + TextureU.w, and v alike, before the material's scale and offset.</summary>
-    public Vector4 TextureU { get; private set; }
+    public Vector4 TextureU => face.TextureU;
 
-    public Vector4 TextureV { get; private set; }
+    public Vector4 TextureV => face.TextureV;
 
     /// <summary>The material whose texture it is drawn with; null for a plain colour.</summary>
-    public Material? Textured { get; private set; }
+    public Material? Textured => face.Textured;
 
     public bool InView { get; set; }
 
     /// <summary>The sun-facing face: a corner, its two axes (unit vectors) with their lengths, and its outward normal.</summary>
-    public Vector3 Origin { get; private set; }
+    public Vector3 Origin => face.Origin;
 
-    public Vector3 U { get; private set; }
+    public Vector3 U => face.U;
 
-    public Vector3 V { get; private set; }
+    public Vector3 V => face.V;
 
-    public float Width { get; private set; }
+    public float Width => face.Width;
 
-    public float Height { get; private set; }
+    public float Height => face.Height;
 
-    public Vector3 Normal { get; private set; }
+    public Vector3 Normal => face.Normal;
 
     /// <summary>Whether the face lies on the ground: every ground face shares one place in the light map.</summary>
-    public bool Ground { get; private set; }
+    public bool Ground => face.Ground;
 
     /// <summary>Where the face is in the light map.</summary>
     public LightMapPlace Place { get; set; }
@@ -127,45 +128,33 @@ internal sealed class Surface
 
         Span<Vector3> local = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
         var (texU, texV) = meshes.FaceTexture(renderer.Shape, local[thin] * side);
-        TextureU = InWorld(texU, rotation, middle, meshScale);
-        TextureV = InWorld(texV, rotation, middle, meshScale);
         colour = new Vector4(instance.M41, instance.M42, instance.M43, instance.M44);
-        Edges = renderer.Shape == MeshShape.Box && extent[thin] > 2f * Inset ? PulledIn(rotation, middle, meshScale, thin, normal) : null;
-
+        var edges = renderer.Shape == MeshShape.Box && extent[thin] > 2f * Inset ? PulledIn(rotation, middle, meshScale, thin, normal) : (Matrix4x4?)null;
         var (along, across) = extent[a] >= extent[b] ? (a, b) : (b, a);
-        Renderer = renderer;
-        Instance = instance;
-        Textured = textured;
-        Normal = normal;
-        U = axes[along];
-        V = Vector3.Cross(U, normal);
-        Width = extent[along];
-        Height = extent[across];
+        var u = axes[along];
+        var v = Vector3.Cross(u, normal);
         var centre = middle + (normal * (extent[thin] / 2f));
-        Origin = centre - (U * (Width / 2f)) - (V * (Height / 2f));
-        Ground = normal.Y > 0.99f && MathF.Abs(centre.Y) < 0.05f;
+        face = new Face(
+            renderer,
+            instance,
+            edges,
+            InWorld(texU, rotation, middle, meshScale),
+            InWorld(texV, rotation, middle, meshScale),
+            textured,
+            centre - (u * (extent[along] / 2f)) - (v * (extent[across] / 2f)),
+            u,
+            v,
+            extent[along],
+            extent[across],
+            normal,
+            normal.Y > 0.99f && MathF.Abs(centre.Y) < 0.05f);
         return true;
     }
 
     /// <summary>Whether <paramref name="other"/> is the same piece with the same face, so the light map still holds.</summary>
     public bool SameAs(Surface other) => ReferenceEquals(Renderer, other.Renderer) && Origin == other.Origin && U == other.U && Normal == other.Normal && Width == other.Width && Height == other.Height;
 
-    public void CopyFrom(Surface other)
-    {
-        Renderer = other.Renderer;
-        Instance = other.Instance;
-        Edges = other.Edges;
-        TextureU = other.TextureU;
-        TextureV = other.TextureV;
-        Textured = other.Textured;
-        Origin = other.Origin;
-        U = other.U;
-        V = other.V;
-        Width = other.Width;
-        Height = other.Height;
-        Normal = other.Normal;
-        Ground = other.Ground;
-    }
+    public void CopyFrom(Surface other) => face = other.face;
 
     /// <summary>Starts this frame's tiles afresh.</summary>
     public void BeginTiles()
@@ -328,4 +317,20 @@ internal sealed class Surface
         const float Slop = 1e-3f;
         return (x > 1f - Slop && y < Slop && z < Slop) || (y > 1f - Slop && x < Slop && z < Slop) || (z > 1f - Slop && x < Slop && y < Slop);
     }
+
+    /// <summary>What a surface is taken from: its piece and the sun-facing face.</summary>
+    private readonly record struct Face(
+        MeshRenderer? Renderer,
+        Matrix4x4 Instance,
+        Matrix4x4? Edges,
+        Vector4 TextureU,
+        Vector4 TextureV,
+        Material? Textured,
+        Vector3 Origin,
+        Vector3 U,
+        Vector3 V,
+        float Width,
+        float Height,
+        Vector3 Normal,
+        bool Ground);
 }

@@ -305,8 +305,8 @@ public static class DurableFiles
         public static extern int GetFileType(SafeFileHandle handle);
     }
 
-    /// <summary>The few libc calls that .NET does not offer: a non-blocking open, the kind of a file, and fsync on a folder.</summary>
-    private static class Unix
+    /// <summary>The few libc calls that .NET does not offer: a non-blocking open, the kind of a file, fsync on a folder, and a write with paths already encoded.</summary>
+    internal static class Unix
     {
         public const int ReadOnly = 0;
         public const int WriteOnly = 1;
@@ -418,6 +418,23 @@ public static class DurableFiles
         [DllImport("libc", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
         public static extern int open(byte[] path, int flags);
+
+        // The mode is a variadic argument of open, passed as an ordinary one on Linux's own ABIs only.
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int open(byte[] path, int flags, int mode);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern nint write(int fd, in byte data, nint count);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int rename(byte[] from, byte[] to);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int unlink(byte[] path);
 
         [DllImport("libc", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using static ConveyorCafe.Engine.DurableFiles;
 
 namespace ConveyorCafe.Engine;
 
@@ -162,34 +163,5 @@ public sealed class ReplacedFile
 
             throw;
         }
-    }
-
-    /// <summary>Linux's libc calls of a write, each taking a path already encoded (UTF-8, ending in a zero).</summary>
-    private static class Unix
-    {
-        // The mode is a variadic argument of open, passed as an ordinary one on Linux's own ABIs.
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int open(byte[] path, int flags, int mode);
-
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern nint write(int fd, in byte data, nint count);
-
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int close(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int rename(byte[] from, byte[] to);
-
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int unlink(byte[] path);
     }
 }
