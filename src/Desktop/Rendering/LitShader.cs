@@ -6,7 +6,7 @@ namespace ConveyorCafe.Desktop.Rendering;
 /// <summary>How a lit piece learns where the sun's shadows fall on it, cheapest first.</summary>
 internal enum ShadowLookup
 {
-    /// <summary>None: round pieces, pieces too small to show a shadow, see-through and unlit ones.</summary>
+    /// <summary>None: round pieces, pieces too small to show a shadow, and unlit ones.</summary>
     None,
 
     /// <summary>The still casters' map, once a pixel.</summary>

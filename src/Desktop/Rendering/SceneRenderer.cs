@@ -127,16 +127,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the see-through pieces over what is drawn; call after <see cref="DrawOpaque"/>, in the same 3D mode.</summary>
     public void DrawTransparent()
     {
+        BindShadowMaps(true);
         Rlgl.DisableDepthMask();
         foreach (var batch in batches)
         {
             if (batch.Key.Transparent)
             {
                 DrawLit(batch, ShadowLookup.None);
+                DrawLit(batch, ShadowLookup.Still);
+                DrawLit(batch, ShadowLookup.StillAndLive);
             }
         }
 
         Rlgl.EnableDepthMask();
+        BindShadowMaps(false);
         BatchCount = counters.LitDraws;
     }
 
@@ -398,7 +402,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (inView)
             {
                 var round = r.Shape is not (MeshShape.Box or MeshShape.Plane);
-                var lookup = transparent || look.Unlit || round || largest < SmallestCaster ? ShadowLookup.None
+                var lookup = look.Unlit || round || largest < SmallestCaster ? ShadowLookup.None
                     : reach.Reaches(middle, radius) ? ShadowLookup.StillAndLive
                     : ShadowLookup.Still;
                 batch.Lit(lookup).Add(transposed);
