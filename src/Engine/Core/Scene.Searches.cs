@@ -44,6 +44,22 @@ public sealed partial class Scene
         return n;
     }
 
+    /// <summary>The scene's census: every live object, active or not, counted under its name into <paramref name="counts"/> (cleared first).</summary>
+    public void CountByName(Dictionary<string, int> counts)
+    {
+        counts.Clear();
+        foreach (var list in index.ByTag.Values)
+        {
+            foreach (var o in list)
+            {
+                if (o.Exists)
+                {
+                    counts[o.Name] = counts.GetValueOrDefault(o.Name) + 1;
+                }
+            }
+        }
+    }
+
     /// <summary>The first component of exactly type T on an active object, in scene order.</summary>
     public T? FindFirst<T>()
         where T : Component => First<T>(index);

@@ -24,8 +24,28 @@ public sealed class NavAgent : Component
     [field: Serialize]
     public float AngularSpeed { get; set; } = 360f;
 
+    /// <summary>
+    /// Radius of the body that walks: the agent keeps that far from every <see cref="NavObstacle"/> but one on
+    /// its own object, walking round them. Zero: it walks through everything the mesh does not hold.
+    /// </summary>
+    [field: Serialize]
+    public float Radius { get; set; }
+
     // Ground-plane distances below this count as the same point.
     private const float Reach = 1e-4f;
+
+    // Making less than this share of its speed in headway for a while, the agent looks for its way again from
+    // where it stands and gives way to a walker it meets; standing still for good, it walks through the bodies
+    // in its way rather than wait for ever.
+    private const float HeldBack = 0.25f;
+    private const float HeadwayWindow = 0.5f;
+    private const float ArrivingWithin = 0.5f;
+    private const float RepathAfter = 1f;
+    private const float GiveWayAfter = 0.5f;
+    private const float YieldFor = 2f;
+    private const float YieldRoom = 0.6f;
+    private const float SqueezeAfter = 3f;
+    private const float SqueezeFor = 1f;
 
     // Room for the corners of any way through a room, so finding one allocates nothing.
     private readonly List<Vector3> corners = new(32);
@@ -37,6 +57,14 @@ public sealed class NavAgent : Component
     private Vector3 placedAt;
     private float currentSpeed;
     private NavPathStatus status;
+    private float heldFor;
+    private float standingFor;
+    private float squeezing;
+    private float yielding;
+    private bool offTheWay;
+    private float progressClock;
+    private float progressMark;
+    private Func<Vector2, bool>? onFloor;
 
     /// <summary>Where to walk; setting a new value finds a new way.</summary>
     public Vector3 Destination
@@ -52,6 +80,29 @@ public sealed class NavAgent : Component
             destination = value;
             hasDestination = true;
             stale = true;
+        }
+    }
+
+    /// <summary>The body the agent last turned to pass, and which way it turned; it keeps to that side while the body stays in its way.</summary>
+    internal NavObstacle? PassingBody { get; set; }
+
+    internal float PassingTurn { get; set; }
+
+    /// <summary>The way the agent steps while it gives way to another.</summary>
+    internal Vector2 YieldWay { get; set; }
+
+    /// <summary>The ground-plane way to the next corner of the agent's path; zero without one.</summary>
+    internal Vector2 WayAhead
+    {
+        get
+        {
+            if (next >= corners.Count)
+            {
+                return Vector2.Zero;
+            }
+
+            var toCorner = Ground(corners[next]) - Ground(Position);
+            return toCorner.LengthSquared() > 1e-10f ? Vector2.Normalize(toCorner) : Vector2.Zero;
         }
     }
 
@@ -156,6 +207,7 @@ public sealed class NavAgent : Component
             }
         }
 
+        at = KeepApart(Ground(position), at, dt, ref heading);
         var moved = new Vector3(at.X, position.Y, at.Y);
         Velocity = (moved - position) / dt;
         Position = moved;
@@ -163,6 +215,145 @@ public sealed class NavAgent : Component
         if (heading != Vector2.Zero && AngularSpeed > 0f)
         {
             Turn(heading, AngularSpeed * dt);
+        }
+    }
+
+    /// <summary>
+    /// The step from <paramref name="from"/> to <paramref name="to"/> turned round the bodies in the way and
+    /// kept on the mesh; <paramref name="heading"/> becomes the way actually walked. An agent that makes no
+    /// headway for a while finds its way again from where it stands and, meeting a walker it cannot pass, one
+    /// of the two gives way; one kept standing still for good walks on through other walkers and pushable bodies
+    /// for a moment rather than wait for ever.
+    /// </summary>
+    private Vector2 KeepApart(Vector2 from, Vector2 to, float dt, ref Vector2 heading)
+    {
+        var navigation = Scene!.Navigation;
+        if (Radius <= 0f || navigation.Crowd.Count == 0)
+        {
+            return to;
+        }
+
+        onFloor ??= OnFloor;
+        WatchHeadway(from, dt);
+
+        // Turned off its way round someone, the straight line on to the next corner may cut a corner of the
+        // furniture: then the way is found again from here before the agent steps. One that finds itself off the
+        // floor short of its last leg finds its way back onto it.
+        if (offTheWay && yielding <= 0f && onFloor(from) && !onFloor(to))
+        {
+            offTheWay = false;
+            stale = true;
+            return from;
+        }
+
+        if (squeezing > 0f)
+        {
+            squeezing -= dt;
+            var squeezed = navigation.Crowd.Steer(this, from, to, Ground(destination), onFloor, squeezing: true);
+            offTheWay |= squeezed != to;
+            return squeezed;
+        }
+
+        Vector2 steered;
+        if (yielding > 0f && PassingBody != null && Vector2.Distance(from, Ground(PassingBody.Object.Position)) < Radius + PassingBody.Radius + YieldRoom)
+        {
+            // Giving way until the other has gone by: no pressing on meanwhile; afterwards the way on is looked at again.
+            yielding -= dt;
+            steered = navigation.Crowd.GiveWay(this, PassingBody, from, to, onFloor) ?? from;
+            offTheWay = true;
+        }
+        else
+        {
+            yielding = 0f;
+            steered = navigation.Crowd.Steer(this, from, to, Ground(destination), onFloor);
+            offTheWay |= steered != to && steered != from;
+
+            // Two walkers meeting where neither can pass: the one that gives way steps aside, or back, to let the other
+            // by; so does one that stands in the way of an older walker waiting for it while it waits for a third.
+            if (steered == from && heldFor >= GiveWayAfter && MakeRoom(navigation.Crowd, from, to) is { } aside)
+            {
+                steered = aside;
+                yielding = YieldFor;
+                offTheWay = true;
+            }
+            else
+            {
+                YieldWay = Vector2.Zero;
+            }
+        }
+
+        if (steered != from)
+        {
+            heading = steered - from;
+            standingFor = 0f;
+        }
+        else if ((standingFor += dt) >= SqueezeAfter)
+        {
+            standingFor = 0f;
+            heldFor = 0f;
+            squeezing = SqueezeFor;
+        }
+
+        return steered;
+    }
+
+    /// <summary>The step that gives way to the body holding the agent up, else to an older walker held up by the agent; null for none.</summary>
+    private Vector2? MakeRoom(Crowd crowd, Vector2 from, Vector2 to)
+    {
+        if (PassingBody != null && crowd.GiveWay(this, PassingBody, from, to, onFloor!) is { } aside)
+        {
+            return aside;
+        }
+
+        if (crowd.WaitingOn(this) is { } waiting && crowd.GiveWay(this, waiting, from, to, onFloor!) is { } room)
+        {
+            PassingBody = waiting;
+            return room;
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether a ground point lies on the walkable mesh (anywhere, while there is none).</summary>
+    private bool OnFloor(Vector2 p)
+    {
+        var navigation = Scene!.Navigation;
+        return navigation.Mesh.IsEmpty || navigation.FindTriangle(new Vector3(p.X, 0f, p.Y)) >= 0;
+    }
+
+    /// <summary>Whether the agent has made no headway for a while.</summary>
+    internal bool Held => heldFor > 0f;
+
+    /// <summary>Every <see cref="HeadwayWindow"/> seconds: has the way left to walk shrunk as it should?</summary>
+    private void WatchHeadway(Vector2 from, float dt)
+    {
+        progressClock += dt;
+        if (progressClock < HeadwayWindow)
+        {
+            return;
+        }
+
+        // Off the floor (a push, a squeeze) though bound for a place on it: the way back onto it is found from here.
+        if (!onFloor!(from) && (next < corners.Count - 1 || onFloor(Ground(destination))))
+        {
+            stale = true;
+        }
+
+        var left = Remaining(from);
+        var made = progressMark - left;
+        var held = left > ArrivingWithin && made < HeldBack * Speed * progressClock;
+        progressClock = 0f;
+        progressMark = left;
+        if (!held)
+        {
+            heldFor = 0f;
+            return;
+        }
+
+        heldFor += HeadwayWindow;
+        if (heldFor >= RepathAfter && heldFor < RepathAfter + HeadwayWindow)
+        {
+            stale = true;
         }
     }
 
@@ -202,6 +393,11 @@ public sealed class NavAgent : Component
         {
             next++;
         }
+
+        // Headway is measured along this way from here on, which starts where the agent stands.
+        offTheWay = false;
+        progressClock = 0f;
+        progressMark = Remaining(Ground(position));
     }
 
     private float Remaining(Vector2 from)

@@ -27,8 +27,25 @@ public sealed partial class NavigationSystem
 
     public int AgentCount => agents.Count;
 
+    /// <summary>The bodies the agents keep apart from.</summary>
+    internal Crowd Crowd { get; } = new();
+
     /// <summary>The current mesh; its <see cref="NavMesh.Version"/> grows with every bake.</summary>
     public NavMesh Mesh => query.Mesh;
+
+    /// <summary>
+    /// The ground move that takes <paramref name="body"/>, stepped to <paramref name="at"/>, clear of every other
+    /// body it would overlap there: how a body that walks on no agent of its own (the player's) keeps out of the
+    /// walkers, sliding round them, and is pushed aside by them.
+    /// </summary>
+    public Vector3 PushOut(NavObstacle body, Vector3 at)
+    {
+        var push = Crowd.PushOut(body, new Vector2(at.X, at.Z));
+        return new Vector3(push.X, 0f, push.Y);
+    }
+
+    /// <summary>The mesh triangle under a position, or -1 off the mesh.</summary>
+    public int FindTriangle(Vector3 position) => query.FindTriangle(position);
 
     /// <summary>Fills <paramref name="corners"/> with the way from one position to another on the current mesh.</summary>
     public NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners) => query.FindPath(from, to, corners);
@@ -98,6 +115,11 @@ public sealed partial class NavigationSystem
     /// <summary>Moves every live agent once; the scene calls this after the behaviours' updates.</summary>
     internal void Update(float dt)
     {
+        if (Crowd.Count > 0)
+        {
+            Crowd.Sort();
+        }
+
         for (int i = 0; i < agents.Count; i++)
         {
             agents[i].Step(dt);

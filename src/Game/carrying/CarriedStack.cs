@@ -108,7 +108,7 @@ public sealed class CarriedStack
             throwTop(zone, deltaTime);
         }
 
-        if (rules.TakesMaterials && mayPick && zone.Tag == Tags.PickPoint && zone.ChildCount > 0 && zone.Get<PickPointManager>() is { } pickPoint)
+        if (rules.TakesMaterials && mayPick && zone.Tag == Tags.PickPoint && zone.Get<PickPointManager>() is { } pickPoint && pickPoint.stockCount() > 0)
         {
             material = takeMaterial(pickPoint, deltaTime);
         }
@@ -145,7 +145,7 @@ public sealed class CarriedStack
 
         ItemManager? taken = null;
         var template = pickPoint.provideItem;
-        if (pickPoint.Object.ChildCount > 0 && template != null)
+        if (pickPoint.stockCount() > 0 && template != null)
         {
             var holder = Holder;
             // Onto the top of the stack as it will settle. Aiming from the top item's world height plus the
@@ -193,6 +193,8 @@ public sealed class CarriedStack
                     taken.Object.LocalScale = GameSystem.Instance.getFoodSize();
                 }
 
+                // Carried dishes belong to the room like carried materials, so they go with it at the next stage load.
+                attachToStageRoom(taken.Object);
                 taken.Object.Name = first.Name;
                 push(taken);
                 machine.removeFirstCookedFood();

@@ -26,12 +26,15 @@ public sealed class CarrierAI : Behaviour
     public bool isMaxSpeed() => StaffMotion.isMaxSpeed(nmAgent, maxSpeed);
 
     /// <summary>
-    /// Whether the carrier takes <paramref name="material"/>: the material it needs next. Sent home with nothing
-    /// to supply it wants nothing until a machine needs it again, though it remembers the last material it
-    /// fetched: crossing a pick zone on the way home must not start a round of taking stock only to throw it away.
+    /// Whether the carrier takes <paramref name="material"/>: the material it needs next, while its machine has
+    /// room for more of it than the carrier already holds. Sent home with nothing to supply it wants nothing
+    /// until a machine needs it again, though it remembers the last material it fetched: crossing a pick zone
+    /// on the way home must not start a round of taking stock only to throw it away.
     /// </summary>
     public bool wants(SceneObject? material) =>
-        !offDuty && material != null && necessaryItem != null && material.Name == necessaryItem.Name;
+        !offDuty && material != null && necessaryItem != null && material.Name == necessaryItem.Name
+        && StaffMotion.machineOf(currentFoodMachine) is { } cfm && cfm.checkCookedFoodIsNotFull()
+        && cfm.roomFor(material) > carried(material);
 
     protected override void Start()
     {
@@ -165,7 +168,8 @@ public sealed class CarrierAI : Behaviour
                 return false;
             }
 
-            if (identifying.checkFull())
+            // A full stack, or one that holds all the machine still takes, goes to the machine.
+            if (identifying.checkFull() || (necessaryItem != null && carried(necessaryItem) >= cfm.roomFor(necessaryItem)))
             {
                 var target = cfm.checkMaterialTypeIsFull(indexOfNecessaryitemInFoodMachine) ? trash() : cfm.dropPoint;
                 if (target == null)
@@ -242,4 +246,25 @@ public sealed class CarrierAI : Behaviour
         && indexOfNecessaryitemInFoodMachine < cfm.materialType.Length;
 
     private SceneObject? trash() => FindInScope(Tags.Trash);
+
+    /// <summary>How many units of <paramref name="material"/> the carrier holds, those still flying onto its stack too.</summary>
+    private int carried(SceneObject material)
+    {
+        var count = 0;
+        var items = identifying?.items;
+        if (items == null)
+        {
+            return 0;
+        }
+
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Alive() && items[i].Object.Name == material.Name)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
 }

@@ -25,6 +25,9 @@ public static class CookContent
         cook.Add(new RigidBody { FreezeRotation = true, ContinuousDetection = true, UseGravity = true, Mass = 1f });
         cook.Add(new CapsuleCollider { Radius = CapsuleRadius, Height = CapsuleHeight, Center = CapsuleCenter });
 
+        // Customers and staff walk round the cook; one the cook keeps waiting in a narrow way pushes past it at last.
+        cook.Add(new NavObstacle { Radius = CapsuleRadius, Pushable = true });
+
         var model = new SceneObject("Model", cook);
         var animator = model.Add<Animator>();
         BuildModel(model, kit);

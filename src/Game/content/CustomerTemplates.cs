@@ -10,6 +10,9 @@ public static class CustomerTemplates
     public const string MoneyNote = "MoneyNote";
     public const string PaymentEffect = "PaymentEffect";
 
+    /// <summary>Half the width of a customer's body, arms and all.</summary>
+    public const float BodyRadius = 0.42f;
+
     /// <summary>How close (ground plane) the cook must come to hand a customer its dish.</summary>
     private const float HandOverRange = 2.0f;
 
@@ -134,8 +137,11 @@ public static class CustomerTemplates
         ContentKit.Part(model, "Beanie", MeshShape.Sphere, new() { At = new(0f, 1.9f, -0.01f), Size = new(0.48f, 0.36f, 0.48f) }, hair).Object.SetActive(false);
         var animator = customer.Add<Animator>();
         customer.Add(new CharacterPose { animator = animator });
-        var agent = customer.Add(new NavAgent { Speed = speed, Acceleration = 20f, AngularSpeed = 720f });
+        var agent = customer.Add(new NavAgent { Speed = speed, Acceleration = 20f, AngularSpeed = 720f, Radius = BodyRadius });
         customer.Add(new RigidBody { IsKinematic = true, UseGravity = false });
+
+        // The body others keep out of: other walkers go round it, the cook slides off it.
+        customer.Add(new NavObstacle { Radius = BodyRadius });
 
         // Reaches forward over the table edge, where dishes ride past a seated customer.
         customer.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 0.9f, 0.55f), Size = new Vector3(0.9f, 1.6f, 1.5f) });

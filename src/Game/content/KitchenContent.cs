@@ -8,6 +8,10 @@ public static class KitchenContent
 {
     public const int PickPointCapacity = 9;
     public const int MachineCapacity = 4;
+
+    /// <summary>Where the "Bigger …" and "More dishes" spots stop: four purchases each.</summary>
+    public const int LargestPickPoint = PickPointCapacity + 16;
+    public const int LargestMachineCapacity = MachineCapacity + 4;
     public const float ContainerSpeed = 3f;
 
     /// <summary>Zones that the cook's forward probe would take for a wall stay below the probe's height.</summary>

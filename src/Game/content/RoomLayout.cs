@@ -151,6 +151,12 @@ public sealed record RoomLayout : RoomPlan
 
     private const float ChairRow = 1.75f;
 
+    /// <summary>
+    /// Floor between the customer table's far end and the closed dining hall's fence: wide enough for the cook to
+    /// walk round the end, and for two customers to pass there, past the end's rounded top.
+    /// </summary>
+    private const float TableEndPassage = 2.5f;
+
     /// <summary>The rows open with their chairs in the middle; a bought chair stands this far in from a table end.</summary>
     private const float ChairSlotFromEnd = 1.1f;
 
@@ -172,7 +178,9 @@ public sealed record RoomLayout : RoomPlan
             Name = "StageRoom 1",
             Title = "The Corner Diner",
             Novelty = "salads, burgers and steaks",
-            Width = 36f,
+
+            // Two customers pass each other between the grown table's far end and the right wall.
+            Width = 37f,
             Depth = 23f,
             Goal = 80,
             Recipes =
@@ -309,7 +317,10 @@ public sealed record RoomLayout : RoomPlan
         var tableLength = ((plan.ChairsPerSide - 1) * 1.6f) + 4.8f;
         var tableOrigin = new Vector3(-hx + 10f, 0f, spotRowZ - 0.8f - 1.25f - ChairRow - 0.8f);
         var tableEnd = tableOrigin.X + tableLength;
-        var tableExpansion = new GroundArea(new Vector3(tableEnd + TableSegmentLength, 0f, tableOrigin.Z), new Vector2(2f * TableSegmentLength, 6f));
+
+        // The closed dining hall stands off the table's far end, so the way round that end stays open.
+        var hallLength = (2f * TableSegmentLength) - TableEndPassage;
+        var tableExpansion = new GroundArea(new Vector3(tableEnd + TableEndPassage + (hallLength / 2f), 0f, tableOrigin.Z), new Vector2(hallLength, 6f));
 
         // The back kitchen begins a step past the spots of the machine before it.
         var kitchenExpansionMinX = machineSpots[plan.SplitKitchen ? 0 : 1].Speed.X + 0.8f + 1.3f;

@@ -47,7 +47,7 @@ public static class RoomShell
         }
 
         // On the room itself, so every solid piece of furniture in the room counts as an obstacle.
-        room.Add(new NavSurface { AgentRadius = 0.3f, FloorTag = Tags.Platform });
+        room.Add(new NavSurface { AgentRadius = 0.45f, FloorTag = Tags.Platform });
     }
 
     private static void BuildWalls(SceneObject shell, float hx, float hz, ContentKit kit)

@@ -50,7 +50,9 @@ public static class SpotContent
             var places = layout.MachineSpots[i];
             var name = i == 0 ? SpotNames.Start2 : SpotNames.BuyFoodMachine;
             machineSpots[i] = build.Spot(name, places.Buy, i == 0 ? "Open the kitchen" : "New machine", prices.Machine[i], 0, machine.Object);
-            machineUpgrades[i].Add(build.Spot(SpotNames.UpgradeMaterialTable, places.Capacity, "More dishes", prices.MachineCapacity[i], prices.MachineCapacity[i], machine.Object));
+            var capacity = build.Spot(SpotNames.UpgradeMaterialTable, places.Capacity, "More dishes", prices.MachineCapacity[i], prices.MachineCapacity[i], machine.Object);
+            capacity.TopCapacity = KitchenContent.LargestMachineCapacity;
+            machineUpgrades[i].Add(capacity);
             var chef = machine.chefAnimator?.Object;
             if (chef != null)
             {
@@ -85,7 +87,9 @@ public static class SpotContent
                 var material = pick.provideItem!.Name;
                 var index = Array.FindIndex(layout.PickPoints, p => p.Material == material);
                 var caption = "Bigger " + material.ToLowerInvariant() + (layout.PickPoints[index].Grown ? " bed" : " crate");
-                pickSpots[i].Add(build.Spot(UpgradePickPoint, layout.PickSpots[index], caption, prices.PickPoint, prices.PickPoint, pick.Object));
+                var bigger = build.Spot(UpgradePickPoint, layout.PickSpots[index], caption, prices.PickPoint, prices.PickPoint, pick.Object);
+                bigger.TopCapacity = KitchenContent.LargestPickPoint;
+                pickSpots[i].Add(bigger);
             }
         }
 
@@ -116,6 +120,7 @@ public static class SpotContent
         }
         var playerSpeed = build.Spot(SpotNames.UpgradePlayerSpeed, layout.UpgradeSpots[SpotNames.UpgradePlayerSpeed], "Run faster", prices.PlayerSpeed, prices.PlayerSpeed, null);
         var playerStack = build.Spot(SpotNames.UpgradePlayerStack, layout.UpgradeSpots[SpotNames.UpgradePlayerStack], "Carry more", prices.PlayerStack, prices.PlayerStack, null);
+        playerStack.TopCapacity = CarryingContent.LargestStack;
 
         var buyCarrier = build.Spot(SpotNames.BuyCarrier, layout.UpgradeSpots[SpotNames.BuyCarrier], "Hire a carrier", prices.Carrier, 0, carrier.Object);
         var carrierSpeed = build.Spot(SpotNames.UpgradeCarrierSpeed, layout.UpgradeSpots[SpotNames.UpgradeCarrierSpeed], "Carrier speed", prices.StaffSpeed, prices.StaffSpeed, carrier.Object);
@@ -123,6 +128,7 @@ public static class SpotContent
         var buyWaiter = build.Spot(SpotNames.BuyWaiter, layout.UpgradeSpots[SpotNames.BuyWaiter], "Hire a waiter", prices.Waiter, 0, waiter.Object);
         var waiterSpeed = build.Spot(SpotNames.UpgradeWaiterSpeed, layout.UpgradeSpots[SpotNames.UpgradeWaiterSpeed], "Waiter speed", prices.StaffSpeed, prices.StaffSpeed, waiter.Object);
         var waiterStack = build.Spot(SpotNames.UpgradeWaiterStack, layout.UpgradeSpots[SpotNames.UpgradeWaiterStack], "Waiter stack", prices.StaffStack, prices.StaffStack, waiter.Object);
+        carrierStack.TopCapacity = waiterStack.TopCapacity = StaffContent.TopStack;
 
         var cashier = parts.Counter?.cashier;
         UpgradeManager? buyCashier = null;

@@ -10,6 +10,12 @@ public static class StaffContent
     public const float TopSpeed = 4.5f;
     public const int StartStack = 3;
 
+    /// <summary>Half the width of a staff member's body, arms and all.</summary>
+    public const float BodyRadius = 0.38f;
+
+    /// <summary>Where the staff's stack spots stop.</summary>
+    public const int TopStack = 8;
+
     public static CarrierAI BuildCarrier(SceneObject room, Vector3 home, ContentKit kit)
     {
         var main = Main(room, ObjectNames.Carrier, home, out var agent);
@@ -52,7 +58,10 @@ public static class StaffContent
     private static SceneObject Main(SceneObject room, string name, Vector3 home, out NavAgent agent)
     {
         var main = ContentKit.Node(room, name, home);
-        agent = main.Add(new NavAgent { Speed = StartSpeed, Acceleration = 12f, AngularSpeed = 540f });
+        agent = main.Add(new NavAgent { Speed = StartSpeed, Acceleration = 12f, AngularSpeed = 540f, Radius = BodyRadius });
+
+        // A body of its own, which other walkers go round and the cook slides off.
+        main.Add(new NavObstacle { Radius = BodyRadius });
         return main;
     }
 

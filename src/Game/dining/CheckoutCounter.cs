@@ -11,6 +11,12 @@ public sealed class CheckoutCounter : Behaviour
     /// <summary>How far along x the front customer may stand from the first place and still be served.</summary>
     private const float FrontTolerance = 0.05f;
 
+    /// <summary>
+    /// The pile shows at most this many notes; more money waiting only adds to the amount, so a till that
+    /// nobody empties does not grow a tower of notes without end.
+    /// </summary>
+    public const int mostNotesShown = 20;
+
     /// <summary>Notes lie 0.6 apart along x, 0.35 along z, and each layer 0.25 higher.</summary>
     private static readonly Vector3 NoteSpacing = new(0.6f, 0.25f, 0.35f);
 
@@ -139,7 +145,7 @@ public sealed class CheckoutCounter : Behaviour
 
     public void spawnMoneyOnTable()
     {
-        if (money == null || putMoneyPoint == null)
+        if (money == null || putMoneyPoint == null || moneyOnTable.Count >= mostNotesShown)
         {
             return;
         }

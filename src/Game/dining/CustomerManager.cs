@@ -15,6 +15,9 @@ public sealed class CustomerManager : Behaviour
     /// <summary>Closer than this on the ground plane, the customer stands at its aim.</summary>
     private const float ArrivalDistance = 0.05f;
 
+    /// <summary>Slower than this (units per second) the customer stands.</summary>
+    private const float WalkingSpeed = 0.1f;
+
     /// <summary>Closer than this to the exit, the customer is gone.</summary>
     private const float ExitDistance = 1.0f;
 
@@ -137,15 +140,18 @@ public sealed class CustomerManager : Behaviour
 
     private void UpdateArrival()
     {
-        if (MathUtil.GroundDistance(Object.Position, aimPoint) > ArrivalDistance)
+        // The walk follows the feet: a customer held back in the queue or by someone in its way stands, one
+        // brought the last hair onto its place walks.
+        var away = MathUtil.GroundDistance(Object.Position, aimPoint) > ArrivalDistance;
+        var walking = nmAgent != null ? nmAgent.Velocity.LengthSquared() > WalkingSpeed * WalkingSpeed : away;
+        animator?.SetBool(AnimationParameters.CustomerMoving, walking);
+        if (away)
         {
-            animator?.SetBool(AnimationParameters.CustomerMoving, true);
             animator?.SetBool(AnimationParameters.WaitingCheckOut, false);
             return;
         }
 
         // Arrived, the customer stands: also at a queue place, where it waits to pay.
-        animator?.SetBool(AnimationParameters.CustomerMoving, false);
         if (eatingTime <= 0f)
         {
             animator?.SetBool(AnimationParameters.WaitingCheckOut, true);

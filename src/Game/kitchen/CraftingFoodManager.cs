@@ -145,6 +145,25 @@ public sealed class CraftingFoodManager : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// How many more units of <paramref name="material"/> the machine's slots of that kind take; a one-material
+    /// machine shares its units out over both of its slots.
+    /// </summary>
+    public int roomFor(SceneObject material)
+    {
+        var room = 0;
+        for (var i = 0; i < materialAmount.Length; i++)
+        {
+            var kind = materialType.Length == 1 ? 0 : i;
+            if (kind < materialType.Length && materialType[kind].Name == material.Name)
+            {
+                room += Math.Max(0, maximumCookedFood - materialAmount[i]);
+            }
+        }
+
+        return room;
+    }
+
     public int getIndexOfItemInMachine(SceneObject item)
     {
         for (var i = 0; i < materialType.Length; i++)

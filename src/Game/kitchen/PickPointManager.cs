@@ -21,7 +21,25 @@ public sealed class PickPointManager : Behaviour
 
     protected override void Update() => StackGrid.KeepCountsPositive(ref xSortingNumber, ref zSortingNumber);
 
-    public bool isFull() => Object.ChildCount == maximumItemAmount;
+    public bool isFull() => stockCount() >= maximumItemAmount;
+
+    /// <summary>
+    /// The stock objects that are not already on their way out. A taken object leaves at the end of the frame:
+    /// a second taker in the same physics step takes the next one, never the same one again.
+    /// </summary>
+    public int stockCount()
+    {
+        var count = 0;
+        for (var i = 0; i < Object.ChildCount; i++)
+        {
+            if (!Object.GetChild(i).IsDestroying)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
 
     /// <summary>Adds one stock object in the next grid slot.</summary>
     public void getItemFromContainer()
@@ -36,18 +54,31 @@ public sealed class PickPointManager : Behaviour
         stock.Name = StackGrid.GridName(currentOrder, currentX, currentY, currentZ);
     }
 
-    public Vector3 getLastItemPosition() =>
-        Object.ChildCount > 0 ? Object.GetChild(Object.ChildCount - 1).Position : Object.Position;
+    public Vector3 getLastItemPosition() => lastStock()?.Position ?? Object.Position;
 
     /// <summary>Takes the newest stock object away; the next one restocked reuses its slot.</summary>
     public void removeLastItem()
     {
-        if (Object.ChildCount == 0)
+        if (lastStock() is not { } last)
         {
             return;
         }
 
-        Destroy(Object.GetChild(Object.ChildCount - 1));
+        Destroy(last);
         currentOrder--;
+    }
+
+    private SceneObject? lastStock()
+    {
+        for (var i = Object.ChildCount - 1; i >= 0; i--)
+        {
+            var child = Object.GetChild(i);
+            if (!child.IsDestroying)
+            {
+                return child;
+            }
+        }
+
+        return null;
     }
 }

@@ -57,10 +57,17 @@ public sealed class PlayerManager : Behaviour
 
     private ControllerCanvas? joystick;
 
+    // The cook's body among the customers' and staff's.
+    private NavObstacle? body;
+
     // The ground-plane normal of what stops the cook ahead; zero while the way is free.
     private Vector2 blockNormal;
 
-    protected override void Awake() => World.SetInstance(this);
+    protected override void Awake()
+    {
+        World.SetInstance(this);
+        body = Object.Get<NavObstacle>();
+    }
 
     protected override void OnEnable()
     {
@@ -109,10 +116,18 @@ public sealed class PlayerManager : Behaviour
 
         // Blocked straight ahead, a drag at an angle to the obstacle slides the cook along it.
         var way = Vector2.Distance(dir, deadEndDirection) > 0.001f ? dir : slideAlong(dir);
+
+        // Kept out of the customers and staff it walks into, or that walk into it: it slides round them, or is pushed aside.
+        var step = stepPerFrame * movementSpeed;
+        var to = Object.Position + new Vector3(way.X * step, 0f, way.Y * step);
+        var push = body != null ? World.Navigation.PushOut(body, to) : Vector3.Zero;
+        if (way != Vector2.Zero || push != Vector3.Zero)
+        {
+            rg?.MovePosition(to + push);
+        }
+
         if (way != Vector2.Zero)
         {
-            var step = stepPerFrame * movementSpeed;
-            rg?.MovePosition(Object.Position + new Vector3(way.X * step, 0f, way.Y * step));
             Object.Rotation = MathUtil.Euler(0f, joystick?.rotationCorner ?? 0f, 0f);
         }
 

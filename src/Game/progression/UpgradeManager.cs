@@ -36,6 +36,12 @@ public sealed class UpgradeManager : Behaviour
     public CarrierAI? carrierAI;
     public WaiterAI? waiterAI;
 
+    /// <summary>
+    /// The capacity at which a repeatable capacity spot (a machine's dishes, a pick point's stock, a stack) has
+    /// nothing more to sell and hides; 0 for none. Without it endless play would pile stock and dishes up for good.
+    /// </summary>
+    public int TopCapacity;
+
     // The caption is rebuilt only when the remaining price changes, so a steady frame allocates nothing.
     private int shownPrice = int.MinValue;
     private string? infoHead;
@@ -285,8 +291,26 @@ public sealed class UpgradeManager : Behaviour
             case SpotNames.UpgradeWaiterSpeed:
                 return waiterAI != null && waiterAI.isMaxSpeed();
             default:
-                return false;
+                return TopCapacity > 0 && capacity() >= TopCapacity;
         }
+    }
+
+    /// <summary>The capacity a repeatable capacity spot raises, as it stands; -1 for the other spots.</summary>
+    private int capacity()
+    {
+        if (targetName == ObjectNames.PickPoint)
+        {
+            return upgrading?.Get<PickPointManager>()?.maximumItemAmount ?? -1;
+        }
+
+        return thisName switch
+        {
+            SpotNames.UpgradeMaterialTable => cfm?.maximumCookedFood ?? -1,
+            SpotNames.UpgradePlayerStack => PlayerIdentify.Instance?.maxStack ?? -1,
+            SpotNames.UpgradeCarrierStack => upgrading?.GetInChildren<CarrierIdentify>(includeInactive: true)?.maxStack ?? -1,
+            SpotNames.UpgradeWaiterStack => upgrading?.GetInChildren<WaiterIdentify>(includeInactive: true)?.maxStack ?? -1,
+            _ => -1,
+        };
     }
 
     /// <summary>Caps the next payment by a third of the price, by what is left and by the money, in that order.</summary>

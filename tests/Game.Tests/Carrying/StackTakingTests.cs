@@ -71,6 +71,32 @@ public sealed class StackTakingTests
         Assert.Equal(waitAfter, s.Cook.getItemCooldown, 5);
     }
 
+    /// <summary>
+    /// The cook and a second holder (the carrier, say) in one pick zone take in the same physics step: each gets
+    /// its own stock object, so two leave the pile and the pile's next slot stays where its stock ends.
+    /// </summary>
+    [Fact]
+    public void Two_holders_taking_in_the_same_step_take_two_stock_objects_not_one_twice()
+    {
+        using var s = new StackScene(maxStack: 3);
+        var (pickPoint, zone) = s.PickPoint(Tomato, stock: 5);
+        pickPoint.currentOrder = 4;
+        var other = s.Scene.CreateObject("Other");
+        other.Position = s.Holder.Position;
+        var second = other.Add(new PlayerIdentify { maxStack = 3, defaultGetItemCooldown = s.Cook.defaultGetItemCooldown, defaultDropDelayTime = s.Cook.defaultDropDelayTime });
+        s.Stand(zone, z =>
+        {
+            s.Cook.zoneStay(z);
+            second.zoneStay(z);
+        });
+        Assert.True(s.Scene.RunUntilFrame(() => s.Cook.items.Count == 1, 30, StackScene.Step));
+        s.Frame();
+
+        Assert.Single(second.items);
+        Assert.Equal(3, pickPoint.Object.ChildCount);
+        Assert.Equal(pickPoint.Object.ChildCount - 1, pickPoint.currentOrder);
+    }
+
     [Fact]
     public void An_empty_pick_point_does_nothing_at_all()
     {

@@ -37,16 +37,26 @@ public sealed class ZoneReportTests
         holder.Add(new SphereCollider { IsTrigger = true, Radius = 0.5f });
         var carrier = holder.Add(new CarrierIdentify { maxStack = 3, defaultGetItemCooldown = 0.09f, defaultDropDelayTime = 0.09f });
         var tomato = StackScene.Template(ObjectNames.Tomato, Tags.Item);
-        var (_, zone) = s.PickPoint(tomato, stock: 6);
+        var (pickPoint, zone) = s.PickPoint(tomato, stock: 6);
+        pickPoint.standingPlace = zone.Object;
         holder.Position = zone.Object.Position + new Vector3(0f, 0.5f, 0f);
 
-        ai.necessaryItem = StackScene.Template(ObjectNames.Cabbage, Tags.Item);
+        // The machine needs cabbages only: the carrier takes no tomato. Then it has room for two tomatoes:
+        // the carrier takes those two and no third.
+        var cabbage = StackScene.Template(ObjectNames.Cabbage, Tags.Item);
+        var (machine, takeFood, drop) = s.Machine(StackScene.Template("Salad", Tags.Food), 0, tomato, cabbage);
+        takeFood.Object.Position = drop.Object.Position = new Vector3(20f, 0f, 0f);
+        ai.currentFoodMachine = machine.Object;
+        ai.identifying = carrier;
+        s.Frame();
+        machine.materialAmount[0] = machine.maximumCookedFood;
         s.Frame(20);
+        Assert.Same(cabbage, ai.necessaryItem);
         Assert.Empty(carrier.items);
         Assert.Equal(0f, carrier.getItemCooldown);
 
-        ai.necessaryItem = tomato;
+        machine.materialAmount[0] = machine.maximumCookedFood - 2;
         s.Frame(20);
-        Assert.Equal(3, carrier.items.Count);
+        Assert.Equal(2, carrier.items.Count);
     }
 }

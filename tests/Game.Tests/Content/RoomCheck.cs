@@ -23,6 +23,7 @@ internal sealed class RoomCheck
     private readonly HashSet<string> seen = [];
     private readonly List<Vector3> corners = [];
     private readonly HashSet<UpgradeManager> shownBefore = [];
+    private readonly HashSet<string> trapsLookedAt = [];
     private string moment = "at the start";
 
     /// <summary>Where the camera looks when the spots of this look first show: the cook on the spot just bought, or at its start.</summary>
@@ -162,6 +163,59 @@ internal sealed class RoomCheck
             if (!Standable(place.Rect, from))
             {
                 Note($"{place.Name} has no floor to stand on that can be walked to ({place.Rect})");
+            }
+        }
+
+        LookForTraps(spawn);
+    }
+
+    /// <summary>
+    /// Narrow passages and dead-end pockets on the floor the cook can reach: looked for again whenever the
+    /// solids on the floor change (a machine bought, a fence taken away).
+    /// </summary>
+    private void LookForTraps(Vector3 spawn)
+    {
+        var solids = Solids().Select(GroundRect.Of).ToList();
+        var key = string.Join(';', solids.Select(s => s.ToString()).Order(StringComparer.Ordinal));
+        if (!trapsLookedAt.Add(key))
+        {
+            return;
+        }
+
+        var cook = PlayerManager.Instance!.Object.Get<CapsuleCollider>()!;
+        var floor = Walkways.Of(layout.Size, solids, spawn, cook.Radius);
+        foreach (var trap in floor.Traps())
+        {
+            Note(trap);
+        }
+
+        LookRoundTheTable(floor, cook.Radius);
+    }
+
+    /// <summary>
+    /// A cook serving along one side of the customer table gets to the other side round the nearer end, a few
+    /// steps, never only round the whole table: neither end stands against a fence or furniture.
+    /// </summary>
+    private void LookRoundTheTable(Walkways floor, float cookRadius)
+    {
+        var table = new List<CustomerTable>();
+        Room.GetAllInChildren(table);
+        foreach (var customerTable in table)
+        {
+            var boxes = new List<BoxCollider>();
+            customerTable.Object.GetAllInChildren(boxes);
+            var top = boxes.Where(b => !b.IsTrigger).Select(GroundRect.Of).Aggregate((a, b) => a.Union(b));
+            var aside = cookRadius + 0.45f;
+            foreach (var (end, x) in new[] { ("near", top.MinX + 0.6f), ("far", top.MaxX - 1.2f) })
+            {
+                var north = new Vector3(x, 0f, top.MaxZ + aside);
+                var south = new Vector3(x, 0f, top.MinZ - aside);
+                var across = north.Z - south.Z;
+                var walk = floor.WalkingDistance(north, south);
+                if (walk is not { } metres || metres > (2f * across) + 4f)
+                {
+                    Note(FormattableString.Invariant($"no short way round the {end} end of the customer table at x {x:0.#}: {(walk is { } m ? $"a walk of {m:0.#}" : "no way at all")} from one side to the other, {across:0.#} apart"));
+                }
             }
         }
     }

@@ -11,7 +11,8 @@ public sealed class CheckoutCounterTests
     [InlineData(30, 3)]
     [InlineData(9, 0)]
     [InlineData(80, 8)]
-    public void A_payment_lays_one_note_per_full_ten_and_is_collected_in_full(int payment, int notes)
+    [InlineData(10 * (CheckoutCounter.mostNotesShown + 30), CheckoutCounter.mostNotesShown)]
+    public void A_payment_lays_one_note_per_full_ten_up_to_a_pile_and_is_collected_in_full(int payment, int notes)
     {
         using var dining = DiningScene.Create(machines: 0);
         var customer = dining.QueuedCustomer(payment, payment);

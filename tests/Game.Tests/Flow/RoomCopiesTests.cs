@@ -36,7 +36,9 @@ public sealed class RoomCopiesTests
         {
             game.RunSeconds(1f);
             game.Scene.FindAll(customers);
-            foreach (var customer in customers)
+
+            // One that came in on this very frame has not looked for its door yet.
+            foreach (var customer in customers.Where(c => c.inDoor != null))
             {
                 var room = RoomOf(customer.inDoor!);
                 Assert.Same(room, RoomOf(customer.Object));

@@ -23,6 +23,46 @@ public sealed class UpgradePurchaseTests
         Assert.False(fixture.Spot.Object.ActiveSelf);
     }
 
+    public static TheoryData<string, int> CapacitySpots => new()
+    {
+        { SpotContent.UpgradePickPoint, KitchenContent.LargestPickPoint },
+        { SpotNames.UpgradeMaterialTable, KitchenContent.LargestMachineCapacity },
+        { SpotNames.UpgradePlayerStack, CarryingContent.LargestStack },
+        { SpotNames.UpgradeCarrierStack, StaffContent.TopStack },
+        { SpotNames.UpgradeWaiterStack, StaffContent.TopStack },
+    };
+
+    /// <summary>A capacity spot sells up to its top and then hides, so endless play never piles stock or dishes up for good.</summary>
+    [Theory]
+    [MemberData(nameof(CapacitySpots))]
+    public void A_capacity_spot_raises_its_capacity_level_by_level_and_hides_at_the_top(string name, int top)
+    {
+        using var dir = new TempDir();
+        using var game = RoomGame.StartOpened(dir);
+        var spot = RoomGame.Spot(game, name);
+        spot.Object.SetActive(true);
+        game.RunFrames(1);
+        int Capacity() => name switch
+        {
+            SpotContent.UpgradePickPoint => spot.upgrading!.Get<PickPointManager>()!.maximumItemAmount,
+            SpotNames.UpgradeMaterialTable => spot.upgrading!.Get<CraftingFoodManager>()!.maximumCookedFood,
+            SpotNames.UpgradePlayerStack => PlayerIdentify.Instance!.maxStack,
+            _ => spot.upgrading!.GetInChildren<StackHolder>(includeInactive: true)!.maxStack,
+        };
+
+        var levels = new List<int> { Capacity() };
+        for (var purchase = 0; purchase < 40 && spot.Object.ActiveSelf; purchase++)
+        {
+            spot.CurrentPriceToUpgrade = 0;
+            game.RunFrames(2);
+            levels.Add(Capacity());
+        }
+
+        Assert.False(spot.Object.ActiveSelf, $"still for sale at {Capacity()}");
+        Assert.Equal(top, levels[^1]);
+        Assert.True(levels.Zip(levels.Skip(1)).All(p => p.Second > p.First), string.Join(", ", levels));
+    }
+
     [Fact]
     public void An_expansion_spot_shown_again_after_its_area_was_opened_hides_itself()
     {
