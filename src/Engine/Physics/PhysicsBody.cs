@@ -17,8 +17,6 @@ internal sealed class PhysicsBody
     private BodyKind kind;
     private bool detectCollisions = true;
     private float mass = 1f;
-    private Vector3 lastPosition;
-    private Quaternion lastOrientation;
 
     internal PhysicsBody(JitterBody jitter, BodyKind kind, object? owner)
     {
@@ -33,9 +31,6 @@ internal sealed class PhysicsBody
             jitter.Friction = 0f;
         }
     }
-
-    /// <summary>The simulation holding this body.</summary>
-    internal PhysicsWorld? World { get; set; }
 
     /// <summary>The engine object this body stands for.</summary>
     public object? Owner { get; set; }
@@ -61,7 +56,6 @@ internal sealed class PhysicsBody
             };
             ApplyMass();
             Wake();
-            World?.Unsettle(this);
         }
     }
 
@@ -99,12 +93,6 @@ internal sealed class PhysicsBody
             detectCollisions = value;
             Jitter.ClearContactCache();
             Wake();
-
-            // Switched back on, its overlaps are looked for afresh, though it may not move.
-            if (value)
-            {
-                World?.Unsettle(this);
-            }
         }
     }
 
@@ -146,21 +134,6 @@ internal sealed class PhysicsBody
     /// <summary>False while the body sleeps (its island came to rest) or is static.</summary>
     public bool IsAwake => Jitter.IsActive;
 
-    /// <summary>The last step this body's pose changed in (an awake body that keeps still does not count).</summary>
-    public long MovedAt { get; private set; } = -1;
-
-    /// <summary>Notes whether the body's pose changed since the step before, in step <paramref name="step"/>.</summary>
-    public void NoteStep(long step)
-    {
-        Vector3 position = Jitter.Position;
-        Quaternion orientation = Jitter.Orientation;
-        if (position != lastPosition || orientation != lastOrientation || MovedAt < 0)
-        {
-            (lastPosition, lastOrientation) = (position, orientation);
-            MovedAt = step;
-        }
-    }
-
     internal JitterBody Jitter { get; }
 
     internal bool HasMove { get; set; }
@@ -197,12 +170,6 @@ internal sealed class PhysicsBody
         }
 
         Wake();
-
-        // A static body is never awake to notice it moved: its overlaps are looked for at the next step.
-        if (kind == BodyKind.Static)
-        {
-            World?.Unsettle(this);
-        }
     }
 
     internal void AddShape(PhysicsShape shape)

@@ -451,6 +451,10 @@ public sealed class PhysicsSystem
                     else
                     {
                         holder.Body.Teleport(obj.Position, obj.Rotation);
+                        if (holder.Body.Kind == BodyKind.Static)
+                        {
+                            World.Unsettle(holder.Body);
+                        }
                     }
                 }
             }

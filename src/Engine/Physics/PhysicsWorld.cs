@@ -37,17 +37,14 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly PairTracker contactPairs = new(null, PhysicsEventKind.CollisionStay, PhysicsEventKind.CollisionExit);
     private readonly List<PhysicsEvent> events = [];
     private readonly Func<ShapePair, bool> stillTouching;
-    private readonly Func<ShapePair, bool> bothStill;
+    private readonly Func<ShapePair, bool> bothAtRest;
     private int leaving;
     private int sizedForShapes;
-
-    /// <summary>Steps run so far, for telling the bodies that moved in this one.</summary>
-    private long step;
 
     public PhysicsWorld()
     {
         stillTouching = StillTouching;
-        bothStill = BothStill;
+        bothAtRest = BothAtRest;
         world.BroadPhaseFilter = new TriggerFilter();
 
         // Triggers never touch the solver and find their overlaps themselves: the tree keeps no pairs for them.
@@ -95,7 +92,7 @@ internal sealed class PhysicsWorld : IDisposable
         var jitter = world.CreateRigidBody();
         jitter.Position = position;
         jitter.Orientation = rotation;
-        var body = new PhysicsBody(jitter, kind, owner) { Index = bodies.Count, World = this };
+        var body = new PhysicsBody(jitter, kind, owner) { Index = bodies.Count };
         bodies.Add(body);
         return body;
     }
@@ -167,6 +164,7 @@ internal sealed class PhysicsWorld : IDisposable
         if (body.Kind == BodyKind.Static)
         {
             body.Teleport(target, body.Rotation);
+            Unsettle(body);
             return;
         }
 
@@ -190,6 +188,11 @@ internal sealed class PhysicsWorld : IDisposable
             || Vector3.DistanceSquared(position, body.Position) > MaxFollowStep * MaxFollowStep)
         {
             body.Teleport(position, rotation);
+            if (body.Kind == BodyKind.Static)
+            {
+                Unsettle(body);
+            }
+
             return;
         }
 
@@ -378,26 +381,17 @@ internal sealed class PhysicsWorld : IDisposable
         }
     }
 
-    // Overlaps change only where something moves. A pair whose two sides kept their poses through the
-    // step (at rest, or awake and still) stays as it was; the bodies that moved look around them, a
-    // trigger for everything its box meets, a solid shape for the triggers that kept still; shapes that
-    // arrived or were moved while at rest look once. An awake body that did not move costs no query.
+    // Overlaps change only where something moves. A pair whose two sides are at rest (static or
+    // asleep) stays as it was; the awake bodies look around them, a trigger for everything its box
+    // meets, a solid shape for the triggers at rest; shapes that arrived or were moved while at rest
+    // look once. Pairs with no moving side never report.
     private void CollectTriggers()
     {
         triggerPairs.BeginStep();
-        step++;
+        triggerPairs.Retain(bothAtRest);
         foreach (var jitter in world.RigidBodies.Active)
         {
-            if (jitter.Tag is PhysicsBody body)
-            {
-                body.NoteStep(step);
-            }
-        }
-
-        triggerPairs.Retain(bothStill);
-        foreach (var jitter in world.RigidBodies.Active)
-        {
-            if (jitter.Tag is PhysicsBody { DetectCollisions: true } body && body.MovedAt == step)
+            if (jitter.Tag is PhysicsBody { DetectCollisions: true } body)
             {
                 var shapes = body.Shapes;
                 for (var i = 0; i < shapes.Count; i++)
@@ -429,7 +423,7 @@ internal sealed class PhysicsWorld : IDisposable
         {
             if (proxy is not PhysicsShape other
                 || other.Body == body
-                || !(shape.IsTrigger || (other.IsTrigger && other.Body.MovedAt != step))
+                || !(shape.IsTrigger || (other.IsTrigger && AtRest(other.Body)))
                 || !other.Body.DetectCollisions
                 || (other.Body.Kind == BodyKind.Static && body.Kind == BodyKind.Static))
             {
@@ -444,9 +438,11 @@ internal sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private bool BothStill(ShapePair pair)
+    private static bool AtRest(PhysicsBody body) => body.Kind == BodyKind.Static || !body.IsAwake;
+
+    private static bool BothAtRest(ShapePair pair)
         => pair.A.InWorld && pair.B.InWorld && !pair.A.Restless && !pair.B.Restless
-            && pair.A.Body.MovedAt != step && pair.B.Body.MovedAt != step
+            && AtRest(pair.A.Body) && AtRest(pair.B.Body)
             && pair.A.Body.DetectCollisions && pair.B.Body.DetectCollisions;
 
     private static bool StillTouching(ShapePair pair)
