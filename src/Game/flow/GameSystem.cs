@@ -89,6 +89,8 @@ public sealed class GameSystem : Behaviour
     private int shownMaxStack = int.MinValue;
     private int shownHappy = int.MinValue;
     private int shownGoal = int.MinValue;
+    private (int Capacity, string Text) stackTail;
+    private (int Capacity, string Text) goalTail;
 
     /// <summary>True when the game starts in the stage of the saved record rather than in <see cref="stage"/>.</summary>
     public bool stageFromSave;
@@ -640,8 +642,22 @@ public sealed class GameSystem : Behaviour
         {
             shownStack = cook.items.Count;
             shownMaxStack = cook.maxStack;
-            stackDisplay.Text = CountTexts.Of(shownStack, shownMaxStack);
+            stackDisplay.SetNumber(shownStack, "", CapacityTail(shownMaxStack, ref stackTail));
         }
+    }
+
+    /// <summary>
+    /// The "/capacity" after a count, built only when the capacity changes: the count itself is written as a
+    /// number, so a counter that climbs through values never shown before builds no string.
+    /// </summary>
+    private static string CapacityTail(int capacity, ref (int Capacity, string Text) kept)
+    {
+        if (kept.Text == null || kept.Capacity != capacity)
+        {
+            kept = (capacity, Texts.CountSeparator + capacity.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        return kept.Text;
     }
 
     private static void showNumber(TextLabel? label, int value, ref int shown)
@@ -723,7 +739,7 @@ public sealed class GameSystem : Behaviour
             shownGoal = goal;
             if (goalDisplay != null)
             {
-                goalDisplay.Text = CountTexts.Of(Math.Min(shownHappy, goal), goal);
+                goalDisplay.SetNumber(Math.Min(shownHappy, goal), "", CapacityTail(goal, ref goalTail));
             }
 
             goalProgress?.setFullStatus(goal);
