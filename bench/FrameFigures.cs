@@ -123,14 +123,19 @@ public sealed class FrameFigures
     /// <summary>Runs the scripted frames from <paramref name="from"/> on to <paramref name="to"/>: a warmed scene brought to the age of another.</summary>
     public static void Age(HeadlessGame game, int from, int to)
     {
+        Run(game, from, to);
+        GC.Collect();
+    }
+
+    /// <summary>Runs the scripted frames from <paramref name="from"/> on to <paramref name="to"/>, unmeasured.</summary>
+    public static void Run(HeadlessGame game, int from, int to)
+    {
         game.Scene.MakeCurrent();
         for (var frame = from; frame < to; frame++)
         {
             GameStages.ScriptedCook(game, frame);
             game.Scene.Step(HeadlessGame.FrameSeconds);
         }
-
-        GC.Collect();
     }
 
     /// <summary>Measures <paramref name="frames"/> frames; the scripted cook's loop goes on from <paramref name="firstFrame"/>.</summary>

@@ -21,6 +21,9 @@ public static class GameBench
     private const int StressRoundFrames = 60;
     private const int StressRooms = 10;
 
+    /// <summary>Frames each stress turn runs before its measured ones.</summary>
+    private const int StressLeadInFrames = 3;
+
     public static void Run(BenchReport report)
     {
         var dir = Path.Combine(Path.GetTempPath(), "conveyorcafe-bench-game-" + Environment.ProcessId);
@@ -88,9 +91,13 @@ public static class GameBench
                     for (var i = 0; i < games.Count; i++)
                     {
                         // Each turn starts after a full collection, as a scene measured alone does after its
-                        // warm-up: a collection in a turn would pay for the other rooms' heaps too.
+                        // warm-up: a collection in a turn would pay for the other rooms' heaps too. The
+                        // turn's first frames find the caches full of the other sets and the collection, a
+                        // cost no player's frames have, so they run before the clock starts.
                         GC.Collect();
-                        rounds[i].Add(FrameFigures.Measure(games[i], StressRoundFrames, scripted: true, firstFrame: age + (round * StressRoundFrames)));
+                        var turn = age + (round * (StressLeadInFrames + StressRoundFrames));
+                        FrameFigures.Run(games[i], turn, turn + StressLeadInFrames);
+                        rounds[i].Add(FrameFigures.Measure(games[i], StressRoundFrames, scripted: true, firstFrame: turn + StressLeadInFrames));
                     }
                 }
 
@@ -140,7 +147,7 @@ public static class GameBench
                     }
                 }
 
-                Console.WriteLine($"  stress figures: the median of {StressRounds} turns of {StressRoundFrames} frames each (ms), and per object (ns): " + string.Join("; ", factors.Select((factor, i) =>
+                Console.WriteLine($"  stress figures: the median of {StressRounds} turns of {StressRoundFrames} frames each after {StressLeadInFrames} unmeasured (ms), and per object (ns): " + string.Join("; ", factors.Select((factor, i) =>
                     string.Create(CultureInfo.InvariantCulture, $"{factor}x {scaling[i]:0.000} (turns {rounds[i].Min(r => r.Mean):0.000}–{rounds[i].Max(r => r.Mean):0.000}), {perObject[i]:0.0} ns an object"))));
 
                 // The worst of the three doublings: the cost must grow no faster than the room.
