@@ -10,6 +10,7 @@ public sealed partial class Scene
     public void Step(float frameSeconds)
     {
         var start = Stopwatch.GetTimestamp();
+        var structure = StructureVersion;
         Time.BeginFrame(frameSeconds);
         Input.BeginFrame();
         pointer.Deliver(Input.FramePointerEvents);
@@ -44,6 +45,11 @@ public sealed partial class Scene
         Routines.Run();
         ProcessDestroys();
         Physics.PlacePending();
+        if (StructureVersion != structure)
+        {
+            Tweens.KeepSpares();
+        }
+
         var end = Stopwatch.GetTimestamp();
 
         // Physics runs inside the fixed-step loop; the behaviours' share is the rest of it.

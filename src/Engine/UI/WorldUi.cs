@@ -20,8 +20,21 @@ public abstract class WorldUiElement : Component
 
 public sealed class WorldText : WorldUiElement
 {
-    [field: Serialize]
-    public string Text { get; set; } = "";
+    [Serialize]
+    private LabelText content = new();
+
+    /// <summary>The whole text (see <see cref="LabelText"/>); setting it drops a number shown.</summary>
+    public string Text
+    {
+        get => content.Text;
+        set => content.Text = value;
+    }
+
+    /// <summary>What the text shows, as the window draws it.</summary>
+    public ref readonly LabelText Content => ref content;
+
+    /// <summary>Shows <paramref name="value"/> between <paramref name="before"/> and <paramref name="after"/>, building no string.</summary>
+    public void SetNumber(int value, string before = "", string after = "") => content.SetNumber(value, before, after);
 
     [field: Serialize]
     public Rgba Color { get; set; } = Rgba.White;
@@ -36,6 +49,10 @@ public sealed class WorldText : WorldUiElement
     /// </summary>
     [field: Serialize]
     public Rgba? Badge { get; set; }
+
+    /// <summary>Not drawn where it would cover what the window keeps clear (the cook): a zone's word over the cook standing on it.</summary>
+    [field: Serialize]
+    public bool GivesWay { get; set; }
 }
 
 /// <summary>A progress bar in the world: <see cref="Value"/> between <see cref="MinValue"/> and <see cref="MaxValue"/>.</summary>

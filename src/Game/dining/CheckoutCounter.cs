@@ -85,7 +85,6 @@ public sealed class CheckoutCounter : Behaviour
             }
 
             removeFirstCustomerFromQueue();
-            Instance<TutorialArrow>()?.complete(TutorialSteps.Checkout);
         }
 
         if (customers.Count > maxCustomerInQueue)
@@ -131,6 +130,7 @@ public sealed class CheckoutCounter : Behaviour
 
         customers[0].showEmoji(ObjectNames.Angry, true, false);
         World.Sound.Play(SoundCue.Angry);
+        Instance<OffscreenAlerts>()?.alert(customers[0].Object);
         removeFirstCustomerFromQueue();
     }
 
@@ -195,6 +195,9 @@ public sealed class CheckoutCounter : Behaviour
 
         grid.Clear();
         totalMoney = 0;
+
+        // The till's step is done once a customer's payment is in the player's hands.
+        Instance<TutorialArrow>()?.complete(TutorialSteps.Checkout);
     }
 
     public void addMoneyIntoTotal(int number) => totalMoney = SaturatingAmount.Add(totalMoney, number, int.MaxValue);

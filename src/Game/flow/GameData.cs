@@ -35,6 +35,10 @@ public sealed class GameData
     /// <summary>Rounds played on in the last room after it was won, each with a higher goal. Records of older games lack it.</summary>
     public int endlessRound;
 
+    /// <summary>The stage's customers who came (their visit over) and those who left happy. Records of older games lack both.</summary>
+    public int countSpawnedCustomer;
+    public int countHappyCustomer;
+
     /// <summary>The stage the record was written in; kept in the file's header, not among the record's fields.</summary>
     public int Stage { get; set; }
 }

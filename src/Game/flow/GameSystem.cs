@@ -30,6 +30,9 @@ public sealed class GameSystem : Behaviour
     public TextLabel? scoreDisplay;
     public TextLabel? stageDisplay;
     public TextLabel? stackDisplay;
+
+    /// <summary>Shows each change of the score beside its counter.</summary>
+    public ChangeFlash? scoreChange;
     public int countSpawnedCustomer { get => Model.Play.SpawnedCustomers; set => Model.Play.SpawnedCustomers = value; }
     public int countHappyCustomer { get => Model.Play.HappyCustomers; set => Model.Play.HappyCustomers = value; }
     public int achievementStar;
@@ -81,15 +84,21 @@ public sealed class GameSystem : Behaviour
     public OptionsMenu? options;
 
     private readonly List<SceneObject> machineSearch = [];
+    private readonly List<CustomerManager> customerSearch = [];
     private readonly List<SearchScope> roomSearch = [];
 
     private int shownMoney = int.MinValue;
     private int shownScore = int.MinValue;
+
+    // The score was set by a loaded record, not changed by play: nothing to show for it.
+    private bool scoreRestored;
     private int shownStage = int.MinValue;
     private int shownStack = int.MinValue;
     private int shownMaxStack = int.MinValue;
     private int shownHappy = int.MinValue;
     private int shownGoal = int.MinValue;
+    private (int Capacity, string Text) stackTail;
+    private (int Capacity, string Text) goalTail;
 
     /// <summary>True when the game starts in the stage of the saved record rather than in <see cref="stage"/>.</summary>
     public bool stageFromSave;
@@ -327,6 +336,25 @@ public sealed class GameSystem : Behaviour
 
     public int getNumberOfFoodMachine() => foodMachines.Length;
 
+    /// <summary>Customers of the current room whose visit has no outcome yet: neither happy nor gone angry.</summary>
+    public int visitsUnderway()
+    {
+        if (!currentStageRoom.Alive())
+        {
+            return 0;
+        }
+
+        currentStageRoom!.GetAllInChildren(customerSearch);
+        var underway = 0;
+        foreach (var customer in customerSearch)
+        {
+            underway += customer.checkDone ? 0 : 1;
+        }
+
+        customerSearch.Clear();
+        return underway;
+    }
+
     /// <summary>The food machines of <paramref name="searcher"/>'s room (see <see cref="PlayedRoom.MachinesOf"/>).</summary>
     public SceneObject[] foodMachinesOf(SceneObject searcher) => Model.Play.MachinesOf(searcher);
 
@@ -412,18 +440,32 @@ public sealed class GameSystem : Behaviour
         }
 
         playingTime = saved.PlayingTime;
+        // The record counts the visits that were over when it was written; those under way now came after it.
+        countSpawnedCustomer = saved.SpawnedCustomers + visitsUnderway();
+        countHappyCustomer = saved.HappyCustomers;
+        scoreRestored |= Model.Wallet.Score != saved.Score;
         Model.Wallet.Restore(saved.Money, saved.Score);
         endlessRound = saved.EndlessRound;
         showLoadingTexts();
         if (Instance<PlayerManager>() is { } cook)
         {
-            cook.Object.Position = saved.CookPosition;
+            cook.placeAt(saved.CookPosition);
         }
 
         Model.Cook.Restore(saved.CookSpeed, saved.CookStack);
         saved.ApplyPurchases(Model.Room);
         updateFoodMachineNumber();
         saved.ApplyLevels(Model.Room);
+
+        // The record is the stage in play, short of its goal: a win shown before it was loaded (F9) is over.
+        if (winPanel is { ActiveInHierarchy: true })
+        {
+            achievementStar = 0;
+            hideRating();
+            menuButton?.SetActive(true);
+            resumeGame();
+        }
+
         Invoke(loadTutorialDelay, 1.0f);
         Instance<NavMeshBaking>()?.bakeNavMesh();
         LogLines.Said(SaveLog, loadsSinceStageLoad++ == 0 ? LogLevel.Information : LogLevel.Debug, Texts.Loaded);
@@ -534,7 +576,14 @@ public sealed class GameSystem : Behaviour
     private void showCounters()
     {
         showNumber(moneyDisplay, Model.Wallet.Money, ref shownMoney);
-        showNumber(scoreDisplay, Model.Wallet.Score, ref shownScore);
+        var score = Model.Wallet.Score;
+        if (score != shownScore && shownScore != int.MinValue && scoreDisplay != null && !scoreRestored)
+        {
+            scoreChange?.show(score - shownScore);
+        }
+
+        scoreRestored = false;
+        showNumber(scoreDisplay, score, ref shownScore);
         // Players count rooms from 1; `stage` stays the room's index.
         showNumber(stageDisplay, stage + 1, ref shownStage);
 
@@ -543,8 +592,22 @@ public sealed class GameSystem : Behaviour
         {
             shownStack = cook.items.Count;
             shownMaxStack = cook.maxStack;
-            stackDisplay.Text = CountTexts.Of(Object.Scene, shownStack, shownMaxStack);
+            stackDisplay.SetNumber(shownStack, "", CapacityTail(shownMaxStack, ref stackTail));
         }
+    }
+
+    /// <summary>
+    /// The "/capacity" after a count, built only when the capacity changes: the count itself is written as a
+    /// number, so a counter that climbs through values never shown before builds no string.
+    /// </summary>
+    private static string CapacityTail(int capacity, ref (int Capacity, string Text) kept)
+    {
+        if (kept.Text == null || kept.Capacity != capacity)
+        {
+            kept = (capacity, Texts.CountSeparator + capacity.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        return kept.Text;
     }
 
     private static void showNumber(TextLabel? label, int value, ref int shown)
@@ -552,7 +615,7 @@ public sealed class GameSystem : Behaviour
         if (label != null && value != shown)
         {
             shown = value;
-            label.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.SetNumber(value);
         }
     }
 
@@ -634,7 +697,7 @@ public sealed class GameSystem : Behaviour
             shownGoal = goal;
             if (goalDisplay != null)
             {
-                goalDisplay.Text = CountTexts.Of(Object.Scene, Math.Min(shownHappy, goal), goal);
+                goalDisplay.SetNumber(Math.Min(shownHappy, goal), "", CapacityTail(goal, ref goalTail));
             }
 
             goalProgress?.setFullStatus(goal);

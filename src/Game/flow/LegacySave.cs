@@ -46,6 +46,8 @@ internal static class LegacySave
         Value("tutorialStage", d => ref d.tutorialStage, SaveFileFormat.ReadInt, (ref w, v) => w.Write(v)),
         Bools("collectedMoneyPickups", d => ref d.collectedMoneyPickups) with { Optional = true },
         Value("endlessRound", d => ref d.endlessRound, SaveFileFormat.ReadInt, (ref w, v) => w.Write(v)) with { Optional = true },
+        Value("countSpawnedCustomer", d => ref d.countSpawnedCustomer, SaveFileFormat.ReadInt, (ref w, v) => w.Write(v)) with { Optional = true },
+        Value("countHappyCustomer", d => ref d.countHappyCustomer, SaveFileFormat.ReadInt, (ref w, v) => w.Write(v)) with { Optional = true },
     ];
 
     private delegate T ReadValue<T>(ref MessagePackReader reader);
@@ -126,6 +128,8 @@ internal static class LegacySave
             Money = data.money,
             Score = data.score,
             EndlessRound = data.endlessRound,
+            SpawnedCustomers = data.countSpawnedCustomer,
+            HappyCustomers = data.countHappyCustomer,
             TutorialStage = data.tutorialStage,
             CookPosition = new Vector3(data.position[0], data.position[1], data.position[2]),
             CookSpeed = data.playerSpeed,

@@ -61,6 +61,9 @@ public sealed class RecordLimits
     /// <summary>From 0 to what the happy customers of this room and every room before it could give in the longest stage: one a spawning time at each entrance, each at the most a customer gives.</summary>
     public IntRange Score { get; private init; }
 
+    /// <summary>Customers who came in the stage so far: from 0 to one a spawning time at each of the room's entrances in the longest stage. The happy ones are checked against it.</summary>
+    public IntRange CustomerCount { get; private init; }
+
     /// <summary>x, y and z of the cook: over the room's floor, between the fall height and a little above the spawn point.</summary>
     public FloatRange[] Position { get; private init; } = [];
 
@@ -147,6 +150,7 @@ public sealed class RecordLimits
             TableLevel = new IntRange(0, register.table?.LongerTable.Length ?? 0),
             TutorialStage = new IntRange(0, guide?.tutorialStep.Length ?? 0, TutorialSteps.Finished),
             EndlessRound = new IntRange(0, stage == rooms.Count - 1 ? lastEndlessRound : 0),
+            CustomerCount = new IntRange(0, Add(0, MostCustomersIn(room))),
         };
     }
 
@@ -165,6 +169,8 @@ public sealed class RecordLimits
             ?? Outside("tableLevel", saved.TableLevel, TableLevel)
             ?? Outside("tutorialStage", saved.TutorialStage, TutorialStage)
             ?? Outside("endlessRound", saved.EndlessRound, EndlessRound)
+            ?? Outside("spawnedCustomers", saved.SpawnedCustomers, CustomerCount)
+            ?? Outside("happyCustomers", saved.HappyCustomers, new IntRange(0, Math.Max(0, saved.SpawnedCustomers)))
             ?? Each(saved.Spots, Spots, (id, v, l) => Outside($"spots.{id}.price", v.Price, l.Price) ?? Outside($"spots.{id}.left", v.Left, l.Left))
             ?? Each(saved.StatedGrowth, Spots, (id, v, l) => v == l.Growth ? null : Outside($"spots.{id}.growth", v, new IntRange(l.Growth, l.Growth)))
             ?? Each(saved.Machines, Machines, (id, v, l) => Outside($"machines.{id}.capacity", v.Capacity, l.Capacity) ?? Outside($"machines.{id}.cookingTime", v.CookingTime, l.CookingTime))
@@ -211,6 +217,14 @@ public sealed class RecordLimits
         var entrances = new List<SpawnCustomer>();
         room.GetAllInChildren(entrances, includeInactive: true);
         return entrances.Count * CustomerManager.mostScoreGained * Times(SpawnCustomer.defaultDelaySpawningTime);
+    }
+
+    /// <summary>The customers who can come in one stage in <paramref name="room"/>: one from each entrance each spawning time for the longest stage.</summary>
+    private static long MostCustomersIn(SceneObject room)
+    {
+        var entrances = new List<SpawnCustomer>();
+        room.GetAllInChildren(entrances, includeInactive: true);
+        return entrances.Count * Times(SpawnCustomer.defaultDelaySpawningTime);
     }
 
     /// <summary>How often something that takes <paramref name="seconds"/> fits into the longest stage.</summary>

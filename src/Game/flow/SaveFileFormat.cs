@@ -45,7 +45,10 @@ internal static class SaveFileFormat
     private const byte UInt32Code = 0xCE;
 
     private static readonly string[] RecordKeys =
-        ["playingTime", "money", "score", "endlessRound", "tutorialStage", "cook", "shown", "spots", "machines", "staff", "tableLevel", "moneyTaken"];
+        ["playingTime", "money", "score", "endlessRound", "tutorialStage", "cook", "shown", "spots", "machines", "staff", "tableLevel", "moneyTaken", "spawnedCustomers", "happyCustomers"];
+
+    /// <summary>The first of the record's keys that the first files of this format lack: from here on a missing key reads as 0.</summary>
+    private const int FirstOptionalKey = 12;
 
     public static IReadOnlyList<string> Fields => RecordKeys;
 
@@ -135,6 +138,10 @@ internal static class SaveFileFormat
             writer.Write(id);
         }
 
+        writer.Write(RecordKeys[12]);
+        writer.Write(saved.SpawnedCustomers);
+        writer.Write(RecordKeys[13]);
+        writer.Write(saved.HappyCustomers);
         writer.Flush();
         return Sealed(buffer, checkAt, crc);
     }
@@ -439,6 +446,12 @@ internal static class SaveFileFormat
                 case 10:
                     saved.TableLevel = ReadInt(ref reader);
                     break;
+                case 12:
+                    saved.SpawnedCustomers = ReadInt(ref reader);
+                    break;
+                case 13:
+                    saved.HappyCustomers = ReadInt(ref reader);
+                    break;
                 default:
                     for (var n = ReadListHeader(ref reader); n > 0; n--)
                     {
@@ -452,7 +465,7 @@ internal static class SaveFileFormat
             }
         }
 
-        if (Array.IndexOf(seen, false) is var missing and >= 0)
+        if (Array.IndexOf(seen, false, 0, FirstOptionalKey) is var missing and >= 0)
         {
             problem = $"the field '{RecordKeys[missing]}' is missing";
             return null;

@@ -25,6 +25,15 @@ public sealed class SavedGame
     /// <summary>Rounds played on in the last room after it was won.</summary>
     public int EndlessRound { get; set; }
 
+    /// <summary>
+    /// The stage's counts toward its goal and its stars: customers who came and those who left happy. Customers still
+    /// inside are not saved, so those whose visit is not over yet are left out of the ones who came. Files of older
+    /// games lack both, and their stage counts from 0.
+    /// </summary>
+    public int SpawnedCustomers { get; set; }
+
+    public int HappyCustomers { get; set; }
+
     /// <summary>The guide's step.</summary>
     public int TutorialStage { get; set; }
 
@@ -75,6 +84,8 @@ public sealed class SavedGame
         Money = model.Wallet.Money;
         Score = model.Wallet.Score;
         EndlessRound = game.endlessRound;
+        HappyCustomers = Math.Max(0, model.Play.HappyCustomers);
+        SpawnedCustomers = Math.Max(HappyCustomers, model.Play.SpawnedCustomers - game.visitsUnderway());
         TutorialStage = game.Object.Scene?.Instance<TutorialArrow>()?.tutorialStage ?? 0;
         CookPosition = game.Object.Scene?.Instance<PlayerManager>() is { } cook ? cook.Object.Position : default;
         CookSpeed = model.Cook.Speed;

@@ -193,9 +193,8 @@ internal static class RoomGame
     public static void Buy(HeadlessGame game, UpgradeManager spot, int money)
     {
         spot.Object.SetActive(true);
-        game.Instance<GameSystem>()!.Model.Wallet.Restore(money, game.Instance<GameSystem>()!.Model.Wallet.Score);
-        spot.isUpgraded = true;
-        spot.resetLosingPrice();
+        StageFixture.SetMoney(game, money);
+        spot.stepOn(placed: false);
         Assert.True(game.RunUntil(() => !spot.Object.ActiveSelf, 30f));
         game.RunFrames(1);
     }

@@ -16,7 +16,7 @@ public sealed class DamagedRecordTests
     private static readonly int Cases = int.TryParse(Environment.GetEnvironmentVariable("SAVE_PROPERTY_CASES"), out var n) && n > 0 ? n : 3000;
 
     private static readonly string[] IntValueFields =
-        ["money", "score", "cook.stack", "staff.carrier.stack", "staff.waiter.stack", "tableLevel", "tutorialStage", "endlessRound",
+        ["money", "score", "cook.stack", "staff.carrier.stack", "staff.waiter.stack", "tableLevel", "tutorialStage", "endlessRound", "spawnedCustomers", "happyCustomers",
          "spots.spot.machine.salad.capacity.price", "spots.spot.pick.tomato.left", "spots.spot.cook.stack.left", "machines.machine.burger.capacity"];
 
     private static readonly string[] FloatValueFields =
@@ -74,6 +74,7 @@ public sealed class DamagedRecordTests
                 var whole = Without(Overlay(beforeRecord, expected));
                 var now = Snapshot(system);
                 Assert.True(whole == now, "taken, yet not whole: " + what + ": " + Difference(whole, now));
+                Assert.Equal((expected.SpawnedCustomers + system.visitsUnderway(), expected.HappyCustomers), (system.countSpawnedCustomer, system.countHappyCustomer));
                 what += " at " + expected.CookPosition;
                 foreach (var (id, pickup) in system.Model.Room.Pickups)
                 {
@@ -92,14 +93,29 @@ public sealed class DamagedRecordTests
             threads: 1);
     }
 
-    /// <summary>A few seconds of play: the cook walks, and the record the game then writes is one it can read back.</summary>
+    /// <summary>
+    /// A few seconds of play: the cook walks, and the record the game then writes is one it can read back. A record
+    /// whose count of happy customers reaches the goal (at once, or with the next happy customer) wins the stage: then
+    /// the game stands still under the win panel, as after any win, and its Next button leads on.
+    /// </summary>
     private static void PlayOn(HeadlessGame game, string what, RecordLimits limits)
     {
         var cook = game.Instance<PlayerManager>()!;
+        var system = game.Instance<GameSystem>()!;
         game.RunUntil(() => cook.timeForIntroduction <= 0f && cook.onGround, 8f);
-        Assert.True(Walks(game, cook.Object), "the cook cannot walk after " + what + " at " + cook.Object.Position);
+        var walks = Walks(game, cook.Object);
+        if (system.winPanel!.ActiveInHierarchy)
+        {
+            Assert.True(system.countHappyCustomer >= system.currentGoal(), "the stage was won short of its goal after " + what);
+            Assert.True(system.nextButton!.ActiveInHierarchy, "a stage won after " + what + " shows no Next button");
+        }
+        else
+        {
+            Assert.True(walks, "the cook cannot walk after " + what + " at " + cook.Object.Position);
+        }
+
         game.RunSeconds(1f);
-        game.Instance<GameSystem>()!.SaveGameData();
+        system.SaveGameData();
         var written = RecordGen.Decode(File.ReadAllBytes(game.Scene.DataFolder + "/player.fun"), out var problem);
         Assert.True(written != null, problem);
         var outside = limits.Problem(written!);
@@ -224,6 +240,8 @@ public sealed class DamagedRecordTests
         result.CookSpeed = record.CookSpeed;
         result.CookStack = record.CookStack;
         result.TableLevel = record.TableLevel;
+        result.SpawnedCustomers = record.SpawnedCustomers;
+        result.HappyCustomers = record.HappyCustomers;
         Over(result.Shown, record.Shown);
         Over(result.Spots, record.Spots);
         Over(result.Machines, record.Machines);
@@ -255,6 +273,11 @@ public sealed class DamagedRecordTests
     private static string Difference(string expected, string actual) =>
         string.Join("; ", expected.Split(';').Zip(actual.Split(';')).Where(p => p.First != p.Second).Select(p => p.First + " became " + p.Second));
 
+    /// <summary>
+    /// Without what a record holds of the game other than as it stands: the guide's step (set a second later), the
+    /// pickups taken, and the customers who came (a record leaves out those whose visit is not over yet).
+    /// </summary>
     private static string Without(string described) =>
-        string.Join(";", described.Split(';').Where(p => !p.StartsWith("tutorialStage=", StringComparison.Ordinal) && !p.StartsWith("moneyTaken=", StringComparison.Ordinal)));
+        string.Join(";", described.Split(';').Where(p => !p.StartsWith("tutorialStage=", StringComparison.Ordinal) && !p.StartsWith("moneyTaken=", StringComparison.Ordinal)
+            && !p.StartsWith("spawnedCustomers=", StringComparison.Ordinal)));
 }

@@ -14,7 +14,7 @@ internal static class RecordGen
     private static readonly Gen<string> AnyId = Gen.String[Gen.Char['a', 'z'], 1, 12];
 
     public static readonly Gen<SavedGame> Any = Gen.Select(
-        Gen.Int.Array[6],
+        Gen.Int.Array[8],
         AnyFloat.Array[5],
         Gen.Dictionary(AnyId, Gen.Bool)[0, 12],
         Gen.Dictionary(AnyId, Gen.Select(Gen.Int, Gen.Int))[0, 8],
@@ -33,6 +33,8 @@ internal static class RecordGen
                 TutorialStage = ints[3],
                 CookStack = ints[4],
                 TableLevel = ints[5],
+                SpawnedCustomers = ints[6],
+                HappyCustomers = ints[7],
                 PlayingTime = floats[0],
                 CookSpeed = floats[1],
                 CookPosition = new System.Numerics.Vector3(floats[2], floats[3], floats[4]),
@@ -114,6 +116,8 @@ internal static class RecordGen
             tutorialStage = saved.TutorialStage,
             collectedMoneyPickups = [.. order.Pickups.Select(saved.MoneyTaken.Contains)],
             endlessRound = saved.EndlessRound,
+            countSpawnedCustomer = saved.SpawnedCustomers,
+            countHappyCustomer = saved.HappyCustomers,
         };
     }
 
@@ -126,6 +130,8 @@ internal static class RecordGen
         var system = game.Instance<GameSystem>()!;
         system.Model.Wallet.Restore(1234, system.Model.Wallet.Score);
         system.Model.Wallet.Restore(system.Model.Wallet.Money, 56);
+        system.countSpawnedCustomer = 130;
+        system.countHappyCustomer = 20;
         game.Instance<PlayerManager>()!.Object.Position += new System.Numerics.Vector3(1.5f, 0f, 0.5f);
         var spot = system.Model.Room.Spots[0].Value;
         spot.CurrentPriceToUpgrade = Math.Max(1, spot.priceToUpgrade / 2);
@@ -155,6 +161,8 @@ internal static class RecordGen
             case "tableLevel": data.TableLevel = I(); break;
             case "tutorialStage": data.TutorialStage = I(); break;
             case "endlessRound": data.EndlessRound = I(); break;
+            case "spawnedCustomers": data.SpawnedCustomers = I(); break;
+            case "happyCustomers": data.HappyCustomers = I(); break;
             case "cook" when part[1] == "position":
                 var p = data.CookPosition;
                 data.CookPosition = part[2] switch { "x" => p with { X = F() }, "y" => p with { Y = F() }, _ => p with { Z = F() } };
@@ -187,6 +195,7 @@ internal static class RecordGen
             "shown=" + T(data.Shown, v => v ? "1" : "0"), "spots=" + T(data.Spots, v => v.Price + "/" + v.Left),
             "machines=" + T(data.Machines, v => v.Capacity + "/" + F(v.CookingTime)), "staff=" + T(data.Staff, v => F(v.Speed) + "/" + v.Stack),
             "tableLevel=" + data.TableLevel, "moneyTaken=" + string.Join(",", data.MoneyTaken.Order(StringComparer.Ordinal)),
+            "spawnedCustomers=" + data.SpawnedCustomers, "happyCustomers=" + data.HappyCustomers,
         });
     }
 }

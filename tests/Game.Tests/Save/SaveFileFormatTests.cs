@@ -148,6 +148,9 @@ public sealed class SaveFileFormatTests
     [InlineData("tutorialStage", 1000)]
     [InlineData("endlessRound", -1)]
     [InlineData("endlessRound", 1)]
+    [InlineData("spawnedCustomers", -1)]
+    [InlineData("happyCustomers", -1)]
+    [InlineData("happyCustomers", 1000)]
     public void A_value_outside_what_the_room_can_produce_is_refused_and_named(string field, object value)
     {
         var data = RecordGen.Valid();
@@ -232,7 +235,40 @@ public sealed class SaveFileFormatTests
         Assert.True(old != null, problem);
         data.MoneyTaken.Clear();
         data.EndlessRound = 0;
+        data.SpawnedCustomers = 0;
+        data.HappyCustomers = 0;
         Assert.Equal(RecordGen.Describe(data), RecordGen.Describe(old!));
+    }
+
+    [Fact]
+    public void The_stages_customer_counts_come_from_a_version_2_file_into_version_3_and_a_version_3_file_without_them_counts_from_0()
+    {
+        var byPlace = RecordGen.ValidByPlace();
+        Assert.True(byPlace is { countSpawnedCustomer: > 0, countHappyCustomer: > 0 }, "the record has no customers to carry");
+        var fromV2 = RecordGen.Decode(SaveFileFormat.Encode(byPlace, SaveFileFormat.VersionByPlace), out var problem);
+        Assert.True(fromV2 != null, problem);
+        var v3 = RecordGen.Decode(SaveFileFormat.Encode(fromV2!), out problem);
+        Assert.True(v3 != null, problem);
+        Assert.Equal((byPlace.countSpawnedCustomer, byPlace.countHappyCustomer), (v3!.SpawnedCustomers, v3.HappyCustomers));
+        Assert.Null(RecordGen.LimitsOf(0)!.Problem(v3));
+
+        // A format-3 file from before the counts: its record ends before them, and its check covers what it holds.
+        var bytes = SaveFileFormat.Encode(v3);
+        var cut = IndexOf(bytes, [0xB0, .. "spawnedCustomers"u8]);
+        var older = bytes[..cut];
+        var record = IndexOf(older, [0xA6, .. "record"u8]) + 7;
+        older[record] = (byte)(older[record] - 2);
+        var checkAt = IndexOf(older, [0xA5, .. "check"u8]) + 7;
+        var crc = new System.IO.Hashing.Crc32();
+        crc.Append(older.AsSpan(0, checkAt));
+        crc.Append(older.AsSpan(checkAt + 4));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(older.AsSpan(checkAt), crc.GetCurrentHashAsUInt32());
+        var read = RecordGen.Decode(older, out problem);
+        Assert.True(read != null, problem);
+        Assert.Equal((0, 0), (read!.SpawnedCustomers, read.HappyCustomers));
+        v3.SpawnedCustomers = 0;
+        v3.HappyCustomers = 0;
+        Assert.Equal(RecordGen.Describe(v3), RecordGen.Describe(read));
     }
 
     [Fact]
@@ -273,6 +309,13 @@ public sealed class SaveFileFormatTests
                 Assert.True(data == null || RecordGen.Decode(SaveFileFormat.Encode(data), out _) != null);
             },
             iter: 5000);
+    }
+
+    private static int IndexOf(byte[] bytes, byte[] part)
+    {
+        var at = bytes.AsSpan().IndexOf(part);
+        Assert.True(at >= 0, "the file holds no such bytes");
+        return at;
     }
 
     private static Dictionary<object, object?> ReadMap(byte[] bytes) =>
