@@ -90,7 +90,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned, PilotProf
         var bestDistance = float.MaxValue;
         foreach (var spot in view.Spots)
         {
-            if (ShoppingList.IsOpening(spot.Object.Name) && !shunned.Contains(spot.Object, now))
+            if (ShoppingList.IsOpening(spot) && !shunned.Contains(spot.Object, now))
             {
                 var d = MathUtil.GroundDistance(marker, spot.Object.Position);
                 if (d < bestDistance)
@@ -278,7 +278,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned, PilotProf
                 continue;
             }
 
-            var opening = ShoppingList.IsOpening(spot.Object.Name);
+            var opening = ShoppingList.IsOpening(spot);
             if (chairOnly ? !ShoppingList.PlacesChair(spot) : guideRunning && !opening)
             {
                 continue;
@@ -297,7 +297,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned, PilotProf
             return false;
         }
 
-        var spend = guideRunning || ShoppingList.IsOpening(best.Object.Name) ? view.Money : view.Money - Reserve;
+        var spend = guideRunning || ShoppingList.IsOpening(best) ? view.Money : view.Money - Reserve;
         if (best.CurrentPriceToUpgrade > spend)
         {
             return false;

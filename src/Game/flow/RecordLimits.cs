@@ -105,8 +105,8 @@ public sealed class RecordLimits
         var room = rooms[stage];
         var register = room.Get<SavedObjects>() ?? new SavedObjects();
         var spots = SpotsOf(register);
-        var cookStackLevels = rooms.Sum(r => SpotsOf(r.Get<SavedObjects>() ?? new SavedObjects()).Where(s => s.Object.Name == SpotNames.UpgradePlayerStack).Sum(s => (long)UncappedLevels(s)));
-        var cookSpeedLevels = StepsToTop(cook.Speed, cook.MaxSpeed);
+        var cookStackLevels = rooms.Sum(r => SpotsOf(r.Get<SavedObjects>() ?? new SavedObjects()).Where(s => s.Kind == SpotKinds.CookStack).Sum(s => (long)UncappedLevels(s)));
+        var cookSpeedLevels = SpotKinds.StepsToTop(cook.Speed, cook.MaxSpeed);
         var (money, score) = (0L, 0L);
         for (var r = 0; r <= stage; r++)
         {
@@ -231,81 +231,37 @@ public sealed class RecordLimits
     private static long Times(float seconds) => (long)Math.Ceiling(MaxPlayingTime / seconds);
 
     /// <summary>How many times spot <paramref name="spot"/> can be bought in its room before it has nothing left to sell.</summary>
-    private static int Levels(UpgradeManager spot, CookStart cook)
-    {
-        var target = spot.upgrading;
-        switch (spot.Object.Name)
-        {
-            case SpotNames.UpgradeCustomerTable:
-                return target?.Get<CustomerTable>()?.LongerTable.Length ?? 0;
-            case SpotNames.UpgradePlayerSpeed:
-                return StepsToTop(cook.Speed, cook.MaxSpeed);
-            case SpotNames.UpgradeCookingSpeed:
-                return target?.Get<CraftingFoodManager>() is { } machine ? StepsToFastest(machine.timeToCrafting) : 0;
-            case SpotNames.UpgradeCarrierSpeed:
-                return target?.Get<CarrierAI>()?.member is { } carrier ? StepsToTop(carrier.StartSpeed, carrier.TopSpeed) : 0;
-            case SpotNames.UpgradeWaiterSpeed:
-                return target?.Get<WaiterAI>()?.member is { } waiter ? StepsToTop(waiter.StartSpeed, waiter.TopSpeed) : 0;
-            default:
-                return UncappedLevels(spot);
-        }
-    }
+    private static int Levels(UpgradeManager spot, CookStart cook) => spot.Kind?.Levels is { } levels ? levels(spot, cook) : UncappedLevels(spot);
 
     /// <summary>A spot that never runs out of levels stops where its next price would no longer fit the game's whole numbers.</summary>
     private static int UncappedLevels(UpgradeManager spot) =>
         spot.angularPrice > 0 && spot.priceToUpgrade >= 0 ? (int.MaxValue - spot.priceToUpgrade) / spot.angularPrice : 0;
 
-    /// <summary>Speed purchases until <paramref name="top"/> is reached; the last one may pass it for a frame before the speed is clamped.</summary>
-    private static int StepsToTop(float speed, float top)
-    {
-        var steps = 0;
-        while (speed < top && steps < 1000)
-        {
-            speed += UpgradeManager.speedStep;
-            steps++;
-        }
-
-        return steps;
-    }
-
-    /// <summary>Cooking-time purchases until the machine is as fast as it gets, in the same float steps the purchases take.</summary>
-    private static int StepsToFastest(float time)
-    {
-        var steps = 0;
-        while (time > UpgradeManager.fastestCookingTime && steps < 1000)
-        {
-            time -= UpgradeManager.cookingTimeStep;
-            steps++;
-        }
-
-        return steps;
-    }
-
     private static IntRange StaffStack(StaffMember member, SceneObject? staff, List<UpgradeManager> spots)
     {
-        var levels = spots.Where(s => s.Object.Name is SpotNames.UpgradeCarrierStack or SpotNames.UpgradeWaiterStack && s.upgrading == staff).Sum(s => (long)UncappedLevels(s));
+        var levels = spots.Where(s => (s.Kind == SpotKinds.CarrierStack || s.Kind == SpotKinds.WaiterStack) && s.upgrading == staff).Sum(s => (long)UncappedLevels(s));
         return new IntRange(member.StartStack, Add(member.StartStack, levels * UpgradeManager.stackStep));
     }
 
     private static FloatRange StaffSpeed(StaffMember member) =>
-        new(MathF.Min(member.StartSpeed, member.TopSpeed), member.StartSpeed + (StepsToTop(member.StartSpeed, member.TopSpeed) * UpgradeManager.speedStep));
+        new(MathF.Min(member.StartSpeed, member.TopSpeed), member.StartSpeed + (SpotKinds.StepsToTop(member.StartSpeed, member.TopSpeed) * UpgradeManager.speedStep));
 
     private static IntRange MachineStack(CraftingFoodManager machine, List<UpgradeManager> spots)
     {
-        var levels = spots.Where(s => s.Object.Name == SpotNames.UpgradeMaterialTable && s.upgrading == machine.Object).Sum(s => (long)UncappedLevels(s));
+        var levels = spots.Where(s => s.Kind == SpotKinds.MachineCapacity && s.upgrading == machine.Object).Sum(s => (long)UncappedLevels(s));
         return new IntRange(machine.maximumCookedFood, Add(machine.maximumCookedFood, levels * UpgradeManager.stackStep));
     }
 
     private static FloatRange CookingTime(CraftingFoodManager machine, List<UpgradeManager> spots)
     {
         var start = machine.timeToCrafting;
-        if (!spots.Any(s => s.Object.Name == SpotNames.UpgradeCookingSpeed && s.upgrading == machine.Object))
+        if (!spots.Any(s => s.Kind == SpotKinds.CookingSpeed && s.upgrading == machine.Object))
         {
             return new FloatRange(start, start);
         }
 
         var fastest = start;
-        for (var i = StepsToFastest(start); i > 0; i--)
+        for (var i = SpotKinds.StepsToFastest(start); i > 0; i--)
         {
             fastest -= UpgradeManager.cookingTimeStep;
         }

@@ -518,7 +518,7 @@ public sealed class TutorialArrow : Behaviour
     {
         foreach (var spot in spots)
         {
-            if (spot.Alive() && TutorialSteps.OfOpeningSpot(spot.Object.Name) == step)
+            if (spot.Alive() && spot.Kind?.GuideStep == step)
             {
                 return spot;
             }
@@ -549,7 +549,7 @@ public sealed class TutorialArrow : Behaviour
     {
         foreach (var spot in spots)
         {
-            if (spot.Alive() && spot.Object.ActiveInHierarchy && spot.Object.Name == SpotNames.UpgradeChair1)
+            if (spot.Alive() && spot.Object.ActiveInHierarchy && spot.Kind == SpotKinds.Chair1)
             {
                 return spot;
             }

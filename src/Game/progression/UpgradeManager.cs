@@ -55,6 +55,16 @@ public sealed class UpgradeManager : Behaviour
     [Serialize]
     private Wallet? wallet;
 
+    [Serialize]
+    private SpotKind? kind;
+
+    /// <summary>What the spot is: what buying it does, its levels, its place in the guide and the camera's turn after it.</summary>
+    public SpotKind? Kind
+    {
+        get => kind;
+        init => kind = value;
+    }
+
     /// <summary>The wallet the spot takes its payments from.</summary>
     public Wallet? Wallet
     {
@@ -105,8 +115,7 @@ public sealed class UpgradeManager : Behaviour
         timeToTakeMoney = 0f;
         currentPriceToUpgrade = priceToUpgrade;
         losingPrice = 1f;
-        if (thisName is SpotNames.BuyFoodMachine or SpotNames.BuyCarrier or SpotNames.BuyWaiter
-            or SpotNames.Start1 or SpotNames.Start2 or SpotNames.Start3 or SpotNames.Start4)
+        if (kind is { HidesTarget: true })
         {
             upgrading?.SetActive(false);
         }
@@ -184,120 +193,57 @@ public sealed class UpgradeManager : Behaviour
             obj?.SetActive(false);
         }
 
-        switch (thisName)
+        kind?.Buy(this);
+    }
+
+    /// <summary>The scene's single <typeparamref name="T"/>, for what a purchase changes beyond the spot.</summary>
+    internal T? Single<T>()
+        where T : Behaviour => Instance<T>();
+
+    /// <summary>Shows what the spot sells and hides the spot.</summary>
+    internal void Open()
+    {
+        upgrading?.SetActive(true);
+        Disappear();
+        celebrate();
+    }
+
+    /// <summary>Opens what the spot sells where the room's machines and walkways change with it: an opening spot (its guide step done) or a machine.</summary>
+    internal void OpenMachine()
+    {
+        if (kind?.GuideStep is { } step)
         {
-            case SpotNames.Start1 or SpotNames.Start2 or SpotNames.Start3 or SpotNames.Start4:
-                Instance<TutorialArrow>()?.complete(TutorialSteps.OfOpeningSpot(thisName));
-                upgrading?.SetActive(true);
-                disappear();
-                Instance<GameSystem>()?.updateFoodMachineNumber();
-                Instance<NavMeshBaking>()?.bakeNavMesh();
-                celebrate();
-                return;
-            case SpotNames.UpgradeMaterialTable:
-                cfm!.maximumCookedFood += stackStep;
-                nextLevel();
-                return;
-            case SpotNames.UpgradeCookingSpeed:
-                cfm!.timeToCrafting -= cookingTimeStep;
-                nextLevel();
-                return;
-            case SpotNames.BuyFoodMachine:
-                upgrading?.SetActive(true);
-                disappear();
-                Instance<GameSystem>()?.updateFoodMachineNumber();
-                Instance<NavMeshBaking>()?.bakeNavMesh();
-                celebrate();
-                return;
+            Instance<TutorialArrow>()?.complete(step);
         }
 
-        if (targetName == ObjectNames.PickPoint)
-        {
-            upgrading!.Get<PickPointManager>()!.maximumItemAmount += 4;
-            nextLevel();
-            return;
-        }
+        upgrading?.SetActive(true);
+        Disappear();
+        Instance<GameSystem>()?.updateFoodMachineNumber();
+        Instance<NavMeshBaking>()?.bakeNavMesh();
+        celebrate();
+    }
 
-        if (targetName == ObjectNames.Chair)
-        {
-            placeChair();
-            return;
-        }
+    /// <summary>Takes the barrier of a closed area away and turns the camera to what it opened.</summary>
+    internal void OpenArea()
+    {
+        upgrading!.SetActive(false);
+        Disappear();
+        introduce();
+        Instance<NavMeshBaking>()?.bakeNavMesh();
+        celebrate();
+    }
 
-        switch (thisName)
+    /// <summary>Makes the customer table one level longer; the spot moves to its other place and hides at the longest table.</summary>
+    internal void LengthenTable()
+    {
+        var table = upgrading!.Get<CustomerTable>()!;
+        table.levelUp();
+        Invoke(RebakeNavMesh, 0.1f);
+        NextLevel();
+        changePositionAfterUpgrading();
+        if (table.checkIsMaxLevel())
         {
-            case SpotNames.UpgradePlayerSpeed:
-                var player = Instance<PlayerManager>()!;
-                if (player.movementSpeed >= player.maxMovementSpeed - speedStep)
-                {
-                    disappear();
-                }
-
-                player.Member!.RaiseSpeed(speedStep);
-                nextLevel();
-                return;
-            case SpotNames.UpgradePlayerStack:
-                Instance<PlayerIdentify>()!.Member!.RaiseStack(stackStep);
-                nextLevel();
-                return;
-            case SpotNames.BuyCarrier or SpotNames.BuyWaiter or SpotNames.BuyAChef:
-                upgrading?.SetActive(true);
-                disappear();
-                celebrate();
-                return;
-            case SpotNames.UpgradeCarrierSpeed:
-                upgrading!.Get<CarrierAI>()!.member!.RaiseSpeed(speedStep);
-                nextLevel();
-                return;
-            case SpotNames.UpgradeCarrierStack:
-                upgrading!.GetInChildren<CarrierIdentify>(includeInactive: true)!.Member!.RaiseStack(stackStep);
-                nextLevel();
-                return;
-            case SpotNames.UpgradeWaiterSpeed:
-                upgrading!.Get<WaiterAI>()!.member!.RaiseSpeed(speedStep);
-                nextLevel();
-                return;
-            case SpotNames.UpgradeWaiterStack:
-                upgrading!.GetInChildren<WaiterIdentify>(includeInactive: true)!.Member!.RaiseStack(stackStep);
-                nextLevel();
-                return;
-        }
-
-        if (targetName == ObjectNames.ExpandArea)
-        {
-            upgrading!.SetActive(false);
-            disappear();
-            if (thisName == SpotNames.ExpandCustomerTable)
-            {
-                Instance<PlayerManager>()?.startCameraIntroduction(2, 4f);
-            }
-            else if (thisName == SpotNames.ExpandKitchen)
-            {
-                Instance<PlayerManager>()?.startCameraIntroduction(5, 4f);
-            }
-
-            Instance<NavMeshBaking>()?.bakeNavMesh();
-            celebrate();
-            return;
-        }
-
-        if (thisName == SpotNames.UpgradeCustomerTable)
-        {
-            var table = upgrading!.Get<CustomerTable>()!;
-            table.levelUp();
-            Invoke(RebakeNavMesh, 0.1f);
-            nextLevel();
-            changePositionAfterUpgrading();
-            if (table.checkIsMaxLevel())
-            {
-                disappear();
-            }
-        }
-        else if (thisName == SpotNames.BuyCashier)
-        {
-            upgrading?.SetActive(true);
-            disappear();
-            celebrate();
+            Disappear();
         }
     }
 
@@ -375,54 +321,7 @@ public sealed class UpgradeManager : Behaviour
         }
     }
 
-    private bool isObsolete()
-    {
-        if (targetName == ObjectNames.ExpandArea && upgrading != null && !upgrading.ActiveInHierarchy)
-        {
-            return true;
-        }
-
-        switch (thisName)
-        {
-            case SpotNames.UpgradeCustomerTable:
-                var table = Instance<GameSystem>()?.customerTable;
-                return table != null && table.checkIsMaxLevel();
-            case SpotNames.UpgradePlayerSpeed:
-                var player = Instance<PlayerManager>();
-                return player != null && player.movementSpeed >= player.maxMovementSpeed;
-            case SpotNames.UpgradeCookingSpeed:
-                return cfm != null && cfm.timeToCrafting <= fastestCookingTime;
-            case SpotNames.BuyAChef:
-                return cfm?.chefAnimator != null && cfm.chefAnimator.Object.ActiveInHierarchy;
-            case SpotNames.UpgradeCarrierSpeed:
-                return carrierAI != null && carrierAI.isMaxSpeed();
-            case SpotNames.UpgradeWaiterSpeed:
-                return waiterAI != null && waiterAI.isMaxSpeed();
-            case SpotNames.UpgradePlayerStack:
-                return Instance<PlayerIdentify>()?.Member?.AtTopStack ?? false;
-            case SpotNames.UpgradeCarrierStack:
-                return upgrading?.GetInChildren<CarrierIdentify>(includeInactive: true)?.Member?.AtTopStack ?? false;
-            case SpotNames.UpgradeWaiterStack:
-                return upgrading?.GetInChildren<WaiterIdentify>(includeInactive: true)?.Member?.AtTopStack ?? false;
-            default:
-                return TopCapacity > 0 && capacity() >= TopCapacity;
-        }
-    }
-
-    /// <summary>The capacity a repeatable capacity spot raises, as it stands; -1 for the other spots.</summary>
-    private int capacity()
-    {
-        if (targetName == ObjectNames.PickPoint)
-        {
-            return upgrading?.Get<PickPointManager>()?.maximumItemAmount ?? -1;
-        }
-
-        return thisName switch
-        {
-            SpotNames.UpgradeMaterialTable => cfm?.maximumCookedFood ?? -1,
-            _ => -1,
-        };
-    }
+    private bool isObsolete() => kind?.SoldOut is { } soldOut ? soldOut(this) : TopCapacity > 0 && (kind?.Capacity?.Invoke(this) ?? -1) >= TopCapacity;
 
     /// <summary>Caps the next payment by a third of the price, by what is left and by the money, in that order.</summary>
     private void balanceLosingPrice()
@@ -433,7 +332,7 @@ public sealed class UpgradeManager : Behaviour
     }
 
     /// <summary>The next level's price; the cook must step off and on to pay it, so one stop buys one level.</summary>
-    private void nextLevel()
+    internal void NextLevel()
     {
         remakePriceToUpgrade();
         losingPrice = 1f;
@@ -446,7 +345,7 @@ public sealed class UpgradeManager : Behaviour
         currentPriceToUpgrade = priceToUpgrade;
     }
 
-    private void disappear()
+    internal void Disappear()
     {
         Object.SetActive(false);
         foreach (var obj in observeObject)
@@ -455,10 +354,11 @@ public sealed class UpgradeManager : Behaviour
         }
     }
 
-    private void placeChair()
+    /// <summary>Places the spot's chair at the table; the guide's chair step is done, or the guide is over.</summary>
+    internal void PlaceChair()
     {
         ChairPlacement.Place(Object, upgrading!, Object.Position, yRotation);
-        disappear();
+        Disappear();
         var tutorial = Instance<TutorialArrow>();
         if (tutorial != null)
         {
@@ -472,18 +372,14 @@ public sealed class UpgradeManager : Behaviour
             }
         }
 
-        var player = Instance<PlayerManager>();
-        switch (thisName)
+        introduce();
+    }
+
+    private void introduce()
+    {
+        if (kind?.Introduction is { } introduction)
         {
-            case SpotNames.UpgradeChair1:
-                player?.startCameraIntroduction(0, 3f);
-                break;
-            case SpotNames.UpgradeChair3:
-                player?.startCameraIntroduction(1, 4f);
-                break;
-            case SpotNames.UpgradeChair4:
-                player?.startCameraIntroduction(4, 3f);
-                break;
+            Instance<PlayerManager>()?.startCameraIntroduction(introduction.Target, introduction.Seconds);
         }
     }
 

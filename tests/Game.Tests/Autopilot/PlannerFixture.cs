@@ -93,7 +93,7 @@ internal sealed class PlannerFixture
 
     public UpgradeManager Spot(string name, int price, Vector3 at)
     {
-        var spot = new SceneObject(name, null, Tags.UpgradePlace) { Position = at }.Add(new UpgradeManager { priceToUpgrade = price });
+        var spot = new SceneObject(name, null, Tags.UpgradePlace) { Position = at }.Add(new UpgradeManager { priceToUpgrade = price, Kind = SpotKinds.All.FirstOrDefault(k => k.Name == name) });
         spot.CurrentPriceToUpgrade = price;
         View.Spots.Add(spot);
         return spot;

@@ -121,7 +121,7 @@ internal sealed class SpotFixture : IDisposable
         var obj = game.Scene.CreateObject(name, tag: Tags.UpgradePlace);
         obj.Position = new Vector3(0f, 0f, -200f);
         var label = game.Scene.CreateObject("Info", obj).Add(new WorldText { Text = name == SpotNames.UpgradePlayerStack ? "Carry more" : "Spot" });
-        var spot = obj.Add(new UpgradeManager { upgrading = upgrading, priceToUpgrade = price, angularPrice = angularPrice, info = label, isAppearanceOnStart = true, Wallet = game.Model.Wallet });
+        var spot = obj.Add(new UpgradeManager { upgrading = upgrading, priceToUpgrade = price, angularPrice = angularPrice, info = label, isAppearanceOnStart = true, Wallet = game.Model.Wallet, Kind = SpotKinds.All.FirstOrDefault(k => k.Name == name) });
         game.Model.Wallet.Restore(money, game.Model.Wallet.Score);
         beforeFirstFrame?.Invoke(game);
         game.RunFrames(1);

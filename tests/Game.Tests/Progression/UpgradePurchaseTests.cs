@@ -22,7 +22,7 @@ public sealed class UpgradePurchaseTests
 
     public static TheoryData<string, int> CapacitySpots => new()
     {
-        { SpotContent.UpgradePickPoint, KitchenContent.LargestPickPoint },
+        { SpotNames.UpgradePickPoint, KitchenContent.LargestPickPoint },
         { SpotNames.UpgradeMaterialTable, KitchenContent.LargestMachineCapacity },
         { SpotNames.UpgradePlayerStack, CookContent.TopStack },
         { SpotNames.UpgradeCarrierStack, StaffContent.TopStack },
@@ -41,7 +41,7 @@ public sealed class UpgradePurchaseTests
         game.RunFrames(1);
         int Capacity() => name switch
         {
-            SpotContent.UpgradePickPoint => spot.upgrading!.Get<PickPointManager>()!.maximumItemAmount,
+            SpotNames.UpgradePickPoint => spot.upgrading!.Get<PickPointManager>()!.maximumItemAmount,
             SpotNames.UpgradeMaterialTable => spot.upgrading!.Get<CraftingFoodManager>()!.maximumCookedFood,
             SpotNames.UpgradePlayerStack => game.Instance<PlayerIdentify>()!.maxStack,
             _ => spot.upgrading!.GetInChildren<StackHolder>(includeInactive: true)!.maxStack,
