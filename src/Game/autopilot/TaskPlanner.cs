@@ -57,9 +57,9 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned, PilotProf
         var found = guide.currentDetour == GuideDetour.Machine ? TryFeed(NearestMachine(at), out task) : step switch
         {
             <= TutorialSteps.OpenTill => TryOpeningSpot(at, out task),
-            TutorialSteps.TakeFirstMaterial => TryFetchForGuide(ObjectNames.Tomato, at, out task),
+            TutorialSteps.TakeFirstMaterial => TryFetchForGuide(guide.Materials.First, at, out task),
             TutorialSteps.TakeSecondMaterial when guide.inSubStep => TryThrowDownTo(view.Capacity - 1, out task),
-            TutorialSteps.TakeSecondMaterial => TryFetchForGuide(ObjectNames.Cabbage, at, out task),
+            TutorialSteps.TakeSecondMaterial => TryFetchForGuide(guide.Materials.Second, at, out task),
             TutorialSteps.FillMachine => TryFeed(NearestMachine(at), out task),
             TutorialSteps.Cook => TryCook(NearestMachine(at), 1, out task),
             TutorialSteps.TakeDish => TryTakeDishes(NearestMachine(at), view.Capacity, out task),

@@ -119,11 +119,14 @@ public sealed class PlayerIdentify : StackHolder
             return;
         }
 
-        if (step.Material?.Name == ObjectNames.Tomato)
+        // The guide's two materials are its room's first dish's; a dish of one material is fetched once for both steps.
+        var materials = guide.Materials;
+        if (step.Material?.Name is { } taken && taken == materials.First)
         {
             guide.complete(TutorialSteps.TakeFirstMaterial);
         }
-        else if (step.Material?.Name == ObjectNames.Cabbage)
+
+        if (step.Material?.Name is { } second && second == materials.Second)
         {
             guide.complete(TutorialSteps.TakeSecondMaterial);
         }

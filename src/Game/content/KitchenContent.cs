@@ -331,14 +331,15 @@ public static class KitchenContent
     {
         var spots = layout.UpgradeSpots;
         var firstMachine = layout.MachinePlaces[0];
+        var materials = GuideMaterials(layout.Menu[0]);
         var places = new[]
         {
             spots[SpotNames.Start1],
             layout.MachineSpots[0].Buy,
             spots[SpotNames.Start3],
             spots[SpotNames.Start4],
-            PickPlace(layout, ObjectNames.Tomato),
-            PickPlace(layout, ObjectNames.Cabbage),
+            PickPlace(layout, materials.First),
+            PickPlace(layout, materials.Second),
             firstMachine + layout.DropZoneOffset,
             firstMachine + layout.CraftingZoneOffset,
             firstMachine + layout.TakeFoodZoneOffset,
@@ -370,8 +371,11 @@ public static class KitchenContent
         head.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
         kit.Look(head, MeshShape.Cone, new() { At = Vector3.Zero, Size = new(0.45f, 0.4f, 0.1f) }, Palette.Marker);
         head.Add(new GentlePulse { amount = 0.25f, rate = 1.6f });
-        arrow.Add(new TutorialArrow { tutorialStep = markers, model = model, Wallet = kit.Model.Wallet });
+        arrow.Add(new TutorialArrow { tutorialStep = markers, model = model, Wallet = kit.Model.Wallet, Materials = materials });
     }
+
+    /// <summary>The first two materials of the dish the guide cooks; a dish of one material names it for both.</summary>
+    private static (string First, string Second) GuideMaterials(Dish dish) => (dish.Recipe[0], dish.Recipe.Length > 1 ? dish.Recipe[1] : dish.Recipe[0]);
 
     private static Vector3 PickPlace(RoomLayout layout, string material)
     {

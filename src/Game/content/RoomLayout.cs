@@ -249,7 +249,7 @@ public sealed record RoomLayout : RoomPlan
     ];
 
     /// <summary>Lays out a room from its plan, with the places derived from its edges.</summary>
-    private static RoomLayout Create(RoomPlan plan)
+    internal static RoomLayout Create(RoomPlan plan)
     {
         var width = plan.Width;
         var depth = plan.Depth;

@@ -45,6 +45,19 @@ public sealed class TutorialArrow : Behaviour
         init => wallet = value;
     }
 
+    [Serialize]
+    private string firstMaterial = "";
+
+    [Serialize]
+    private string secondMaterial = "";
+
+    /// <summary>The two materials the guide sends the player for, in the order of the room's first dish's recipe.</summary>
+    public (string First, string Second) Materials
+    {
+        get => (firstMaterial, secondMaterial);
+        init => (firstMaterial, secondMaterial) = value;
+    }
+
     // Where each marker was placed; a detour moves a marker away and always brings it back here.
     private Vector3[] homes = [];
     private readonly List<UpgradeManager> spots = [];

@@ -173,18 +173,24 @@ internal sealed class StackScene : IDisposable
 
     /// <summary>A behaviour that only answers calls: its object stays inactive, so it runs no frames of its own.</summary>
     public T Inactive<T>()
-        where T : Behaviour, new()
+        where T : Behaviour, new() => Inactive(new T());
+
+    public T Inactive<T>(T behaviour)
+        where T : Behaviour
     {
         var obj = Scene.CreateObject(typeof(T).Name);
         obj.SetActive(false);
-        return obj.Add<T>();
+        return obj.Add(behaviour);
     }
 
     /// <summary>An inactive behaviour registered as the scene's single instance of its class.</summary>
     public T Single<T>()
-        where T : Behaviour, new()
+        where T : Behaviour, new() => Single(new T());
+
+    public T Single<T>(T behaviour)
+        where T : Behaviour
     {
-        var single = Inactive<T>();
+        var single = Inactive(behaviour);
         Scene.SetInstance(single);
         return single;
     }
