@@ -110,18 +110,20 @@ public sealed class Autopilot : Behaviour
         Drive(there, dt);
     }
 
-    /// <summary>The stage is won: let the win panel show for a while, then tap "next" on it.</summary>
+    /// <summary>
+    /// The stage is won: let the win panel show for a while, then tap "next" on it; after the last room the
+    /// rooms screen follows, which shows as long and is left by "play on".
+    /// </summary>
     private bool TryPressNext(GameSystem game, float dt)
     {
-        var next = game.nextButton;
-        if (next == null || !next.ActiveInHierarchy)
+        var button = LeadOnButton(game);
+        if (button == null)
         {
             winPanelShownFor = 0f;
             return false;
         }
 
-        var button = next.Get<Button>() ?? next.GetInChildren<Button>();
-        if (button == null || !button.Interactable)
+        if (!button.Interactable)
         {
             return false;
         }
@@ -140,6 +142,18 @@ public sealed class Autopilot : Behaviour
         route.Clear();
         shunned.Clear();
         return true;
+    }
+
+    /// <summary>The button that leads on from a won stage while it shows: the rooms screen's "play on", or the win panel's "next".</summary>
+    private static Button? LeadOnButton(GameSystem game)
+    {
+        if (game.roomMap is { IsOpen: true, afterLastRoom: true, leaveButton: { } playOn })
+        {
+            return playOn;
+        }
+
+        var next = game.nextButton;
+        return next != null && next.ActiveInHierarchy ? next.Get<Button>() ?? next.GetInChildren<Button>() : null;
     }
 
     private void CountHappy(GameSystem game)

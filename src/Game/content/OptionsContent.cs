@@ -12,7 +12,11 @@ public static class OptionsContent
     /// <summary>The buttons along the panel's foot: keys, reset, back.</summary>
     private const float BottomRow = 262f;
 
-    public static void Build(Scene scene, GameOptions gameOptions, GameSystem game, SceneObject menu, SceneObject winPanel, Button resume, Button next)
+    /// <summary>
+    /// Builds the options and the menus' focus; <paramref name="otherPanels"/> are the panels that open in the
+    /// pause menu's place besides these (the rooms screen and its question), each with the button focused first.
+    /// </summary>
+    public static void Build(Scene scene, GameOptions gameOptions, GameSystem game, SceneObject menu, SceneObject winPanel, Button resume, Button next, IReadOnlyList<(SceneObject Panel, Button? First)> otherPanels)
     {
         var holder = scene.CreateObject("Options");
         var options = holder.Add<OptionsMenu>();
@@ -63,9 +67,10 @@ public static class OptionsContent
         panel.SetActive(false);
 
         var focus = holder.Add<MenuFocus>();
-        focus.panels = [resetPanel, options.keysPanel, panel, menu, winPanel];
-        focus.firstFocus = [cancel, null, null, resume, next];
+        focus.panels = [resetPanel, options.keysPanel, panel, .. otherPanels.Select(p => p.Panel), menu, winPanel];
+        focus.firstFocus = [cancel, null, null, .. otherPanels.Select(p => p.First), resume, next];
         focus.options = options;
+        focus.rooms = game.roomMap;
         holder.Add(new FocusPause { options = options });
     }
 

@@ -34,6 +34,15 @@ public sealed class GameData
     /// <summary>Rounds played on in the last room after it was won, each with a higher goal. Records of older games lack it.</summary>
     public int endlessRound;
 
+    /// <summary>Per room, in stage order: the most stars it was won with, 0 while never won. Records of older games lack it.</summary>
+    public int[] bestStars = [];
+
+    /// <summary>Per room, in stage order: the shortest playing time it was won in, 0 while never won. Records of older games lack it.</summary>
+    public float[] bestTimes = [];
+
+    /// <summary>The furthest room the player has played in. Records of older games lack it: their own stage counts.</summary>
+    public int furthestStage;
+
     public GameData()
     {
     }
@@ -59,6 +68,7 @@ public sealed class GameData
         }
 
         endlessRound = game.endlessRound;
+        game.roomProgress.Fill(this);
 
         tutorialStage = TutorialArrow.Instance?.tutorialStage ?? 0;
     }

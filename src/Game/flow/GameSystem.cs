@@ -78,6 +78,12 @@ public sealed class GameSystem : Behaviour
     /// <summary>The options panel that the pause menu's options button opens.</summary>
     public OptionsMenu? options;
 
+    /// <summary>The rooms screen: the pause menu's rooms button opens it, and so does "Next" on the last room.</summary>
+    public RoomMap? roomMap;
+
+    /// <summary>Each room's best stars and time and the furthest room reached, kept with the save whichever room is played.</summary>
+    public RoomProgress roomProgress = new(0);
+
     private readonly List<SceneObject> machineSearch = [];
     private readonly List<SearchScope> roomSearch = [];
     private readonly Dictionary<SearchScope, SceneObject[]> otherRoomsMachines = [];
@@ -106,9 +112,14 @@ public sealed class GameSystem : Behaviour
     protected override void Start()
     {
         cookStart ??= CookAsItStarts();
-        if (stageFromSave && ReadRecord() is { } saved)
+        if (autoSaveMode && ReadRecord() is { } saved)
         {
-            stage = saved.Stage;
+            // The rooms' figures belong to the player, whichever room the game starts in.
+            roomProgress.Merge(saved);
+            if (stageFromSave)
+            {
+                stage = saved.Stage;
+            }
         }
 
         loadStageRoom();
@@ -185,7 +196,33 @@ public sealed class GameSystem : Behaviour
     }
 
     /// <summary>Loads the room of <see cref="stage"/> and resets the stage's counters.</summary>
-    public void loadStageRoom()
+    public void loadStageRoom() => loadRoom(applyRecord: true);
+
+    /// <summary>
+    /// Plays room <paramref name="room"/> again from its start: nothing of it bought, the saved restaurant not
+    /// applied (it is the room being left), the rounds of the last room from the first. The money, the score
+    /// and the cook's own upgrades come along, as into any next room.
+    /// </summary>
+    public void playRoom(int room)
+    {
+        if (room < 0 || room >= stageRoom.Length)
+        {
+            return;
+        }
+
+        stage = room;
+        endlessRound = 0;
+        if (LimitsFor(room) is { } fits)
+        {
+            // A wallet filled in a later room may hold more than a record of this one can.
+            money = Math.Clamp(money, 0, fits.Money.Max);
+            score = Math.Clamp(score, 0, fits.Score.Max);
+        }
+
+        loadRoom(applyRecord: false);
+    }
+
+    private void loadRoom(bool applyRecord)
     {
         startTime = 3.0f;
 
@@ -222,6 +259,7 @@ public sealed class GameSystem : Behaviour
         }
 
         balanceStage();
+        roomProgress.Reached(stage);
         showLoadingTexts();
         if (stage < stageRoom.Length)
         {
@@ -232,7 +270,7 @@ public sealed class GameSystem : Behaviour
             pointIntroductions(currentStageRoom);
         }
 
-        if (autoSaveMode)
+        if (autoSaveMode && applyRecord)
         {
             Invoke(nameof(LoadGameData), 0.1f);
             Invoke(nameof(LoadGameData), 1.0f);
@@ -243,8 +281,8 @@ public sealed class GameSystem : Behaviour
     }
 
     /// <summary>
-    /// The next stage room. The last room has no next: the restaurant stays open as it is and the
-    /// next round asks for more happy customers.
+    /// The next stage room. The last room has no next: the rooms screen opens, from which the player
+    /// plays a room again or plays on here.
     /// </summary>
     public void nextStage()
     {
@@ -256,6 +294,18 @@ public sealed class GameSystem : Behaviour
             return;
         }
 
+        if (roomMap != null)
+        {
+            roomMap.openAfterLastRoom();
+            return;
+        }
+
+        playOn();
+    }
+
+    /// <summary>After the last room is won: the restaurant stays open as it is and the next round asks for more happy customers.</summary>
+    public void playOn()
+    {
         if (endlessRound < lastEndlessRound())
         {
             endlessRound++;
@@ -291,6 +341,13 @@ public sealed class GameSystem : Behaviour
         for (var i = 0; i < achievementStar && i < starDisplay.Length; i++)
         {
             starDisplay[i].SetActive(true);
+        }
+
+        // The rounds played on in the last room ask more than the room's own goal: its figures are its first round's.
+        if (endlessRound == 0)
+        {
+            roomProgress.Won(stage, achievementStar, playingTime);
+            saveBeforeExit();
         }
     }
 
@@ -401,6 +458,9 @@ public sealed class GameSystem : Behaviour
     /// <summary>Opens the options panel in the pause menu's place.</summary>
     public void optionButtonEvent() => options?.open();
 
+    /// <summary>Opens the rooms screen in the pause menu's place.</summary>
+    public void roomsButtonEvent() => roomMap?.open();
+
     public void quitButtonEvent() => World.Quit();
 
     /// <summary>
@@ -414,6 +474,7 @@ public sealed class GameSystem : Behaviour
         score = 0;
         stage = 0;
         endlessRound = 0;
+        roomProgress.Clear();
         tutorialFinished = false;
         if (cookStart is { } start)
         {
@@ -468,6 +529,7 @@ public sealed class GameSystem : Behaviour
             return;
         }
 
+        roomProgress.Merge(data);
         playingTime = data.playingTime;
         money = data.money;
         score = data.score;

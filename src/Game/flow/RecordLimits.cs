@@ -107,6 +107,14 @@ public sealed class RecordLimits
     /// <summary>Rounds played on after the room was won: none but in the last room.</summary>
     public IntRange EndlessRound { get; private init; }
 
+    /// <summary>Per room of the game: no stars while it was never won, at most three.</summary>
+    public IntRange[] BestStars { get; private init; } = [];
+
+    /// <summary>Per room of the game: no time while it was never won, at most the longest stage.</summary>
+    public FloatRange[] BestTimes { get; private init; } = [];
+
+    public IntRange FurthestStage { get; private init; }
+
     /// <summary>
     /// The limits of stage <paramref name="stage"/>'s room, or null when no such room exists; the last room plays
     /// on for up to <paramref name="lastEndlessRound"/> rounds.
@@ -166,6 +174,9 @@ public sealed class RecordLimits
             MachineCookingTime = [.. (registry?.materialTables ?? []).Select(m => CookingTime(m, spots))],
             TutorialStage = new IntRange(0, guide?.tutorialStep.Length ?? 0, TutorialSteps.Finished),
             EndlessRound = new IntRange(0, stage == rooms.Count - 1 ? lastEndlessRound : 0),
+            BestStars = [.. rooms.Select(_ => new IntRange(0, RoomProgress.MostStars))],
+            BestTimes = [.. rooms.Select(_ => new FloatRange(0f, MaxPlayingTime))],
+            FurthestStage = new IntRange(0, rooms.Count - 1),
         };
     }
 

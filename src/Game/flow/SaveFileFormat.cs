@@ -69,6 +69,9 @@ internal static class SaveFileFormat
         Int("tutorialStage", d => ref d.tutorialStage, l => l.TutorialStage),
         Bools("collectedMoneyPickups", d => ref d.collectedMoneyPickups, l => l.MoneyPickups, optional: true),
         Int("endlessRound", d => ref d.endlessRound, l => l.EndlessRound, optional: true),
+        Ints("bestStars", d => ref d.bestStars, l => l.BestStars, optional: true),
+        Floats("bestTimes", d => ref d.bestTimes, l => l.BestTimes, optional: true),
+        Int("furthestStage", d => ref d.furthestStage, l => l.FurthestStage, optional: true),
     ];
 
     private static readonly Dictionary<string, int> FieldIndex = BuildFieldIndex();
@@ -423,17 +426,19 @@ internal static class SaveFileFormat
         (d, l) => range(l).Contains(slot(d)) ? null : Outside(name, slot(d).ToString("R", CultureInfo.InvariantCulture), range(l).ToString()));
 
     /// <summary>Whole numbers, one per entry of a room's list: at most as many as the list, each in its own entry's range.</summary>
-    private static Field Ints(string name, Slot<int[]> slot, Func<RecordLimits, IntRange[]> ranges) => new(
+    private static Field Ints(string name, Slot<int[]> slot, Func<RecordLimits, IntRange[]> ranges, bool optional = false) => new(
         name,
         (ref w, d) => WriteInts(ref w, slot(d)),
         (ref r, d) => slot(d) = ReadInts(ref r),
-        (d, l) => Entries(name, slot(d), ranges(l), exactLength: false, (range, v) => range.Contains(v), v => v.ToString(CultureInfo.InvariantCulture)));
+        (d, l) => Entries(name, slot(d), ranges(l), exactLength: false, (range, v) => range.Contains(v), v => v.ToString(CultureInfo.InvariantCulture)),
+        optional);
 
-    private static Field Floats(string name, Slot<float[]> slot, Func<RecordLimits, FloatRange[]> ranges, bool exactLength = false) => new(
+    private static Field Floats(string name, Slot<float[]> slot, Func<RecordLimits, FloatRange[]> ranges, bool exactLength = false, bool optional = false) => new(
         name,
         (ref w, d) => WriteFloats(ref w, slot(d)),
         (ref r, d) => slot(d) = ReadFloats(ref r),
-        (d, l) => Entries(name, slot(d), ranges(l), exactLength, (range, v) => range.Contains(v), v => v.ToString("R", CultureInfo.InvariantCulture)));
+        (d, l) => Entries(name, slot(d), ranges(l), exactLength, (range, v) => range.Contains(v), v => v.ToString("R", CultureInfo.InvariantCulture)),
+        optional);
 
     /// <summary>Shown flags of a room's list: at most as many as the list holds (a shorter list is a room that grew since).</summary>
     private static Field Bools(string name, Slot<bool[]> slot, Func<RecordLimits, int> length, bool optional = false) => new(

@@ -10,13 +10,13 @@ internal static class RecordGen
     public static readonly Gen<float> AnyFloat = Gen.Int.Select(BitConverter.Int32BitsToSingle);
 
     public static readonly Gen<GameData> Any = Gen.Select(
-        Gen.Int.Array[9],
+        Gen.Int.Array[10],
         AnyFloat.Array[4],
         AnyFloat.Array[3],
         Gen.Bool.Array[0, 12].Array[4],
-        Gen.Int.Array[0, 12].Array[4],
-        AnyFloat.Array[0, 12],
-        (ints, floats, position, bools, intArrays, cookingTimes) => new GameData
+        Gen.Int.Array[0, 12].Array[5],
+        AnyFloat.Array[0, 12].Array[2],
+        (ints, floats, position, bools, intArrays, floatArrays) => new GameData
         {
             Stage = ints[0],
             money = ints[1],
@@ -27,6 +27,7 @@ internal static class RecordGen
             customerTableLevel = ints[6],
             tutorialStage = ints[7],
             endlessRound = ints[8],
+            furthestStage = ints[9],
             playingTime = floats[0],
             playerSpeed = floats[1],
             carrierSpeed = floats[2],
@@ -40,7 +41,9 @@ internal static class RecordGen
             angularPrice = intArrays[1],
             currentPriceToUpgrade = intArrays[2],
             materialTableMaxStack = intArrays[3],
-            materialTableCookingSpeed = cookingTimes,
+            materialTableCookingSpeed = floatArrays[0],
+            bestStars = intArrays[4],
+            bestTimes = floatArrays[1],
         });
 
     private static readonly Lazy<Played> Stage0 = new(() => Play(0));
@@ -84,6 +87,7 @@ internal static class RecordGen
         var spot = SavedObjects.Instance!.upgradeManyTime[0];
         spot.CurrentPriceToUpgrade = Math.Max(1, spot.priceToUpgrade / 2);
         SavedObjects.Instance.MoneyPickups()[0].SetActive(false);
+        system.roomProgress.Won(0, 2, 412.5f);
         var record = new GameData(system);
         var limits = Enumerable.Range(0, system.stageRoom.Length + 1).Select(system.LimitsFor).ToArray();
         return new Played(record, limits);

@@ -16,7 +16,7 @@ public sealed class SaveFileFormatTests
             ["playingTime", "money", "score", "position", "playerMaxStack", "playerSpeed", "activeStatusOfObjects", "foodMachineGroup",
              "pickPointGroup", "waiterAndCarrierGroup", "otherGroup", "carrierMaxStack", "waiterMaxStack", "carrierSpeed", "waiterSpeed",
              "priceToUpgrade", "angularPrice", "currentPriceToUpgrade", "customerTableLevel", "materialTableMaxStack",
-             "materialTableCookingSpeed", "tutorialStage", "collectedMoneyPickups", "endlessRound"],
+             "materialTableCookingSpeed", "tutorialStage", "collectedMoneyPickups", "endlessRound", "bestStars", "bestTimes", "furthestStage"],
             fields);
 
         var top = ReadMap(SaveFileFormat.Encode(RecordGen.Valid(stage: 1)));
@@ -150,6 +150,13 @@ public sealed class SaveFileFormatTests
     [InlineData("tutorialStage", 1000)]
     [InlineData("endlessRound", -1)]
     [InlineData("endlessRound", 1)]
+    [InlineData("bestStars[0]", 4)]
+    [InlineData("bestStars[1]", -1)]
+    [InlineData("bestTimes[0]", -1f)]
+    [InlineData("bestTimes[0]", float.NaN)]
+    [InlineData("bestTimes[1]", 1e30f)]
+    [InlineData("furthestStage", -1)]
+    [InlineData("furthestStage", 5)]
     public void A_value_outside_what_the_room_can_produce_is_refused_and_named(string field, object value)
     {
         var data = RecordGen.Valid();
@@ -182,6 +189,7 @@ public sealed class SaveFileFormatTests
             d => d.foodMachineGroup = [.. d.foodMachineGroup, true],
             d => d.priceToUpgrade = [.. d.priceToUpgrade, d.priceToUpgrade[0]],
             d => d.collectedMoneyPickups = [.. d.collectedMoneyPickups, true],
+            d => d.bestStars = [.. d.bestStars, 1],
             d => d.position = [d.position[0], d.position[1]],
             d => d.activeStatusOfObjects = [true],
         })
@@ -214,6 +222,9 @@ public sealed class SaveFileFormatTests
         Assert.True(old != null, problem);
         data.collectedMoneyPickups = [];
         data.endlessRound = 0;
+        data.bestStars = [];
+        data.bestTimes = [];
+        data.furthestStage = 0;
         Assert.Equal(RecordGen.Describe(data), RecordGen.Describe(old));
     }
 
