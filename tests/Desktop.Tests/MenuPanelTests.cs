@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace ConveyorCafe.Desktop.Tests;
 
 /// <summary>
-/// The pause menu, the options, the keys and the reset question drawn in the real window at the
+/// The pause menu, the rooms and their question, the options, the keys and the reset question drawn in the real window at the
 /// smallest and the usual window size: every button and caption inside its panel, no two buttons on
 /// top of each other, every text within its box. The pictures are kept for a person to look at.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class MenuPanelTests(WindowFixture fixture) : IDisposable
     public void Every_menu_panel_fits_its_buttons_and_texts(int width, int height)
     {
         var window = fixture.RequireWindow();
-        using var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false });
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 2, AutoSave = false });
         var scene = game.Scene;
         try
         {
@@ -29,11 +29,23 @@ public sealed class MenuPanelTests(WindowFixture fixture) : IDisposable
             fixture.Run(scene, 150);
             Assert.Equal((width, height), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             var system = scene.Instance<GameSystem>()!;
+
+            // The rooms screen with two rooms won, the third played and the rest locked.
+            system.roomProgress.Won(0, 3, 412f);
+            system.roomProgress.Won(1, 2, 3725f);
             system.menuButtonEvent();
+            var rooms = system.roomMap!;
             (string Name, SceneObject Panel, Action Open)[] panels =
             [
                 ("pause", system.menu!, () => { }),
-                ("options", options.panel!, options.open),
+                ("rooms", rooms.panel!, system.roomsButtonEvent),
+                ("room-question", rooms.confirmPanel!, () => rooms.choose(1)),
+                ("options", options.panel!, () =>
+                {
+                    rooms.cancelPlay();
+                    rooms.back();
+                    options.open();
+                }),
                 ("keys", options.keysPanel!, options.openKeys),
                 ("reset", options.resetPanel!, () =>
                 {

@@ -71,8 +71,11 @@ public static class RoomMapContent
 
         map.cardLines[room] = MainSceneContent.Label(card, "Line", "", Anchor.BottomLeft, new Vector2(68f + (RoomProgress.MostStars * (StarSize + 4f)) + 10f, -6f), new Vector2(width - 300f, 28f), 20f, TextAlign.Left);
 
+        // A locked card shows no stars: its hint stands in their place.
         var lockMark = new SceneObject("Lock", card);
-        lockMark.Add(new Image { Sprite = "lock", Anchor = Anchor.Right, Offset = new Vector2(-22f, 0f), Size = new Vector2(42f, 42f) });
+        lockMark.Add(new Panel { Anchor = Anchor.Stretch, Color = Rgba.Clear });
+        new SceneObject("Icon", lockMark).Add(new Image { Sprite = "lock", Anchor = Anchor.Right, Offset = new Vector2(-22f, 0f), Size = new Vector2(42f, 42f) });
+        MainSceneContent.Label(lockMark, "Hint", RoomMap.LockedHint, Anchor.BottomLeft, new Vector2(68f, -6f), new Vector2(width - 200f, 28f), 20f, TextAlign.Left);
         map.locks[room] = lockMark;
 
         var here = new SceneObject("Here", card);

@@ -33,7 +33,7 @@ public sealed class RoomMap : Behaviour
     public SceneObject? menu;
     public SceneObject? winPanel;
 
-    /// <summary>Per room, in stage order: its card, the line under its name, its three stars, its lock and its mark as the room being played.</summary>
+    /// <summary>Per room, in stage order: its card, the line under its name, its three stars, its lock (with its hint) and its mark as the room being played.</summary>
     public Button?[] cards = [];
     public TextLabel?[] cardLines = [];
     public Image?[] cardStars = [];
@@ -176,7 +176,7 @@ public sealed class RoomMap : Behaviour
 
             if (i < cardLines.Length && cardLines[i] is { } line)
             {
-                line.Text = !open ? LockedHint : progress.BestTime(i) is { } time ? BestTimePrefix + clock(time) : NotWonYet;
+                line.Text = !open ? "" : progress.BestTime(i) is { } time ? BestTimePrefix + clock(time) : NotWonYet;
             }
 
             for (var s = 0; s < RoomProgress.MostStars; s++)

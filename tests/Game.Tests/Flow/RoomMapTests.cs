@@ -23,7 +23,7 @@ public sealed class RoomMapTests : IDisposable
         var map = OpenRooms(game);
         AssertCards(map, open: 1, here: 0);
         Assert.Equal(RoomMap.NotWonYet, map.cardLines[0]!.Text);
-        Assert.Equal(RoomMap.LockedHint, map.cardLines[1]!.Text);
+        Assert.Equal(RoomMap.LockedHint, map.locks[1]!.GetInChildren<TextLabel>()!.Text);
 
         // A locked card takes no press.
         game.Click("Room2Button");
