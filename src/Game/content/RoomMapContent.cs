@@ -22,6 +22,7 @@ public static class RoomMapContent
     {
         var holder = scene.CreateObject("Rooms");
         var map = holder.Add<RoomMap>();
+        map.game = game;
         var count = game.stageRoom.Length;
         var columns = Math.Max(1, (count + RoomsPerColumn - 1) / RoomsPerColumn);
         var cardWidth = columns == 1 ? 600f : 520f;

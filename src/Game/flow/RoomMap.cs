@@ -23,6 +23,9 @@ public sealed class RoomMap : Behaviour
     public static readonly Rgba OpenColor = Rgba.FromHex(0xF28C28);
     public static readonly Rgba CurrentColor = Rgba.FromHex(0x3FA36B);
 
+    /// <summary>The game whose rooms the screen shows, given by content.</summary>
+    public GameSystem? game;
+
     /// <summary>The screen of cards.</summary>
     public SceneObject? panel;
 
@@ -87,20 +90,20 @@ public sealed class RoomMap : Behaviour
         }
 
         panel?.SetActive(false);
-        GameSystem.Instance?.playOn();
+        game?.playOn();
     }
 
     /// <summary>A room's card: an open room is asked about, a locked one does nothing.</summary>
     public void choose(int room)
     {
-        if (GameSystem.Instance is not { } game || !game.roomProgress.IsOpen(room) || room >= game.stageRoom.Length)
+        if (game == null || !game.roomProgress.IsOpen(room) || room >= game.stageRoom.Length)
         {
             return;
         }
 
         chosen = room;
-        var name = titleOf(game, room);
-        var here = titleOf(game, game.stage);
+        var name = titleOf(room);
+        var here = titleOf(game.stage);
         if (confirmTitle != null)
         {
             confirmTitle.Text = room == game.stage ? $"Start {name} over?" : $"Play {name} again?";
@@ -122,7 +125,7 @@ public sealed class RoomMap : Behaviour
         panel?.SetActive(false);
         var room = chosen;
         chosen = -1;
-        GameSystem.Instance?.playRoom(room);
+        game?.playRoom(room);
     }
 
     /// <summary>No: back to the cards.</summary>
@@ -147,10 +150,7 @@ public sealed class RoomMap : Behaviour
     {
         from?.SetActive(false);
         confirmPanel?.SetActive(false);
-        if (GameSystem.Instance is { } game)
-        {
-            showCards(game);
-        }
+        showCards();
 
         if (leaveButton != null)
         {
@@ -161,8 +161,13 @@ public sealed class RoomMap : Behaviour
     }
 
     /// <summary>Writes every card as the rooms stand; the screen opens only while the game is frozen, so once a showing is enough.</summary>
-    private void showCards(GameSystem game)
+    private void showCards()
     {
+        if (game == null)
+        {
+            return;
+        }
+
         var progress = game.roomProgress;
         for (var i = 0; i < cards.Length; i++)
         {
@@ -202,6 +207,6 @@ public sealed class RoomMap : Behaviour
         }
     }
 
-    private static string titleOf(GameSystem game, int room) =>
-        room >= 0 && room < game.stageTitle.Length ? game.stageTitle[room] : "Stage " + (room + 1).ToString(CultureInfo.InvariantCulture);
+    private string titleOf(int room) =>
+        game != null && room >= 0 && room < game.stageTitle.Length ? game.stageTitle[room] : "Stage " + (room + 1).ToString(CultureInfo.InvariantCulture);
 }
