@@ -9,13 +9,16 @@ public static class RoomMapContent
 {
     public const int RoomsPerColumn = 5;
 
-    private const float CardHeight = 72f;
-    private const float CardGap = 10f;
-    private const float StarSize = 26f;
+    private const float CardHeight = 66f;
+    private const float CardGap = 8f;
+    private const float StarSize = 24f;
+
+    /// <summary>Low enough that the panel stands clear of the counters along the top of the screen.</summary>
+    private const float PanelHeight = 540f;
 
     /// <summary>Where the first card's centre stands below the panel's centre, and the way out's.</summary>
-    private const float FirstCardY = -180f;
-    private const float LeaveY = 228f;
+    private const float FirstCardY = -165f;
+    private const float LeaveY = 204f;
 
     /// <summary>Builds the screen and its question; returns the question's Cancel button, which has the focus when it opens, so Enter alone never loses a restaurant.</summary>
     public static Button Build(Scene scene, GameSystem game, SceneObject menu, SceneObject winPanel)
@@ -27,8 +30,8 @@ public static class RoomMapContent
         var columns = Math.Max(1, (count + RoomsPerColumn - 1) / RoomsPerColumn);
         var cardWidth = columns == 1 ? 600f : 520f;
         var panel = new SceneObject("RoomsPanel", holder);
-        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2((columns * cardWidth) + ((columns - 1) * 20f) + 60f, 600f), Color = MainSceneContent.PanelColor });
-        MainSceneContent.Label(panel, "Title", "Rooms", Anchor.Top, new Vector2(0f, 16f), new Vector2(560f, 52f), 42f, TextAlign.Center);
+        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2((columns * cardWidth) + ((columns - 1) * 20f) + 60f, PanelHeight), Color = MainSceneContent.PanelColor });
+        MainSceneContent.Label(panel, "Title", "Rooms", Anchor.Top, new Vector2(0f, 14f), new Vector2(560f, 48f), 40f, TextAlign.Center);
 
         map.cards = new Button?[count];
         map.cardLines = new TextLabel?[count];
@@ -43,7 +46,7 @@ public static class RoomMapContent
             Card(map, panel, game, i, new Vector2(x, y), cardWidth);
         }
 
-        map.leaveButton = MainSceneContent.MenuButton(panel, "Leave", new Vector2(0f, LeaveY), map.leave, 260f, 56f).Get<Button>();
+        map.leaveButton = MainSceneContent.MenuButton(panel, "Leave", new Vector2(0f, LeaveY), map.leave, 260f, 52f).Get<Button>();
         map.panel = panel;
         map.menu = menu;
         map.winPanel = winPanel;
@@ -63,7 +66,7 @@ public static class RoomMapContent
         button.Label = "";
         map.cards[room] = button;
         MainSceneContent.Label(card, "Number", (room + 1).ToString(CultureInfo.InvariantCulture), Anchor.Left, new Vector2(12f, 0f), new Vector2(44f, 52f), 38f, TextAlign.Center);
-        MainSceneContent.Label(card, "Name", title, Anchor.TopLeft, new Vector2(68f, 6f), new Vector2(width - 68f - 112f, 32f), 26f, TextAlign.Left);
+        MainSceneContent.Label(card, "Name", title, Anchor.TopLeft, new Vector2(68f, 4f), new Vector2(width - 68f - 112f, 30f), 26f, TextAlign.Left);
         for (var s = 0; s < RoomProgress.MostStars; s++)
         {
             var star = new SceneObject("Star " + (s + 1).ToString(CultureInfo.InvariantCulture), card);
