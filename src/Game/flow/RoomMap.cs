@@ -15,6 +15,9 @@ public sealed class RoomMap : Behaviour
     public const string Back = "Back";
     public const string PlayOn = "Play on";
     public const string NotWonYet = "Not won yet";
+
+    /// <summary>A room passed before the best figures were kept: won, with no figures to show.</summary>
+    public const string WonEarlier = "Won";
     public const string LockedHint = "Win the room before";
     public const string BestTimePrefix = "Best time ";
     public const string FreshStart = "The room starts afresh, with nothing bought.";
@@ -181,7 +184,7 @@ public sealed class RoomMap : Behaviour
 
             if (i < cardLines.Length && cardLines[i] is { } line)
             {
-                line.Text = !open ? "" : progress.BestTime(i) is { } time ? BestTimePrefix + clock(time) : NotWonYet;
+                line.Text = !open ? "" : progress.BestTime(i) is { } time ? BestTimePrefix + clock(time) : i < progress.FurthestStage ? WonEarlier : NotWonYet;
             }
 
             for (var s = 0; s < RoomProgress.MostStars; s++)

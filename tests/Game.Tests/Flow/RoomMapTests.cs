@@ -165,7 +165,7 @@ public sealed class RoomMapTests : IDisposable
         Assert.Equal((2, 321), (system.stage, system.money));
         var map = OpenRooms(game);
         AssertCards(map, open: 3, here: 2);
-        Assert.All(map.cardLines[..3], line => Assert.Equal(RoomMap.NotWonYet, line!.Text));
+        Assert.Equal([RoomMap.WonEarlier, RoomMap.WonEarlier, RoomMap.NotWonYet], map.cardLines[..3].Select(line => line!.Text));
         game.Click("LeaveButton");
         game.Click("ResumeButton");
 
