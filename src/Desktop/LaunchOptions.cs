@@ -28,6 +28,9 @@ public sealed class LaunchOptions
 
     public bool Autoplay { get; private set; }
 
+    /// <summary>The autopilot plays as a newcomer would (slower, no planning ahead, dragging like a person).</summary>
+    public bool Novice { get; private set; }
+
     public int Seed { get; private set; } = 1;
 
     public int? Stage { get; private set; }
@@ -164,6 +167,7 @@ public sealed class LaunchOptions
         Switch("--headless", "no window: simulate at 60 frames a second, as fast as possible", o => o.Headless = true),
         Whole("--frames", "N", "quit after N frames", 1, long.MaxValue, (o, v) => o.Frames = v),
         Switch("--autoplay", "the built-in autopilot plays", o => o.Autoplay = true) with { ReplayDecides = true },
+        Switch("--novice", "the autopilot plays as a newcomer would: slower, no planning ahead, dragging like a person", o => o.Novice = true) with { ReplayDecides = true },
         Whole("--seed", "N", "random seed (default 1)", 0, int.MaxValue, (o, v) => o.Seed = (int)v) with { ReplayDecides = true },
         Whole("--stage", "N", string.Create(CultureInfo.InvariantCulture, $"first stage, 0 to {stageCount - 1}"), 0, stageCount - 1, (o, v) => o.Stage = (int)v) with { ReplayDecides = true },
         OutputFile("--screenshot", "FILE", "PNG of the last frame (window mode)", (o, v) => o.Screenshot = v),

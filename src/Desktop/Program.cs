@@ -47,7 +47,8 @@ var options = new GameOptions
     Stage = launch.Stage,
     AutoSave = !launch.Debug,
     Debug = launch.Debug,
-    Autoplay = launch.Autoplay,
+    Autoplay = launch.Autoplay || launch.Novice,
+    Pilot = launch.Novice ? PilotProfile.Novice : PilotProfile.Skilled,
 };
 
 // From here on a stop asked for by the system ends the run in its own time, so whatever it has made

@@ -26,6 +26,9 @@ public sealed record GameOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>How the autopilot plays, when it does.</summary>
+    public PilotProfile Pilot { get; init; } = PilotProfile.Skilled;
+
     public ILoggerFactory? LoggerFactory { get; init; }
 
     /// <summary>The player's settings; null reads them from the settings file in <see cref="SettingsFolder"/>.</summary>

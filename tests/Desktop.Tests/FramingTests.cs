@@ -254,6 +254,45 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         Assert.True(lowestStart - highest > 10f, "the items did not jump");
     }
 
+    /// <summary>
+    /// The camera leads toward the guide's marker, but never so far up or down the room that the cook goes behind the
+    /// guide's banner or the counters: sent to the crate from the front of the room, at any zoom, the cook stays in sight.
+    /// </summary>
+    [SkippableFact]
+    public void Led_toward_a_far_marker_the_camera_keeps_the_cook_clear_of_the_banner_and_the_counters()
+    {
+        var window = fixture.RequireWindow();
+        using var game = Opened(stage: 0);
+        var menu = game.Scene.FindFirst<OptionsMenu>()!;
+        var marker = TutorialArrow.Instance!.markerPosition();
+        Assert.True(marker.HasValue, "the guide shows no marker after the opening spots");
+        var room = RoomLayout.All[0];
+        var cook = PlayerManager.Instance!.Object;
+        var banner = game.Scene.FindFirst<GuideCaption>()!.panel!;
+        Vector3[] places = [new(marker.Value.X, 0f, -(room.Size.Y / 2f) + 3f), new(room.Size.X / 2f - 6f, 0f, -(room.Size.Y / 2f) + 3f)];
+        try
+        {
+            foreach (var zoom in new[] { GameSettings.MinZoom, 100, GameSettings.MaxZoom })
+            {
+                menu.settings = menu.settings with { zoom = zoom };
+                foreach (var place in places)
+                {
+                    ShootAt(window, game, place, FormattableString.Invariant($"guide-lead-zoom{zoom}-{place.X:0}.png"), frames: 90);
+                    Assert.True(banner.ActiveInHierarchy, "the guide's banner is not shown");
+                    Assert.True(window.Project(cook.Position + new Vector3(0f, -CookContent.StandHeight, 0f), out var feet, out _), "the cook's feet are behind the camera");
+                    Assert.True(window.Project(cook.Position + new Vector3(0f, 1.2f, 0f), out var hat, out _), "the cook's hat is behind the camera");
+                    var words = UiLayout.GetRect(banner.Get<Panel>()!, window.ScreenSize);
+                    Assert.True(feet.Y < words.Y, FormattableString.Invariant($"at zoom {zoom} the cook's feet at {feet} stand behind the banner from y {words.Y}"));
+                    Assert.True(hat.Y > 140f, FormattableString.Invariant($"at zoom {zoom} the cook's hat at {hat} stands under the counters"));
+                }
+            }
+        }
+        finally
+        {
+            menu.settings = menu.settings with { zoom = 100 };
+        }
+    }
+
     [SkippableFact]
     public void A_machine_bought_pops_into_sight_as_the_camera_glances_at_it()
     {
@@ -262,6 +301,9 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         var spot = game.Scene.FindWithTag(Tags.StageRoom)!.FindChild("UpgradeSpots")!.Children
             .Select(c => c.Get<UpgradeManager>()).First(s => s != null && s.thisName == SpotNames.BuyFoodMachine)!;
         var machine = spot.upgrading!;
+
+        // The camera on the cook alone, not led toward the guide's marker, so the machine's place shows the same floor each run.
+        TutorialArrow.Instance!.setStep(TutorialSteps.Finished);
         ShootAt(window, game, null, "unlock-before.png", frames: 30);
         Assert.True(window.Project(machine.Position, out var before, out _));
         var centre = window.ScreenSize / 2f;

@@ -236,7 +236,7 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         return FramePicture.Load(Path.Combine(ScreenshotFolder, name)) ?? throw new InvalidOperationException($"no picture {name}");
     }
 
-    private static Rectangle Rect(Scene scene, GameWindow window, string name)
+    internal static Rectangle Rect(Scene scene, GameWindow window, string name)
     {
         var ui = scene.Ui;
         for (var i = 0; i < ui.Count; i++)

@@ -139,8 +139,8 @@ public sealed class ReplayBoundsTests : IDisposable
         // Ignoring SIGXFSZ turns a write past the limit into an error the game sees; the runtime's W^X double
         // mapping needs files of its own, which the limit would refuse.
         info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
-        foreach (var arg in new[] { "-c", "trap '' XFSZ; ulimit -f 6; exec \"$0\" \"$@\"", System.Environment.ProcessPath ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "ConveyorCafe.dll"),
-            "--headless", "--autoplay", "--frames", "3000", "--record", "run.replay", "--data-dir", "data", "--report", "report.json" })
+        foreach (var arg in new[] { "-c", "trap '' XFSZ; ulimit -f 2; exec \"$0\" \"$@\"", System.Environment.ProcessPath ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "ConveyorCafe.dll"),
+            "--headless", "--autoplay", "--frames", "6000", "--record", "run.replay", "--data-dir", "data", "--report", "report.json" })
         {
             info.ArgumentList.Add(arg);
         }
@@ -152,7 +152,7 @@ public sealed class ReplayBoundsTests : IDisposable
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {output.Result} {errors.Result}");
         var said = Assert.Single(errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("recording", StringComparison.Ordinal));
         Assert.StartsWith("note: the recording stopped at frame ", said, StringComparison.Ordinal);
-        Assert.Contains("\"frames\": 3000", File.ReadAllText(Path.Combine(folder.Path, "report.json")), StringComparison.Ordinal);
+        Assert.Contains("\"frames\": 6000", File.ReadAllText(Path.Combine(folder.Path, "report.json")), StringComparison.Ordinal);
     }
 
     /// <summary>SIGTERM and SIGHUP; SIGINT is left out, since a shell that starts the tests in the background has it ignored.</summary>

@@ -11,11 +11,13 @@ public sealed class ReplayTests : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("conveyorcafe-replay-tests-").FullName;
 
-    [Fact]
-    public void Five_minutes_of_the_autopilot_replayed_make_the_same_game_frame_for_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Five_minutes_of_the_autopilot_replayed_make_the_same_game_frame_for_frame(bool novice)
     {
         var path = Path.Combine(folder, "autopilot.replay");
-        var played = new GameOptions { DataDir = Path.Combine(folder, "data"), Seed = 3, Autoplay = true };
+        var played = new GameOptions { DataDir = Path.Combine(folder, "data"), Seed = 3, Autoplay = true, Pilot = novice ? PilotProfile.Novice : PilotProfile.Skilled };
         var errors = new StringWriter();
         var (recorded, recordedReport) = Play(played, InputTape.Record(path, played, errors)!, FiveMinutes);
 

@@ -78,6 +78,28 @@ internal static class StageFixture
         Assert.True(game.RunUntil(() => !spot.Object.ActiveInHierarchy, 10f), spot.Object.Name + " was not bought");
     }
 
+    /// <summary>Drags the cook the way the guide's arrow points, as a player following it would, until <paramref name="arrived"/>; then lets go.</summary>
+    public static bool FollowArrow(HeadlessGame game, Func<bool> arrived, float maxSeconds)
+    {
+        var arrow = TutorialArrow.Instance!.Object;
+        game.PointerDown(Centre);
+        var reached = game.RunUntil(
+            () =>
+            {
+                if (arrived())
+                {
+                    return true;
+                }
+
+                var heading = arrow.Forward;
+                game.PointerDrag(Centre + (Vector2.Normalize(new Vector2(heading.X, heading.Z)) * 100f));
+                return false;
+            },
+            maxSeconds);
+        game.PointerUp(Centre);
+        return reached;
+    }
+
     /// <summary>Holds a joystick drag toward <paramref name="target"/> until the cook stands on it, then lets go.</summary>
     public static bool WalkTo(HeadlessGame game, Vector3 target, float maxSeconds = 20f)
     {

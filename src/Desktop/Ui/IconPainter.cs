@@ -29,6 +29,8 @@ internal enum IconKind
     Juice,
     Trophy,
     Flag,
+    Bin,
+    Cash,
     PutIn,
     TakeOut,
     CookHere,
@@ -68,6 +70,9 @@ internal sealed unsafe class IconPainter(UiFont font)
         ["score"] = IconKind.Trophy,
         ["flag"] = IconKind.Flag,
         ["stage"] = IconKind.Flag,
+        ["bin"] = IconKind.Bin,
+        ["trash"] = IconKind.Bin,
+        ["cash"] = IconKind.Cash,
         ["put_in"] = IconKind.PutIn,
         ["take_out"] = IconKind.TakeOut,
         ["cook_here"] = IconKind.CookHere,
@@ -224,6 +229,12 @@ internal sealed unsafe class IconPainter(UiFont font)
             case IconKind.Flag:
                 Flag(c, s, tint);
                 break;
+            case IconKind.Bin:
+                Bin(c, s, tint);
+                break;
+            case IconKind.Cash:
+                Cash(c, s, tint);
+                break;
             case IconKind.PutIn:
                 Crate(c, s, tint);
                 Raylib.DrawCircleV(c + new Vector2(0f, -s * 0.12f), s * 0.2f, Mul(new Color(222, 50, 40, 255), tint));
@@ -276,6 +287,45 @@ internal sealed unsafe class IconPainter(UiFont font)
         Raylib.DrawCircleV(new Vector2(left, c.Y - (s * 0.43f)), s * 0.07f, Mul(new Color(250, 196, 45, 255), tint));
         Raylib.DrawTriangle(new Vector2(left + (s * 0.05f), c.Y - (s * 0.36f)), new Vector2(left + (s * 0.05f), c.Y + (s * 0.08f)), new Vector2(c.X + (s * 0.4f), c.Y - (s * 0.14f)), cloth);
         Raylib.DrawTriangle(new Vector2(left + (s * 0.05f), c.Y - (s * 0.04f)), new Vector2(left + (s * 0.05f), c.Y + (s * 0.08f)), new Vector2(c.X + (s * 0.18f), c.Y - (s * 0.04f)), fold);
+    }
+
+    /// <summary>A lidded bin on a dark disc: the lid with its handle, a body narrower at the foot, two ribs.</summary>
+    private static void Bin(Vector2 c, float s, Color tint)
+    {
+        var ink = Mul(Ink, tint);
+        var body = Mul(new Color(62, 154, 110, 255), tint);
+        var lid = Mul(new Color(44, 110, 80, 255), tint);
+        var rib = Mul(new Color(40, 100, 72, 255), tint);
+        Raylib.DrawCircleV(c, s * 0.5f, Mul(new Color(255, 244, 222, 235), tint));
+        Raylib.DrawCircleV(c, s * 0.46f, Mul(new Color(60, 45, 38, 235), tint));
+        var top = c.Y - (s * 0.16f);
+        var foot = c.Y + (s * 0.34f);
+        var topHalf = s * 0.24f;
+        var footHalf = s * 0.18f;
+
+        // Counter-clockwise on screen (y down), which raylib's triangles need.
+        Raylib.DrawTriangle(new Vector2(c.X - topHalf, top), new Vector2(c.X - footHalf, foot), new Vector2(c.X + footHalf, foot), body);
+        Raylib.DrawTriangle(new Vector2(c.X - topHalf, top), new Vector2(c.X + footHalf, foot), new Vector2(c.X + topHalf, top), body);
+        var width = MathF.Max(1f, s * 0.035f);
+        Raylib.DrawLineEx(new Vector2(c.X - (s * 0.08f), top + (s * 0.08f)), new Vector2(c.X - (s * 0.06f), foot - (s * 0.06f)), width, rib);
+        Raylib.DrawLineEx(new Vector2(c.X + (s * 0.08f), top + (s * 0.08f)), new Vector2(c.X + (s * 0.06f), foot - (s * 0.06f)), width, rib);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.3f), top - (s * 0.1f), s * 0.6f, s * 0.1f), 0.6f, 6, lid);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.08f), top - (s * 0.17f), s * 0.16f, s * 0.07f), 0.6f, 6, ink);
+    }
+
+    /// <summary>Two green banknotes, the front one with its round mark and a dollar sign.</summary>
+    private void Cash(Vector2 c, float s, Color tint)
+    {
+        var dark = Mul(new Color(50, 110, 55, 255), tint);
+        var note = Mul(new Color(103, 179, 91, 255), tint);
+        var pale = Mul(new Color(190, 230, 170, 255), tint);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.4f), c.Y - (s * 0.3f), s * 0.76f, s * 0.42f), 0.2f, 6, dark);
+        var front = new Rectangle(c.X - (s * 0.36f), c.Y - (s * 0.16f), s * 0.8f, s * 0.44f);
+        Raylib.DrawRectangleRounded(new Rectangle(front.X - 2f, front.Y - 2f, front.Width + 4f, front.Height + 4f), 0.2f, 6, dark);
+        Raylib.DrawRectangleRounded(front, 0.2f, 6, note);
+        var mark = new Vector2(front.X + (front.Width / 2f), front.Y + (front.Height / 2f));
+        Raylib.DrawCircleV(mark, s * 0.15f, pale);
+        Centred("$", mark, s * 0.24f, dark);
     }
 
     /// <summary>An open crate: a dark rim round a wooden front, the lower half of the icon.</summary>

@@ -106,7 +106,7 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         {
             switch (e.Element)
             {
-                case WorldText text:
+                case WorldText text when !e.Hidden:
                     DrawText(text, e);
                     break;
                 case WorldSlider slider:
@@ -163,6 +163,15 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
             {
                 var size = LetterSize(text, entry.PixelsPerUnit);
                 entry = entry with { LetterSize = size, Extent = Measure(text, size) };
+
+                // A text that gives way is not pushed aside onto whatever stands beside: it is left out.
+                var extent = entry.Extent;
+                if (text.GivesWay && Covers(keepClear, new Rectangle(entry.Pixel.X - (extent.X / 2f), entry.Pixel.Y - (extent.Y / 2f), extent.X, extent.Y)))
+                {
+                    entry = entry with { Hidden = true };
+                    continue;
+                }
+
                 boxes[n] = new LabelBox(entry.Pixel, entry.Extent);
                 boxed[n++] = i;
             }
@@ -265,5 +274,5 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
     public readonly record struct DrawnText(WorldText Text, Rectangle Box, float LetterSize);
 
     /// <summary>A projected element; a text also carries its letter size and its measured extent.</summary>
-    private readonly record struct Entry(WorldUiElement Element, Vector2 Pixel, float PixelsPerUnit, float LetterSize = 0f, Vector2 Extent = default);
+    private readonly record struct Entry(WorldUiElement Element, Vector2 Pixel, float PixelsPerUnit, float LetterSize = 0f, Vector2 Extent = default, bool Hidden = false);
 }

@@ -74,31 +74,73 @@ internal sealed class Crowd
     }
 
     /// <summary>
-    /// How far <paramref name="body"/>, were it at <paramref name="at"/>, must move on the ground to stand clear of
-    /// every other body it would overlap there: for a body that walks on no agent (the player's), which is pushed
-    /// out of the others rather than steered.
+    /// Where <paramref name="body"/>, standing at <paramref name="from"/> and stepping to <paramref name="to"/>, ends up
+    /// clear of every other body: for a body that walks on no agent (the player's), which is pushed out of the others
+    /// rather than steered, so it slides round them. Where it cannot come out clear (wedged between two bodies), or the
+    /// place it would be pushed to is one it cannot get to (<paramref name="reachable"/> says no: furniture stands in
+    /// the way, which would stop it short, inside the body it was pushed out of), it does not take the step but stays,
+    /// pushed out of any body that walked into it as far as it can be.
     /// </summary>
-    public Vector2 PushOut(NavObstacle body, Vector2 at)
+    public Vector2 PushOut(NavObstacle body, Vector2 from, Vector2 to, Func<Vector2, bool>? reachable = null)
     {
-        var push = Vector2.Zero;
-        for (var i = 0; i < bodies.Count; i++)
+        var stepped = Separate(body, to);
+        var overlap = Overlap(body, stepped);
+        if (overlap <= Slack && (stepped == to || reachable == null || reachable(stepped)))
         {
-            var other = bodies[i];
-            if (other == body)
+            return stepped;
+        }
+
+        var stayed = Separate(body, from);
+        return Overlap(body, stayed) <= MathF.Max(overlap, Slack) ? stayed : stepped;
+    }
+
+    /// <summary>A body at <paramref name="at"/> pushed out of each body it overlaps in turn, a few times round, so a push out of one into another is undone.</summary>
+    private Vector2 Separate(NavObstacle body, Vector2 at)
+    {
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var moved = false;
+            for (var i = 0; i < bodies.Count; i++)
             {
-                continue;
+                var other = bodies[i];
+                if (other == body)
+                {
+                    continue;
+                }
+
+                var apart = at - Ground(other);
+                var reach = body.Radius + other.Radius;
+                var distance = apart.Length();
+                if (distance < reach - (Slack / 2f))
+                {
+                    at += distance > 1e-5f ? apart * ((reach - distance) / distance) : new Vector2(reach, 0f);
+                    moved = true;
+                }
             }
 
-            var apart = at - Ground(other);
-            var reach = body.Radius + other.Radius;
-            var distance = apart.Length();
-            if (distance < reach)
+            if (!moved)
             {
-                push += distance > 1e-5f ? apart * ((reach - distance) / distance) : new Vector2(reach, 0f);
+                break;
             }
         }
 
-        return push;
+        return at;
+    }
+
+    /// <summary>How deep a body at <paramref name="at"/> stands in the deepest other body it overlaps; 0 when clear.</summary>
+    private float Overlap(NavObstacle body, Vector2 at)
+    {
+        var deepest = 0f;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var other = bodies[i];
+            if (other != body)
+            {
+                deepest = MathF.Max(deepest, body.Radius + other.Radius - Vector2.Distance(at, Ground(other)));
+            }
+        }
+
+        return deepest;
     }
 
     /// <summary>
@@ -141,6 +183,16 @@ internal sealed class Crowd
         var body = bodies[blocker];
         var turn = agent.PassingBody == body ? agent.PassingTurn : leaning;
         var left = new Vector2(-way.Y, way.X);
+
+        // Pressed against a body nearly dead ahead, the way round begins straight across the way, along its side: those
+        // first steps make next to no headway, but each turns the agent further round. Not round one standing on the
+        // destination, though: that one is waited beside, not circled.
+        var least = MinHeadway * length;
+        if (Vector2.Distance(from, Ground(body)) < radius + body.Radius + (2f * Slack) && Vector2.Distance(Ground(body), destination) >= radius + body.Radius)
+        {
+            least = 0f;
+        }
+
         for (var attempt = 0; attempt < 2; attempt++, turn = -turn)
         {
             // A side is a way round only where the agent can stand beside the body on the floor.
@@ -154,7 +206,7 @@ internal sealed class Crowd
             {
                 // A way round must get on: a step that only shuffles sideways against the body is no way round.
                 var step = Resolve(from, round, length, radius);
-                if (Vector2.Dot(step - from, way) >= MinHeadway * length && (!onTheFloor || onFloor(step)))
+                if (Vector2.Dot(step - from, way) >= least && (!onTheFloor || onFloor(step)))
                 {
                     agent.PassingBody = body;
                     agent.PassingTurn = turn;
@@ -163,9 +215,70 @@ internal sealed class Crowd
             }
         }
 
-        // No way round: it waits for this body.
-        agent.PassingBody = body;
+        // No way round: it waits. A walker pressing on it from ahead holds it up rather than a body standing beside
+        // the way (a seated customer): the two walkers then settle which of them gives way.
+        agent.PassingBody = IsWalker(body) ? body : WalkerAhead(from, way, radius) ?? body;
         return from;
+    }
+
+    /// <summary>The nearest walker ahead of a body at <paramref name="from"/> going <paramref name="way"/> that it touches or is about to; null when none.</summary>
+    private NavObstacle? WalkerAhead(Vector2 from, Vector2 way, float radius)
+    {
+        NavObstacle? nearest = null;
+        var nearestGap = LookAhead;
+        foreach (var i in near)
+        {
+            var body = bodies[i];
+            var offset = Ground(body) - from;
+            var gap = offset.Length() - radius - body.Radius;
+            if (gap < nearestGap && Vector2.Dot(offset, way) > 0f && IsWalker(body))
+            {
+                nearest = body;
+                nearestGap = gap;
+            }
+        }
+
+        return nearest;
+    }
+
+    /// <summary>Whether a body walks a way of its own, and so moves on or can give way.</summary>
+    private static bool IsWalker(NavObstacle body) => body.Object.Get<NavAgent>() is { IsActiveAndEnabled: true, HasPath: true };
+
+    /// <summary>
+    /// Where <paramref name="agent"/> at <paramref name="from"/> steps, at most <paramref name="step"/> far, to get out of
+    /// a pushable body that walked into it (the player's, which furniture may hold where it pressed in): it is pushed
+    /// aside, as far as the floor lets it; null when it stands inside none. Squeezing towards <paramref name="squeezingTo"/>,
+    /// it backs off only from one standing there.
+    /// </summary>
+    public Vector2? BackOff(NavAgent agent, Vector2 from, float step, Func<Vector2, bool> onFloor, Vector2? squeezingTo = null)
+    {
+        if (bodies.Count == 0 || step <= 1e-6f)
+        {
+            return null;
+        }
+
+        Gather(agent, from, agent.Radius, squeezingTo);
+        var push = Vector2.Zero;
+        foreach (var i in near)
+        {
+            var body = bodies[i];
+            var apart = from - Ground(body);
+            var distance = apart.Length();
+            var reach = agent.Radius + body.Radius;
+            if (body.Pushable && distance < reach - Slack)
+            {
+                push += distance > 1e-5f ? apart * ((reach - distance) / distance) : new Vector2(reach, 0f);
+            }
+        }
+
+        var length = push.Length();
+        if (length <= 1e-6f)
+        {
+            return null;
+        }
+
+        var to = from + (push * (MathF.Min(length, step) / length));
+        return onFloor(to) || !onFloor(from) ? to : null;
     }
 
     /// <summary>
@@ -369,7 +482,20 @@ internal sealed class Crowd
 
         var step = to - from;
         var moved = step.Length();
-        return moved > length ? from + (step * (length / moved)) : to;
+        to = moved > length ? from + (step * (length / moved)) : to;
+
+        // Pushed out of one body into another (no room between them): then it stays.
+        foreach (var i in near)
+        {
+            var centre = Ground(bodies[i]);
+            var reach = radius + bodies[i].Radius;
+            if (Vector2.Distance(to, centre) < MathF.Min(reach, Vector2.Distance(from, centre)) - Slack)
+            {
+                return from;
+            }
+        }
+
+        return to;
     }
 
     private static Vector2 Ground(NavObstacle body)

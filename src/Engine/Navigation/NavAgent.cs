@@ -34,6 +34,9 @@ public sealed class NavAgent : Component
     // Ground-plane distances below this count as the same point.
     private const float Reach = 1e-4f;
 
+    // How far off the mesh's edge a point still counts as on the floor.
+    private const float FloorEdge = 0.02f;
+
     // Making less than this share of its speed in headway for a while, the agent looks for its way again from
     // where it stands and gives way to a walker it meets; standing still for good, it walks through the bodies
     // in its way rather than wait for ever.
@@ -236,14 +239,28 @@ public sealed class NavAgent : Component
         onFloor ??= OnFloor;
         WatchHeadway(from, dt);
 
-        // Turned off its way round someone, the straight line on to the next corner may cut a corner of the
-        // furniture: then the way is found again from here before the agent steps. One that finds itself off the
-        // floor short of its last leg finds its way back onto it.
-        if (offTheWay && yielding <= 0f && onFloor(from) && !onFloor(to))
+        // Giving way goes on until the other has gone by; then the way on is looked at again.
+        var givingWayTo = yielding > 0f && PassingBody is { } other && Vector2.Distance(from, Ground(other.Object.Position)) < Radius + other.Radius + YieldRoom ? other : null;
+        if (givingWayTo == null)
+        {
+            yielding = 0f;
+        }
+
+        // Turned off its way round someone (or stepped aside for someone, who has now gone by), the straight line on
+        // to the next corner may cut a corner of the furniture: then the way is found again from here before the
+        // agent steps. One that finds itself off the floor short of its last leg finds its way back onto it.
+        if (offTheWay && givingWayTo == null && onFloor(from) && !onFloor(to))
         {
             offTheWay = false;
             stale = true;
             return from;
+        }
+
+        // The player's body walked into this one, pressed in by furniture it cannot push through: this one makes way.
+        if (navigation.Crowd.BackOff(this, from, Vector2.Distance(from, to), onFloor, squeezing > 0f ? Ground(destination) : null) is { } back)
+        {
+            offTheWay = true;
+            return back;
         }
 
         if (squeezing > 0f)
@@ -255,16 +272,15 @@ public sealed class NavAgent : Component
         }
 
         Vector2 steered;
-        if (yielding > 0f && PassingBody != null && Vector2.Distance(from, Ground(PassingBody.Object.Position)) < Radius + PassingBody.Radius + YieldRoom)
+        if (givingWayTo != null)
         {
-            // Giving way until the other has gone by: no pressing on meanwhile; afterwards the way on is looked at again.
+            // No pressing on meanwhile.
             yielding -= dt;
-            steered = navigation.Crowd.GiveWay(this, PassingBody, from, to, onFloor) ?? from;
+            steered = navigation.Crowd.GiveWay(this, givingWayTo, from, to, onFloor) ?? from;
             offTheWay = true;
         }
         else
         {
-            yielding = 0f;
             steered = navigation.Crowd.Steer(this, from, to, Ground(destination), onFloor);
             offTheWay |= steered != to && steered != from;
 
@@ -314,11 +330,15 @@ public sealed class NavAgent : Component
         return null;
     }
 
-    /// <summary>Whether a ground point lies on the walkable mesh (anywhere, while there is none).</summary>
+    /// <summary>
+    /// Whether a ground point lies on the walkable mesh (anywhere, while there is none). A point a hair off its edge
+    /// counts: a way round a corner runs along the edge, and an agent there is on the floor, not beside it.
+    /// </summary>
     private bool OnFloor(Vector2 p)
     {
         var navigation = Scene!.Navigation;
-        return navigation.Mesh.IsEmpty || navigation.FindTriangle(new Vector3(p.X, 0f, p.Y)) >= 0;
+        var at = new Vector3(p.X, 0f, p.Y);
+        return navigation.Mesh.IsEmpty || navigation.FindTriangle(at) >= 0 || navigation.SamplePosition(at, FloorEdge, out _);
     }
 
     /// <summary>Whether the agent has made no headway for a while.</summary>

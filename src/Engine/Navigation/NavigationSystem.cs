@@ -34,14 +34,16 @@ public sealed partial class NavigationSystem
     public NavMesh Mesh => query.Mesh;
 
     /// <summary>
-    /// The ground move that takes <paramref name="body"/>, stepped to <paramref name="at"/>, clear of every other
-    /// body it would overlap there: how a body that walks on no agent of its own (the player's) keeps out of the
-    /// walkers, sliding round them, and is pushed aside by them.
+    /// The ground move that takes <paramref name="body"/>, stepping from <paramref name="from"/> to <paramref name="to"/>,
+    /// clear of every other body it would overlap there: how a body that walks on no agent of its own (the player's)
+    /// keeps out of the walkers, sliding round them, and is pushed aside by them. Where there is no room clear of them
+    /// all, or <paramref name="reachable"/> says the place clear of them cannot be got to, it stays where it stood; the
+    /// move is counted from <paramref name="to"/>.
     /// </summary>
-    public Vector3 PushOut(NavObstacle body, Vector3 at)
+    public Vector3 PushOut(NavObstacle body, Vector3 from, Vector3 to, Func<Vector2, bool>? reachable = null)
     {
-        var push = Crowd.PushOut(body, new Vector2(at.X, at.Z));
-        return new Vector3(push.X, 0f, push.Y);
+        var at = Crowd.PushOut(body, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), reachable);
+        return new Vector3(at.X - to.X, 0f, at.Y - to.Z);
     }
 
     /// <summary>The mesh triangle under a position, or -1 off the mesh.</summary>

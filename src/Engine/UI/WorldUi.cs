@@ -36,6 +36,10 @@ public sealed class WorldText : WorldUiElement
     /// </summary>
     [field: Serialize]
     public Rgba? Badge { get; set; }
+
+    /// <summary>Not drawn where it would cover what the window keeps clear (the cook): a zone's word over the cook standing on it.</summary>
+    [field: Serialize]
+    public bool GivesWay { get; set; }
 }
 
 /// <summary>A progress bar in the world: <see cref="Value"/> between <see cref="MinValue"/> and <see cref="MaxValue"/>.</summary>

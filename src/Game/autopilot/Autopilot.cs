@@ -25,6 +25,12 @@ public sealed class Autopilot : Behaviour
     /// <summary>Real seconds the win panel stays up before "next" is tapped, so a watcher sees the stars.</summary>
     public const float WinPanelSeconds = 3f;
 
+    /// <summary>A drag turning further than this from where it is held is aimed again at once: the player sees the cook go wrong.</summary>
+    public const float ReaimAngle = 50f;
+
+    /// <summary>How the autopilot plays: skilled, or as a newcomer would.</summary>
+    public PilotProfile profile = PilotProfile.Skilled;
+
     private readonly DragStick stick = new();
     private readonly ButtonPress tap = new();
     private readonly RouteFollower route = new();
@@ -43,6 +49,10 @@ public sealed class Autopilot : Behaviour
     private int wiggleSide = 1;
     private int lastHappy;
     private float winPanelShownFor;
+    private float reactionLeft;
+    private float reaimLeft;
+    private Vector3 heldDirection;
+    private GameRandom? hesitation;
 
     public PilotTask CurrentTask => task;
 
@@ -59,7 +69,14 @@ public sealed class Autopilot : Behaviour
     /// <summary>Happy customers over every stage played, where the game's own count starts again each stage.</summary>
     public int HappyCustomers { get; private set; }
 
-    protected override void Awake() => planner = new TaskPlanner(view, shunned);
+    protected override void Awake()
+    {
+        planner = new TaskPlanner(view, shunned, profile);
+
+        // Its own numbers, drawn from the game's seed: the game's draws stay as a person's play leaves them, so a
+        // recording of the autopilot replays without it.
+        hesitation = new GameRandom(Random.Seed ^ 0x5EED);
+    }
 
     protected override void Update()
     {
@@ -104,11 +121,24 @@ public sealed class Autopilot : Behaviour
             stuckOnTask = 0;
             wiggleLeft = 0f;
             there = IsThere();
+            reactionLeft = Varied(profile.ReactionSeconds);
+        }
+
+        // A person looks and decides before the next errand: the finger is up meanwhile.
+        if (reactionLeft > 0f)
+        {
+            reactionLeft -= dt;
+            stick.Release(Input);
+            stuck.Reset();
+            return;
         }
 
         task.Elapsed += Time.DeltaTime;
         Drive(there, dt);
     }
+
+    /// <summary><paramref name="seconds"/> give or take half; 0 stays 0.</summary>
+    private float Varied(float seconds) => seconds <= 0f || hesitation == null ? 0f : seconds * (0.5f + hesitation.Value);
 
     /// <summary>
     /// The stage is won: let the win panel show for a while, then tap "next" on it; after the last room the
@@ -174,6 +204,12 @@ public sealed class Autopilot : Behaviour
             return false;
         }
 
+        // One stop buys one level: a spot waiting for the cook to step off is not where the errand is done.
+        if (task.Kind == PilotTaskKind.BuySpot && task.Spot is { waitForStepOff: true })
+        {
+            return false;
+        }
+
         var position = view.Cook;
         var slack = standing ? 0.3f : 0f;
         if (MathUtil.GroundDistance(position, task.Target) <= task.Radius + slack)
@@ -206,7 +242,7 @@ public sealed class Autopilot : Behaviour
         standing = false;
         task.StandingSeconds = 0f;
         var position = view.Cook;
-        var target = task.Target;
+        var target = Destination(position);
         if (wiggleLeft > 0f)
         {
             wiggleLeft -= dt;
@@ -227,14 +263,48 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
-        direction = AvoidSpots(position, direction);
+        if (profile.AvoidsSpots)
+        {
+            direction = AvoidSpots(position, direction);
+        }
+
         var cook = PlayerManager.Instance!.Object;
         direction = clearance.Steer(World.Physics, cook, direction);
-        stick.Steer(Input, DragStick.ScreenDirection(direction));
+        stick.Steer(Input, DragStick.ScreenDirection(Held(direction, dt)));
         if (stuck.Update(MathUtil.GroundDistance(position, target), dt))
         {
             OnStuck(direction);
         }
+    }
+
+    /// <summary>
+    /// The drag's direction: the wanted one at once for a skilled player; for a newcomer the one held since the
+    /// last aim, until it is time to aim again or the wanted way turns far from it.
+    /// </summary>
+    private Vector3 Held(Vector3 wanted, float dt)
+    {
+        reaimLeft -= dt;
+        if (profile.ReaimSeconds <= 0f || !stick.IsDown || reaimLeft <= 0f || Vector3.Dot(wanted, heldDirection) < MathF.Cos(ReaimAngle * MathUtil.Deg2Rad))
+        {
+            heldDirection = wanted;
+            reaimLeft = Varied(profile.ReaimSeconds);
+        }
+
+        return heldDirection;
+    }
+
+    /// <summary>Where the errand leads now: a spot that waits for the cook to step off first sends it a step off the spot.</summary>
+    private Vector3 Destination(Vector3 position)
+    {
+        if (task.Kind != PilotTaskKind.BuySpot || task.Spot is not { waitForStepOff: true } spot)
+        {
+            return task.Target;
+        }
+
+        var centre = ZoneBounds.Centre(spot.Object);
+        var away = RouteFollower.Flat(position - centre);
+        var off = (SpotContent.SpotSize / 2f) + view.Reach + 0.4f;
+        return centre + ((away == Vector3.Zero ? -Vector3.UnitZ : away) * off);
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace ConveyorCafe.Game;
 /// the guide runs, then the work a busy player does first (the counter, dishes in hand, a full
 /// table, a purchase), then keeping the machines fed and cooking for the customers who wait.
 /// </summary>
-public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
+public sealed class TaskPlanner(RestaurantView view, ShunList shunned, PilotProfile profile)
 {
     /// <summary>Counter money worth a walk on its own.</summary>
     public const int CollectAt = 10;
@@ -68,7 +68,8 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
         var guide = TutorialArrow.Instance!;
         var marker = guide.tutorialStep[step];
         var at = marker != null && marker.Exists ? marker.Position : view.Cook;
-        var found = step switch
+        // Hands full of what the machine takes: the guide sends them into it.
+        var found = guide.currentDetour == GuideDetour.Machine ? TryFeed(NearestMachine(at), out task) : step switch
         {
             <= TutorialSteps.OpenTill => TryOpeningSpot(at, out task),
             TutorialSteps.TakeFirstMaterial => TryFetchForGuide(ObjectNames.Tomato, at, out task),
@@ -78,7 +79,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
             TutorialSteps.Cook => TryCook(NearestMachine(at), 1, out task),
             TutorialSteps.TakeDish => TryTakeDishes(NearestMachine(at), view.Capacity, out task),
             TutorialSteps.ServeTable => TryPutOnTable(out task),
-            TutorialSteps.Checkout => TryServeCounter(out task),
+            TutorialSteps.Checkout => TryCollect(1, out task) || TryServeCounter(out task),
             TutorialSteps.BuyChair => TryBuy(chairOnly: true, out task),
             _ => false,
         };
@@ -162,7 +163,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
             return true;
         }
 
-        if (view.Counter != null && view.Counter.customers.Count >= QueueRush && TryServeCounter(out task))
+        if (profile.RushesQueue && view.Counter != null && view.Counter.customers.Count >= QueueRush && TryServeCounter(out task))
         {
             return true;
         }
@@ -183,7 +184,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
             return true;
         }
 
-        if (TryProduce(forDemand: false, out task))
+        if (profile.CooksAhead && TryProduce(forDemand: false, out task))
         {
             return true;
         }
@@ -234,7 +235,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned)
         // Several dishes go onto the conveyor, which carries them past every seat while the cook
         // fetches more; a single one is handed over.
         var top = view.TopItem;
-        if (top != null && top.Tag == Tags.Food && (view.CarriedWithTag(Tags.Food) == 1 || !TryPutOnTable(out _)))
+        if (profile.HandsDishes && top != null && top.Tag == Tags.Food && (view.CarriedWithTag(Tags.Food) == 1 || !TryPutOnTable(out _)))
         {
             var customer = view.SeatedCustomerFor(top.Name);
             if (customer != null && !shunned.Contains(customer.Object, now))

@@ -95,7 +95,7 @@ public sealed class CarriedStack
 
     /// <summary>
     /// One physics step in <paramref name="other"/> for the zones every holder knows, in their order: the trash,
-    /// a pick point (when <paramref name="mayPick"/>), a machine's take-food zone and a drop zone, as the rules allow.
+    /// a pick point and a machine's take-food zone (both only when <paramref name="mayPick"/>) and a drop zone, as the rules allow.
     /// </summary>
     public StackStep stay(Collider other, float deltaTime, bool mayPick = true)
     {
@@ -113,7 +113,7 @@ public sealed class CarriedStack
             material = takeMaterial(pickPoint, deltaTime);
         }
 
-        if (rules.TakesDishes && zone.Tag == Tags.TakeFoodPoint && zone.Get<DropPointManager>()?.feature?.Get<CraftingFoodManager>() is { } machine)
+        if (rules.TakesDishes && mayPick && zone.Tag == Tags.TakeFoodPoint && zone.Get<DropPointManager>()?.feature?.Get<CraftingFoodManager>() is { } machine)
         {
             dish = takeDish(machine, deltaTime);
         }

@@ -89,12 +89,17 @@ public sealed class PlayerIdentify : StackHolder
             PlayerManager.Instance?.actionOn(counter.timeToCheckout, counter.getDefaultTimeToCheckout());
         }
 
-        if (zone.Tag == Tags.UpgradePlace && game != null && game.money > 0)
+        if (zone.Tag == Tags.UpgradePlace && zone.Get<UpgradeManager>() is { } spot)
         {
-            dollarEffectStep(zone, deltaTime);
+            spot.cookOnPatch = spot.standsOnPatch(PlayerManager.Instance?.Object.Position ?? Position);
+            if (game != null && game.money > 0 && spot.takesMoney)
+            {
+                dollarEffectStep(zone, spot, deltaTime);
+            }
         }
 
-        var step = stack.stay(other, deltaTime);
+        // Whatever the cook takes while it stands in the trash would only jump into the bin.
+        var step = stack.stay(other, deltaTime, mayPick: !standsInTrash());
         if (tutorial is not { } guide)
         {
             return;
@@ -121,8 +126,7 @@ public sealed class PlayerIdentify : StackHolder
     {
         if (other.Object.Tag == Tags.UpgradePlace && other.Object.Get<UpgradeManager>() is { } spot)
         {
-            spot.isUpgraded = true;
-            spot.resetLosingPrice();
+            spot.stepOn(PlayerManager.Instance is { standsWherePlaced: true });
         }
     }
 
@@ -150,13 +154,25 @@ public sealed class PlayerIdentify : StackHolder
 
         if (zone.Tag == Tags.UpgradePlace && zone.Get<UpgradeManager>() is { } spot)
         {
-            spot.isUpgraded = false;
-            spot.resetLosingPrice();
+            spot.stepOff();
             timeForDollarEffect = defaultTimeForDollarEffect;
         }
     }
 
     public int getIndexOfNecessaryItem(SceneObject table) => stack.indexOfNecessaryItem(table);
+
+    /// <summary>Whether the cook's reach overlaps the room's trash zone, seen from above.</summary>
+    internal bool standsInTrash()
+    {
+        if (Find(Tags.Trash) is not { } trash || trash.Get<BoxCollider>() is not { } bin || Object.Get<BoxCollider>() is not { } reach)
+        {
+            return false;
+        }
+
+        var a = Object.TransformPoint(reach.Center);
+        var b = trash.TransformPoint(bin.Center);
+        return MathF.Abs(a.X - b.X) < (reach.Size.X + bin.Size.X) / 2f && MathF.Abs(a.Z - b.Z) < (reach.Size.Z + bin.Size.Z) / 2f;
+    }
 
     /// <summary>A customer who accepted the top dish takes it off the stack: the dish is served as it would be from the table.</summary>
     public void giveFoodForCustomerQuickly(SceneObject customer)
@@ -199,13 +215,8 @@ public sealed class PlayerIdentify : StackHolder
     }
 
     /// <summary>Flying dollar notes while the cook spends money at an upgrade spot; faster as the spending level rises.</summary>
-    private void dollarEffectStep(SceneObject zone, float deltaTime)
+    private void dollarEffectStep(SceneObject zone, UpgradeManager spot, float deltaTime)
     {
-        if (zone.Get<UpgradeManager>() is not { } spot)
-        {
-            return;
-        }
-
         if (timeForDollarEffect < defaultDropDelayTime)
         {
             timeForDollarEffect += deltaTime * 3f * spot.getLosingPriceLevel();

@@ -18,6 +18,15 @@ public static class KitchenContent
     private const float LowZoneHeight = 1.0f;
 
     private const float MachineTop = 1.0f;
+
+    /// <summary>Width and depth of the trash zone.</summary>
+    public const float TrashZone = 2.4f;
+
+    /// <summary>Width and depth of the bin's solid body.</summary>
+    private const float BinWidth = 0.9f;
+
+    /// <summary>Depth of a pick point's zone along the pantry wall; the pallets stand 3 apart.</summary>
+    private const float PickZoneDepth = 1.88f;
     private static readonly Vector3 ZoneSize = new(1.5f, 1.2f, 1.5f);
     private static readonly Vector3 GridCentring = new(-0.45f, 0f, -0.45f);
 
@@ -79,8 +88,9 @@ public static class KitchenContent
         // The grid grows toward +x and +z from its origin: start it so three by three sit centred on the pallet.
         var pickPoint = ContentKit.Node(room, ObjectNames.PickPoint, place.Position + GridCentring + new Vector3(0f, 0.3f, 0f), Tags.PickPoint);
 
-        // The zone reaches from the floor over the pallet and the place in front of it, toward the room, where the carrier stands.
-        ContentKit.Trigger(pickPoint, new() { At = new Vector3(facing, 0.5f, 0f) - GridCentring, Size = new(3.4f, 1.6f, 2.2f) });
+        // The zone reaches from the floor over the pallet and the place in front of it, toward the room, where the carrier
+        // stands; it is no deeper than the pallet and a little, so the crates beside it stay a cook's step away.
+        ContentKit.Trigger(pickPoint, new() { At = new Vector3(facing, 0.5f, 0f) - GridCentring, Size = new(3.4f, 1.6f, PickZoneDepth) });
         var ppm = pickPoint.Add(new PickPointManager
         {
             provideItem = kit.Template(place.Material),
@@ -158,15 +168,28 @@ public static class KitchenContent
         kit.Look(marker, MeshShape.Sphere, new() { At = new(0f, 1.1f, 0f), Size = new(0.34f) }, place.Material);
     }
 
+    /// <summary>
+    /// A wheelie bin: a green body narrower at its foot, with ribs, a rim, a lid on a hinge at the back and a
+    /// handle, the bin's picture over it and its word on the outlined pad where the cook throws things away.
+    /// </summary>
     private static void BuildTrash(SceneObject room, RoomLayout layout, ContentKit kit)
     {
-        var bin = ContentKit.Node(room, "TrashBin", layout.Trash);
-        kit.Look(bin, MeshShape.Cylinder, new() { At = new(0f, 0.5f, 0f), Size = new(0.9f, 1.0f, 0.9f) }, Palette.Trash);
-        kit.Look(bin, MeshShape.Cylinder, new() { At = new(0f, 1.04f, 0f), Size = new(1.0f, 0.08f, 1.0f) }, Palette.MetalDark);
-        ContentKit.Solid(bin, new() { At = new(0f, 0.5f, 0f), Size = new(0.9f, 1.0f, 0.9f) });
+        // The bin stands at the back of its pad, against the wall: no gap behind it for the cook to squeeze into.
+        var bin = ContentKit.Node(room, "TrashBin", layout.Trash + new Vector3(0f, 0f, (TrashZone - BinWidth) / 2f));
+        kit.Part(bin, "Foot", MeshShape.Cylinder, new() { At = new(0f, 0.2f, 0f), Size = new(0.74f, 0.4f, 0.74f) }, Palette.Trash);
+        kit.Part(bin, "Body", MeshShape.Cylinder, new() { At = new(0f, 0.62f, 0f), Size = new(0.86f, 0.5f, 0.86f) }, Palette.Trash);
+        foreach (var x in new[] { -0.2f, 0.2f })
+        {
+            kit.Part(bin, "Rib", MeshShape.Box, new() { At = new(x, 0.5f, -0.4f), Size = new(0.08f, 0.8f, 0.08f) }, Palette.TrashLid);
+        }
 
-        var trash = ContentKit.Zone(room, "Trash", Tags.Trash, new() { At = layout.Trash, Size = new(3f, LowZoneHeight, 3f) }).Object;
-        kit.Look(trash, MeshShape.Plane, new() { At = new(0f, 0.015f, 0f), Size = new(2.2f, 1f, 2.2f) }, Palette.MetalDark);
+        kit.Part(bin, "Rim", MeshShape.Cylinder, new() { At = new(0f, 0.9f, 0f), Size = new(0.96f, 0.08f, 0.96f) }, Palette.TrashLid);
+        kit.Part(bin, "Lid", MeshShape.Cylinder, new() { At = new(0f, 1.0f, 0.04f), Size = new(0.92f, 0.1f, 0.92f) }, Palette.TrashLid, MathUtil.Euler(-8f, 0f, 0f));
+        kit.Part(bin, "Handle", MeshShape.Box, new() { At = new(0f, 1.1f, -0.2f), Size = new(0.34f, 0.07f, 0.1f) }, Palette.MetalDark);
+        ContentKit.Solid(bin, new() { At = new(0f, 0.5f, 0f), Size = new(BinWidth, 1.0f, BinWidth) });
+
+        var trash = ContentKit.Zone(room, "Trash", Tags.Trash, new() { At = layout.Trash, Size = new(TrashZone, LowZoneHeight, TrashZone) }).Object;
+        ZonePads.Build(trash, kit, Palette.TrashPad, "bin", new Vector2(TrashZone - 0.3f, TrashZone - 0.3f), "Bin", iconHeight: 2.4f);
     }
 
     // ---- food machines ----
@@ -229,6 +252,10 @@ public static class KitchenContent
         var crafting = ContentKit.Zone(machine, ObjectNames.CraftingArea, Tags.Untagged, new() { At = layout.CraftingZoneOffset, Size = plate }).Object;
         ZonePads.Build(crafting, kit, Palette.Gold, ZonePads.CookHere, new Vector2(plate.X, plate.Z));
 
+        // Why the machine does not work while the cook stands here, at the plate's front edge, in front of the cook.
+        var hint = ContentKit.Node(crafting, "PlateHint", Vector3.Zero).Add(new WorldText { FontSize = 0.26f, Color = Rgba.FromHex(0xFFF4DE), Badge = new Rgba(150, 50, 40, 235), Offset = new Vector3(0f, 0.3f, -0.95f) });
+        hint.Object.SetActive(false);
+
         var chef = BuildChef(machine, kit);
         var cfm = machine.Add(new CraftingFoodManager
         {
@@ -250,6 +277,7 @@ public static class KitchenContent
             craftingArea = crafting,
             foodMixture = mixture,
             chefAnimator = chef,
+            plateHint = hint,
         });
         crafting.Add(new CraftingArea { cfm = cfm });
         machine.Add(new TableManager { aimPoint = aims });
@@ -325,7 +353,8 @@ public static class KitchenContent
         for (var i = 0; i < places.Length; i++)
         {
             markers[i] = ContentKit.Node(room, "TutorialStep " + i, places[i] + new Vector3(0f, 0.02f, 0f));
-            kit.Look(markers[i], MeshShape.Cylinder, new() { At = Vector3.Zero, Size = new(1.5f, 0.03f, 1.5f) }, Palette.Marker);
+            // Small enough that the spot, plate or pad it marks still shows round it.
+            kit.Look(markers[i], MeshShape.Cylinder, new() { At = Vector3.Zero, Size = new(0.8f, 0.03f, 0.8f) }, Palette.Marker);
             var pointer = ContentKit.Node(markers[i], "Pointer", new Vector3(0f, 2.4f, 0f));
             pointer.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
             kit.Look(pointer, MeshShape.Cone, new() { At = Vector3.Zero, Size = new(0.5f, 0.6f, 0.5f) }, Palette.Marker);

@@ -23,7 +23,7 @@ public static class MainScene
 
         if (options.Autoplay)
         {
-            scene.CreateObject("Autopilot").Add(new Autopilot());
+            scene.CreateObject("Autopilot").Add(new Autopilot { profile = options.Pilot });
         }
     }
 }

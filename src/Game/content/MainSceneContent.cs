@@ -40,6 +40,11 @@ public static class MainSceneContent
         game.moneyDisplay = Counter(hud, "Money", new Vector2(20f, 20f), "coin", Rgba.FromHex(0xFFD34D));
         // Each counter has its own picture: the smile belongs to the happy-customer goal.
         game.scoreDisplay = Counter(hud, "Score", new Vector2(200f, 20f), "trophy", Rgba.FromHex(0xFFE27A));
+
+        // Every change of the score shows under its counter for a moment, wherever it came from.
+        var scoreBox = game.scoreDisplay.Object.Parent!;
+        var change = Label(scoreBox, "Change", "", Anchor.Bottom, new Vector2(0f, 40f), new Vector2(170f, 34f), 30f, TextAlign.Right);
+        game.scoreChange = scoreBox.Add(new ChangeFlash { label = change });
         game.stackDisplay = Counter(hud, "Stack", new Vector2(20f, 84f), "tray", Cream);
         var stage = Box(hud, "Stage", Anchor.TopLeft, new Vector2(380f, 20f), new Vector2(186f, 52f));
         new SceneObject("Icon", stage).Add(new Image { Sprite = "flag", Anchor = Anchor.Left, Offset = new Vector2(8f, 0f), Size = new Vector2(38f, 38f), Color = Cream });
@@ -73,6 +78,8 @@ public static class MainSceneContent
         game.menuButton = menuButton;
         menu.SetActive(false);
 
+        BuildGuideBanner(scene);
+        BuildOffscreenAlerts(scene);
         BuildWinPanel(scene, game);
         var cancelRoom = RoomMapContent.Build(scene, game, menu, game.winPanel!);
         var map = game.roomMap!;
@@ -80,6 +87,30 @@ public static class MainSceneContent
         var panels = game.options!;
         PromptContent.Build(scene, menuButton, [(menu, true), (game.winPanel!, false), (panels.panel!, true), (panels.keysPanel!, true), (panels.resetPanel!, true), (map.panel!, true), (map.confirmPanel!, true)]);
         BuildLoadingScreen(scene, game);
+    }
+
+    /// <summary>The guide's words, under the play area and clear of the counters at the top.</summary>
+    private static void BuildGuideBanner(Scene scene)
+    {
+        var guide = scene.CreateObject("GuideBanner");
+        var panel = new SceneObject("Panel", guide);
+        panel.Add(new Panel { Anchor = Anchor.Bottom, Offset = new Vector2(0f, -24f), Size = new Vector2(820f, 56f), Color = PanelColor });
+        var text = Label(panel, "Words", "", Anchor.Center, Vector2.Zero, new Vector2(800f, 44f), 26f, TextAlign.Center);
+        guide.Add(new GuideCaption { panel = panel, text = text });
+        panel.SetActive(false);
+    }
+
+    /// <summary>Faces at the window's edge for customers who leave angry out of view.</summary>
+    private static void BuildOffscreenAlerts(Scene scene)
+    {
+        var alerts = scene.CreateObject("OffscreenAlerts");
+        var icons = new Image[4];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            icons[i] = new SceneObject("AngryFace " + (i + 1), alerts).Add(new Image { Sprite = "angry", Anchor = Anchor.Center, Size = new Vector2(56f, 56f) });
+        }
+
+        alerts.Add(new OffscreenAlerts { icons = icons });
     }
 
     private static void BuildWinPanel(Scene scene, GameSystem game)

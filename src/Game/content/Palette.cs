@@ -22,6 +22,9 @@ public static class Palette
     public const string Plant = "Plant";
     public const string Pot = "Pot";
     public const string Trash = "Trash";
+    public const string TrashLid = "TrashLid";
+    public const string TrashPad = "TrashPad";
+    public const string CollectPad = "CollectPad";
     public const string SkinLight = "SkinLight";
     public const string SkinTan = "SkinTan";
     public const string SkinBrown = "SkinBrown";
@@ -87,7 +90,11 @@ public static class Palette
         Add(kit, Glass, 0xA9D8E8);
         Add(kit, Plant, 0x5FA64B);
         Add(kit, Pot, 0xB4553A);
-        Add(kit, Trash, 0x5E6B5B);
+        // The bin is the one green-teal thing in the kitchen, so it never passes for a machine.
+        Add(kit, Trash, 0x3E9A6E);
+        Add(kit, TrashLid, 0x2C6E50);
+        Add(kit, TrashPad, 0x9FD3B4);
+        Add(kit, CollectPad, 0xA8DC8E);
         Add(kit, SkinLight, 0xF6D2B4);
         Add(kit, SkinTan, 0xE2AE83);
         Add(kit, SkinBrown, 0xB57D57);

@@ -152,6 +152,15 @@ public sealed record RoomLayout : RoomPlan
     private const float ChairRow = 1.75f;
 
     /// <summary>
+    /// How far south of the table's middle its two spots stand: near enough that their zones, reaching toward the
+    /// camera, stop short of the counter, which the longer table's spot stands behind once the table has grown.
+    /// </summary>
+    private const float TableSpotRow = 3.1f;
+
+    /// <summary>How much nearer the machines their spots' patches stand than the spots' zones would put them.</summary>
+    private const float MachineSpotRowLift = 0.4f;
+
+    /// <summary>
     /// Floor between the customer table's far end and the closed dining hall's fence: wide enough for the cook to
     /// walk round the end, and for two customers to pass there, past the end's rounded top.
     /// </summary>
@@ -182,7 +191,8 @@ public sealed record RoomLayout : RoomPlan
             // Two customers pass each other between the grown table's far end and the right wall.
             Width = 37f,
             Depth = 23f,
-            Goal = 80,
+            Goal = 60,
+            Patience = 120f,
             Recipes =
             [
                 Salad,
@@ -197,7 +207,8 @@ public sealed record RoomLayout : RoomPlan
             Novelty = "cheese, cheeseburgers and a pizza oven",
             Width = 40f,
             Depth = 26f,
-            Goal = 120,
+            Goal = 100,
+            Patience = 105f,
             Recipes =
             [
                 Salad,
@@ -214,7 +225,7 @@ public sealed record RoomLayout : RoomPlan
             Depth = 27f,
             Goal = 140,
             ChairsPerSide = 4,
-            Patience = 85f,
+            Patience = 95f,
             CustomerSpeed = 3.4f,
             Recipes =
             [
@@ -232,7 +243,7 @@ public sealed record RoomLayout : RoomPlan
             Depth = 28f,
             Goal = 160,
             ChairsPerSide = 5,
-            Patience = 80f,
+            Patience = 88f,
             CustomerSpeed = 3.6f,
             SplitKitchen = true,
             Recipes =
@@ -252,7 +263,7 @@ public sealed record RoomLayout : RoomPlan
             Depth = 29f,
             Goal = 170,
             ChairsPerSide = 5,
-            Patience = 78f,
+            Patience = 82f,
             CustomerSpeed = 3.8f,
             Recipes =
             [
@@ -305,7 +316,8 @@ public sealed record RoomLayout : RoomPlan
         var machinePlaces = plan.SplitKitchen
             ? new[] { new Vector3(-hx + 12.3f, 0f, kitchenZ), new Vector3(hx - 12.3f, 0f, kitchenZ), new Vector3(0f, 0f, kitchenZ) }
             : new[] { new Vector3(-hx + 12.3f, 0f, kitchenZ), new Vector3(-hx + 12.3f + (3f * SpotPitch), 0f, kitchenZ), new Vector3(hx - 3.8f, 0f, kitchenZ) };
-        var spotRowZ = kitchenZ - 4.2f;
+        // The row's zones reach toward the camera from their patches, so the patches stand that much nearer the machines.
+        var spotRowZ = kitchenZ - 4.2f + MachineSpotRowLift;
         var machineSpots = Array.ConvertAll(machinePlaces, m => new MachineSpotPlaces
         {
             Buy = new Vector3(m.X, 0f, spotRowZ),
@@ -313,9 +325,9 @@ public sealed record RoomLayout : RoomPlan
             Speed = new Vector3(m.X + SpotPitch, 0f, spotRowZ),
         });
 
-        // The table: its north chair spots a cook's step below the machines' spots.
+        // The table: its north chair spots a cook's step below the zones of the machines' spots.
         var tableLength = ((plan.ChairsPerSide - 1) * 1.6f) + 4.8f;
-        var tableOrigin = new Vector3(-hx + 10f, 0f, spotRowZ - 0.8f - 1.25f - ChairRow - 0.8f);
+        var tableOrigin = new Vector3(-hx + 10f, 0f, spotRowZ - MachineSpotRowLift - 0.8f - 1.25f - ChairRow - 0.8f);
         var tableEnd = tableOrigin.X + tableLength;
 
         // The closed dining hall stands off the table's far end, so the way round that end stays open.
@@ -351,7 +363,8 @@ public sealed record RoomLayout : RoomPlan
             CraftingZoneOffset = new Vector3(0f, 0f, -1.8f),
             PickPoints = pickPoints,
             PickSpots = pickSpots,
-            Trash = new Vector3(-hx + 5.5f, 0f, hz - 1.0f),
+            // Against the back wall between the pantry and the first machine, a cook's step from the crates' zones and the machine's.
+            Trash = new Vector3(-hx + 7.6f, 0f, hz - 1.3f),
             TableOrigin = tableOrigin,
             TableBaseLength = tableLength,
             CleanZoneOffset = CleanZone,
@@ -383,12 +396,12 @@ public sealed record RoomLayout : RoomPlan
                 [SpotNames.UpgradePlayerSpeed] = staff[2],
                 [SpotNames.UpgradePlayerStack] = staff[3],
                 [SpotNames.BuyCashier] = counter + new Vector3(2.4f, 0f, -2.6f),
-                [SpotNames.UpgradeCustomerTable] = new Vector3(tableEnd + 1.5f, 0f, tableOrigin.Z - 3.5f),
+                [SpotNames.UpgradeCustomerTable] = new Vector3(tableEnd + 1.5f, 0f, tableOrigin.Z - TableSpotRow),
                 // Bought chairs fill the rows' free places at the table's ends, where their customers reach the belt.
                 [SpotNames.UpgradeChair1] = tableOrigin + new Vector3(ChairSlotFromEnd, 0f, -ChairRow),
                 [SpotNames.UpgradeChair3] = tableOrigin + new Vector3(ChairSlotFromEnd, 0f, ChairRow),
                 [SpotNames.UpgradeChair4] = new Vector3(tableEnd - ChairSlotFromEnd, 0f, tableOrigin.Z + ChairRow),
-                [SpotNames.ExpandCustomerTable] = new Vector3(tableEnd - 1.2f, 0f, tableOrigin.Z - 3.5f),
+                [SpotNames.ExpandCustomerTable] = new Vector3(tableEnd - 1.2f, 0f, tableOrigin.Z - TableSpotRow),
                 // Between the dining hall's back fence and the back kitchen's front fence; in a split kitchen before its middle.
                 [SpotNames.ExpandKitchen] = new Vector3(plan.SplitKitchen ? kitchenExpansion.Center.X : kitchenExpansionMinX + 1f, 0f, (tableExpansion.MaxZ + kitchenExpansion.MinZ) / 2f),
             },

@@ -241,9 +241,12 @@ public static class SpotContent
     {
         public List<UpgradeManager> All { get; } = [];
 
-        public UpgradeManager Spot(string name, Vector3 at, string caption, int price, int angularPrice, SceneObject? target, bool shown = false)
+        public UpgradeManager Spot(string name, Vector3 at, string caption, int price, int angularPrice, SceneObject? target, bool shown = false, float towardCamera = UpgradeManager.PatchReachTowardCamera)
         {
-            var spot = ContentKit.Zone(parent, name, Tags.UpgradePlace, new() { At = new(at.X, 0f, at.Z), Size = new(SpotSize, 1f, SpotSize) }).Object;
+            // The cook's figure stands over the patch (seen from the camera) before its feet do: the zone where it
+            // counts as standing here reaches out toward the camera, and as far short of the patch's back edge.
+            var spot = ContentKit.Node(parent, name, new Vector3(at.X, 0f, at.Z), Tags.UpgradePlace);
+            ContentKit.Trigger(spot, new Placement { At = new(0f, 0.5f, -towardCamera), Size = new(SpotSize, 1f, SpotSize) });
             ContentKit.Flat(spot, "Rim", MeshShape.Box, new() { At = new(0f, 0.015f, 0f), Size = new(SpotSize, 0.03f, SpotSize) }, kit.Material(Palette.WoodDark));
             ContentKit.Flat(spot, "Patch", MeshShape.Box, new() { At = new(0f, 0.02f, 0f), Size = new(SpotSize - 0.2f, 0.04f, SpotSize - 0.2f) }, kit.Material(Palette.UpgradeSpot));
             ContentKit.Flat(spot, "Coin", MeshShape.Cylinder, new() { At = new(0f, 0.03f, 0f), Size = new(0.5f, 0.05f, 0.5f) }, kit.Material(Palette.Gold));
@@ -258,6 +261,7 @@ public static class SpotContent
                 info = info,
                 isAppearanceOnStart = shown,
                 upgradeEffect = burst,
+                messageEffect = kit.Template(CustomerTemplates.PaymentEffect),
             });
             All.Add(manager);
             return manager;
@@ -270,7 +274,8 @@ public static class SpotContent
                 return null;
             }
 
-            var spot = Spot(name, layout.UpgradeSpots[name], "New seat", price, 0, template);
+            // A seat on the table's far side has the table in front of it, where no cook stands.
+            var spot = Spot(name, layout.UpgradeSpots[name], "New seat", price, 0, template, towardCamera: yaw == 0f ? UpgradeManager.PatchReachTowardCamera : 0f);
             spot.yRotation = yaw;
             return spot;
         }

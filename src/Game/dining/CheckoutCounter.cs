@@ -71,7 +71,6 @@ public sealed class CheckoutCounter : Behaviour
             }
 
             removeFirstCustomerFromQueue();
-            TutorialArrow.Instance?.complete(TutorialSteps.Checkout);
         }
 
         if (customers.Count > maxCustomerInQueue)
@@ -117,6 +116,7 @@ public sealed class CheckoutCounter : Behaviour
 
         customers[0].showEmoji(ObjectNames.Angry, true, false);
         World.Sound.Play(SoundCue.Angry);
+        OffscreenAlerts.Instance?.alert(customers[0].Object);
         removeFirstCustomerFromQueue();
     }
 
@@ -184,6 +184,9 @@ public sealed class CheckoutCounter : Behaviour
 
         currentOrder = -1;
         totalMoney = 0;
+
+        // The till's step is done once a customer's payment is in the player's hands.
+        TutorialArrow.Instance?.complete(TutorialSteps.Checkout);
     }
 
     public void addMoneyIntoTotal(int number) => totalMoney = SaturatingAmount.Add(totalMoney, number, int.MaxValue);

@@ -226,6 +226,7 @@ public sealed class CustomerManager : Behaviour
         checkDone = true;
         showEmoji(ObjectNames.Angry, true, false);
         World.Sound.Play(SoundCue.Angry);
+        OffscreenAlerts.Instance?.alert(Object);
         LeaveChair();
         if (GameSystem.Instance != null)
         {

@@ -4,19 +4,15 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>The floating amount texts of payments and pickups: "+12" rising for a second, a loss in red.</summary>
+/// <summary>The floating texts of payments, pickups and short notices: "+12" rising for a second, a loss in red.</summary>
 public static class FloatingAmount
 {
-    private static readonly Rgba LossColor = new(230, 40, 40);
+    public static readonly Rgba LossColor = new(230, 40, 40);
     private static readonly Vector3 Rise = new(0f, 1.2f, 0f);
 
     public static void Show(Scene scene, SceneObject effect, Vector3 position, int amount)
     {
-        var shown = scene.Instantiate(effect, position, Quaternion.Identity);
-        scene.Destroy(shown, 1f);
-        scene.Tweens.Jump(shown, position + Rise, 0f, 1, 1f);
-        var label = shown.GetInChildren<WorldText>(includeInactive: true);
-        if (label == null)
+        if (Rising(scene, effect, position, 1f) is not { } label)
         {
             return;
         }
@@ -30,5 +26,23 @@ public static class FloatingAmount
         {
             label.Text = Texts.Plus + amount.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>A short notice ("Not enough money") rising from <paramref name="position"/>, readable for a moment longer than an amount.</summary>
+    public static void ShowText(Scene scene, SceneObject effect, Vector3 position, string text, Rgba color)
+    {
+        if (Rising(scene, effect, position, 1.6f) is { } label)
+        {
+            label.Color = color;
+            label.Text = text;
+        }
+    }
+
+    private static WorldText? Rising(Scene scene, SceneObject effect, Vector3 position, float seconds)
+    {
+        var shown = scene.Instantiate(effect, position, Quaternion.Identity);
+        scene.Destroy(shown, seconds);
+        scene.Tweens.Jump(shown, position + Rise, 0f, 1, seconds);
+        return shown.GetInChildren<WorldText>(includeInactive: true);
     }
 }

@@ -34,6 +34,14 @@ public sealed class GameData
     /// <summary>Rounds played on in the last room after it was won, each with a higher goal. Records of older games lack it.</summary>
     public int endlessRound;
 
+    /// <summary>
+    /// The stage's counts toward its goal and its stars: customers who came and those who left happy. Customers
+    /// still inside are not saved, so those whose visit is not over yet are left out of the ones who came.
+    /// Records of older games lack both, and their stage counts from 0.
+    /// </summary>
+    public int countSpawnedCustomer;
+    public int countHappyCustomer;
+
     /// <summary>Per room, in stage order: the most stars it was won with, 0 while never won. Records of older games lack it.</summary>
     public int[] bestStars = [];
 
@@ -68,6 +76,8 @@ public sealed class GameData
         }
 
         endlessRound = game.endlessRound;
+        countHappyCustomer = Math.Max(0, game.countHappyCustomer);
+        countSpawnedCustomer = Math.Max(countHappyCustomer, game.countSpawnedCustomer - game.visitsUnderway());
         game.roomProgress.Fill(this);
 
         tutorialStage = TutorialArrow.Instance?.tutorialStage ?? 0;

@@ -31,6 +31,9 @@ public sealed class GameSystem : Behaviour
     public TextLabel? scoreDisplay;
     public TextLabel? stageDisplay;
     public TextLabel? stackDisplay;
+
+    /// <summary>Shows each change of the score beside its counter.</summary>
+    public ChangeFlash? scoreChange;
     public int countSpawnedCustomer;
     public int countHappyCustomer;
     public int achievementStar;
@@ -85,11 +88,15 @@ public sealed class GameSystem : Behaviour
     public RoomProgress roomProgress = new(0);
 
     private readonly List<SceneObject> machineSearch = [];
+    private readonly List<CustomerManager> customerSearch = [];
     private readonly List<SearchScope> roomSearch = [];
     private readonly Dictionary<SearchScope, SceneObject[]> otherRoomsMachines = [];
 
     private int shownMoney = int.MinValue;
     private int shownScore = int.MinValue;
+
+    // The score was set by a loaded record, not changed by play: nothing to show for it.
+    private bool scoreRestored;
     private int shownStage = int.MinValue;
     private int shownStack = int.MinValue;
     private int shownMaxStack = int.MinValue;
@@ -103,6 +110,9 @@ public sealed class GameSystem : Behaviour
     private SaveFile? saveFile;
     private CookStart? cookStart;
     private RecordLimits?[] limits = [];
+
+    /// <summary>Whether applying the record restores the stage's counts; not in a stage played again after its win.</summary>
+    private bool countsFromRecord = true;
 
     /// <summary>Applications of the record since the last stage load; the first is announced, the rest are routine.</summary>
     private int loadsSinceStageLoad;
@@ -224,6 +234,7 @@ public sealed class GameSystem : Behaviour
 
     private void loadRoom(bool applyRecord)
     {
+        countsFromRecord = true;
         startTime = 3.0f;
 
         // A hidden menu or menu button is not found by its tag: keep the reference from the last load.
@@ -319,7 +330,15 @@ public sealed class GameSystem : Behaviour
         resumeGame();
     }
 
-    public void retryStage() => loadStageRoom();
+    /// <summary>
+    /// The won stage played again: the same room as saved, with its counts from 0. The record written at the win
+    /// holds the winning counts, which would win the retried stage again at once.
+    /// </summary>
+    public void retryStage()
+    {
+        loadStageRoom();
+        countsFromRecord = false;
+    }
 
     /// <summary>Freezes the game and shows one to three stars for the share of happy customers.</summary>
     internal void winGame()
@@ -413,6 +432,25 @@ public sealed class GameSystem : Behaviour
     }
 
     public int getNumberOfFoodMachine() => foodMachines.Length;
+
+    /// <summary>Customers of the current room whose visit has no outcome yet: neither happy nor gone angry.</summary>
+    public int visitsUnderway()
+    {
+        if (!currentStageRoom.Alive())
+        {
+            return 0;
+        }
+
+        currentStageRoom!.GetAllInChildren(customerSearch);
+        var underway = 0;
+        foreach (var customer in customerSearch)
+        {
+            underway += customer.checkDone ? 0 : 1;
+        }
+
+        customerSearch.Clear();
+        return underway;
+    }
 
     /// <summary>The food machines of <paramref name="searcher"/>'s room: <see cref="foodMachines"/>, unless it stands in another room beside the current one.</summary>
     public SceneObject[] foodMachinesOf(SceneObject searcher) =>
@@ -531,13 +569,21 @@ public sealed class GameSystem : Behaviour
 
         roomProgress.Merge(data);
         playingTime = data.playingTime;
+        if (countsFromRecord)
+        {
+            // The record counts the visits that were over when it was written; those under way now came after it.
+            countSpawnedCustomer = data.countSpawnedCustomer + visitsUnderway();
+            countHappyCustomer = data.countHappyCustomer;
+        }
+
         money = data.money;
+        scoreRestored |= score != data.score;
         score = data.score;
         endlessRound = data.endlessRound;
         showLoadingTexts();
         if (PlayerManager.Instance is { } cook)
         {
-            cook.Object.Position = new Vector3(data.position[0], data.position[1], data.position[2]);
+            cook.placeAt(new Vector3(data.position[0], data.position[1], data.position[2]));
             cook.movementSpeed = data.playerSpeed;
         }
 
@@ -556,6 +602,15 @@ public sealed class GameSystem : Behaviour
         if (registry != null)
         {
             applyLevels(registry, data);
+        }
+
+        // The record is the stage in play, short of its goal: a win shown before it was loaded (F9) is over.
+        if (winPanel is { ActiveInHierarchy: true })
+        {
+            achievementStar = 0;
+            hideRating();
+            menuButton?.SetActive(true);
+            resumeGame();
         }
 
         Invoke(nameof(loadTutorialDelay), 1.0f);
@@ -692,6 +747,12 @@ public sealed class GameSystem : Behaviour
     private void showCounters()
     {
         showNumber(moneyDisplay, money, ref shownMoney);
+        if (score != shownScore && shownScore != int.MinValue && scoreDisplay != null && !scoreRestored)
+        {
+            scoreChange?.show(score - shownScore);
+        }
+
+        scoreRestored = false;
         showNumber(scoreDisplay, score, ref shownScore);
         // Players count rooms from 1; `stage` stays the room's index.
         showNumber(stageDisplay, stage + 1, ref shownStage);

@@ -61,6 +61,9 @@ public sealed class RecordLimits
     /// <summary>From 0 to what the happy customers of this room and every room before it could give in the longest stage: one a spawning time at each entrance, each at the most a customer gives.</summary>
     public IntRange Score { get; private init; }
 
+    /// <summary>Customers who came in the stage so far: from 0 to one a spawning time at each of the room's entrances in the longest stage. The happy ones are checked against it.</summary>
+    public IntRange CustomerCount { get; private init; }
+
     /// <summary>x, y and z of the cook: over the room's floors, between the fall height and a little above the spawn point.</summary>
     public FloatRange[] Position { get; private init; } = [];
 
@@ -174,6 +177,7 @@ public sealed class RecordLimits
             MachineCookingTime = [.. (registry?.materialTables ?? []).Select(m => CookingTime(m, spots))],
             TutorialStage = new IntRange(0, guide?.tutorialStep.Length ?? 0, TutorialSteps.Finished),
             EndlessRound = new IntRange(0, stage == rooms.Count - 1 ? lastEndlessRound : 0),
+            CustomerCount = new IntRange(0, Add(0, MostCustomersIn(room))),
             BestStars = [.. rooms.Select(_ => new IntRange(0, RoomProgress.MostStars))],
             BestTimes = [.. rooms.Select(_ => new FloatRange(0f, MaxPlayingTime))],
             FurthestStage = new IntRange(0, rooms.Count - 1),
@@ -196,6 +200,14 @@ public sealed class RecordLimits
         var entrances = new List<SpawnCustomer>();
         room.GetAllInChildren(entrances, includeInactive: true);
         return entrances.Count * CustomerManager.mostScoreGained * Times(SpawnCustomer.defaultDelaySpawningTime);
+    }
+
+    /// <summary>The customers who can come in one stage in <paramref name="room"/>: one from each entrance each spawning time for the longest stage.</summary>
+    private static long MostCustomersIn(SceneObject room)
+    {
+        var entrances = new List<SpawnCustomer>();
+        room.GetAllInChildren(entrances, includeInactive: true);
+        return entrances.Count * Times(SpawnCustomer.defaultDelaySpawningTime);
     }
 
     /// <summary>How often something that takes <paramref name="seconds"/> fits into the longest stage.</summary>

@@ -69,6 +69,8 @@ internal static class SaveFileFormat
         Int("tutorialStage", d => ref d.tutorialStage, l => l.TutorialStage),
         Bools("collectedMoneyPickups", d => ref d.collectedMoneyPickups, l => l.MoneyPickups, optional: true),
         Int("endlessRound", d => ref d.endlessRound, l => l.EndlessRound, optional: true),
+        Int("countSpawnedCustomer", d => ref d.countSpawnedCustomer, l => l.CustomerCount, optional: true),
+        Int("countHappyCustomer", d => ref d.countHappyCustomer, (_, d) => new IntRange(0, Math.Max(0, d.countSpawnedCustomer)), optional: true),
         Ints("bestStars", d => ref d.bestStars, l => l.BestStars, optional: true),
         Floats("bestTimes", d => ref d.bestTimes, l => l.BestTimes, optional: true),
         Int("furthestStage", d => ref d.furthestStage, l => l.FurthestStage, optional: true),
@@ -412,11 +414,15 @@ internal static class SaveFileFormat
         return buffer.WrittenCount + 1;
     }
 
-    private static Field Int(string name, Slot<int> slot, Func<RecordLimits, IntRange> range, bool optional = false) => new(
+    private static Field Int(string name, Slot<int> slot, Func<RecordLimits, IntRange> range, bool optional = false) =>
+        Int(name, slot, (l, _) => range(l), optional);
+
+    /// <summary>A whole number whose range also depends on the record's other fields (no more happy customers than came).</summary>
+    private static Field Int(string name, Slot<int> slot, Func<RecordLimits, GameData, IntRange> range, bool optional = false) => new(
         name,
         (ref w, d) => w.Write(slot(d)),
         (ref r, d) => slot(d) = ReadInt(ref r),
-        (d, l) => range(l).Contains(slot(d)) ? null : Outside(name, slot(d).ToString(CultureInfo.InvariantCulture), range(l).ToString()),
+        (d, l) => range(l, d).Contains(slot(d)) ? null : Outside(name, slot(d).ToString(CultureInfo.InvariantCulture), range(l, d).ToString()),
         optional);
 
     private static Field Float(string name, Slot<float> slot, Func<RecordLimits, FloatRange> range) => new(

@@ -11,6 +11,11 @@ public static class Texts
     public const string CaptionBreak = "\n";
     public const string PriceSuffix = " $";
     public const string Plus = "+";
+    public const string NotEnoughMoney = "Not enough money";
+    public const string Collect = "Collect";
+    public const string DishesFull = "Dishes full: take them";
+    public const string StandStillToCook = "Stand still to cook";
+    public const string StepOntoPlate = "Step onto the plate to cook";
     public const string GridOpen = "[";
     public const string GridX = "] X:";
     public const string GridY = "   Y: ";

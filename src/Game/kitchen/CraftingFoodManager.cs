@@ -9,6 +9,22 @@ public sealed class CraftingFoodManager : Behaviour
 {
     private const float TrayStep = 0.25f;
     private const float WorkReach = 1.0f;
+
+    /// <summary>A cook whose middle stands this far past the drawn plate still stands on it: most of its body is over the plate.</summary>
+    public const float PlateMargin = 0.2f;
+
+    /// <summary>
+    /// On the plate's side toward the camera (−z) the cook counts as on it this much further out: seen from above and
+    /// behind, its body stands over the plate while its feet are still in front of it. Kept short of the spots in front
+    /// (the content check holds them half a step apart).
+    /// </summary>
+    public const float NearPlateMargin = 0.55f;
+
+    /// <summary>A cook standing still this much further in front of the plate is told to step onto it.</summary>
+    private const float ShortOfPlate = 0.8f;
+
+    /// <summary>Walking on the plate this long shows why nothing cooks; a cook just walking across shows nothing.</summary>
+    private const float WalkingHintDelay = 0.4f;
     private const float MixtureDelay = 0.9f;
     private const float IngredientJumpTime = 1.0f;
     private const float TrayHopTime = 0.3f;
@@ -43,6 +59,13 @@ public sealed class CraftingFoodManager : Behaviour
     public SceneObject? foodMixture;
     public bool isExistedFoodMixture;
     public Animator? chefAnimator;
+
+    /// <summary>The words on the plate that say why the machine does not work while the cook stands there.</summary>
+    public WorldText? plateHint;
+
+    // Seconds the cook has been walking on the plate; the missing materials' words, by the slots that are empty.
+    private float walkingOnPlate;
+    private readonly Dictionary<int, string> missingWords = [];
 
     // The tray model whose delayed removal was already asked for, per slot: it keeps its first due time.
     private SceneObject?[] trayModelDue = [];
@@ -312,11 +335,9 @@ public sealed class CraftingFoodManager : Behaviour
         var cook = PlayerManager.Instance;
         var joystick = ControllerCanvas.Instance;
         var idle = joystick == null || MathUtil.IsZero(joystick.moveDirection);
-        var works = cook != null
-            && craftingArea != null
-            && standsOnCraftingArea(cook.Object.Position)
-            && checkCookedFoodIsNotFull()
-            && idle;
+        var onPlate = cook != null && craftingArea != null && standsOnCraftingArea(cook.Object.Position);
+        var works = onPlate && checkCookedFoodIsNotFull() && idle;
+        showWhyNot(onPlate, idle, !onPlate && idle && cook != null && standsOnCraftingArea(cook.Object.Position, ShortOfPlate));
 
         isCrafting = works;
         if (cook != null)
@@ -362,7 +383,10 @@ public sealed class CraftingFoodManager : Behaviour
     /// Whether <paramref name="position"/> stands on the crafting area: within its zone's box on the ground plane,
     /// the plate drawn there. An area without a box is worked within reach of its centre.
     /// </summary>
-    public bool standsOnCraftingArea(Vector3 position)
+    public bool standsOnCraftingArea(Vector3 position) => standsOnCraftingArea(position, 0f);
+
+    /// <summary>As <see cref="standsOnCraftingArea(Vector3)"/>, with the plate's side toward the camera reaching <paramref name="further"/> out.</summary>
+    private bool standsOnCraftingArea(Vector3 position, float further)
     {
         if (craftingArea == null)
         {
@@ -375,7 +399,76 @@ public sealed class CraftingFoodManager : Behaviour
         }
 
         var local = craftingArea.InverseTransformPoint(position) - box.Center;
-        return MathF.Abs(local.X) <= box.Size.X / 2f && MathF.Abs(local.Z) <= box.Size.Z / 2f;
+        var halfDepth = box.Size.Z / 2f;
+        return MathF.Abs(local.X) <= (box.Size.X / 2f) + PlateMargin && local.Z <= halfDepth + PlateMargin && local.Z >= -halfDepth - NearPlateMargin - further;
+    }
+
+    /// <summary>
+    /// While the cook stands on the plate and the machine cannot work, the plate says why: its dishes are full,
+    /// a material is missing (named), or the cook is still walking. A cook standing still just short of the plate
+    /// (<paramref name="shortOfPlate"/>), its body over the plate's front from where the camera looks, is told to step on.
+    /// </summary>
+    private void showWhyNot(bool onPlate, bool idle, bool shortOfPlate)
+    {
+        walkingOnPlate = onPlate && !idle ? walkingOnPlate + Time.DeltaTime : 0f;
+        if (plateHint == null)
+        {
+            return;
+        }
+
+        var words = "";
+        if (onPlate && !checkCookedFoodIsNotFull())
+        {
+            words = Texts.DishesFull;
+        }
+        else if (onPlate && !isExistedFoodMixture && !canCook())
+        {
+            words = missingText();
+        }
+        else if (walkingOnPlate >= WalkingHintDelay && !HasChef)
+        {
+            words = Texts.StandStillToCook;
+        }
+        else if (shortOfPlate && !HasChef && checkCookedFoodIsNotFull() && (isExistedFoodMixture || canCook()))
+        {
+            words = Texts.StepOntoPlate;
+        }
+
+        plateHint.Object.SetActive(words.Length > 0);
+        if (words.Length > 0 && !ReferenceEquals(plateHint.Text, words))
+        {
+            plateHint.Text = words;
+        }
+    }
+
+    /// <summary>"Needs a tomato and a cabbage in the machine": every material whose slot is empty, made once for each set of them.</summary>
+    private string missingText()
+    {
+        var empty = 0;
+        for (var i = 0; i < materialAmount.Length; i++)
+        {
+            if (materialAmount[i] == 0)
+            {
+                empty |= 1 << Math.Min(i, materialType.Length - 1);
+            }
+        }
+
+        if (!missingWords.TryGetValue(empty, out var words))
+        {
+            var names = new List<string>();
+            for (var i = 0; i < materialType.Length; i++)
+            {
+                if ((empty & (1 << i)) != 0)
+                {
+                    names.Add(MaterialWords.One(materialType[i].Name));
+                }
+            }
+
+            words = "Needs " + string.Join(" and ", names) + " in the machine";
+            missingWords[empty] = words;
+        }
+
+        return words;
     }
 
     /// <summary>Where the next model on tray <paramref name="slot"/> lies: on the tray for the first, each next one a step higher.</summary>

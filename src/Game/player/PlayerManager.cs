@@ -19,6 +19,13 @@ public sealed class PlayerManager : Behaviour
     /// <summary>The farthest the camera looks ahead of the cook toward the marker, in world units.</summary>
     public const float maxGuideLead = 5f;
 
+    /// <summary>
+    /// The farthest it looks ahead up or down the room at the usual zoom (nearer, less far): the guide's banner under
+    /// the play area and the counters over it leave less room along the picture's height, and a longer lead would put
+    /// the cook behind them.
+    /// </summary>
+    public const float maxGuideLeadDepth = 2f;
+
     /// <summary>How long the camera's glance at something new lasts; the cook walks on meanwhile.</summary>
     public const float glanceSeconds = 1.6f;
 
@@ -39,6 +46,9 @@ public sealed class PlayerManager : Behaviour
     public Vector3 velo;
     public RigidBody? rg;
     public SceneObject? cameraLooking;
+
+    // The camera under the look point, for its zoom; found once.
+    private Camera? camera;
     public bool onGround;
     public SceneObject? spawnPoint;
     public Animator? animator;
@@ -50,6 +60,15 @@ public sealed class PlayerManager : Behaviour
     public SceneObject[] introPosition = [];
     public int introductionIndex;
     public CooldownDisplay? cooldownDisplay;
+
+    /// <summary>Where the game last put the cook (a stage start, a loaded record), while the cook has not walked away from it.</summary>
+    public Vector3 placedAt;
+
+    /// <summary>True from the moment the game puts the cook somewhere until it walks half a step from there.</summary>
+    public bool standsWherePlaced;
+
+    /// <summary>How far the cook walks from where the game put it before what it stands on counts as chosen.</summary>
+    public const float placedReach = 0.5f;
 
     /// <summary>Where the running glance looks and how long it has left; ≤ 0 when none runs.</summary>
     public Vector3 glanceTarget;
@@ -93,13 +112,19 @@ public sealed class PlayerManager : Behaviour
     {
         if (Object.Position.Y < fallHeight && spawnPoint.Alive())
         {
-            Object.Position = spawnPoint!.Position;
+            placeAt(spawnPoint!.Position);
+        }
+
+        if (standsWherePlaced && MathUtil.GroundDistance(Object.Position, placedAt) > placedReach)
+        {
+            standsWherePlaced = false;
         }
 
         probeAhead();
         if (!cameraLooking.Alive())
         {
             cameraLooking = Find(Tags.CameraLooking);
+            camera = null;
         }
 
         characterMovement();
@@ -120,7 +145,7 @@ public sealed class PlayerManager : Behaviour
         // Kept out of the customers and staff it walks into, or that walk into it: it slides round them, or is pushed aside.
         var step = stepPerFrame * movementSpeed;
         var to = Object.Position + new Vector3(way.X * step, 0f, way.Y * step);
-        var push = body != null ? World.Navigation.PushOut(body, to) : Vector3.Zero;
+        var push = body != null ? World.Navigation.PushOut(body, Object.Position, to) : Vector3.Zero;
         if (way != Vector2.Zero || push != Vector3.Zero)
         {
             rg?.MovePosition(to + push);
@@ -159,12 +184,20 @@ public sealed class PlayerManager : Behaviour
         spawnPoint = Find(Tags.Respawn);
         if (spawnPoint != null)
         {
-            Object.Position = spawnPoint.Position;
+            placeAt(spawnPoint.Position);
         }
 
         timeForIntroduction = 0f;
         timeDownMovingEffect = 0f;
         actionOff();
+    }
+
+    /// <summary>Puts the cook at <paramref name="position"/> for the game: a spot it lands on waits until it steps off and on.</summary>
+    public void placeAt(Vector3 position)
+    {
+        Object.Position = position;
+        placedAt = position;
+        standsWherePlaced = true;
     }
 
     /// <summary>Sends the camera to introduction target <paramref name="index"/> for <paramref name="time"/> seconds; dropped during the countdown after a stage load.</summary>
@@ -220,7 +253,7 @@ public sealed class PlayerManager : Behaviour
 
             if (spawnPoint.Alive())
             {
-                Object.Position = spawnPoint!.Position;
+                placeAt(spawnPoint!.Position);
             }
         }
         else if (tag == Tags.Platform)
@@ -329,7 +362,8 @@ public sealed class PlayerManager : Behaviour
     {
         if (timeForIntroduction <= 0.5f && cameraLooking != null)
         {
-            var follow = Object.Position + GuideLead(Object.Position);
+            camera ??= cameraLooking.GetInChildren<Camera>();
+            var follow = Object.Position + GuideLead(Object.Position, camera?.Zoom ?? 1f);
             if (glanceTime > 0f)
             {
                 glanceTime -= Time.DeltaTime;
@@ -346,8 +380,11 @@ public sealed class PlayerManager : Behaviour
         }
     }
 
-    /// <summary>Part of the way from the cook to the guide's marker on the ground, never far: the camera leads toward where the player is sent.</summary>
-    internal static Vector3 GuideLead(Vector3 cook)
+    /// <summary>
+    /// Part of the way from the cook to the guide's marker on the ground, never far (less up and down the room, the
+    /// less the nearer the camera is zoomed in): the camera leads toward where the player is sent.
+    /// </summary>
+    internal static Vector3 GuideLead(Vector3 cook, float zoom = 1f)
     {
         if (TutorialArrow.Instance?.markerPosition() is not { } marker)
         {
@@ -356,7 +393,9 @@ public sealed class PlayerManager : Behaviour
 
         var toward = new Vector3(marker.X - cook.X, 0f, marker.Z - cook.Z) * guideLead;
         var length = toward.Length();
-        return length > maxGuideLead ? toward * (maxGuideLead / length) : toward;
+        toward = length > maxGuideLead ? toward * (maxGuideLead / length) : toward;
+        var depth = maxGuideLeadDepth / MathF.Max(zoom, 1f);
+        return toward with { Z = Math.Clamp(toward.Z, -depth, depth) };
     }
 
     private void cameraIntroduction()

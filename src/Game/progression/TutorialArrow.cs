@@ -15,6 +15,16 @@ public sealed class TutorialArrow : Behaviour
     private const float NearMarker = 2.0f;
     private const float NearMoney = 0.5f;
 
+    /// <summary>Room kept between the cook's reach and a spot the arrow leads past (or its body and furniture).</summary>
+    private const float SpotMargin = 0.15f;
+
+    /// <summary>The way is worked out again this often, or sooner once the cook or the marker moved this far.</summary>
+    private const float RouteSeconds = 0.25f;
+    private const float RouteStep = 0.3f;
+
+    /// <summary>Only what stands this near the straight line's box can lie on the way.</summary>
+    private const float CorridorMargin = 4f;
+
     /// <summary>The single instance of the scene running on the calling thread.</summary>
     public static TutorialArrow? Instance => Scene.Current?.Instance<TutorialArrow>();
 
@@ -32,8 +42,21 @@ public sealed class TutorialArrow : Behaviour
     private Vector3[] homes = [];
     private readonly List<UpgradeManager> spots = [];
     private readonly List<SceneObject> moneyPickups = [];
+    private readonly GuideRoute route = new();
+    private readonly List<BoxCollider> solids = new(256);
+    private Vector2 routedFrom;
+    private Vector2 routedTo;
+    private Vector2 waypoint;
+    private float routeAge = float.MaxValue;
     private Vector3 detourTarget;
-    private bool detourToMoney;
+    private GuideDetour detour;
+
+    /// <summary>Why the current marker stands where it does, while a detour runs.</summary>
+    public GuideDetour currentDetour => inSubStep ? detour : GuideDetour.None;
+    private readonly GuideCaptions captions = new();
+
+    /// <summary>What the guide asks of the player now, in words, shown under the play area while the guide runs.</summary>
+    public string caption = "";
 
     protected override void Awake() => World.SetInstance(this);
 
@@ -77,22 +100,31 @@ public sealed class TutorialArrow : Behaviour
         // Any step without a marker (past the last one, 999, or a stray value from a save) ends the guide.
         if (isFinished())
         {
+            caption = "";
             HideMarkers();
             Object.SetActive(false);
             return;
         }
 
         settle();
+        caption = Caption();
         var marker = tutorialStep[tutorialStage];
         var aim = marker.Position;
         xAim = aim.X;
         zAim = aim.Z;
-        direction = new Vector2(zAim - own.Z, xAim - own.X);
-        angle = MathUtil.Angle(direction, Vector2.UnitX);
-        Object.Rotation = MathUtil.Euler(0f, xAim > own.X ? angle : -angle, 0f);
 
-        // Money on the floor lies a step or two from the cook: its marker shows until it is picked up.
-        var near = MathUtil.GroundDistance(own, aim) <= (inSubStep && detourToMoney ? NearMoney : NearMarker);
+        // The arrow leads round the spots on the way, so following it spends nothing on them.
+        var way = WayTo(new Vector2(own.X, own.Z), new Vector2(xAim, zAim));
+        direction = new Vector2(way.Y - own.Z, way.X - own.X);
+        angle = MathUtil.Angle(direction, Vector2.UnitX);
+        Object.Rotation = MathUtil.Euler(0f, way.X > own.X ? angle : -angle, 0f);
+
+        // Money on the floor lies a step or two from the cook: its marker shows until it is picked up. A spot's marker
+        // shows until the cook stands where the spot counts it as standing on it: beside it nothing happens, and the
+        // arrow must still say where to go.
+        var near = SpotUnder(aim) is { } spot
+            ? spot.isUpgraded && spot.cookOnPatch
+            : MathUtil.GroundDistance(own, aim) <= (inSubStep && detour == GuideDetour.FloorMoney ? NearMoney : NearMarker);
         model?.SetActive(!near);
         if (near)
         {
@@ -102,6 +134,123 @@ public sealed class TutorialArrow : Behaviour
         {
             marker.SetActive(true);
         }
+    }
+
+    /// <summary>The shown spot a marker at <paramref name="aim"/> marks; null for a marker on anything else.</summary>
+    private UpgradeManager? SpotUnder(Vector3 aim)
+    {
+        foreach (var spot in spots)
+        {
+            if (spot.Object.ActiveInHierarchy && MathUtil.GroundDistance(spot.Object.Position, aim) < 0.1f)
+            {
+                return spot;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The first point of the way from <paramref name="from"/> to the marker at <paramref name="to"/> round every
+    /// shown spot (grown by the cook's reach) and every piece of furniture (grown by the cook's body). The way is
+    /// worked out again as the cook walks on or the marker moves.
+    /// </summary>
+    private Vector2 WayTo(Vector2 from, Vector2 to)
+    {
+        routeAge += Time.DeltaTime;
+        if (routeAge < RouteSeconds && Vector2.Distance(from, routedFrom) < RouteStep && Vector2.Distance(to, routedTo) < RouteStep)
+        {
+            return waypoint;
+        }
+
+        routeAge = 0f;
+        routedFrom = from;
+        routedTo = to;
+        route.Clear();
+        var corridorMin = Vector2.Min(from, to) - new Vector2(CorridorMargin);
+        var corridorMax = Vector2.Max(from, to) + new Vector2(CorridorMargin);
+        var cook = PlayerIdentify.Instance;
+        var reach = cook?.Object.Get<BoxCollider>() is { } sense ? MathF.Max(sense.Size.X, sense.Size.Z) / 2f : 0f;
+        var body = PlayerManager.Instance?.Object.Get<CapsuleCollider>()?.Radius ?? 0f;
+        foreach (var spot in spots)
+        {
+            if (spot.Alive() && spot.Object.ActiveInHierarchy && spot.Object.Get<BoxCollider>() is { } box)
+            {
+                BlockBox(box, reach + SpotMargin, corridorMin, corridorMax);
+            }
+        }
+
+        solids.Clear();
+        Room().GetAllInChildren(solids);
+        foreach (var solid in solids)
+        {
+            if (!solid.IsTrigger && Stands(solid))
+            {
+                BlockBox(solid, body + SpotMargin, corridorMin, corridorMax);
+            }
+            else if (solid.IsTrigger && solid.Object.Tag == Tags.Trash && !Contains(GroundBounds(solid, 0f), to))
+            {
+                // Crossing the bin's pad throws the stack away: the way leads round it, unless it leads there.
+                BlockBox(solid, reach + SpotMargin, corridorMin, corridorMax);
+            }
+        }
+
+        waypoint = route.FirstWaypoint(from, to);
+        return waypoint;
+    }
+
+    /// <summary>A piece of furniture the cook walks into: it stands still on the floor, below head height.</summary>
+    private static bool Stands(BoxCollider box)
+    {
+        if (box.Object.GetInParent<RigidBody>() != null)
+        {
+            return false;
+        }
+
+        var centre = box.Object.TransformPoint(box.Center).Y;
+        var half = box.Size.Y * MathF.Abs(box.Object.LossyScale.Y) / 2f;
+        return centre + half > 0.05f && centre - half < 1.5f;
+    }
+
+    /// <summary>Blocks the ground outline of <paramref name="box"/>, grown by <paramref name="grow"/>, when it lies near the way.</summary>
+    private void BlockBox(BoxCollider box, float grow, Vector2 corridorMin, Vector2 corridorMax)
+    {
+        var (min, max) = GroundBounds(box, grow);
+        if (max.X > corridorMin.X && min.X < corridorMax.X && max.Y > corridorMin.Y && min.Y < corridorMax.Y)
+        {
+            route.Block(min, max);
+        }
+    }
+
+    /// <summary>The ground outline of <paramref name="box"/> through its object's pose, grown by <paramref name="grow"/>.</summary>
+    private static (Vector2 Min, Vector2 Max) GroundBounds(BoxCollider box, float grow)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var half = box.Size / 2f;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var local = box.Center + new Vector3((corner & 1) == 0 ? -half.X : half.X, 0f, (corner & 2) == 0 ? -half.Z : half.Z);
+            var world = box.Object.TransformPoint(local);
+            min = Vector2.Min(min, new Vector2(world.X, world.Z));
+            max = Vector2.Max(max, new Vector2(world.X, world.Z));
+        }
+
+        return (min - new Vector2(grow), max + new Vector2(grow));
+    }
+
+    private static bool Contains((Vector2 Min, Vector2 Max) bounds, Vector2 point) =>
+        point.X >= bounds.Min.X && point.X <= bounds.Max.X && point.Y >= bounds.Min.Y && point.Y <= bounds.Max.Y;
+
+    private SceneObject Room()
+    {
+        var room = Object;
+        while (room.Parent != null && room.Tag != Tags.StageRoom)
+        {
+            room = room.Parent;
+        }
+
+        return room;
     }
 
     /// <summary>Whether the guide is over: its step has no marker.</summary>
@@ -220,21 +369,23 @@ public sealed class TutorialArrow : Behaviour
         return HasMaterial(cook, machine, 1) ? TutorialSteps.FillMachine : TutorialSteps.TakeSecondMaterial;
     }
 
-    /// <summary>Where the current marker must stand instead of its own place, or null.</summary>
+    /// <summary>Where the current marker must stand instead of its own place, or null; <see cref="detour"/> says why.</summary>
     private Vector3? detourNow()
     {
-        detourToMoney = false;
+        detour = GuideDetour.None;
         var cook = PlayerIdentify.Instance;
         if (cook == null)
         {
             return null;
         }
 
-        // A full stack takes nothing more: room is made at the trash.
+        // A full stack takes nothing more: room is made in the machine where it takes what is carried, else at the trash.
         var full = cook.maxStack > 0 && cook.items.Count >= cook.maxStack;
         if (full && tutorialStage is TutorialSteps.OpenKitchen or TutorialSteps.TakeFirstMaterial or TutorialSteps.TakeSecondMaterial or TutorialSteps.TakeDish)
         {
-            return Find(Tags.Trash)?.Position;
+            return GuideMachine() is { dropPoint: { } drop } machine && machine.Object.ActiveInHierarchy && Takes(machine, cook)
+                ? Detour(GuideDetour.Machine, drop.Position)
+                : Detour(GuideDetour.Bin, Find(Tags.Trash)?.Position);
         }
 
         // An opening spot the player cannot pay yet: the money lying in the room is picked up first.
@@ -242,18 +393,86 @@ public sealed class TutorialArrow : Behaviour
         if (tutorialStage <= TutorialSteps.OpenTill && game != null && OpeningSpot(tutorialStage) is { Object.ActiveInHierarchy: true } spot
             && game.money < spot.CurrentPriceToUpgrade && NearestMoneyPickup(cook.Object.Position) is { } pickup)
         {
-            detourToMoney = true;
-            return pickup;
+            return Detour(GuideDetour.FloorMoney, pickup);
+        }
+
+        // The till's step ends with the cash in hand: once a customer has paid, the marker moves to where it is collected.
+        if (tutorialStage == TutorialSteps.Checkout && game?.checkoutCounter is { totalMoney: > 0 })
+        {
+            return Detour(GuideDetour.TillMoney, Find(Tags.GetMoneyPoint)?.Position);
         }
 
         // A chair the player cannot pay while the counter holds money: the money is collected first.
         if (tutorialStage == TutorialSteps.BuyChair && game?.checkoutCounter is { totalMoney: > 0 }
             && ChairSpot() is { } chair && game.money < chair.CurrentPriceToUpgrade)
         {
-            return Find(Tags.GetMoneyPoint)?.Position;
+            return Detour(GuideDetour.TillMoney, Find(Tags.GetMoneyPoint)?.Position);
         }
 
         return null;
+    }
+
+    /// <summary>Whether the machine takes any of the materials the cook carries.</summary>
+    private static bool Takes(CraftingFoodManager machine, PlayerIdentify cook)
+    {
+        foreach (var item in cook.items)
+        {
+            if (item.Alive() && item.Object.Tag == Tags.Item && machine.checkNecessaryMaterial(item.Object))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Vector3? Detour(GuideDetour why, Vector3? target)
+    {
+        detour = target != null ? why : GuideDetour.None;
+        return target;
+    }
+
+    /// <summary>The words that go with the current step (and its detour), in the names of the machine the guide works; "" once the guide is over.</summary>
+    private string Caption()
+    {
+        if (isFinished())
+        {
+            return "";
+        }
+
+        var machine = GuideMachine();
+        var types = machine?.materialType;
+        var names = new CaptionNames(
+            types is { Length: > 0 } ? types[0].Name : null,
+            types is { Length: > 1 } ? types[1].Name : null,
+            machine?.food?.Name,
+            detour is GuideDetour.Bin or GuideDetour.Machine && PlayerIdentify.Instance is { } cook ? MostCarried(cook) : null);
+        return captions.For(tutorialStage, inSubStep ? detour : GuideDetour.None, names);
+    }
+
+    /// <summary>The name of the kind the cook carries most of; the first such kind from the bottom of the stack on a tie.</summary>
+    private static string? MostCarried(PlayerIdentify cook)
+    {
+        string? best = null;
+        var bestCount = 0;
+        var items = cook.items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var name = items[i].Object.Name;
+            var count = 0;
+            for (var j = 0; j < items.Count; j++)
+            {
+                count += items[j].Object.Name == name ? 1 : 0;
+            }
+
+            if (count > bestCount)
+            {
+                best = name;
+                bestCount = count;
+            }
+        }
+
+        return best;
     }
 
     private void detourTo(Vector3 target)

@@ -8,6 +8,21 @@ public sealed class UpgradeManager : Behaviour
 {
     public const float defaultTimeToTakeMoney = 0.1f;
 
+    /// <summary>Seconds the cook stands still on a spot before it takes money: walking across one costs nothing.</summary>
+    public const float dwellTime = 0.35f;
+
+    /// <summary>How far past the patch's sides and back the cook's feet may stand and still stand on it.</summary>
+    public const float PatchMargin = 0.2f;
+
+    /// <summary>
+    /// How far in front of the patch (toward the camera) the cook's feet may stand: seen from the camera its body and
+    /// head then stand over the patch's lower half, where a player stops.
+    /// </summary>
+    public const float PatchFrontMargin = 1.05f;
+
+    /// <summary>How far the spot's zone lies from its patch toward the camera, so the cook's reach covers the front margin.</summary>
+    public const float PatchReachTowardCamera = 0.5f;
+
     /// <summary>What one purchase adds to a speed, a capacity, and takes off a cooking time; no machine cooks faster than <see cref="fastestCookingTime"/>.</summary>
     public const float speedStep = 0.5f;
     public const int stackStep = 1;
@@ -41,6 +56,24 @@ public sealed class UpgradeManager : Behaviour
     /// nothing more to sell and hides; 0 for none. Without it endless play would pile stock and dishes up for good.
     /// </summary>
     public int TopCapacity;
+
+    /// <summary>Seconds the cook has stood still on the spot in this visit, up to <see cref="dwellTime"/>.</summary>
+    public float standingTime;
+
+    /// <summary>
+    /// Set by a purchase, and when the game put the cook on the spot (a stage start, a loaded record): the
+    /// spot takes nothing more until the cook steps off and on again.
+    /// </summary>
+    public bool waitForStepOff;
+
+    /// <summary>The floating text that tells a player standing here without money why nothing happens.</summary>
+    public SceneObject? messageEffect;
+
+    /// <summary>Whether the cook in the spot's zone stands on the patch itself (its holder says so at every physics step).</summary>
+    public bool cookOnPatch = true;
+
+    // "Not enough money" is said once a visit.
+    private bool toldNoMoney;
 
     // The caption is rebuilt only when the remaining price changes, so a steady frame allocates nothing.
     private int shownPrice = int.MinValue;
@@ -93,9 +126,19 @@ public sealed class UpgradeManager : Behaviour
             spawnUpgradeEffect();
         }
 
+        countStanding();
         balanceLosingPrice();
         var game = GameSystem.Instance;
-        if (isUpgraded && game != null && losingPrice <= game.money)
+        if (takesMoney && game != null && game.money <= 0 && currentPriceToUpgrade > 0 && !toldNoMoney)
+        {
+            toldNoMoney = true;
+            if (messageEffect != null)
+            {
+                FloatingAmount.ShowText(World, messageEffect, Object.Position, Texts.NotEnoughMoney, FloatingAmount.LossColor);
+            }
+        }
+
+        if (takesMoney && game != null && losingPrice <= game.money)
         {
             if (timeToTakeMoney < defaultTimeToTakeMoney)
             {
@@ -253,7 +296,59 @@ public sealed class UpgradeManager : Behaviour
 
     public void resetLosingPrice() => losingPrice = 1f;
 
+    /// <summary>
+    /// The cook stepped onto the spot. A cook the game put here (<paramref name="placed"/>) has chosen
+    /// nothing: the spot waits until it steps off and on again.
+    /// </summary>
+    public void stepOn(bool placed)
+    {
+        isUpgraded = true;
+        resetLosingPrice();
+        standingTime = 0f;
+        toldNoMoney = false;
+        waitForStepOff = placed;
+    }
+
+    /// <summary>The cook stepped off: what was paid stays paid, and the next visit starts afresh.</summary>
+    public void stepOff()
+    {
+        isUpgraded = false;
+        resetLosingPrice();
+        standingTime = 0f;
+        waitForStepOff = false;
+    }
+
     public int getLosingPriceLevel() => losingPrice <= 10f ? 1 : losingPrice <= 100f ? 2 : 3;
+
+    /// <summary>Whether the cook on the spot has stood still long enough, in this visit, for the spot to take money.</summary>
+    public bool takesMoney => isUpgraded && !waitForStepOff && standingTime >= dwellTime;
+
+    /// <summary>
+    /// The cook stands on the spot while the player steers it nowhere and it stands on the patch itself, not beside it
+    /// with only its reach over an edge; any walk, or a step beside the patch, starts the wait again.
+    /// </summary>
+    private void countStanding()
+    {
+        var joystick = ControllerCanvas.Instance;
+        var walking = joystick != null && !MathUtil.IsZero(joystick.moveDirection);
+        standingTime = !isUpgraded || walking || !cookOnPatch ? 0f : MathF.Min(standingTime + Time.DeltaTime, dwellTime);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="position"/> (the cook's feet) lies on the spot's patch: a little past its sides and its
+    /// back, and a reach past its front, toward the camera, where the cook's body shows over the patch before its feet do.
+    /// </summary>
+    public bool standsOnPatch(Vector3 position)
+    {
+        if (Object.Get<BoxCollider>() is not { } box)
+        {
+            return true;
+        }
+
+        var local = position - Object.Position;
+        var half = new Vector2(box.Size.X, box.Size.Z) / 2f;
+        return MathF.Abs(local.X) <= half.X + PatchMargin && local.Z <= half.Y + PatchMargin && local.Z >= -half.Y - PatchFrontMargin;
+    }
 
     /// <summary>Hides the spot when what it sells is no longer there to buy; also catches states restored from a save.</summary>
     private void checkActive()
@@ -318,10 +413,12 @@ public sealed class UpgradeManager : Behaviour
         losingPrice = MathF.Min(losingPrice, GameSystem.Instance?.money ?? 0);
     }
 
+    /// <summary>The next level's price; the cook must step off and on to pay it, so one stop buys one level.</summary>
     private void nextLevel()
     {
         remakePriceToUpgrade();
         losingPrice = 1f;
+        waitForStepOff = true;
     }
 
     private void remakePriceToUpgrade()

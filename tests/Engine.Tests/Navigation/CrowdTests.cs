@@ -137,9 +137,35 @@ public sealed class CrowdTests
         var player = Stander(new Vector3(5, 0, 0));
         scene.Step(Frame);
 
-        var move = scene.Navigation.PushOut(player, new Vector3(apart, 0, 0));
+        var move = scene.Navigation.PushOut(player, player.Position, new Vector3(apart, 0, 0));
 
         Assert.Equal(new Vector3(push, 0, 0), move, new Physics.Vector3Tolerance(1e-4f));
+    }
+
+    /// <summary>
+    /// Stepping in between two bodies, the player's body comes out clear of both: where it fits it slides out along
+    /// them, where the gap is narrower than itself it stays where it stood rather than be pushed out of one into the other.
+    /// </summary>
+    [Theory]
+    [InlineData(1.4f, 0.3f, true)]
+    [InlineData(1.0f, 0f, false)]
+    public void A_body_without_an_agent_stepping_in_between_two_bodies_comes_out_clear_of_both(float gap, float stepTo, bool steps)
+    {
+        var west = Stander(Vector3.Zero);
+        var east = Stander(new Vector3(gap, 0, 0));
+        var player = Stander(new Vector3(gap / 2f, 0, 1.5f));
+        scene.Step(Frame);
+
+        var to = new Vector3(gap / 2f, 0, stepTo);
+        var at = to + scene.Navigation.PushOut(player, player.Position, to);
+
+        foreach (var other in new[] { west, east })
+        {
+            var distance = MathUtil.GroundDistance(at, other.Position);
+            Assert.True(distance >= (2 * Body) - 0.01f, $"came out at {at}, {distance} from {other.Position}");
+        }
+
+        Assert.True(steps == (at.Z < 1f), $"came out at {at}");
     }
 
     /// <summary>Steps the scene; the closest the walkers came to each other and to the standing bodies.</summary>

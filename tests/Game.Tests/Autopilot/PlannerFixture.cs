@@ -65,7 +65,7 @@ internal sealed class PlannerFixture
         View.Trash = Zone("Trash", new Vector3(-6, 0, 7), Tags.Trash);
     }
 
-    public TaskPlanner Planner => new(View, Shunned);
+    public TaskPlanner Planner => new(View, Shunned, PilotProfile.Skilled);
 
     public PilotTask Choose() => Planner.Choose(0f);
 

@@ -41,10 +41,13 @@ public sealed class PlayerZoneTests
         // A spot on sale has run its first frame before the cook can step on it.
         s.Frame();
 
+        // Notes fly only once the spot takes money: after the cook has stood on its patch for a moment.
+        s.Holder.Position = zone.Object.Position + new Vector3(0f, 1f, 0f);
         s.Cook.zoneEnter(zone);
         s.Stand(zone);
-        s.Frame(10);
+        s.Frame(30);
         Assert.True(spot.isUpgraded);
+        Assert.True(spot.takesMoney);
         Assert.Equal(0, s.Count("DollarNote"));
 
         game.money = 50;

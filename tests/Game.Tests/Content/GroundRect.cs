@@ -63,5 +63,30 @@ internal readonly record struct GroundRect(float MinX, float MaxX, float MinZ, f
         return MathF.Sqrt((dx * dx) + (dz * dz));
     }
 
+    /// <summary>Whether the straight line from <paramref name="a"/> to <paramref name="b"/> (x, z) runs over this floor.</summary>
+    public bool Crosses(Vector2 a, Vector2 b)
+    {
+        // Clipped to the rectangle one axis at a time: the line crosses it where some stretch is left.
+        var (enter, leave) = (0f, 1f);
+        foreach (var (from, to, min, max) in new[] { (a.X, b.X, MinX, MaxX), (a.Y, b.Y, MinZ, MaxZ) })
+        {
+            var d = to - from;
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (from < min || from > max)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var (t0, t1) = ((min - from) / d, (max - from) / d);
+            (enter, leave) = (MathF.Max(enter, MathF.Min(t0, t1)), MathF.Min(leave, MathF.Max(t0, t1)));
+        }
+
+        return enter <= leave;
+    }
+
     public override string ToString() => FormattableString.Invariant($"x {MinX:0.##}..{MaxX:0.##}, z {MinZ:0.##}..{MaxZ:0.##}");
 }

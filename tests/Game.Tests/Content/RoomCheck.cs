@@ -133,6 +133,21 @@ internal sealed class RoomCheck
             }
         }
 
+        // Pick zones, drop zones and the trash keep a cook's step apart: a cook in one never reaches into another,
+        // so nothing taken at a crate jumps straight into the bin or a machine.
+        var handling = places.Where(p => p.Kind == PlaceKind.Zone && p.Object.Tag is Tags.PickPoint or Tags.TakeFoodPoint or Tags.DropPoint or Tags.Trash).ToList();
+        for (var i = 0; i < handling.Count; i++)
+        {
+            for (var j = i + 1; j < handling.Count; j++)
+            {
+                var gap = handling[i].Rect.Gap(handling[j].Rect);
+                if (gap < step - 0.001f)
+                {
+                    Note($"{handling[i].Name} and {handling[j].Name} are {gap:0.##} apart: a cook in one reaches into the other");
+                }
+            }
+        }
+
         // A machine that stands can be fed: every material it needs lies on an open pick point.
         var machines = new List<CraftingFoodManager>();
         Room.GetAllInChildren(machines);
@@ -371,7 +386,10 @@ internal sealed class RoomCheck
             var shown = o.ActiveInHierarchy || ((o.Tag == Tags.TakeFoodPoint || o.Name == ObjectNames.CleanTableArea) && o.Parent!.ActiveInHierarchy);
             if (work && shown)
             {
-                places.Add(new Place(PlaceKind.Zone, Describe(o), o, GroundRect.Of(zone)));
+                // A cook works a plate from a little in front of it too (its body stands over the plate before its feet).
+                var rect = GroundRect.Of(zone);
+                var worked = o.Name == ObjectNames.CraftingArea ? rect with { MinZ = rect.MinZ - CraftingFoodManager.NearPlateMargin } : rect;
+                places.Add(new Place(PlaceKind.Zone, Describe(o), o, worked));
             }
         }
 

@@ -24,7 +24,8 @@ public abstract class RoomPlayThrough(ITestOutputHelper output)
         Assert.Equal(stage, system.stage);
         Assert.Equal(CountTexts.Of(layout.Goal, layout.Goal), system.goalDisplay!.Text);
         Assert.True(system.winPanel!.ActiveInHierarchy);
-        Assert.InRange(system.achievementStar, 1, 3);
+        // The skilled autopilot keeps two stars: at least two thirds of its customers leave happy.
+        Assert.InRange(system.achievementStar, 2, 3);
         Assert.Equal(0, game.Report().exceptions);
     }
 }

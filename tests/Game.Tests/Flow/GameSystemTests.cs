@@ -79,6 +79,22 @@ public sealed class GameSystemTests
     }
 
     [Fact]
+    public void Retry_after_a_win_counts_from_0_though_the_save_holds_the_winning_counts()
+    {
+        using var f = new GameFixture();
+        f.Game.RunSeconds(3.5f);
+        f.System.countHappyCustomer = f.System.currentGoal();
+        f.Game.RunFrames(1);
+        Assert.Equal(f.System.currentGoal(), f.System.ReadRecord()!.countHappyCustomer);
+
+        f.Click(f.System.retryButton!);
+        f.Game.RunSeconds(2f);
+        Assert.Equal(0, f.System.countHappyCustomer);
+        Assert.False(GameFixture.Shown(f.System.winPanel));
+        Assert.Equal(1f, f.TimeScale);
+    }
+
+    [Fact]
     public void Next_goes_through_the_rooms_and_after_the_last_opens_the_rooms_whose_play_on_plays_on_there_with_a_higher_goal_each_round()
     {
         using var f = new GameFixture();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConveyorCafe.Engine;
+using ConveyorCafe.Game.Tests.Content;
 
 namespace ConveyorCafe.Game.Tests.Progression;
 
@@ -59,23 +60,45 @@ public sealed class GuideTests
     [Theory]
     [InlineData(ObjectNames.Cabbage, TutorialSteps.TakeFirstMaterial, ObjectNames.Tomato)]
     [InlineData(ObjectNames.Tomato, TutorialSteps.TakeSecondMaterial, ObjectNames.Cabbage)]
-    public void A_full_stack_of_the_other_material_moves_the_marker_over_the_trash_and_back_once_there_is_room(string carried, int step, string wanted)
+    public void A_full_stack_of_the_other_material_moves_the_marker_to_the_machine_and_back_once_there_is_room(string carried, int step, string wanted)
     {
         using var dir = new TempDir();
         using var game = Opened(dir);
         var cook = PlayerIdentify.Instance!;
-        var trash = game.Scene.FindWithTag(Tags.Trash)!.Position;
+        var drop = Machine(game).dropPoint!.Position;
 
         Fetch(game, carried, cook.maxStack);
-        AssertGuidesTo(game, step, trash);
-        Assert.True(TutorialArrow.Instance!.inSubStep);
+        AssertGuidesTo(game, step, drop);
+        Assert.Equal($"Hands full: put the {MaterialWords.Plural(carried)} in the salad machine", Banner(game));
 
-        var aisle = Aisle(PickPlace(game, ObjectNames.Tomato));
+        Assert.True(StageFixture.WalkTo(game, drop));
+        Assert.True(game.RunUntil(() => cook.items.Count < cook.maxStack, 5f));
+        Assert.True(StageFixture.WalkTo(game, Aisle(PickPlace(game, ObjectNames.Tomato))));
+        AssertGuidesTo(game, step, PickPlace(game, wanted));
+        Assert.False(TutorialArrow.Instance!.inSubStep);
+    }
+
+    [Fact]
+    public void A_full_stack_the_machine_has_no_room_for_moves_the_marker_over_the_trash_and_back_once_there_is_room()
+    {
+        using var dir = new TempDir();
+        using var game = Opened(dir);
+        var cook = PlayerIdentify.Instance!;
+        var machine = Machine(game);
+        var cabbage = machine.materialType.First(m => m.Name == ObjectNames.Cabbage);
+        while (machine.checkNecessaryMaterialAndAdd(cabbage))
+        {
+        }
+
+        Fetch(game, ObjectNames.Cabbage, cook.maxStack);
+        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, game.Scene.FindWithTag(Tags.Trash)!.Position);
+        Assert.Equal("Too many cabbages: drop the extras in the bin", Banner(game));
+
         Assert.True(StageFixture.WalkTo(game, BesideBin(game)));
         Assert.True(game.RunUntil(() => cook.items.Count < cook.maxStack, 5f));
-        Assert.True(StageFixture.WalkTo(game, aisle));
-        AssertGuidesTo(game, step, PickPlace(game, wanted));
-        Assert.False(TutorialArrow.Instance.inSubStep);
+        Assert.True(StageFixture.WalkTo(game, Aisle(PickPlace(game, ObjectNames.Tomato))));
+        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
+        Assert.False(TutorialArrow.Instance!.inSubStep);
     }
 
     [Fact]
@@ -131,6 +154,61 @@ public sealed class GuideTests
         Assert.True(game.RunUntil(() => !nearest.ActiveSelf, 3f), "the money was not picked up");
         AssertGuidesTo(game, TutorialSteps.OpenPantry, pantry.Object.Position);
         Assert.False(guide.inSubStep);
+    }
+
+    /// <summary>Beside a spot nothing happens, so the arrow and the marker stay; on it they go.</summary>
+    [Fact]
+    public void The_arrow_shows_until_the_cook_stands_on_the_spot_it_points_at()
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        GameSystem.Instance!.money = 0;
+        var guide = TutorialArrow.Instance!;
+        var pantry = RoomGame.Spot(game, SpotNames.Start1);
+        foreach (var pickup in game.Scene.FindAllWithTag(Tags.Money))
+        {
+            pickup.SetActive(false);
+        }
+
+        var beside = pantry.Object.Position + new Vector3(SpotContent.SpotSize / 2f + 0.3f, 0f, 0.3f);
+        Assert.True(StageFixture.WalkTo(game, beside));
+        game.RunSeconds(1f);
+        Assert.Equal(TutorialSteps.OpenPantry, guide.tutorialStage);
+        Assert.False(pantry.isUpgraded && pantry.cookOnPatch, "the cook beside the spot counts as on it");
+        Assert.True(guide.model!.ActiveInHierarchy, "the arrow is hidden beside the spot");
+        Assert.True(guide.tutorialStep[TutorialSteps.OpenPantry].ActiveInHierarchy, "the marker is hidden beside the spot");
+
+        Assert.True(StageFixture.WalkTo(game, pantry.Object.Position));
+        game.RunSeconds(0.5f);
+        Assert.False(guide.model.ActiveInHierarchy, "the arrow still shows with the cook on the spot");
+    }
+
+    /// <summary>Crossing the bin's pad throws the stack away: with materials in hand the arrow leads round it to the machine.</summary>
+    [Fact]
+    public void Following_the_arrow_with_materials_in_hand_leads_round_the_bin_not_across_it()
+    {
+        using var dir = new TempDir();
+        using var game = Opened(dir);
+        Fetch(game, ObjectNames.Tomato, 1);
+        Fetch(game, ObjectNames.Cabbage, 1);
+        var guide = TutorialArrow.Instance!;
+        Assert.Equal(TutorialSteps.FillMachine, guide.tutorialStage);
+        var machine = guide.tutorialStep[TutorialSteps.FillMachine].Position;
+        var trash = game.Scene.FindWithTag(Tags.Trash)!;
+        var pad = GroundRect.Of(trash.Get<BoxCollider>()!);
+
+        // Beside the bin's pad, on the side away from the machine: the straight way to the machine crosses the pad.
+        var start = trash.Position + new Vector3(-(KitchenContent.TrashZone / 2f) - 1.2f, 0f, 0.3f);
+        Assert.True(StageFixture.WalkTo(game, start), "the cook never reached the bin's side");
+        var cook = PlayerIdentify.Instance!;
+        var body = cook.Object;
+        Assert.True(pad.Crosses(new Vector2(body.Position.X, body.Position.Z), new Vector2(machine.X, machine.Z)), "the straight way to the machine does not cross the bin's pad");
+
+        var carried = cook.items.Count;
+        var arrived = StageFixture.FollowArrow(game, () => MathUtil.GroundDistance(body.Position, machine) < 1.5f || cook.items.Count < carried, 20f);
+
+        Assert.True(arrived, "following the arrow never reached the machine; the cook stands at " + body.Position);
+        Assert.True(cook.items.Count == carried, "following the arrow threw materials into the bin");
     }
 
     [Fact]
@@ -230,6 +308,51 @@ public sealed class GuideTests
         game.RunSeconds(0.5f);
 
         Assert.Equal(pickups.Count, game.Scene.FindAllWithTag(Tags.Money).Count);
+    }
+
+    [Fact]
+    public void Each_detour_says_why_in_words_under_the_play_area()
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        game.RunFrames(2);
+        Assert.Equal("Press and drag to walk: pick up the cash on the floor", Banner(game));
+
+        StageFixture.OpenAsPlayer(game);
+        GameSystem.Instance!.money = 0;
+        Fetch(game, ObjectNames.Cabbage, PlayerIdentify.Instance!.maxStack);
+        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, Machine(game).dropPoint!.Position);
+        Assert.Equal("Hands full: put the cabbages in the salad machine", Banner(game));
+    }
+
+    [Fact]
+    public void The_till_step_leads_to_the_collection_zone_once_a_customer_has_paid_and_ends_with_the_cash_in_hand()
+    {
+        using var dir = new TempDir();
+        using var game = Opened(dir);
+        var guide = TutorialArrow.Instance!;
+        var counter = GameSystem.Instance!.checkoutCounter!;
+        var collect = game.Scene.FindWithTag(Tags.GetMoneyPoint)!;
+        guide.tutorialStage = TutorialSteps.Checkout;
+        AssertGuidesTo(game, TutorialSteps.Checkout, GameSystem.Instance.checkoutCounter!.Object.Position + RoomLayout.All[0].SolvePointOffset);
+        Assert.Equal("Stand by the till to take a customer's payment", Banner(game));
+
+        counter.addMoneyIntoTotal(20);
+        AssertGuidesTo(game, TutorialSteps.Checkout, collect.Position);
+        Assert.Equal("Paid! Step on Collect to take the cash", Banner(game));
+
+        StageFixture.WalkTo(game, collect.Position, maxSeconds: 8f);
+        Assert.True(game.RunUntil(() => counter.totalMoney == 0, 5f), "the counter money was not collected");
+        game.RunFrames(2);
+        Assert.Equal(TutorialSteps.BuyChair, guide.tutorialStage);
+        Assert.Equal(20, GameSystem.Instance.money);
+    }
+
+    /// <summary>The guide's words as the banner under the play area shows them; null while it is hidden.</summary>
+    private static string? Banner(HeadlessGame game)
+    {
+        var caption = game.Scene.FindFirst<GuideCaption>()!;
+        return caption.panel!.ActiveInHierarchy ? caption.text!.Text : null;
     }
 
     /// <summary>A new game whose four opening spots the cook bought by standing on them.</summary>

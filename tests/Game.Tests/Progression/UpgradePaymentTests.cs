@@ -86,7 +86,7 @@ public sealed class UpgradePaymentTests
         Assert.Equal(60, fixture.Spot.CurrentPriceToUpgrade);
 
         fixture.StepOn();
-        var payments = fixture.Payments(seconds: 0.5f);
+        var payments = fixture.Payments(seconds: UpgradeManager.dwellTime + 0.5f);
         Assert.Equal([1, 1, 1], payments[..3]);
         Assert.Equal(60 - payments.Sum(), fixture.Spot.CurrentPriceToUpgrade);
     }
@@ -131,14 +131,12 @@ internal sealed class SpotFixture : IDisposable
     /// <summary>What the cook's holder does when the cook walks onto the spot.</summary>
     public void StepOn()
     {
-        Spot.isUpgraded = true;
-        Spot.resetLosingPrice();
+        Spot.stepOn(placed: false);
     }
 
     public void StepOff()
     {
-        Spot.isUpgraded = false;
-        Spot.resetLosingPrice();
+        Spot.stepOff();
     }
 
     /// <summary>The payments taken over <paramref name="seconds"/>, one entry per payment.</summary>

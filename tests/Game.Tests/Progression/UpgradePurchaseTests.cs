@@ -197,8 +197,7 @@ internal static class RoomGame
     {
         spot.Object.SetActive(true);
         GameSystem.Instance!.money = money;
-        spot.isUpgraded = true;
-        spot.resetLosingPrice();
+        spot.stepOn(placed: false);
         Assert.True(game.RunUntil(() => !spot.Object.ActiveSelf, 30f));
         game.RunFrames(1);
     }

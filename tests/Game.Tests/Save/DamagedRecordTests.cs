@@ -16,7 +16,7 @@ public sealed class DamagedRecordTests
 {
     private static readonly int Cases = int.TryParse(Environment.GetEnvironmentVariable("SAVE_PROPERTY_CASES"), out var n) && n > 0 ? n : 3000;
 
-    private static readonly string[] IntValueFields = ["money", "score", "playerMaxStack", "carrierMaxStack", "waiterMaxStack", "customerTableLevel", "tutorialStage", "endlessRound"];
+    private static readonly string[] IntValueFields = ["money", "score", "playerMaxStack", "carrierMaxStack", "waiterMaxStack", "customerTableLevel", "tutorialStage", "endlessRound", "countSpawnedCustomer", "countHappyCustomer"];
     private static readonly string[] FloatValueFields = ["playingTime", "playerSpeed", "carrierSpeed", "waiterSpeed"];
     private static readonly string[] IntArrayFields = ["priceToUpgrade", "angularPrice", "currentPriceToUpgrade", "materialTableMaxStack"];
     private static readonly string[] FloatArrayFields = ["position", "materialTableCookingSpeed"];
@@ -74,6 +74,7 @@ public sealed class DamagedRecordTests
                 var whole = Without(Overlay(beforeRecord, expected));
                 var now = Snapshot();
                 Assert.True(whole == now, "taken, yet not whole: " + what + ": " + Difference(whole, now));
+                Assert.Equal((expected.countSpawnedCustomer + system.visitsUnderway(), expected.countHappyCustomer), (system.countSpawnedCustomer, system.countHappyCustomer));
                 what += " at " + string.Join(",", expected.position);
                 var pickups = SavedObjects.Instance!.MoneyPickups();
                 for (var i = 0; i < Math.Min(pickups.Length, expected.collectedMoneyPickups.Length); i++)
@@ -93,14 +94,29 @@ public sealed class DamagedRecordTests
             threads: 1);
     }
 
-    /// <summary>A few seconds of play: the cook walks, and the record the game then writes is one it can read back.</summary>
+    /// <summary>
+    /// A few seconds of play: the cook walks, and the record the game then writes is one it can read back. A record
+    /// whose count of happy customers reaches the goal (at once, or with the next happy customer) wins the stage: then
+    /// the game stands still under the win panel, as after any win, and its Next button leads on.
+    /// </summary>
     private static void PlayOn(HeadlessGame game, string what, RecordLimits limits)
     {
         var cook = PlayerManager.Instance!;
+        var system = GameSystem.Instance!;
         game.RunUntil(() => cook.timeForIntroduction <= 0f && cook.onGround, 8f);
-        Assert.True(Walks(game, cook.Object), "the cook cannot walk after " + what + " at " + cook.Object.Position);
+        var walks = Walks(game, cook.Object);
+        if (system.winPanel!.ActiveInHierarchy)
+        {
+            Assert.True(system.countHappyCustomer >= system.currentGoal(), "the stage was won short of its goal after " + what);
+            Assert.True(system.nextButton!.ActiveInHierarchy, "a stage won after " + what + " shows no Next button");
+        }
+        else
+        {
+            Assert.True(walks, "the cook cannot walk after " + what + " at " + cook.Object.Position);
+        }
+
         game.RunSeconds(1f);
-        GameSystem.Instance!.SaveGameData();
+        system.SaveGameData();
         var written = SaveFileFormat.Decode(File.ReadAllBytes(game.Scene.DataFolder + "/player.fun"), out var problem);
         Assert.True(written != null, problem);
         var outside = SaveFileFormat.OutOfRange(written, limits);
@@ -226,6 +242,11 @@ public sealed class DamagedRecordTests
     private static string Difference(string expected, string actual) =>
         string.Join("; ", expected.Split(';').Zip(actual.Split(';')).Where(p => p.First != p.Second).Select(p => p.First + " became " + p.Second));
 
+    /// <summary>
+    /// Without what a record holds of the game other than as it stands: the guide's step (set a second later), the
+    /// pickups taken, and the customers who came (a record leaves out those whose visit is not over yet).
+    /// </summary>
     private static string Without(string described) =>
-        string.Join(";", described.Split(';').Where(p => !p.StartsWith("tutorialStage=", StringComparison.Ordinal) && !p.StartsWith("collectedMoneyPickups=", StringComparison.Ordinal)));
+        string.Join(";", described.Split(';').Where(p => !p.StartsWith("tutorialStage=", StringComparison.Ordinal) && !p.StartsWith("collectedMoneyPickups=", StringComparison.Ordinal)
+            && !p.StartsWith("countSpawnedCustomer=", StringComparison.Ordinal)));
 }

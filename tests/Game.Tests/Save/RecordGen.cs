@@ -10,7 +10,7 @@ internal static class RecordGen
     public static readonly Gen<float> AnyFloat = Gen.Int.Select(BitConverter.Int32BitsToSingle);
 
     public static readonly Gen<GameData> Any = Gen.Select(
-        Gen.Int.Array[10],
+        Gen.Int.Array[12],
         AnyFloat.Array[4],
         AnyFloat.Array[3],
         Gen.Bool.Array[0, 12].Array[4],
@@ -27,7 +27,9 @@ internal static class RecordGen
             customerTableLevel = ints[6],
             tutorialStage = ints[7],
             endlessRound = ints[8],
-            furthestStage = ints[9],
+            countSpawnedCustomer = ints[9],
+            countHappyCustomer = ints[10],
+            furthestStage = ints[11],
             playingTime = floats[0],
             playerSpeed = floats[1],
             carrierSpeed = floats[2],
@@ -83,6 +85,8 @@ internal static class RecordGen
         var system = GameSystem.Instance!;
         system.money = 1234;
         system.score = 56;
+        system.countSpawnedCustomer = 130;
+        system.countHappyCustomer = 20;
         PlayerManager.Instance!.Object.Position += new System.Numerics.Vector3(1.5f, 0f, 0.5f);
         var spot = SavedObjects.Instance!.upgradeManyTime[0];
         spot.CurrentPriceToUpgrade = Math.Max(1, spot.priceToUpgrade / 2);

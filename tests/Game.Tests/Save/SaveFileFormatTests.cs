@@ -16,7 +16,8 @@ public sealed class SaveFileFormatTests
             ["playingTime", "money", "score", "position", "playerMaxStack", "playerSpeed", "activeStatusOfObjects", "foodMachineGroup",
              "pickPointGroup", "waiterAndCarrierGroup", "otherGroup", "carrierMaxStack", "waiterMaxStack", "carrierSpeed", "waiterSpeed",
              "priceToUpgrade", "angularPrice", "currentPriceToUpgrade", "customerTableLevel", "materialTableMaxStack",
-             "materialTableCookingSpeed", "tutorialStage", "collectedMoneyPickups", "endlessRound", "bestStars", "bestTimes", "furthestStage"],
+             "materialTableCookingSpeed", "tutorialStage", "collectedMoneyPickups", "endlessRound", "countSpawnedCustomer", "countHappyCustomer",
+             "bestStars", "bestTimes", "furthestStage"],
             fields);
 
         var top = ReadMap(SaveFileFormat.Encode(RecordGen.Valid(stage: 1)));
@@ -150,6 +151,9 @@ public sealed class SaveFileFormatTests
     [InlineData("tutorialStage", 1000)]
     [InlineData("endlessRound", -1)]
     [InlineData("endlessRound", 1)]
+    [InlineData("countSpawnedCustomer", -1)]
+    [InlineData("countHappyCustomer", -1)]
+    [InlineData("countHappyCustomer", 1000)]
     [InlineData("bestStars[0]", 4)]
     [InlineData("bestStars[1]", -1)]
     [InlineData("bestTimes[0]", -1f)]
@@ -222,6 +226,8 @@ public sealed class SaveFileFormatTests
         Assert.True(old != null, problem);
         data.collectedMoneyPickups = [];
         data.endlessRound = 0;
+        data.countSpawnedCustomer = 0;
+        data.countHappyCustomer = 0;
         data.bestStars = [];
         data.bestTimes = [];
         data.furthestStage = 0;

@@ -166,6 +166,69 @@ public sealed class SavedGameTests
     }
 
     [Fact]
+    public void The_stage_goal_counts_on_after_a_restart_and_a_visit_cut_short_by_it_is_not_counted()
+    {
+        using var dir = new TempDir();
+        int seated;
+        using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
+        {
+            game.RunSeconds(3.5f);
+            StageFixture.OpenByPrice(game);
+            var customers = new List<CustomerManager>();
+            Assert.True(game.RunUntil(() => { game.Scene.FindAll(customers); return customers.Count >= 2; }, 60f), "no customers came");
+            var system = GameSystem.Instance!;
+            system.countHappyCustomer = 18;
+            system.countSpawnedCustomer += 18;
+            game.RunFrames(1);
+            Assert.Equal(CountTexts.Of(18, RoomLayout.All[0].Goal), system.goalDisplay!.Text);
+            game.Scene.FindAll(customers);
+            seated = customers.Count(c => !c.checkDone);
+            var spawned = system.countSpawnedCustomer;
+            system.SaveGameData();
+            Assert.Equal(spawned - seated, SaveSystem.LoadData()!.countSpawnedCustomer);
+        }
+
+        using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 2 });
+        again.RunSeconds(2.5f);
+        var restored = GameSystem.Instance!;
+        Assert.Equal(18, restored.countHappyCustomer);
+        Assert.Equal(CountTexts.Of(18, RoomLayout.All[0].Goal), restored.goalDisplay!.Text);
+        var since = new List<CustomerManager>();
+        again.Scene.FindAll(since);
+        Assert.Equal(18 + 2 - seated + since.Count, restored.countSpawnedCustomer);
+        Assert.True(since.Count > 0, "no customer came after the restart");
+    }
+
+    /// <summary>A record loaded over a won stage (F9 with the win panel up) puts the stage back in play where the record left it.</summary>
+    [Fact]
+    public void A_record_loaded_over_a_won_stage_plays_on_from_it()
+    {
+        using var dir = new TempDir();
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false, Debug = true });
+        game.RunSeconds(3.5f);
+        StageFixture.OpenByPrice(game);
+        var system = GameSystem.Instance!;
+        system.countHappyCustomer = 20;
+        system.countSpawnedCustomer += 20;
+        system.SaveGameData();
+        system.countHappyCustomer = RoomLayout.All[0].Goal;
+        game.RunFrames(2);
+        Assert.True(system.winPanel!.ActiveInHierarchy, "the stage was not won");
+
+        system.LoadGameData();
+        game.RunFrames(2);
+
+        Assert.Equal(20, system.countHappyCustomer);
+        Assert.False(system.winPanel.ActiveInHierarchy, "the win panel stayed over the loaded game");
+        Assert.False(system.nextButton!.ActiveInHierarchy);
+        Assert.True(system.menuButton!.ActiveInHierarchy);
+        var cook = PlayerManager.Instance!.Object;
+        var from = cook.Position;
+        Assert.True(StageFixture.WalkTo(game, from + new Vector3(1.5f, 0f, 0f), 3f), "the cook does not walk after the load, at " + cook.Position);
+        Assert.Equal(0, system.achievementStar);
+    }
+
+    [Fact]
     public void A_record_is_applied_only_to_the_room_of_its_own_stage()
     {
         using var dir = new TempDir();
