@@ -8,10 +8,11 @@ public sealed class BenchReport
 {
     private readonly List<(string Key, double Value, string Unit)> rows = [];
 
-    public void Add(string key, double value, string unit)
+    public void Add(string key, double value, string unit, string? note = null)
     {
         rows.Add((key, value, unit));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {key,-44} {value,14:0.####} {unit}"));
+        var line = string.Create(CultureInfo.InvariantCulture, $"  {key,-44} {value,14:0.####} {unit}");
+        Console.WriteLine(note == null ? line : $"{line,-68} ({note})");
     }
 
     /// <summary>A figure for the JSON only; its section prints it in its own table.</summary>

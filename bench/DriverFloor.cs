@@ -49,14 +49,9 @@ internal sealed unsafe class DriverFloor : IDisposable
         material.Shader = shader;
     }
 
-    /// <summary>Milliseconds a frame of <paramref name="batches"/> takes, after a warm-up of its own.</summary>
-    public double Measure(GameWindow window, List<(Mesh Mesh, Matrix4x4[] Instances)> batches, int warmUp, int frames)
+    /// <summary>Milliseconds a frame of <paramref name="batches"/> takes over <paramref name="frames"/> frames.</summary>
+    public double Measure(GameWindow window, List<(Mesh Mesh, Matrix4x4[] Instances)> batches, int frames)
     {
-        for (var i = 0; i < warmUp; i++)
-        {
-            Frame(window, batches);
-        }
-
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {

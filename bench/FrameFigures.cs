@@ -19,7 +19,8 @@ public sealed class FrameFigures
         this.phaseMs = phaseMs;
         this.steady = steady;
         Mean = frameMs.Average();
-        P99 = frameMs[(int)Math.Min(frameMs.Length - 1, Math.Ceiling(frameMs.Length * 0.99) - 1)];
+        P99 = Percentile(frameMs, 0.99);
+        P999 = Percentile(frameMs, 0.999);
         Max = frameMs[^1];
         Physics = phaseMs[0];
         Behaviours = phaseMs[1];
@@ -36,6 +37,9 @@ public sealed class FrameFigures
     public double Mean { get; }
 
     public double P99 { get; }
+
+    /// <summary>The frame time that one frame in a thousand exceeds.</summary>
+    public double P999 { get; }
 
     public double Max { get; }
 
@@ -54,7 +58,7 @@ public sealed class FrameFigures
 
     public int Frames { get; }
 
-    /// <summary>Frames that left the scene's make-up as it was (see <see cref="Scene.StructureVersion"/>) and the top bar's numbers as they were, in it and in the frame before.</summary>
+    /// <summary>Frames that left the scene's make-up as it was (see <see cref="Scene.StructureVersion"/>).</summary>
     public int SteadyFrames { get; }
 
     /// <summary>Bytes allocated per frame over the steady frames only: the goal is none.</summary>
@@ -116,6 +120,24 @@ public sealed class FrameFigures
         game.Scene.Step(HeadlessGame.FrameSeconds);
     });
 
+    /// <summary>Runs the scripted frames from <paramref name="from"/> on to <paramref name="to"/>: a warmed scene brought to the age of another.</summary>
+    public static void Age(HeadlessGame game, int from, int to)
+    {
+        Run(game, from, to);
+        GC.Collect();
+    }
+
+    /// <summary>Runs the scripted frames from <paramref name="from"/> on to <paramref name="to"/>, unmeasured.</summary>
+    public static void Run(HeadlessGame game, int from, int to)
+    {
+        game.Scene.MakeCurrent();
+        for (var frame = from; frame < to; frame++)
+        {
+            GameStages.ScriptedCook(game, frame);
+            game.Scene.Step(HeadlessGame.FrameSeconds);
+        }
+    }
+
     /// <summary>Measures <paramref name="frames"/> frames; the scripted cook's loop goes on from <paramref name="firstFrame"/>.</summary>
     public static FrameFigures Measure(HeadlessGame game, int frames, bool scripted, int firstFrame = 0)
     {
@@ -127,8 +149,6 @@ public sealed class FrameFigures
         var allocating = 0;
         var totalBytes = 0L;
         var steady = default(Steady);
-        // The numbers before the first frame are unknown: that frame does not count as steady.
-        (int Money, int Score, int Happy)? shown = null;
         for (var i = 0; i < frames; i++)
         {
             if (scripted)
@@ -137,7 +157,6 @@ public sealed class FrameFigures
             }
 
             var structure = scene.StructureVersion;
-            var counters = Counters();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             scene.Step(HeadlessGame.FrameSeconds);
@@ -149,13 +168,9 @@ public sealed class FrameFigures
                 allocating++;
             }
 
-            // Objects that play creates, shows, hides, destroys or hands on, and counters that show a new
-            // number, allocate by nature; every other frame must allocate nothing. A number changed late in
-            // a frame, after the top bar was written, shows in the next one, so that frame counts too.
-            var now = Counters();
-            var steadyFrame = scene.StructureVersion == structure && now == counters && counters == shown;
-            shown = counters;
-            if (steadyFrame)
+            // Objects that play creates, shows, hides, destroys or hands on allocate by nature; every other
+            // frame must allocate nothing, a counter showing a new number included.
+            if (scene.StructureVersion == structure)
             {
                 steady.Frames++;
                 steady.Bytes += bytes;
@@ -171,16 +186,15 @@ public sealed class FrameFigures
         return new FrameFigures(frameMs, phases, (double)totalBytes / frames, allocating, steady);
     }
 
-    /// <summary>The numbers the top bar shows (money, score, happy customers toward the goal): a change writes a new label text.</summary>
-    private static (int Money, int Score, int Happy) Counters() =>
-        GameSystem.Instance is { } game ? (game.money, game.score, game.countHappyCustomer) : default;
-
     public static void Header() => Console.WriteLine(
-        $"  {"scene",-26} {"mean",8} {"p99",8} {"max",8} | {"phys",7} {"behav",7} {"nav",7} {"tween",7} | {"B/frame",9} {"alloc fr",8} | {"steady B",9} {"st alloc",13} | {"objects",8}");
+        $"  {"scene",-26} {"mean",8} {"p99",8} {"p99.9",8} {"max",8} | {"phys",7} {"behav",7} {"nav",7} {"tween",7} | {"B/frame",9} {"alloc fr",8} | {"steady B",9} {"st alloc",13} | {"objects",8}");
 
     public void Print(string name, Scene scene) => Console.WriteLine(string.Create(
         CultureInfo.InvariantCulture,
-        $"  {name,-26} {Mean,8:0.000} {P99,8:0.000} {Max,8:0.000} | {Physics,7:0.000} {Behaviours,7:0.000} {Navigation,7:0.000} {Tweens,7:0.000} | {BytesPerFrame,9:0.0} {AllocatingFrames,8} | {SteadyBytesPerFrame,9:0.0} {$"{SteadyAllocatingFrames}/{SteadyFrames}",13} | {scene.ObjectCount,8}"));
+        $"  {name,-26} {Mean,8:0.000} {P99,8:0.000} {P999,8:0.000} {Max,8:0.000} | {Physics,7:0.000} {Behaviours,7:0.000} {Navigation,7:0.000} {Tweens,7:0.000} | {BytesPerFrame,9:0.0} {AllocatingFrames,8} | {SteadyBytesPerFrame,9:0.0} {$"{SteadyAllocatingFrames}/{SteadyFrames}",13} | {scene.ObjectCount,8}"));
+
+    /// <summary>The value of sorted <paramref name="sorted"/> that the share <paramref name="share"/> of them does not exceed.</summary>
+    private static double Percentile(double[] sorted, double share) => sorted[(int)Math.Clamp(Math.Ceiling(sorted.Length * share) - 1, 0, sorted.Length - 1)];
 
     private struct Steady
     {

@@ -21,6 +21,9 @@ public static class GameBench
     private const int StressRoundFrames = 60;
     private const int StressRooms = 10;
 
+    /// <summary>Frames each stress turn runs before its measured ones.</summary>
+    private const int StressLeadInFrames = 3;
+
     public static void Run(BenchReport report)
     {
         var dir = Path.Combine(Path.GetTempPath(), "conveyorcafe-bench-game-" + Environment.ProcessId);
@@ -66,11 +69,20 @@ public static class GameBench
             var games = new List<HeadlessGame>();
             try
             {
+                var warmed = new List<int>();
                 foreach (var factor in factors)
                 {
                     var game = GameStages.StartStress(dir, StressRooms * factor);
                     games.Add(game);
-                    warmUps.Add($"stress {factor}x " + FrameFigures.WarmUp(game, scripted: true));
+                    warmed.Add(FrameFigures.WarmUp(game, scripted: true));
+                }
+
+                // Every set is brought to the age of the one warmed longest, so the turns compare rooms of one age.
+                var age = warmed.Max();
+                for (var i = 0; i < games.Count; i++)
+                {
+                    FrameFigures.Age(games[i], warmed[i], age);
+                    warmUps.Add($"stress {factors[i]}x {warmed[i]} (then {age - warmed[i]} more)");
                 }
 
                 var rounds = factors.Select(_ => new List<FrameFigures>()).ToArray();
@@ -79,14 +91,20 @@ public static class GameBench
                     for (var i = 0; i < games.Count; i++)
                     {
                         // Each turn starts after a full collection, as a scene measured alone does after its
-                        // warm-up: a collection in a turn would pay for the other rooms' heaps too.
+                        // warm-up: a collection in a turn would pay for the other rooms' heaps too. The
+                        // turn's first frames find the caches full of the other sets and the collection, a
+                        // cost no player's frames have, so they run before the clock starts.
                         GC.Collect();
-                        rounds[i].Add(FrameFigures.Measure(games[i], StressRoundFrames, scripted: true, firstFrame: round * StressRoundFrames));
+                        var turn = age + (round * (StressLeadInFrames + StressRoundFrames));
+                        FrameFigures.Run(games[i], turn, turn + StressLeadInFrames);
+                        rounds[i].Add(FrameFigures.Measure(games[i], StressRoundFrames, scripted: true, firstFrame: turn + StressLeadInFrames));
                     }
                 }
 
                 var scaling = new List<double>();
+                var perObject = new List<double>();
                 var worstFrame = 0.0;
+                var worstTail = 0.0;
                 for (var i = 0; i < games.Count; i++)
                 {
                     var factor = factors[i];
@@ -95,11 +113,17 @@ public static class GameBench
                     var f = FrameFigures.Merge(rounds[i]);
                     f.Print($"stress {factor}x ({StressRooms * factor} rooms)", game.Scene);
                     scaling.Add(f.MedianRoundMean);
+                    perObject.Add(f.MedianRoundMean * 1e6 / game.Scene.ObjectCount);
                     report.AddQuiet($"stress_{factor}x_ms_mean", f.MedianRoundMean);
                     report.AddQuiet($"stress_{factor}x_ms_mean_all_frames", f.Mean);
+                    report.AddQuiet($"stress_{factor}x_ms_p99", f.P99);
+                    report.AddQuiet($"stress_{factor}x_ms_p999", f.P999);
                     report.AddQuiet($"stress_{factor}x_ms_max", f.Max);
+                    report.AddQuiet($"stress_{factor}x_ns_per_object", perObject[^1]);
+                    report.AddQuiet($"stress_{factor}x_objects", game.Scene.ObjectCount);
                     report.AddQuiet($"stress_{factor}x_alloc_bytes_per_frame", f.SteadyBytesPerFrame);
                     worstFrame = Math.Max(worstFrame, f.Max / f.MedianRoundMean);
+                    worstTail = Math.Max(worstTail, f.P999 / f.MedianRoundMean);
                     if (factor == 1)
                     {
                         report.AddQuiet("stress_ms_mean", f.MedianRoundMean);
@@ -123,8 +147,8 @@ public static class GameBench
                     }
                 }
 
-                Console.WriteLine($"  stress figures: the median of {StressRounds} turns of {StressRoundFrames} frames each (ms): " + string.Join("; ", factors.Select((factor, i) =>
-                    string.Create(CultureInfo.InvariantCulture, $"{factor}x {scaling[i]:0.000} (turns {rounds[i].Min(r => r.Mean):0.000}–{rounds[i].Max(r => r.Mean):0.000})"))));
+                Console.WriteLine($"  stress figures: the median of {StressRounds} turns of {StressRoundFrames} frames each after {StressLeadInFrames} unmeasured (ms), and per object (ns): " + string.Join("; ", factors.Select((factor, i) =>
+                    string.Create(CultureInfo.InvariantCulture, $"{factor}x {scaling[i]:0.000} (turns {rounds[i].Min(r => r.Mean):0.000}–{rounds[i].Max(r => r.Mean):0.000}), {perObject[i]:0.0} ns an object"))));
 
                 // The worst of the three doublings: the cost must grow no faster than the room.
                 var worst = 0.0;
@@ -135,6 +159,7 @@ public static class GameBench
 
                 report.AddQuiet("stress_doubling_ratio", worst);
                 report.AddQuiet("stress_worst_frame_over_mean", worstFrame);
+                report.AddQuiet("stress_p999_over_mean", worstTail);
             }
             finally
             {
@@ -149,6 +174,7 @@ public static class GameBench
             report.Section("Scaling and navigation");
             report.Add("stress_doubling_ratio", report.Value("stress_doubling_ratio"), "x");
             report.Add("stress_worst_frame_over_mean", report.Value("stress_worst_frame_over_mean"), "x");
+            report.Add("stress_p999_over_mean", report.Value("stress_p999_over_mean"), "x");
             report.Add("navmesh_bake_stress_8x_ms", report.Value("navmesh_bake_stress_8x_ms"), "ms");
             report.Add("navmesh_bake_ms", report.Value("navmesh_bake_ms"), "ms");
             report.Add("nav_path_query_us", report.Value("nav_path_query_us"), "µs");

@@ -10,12 +10,19 @@ namespace ConveyorCafe.Bench;
 /// </summary>
 public static class GameStages
 {
-    /// <summary>The largest stage room.</summary>
-    public const int LargestStage = 1;
+    /// <summary>The stage whose room has the most floor: the busiest view and the longest play.</summary>
+    public static readonly int LargestStage = Largest();
+
+    /// <summary>
+    /// The room the stress sets copy and the headless "fully upgraded" row plays: the second, kept so the
+    /// figures stay comparable with the runs before the larger rooms came.
+    /// </summary>
+    public const int StressStage = 1;
 
     /// <summary>Spot purchases tried per spot before it counts as bought out (the endless upgrades never vanish).</summary>
     private const int PurchaseRounds = 12;
 
+    /// <summary>A new stage with money for every purchase and a goal that is never reached, so the game plays on.</summary>
     public static HeadlessGame StartNew(string dataDir, int stage)
     {
         var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = stage, AutoSave = false, Debug = true });
@@ -25,7 +32,7 @@ public static class GameStages
     }
 
     /// <summary>Every spot of the stage bought in the order the game shows them, then the staff left to work a while.</summary>
-    public static HeadlessGame StartFullyUpgraded(string dataDir, int stage = LargestStage)
+    public static HeadlessGame StartFullyUpgraded(string dataDir, int stage = StressStage)
     {
         var game = StartNew(dataDir, stage);
         game.BuyEverySpot(PurchaseRounds);
@@ -40,9 +47,33 @@ public static class GameStages
     public static HeadlessGame StartStress(string dataDir, int copies)
     {
         var game = StartFullyUpgraded(dataDir);
-        game.CopyRoomBeside(copies - 1, RoomLayout.All[LargestStage].Size.X + 4f);
+        game.CopyRoomBeside(copies - 1, RoomLayout.All[StressStage].Size.X + 4f);
         game.RunSeconds(8f);
         return game;
+    }
+
+    /// <summary>
+    /// What a player who bought everything sees at the top: the money spent down to what one round of
+    /// customers pays, the stage's own goal and the happy customers counted toward it from now.
+    /// </summary>
+    public static void ShowRealGoal(HeadlessGame game, int money)
+    {
+        var system = GameSystem.Instance;
+        if (system == null)
+        {
+            return;
+        }
+
+        var goals = MainSceneContent.StageGoals;
+        for (var i = 0; i < system.stageGoal.Length && i < goals.Count; i++)
+        {
+            system.stageGoal[i] = goals[i];
+        }
+
+        system.money = money;
+        system.countHappyCustomer = 0;
+        system.countSpawnedCustomer = 0;
+        game.RunFrames(1);
     }
 
     /// <summary>Money for every purchase and a stage goal that is never reached, so the game plays on.</summary>
@@ -59,6 +90,22 @@ public static class GameStages
         {
             system.stageGoal[i] = int.MaxValue;
         }
+    }
+
+    private static int Largest()
+    {
+        var best = 0;
+        for (var i = 1; i < RoomLayout.All.Count; i++)
+        {
+            var size = RoomLayout.All[i].Size;
+            var bestSize = RoomLayout.All[best].Size;
+            if (size.X * size.Y > bestSize.X * bestSize.Y)
+            {
+                best = i;
+            }
+        }
+
+        return best;
     }
 
     /// <summary>The cook walks a fixed loop: press, drag round a circle, let go.</summary>

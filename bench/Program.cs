@@ -5,6 +5,11 @@ if (args is ["--startup-probe"])
     return GameBench.StartupProbe();
 }
 
+if (args is ["--diff", var before, var after, var output])
+{
+    return PictureDiff.Run(before, after, output);
+}
+
 string? jsonPath = null;
 var only = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
 for (var i = 0; i < args.Length; i++)
@@ -16,6 +21,17 @@ for (var i = 0; i < args.Length; i++)
     else if (args[i] == "--shots" && i + 1 < args.Length)
     {
         RenderBench.ShotFolder = args[++i];
+    }
+    else if (args[i] == "--sizes" && i + 1 < args.Length)
+    {
+        var sizes = RenderBench.ParseSizes(args[++i]);
+        if (sizes == null)
+        {
+            Console.Error.WriteLine($"error: --sizes takes sizes such as 1280x720,1920x1080, not '{args[i]}'");
+            return 2;
+        }
+
+        RenderBench.Sizes = sizes;
     }
     else if (args[i] == "--game" && i + 1 < args.Length)
     {
@@ -31,7 +47,7 @@ for (var i = 0; i < args.Length; i++)
     }
     else
     {
-        Console.Error.WriteLine($"error: unknown argument '{args[i]}'. Usage: bench [--json FILE] [--shots DIR] [--only engine,...,soak,startup] [--game PUBLISHED --before PUBLISHED]");
+        Console.Error.WriteLine($"error: unknown argument '{args[i]}'. Usage: bench [--json FILE] [--shots DIR] [--sizes WxH,...] [--only engine,...,soak,play,startup] [--game PUBLISHED --before PUBLISHED], or bench --diff BEFORE.png AFTER.png DIFF.png");
         return 2;
     }
 }
@@ -47,13 +63,15 @@ var sections = new (string Name, Action<BenchReport> Run)[]
     ("replay", ReplayBench.Run),
     ("game", GameBench.Run),
     ("render", RenderBench.Run),
+    ("loop", LoopBench.Run),
     ("soak", SoakBench.Run),
+    ("play", PlayBench.Run),
     ("startup", ShippedStartup.Run),
 };
 
-// Sections that only run when named with --only: the soak simulates two hours; the start-up of the
-// published game needs the published files.
-var optIn = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "soak", "startup" };
+// Sections that only run when named with --only: the soak simulates two hours, the play lasts ten
+// minutes; the start-up of the published game needs the published files.
+var optIn = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "soak", "play", "startup" };
 
 foreach (var (name, run) in sections)
 {

@@ -3,18 +3,23 @@ using System.Globalization;
 using System.Numerics;
 using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Desktop.Rendering;
+using ConveyorCafe.Desktop.Replay;
 using ConveyorCafe.Engine;
 using ConveyorCafe.Game;
+using Raylib_cs;
+using Material = ConveyorCafe.Engine.Material;
 
 namespace ConveyorCafe.Bench;
 
 /// <summary>
 /// The real window under Xvfb (started here when no display is set), at 640×360, 1280×720 and
-/// 1920×1080: the busiest view a player sees (the fully upgraded largest room, its kitchen at work
-/// and its table full of customers) with the split of its frame by pass, the driver's floor for the
-/// same geometry, an empty frame, and 2,000 boxes with 200 labels. Every scene is measured after a
-/// warm-up of its own at each size: <see cref="WarmUpFrames"/> frames drawn and thrown away, so the
-/// JIT, the driver's shader variants and the batches' buffers are settled before the clock starts.
+/// 1920×1080: the busiest view a player sees (see <see cref="BusyView"/>) with the split of its frame
+/// by pass, the driver's floor for the same geometry, an empty frame (clear and present), and 2,000
+/// boxes with 200 labels. The busy frame, the floor and the empty frame are measured in interleaved
+/// rounds, so a burst of other load on the shared machine falls on all three alike; each figure is
+/// the median of its rounds, and the share of the floor the median of the rounds' own shares. Every
+/// scene is warmed up first at each size: <see cref="WarmUpFrames"/> frames drawn and thrown away,
+/// so the JIT, the driver's shader variants and the batches' buffers are settled before the clock starts.
 /// </summary>
 public static class RenderBench
 {
@@ -22,17 +27,38 @@ public static class RenderBench
 
     private const int Boxes = 2_000;
     private const int Texts = 200;
-    private const int Frames = 300;
+    private const int Rounds = 9;
+    private const int RoundFrames = 60;
+    private const int CrowdFrames = 300;
     private const int SplitFrames = 180;
 
-    private static readonly (int Width, int Height)[] Sizes = [(640, 360), (1280, 720), (1920, 1080)];
+    /// <summary>The window sizes measured (the bench's --sizes picks among them).</summary>
+    public static IReadOnlyList<(int Width, int Height)> Sizes { get; set; } = [(640, 360), (1280, 720), (1920, 1080)];
 
     /// <summary>Where the busy view's pictures go (the bench's --shots); none when null.</summary>
     public static string? ShotFolder { get; set; }
 
+    /// <summary>"1280x720,1920x1080" as sizes; null when it is not such a list.</summary>
+    public static List<(int Width, int Height)>? ParseSizes(string text)
+    {
+        var sizes = new List<(int, int)>();
+        foreach (var part in text.Split(','))
+        {
+            var wh = part.Split('x');
+            if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 320 || h < 180)
+            {
+                return null;
+            }
+
+            sizes.Add((w, h));
+        }
+
+        return sizes;
+    }
+
     public static void Run(BenchReport report)
     {
-        report.Section("Render (real window, Mesa software GL; the busy view: kitchen and a full table)");
+        report.Section("Render (real window, Mesa software GL; the busy view: the largest room, its kitchen at work and a full table)");
         using var display = VirtualDisplay.Acquire(1920, 1080, out var reason);
         if (display == null)
         {
@@ -77,73 +103,101 @@ public static class RenderBench
             menu.settings = menu.settings with { windowWidth = width, windowHeight = height };
         }
 
+        var scene = game.Scene;
         var size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
-        var busyMs = Measure(window, game.Scene, BusyView.Look, out var busyBytes);
+        BusyView.PlaceCook(game);
+        var loop = new WindowLoop(window, scene, null, InputTape.None, GameSettings.Defaults, HeadlessGame.FrameSeconds);
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            loop.Frame();
+        }
+
         if (window.ScreenSize != new Vector2(width, height))
         {
             Console.WriteLine($"  skipped: the window is {window.ScreenSize}, not {size}");
             return false;
         }
 
-        report.Add($"render_busy_{size}_ms_per_frame", busyMs, "ms");
-        report.Add($"render_busy_{size}_fps", 1000.0 / busyMs, "fps");
-        report.Add($"render_busy_{size}_alloc_bytes_per_frame", busyBytes, "B");
+        using var floor = new DriverFloor();
+        floor.Measure(window, window.Renderer.CopyBatches(), WarmUpFrames);
+        Time(WarmUpFrames, () => EmptyFrame());
 
-        Split(report, window, game.Scene, size);
+        var busy = new double[Rounds];
+        var floors = new double[Rounds];
+        var empties = new double[Rounds];
+        var shares = new double[Rounds];
+        var loads = new double[Rounds];
+        var bytes = 0L;
+        for (var round = 0; round < Rounds; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            busy[round] = Time(RoundFrames, () => loop.Frame());
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            floors[round] = floor.Measure(window, window.Renderer.CopyBatches(), RoundFrames);
+            empties[round] = Time(RoundFrames, () => EmptyFrame());
+            shares[round] = floors[round] / busy[round];
+            loads[round] = LoadAverage.Now();
+        }
+
+        var load = LoadAverage.Note(Median(loads));
+        var busyMs = Median(busy);
+        report.Add($"render_busy_{size}_ms_per_frame", busyMs, "ms", load);
+        report.Add($"render_busy_{size}_fps", 1000.0 / busyMs, "fps", load);
+        report.Add($"render_floor_{size}_fps", 1000.0 / Median(floors), "fps", load);
+        report.Add($"render_busy_{size}_share_of_floor", Median(shares), "", string.Create(CultureInfo.InvariantCulture, $"rounds {shares.Min():0.00}–{shares.Max():0.00}; {load}"));
+        report.Add($"render_empty_{size}_ms_per_frame", Median(empties), "ms", load);
+        report.Add($"render_busy_{size}_alloc_bytes_per_frame", (double)bytes / (Rounds * RoundFrames), "B");
+        report.AddQuiet($"render_{size}_load_average", Median(loads));
+
+        Split(report, window, loop, size);
         if (ShotFolder != null)
         {
             Directory.CreateDirectory(ShotFolder);
             var path = Path.Combine(ShotFolder, $"busy-{size}.png");
-            if (window.Draw(game.Scene, 1f / 60f, path, Console.Error))
+            if (window.Draw(scene, 1f / 60f, path, Console.Error))
             {
                 Console.WriteLine($"  picture: {path}");
             }
         }
 
-        using (var floor = new DriverFloor())
-        {
-            var floorMs = floor.Measure(window, window.Renderer.CopyBatches(), WarmUpFrames, Frames);
-            report.Add($"render_floor_{size}_fps", 1000.0 / floorMs, "fps");
-            report.Add($"render_busy_{size}_share_of_floor", floorMs / busyMs, "");
-        }
-
-        var empty = new Scene();
-        empty.CreateObject("CameraPoint", tag: "CameraLooking");
-        var emptyMs = Measure(window, empty, null, out _);
-        report.Add($"render_empty_{size}_fps", 1000.0 / emptyMs, "fps");
-
         if (width == 1280)
         {
-            var crowdMs = Measure(window, Crowd(), null, out var crowdBytes);
-            report.Add("render_2000_boxes_200_texts_fps", 1000.0 / crowdMs, "fps");
+            var crowd = new WindowLoop(window, Crowd(), null, InputTape.None, GameSettings.Defaults, HeadlessGame.FrameSeconds);
+            for (var i = 0; i < WarmUpFrames; i++)
+            {
+                crowd.Frame();
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var crowdMs = Time(CrowdFrames, () => crowd.Frame());
+            var crowdBytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / CrowdFrames;
+            report.Add("render_2000_boxes_200_texts_fps", 1000.0 / crowdMs, "fps", LoadAverage.Note());
             report.Add("render_2000_boxes_200_texts_alloc_bytes_per_frame", crowdBytes, "B");
         }
 
         return true;
     }
 
-    /// <summary>Milliseconds per frame (input, step, draw) after the scene's own warm-up, and managed bytes per frame.</summary>
-    private static double Measure(GameWindow window, Scene scene, Vector3? look, out double bytesPerFrame)
+    /// <summary>Milliseconds per run of <paramref name="frame"/>, over <paramref name="frames"/> runs.</summary>
+    private static double Time(int frames, Action frame)
     {
-        for (var i = 0; i < WarmUpFrames; i++)
-        {
-            Frame(window, scene, look);
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < Frames; i++)
+        for (var i = 0; i < frames; i++)
         {
-            Frame(window, scene, look);
+            frame();
         }
 
-        var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Frames;
-        return elapsed / Frames;
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     /// <summary>The busy frame again with each pass waiting for the GPU: where its time goes, and what it draws.</summary>
-    private static void Split(BenchReport report, GameWindow window, Scene scene, string size)
+    private static void Split(BenchReport report, GameWindow window, WindowLoop loop, string size)
     {
         var profiler = window.Profiler;
         window.ProfileShown = false;
@@ -151,13 +205,13 @@ public static class RenderBench
         profiler.WindowSeconds = double.MaxValue;
         for (var i = 0; i < WarmUpFrames / 2; i++)
         {
-            Frame(window, scene, BusyView.Look);
+            loop.Frame();
         }
 
         profiler.Restart();
         for (var i = 0; i < SplitFrames; i++)
         {
-            Frame(window, scene, BusyView.Look);
+            loop.Frame();
         }
 
         profiler.Publish();
@@ -168,7 +222,7 @@ public static class RenderBench
             report.Add($"render_busy_{size}_{pass.ToString().ToLowerInvariant()}_ms", profiler.MeanMs(pass), "ms");
         }
 
-        report.Add($"render_busy_{size}_split_frame_ms", profiler.MeanFrameMs, "ms");
+        report.Add($"render_busy_{size}_split_frame_ms", profiler.MeanFrameMs, "ms", LoadAverage.Note());
         if (size != "1280x720")
         {
             return;
@@ -185,16 +239,12 @@ public static class RenderBench
         report.Add("render_busy_text_glyphs", c.Glyphs, "glyphs");
     }
 
-    private static void Frame(GameWindow window, Scene scene, Vector3? look)
+    /// <summary>What no renderer change touches: clearing the window and presenting it.</summary>
+    private static void EmptyFrame()
     {
-        window.Poll(scene);
-        scene.Step(1f / 60f);
-        if (look is { } at)
-        {
-            scene.FindWithTag(Tags.CameraLooking)!.Position = at;
-        }
-
-        window.Draw(scene, 1f / 60f);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
     }
 
     /// <summary>Boxes on a grid around the camera's point, in eight colours, every tenth with a label.</summary>

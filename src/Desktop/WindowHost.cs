@@ -34,6 +34,9 @@ internal static class WindowHost
             X = settings.windowX,
             Y = settings.windowY,
             Maximized = settings.windowMaximized,
+            TargetFps = settings.frameCap,
+            VSync = settings.vsync,
+            PaceFromGame = true,
         };
 
         // The letters' pixels are made on another thread while the window opens.
@@ -56,6 +59,7 @@ internal static class WindowHost
             menu.soundDevice = audio.Enabled;
         }
 
+        var loop = new WindowLoop(window, scene, audio, tape, settings) { AfterStep = host.CrashWhenAsked };
         var limit = launch.Frames ?? long.MaxValue;
         var status = ExitCodes.Ok;
         var captured = false;
@@ -67,16 +71,8 @@ internal static class WindowHost
             window.LoadGamepads(options.LoggerFactory?.CreateLogger("Gamepad") ?? NullLogger.Instance);
             while (scene.Time.FrameCount < limit && !scene.QuitRequested && !window.CloseRequested && !host.StopRequested && !tape.Ended(scene.Time.FrameCount))
             {
-                window.Poll(scene, feedGame: !tape.Replaying);
-                var seconds = tape.Before(scene.Input, scene.Time.FrameCount, GameWindow.FrameSeconds);
-                scene.Step(seconds);
-                tape.After(scene);
-                host.CrashWhenAsked(scene.Time.FrameCount);
-                var levels = menu?.settings ?? settings;
-                audio.Update(scene, window.Silent, levels.musicVolume / (float)GameSettings.MaxLevel, levels.soundVolume / (float)GameSettings.MaxLevel);
-                var last = scene.Time.FrameCount >= limit;
-                var capture = last ? launch.Screenshot : null;
-                if (!window.Draw(scene, scene.Time.UnscaledDeltaTime, capture))
+                var capture = scene.Time.FrameCount + 1 >= limit ? launch.Screenshot : null;
+                if (!loop.Frame(capture))
                 {
                     status = ExitCodes.Failed;
                 }
@@ -97,7 +93,13 @@ internal static class WindowHost
                 status = ExitCodes.Failed;
             }
 
-            if (launch.Report != null && !ReportWriter.Write(launch.Report, GameWorld.Report(scene) with { firstFrameMs = firstPicture }, Console.Error))
+            if (launch.Report != null && !ReportWriter.Write(launch.Report, GameWorld.Report(scene) with
+            {
+                firstFrameMs = firstPicture,
+                windowFrameMsMean = Math.Round(loop.MeanMs, 4),
+                windowFrameMsMax = Math.Round(loop.WorstMs, 4),
+                missedFrames = loop.Missed,
+            }, Console.Error))
             {
                 status = ExitCodes.Failed;
             }

@@ -29,6 +29,14 @@ public sealed record GameReport
 
     public int exceptions { get; set; }
 
+    /// <summary>In the window: the mean and the longest time from one frame's start to the next, in milliseconds (0 headless).</summary>
+    public double windowFrameMsMean { get; set; }
+
+    public double windowFrameMsMax { get; set; }
+
+    /// <summary>In the window: frames begun more than 17.5 ms after the one before, so a 60 Hz display showed the last one twice.</summary>
+    public long missedFrames { get; set; }
+
     /// <summary>With --autoplay: stages won, and happy customers over all of them (the game's count starts again each stage).</summary>
 
     public int autopilotHappyCustomers { get; set; }

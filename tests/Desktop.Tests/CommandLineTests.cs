@@ -97,6 +97,12 @@ public sealed class CommandLineTests(WindowFixture fixture)
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.Path, "report.json")));
         Assert.Equal(12, report.RootElement.GetProperty("frames").GetInt64());
+
+        // The window's own count of its frames: their gaps, and those a 60 Hz display would have shown late.
+        var root = report.RootElement;
+        Assert.True(root.GetProperty("windowFrameMsMean").GetDouble() > 0, root.ToString());
+        Assert.True(root.GetProperty("windowFrameMsMax").GetDouble() >= root.GetProperty("windowFrameMsMean").GetDouble(), root.ToString());
+        Assert.InRange(root.GetProperty("missedFrames").GetInt64(), 0, 11);
     }
 
     internal static (int Code, string Output, string Errors) RunGame(string workingFolder, string? display, params string[] args) =>

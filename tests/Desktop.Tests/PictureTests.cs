@@ -84,6 +84,52 @@ public sealed class PictureTests(WindowFixture fixture)
     }
 
     [SkippableFact]
+    public void ASmallPieceThatLeavesTakesItsBakedShadowWithItWithinHalfASecond()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new TestScene();
+        var item = scene.Scene.CreateObject("Item");
+        item.Position = new Vector3(-3f, 1.2f, 2.5f);
+        item.Add(new MeshRenderer(MeshShape.Box, new Vector3(0.4f), new Material(TestScene.Orange)));
+
+        // Where the sunlight carries the item down to the floor, and a spot in the open.
+        var landing = item.Position + (SceneRenderer.SunDirection * (item.Position.Y / -SceneRenderer.SunDirection.Y));
+        var open = new Vector3(-1.5f, 0f, -3.5f);
+        var still = fixture.Shoot(scene.Scene, "small-still.png", frames: ShadowCasters.SettleFrames + 60);
+        AssertShadow(window, still, landing, open, true, "under the still item");
+
+        item.SetActive(false);
+        var gone = fixture.Shoot(scene.Scene, "small-gone.png", frames: 40);
+        AssertShadow(window, gone, landing, open, false, "where the item was");
+    }
+
+    [SkippableFact]
+    public void ASeeThroughPadOnTheFloorIsDarkenedByAStillOrAMovingShadow()
+    {
+        var window = fixture.RequireWindow();
+        var scene = new TestScene();
+        var box = scene.RedBox;
+        var behind = new Vector3(0.9f, 0f, 0.95f);
+        var pad = scene.Scene.CreateObject("Pad");
+        pad.Position = new Vector3(-4.5f, 0.012f, 1.2f);
+        pad.Add(new MeshRenderer(MeshShape.Plane, new Vector3(5f, 1f, 3f), new Material(new Rgba(250, 250, 250, 210))) { CastShadow = false });
+        // A spot of the pad the box's shadow never reaches, to hold the pad's own brightness.
+        var padOpen = new Vector3(-6.5f, 0f, 2.4f);
+
+        var still = fixture.Shoot(scene.Scene, "pad-still.png", frames: ShadowCasters.SettleFrames + 60);
+        AssertShadow(window, still, box.Position with { Y = 0f } + behind, padOpen, true, "on the pad behind the still box");
+
+        for (var step = 0; step < 6; step++)
+        {
+            box.Position += new Vector3(0.1f, 0f, 0f);
+            fixture.Run(scene.Scene, 1);
+        }
+
+        var moving = fixture.Shoot(scene.Scene, "pad-moving.png", frames: 0);
+        AssertShadow(window, moving, box.Position with { Y = 0f } + behind, padOpen, true, "on the pad behind the moving box");
+    }
+
+    [SkippableFact]
     public void EveryOutlinedLabelIsOneDrawWithADarkRimAroundLightLetters()
     {
         var window = fixture.RequireWindow();

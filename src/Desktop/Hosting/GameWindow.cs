@@ -37,12 +37,18 @@ internal sealed unsafe class GameWindow : IDisposable
     private Placement? lastPlacement;
     private int placementFrames;
     private float toastLeft;
+    private readonly bool paceFromGame;
+    private int frameCap;
+    private bool vsync;
 
-    private GameWindow(UiFont font, SceneRenderer renderer, (int Width, int Height) openedSize)
+    private GameWindow(UiFont font, SceneRenderer renderer, WindowSettings opened)
     {
-        this.openedSize = openedSize;
+        openedSize = (opened.Width, opened.Height);
         this.font = font;
         this.renderer = renderer;
+        paceFromGame = opened.PaceFromGame;
+        frameCap = opened.TargetFps;
+        vsync = opened.VSync;
         var icons = new IconPainter(font);
         worldUi = new WorldUiDrawer(font, icons);
         screenUi = new ScreenUiDrawer(font, icons);
@@ -145,7 +151,7 @@ internal sealed unsafe class GameWindow : IDisposable
         try
         {
             uiFont = new UiFont(errors, font?.Result);
-            var window = new GameWindow(uiFont, new SceneRenderer(), (settings.Width, settings.Height));
+            var window = new GameWindow(uiFont, new SceneRenderer(), settings);
             WindowIcon.Apply(new IconPainter(uiFont));
             return window;
         }
@@ -209,10 +215,19 @@ internal sealed unsafe class GameWindow : IDisposable
 
         if (options != null)
         {
-            if (++placementFrames >= PlacementFrames)
+            // Asking where the window stands and which screen holds it costs the display server a round
+            // trip each: a few times a second is enough to follow a drag.
+            var look = ++placementFrames >= PlacementFrames;
+            if (look)
             {
                 placementFrames = 0;
                 TrackPlacement(options, settled: false);
+            }
+
+            if (look || options.screenLimit == null)
+            {
+                var monitor = Raylib.GetCurrentMonitor();
+                options.screenLimit = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             }
 
             // The wheel zooms the camera like "+" and "-"; a replay plays on the recorded settings.
@@ -222,8 +237,6 @@ internal sealed unsafe class GameWindow : IDisposable
                 options.zoomBy(Math.Sign(wheel));
             }
 
-            var monitor = Raylib.GetCurrentMonitor();
-            options.screenLimit = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Apply(options.settings);
             Muted = options.settings.muted;
         }
@@ -250,7 +263,20 @@ internal sealed unsafe class GameWindow : IDisposable
             return;
         }
 
+        // Settings the window has not taken yet (a size just chosen on the panel) are the player's newer word.
         var settings = options.settings;
+        if (!settled && !ReferenceEquals(settings, applied))
+        {
+            return;
+        }
+
+        // Where the settings already have it, there is nothing to keep (and no new settings to build).
+        if (now.Maximized ? settings.windowMaximized
+            : !settings.windowMaximized && settings.windowX == now.X && settings.windowY == now.Y && settings.windowWidth == now.Width && settings.windowHeight == now.Height)
+        {
+            return;
+        }
+
         var placed = now.Maximized
             ? settings with { windowMaximized = true }
             : settings with { windowMaximized = false, windowX = now.X, windowY = now.Y, windowWidth = now.Width, windowHeight = now.Height };
@@ -332,6 +358,34 @@ internal sealed unsafe class GameWindow : IDisposable
         }
 
         applied = settings;
+        if (paceFromGame)
+        {
+            Pace(settings.frameCap, settings.vsync);
+        }
+    }
+
+    /// <summary>Draws at most <paramref name="cap"/> frames a second (0: as fast as it can), waiting for the display's refresh when <paramref name="waitForRefresh"/>.</summary>
+    private void Pace(int cap, bool waitForRefresh)
+    {
+        if (cap != frameCap)
+        {
+            Raylib.SetTargetFPS(cap);
+            frameCap = cap;
+        }
+
+        if (waitForRefresh != vsync)
+        {
+            if (waitForRefresh)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            vsync = waitForRefresh;
+        }
     }
 
     /// <summary>
@@ -352,7 +406,7 @@ internal sealed unsafe class GameWindow : IDisposable
         profiler.BeginFrame(scene);
         camera.Update(scene, frameSeconds, Aspect());
         var viewProjection = camera.ViewProjection(Aspect());
-        renderer.Gather(scene, viewProjection);
+        renderer.Gather(scene, viewProjection, camera.Target);
         profiler.EndPass(RenderPass.Gather);
         Raylib.BeginDrawing();
         renderer.DrawShadowMap(camera.Target);

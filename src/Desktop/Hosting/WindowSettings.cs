@@ -21,6 +21,9 @@ internal sealed record WindowSettings
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>Whether the frame cap and vsync then follow the game's settings (the player's window) or stay as opened (tests, benchmarks).</summary>
+    public bool PaceFromGame { get; init; }
+
     /// <summary>Multisampling: off by default, since software GL pays for every sample of every pixel.</summary>
     public bool Msaa { get; init; }
 

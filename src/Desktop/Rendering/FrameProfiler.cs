@@ -5,10 +5,12 @@ using Raylib_cs;
 namespace ConveyorCafe.Desktop.Rendering;
 
 /// <summary>
-/// Times the passes of each window frame and keeps their means over half-second windows. Software GL
-/// draws on worker threads behind the calls that issue the work, so while <see cref="WaitForGpu"/> is
-/// on, each pass waits for its drawing to finish before its end is read and its time is its own; off,
-/// the times show only what issuing costs (and the swap absorbs the rest).
+/// Times the passes of each window frame, and counts the managed bytes each allocates, keeping their
+/// means over half-second windows. Software GL draws on worker threads behind the calls that issue the
+/// work, so while <see cref="WaitForGpu"/> is on, each pass waits for its drawing to finish before its
+/// end is read and its time is its own; off, the times show only what issuing costs (and the swap
+/// absorbs the rest). The window loop times its input, update and audio passes itself; a frame drawn
+/// without it counts the scene's own step time as its update.
 /// </summary>
 internal sealed unsafe class FrameProfiler
 {
@@ -17,7 +19,11 @@ internal sealed unsafe class FrameProfiler
     private readonly delegate* unmanaged<void> finish = (delegate* unmanaged<void>)GlEntry.Find("glFinish");
     private readonly long[] windowTicks = new long[PassCount];
     private readonly double[] meanMs = new double[PassCount];
+    private readonly long[] frameBytes = new long[PassCount];
+    private readonly long[] lastFrameBytes = new long[PassCount];
+    private Scene? loopScene;
     private long mark;
+    private long markBytes;
     private long windowStart;
     private long lastStepTicks;
     private int windowFrames;
@@ -39,19 +45,27 @@ internal sealed unsafe class FrameProfiler
 
     public double MeanMs(RenderPass pass) => meanMs[(int)pass];
 
-    /// <summary>Starts a frame's drawing; the scene's step since the last frame counts as its update.</summary>
+    /// <summary>Managed bytes <paramref name="pass"/> allocated in the last frame.</summary>
+    public long LastFrameBytes(RenderPass pass) => lastFrameBytes[(int)pass];
+
+    /// <summary>Starts a frame the window loop runs: it ends the input, update and audio passes itself before the drawing's.</summary>
+    public void BeginLoopFrame(Scene scene)
+    {
+        Open(scene);
+        loopScene = scene;
+    }
+
+    /// <summary>Starts a frame's drawing; outside the window loop, the scene's step since the last frame counts as its update.</summary>
     public void BeginFrame(Scene scene)
     {
-        var now = Stopwatch.GetTimestamp();
-        if (windowStart == 0)
+        if (loopScene != null)
         {
-            windowStart = now;
-            lastStepTicks = scene.Timings.Total;
+            return;
         }
 
+        Open(scene);
         windowTicks[(int)RenderPass.Update] += scene.Timings.Total - lastStepTicks;
         lastStepTicks = scene.Timings.Total;
-        mark = now;
     }
 
     /// <summary>Ends <paramref name="pass"/>: its time runs from the end of the previous pass.</summary>
@@ -66,6 +80,9 @@ internal sealed unsafe class FrameProfiler
         var now = Stopwatch.GetTimestamp();
         windowTicks[(int)pass] += now - mark;
         mark = now;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        frameBytes[(int)pass] += bytes - markBytes;
+        markBytes = bytes;
     }
 
     /// <summary>Leaves the work since the last pass out of every pass (the profile's own drawing).</summary>
@@ -78,12 +95,22 @@ internal sealed unsafe class FrameProfiler
         }
 
         mark = Stopwatch.GetTimestamp();
+        markBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Closes the frame with what it drew; publishes the means once a window is full.</summary>
     public void EndFrame(in RenderCounters counters)
     {
         Counters = counters;
+        frameBytes.CopyTo(lastFrameBytes, 0);
+        Array.Clear(frameBytes);
+        if (loopScene != null)
+        {
+            // The loop timed the step itself: a frame drawn without it later counts only the steps after this one.
+            lastStepTicks = loopScene.Timings.Total;
+            loopScene = null;
+        }
+
         windowFrames++;
         if (Stopwatch.GetElapsedTime(windowStart).TotalSeconds >= WindowSeconds)
         {
@@ -112,6 +139,19 @@ internal sealed unsafe class FrameProfiler
         PublishedFrames += windowFrames;
         windowFrames = 0;
         windowStart = now;
+    }
+
+    private void Open(Scene scene)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (windowStart == 0)
+        {
+            windowStart = now;
+            lastStepTicks = scene.Timings.Total;
+        }
+
+        mark = now;
+        markBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Forgets the running window, so the next means cover only frames from now on.</summary>

@@ -11,6 +11,17 @@ internal sealed class InstanceList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Makes room for <paramref name="count"/> items, so adding up to that many allocates nothing.</summary>
+    public void EnsureCapacity(int count)
+    {
+        if (count > Items.Length)
+        {
+            var grown = new Matrix4x4[Math.Max(count, Items.Length * 2)];
+            Array.Copy(Items, grown, Count);
+            Items = grown;
+        }
+    }
+
     public void Add(in Matrix4x4 item)
     {
         if (Count == Items.Length)

@@ -27,7 +27,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private readonly Mesh[] spheres;
     private readonly Mesh[] cylinders;
     private readonly Mesh[] cones;
-    private readonly Dictionary<int, Mesh> capsules = [];
+    // Room for every variant at once, so a piece stretched into a new one adds without growing the map.
+    private readonly Dictionary<int, Mesh> capsules = new(2 * (MaxCapsuleRatioSteps + 1));
+    private readonly Dictionary<(MeshShape, Vector3), (Vector4 U, Vector4 V)> faceTextures = new(8);
 
     public MeshLibrary()
     {
@@ -68,6 +70,55 @@ internal sealed unsafe class MeshLibrary : IDisposable
         return (steps * 2) + coarse;
     }
 
+    /// <summary>
+    /// How the unit box's or plane's face with the outward <paramref name="normal"/> (in the mesh's own
+    /// space) lays its texture: u = dot(point, U.xyz) + U.w, and v alike, for a point of the unit mesh.
+    /// Read from the mesh itself, so a face drawn in pieces is textured exactly as the whole face.
+    /// </summary>
+    public (Vector4 U, Vector4 V) FaceTexture(MeshShape shape, Vector3 normal)
+    {
+        if (faceTextures.TryGetValue((shape, normal), out var known))
+        {
+            return known;
+        }
+
+        var mesh = shape == MeshShape.Plane ? plane : box;
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        Span<int> corner = [-1, -1, -1];
+        var found = 0;
+        for (var i = 0; i < mesh.VertexCount && found < 3; i++)
+        {
+            if (Vector3.Dot(normals[i], normal) > 0.99f && (found < 2 || !Collinear(vertices[corner[0]], vertices[corner[1]], vertices[i])))
+            {
+                corner[found++] = i;
+            }
+        }
+
+        if (found < 3)
+        {
+            throw new ArgumentException($"the {shape} mesh has no face toward {normal}", nameof(normal));
+        }
+
+        // The two axes across the face, and the texture as an affine map of the point's place along them.
+        var (a, b) = MathF.Abs(normal.X) > 0.5f ? (Vector3.UnitY, Vector3.UnitZ) : MathF.Abs(normal.Y) > 0.5f ? (Vector3.UnitX, Vector3.UnitZ) : (Vector3.UnitX, Vector3.UnitY);
+        var p0 = vertices[corner[0]];
+        var d1 = vertices[corner[1]] - p0;
+        var d2 = vertices[corner[2]] - p0;
+        var (s1, t1, s2, t2) = (Vector3.Dot(d1, a), Vector3.Dot(d1, b), Vector3.Dot(d2, a), Vector3.Dot(d2, b));
+        var det = (s1 * t2) - (s2 * t1);
+        var e1 = uvs[corner[1]] - uvs[corner[0]];
+        var e2 = uvs[corner[2]] - uvs[corner[0]];
+        var perS = ((e1 * t2) - (e2 * t1)) / det;
+        var perT = ((e2 * s1) - (e1 * s2)) / det;
+        var axisU = (a * perS.X) + (b * perT.X);
+        var axisV = (a * perS.Y) + (b * perT.Y);
+        var result = (new Vector4(axisU, uvs[corner[0]].X - Vector3.Dot(axisU, p0)), new Vector4(axisV, uvs[corner[0]].Y - Vector3.Dot(axisV, p0)));
+        faceTextures[(shape, normal)] = result;
+        return result;
+    }
+
     /// <summary>The variant the shadow map draws for <paramref name="variant"/>: the coarse one, same proportions.</summary>
     public static int ShadowVariant(MeshShape shape, int variant) => shape is MeshShape.Box or MeshShape.Plane ? variant : variant | 1;
 
@@ -103,6 +154,8 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
         return mesh;
     }
+
+    private static bool Collinear(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a).LengthSquared() < 1e-8f;
 
     /// <summary>An indexed mesh with room for positions, normals and texture coordinates.</summary>
     private static Mesh Allocate(int vertexCount, int triangleCount)

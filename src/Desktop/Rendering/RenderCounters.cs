@@ -11,8 +11,11 @@ internal struct RenderCounters
     public long ShadowVertices;
     public long ShadowTriangles;
 
-    /// <summary>Whether the shadow map was drawn anew this frame (false: the last one was still right).</summary>
-    public bool ShadowRedrawn;
+    /// <summary>Whether the still casters' map and the light map were drawn anew this frame (false: the last ones were still right).</summary>
+    public bool StillBaked;
+
+    /// <summary>Tiles of the surfaces that look the moving casters' map up.</summary>
+    public int LiveTiles;
 
     public int TextDraws;
     public int Glyphs;

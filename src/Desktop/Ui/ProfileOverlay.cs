@@ -28,17 +28,17 @@ internal sealed class ProfileOverlay(UiFont font)
         var fps = frame > 0 ? 1000.0 / frame : 0;
         var invariant = CultureInfo.InvariantCulture;
         End(0, Utf8.TryWrite(Line(0), invariant, $"Frame {frame:0.00} ms   {fps:0} fps", out var n), n);
-        End(1, Utf8.TryWrite(Line(1), invariant, $"update {Ms(profiler, RenderPass.Update)}   gather {Ms(profiler, RenderPass.Gather)}   shadow {Ms(profiler, RenderPass.Shadow)}   sky {Ms(profiler, RenderPass.Sky)}", out n), n);
-        End(2, Utf8.TryWrite(Line(2), invariant, $"lit {Ms(profiler, RenderPass.Lit)}   world UI {Ms(profiler, RenderPass.WorldUi)}   screen UI {Ms(profiler, RenderPass.ScreenUi)}   swap/wait {Ms(profiler, RenderPass.Swap)}", out n), n);
+        End(1, Utf8.TryWrite(Line(1), invariant, $"input {Ms(profiler, RenderPass.Input)}   update {Ms(profiler, RenderPass.Update)}   audio {Ms(profiler, RenderPass.Audio)}   gather {Ms(profiler, RenderPass.Gather)}   shadow {Ms(profiler, RenderPass.Shadow)}", out n), n);
+        End(2, Utf8.TryWrite(Line(2), invariant, $"sky {Ms(profiler, RenderPass.Sky)}   lit {Ms(profiler, RenderPass.Lit)}   world UI {Ms(profiler, RenderPass.WorldUi)}   screen UI {Ms(profiler, RenderPass.ScreenUi)}   swap/wait {Ms(profiler, RenderPass.Swap)}", out n), n);
         End(3, Utf8.TryWrite(Line(3), invariant, $"lit: {c.LitDraws} draws, {c.LitInstances} instances, {c.LitVertices / 1000.0:0.0}k vertices, {c.LitTriangles / 1000.0:0.0}k triangles", out n), n);
-        End(4, Utf8.TryWrite(Line(4), invariant, $"shadow: {c.ShadowDraws} draws, {c.ShadowVertices / 1000.0:0.0}k vertices, {c.ShadowTriangles / 1000.0:0.0}k triangles{(c.ShadowRedrawn ? "" : ", map kept")}", out n), n);
+        End(4, Utf8.TryWrite(Line(4), invariant, $"shadow: {c.ShadowDraws} draws, {c.ShadowVertices / 1000.0:0.0}k vertices, {c.ShadowTriangles / 1000.0:0.0}k triangles, {c.LiveTiles} live tiles{(c.StillBaked ? ", still map baked" : "")}", out n), n);
         End(5, Utf8.TryWrite(Line(5), invariant, $"text: {c.TextDraws} draws, {c.Glyphs} letters", out n), n);
 
         var scale = MathF.Max(0.75f, screen.Y / 720f);
         var size = LetterPixels * scale;
         var pad = size * 0.5f;
         var lineHeight = size * 1.2f;
-        var width = size * 30f;
+        var width = size * 34f;
         var height = (LineCount * lineHeight) + (2f * pad);
         var top = screen.Y - height - pad;
         Raylib.DrawRectangleRounded(new Rectangle(pad, top, width, height), 0.08f, 6, Backing);

@@ -122,13 +122,15 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
 
     private void DrawLabel(TextLabel label, Rectangle rect, float scale)
     {
-        if (label.Text.Length == 0 || label.Color.A == 0)
+        if (label.Content.IsEmpty || label.Color.A == 0)
         {
             return;
         }
 
-        var size = Grown(label.Text, Legible(label.Text, label.FontSize, scale, rect.Width), rect) * Pulse(label);
-        var extent = font.Measure(label.Text, size);
+        // The text as bytes, from the cache or written afresh for a number: used before anything else asks the font for text.
+        var text = font.Utf8(label.Content);
+        var size = Grown(text, Legible(text, label.FontSize, scale, rect.Width), rect) * Pulse(label);
+        var extent = font.Measure(text, size);
         var x = label.Align switch
         {
             TextAlign.Left => rect.X,
@@ -139,11 +141,11 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
         var color = ToColor(label.Color);
         if (label.Outline)
         {
-            font.DrawOutlined(label.Text, position, size, color);
+            font.DrawOutlined(text, position, size, color);
         }
         else
         {
-            font.Draw(label.Text, position, size, color);
+            font.Draw(text, position, size, color);
         }
     }
 
@@ -152,7 +154,7 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
     /// with the window, but in a small window no smaller than <see cref="SmallestLetters"/> as far as the
     /// text still fits the <paramref name="width"/> it was given.
     /// </summary>
-    private float Legible(string text, float fontSize, float scale, float width)
+    private float Legible(ReadOnlySpan<byte> text, float fontSize, float scale, float width)
     {
         var scaled = fontSize * scale;
         var wanted = MathF.Min(fontSize, SmallestLetters);
@@ -166,7 +168,7 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
     }
 
     /// <summary><paramref name="size"/> grown by the player's text size, as far as the text still fits the width and height of <paramref name="place"/>.</summary>
-    private float Grown(string text, float size, Rectangle place)
+    private float Grown(ReadOnlySpan<byte> text, float size, Rectangle place)
     {
         if (textScale <= 1f)
         {
@@ -181,19 +183,20 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
     /// <summary>The size factor of <paramref name="label"/> this frame: above 1 for a moment after its text changed while it showed.</summary>
     private float Pulse(TextLabel label)
     {
+        var version = label.Content.Version;
         if (!shown.TryGetValue(label, out var last))
         {
-            shown[label] = new Shown(label.Text, 0f, frame);
+            shown[label] = new Shown(version, 0f, frame);
             return 1f;
         }
 
         var left = MathF.Max(0f, last.PulseLeft - frameSeconds);
-        if (last.Frame == frame - 1 && !string.Equals(last.Text, label.Text, StringComparison.Ordinal))
+        if (last.Frame == frame - 1 && last.Version != version)
         {
             left = PulseSeconds;
         }
 
-        shown[label] = new Shown(label.Text, left, frame);
+        shown[label] = new Shown(version, left, frame);
         return 1f + (PulseGrowth * MathF.Sin(MathF.PI * left / PulseSeconds));
     }
 
@@ -239,7 +242,7 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
         Raylib.DrawRectangleRounded(top, roundness, Segments, face);
 
         var hasLabel = button.Label.Length > 0;
-        var size = hasLabel ? Grown(button.Label, Legible(button.Label, button.FontSize, scale, rect.Width * 0.9f), new Rectangle(rect.X, rect.Y, rect.Width * 0.9f, rect.Height)) : 0f;
+        var size = hasLabel ? Grown(font.Utf8(button.Label), Legible(font.Utf8(button.Label), button.FontSize, scale, rect.Width * 0.9f), new Rectangle(rect.X, rect.Y, rect.Width * 0.9f, rect.Height)) : 0f;
         var extent = hasLabel ? font.Measure(button.Label, size) : Vector2.Zero;
         var iconSize = button.Icon != null ? MathF.Min(top.Height * 0.7f, top.Width * 0.7f) : 0f;
         var gap = button.Icon != null && hasLabel ? iconSize * 0.2f : 0f;
@@ -258,5 +261,5 @@ internal sealed class ScreenUiDrawer(UiFont font, IconPainter icons)
     }
 
     /// <summary>A label's text when last drawn, its pulse still to run and the frame it was drawn in.</summary>
-    private readonly record struct Shown(string Text, float PulseLeft, long Frame);
+    private readonly record struct Shown(int Version, float PulseLeft, long Frame);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConveyorCafe.Engine;
 using Raylib_cs;
 using static ConveyorCafe.Desktop.Ui.Palette;
 
@@ -18,6 +19,7 @@ internal sealed unsafe class UiFont : IDisposable
     public const int SmallSize = 32;
 
     private readonly TextCache cache = new();
+    private byte[] scratch = new byte[64];
     private readonly bool owned;
 
     /// <summary>Loads the typeface; its atlases come from <paramref name="prepared"/>, made on another thread while the window opened, or are made now.</summary>
@@ -103,23 +105,54 @@ internal sealed unsafe class UiFont : IDisposable
 
     public static float Spacing(float size) => size * 0.01f;
 
-    public Vector2 Measure(string text, float size)
+    /// <summary>A plain text as null-terminated UTF-8, kept from frame to frame.</summary>
+    public ReadOnlySpan<byte> Utf8(string text) => cache.Get(text);
+
+    /// <summary>
+    /// A label's text as null-terminated UTF-8: a plain text kept from frame to frame, a number written
+    /// into a buffer of this font's, good until the next call, so a changing counter builds nothing.
+    /// </summary>
+    public ReadOnlySpan<byte> Utf8(in LabelText text)
     {
-        fixed (byte* p = cache.Get(text))
+        if (!text.Numbered)
+        {
+            return cache.Get(text.Head);
+        }
+
+        if (scratch.Length < text.MaxUtf8Bytes)
+        {
+            scratch = new byte[text.MaxUtf8Bytes * 2];
+        }
+
+        return scratch.AsSpan(0, text.WriteUtf8(scratch) + 1);
+    }
+
+    /// <summary><paramref name="before"/>, a label's number and what follows it (a price's figure), as <see cref="Utf8(in LabelText)"/> writes it.</summary>
+    public ReadOnlySpan<byte> FigureUtf8(in LabelText text, string before)
+    {
+        if (scratch.Length < text.MaxUtf8Bytes)
+        {
+            scratch = new byte[text.MaxUtf8Bytes * 2];
+        }
+
+        var n = System.Text.Encoding.UTF8.GetBytes(before, scratch);
+        n += text.WriteFigure(scratch.AsSpan(n));
+        scratch[n] = 0;
+        return scratch.AsSpan(0, n + 1);
+    }
+
+    public Vector2 Measure(string text, float size) => Measure(cache.Get(text), size);
+
+    /// <summary>Measures null-terminated UTF-8 text.</summary>
+    public Vector2 Measure(ReadOnlySpan<byte> utf8z, float size)
+    {
+        fixed (byte* p = utf8z)
         {
             return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
         }
     }
 
-    public void Draw(string text, Vector2 topLeft, float size, Color color)
-    {
-        fixed (byte* p = cache.Get(text))
-        {
-            Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
-        }
-
-        Count(1, text.Length);
-    }
+    public void Draw(string text, Vector2 topLeft, float size, Color color) => Draw(cache.Get(text), topLeft, size, color);
 
     /// <summary>Draws null-terminated UTF-8 text that was built without a string.</summary>
     public void Draw(ReadOnlySpan<byte> utf8z, Vector2 topLeft, float size, Color color)
@@ -132,18 +165,20 @@ internal sealed unsafe class UiFont : IDisposable
         Count(1, utf8z.Length - 1);
     }
 
+    public void DrawOutlined(string text, Vector2 topLeft, float size, Color color) => DrawOutlined(cache.Get(text), topLeft, size, color);
+
     /// <summary>
     /// Draws with a dark rim around the letters, so text reads over the 3D view: one draw from the
     /// outlined atlas, its rim in <see cref="Palette.Outline"/>, about 7 % of the letter size (9 % for small letters, from an atlas made for them).
     /// </summary>
-    public void DrawOutlined(string text, Vector2 topLeft, float size, Color color)
+    public void DrawOutlined(ReadOnlySpan<byte> utf8z, Vector2 topLeft, float size, Color color)
     {
-        fixed (byte* p = cache.Get(text))
+        fixed (byte* p = utf8z)
         {
             if (owned)
             {
                 Raylib.DrawTextEx(size <= SmallSize ? SmallOutlined : Outlined, (sbyte*)p, topLeft, size, Spacing(size), color);
-                Count(1, text.Length);
+                Count(1, utf8z.Length - 1);
                 return;
             }
 
@@ -151,7 +186,7 @@ internal sealed unsafe class UiFont : IDisposable
             Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
         }
 
-        Count(9, text.Length);
+        Count(9, utf8z.Length - 1);
     }
 
     /// <summary>Draws with a rim of any colour and thickness, the letters drawn once for each direction of the rim (a few button labels).</summary>

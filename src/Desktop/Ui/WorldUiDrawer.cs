@@ -50,7 +50,7 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
     {
         if (text.Badge == null)
         {
-            return font.Measure(text.Text, letterSize);
+            return font.Measure(font.Utf8(text.Content), letterSize);
         }
 
         var layout = BadgeLayout(text, letterSize);
@@ -159,7 +159,7 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         for (var i = 0; i < count; i++)
         {
             ref var entry = ref entries[i];
-            if (entry.Element is WorldText text && text.Text.Length > 0 && text.Color.A > 0)
+            if (entry.Element is WorldText text && !text.Content.IsEmpty && text.Color.A > 0)
             {
                 var size = LetterSize(text, entry.PixelsPerUnit);
                 entry = entry with { LetterSize = size, Extent = Measure(text, size) };
@@ -187,12 +187,15 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
 
     private float LetterSize(WorldText text, float pixelsPerUnit) => MathF.Max(text.FontSize * pixelsPerUnit * textScale, minText);
 
-    /// <summary>The sizes of a badge text's lines, of its badge and the gap between them.</summary>
+    /// <summary>
+    /// The sizes of a badge text's lines, of its badge and the gap between them. A number's head holds the
+    /// lines: what follows its last break begins the figure, the number written after it (see <see cref="Figure"/>).
+    /// </summary>
     private (Vector2 Lines, Vector2 Badge, Vector2 Pad, float Gap, float FigureSize, string LinesText, string Figure) BadgeLayout(WorldText text, float size)
     {
-        var (lines, figure) = Split(text.Text);
+        var (lines, figure) = Split(text.Content.Head);
         var figureSize = size * FigureScale;
-        var figureExtent = font.Measure(figure, figureSize);
+        var figureExtent = font.Measure(Figure(text, figure), figureSize);
         var pad = new Vector2(figureSize * 0.45f, figureSize * 0.12f);
         var linesExtent = lines.Length > 0 ? font.Measure(lines, size) : Vector2.Zero;
         var gap = lines.Length > 0 ? size * 0.15f : 0f;
@@ -201,7 +204,7 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
 
     private void DrawText(WorldText text, in Entry e)
     {
-        if (text.Text.Length == 0 || text.Color.A == 0)
+        if (text.Content.IsEmpty || text.Color.A == 0)
         {
             return;
         }
@@ -213,7 +216,7 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         Remember(text, new Rectangle(pixel.X - (e.Extent.X / 2f), pixel.Y - (e.Extent.Y / 2f), e.Extent.X, e.Extent.Y), size);
         if (text.Badge is not { } badge)
         {
-            font.DrawOutlined(text.Text, pixel - (e.Extent / 2f), size, color);
+            font.DrawOutlined(font.Utf8(text.Content), pixel - (e.Extent / 2f), size, color);
             return;
         }
 
@@ -229,8 +232,11 @@ internal sealed class WorldUiDrawer(UiFont font, IconPainter icons)
         var fill = ToColor(badge);
         Raylib.DrawRectangleRounded(new Rectangle(rect.X - 1f, rect.Y - 1f, rect.Width + 2f, rect.Height + 2f), 0.5f, 6, WithAlpha(Outline, fill.A / 255f));
         Raylib.DrawRectangleRounded(rect, 0.5f, 6, fill);
-        font.Draw(layout.Figure, new Vector2(rect.X + layout.Pad.X, rect.Y + layout.Pad.Y), layout.FigureSize, color);
+        font.Draw(Figure(text, layout.Figure), new Vector2(rect.X + layout.Pad.X, rect.Y + layout.Pad.Y), layout.FigureSize, color);
     }
+
+    /// <summary>The figure on the badge as bytes: a number written after what began its line, or the last line of a plain text.</summary>
+    private ReadOnlySpan<byte> Figure(WorldText text, string plainFigure) => text.Content.Numbered ? font.FigureUtf8(text.Content, plainFigure) : font.Utf8(plainFigure);
 
     private void Remember(WorldText text, Rectangle box, float letterSize)
     {

@@ -11,6 +11,7 @@ public sealed partial class Scene
     {
         using var scope = Enter();
         var start = Stopwatch.GetTimestamp();
+        var structure = StructureVersion;
         Time.BeginFrame(frameSeconds);
         Input.BeginFrame();
         pointer.Deliver(Input.FramePointerEvents);
@@ -45,6 +46,11 @@ public sealed partial class Scene
         Routines.Run();
         ProcessDestroys();
         Physics.PlacePending();
+        if (StructureVersion != structure)
+        {
+            Tweens.KeepSpares();
+        }
+
         var end = Stopwatch.GetTimestamp();
 
         // Physics runs inside the fixed-step loop; the behaviours' share is the rest of it.

@@ -186,6 +186,19 @@ public static class DurableFiles
         _ = Unix.close(fd);
     }
 
+    /// <summary>As <see cref="FlushFolder(string)"/>, for a folder whose path is already encoded (UTF-8, ending in a zero).</summary>
+    internal static void FlushFolder(byte[] folder)
+    {
+        var fd = Unix.open(folder, Unix.ReadOnly | Unix.CloseOnExec);
+        if (fd < 0)
+        {
+            return;
+        }
+
+        _ = Unix.fsync(fd);
+        _ = Unix.close(fd);
+    }
+
     /// <summary>An open handle on the regular file at <paramref name="path"/>; null when there is none (<paramref name="missing"/>) or something else stands there (<paramref name="refusal"/>).</summary>
     private static SafeFileHandle? OpenExisting(string path, FileAccess access, out bool missing, out string refusal)
     {
@@ -292,8 +305,8 @@ public static class DurableFiles
         public static extern int GetFileType(SafeFileHandle handle);
     }
 
-    /// <summary>The few libc calls that .NET does not offer: a non-blocking open, the kind of a file, and fsync on a folder.</summary>
-    private static class Unix
+    /// <summary>The few libc calls that .NET does not offer: a non-blocking open, the kind of a file, fsync on a folder, and a write with paths already encoded.</summary>
+    internal static class Unix
     {
         public const int ReadOnly = 0;
         public const int WriteOnly = 1;
@@ -401,6 +414,27 @@ public static class DurableFiles
         [DllImport("libc", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int open(byte[] path, int flags);
+
+        // The mode is a variadic argument of open, passed as an ordinary one on Linux's own ABIs only.
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int open(byte[] path, int flags, int mode);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern nint write(int fd, in byte data, nint count);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int rename(byte[] from, byte[] to);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int unlink(byte[] path);
 
         [DllImport("libc", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

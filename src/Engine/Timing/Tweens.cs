@@ -17,6 +17,9 @@ public enum Ease
 /// <summary>Jump tweens: a position carried to an end point along arcs over a duration. Tweens die with their object.</summary>
 public sealed class Tweens
 {
+    /// <summary>Spare tweens kept made at the least.</summary>
+    private const int SpareStock = 128;
+
     private readonly Scene scene;
     private readonly List<JumpTween> active = [];
     private readonly Stack<JumpTween> pool = new();
@@ -96,23 +99,41 @@ public sealed class Tweens
         active.RemoveRange(write, active.Count - write);
     }
 
+    /// <summary>
+    /// Tops the spare stock up to twice the running tweens (at least <see cref="SpareStock"/>); the scene calls
+    /// it after a frame that changed its make-up, so a burst of tweens in a steady frame (a camera glide
+    /// started every frame) finds them made.
+    /// </summary>
+    internal void KeepSpares()
+    {
+        var wanted = Math.Max(SpareStock, 2 * active.Count);
+        if (pool.Count < wanted)
+        {
+            Make(wanted - pool.Count);
+        }
+    }
+
     // Tweens are made in batches that double the stock, and both lists keep room for every tween made,
     // so a frame that starts or ends tweens makes no tween and grows no list but at a new high.
     private JumpTween Take()
     {
         if (pool.Count == 0)
         {
-            var batch = Math.Max(16, made);
-            made += batch;
-            active.EnsureCapacity(made);
-            pool.EnsureCapacity(made);
-            for (var i = 0; i < batch; i++)
-            {
-                pool.Push(new JumpTween());
-            }
+            Make(Math.Max(16, made));
         }
 
         return pool.Pop();
+    }
+
+    private void Make(int batch)
+    {
+        made += batch;
+        active.EnsureCapacity(made);
+        pool.EnsureCapacity(made);
+        for (var i = 0; i < batch; i++)
+        {
+            pool.Push(new JumpTween());
+        }
     }
 
     private void Finish(JumpTween t)

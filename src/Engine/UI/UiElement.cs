@@ -51,8 +51,18 @@ public abstract class UiElement : Component
 
 public sealed class TextLabel : UiElement
 {
-    [field: Serialize]
-    public string Text { get; set; } = "";
+    [Serialize]
+    private LabelText content = new();
+
+    /// <summary>The whole text (see <see cref="LabelText"/>); setting it drops a number shown.</summary>
+    public string Text
+    {
+        get => content.Text;
+        set => content.Text = value;
+    }
+
+    /// <summary>What the label shows, as the window draws it.</summary>
+    public ref readonly LabelText Content => ref content;
 
     [field: Serialize]
     public float FontSize { get; set; } = 28f;
@@ -63,6 +73,9 @@ public sealed class TextLabel : UiElement
     /// <summary>Draws a dark outline so text reads over the 3D view.</summary>
     [field: Serialize]
     public bool Outline { get; set; } = true;
+
+    /// <summary>Shows <paramref name="value"/> between <paramref name="before"/> and <paramref name="after"/>, building no string.</summary>
+    public void SetNumber(int value, string before = "", string after = "") => content.SetNumber(value, before, after);
 }
 
 /// <summary>A progress bar on screen: <see cref="Value"/> between <see cref="MinValue"/> and <see cref="MaxValue"/>.</summary>

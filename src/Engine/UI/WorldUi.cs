@@ -20,8 +20,21 @@ public abstract class WorldUiElement : Component
 
 public sealed class WorldText : WorldUiElement
 {
-    [field: Serialize]
-    public string Text { get; set; } = "";
+    [Serialize]
+    private LabelText content = new();
+
+    /// <summary>The whole text (see <see cref="LabelText"/>); setting it drops a number shown.</summary>
+    public string Text
+    {
+        get => content.Text;
+        set => content.Text = value;
+    }
+
+    /// <summary>What the text shows, as the window draws it.</summary>
+    public ref readonly LabelText Content => ref content;
+
+    /// <summary>Shows <paramref name="value"/> between <paramref name="before"/> and <paramref name="after"/>, building no string.</summary>
+    public void SetNumber(int value, string before = "", string after = "") => content.SetNumber(value, before, after);
 
     [field: Serialize]
     public Rgba Color { get; set; } = Rgba.White;

@@ -3,10 +3,10 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>The options panel (volumes, window, drag sensitivity, focus, text size), its keys and reset panels, and the menus' keyboard and gamepad focus.</summary>
+/// <summary>The options panel (volumes, window, frame rate, drag sensitivity, focus, text size), its keys and reset panels, and the menus' keyboard and gamepad focus.</summary>
 public static class OptionsContent
 {
-    private const float RowHeight = 62f;
+    private const float RowHeight = 58f;
     private const float StepperSize = 56f;
 
     /// <summary>The buttons along the panel's foot: keys, reset, back.</summary>
@@ -26,7 +26,7 @@ public static class OptionsContent
         panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 660f), Color = MainSceneContent.PanelColor });
         MainSceneContent.Label(panel, "Title", "Options", Anchor.Top, new Vector2(0f, 16f), new Vector2(560f, 56f), 44f, TextAlign.Center);
 
-        var y = -206f;
+        var y = -210f;
         (options.musicBar, options.musicValue) = LevelRow(panel, "Music", y, options.musicDown, options.musicUp);
         var musicNote = NoSoundNote(panel, "Music", y);
         y += RowHeight;
@@ -38,12 +38,19 @@ public static class OptionsContent
         (options.sensitivityBar, options.sensitivityValue) = LevelRow(panel, "Drag sensitivity", y, options.sensitivityDown, options.sensitivityUp);
         y += RowHeight;
         Caption(panel, "Fullscreen", y);
-        options.fullscreenButton = MainSceneContent.MenuButton(panel, "Fullscreen", new Vector2(80f, y), options.toggleFullscreen, 276f, StepperSize).Get<Button>();
+        options.fullscreenButton = MainSceneContent.MenuButton(panel, "Fullscreen", new Vector2(10f, y), options.toggleFullscreen, 136f, StepperSize).Get<Button>();
+        MainSceneContent.Label(panel, "VsyncCaption", "Vsync", Anchor.Center, new Vector2(135f, y), new Vector2(90f, 40f), 26f, TextAlign.Left);
+        options.vsyncButton = MainSceneContent.MenuButton(panel, "Vsync", new Vector2(250f, y), options.toggleVsync, 120f, StepperSize).Get<Button>();
         y += RowHeight;
         Caption(panel, "Window size", y);
         Stepper(panel, "WindowSmaller", -30f, y, "–", options.windowSmaller);
         options.windowSizeValue = MainSceneContent.Label(panel, "WindowSizeValue", "", Anchor.Center, new Vector2(80f, y), new Vector2(160f, 40f), 26f, TextAlign.Center);
         Stepper(panel, "WindowLarger", 190f, y, "+", options.windowLarger);
+        y += RowHeight;
+        Caption(panel, "Frame rate", y);
+        Stepper(panel, "FrameCapDown", -30f, y, "–", options.frameCapDown);
+        options.frameCapValue = MainSceneContent.Label(panel, "FrameCapValue", "", Anchor.Center, new Vector2(80f, y), new Vector2(160f, 40f), 26f, TextAlign.Center);
+        Stepper(panel, "FrameCapUp", 190f, y, "+", options.frameCapUp);
         y += RowHeight;
 
         // The one long caption: it takes the row, the switch stands at its end.

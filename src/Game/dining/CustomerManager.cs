@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using ConveyorCafe.Engine;
 
@@ -282,23 +281,11 @@ public sealed class CustomerManager : Behaviour
     /// <summary>The score change floats up from the customer ("+4", a loss in red), so the player sees where it came from.</summary>
     private void showScoreChange(int amount)
     {
+        // Shown at once rather than from a routine: starting one builds its iterators in a frame that may change nothing else.
         if (scorePaymentEffect != null)
         {
-            StartRoutine(showPaymentEffect(scorePaymentEffect, amount, 0f));
+            FloatingAmount.Show(World, scorePaymentEffect, Object.Position, amount);
         }
-    }
-
-    /// <summary>Shows the floating payment text after <paramref name="delaySeconds"/>.</summary>
-    public IEnumerator showPaymentEffect(SceneObject effect, int amount, float delaySeconds)
-    {
-        yield return Wait(delaySeconds);
-        FloatingAmount.Show(World, effect, Object.Position, amount);
-    }
-
-    /// <summary>Waits <paramref name="seconds"/> of real time.</summary>
-    public IEnumerator Wait(float seconds)
-    {
-        yield return new WaitRealSeconds(seconds);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -16,6 +16,9 @@ internal static class AtomicFile
     /// <summary>How old a temporary file must be before it counts as left by a game that died.</summary>
     public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
 
+    /// <summary>The file at <paramref name="path"/> to replace again and again, with a temporary file of its own unique name.</summary>
+    public static ReplacedFile For(string path) => new(path, TempPathFor(path));
+
     /// <summary>
     /// Writes <paramref name="bytes"/> to <paramref name="path"/>. <paramref name="openTemp"/> opens
     /// the temporary file (tests give a stream that dies part way); <paramref name="beforeRename"/>
@@ -25,7 +28,7 @@ internal static class AtomicFile
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         Directory.CreateDirectory(folder);
-        var temp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
+        var temp = TempPathFor(path);
         try
         {
             using (var stream = openTemp?.Invoke(temp) ?? DurableFiles.OpenRegularFile(temp, FileMode.CreateNew, FileAccess.Write, out _)!)
@@ -87,6 +90,8 @@ internal static class AtomicFile
             // A folder that cannot be listed keeps its leftovers; writing finds its own way or says why.
         }
     }
+
+    private static string TempPathFor(string path) => path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
 
     private static void TryDelete(string path)
     {

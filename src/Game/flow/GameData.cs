@@ -56,7 +56,13 @@ public sealed class GameData
     }
 
     /// <summary>Fills a record from the live game and the current room's registry.</summary>
-    public GameData(GameSystem game)
+    public GameData(GameSystem game) => Fill(game);
+
+    /// <summary>The stage the record was written in; kept in the file's header, not among the record's fields.</summary>
+    public int Stage { get; set; }
+
+    /// <summary>Fills this record afresh from the live game, keeping its arrays where their lengths still fit: a game saving every second allocates nothing.</summary>
+    public void Fill(GameSystem game)
     {
         Stage = game.stage;
         playingTime = game.playingTime;
@@ -66,14 +72,12 @@ public sealed class GameData
 
         var cook = PlayerManager.Instance;
         var at = cook != null ? cook.Object.Position : default;
-        position = [at.X, at.Y, at.Z];
+        Sized(ref position, 3);
+        (position[0], position[1], position[2]) = (at.X, at.Y, at.Z);
         playerMaxStack = PlayerIdentify.Instance?.maxStack ?? 0;
         playerSpeed = cook?.movementSpeed ?? 0f;
 
-        if (SavedObjects.Instance is { } registry)
-        {
-            FillFromRegistry(registry);
-        }
+        FillFromRegistry(SavedObjects.Instance);
 
         endlessRound = game.endlessRound;
         countHappyCustomer = Math.Max(0, game.countHappyCustomer);
@@ -83,18 +87,24 @@ public sealed class GameData
         tutorialStage = TutorialArrow.Instance?.tutorialStage ?? 0;
     }
 
-    /// <summary>The stage the record was written in; kept in the file's header, not among the record's fields.</summary>
-    public int Stage { get; set; }
-
-    private void FillFromRegistry(SavedObjects registry)
+    private void FillFromRegistry(SavedObjects? registry)
     {
-        foodMachineGroup = new bool[registry.savedFoodMachine.Length];
+        if (registry == null)
+        {
+            // A game without a room's registry saves what a new record holds.
+            (foodMachineGroup, pickPointGroup, waiterAndCarrierGroup, otherGroup, collectedMoneyPickups) = ([], [], [], [], []);
+            (priceToUpgrade, angularPrice, currentPriceToUpgrade, materialTableMaxStack, materialTableCookingSpeed) = ([], [], [], [], []);
+            (carrierMaxStack, waiterMaxStack, carrierSpeed, waiterSpeed, customerTableLevel) = (0, 0, 0f, 0f, 0);
+            return;
+        }
+
+        Sized(ref foodMachineGroup, registry.savedFoodMachine.Length);
         getInformationForSaving(foodMachineGroup, registry.savedFoodMachine);
-        pickPointGroup = new bool[registry.pickPoints.Length];
+        Sized(ref pickPointGroup, registry.pickPoints.Length);
         getInformationForSaving(pickPointGroup, registry.pickPoints);
-        waiterAndCarrierGroup = new bool[registry.waiterAndCarrierUpgrades.Length];
+        Sized(ref waiterAndCarrierGroup, registry.waiterAndCarrierUpgrades.Length);
         getInformationForSaving(waiterAndCarrierGroup, registry.waiterAndCarrierUpgrades);
-        otherGroup = new bool[registry.somethingOther.Length];
+        Sized(ref otherGroup, registry.somethingOther.Length);
         getInformationForSaving(otherGroup, registry.somethingOther);
 
         var carrier = registry.carrier;
@@ -105,37 +115,41 @@ public sealed class GameData
         waiterSpeed = waiter?.nmAgent?.Speed ?? 0f;
 
         var spots = registry.upgradeManyTime;
-        priceToUpgrade = new int[spots.Length];
-        angularPrice = new int[spots.Length];
-        currentPriceToUpgrade = new int[spots.Length];
+        Sized(ref priceToUpgrade, spots.Length);
+        Sized(ref angularPrice, spots.Length);
+        Sized(ref currentPriceToUpgrade, spots.Length);
         customerTableLevel = registry.customerTable?.tableLevel ?? 0;
         for (var i = 0; i < spots.Length; i++)
         {
-            if (spots[i] != null)
-            {
-                priceToUpgrade[i] = spots[i].priceToUpgrade;
-                angularPrice[i] = spots[i].angularPrice;
-                currentPriceToUpgrade[i] = spots[i].CurrentPriceToUpgrade;
-            }
+            var spot = spots[i];
+            priceToUpgrade[i] = spot?.priceToUpgrade ?? 0;
+            angularPrice[i] = spot?.angularPrice ?? 0;
+            currentPriceToUpgrade[i] = spot?.CurrentPriceToUpgrade ?? 0;
         }
 
         var pickups = registry.MoneyPickups();
-        collectedMoneyPickups = new bool[pickups.Length];
+        Sized(ref collectedMoneyPickups, pickups.Length);
         for (var i = 0; i < pickups.Length; i++)
         {
             collectedMoneyPickups[i] = !pickups[i].Alive() || !pickups[i].ActiveSelf;
         }
 
         var machines = registry.materialTables;
-        materialTableMaxStack = new int[machines.Length];
-        materialTableCookingSpeed = new float[machines.Length];
+        Sized(ref materialTableMaxStack, machines.Length);
+        Sized(ref materialTableCookingSpeed, machines.Length);
         for (var i = 0; i < machines.Length; i++)
         {
-            if (machines[i] != null)
-            {
-                materialTableMaxStack[i] = machines[i].maximumCookedFood;
-                materialTableCookingSpeed[i] = machines[i].timeToCrafting;
-            }
+            var machine = machines[i];
+            materialTableMaxStack[i] = machine?.maximumCookedFood ?? 0;
+            materialTableCookingSpeed[i] = machine?.timeToCrafting ?? 0f;
+        }
+    }
+
+    private static void Sized<T>(ref T[] array, int length)
+    {
+        if (array.Length != length)
+        {
+            array = new T[length];
         }
     }
 

@@ -4,8 +4,9 @@ namespace ConveyorCafe.Game;
 
 /// <summary>
 /// The player's settings, kept in their own small file in the configuration folder: the two volumes,
-/// the window, how far a drag must travel before the cook walks, pausing when the window loses its
-/// focus, the keys, the camera's zoom and the texts' size.
+/// the window, how many frames a second it draws at most and whether it waits for the display, how far
+/// a drag must travel before the cook walks, pausing when the window loses its focus, the keys, the
+/// camera's zoom and the texts' size.
 /// </summary>
 public sealed record GameSettings
 {
@@ -28,6 +29,9 @@ public sealed record GameSettings
     public const int MaxZoom = 150;
 
     public const int ZoomStep = 10;
+
+    /// <summary>The frame caps the options panel steps through, frames a second; 0 draws as fast as the machine allows.</summary>
+    public static readonly int[] FrameCaps = [60, 120, 144, 0];
 
     /// <summary>The sizes of the world's and the HUD's texts the options panel offers, in per cent.</summary>
     public static readonly int[] TextSizes = [100, 125, 150];
@@ -84,6 +88,12 @@ public sealed record GameSettings
     /// <summary>Texts' size in per cent, one of <see cref="TextSizes"/>.</summary>
     public int textSize { get; init; } = 100;
 
+    /// <summary>Frames a second the window draws at most: one of <see cref="FrameCaps"/>.</summary>
+    public int frameCap { get; init; } = 60;
+
+    /// <summary>The window waits for the display's refresh before showing a frame, so a frame is never shown torn.</summary>
+    public bool vsync { get; init; } = true;
+
     /// <summary>The camera's zoom factor.</summary>
     public float ZoomFactor => zoom / 100f;
 
@@ -136,6 +146,8 @@ public sealed record GameSettings
         SettingField.Binding(nameof(keyFullscreen), s => s.keyFullscreen, (s, v) => s with { keyFullscreen = v }),
         SettingField.OneOf(nameof(zoom), Zooms, s => s.zoom, (s, v) => s with { zoom = v }),
         SettingField.OneOf(nameof(textSize), TextSizes, s => s.textSize, (s, v) => s with { textSize = v }),
+        SettingField.OneOf(nameof(frameCap), FrameCaps, s => s.frameCap, (s, v) => s with { frameCap = v }),
+        SettingField.Switch(nameof(vsync), s => s.vsync, (s, v) => s with { vsync = v }),
     ];
 
     /// <summary>The key bound to <paramref name="action"/>.</summary>

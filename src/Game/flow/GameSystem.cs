@@ -102,6 +102,8 @@ public sealed class GameSystem : Behaviour
     private int shownMaxStack = int.MinValue;
     private int shownHappy = int.MinValue;
     private int shownGoal = int.MinValue;
+    private (int Capacity, string Text) stackTail;
+    private (int Capacity, string Text) goalTail;
 
     /// <summary>True when the game starts in the stage of the saved record rather than in <see cref="stage"/>.</summary>
     public bool stageFromSave;
@@ -552,7 +554,8 @@ public sealed class GameSystem : Behaviour
 
     public void SaveGameData()
     {
-        if (SaveSystem.SavePlayer(this))
+        // Routine saves log at debug level only, so nothing is built for the log while it is off.
+        if (SaveSystem.SavePlayer(this) && SaveLog.IsEnabled(LogLevel.Debug))
         {
             SaveLog.LogDebug("{Message}", Texts.Saved);
         }
@@ -762,8 +765,22 @@ public sealed class GameSystem : Behaviour
         {
             shownStack = cook.items.Count;
             shownMaxStack = cook.maxStack;
-            stackDisplay.Text = CountTexts.Of(shownStack, shownMaxStack);
+            stackDisplay.SetNumber(shownStack, "", CapacityTail(shownMaxStack, ref stackTail));
         }
+    }
+
+    /// <summary>
+    /// The "/capacity" after a count, built only when the capacity changes: the count itself is written as a
+    /// number, so a counter that climbs through values never shown before builds no string.
+    /// </summary>
+    private static string CapacityTail(int capacity, ref (int Capacity, string Text) kept)
+    {
+        if (kept.Text == null || kept.Capacity != capacity)
+        {
+            kept = (capacity, Texts.CountSeparator + capacity.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        return kept.Text;
     }
 
     private static void showNumber(TextLabel? label, int value, ref int shown)
@@ -771,7 +788,7 @@ public sealed class GameSystem : Behaviour
         if (label != null && value != shown)
         {
             shown = value;
-            label.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.SetNumber(value);
         }
     }
 
@@ -845,7 +862,7 @@ public sealed class GameSystem : Behaviour
             shownGoal = goal;
             if (goalDisplay != null)
             {
-                goalDisplay.Text = CountTexts.Of(Math.Min(shownHappy, goal), goal);
+                goalDisplay.SetNumber(Math.Min(shownHappy, goal), "", CapacityTail(goal, ref goalTail));
             }
 
             goalProgress?.setFullStatus(goal);

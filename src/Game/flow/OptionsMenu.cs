@@ -7,8 +7,8 @@ namespace ConveyorCafe.Game;
 
 /// <summary>
 /// The options panel, opened from the pause menu: music and sound volume, fullscreen (F11 too),
-/// the window size, the drag sensitivity, pausing when the window loses its focus and the texts'
-/// size; beside it the keys panel, where each rebindable key takes the next key pressed, and the reset
+/// the window size, the frame cap and vsync, the drag sensitivity, pausing when the window loses its
+/// focus and the texts' size; beside it the keys panel, where each rebindable key takes the next key pressed, and the reset
 /// of the progress, asked once more before it happens. The camera's zoom ("+" and "-", the wheel, the
 /// shoulder buttons) is kept here too. Every change shows at once and is written to the settings
 /// file; the window host reads <see cref="settings"/> to set the volumes, the keys and the window,
@@ -23,6 +23,9 @@ public sealed class OptionsMenu : Behaviour
     public const string PressAKey = "Press a key";
     public const string WaitingHint = "Press the new key; Escape keeps the old one.";
     public const string FixedKeysHint = "The arrows, Enter, Space, Tab, Backspace, Escape, + and - always work.";
+
+    /// <summary>The frame cap's text for drawing as fast as the machine allows.</summary>
+    public const string NoCap = "No cap";
 
     public GameSettings settings = GameSettings.Defaults;
 
@@ -57,6 +60,8 @@ public sealed class OptionsMenu : Behaviour
     /// <summary>The question before the progress is reset, in the options panel's place.</summary>
     public SceneObject? resetPanel;
     public TextLabel? textSizeValue;
+    public TextLabel? frameCapValue;
+    public Button? vsyncButton;
 
     /// <summary>The volume rows' bars and buttons, shown while there is a sound device to play on.</summary>
     public SceneObject[] volumeControls = [];
@@ -214,6 +219,12 @@ public sealed class OptionsMenu : Behaviour
     /// <summary>M: the sound off or on again, kept with the other settings.</summary>
     public void toggleMute() => change(settings with { muted = !settings.muted });
 
+    public void frameCapDown() => changeFrameCap(-1);
+
+    public void frameCapUp() => changeFrameCap(1);
+
+    public void toggleVsync() => change(settings with { vsync = !settings.vsync });
+
     public void windowSmaller() => changeWindowSize(-1);
 
     public void windowLarger() => changeWindowSize(1);
@@ -263,6 +274,13 @@ public sealed class OptionsMenu : Behaviour
         to?.SetActive(true);
         shown = null;
         showSettings();
+    }
+
+    private void changeFrameCap(int by)
+    {
+        var caps = GameSettings.FrameCaps;
+        var at = Math.Max(0, Array.IndexOf(caps, settings.frameCap));
+        change(settings with { frameCap = caps[Math.Clamp(at + by, 0, caps.Length - 1)] });
     }
 
     private static int step(int level, int by) => Math.Clamp(level + by, 0, GameSettings.MaxLevel);
@@ -361,6 +379,16 @@ public sealed class OptionsMenu : Behaviour
             var real = screenLimit != null && !settings.fullscreen;
             var (width, height) = real ? ((int)window.X, (int)window.Y) : (settings.windowWidth, settings.windowHeight);
             windowSizeValue.Text = string.Create(CultureInfo.InvariantCulture, $"{width} × {height}");
+        }
+
+        if (frameCapValue != null)
+        {
+            frameCapValue.Text = settings.frameCap > 0 ? settings.frameCap.ToString(CultureInfo.InvariantCulture) : NoCap;
+        }
+
+        if (vsyncButton != null)
+        {
+            vsyncButton.Label = settings.vsync ? On : Off;
         }
 
         if (textSizeValue != null)

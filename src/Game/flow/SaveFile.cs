@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.IO.Hashing;
 using ConveyorCafe.Engine;
 using Microsoft.Extensions.Logging;
 
@@ -25,6 +27,13 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
     public const string RejectedSuffix = ".rejected";
 
     private readonly HashSet<SaveTrouble> reported = [];
+
+    // Kept from save to save: the record, its bytes and the file's paths, so saving allocates nothing.
+    private readonly GameData record = new();
+    private readonly ArrayBufferWriter<byte> bytes = new(4096);
+    private readonly Crc32 crc = new();
+    private ReplacedFile? file;
+    private Action? keepRefused;
 
     /// <summary>The file on disk was refused (or could not be read) and has not been kept aside yet.</summary>
     private bool refusedOnDisk;
@@ -93,13 +102,19 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
         return data;
     }
 
+    /// <summary>Replaces the file with the record of <paramref name="game"/> as it stands.</summary>
+    public bool Write(GameSystem game)
+    {
+        record.Fill(game);
+        return Write(record);
+    }
+
     /// <summary>Replaces the file with <paramref name="data"/>; false (logged once until a save succeeds) when the folder cannot be written.</summary>
     public bool Write(GameData data)
     {
         try
         {
-            Directory.CreateDirectory(DataFolder);
-            WriteReplacing(SaveFileFormat.Encode(data));
+            WriteReplacing(SaveFileFormat.Encode(data, bytes, crc));
             Clear(SaveTrouble.WriteFailed, SaveTrouble.Missing, SaveTrouble.Unreadable, SaveTrouble.Refused);
             return true;
         }
@@ -140,7 +155,7 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
 #pragma warning restore CA2254
     }
 
-    public void Clear(params SaveTrouble[] kinds)
+    public void Clear(params ReadOnlySpan<SaveTrouble> kinds)
     {
         foreach (var kind in kinds)
         {
@@ -152,7 +167,17 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
     /// Replaces the save atomically (<see cref="AtomicFile"/>); a refused file is moved aside once the new
     /// record is on the disk, just before the rename.
     /// </summary>
-    private void WriteReplacing(byte[] bytes) => AtomicFile.Write(Path, bytes, OpenTemp, refusedOnDisk ? KeepRefused : null);
+    private void WriteReplacing(ReadOnlySpan<byte> encoded)
+    {
+        if (OpenTemp != null)
+        {
+            AtomicFile.Write(Path, encoded.ToArray(), OpenTemp, refusedOnDisk ? KeepRefused : null);
+            return;
+        }
+
+        file ??= AtomicFile.For(Path);
+        file.Write(encoded, refusedOnDisk ? keepRefused ??= KeepRefused : null);
+    }
 
     /// <summary>Moves the refused file aside, replacing an older refused one, so the save never overwrites it unkept.</summary>
     private void KeepRefused()

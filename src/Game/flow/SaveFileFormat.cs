@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Hashing;
+using System.Runtime.InteropServices;
 using MessagePack;
 
 namespace ConveyorCafe.Game;
@@ -87,10 +88,19 @@ internal static class SaveFileFormat
     public static byte[] Encode(GameData data) => Encode(data, Version);
 
     /// <summary>Writes the record in format <paramref name="version"/>; older versions only for tests of reading them.</summary>
-    public static byte[] Encode(GameData data, int version)
+    public static byte[] Encode(GameData data, int version) => Encode(data, version, new ArrayBufferWriter<byte>(1024), new Crc32()).ToArray();
+
+    /// <summary>
+    /// Writes the record into <paramref name="buffer"/>, emptied first, with <paramref name="crc"/> for its
+    /// check: a game saving every second reuses both and allocates nothing. The bytes stay valid until
+    /// the buffer is written again.
+    /// </summary>
+    public static ReadOnlySpan<byte> Encode(GameData data, ArrayBufferWriter<byte> buffer, Crc32 crc) => Encode(data, Version, buffer, crc);
+
+    private static ReadOnlySpan<byte> Encode(GameData data, int version, ArrayBufferWriter<byte> buffer, Crc32 crc)
     {
         var withCheck = version >= Version;
-        var buffer = new ArrayBufferWriter<byte>(1024);
+        buffer.ResetWrittenCount();
         var writer = new MessagePackWriter(buffer);
         writer.WriteMapHeader(withCheck ? 5 : 4);
         writer.Write(TypeKey);
@@ -99,9 +109,14 @@ internal static class SaveFileFormat
         writer.Write(version);
         writer.Write(StageKey);
         writer.Write(data.Stage);
+        var checkAt = 0;
         if (withCheck)
         {
             writer.Write(CheckKey);
+            writer.Flush();
+
+            // The check's four value bytes follow its code byte.
+            checkAt = buffer.WrittenCount + 1;
             writer.WriteUInt32(0u);
         }
 
@@ -115,12 +130,13 @@ internal static class SaveFileFormat
         }
 
         writer.Flush();
-        var bytes = buffer.WrittenSpan.ToArray();
+        var bytes = MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(buffer.WrittenSpan), buffer.WrittenCount);
         if (withCheck)
         {
-            // The check's four value bytes follow the header's type, version, stage and the key "check".
-            var at = CheckValueOffset(data.Stage, version);
-            BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(at), Checksum(bytes, at));
+            crc.Reset();
+            crc.Append(bytes[..checkAt]);
+            crc.Append(bytes[(checkAt + 4)..]);
+            BinaryPrimitives.WriteUInt32BigEndian(bytes[checkAt..], crc.GetCurrentHashAsUInt32());
         }
 
         return bytes;
@@ -396,22 +412,6 @@ internal static class SaveFileFormat
         crc.Append(bytes[..checkAt]);
         crc.Append(bytes[(checkAt + 4)..]);
         return crc.GetCurrentHashAsUInt32();
-    }
-
-    private static int CheckValueOffset(int stage, int version)
-    {
-        var buffer = new ArrayBufferWriter<byte>(64);
-        var writer = new MessagePackWriter(buffer);
-        writer.WriteMapHeader(5);
-        writer.Write(TypeKey);
-        writer.Write(RecordType);
-        writer.Write(VersionKey);
-        writer.Write(version);
-        writer.Write(StageKey);
-        writer.Write(stage);
-        writer.Write(CheckKey);
-        writer.Flush();
-        return buffer.WrittenCount + 1;
     }
 
     private static Field Int(string name, Slot<int> slot, Func<RecordLimits, IntRange> range, bool optional = false) =>

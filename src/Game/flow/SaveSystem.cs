@@ -14,7 +14,7 @@ public static class SaveSystem
     public const int MaxFileBytes = SaveFileFormat.MaxFileBytes;
 
     /// <summary>Writes the record of <paramref name="game"/>; false when the file could not be written.</summary>
-    public static bool SavePlayer(GameSystem game) => game.Object.Scene != null && game.SaveFile.Write(new GameData(game));
+    public static bool SavePlayer(GameSystem game) => game.Object.Scene != null && game.SaveFile.Write(game);
 
     /// <summary>Reads the current game's record; null when there is none, or it is damaged or outside what its room can hold.</summary>
     public static GameData? LoadData() => GameSystem.Instance?.ReadRecord();

@@ -77,6 +77,7 @@ public sealed class UpgradeManager : Behaviour
 
     // The caption is rebuilt only when the remaining price changes, so a steady frame allocates nothing.
     private int shownPrice = int.MinValue;
+    private string? infoHead;
 
     public int CurrentPriceToUpgrade
     {
@@ -157,7 +158,9 @@ public sealed class UpgradeManager : Behaviour
         if (info != null && shownPrice != currentPriceToUpgrade)
         {
             shownPrice = currentPriceToUpgrade;
-            info.Text = firstText + Texts.CaptionBreak + currentPriceToUpgrade + Texts.PriceSuffix;
+            // The caption stays; only the price changes as it is paid, so no new string is built for it.
+            infoHead ??= firstText + Texts.CaptionBreak;
+            info.SetNumber(currentPriceToUpgrade, infoHead, Texts.PriceSuffix);
         }
     }
 

@@ -39,6 +39,13 @@ public sealed class OptionsPanelTests : IDisposable
     [InlineData("WindowSmallerButton", 1, "window 960x540")]
     [InlineData("WindowSmallerButton", 3, "window 960x540")]
     [InlineData("WindowLargerButton", 2, "window 1920x1080")]
+    [InlineData("FrameCapUpButton", 1, "frameCap 120")]
+    [InlineData("FrameCapUpButton", 2, "frameCap 144")]
+    [InlineData("FrameCapUpButton", 3, "frameCap 0")]
+    [InlineData("FrameCapUpButton", 5, "frameCap 0")]
+    [InlineData("FrameCapDownButton", 1, "frameCap 60")]
+    [InlineData("VsyncButton", 1, "vsync False")]
+    [InlineData("VsyncButton", 2, "vsync True")]
     [InlineData("TextLargerButton", 1, "textSize 125")]
     [InlineData("TextLargerButton", 3, "textSize 150")]
     [InlineData("TextSmallerButton", 1, "textSize 100")]
@@ -72,13 +79,28 @@ public sealed class OptionsPanelTests : IDisposable
         game.Click("SoundDownButton");
         game.Click("FullscreenButton");
         game.Click("WindowLargerButton");
+        game.Click("FrameCapUpButton");
+        game.Click("VsyncButton");
 
         var options = game.Scene.FindFirst<OptionsMenu>()!;
+        Assert.Equal("120", options.frameCapValue!.Text);
+        Assert.Equal("Off", options.vsyncButton!.Label);
         Assert.Equal("80%", options.soundValue!.Text);
         Assert.Equal(8f, options.soundBar!.Value);
         Assert.Equal("100%", options.musicValue!.Text);
         Assert.Equal("On", options.fullscreenButton!.Label);
         Assert.Equal("1600 × 900", options.windowSizeValue!.Text);
+
+        game.Click("FrameCapUpButton");
+        game.Click("FrameCapUpButton");
+        Assert.Equal(OptionsMenu.NoCap, options.frameCapValue.Text);
+    }
+
+    [Fact]
+    public void A_new_player_gets_a_cap_of_60_frames_a_second_with_vsync()
+    {
+        var settings = SettingsFile.Load(dir.Path, new ListLogger());
+        Assert.Equal((60, true), (settings.frameCap, settings.vsync));
     }
 
     [Theory]
@@ -93,6 +115,9 @@ public sealed class OptionsPanelTests : IDisposable
     [InlineData("{\"windowWidth\": 0}")]
     [InlineData("{\"windowHeight\": 100000}")]
     [InlineData("{\"fullscreen\": 1}")]
+    [InlineData("{\"frameCap\": 75}")]
+    [InlineData("{\"frameCap\": -60}")]
+    [InlineData("{\"vsync\": \"yes\"}")]
     [InlineData("{\"zoom\": 75}")]
     [InlineData("{\"zoom\": 300}")]
     [InlineData("{\"textSize\": 110}")]
@@ -268,6 +293,8 @@ public sealed class OptionsPanelTests : IDisposable
         "soundVolume" => $"soundVolume {s.soundVolume}",
         "dragSensitivity" => $"dragSensitivity {s.dragSensitivity}",
         "fullscreen" => $"fullscreen {s.fullscreen}",
+        "frameCap" => $"frameCap {s.frameCap}",
+        "vsync" => $"vsync {s.vsync}",
         "textSize" => $"textSize {s.textSize}",
         "zoom" => $"zoom {s.zoom}",
         _ => $"window {s.windowWidth}x{s.windowHeight}",

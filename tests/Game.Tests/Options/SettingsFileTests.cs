@@ -161,7 +161,7 @@ public sealed class SettingsFileTests : IDisposable
             [
                 "musicVolume", "soundVolume", "fullscreen", "windowWidth", "windowHeight", "muted", "dragSensitivity", "pauseOnFocusLoss",
                 "windowX", "windowY", "windowMaximized", "keyWalkUp", "keyWalkDown", "keyWalkLeft", "keyWalkRight", "keyMute", "keyFullscreen",
-                "zoom", "textSize",
+                "zoom", "textSize", "frameCap", "vsync",
             ],
             written);
     }
