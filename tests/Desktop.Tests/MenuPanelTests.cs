@@ -60,6 +60,7 @@ public sealed class MenuPanelTests(WindowFixture fixture) : IDisposable
                 Assert.True(panel.ActiveInHierarchy, $"the {name} panel did not open");
                 fixture.Shoot(scene, $"panel-{name}-{width}x{height}.png", frames: 2);
                 AssertFits(window, panel, name);
+                AssertPromptsOnScreen(window, scene, panel, name);
             }
 
             // The question is not answered: the game goes on as it was.
@@ -103,6 +104,21 @@ public sealed class MenuPanelTests(WindowFixture fixture) : IDisposable
             Assert.True(Inside(rect, box), $"the caption '{label.Text}' {rect} is not inside the {name} panel {box}");
             var text = window.Font.Measure(label.Text, label.FontSize * scale);
             Assert.True(text.X <= rect.Width + 1f, $"'{label.Text}' ({text.X:0} px) is wider than its place ({rect.Width:0} px) at {screen}");
+        }
+    }
+
+    /// <summary>The hints under a panel (the mouse's and the pad's) stand inside the window, not cut off at its foot.</summary>
+    private static void AssertPromptsOnScreen(Hosting.GameWindow window, Scene scene, SceneObject panel, string name)
+    {
+        var screen = window.ScreenSize;
+        var whole = new ScreenRect(0f, 0f, screen.X, screen.Y);
+        var prompts = scene.FindFirst<ButtonPrompts>()!;
+        var index = Array.IndexOf(prompts.panels, panel);
+        Assert.True(index >= 0, $"the {name} panel has no hints under it");
+        foreach (var row in new[] { prompts.padRows[index], prompts.pointerRows[index] })
+        {
+            var rect = UiLayout.GetRect(row.Get<Panel>()!, screen);
+            Assert.True(Inside(rect, whole), $"the {name} panel's hint {row.Name} {rect} leaves the {screen} window");
         }
     }
 
