@@ -107,8 +107,8 @@ public sealed class GamepadTests(WindowFixture fixture) : IDisposable
         Lean(game, new Vector2(0f, -0.8f), 4);
         Assert.Equal("ResumeButton", focus.focused?.Object.Name);
 
-        // Held down, it steps on after a moment: to Options and on to Quit.
-        Lean(game, new Vector2(0f, 1f), DesktopInput.StickRepeatDelay + 2);
+        // Held down, it steps on after a moment and then again and again: to Options, on to Rooms and to Quit.
+        Lean(game, new Vector2(0f, 1f), DesktopInput.StickRepeatDelay + DesktopInput.StickRepeatEvery + 2);
         Assert.Equal("QuitButton", focus.focused?.Object.Name);
     }
 

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace ConveyorCafe.Desktop.Tests;
 
 /// <summary>
-/// The pause menu, the options, the keys and the reset question drawn in the real window at the
+/// The pause menu, the rooms and their question, the options, the keys and the reset question drawn in the real window at the
 /// smallest and the usual window size: every button and caption inside its panel, no two buttons on
 /// top of each other, every text within its box. The pictures are kept for a person to look at.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class MenuPanelTests(WindowFixture fixture) : IDisposable
     public void Every_menu_panel_fits_its_buttons_and_texts(int width, int height)
     {
         var window = fixture.RequireWindow();
-        using var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false });
+        using var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 2, AutoSave = false });
         var scene = game.Scene;
         try
         {
@@ -29,11 +29,23 @@ public sealed class MenuPanelTests(WindowFixture fixture) : IDisposable
             fixture.Run(scene, 150);
             Assert.Equal((width, height), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             var system = scene.Instance<GameSystem>()!;
+
+            // The rooms screen with two rooms won, the third played and the rest locked.
+            system.roomProgress.Won(0, 3, 412f);
+            system.roomProgress.Won(1, 2, 3725f);
             system.menuButtonEvent();
+            var rooms = system.roomMap!;
             (string Name, SceneObject Panel, Action Open)[] panels =
             [
                 ("pause", system.menu!, () => { }),
-                ("options", options.panel!, options.open),
+                ("rooms", rooms.panel!, system.roomsButtonEvent),
+                ("room-question", rooms.confirmPanel!, () => rooms.choose(1)),
+                ("options", options.panel!, () =>
+                {
+                    rooms.cancelPlay();
+                    rooms.back();
+                    options.open();
+                }),
                 ("keys", options.keysPanel!, options.openKeys),
                 ("reset", options.resetPanel!, () =>
                 {
@@ -48,6 +60,7 @@ public sealed class MenuPanelTests(WindowFixture fixture) : IDisposable
                 Assert.True(panel.ActiveInHierarchy, $"the {name} panel did not open");
                 fixture.Shoot(scene, $"panel-{name}-{width}x{height}.png", frames: 2);
                 AssertFits(window, panel, name);
+                AssertPromptsOnScreen(window, scene, panel, name);
             }
 
             // The question is not answered: the game goes on as it was.
@@ -91,6 +104,21 @@ public sealed class MenuPanelTests(WindowFixture fixture) : IDisposable
             Assert.True(Inside(rect, box), $"the caption '{label.Text}' {rect} is not inside the {name} panel {box}");
             var text = window.Font.Measure(label.Text, label.FontSize * scale);
             Assert.True(text.X <= rect.Width + 1f, $"'{label.Text}' ({text.X:0} px) is wider than its place ({rect.Width:0} px) at {screen}");
+        }
+    }
+
+    /// <summary>The hints under a panel (the mouse's and the pad's) stand inside the window, not cut off at its foot.</summary>
+    private static void AssertPromptsOnScreen(Hosting.GameWindow window, Scene scene, SceneObject panel, string name)
+    {
+        var screen = window.ScreenSize;
+        var whole = new ScreenRect(0f, 0f, screen.X, screen.Y);
+        var prompts = scene.FindFirst<ButtonPrompts>()!;
+        var index = Array.IndexOf(prompts.panels, panel);
+        Assert.True(index >= 0, $"the {name} panel has no hints under it");
+        foreach (var row in new[] { prompts.padRows[index], prompts.pointerRows[index] })
+        {
+            var rect = UiLayout.GetRect(row.Get<Panel>()!, screen);
+            Assert.True(Inside(rect, whole), $"the {name} panel's hint {row.Name} {rect} leaves the {screen} window");
         }
     }
 

@@ -51,7 +51,7 @@ public sealed class RealGamepadTests(WindowFixture fixture) : IDisposable
         Assert.Contains("Gamepad 0 found: \"" + name + "\"", found, StringComparison.Ordinal);
         Assert.Contains(logged, found, StringComparison.Ordinal);
 
-        // Past the loading screen, then: walk right, pause, the stick down twice, A.
+        // Past the loading screen, then: walk right, pause, the stick down three times, A.
         Thread.Sleep(TimeSpan.FromSeconds(4));
         pad.Stick(1f, 0f);
         Thread.Sleep(TimeSpan.FromSeconds(2));
@@ -59,7 +59,7 @@ public sealed class RealGamepadTests(WindowFixture fixture) : IDisposable
         Thread.Sleep(Hold);
         pad.Tap(start, Hold);
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        for (var i = 0; i < 2; i++)
+        for (var i = 0; i < 3; i++)
         {
             pad.Stick(0f, 1f);
             Thread.Sleep(Hold);
@@ -83,7 +83,7 @@ public sealed class RealGamepadTests(WindowFixture fixture) : IDisposable
         var paused = frames.FindIndex(stopped, f => f.Menu);
         Assert.True(paused > 0 && frames[paused].TimeScale == 0f && frames[paused].Focused == "ResumeButton", $"the pause menu did not open on Resume (frame {paused})");
         var rings = frames.Skip(paused).Select(f => f.Focused ?? "").Distinct().ToArray();
-        Assert.Equal(["ResumeButton", "OptionsButton", "QuitButton"], rings);
+        Assert.Equal(["ResumeButton", "OptionsButton", "RoomsButton", "QuitButton"], rings);
         Assert.True(frames[^1].Quit, "the game did not quit");
 
         var picture = FramePicture.Load(Path.Combine(folder, "last.png"));

@@ -140,18 +140,20 @@ public sealed class Autopilot : Behaviour
     /// <summary><paramref name="seconds"/> give or take half; 0 stays 0.</summary>
     private float Varied(float seconds) => seconds <= 0f || hesitation == null ? 0f : seconds * (0.5f + hesitation.Value);
 
-    /// <summary>The stage is won: let the win panel show for a while, then tap "next" on it.</summary>
+    /// <summary>
+    /// The stage is won: let the win panel show for a while, then tap "next" on it; after the last room the
+    /// rooms screen follows, which shows as long and is left by "play on".
+    /// </summary>
     private bool TryPressNext(GameSystem game, float dt)
     {
-        var next = game.nextButton;
-        if (next == null || !next.ActiveInHierarchy)
+        var button = LeadOnButton(game);
+        if (button == null)
         {
             winPanelShownFor = 0f;
             return false;
         }
 
-        var button = next.Get<Button>() ?? next.GetInChildren<Button>();
-        if (button == null || !button.Interactable)
+        if (!button.Interactable)
         {
             return false;
         }
@@ -170,6 +172,18 @@ public sealed class Autopilot : Behaviour
         route.Clear();
         shunned.Clear();
         return true;
+    }
+
+    /// <summary>The button that leads on from a won stage while it shows: the rooms screen's "play on", or the win panel's "next".</summary>
+    private static Button? LeadOnButton(GameSystem game)
+    {
+        if (game.roomMap is { IsOpen: true, afterLastRoom: true, leaveButton: { } playOn })
+        {
+            return playOn;
+        }
+
+        var next = game.nextButton;
+        return next != null && next.ActiveInHierarchy ? next.Get<Button>() ?? next.GetInChildren<Button>() : null;
     }
 
     private void CountHappy(GameSystem game)

@@ -34,6 +34,7 @@ public static class MainSceneContent
         game.stageGoal = [.. StageGoals];
         game.stageTitle = [.. RoomLayout.All.Select(r => r.Title)];
         game.stageRoomId = [.. RoomLayout.All.Select(r => r.Id)];
+        game.roomProgress = new RoomProgress(stageRooms.Length);
         game.endlessGoalStep = EndlessGoalStep;
 
         var hud = scene.CreateObject("HUD");
@@ -65,11 +66,12 @@ public static class MainSceneContent
         menuButton.Add(new Button { Anchor = Anchor.TopRight, Offset = new Vector2(-20f, 20f), Size = new Vector2(64f, 64f), Label = "", Icon = "pause", Color = ButtonColor, OnClick = game.menuButtonEvent });
 
         var menu = scene.CreateObject("Menu", tag: Tags.Menu);
-        menu.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(420f, 410f), Color = PanelColor });
+        menu.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(420f, 490f), Color = PanelColor });
         Label(menu, "Title", "Paused", Anchor.Top, new Vector2(0f, 24f), new Vector2(360f, 56f), 44f, TextAlign.Center);
-        var resume = MenuButton(menu, "Resume", new Vector2(0f, -30f), game.menuButtonEvent);
-        MenuButton(menu, "Options", new Vector2(0f, 50f), game.optionButtonEvent);
-        MenuButton(menu, "Quit", new Vector2(0f, 130f), game.quitButtonEvent);
+        var resume = MenuButton(menu, "Resume", new Vector2(0f, -95f), game.menuButtonEvent);
+        MenuButton(menu, "Options", new Vector2(0f, -15f), game.optionButtonEvent);
+        MenuButton(menu, "Rooms", new Vector2(0f, 65f), game.roomsButtonEvent);
+        MenuButton(menu, "Quit", new Vector2(0f, 145f), game.quitButtonEvent);
         Label(menu, "Version", "Version " + GameVersion.Number, Anchor.Bottom, new Vector2(0f, -6f), new Vector2(360f, 22f), 16f, TextAlign.Center);
 
         // Hidden from the start, so a press on the first frame never lands on it; the controller keeps these references.
@@ -80,9 +82,11 @@ public static class MainSceneContent
         BuildGuideBanner(scene);
         BuildOffscreenAlerts(scene);
         BuildWinPanel(scene, game);
-        OptionsContent.Build(scene, options, game, menu, game.winPanel!, resume.Get<Button>()!, game.nextButton!.Get<Button>()!);
+        var cancelRoom = RoomMapContent.Build(scene, game, menu, game.winPanel!);
+        var map = game.roomMap!;
+        OptionsContent.Build(scene, options, game, menu, game.winPanel!, resume.Get<Button>()!, game.nextButton!.Get<Button>()!, [(map.confirmPanel!, cancelRoom), (map.panel!, map.leaveButton)]);
         var panels = game.options!;
-        PromptContent.Build(scene, menuButton, [(menu, true), (game.winPanel!, false), (panels.panel!, true), (panels.keysPanel!, true), (panels.resetPanel!, true)]);
+        PromptContent.Build(scene, menuButton, [(menu, true), (game.winPanel!, false), (panels.panel!, true), (panels.keysPanel!, true), (panels.resetPanel!, true), (map.panel!, true), (map.confirmPanel!, true)]);
         BuildLoadingScreen(scene, game);
     }
 

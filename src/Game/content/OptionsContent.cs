@@ -6,23 +6,30 @@ namespace ConveyorCafe.Game;
 /// <summary>The options panel (volumes, window, frame rate, drag sensitivity, focus, text size), its keys and reset panels, and the menus' keyboard and gamepad focus.</summary>
 public static class OptionsContent
 {
-    private const float RowHeight = 58f;
-    private const float StepperSize = 56f;
+    private const float RowHeight = 50f;
+    private const float StepperSize = 46f;
 
     /// <summary>The buttons along the panel's foot: keys, reset, back.</summary>
-    private const float BottomRow = 262f;
+    private const float BottomRow = 222f;
 
-    public static void Build(Scene scene, GameOptions gameOptions, GameSystem game, SceneObject menu, SceneObject winPanel, Button resume, Button next)
+    /// <summary>Short enough that the hints under it stay inside a 16:9 window.</summary>
+    private const float PanelHeight = 580f;
+
+    /// <summary>
+    /// Builds the options and the menus' focus; <paramref name="otherPanels"/> are the panels that open in the
+    /// pause menu's place besides these (the rooms screen and its question), each with the button focused first.
+    /// </summary>
+    public static void Build(Scene scene, GameOptions gameOptions, GameSystem game, SceneObject menu, SceneObject winPanel, Button resume, Button next, IReadOnlyList<(SceneObject Panel, Button? First)> otherPanels)
     {
         var holder = scene.CreateObject("Options");
         var options = holder.Add<OptionsMenu>();
         options.settingsFolder = string.IsNullOrWhiteSpace(gameOptions.SettingsFolder) ? scene.DataFolder : gameOptions.SettingsFolder;
         options.settings = gameOptions.Settings ?? SettingsFile.Load(options.settingsFolder, scene.CreateLogger(SettingsFile.LogCategory));
         var panel = new SceneObject("OptionsPanel", holder);
-        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, 660f), Color = MainSceneContent.PanelColor });
-        MainSceneContent.Label(panel, "Title", "Options", Anchor.Top, new Vector2(0f, 16f), new Vector2(560f, 56f), 44f, TextAlign.Center);
+        panel.Add(new Panel { Anchor = Anchor.Center, Size = new Vector2(660f, PanelHeight), Color = MainSceneContent.PanelColor });
+        MainSceneContent.Label(panel, "Title", "Options", Anchor.Top, new Vector2(0f, 10f), new Vector2(560f, 56f), 44f, TextAlign.Center);
 
-        var y = -210f;
+        var y = -195f;
         (options.musicBar, options.musicValue) = LevelRow(panel, "Music", y, options.musicDown, options.musicUp);
         var musicNote = NoSoundNote(panel, "Music", y);
         y += RowHeight;
@@ -70,9 +77,10 @@ public static class OptionsContent
         panel.SetActive(false);
 
         var focus = holder.Add<MenuFocus>();
-        focus.panels = [resetPanel, options.keysPanel, panel, menu, winPanel];
-        focus.firstFocus = [cancel, null, null, resume, next];
+        focus.panels = [resetPanel, options.keysPanel, panel, .. otherPanels.Select(p => p.Panel), menu, winPanel];
+        focus.firstFocus = [cancel, null, null, .. otherPanels.Select(p => p.First), resume, next];
         focus.options = options;
+        focus.rooms = game.roomMap;
         holder.Add(new FocusPause { options = options });
     }
 

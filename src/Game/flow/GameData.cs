@@ -39,6 +39,15 @@ public sealed class GameData
     public int countSpawnedCustomer;
     public int countHappyCustomer;
 
+    /// <summary>Per room, in stage order: the most stars it was won with, 0 while never won. Records of older games lack it.</summary>
+    public int[] bestStars = [];
+
+    /// <summary>Per room, in stage order: the shortest playing time it was won in, 0 while never won. Records of older games lack it.</summary>
+    public float[] bestTimes = [];
+
+    /// <summary>The furthest room the player has played in. Records of older games lack it: their own stage counts.</summary>
+    public int furthestStage;
+
     /// <summary>The stage the record was written in; kept in the file's header, not among the record's fields.</summary>
     public int Stage { get; set; }
 }

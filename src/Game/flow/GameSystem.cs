@@ -83,6 +83,12 @@ public sealed class GameSystem : Behaviour
     /// <summary>The options panel that the pause menu's options button opens.</summary>
     public OptionsMenu? options;
 
+    /// <summary>The rooms screen: the pause menu's rooms button opens it, and so does "Next" on the last room.</summary>
+    public RoomMap? roomMap;
+
+    /// <summary>Each room's best stars and time and the furthest room reached, kept with the save whichever room is played.</summary>
+    public RoomProgress roomProgress = new(0);
+
     private readonly List<SceneObject> machineSearch = [];
     private readonly List<CustomerManager> customerSearch = [];
     private readonly List<SearchScope> roomSearch = [];
@@ -111,6 +117,9 @@ public sealed class GameSystem : Behaviour
     // One record, filled afresh at each save.
     private readonly SavedGame saving = new();
 
+    /// <summary>Whether applying the record restores the stage's counts; not in a stage played again after its win.</summary>
+    private bool countsFromRecord = true;
+
     /// <summary>Applications of the record since the last stage load; the first is announced, the rest are routine.</summary>
     private int loadsSinceStageLoad;
 
@@ -119,9 +128,14 @@ public sealed class GameSystem : Behaviour
     protected override void Start()
     {
         cookStart ??= CookAsItStarts();
-        if (stageFromSave && ReadRecord() is { } saved)
+        if (autoSaveMode && ReadRecord() is { } saved)
         {
-            stage = saved.Stage;
+            // The rooms' figures belong to the player, whichever room the game starts in.
+            roomProgress.Merge(saved);
+            if (stageFromSave)
+            {
+                stage = saved.Stage;
+            }
         }
 
         loadStageRoom();
@@ -188,8 +202,35 @@ public sealed class GameSystem : Behaviour
     }
 
     /// <summary>Loads the room of <see cref="stage"/> and resets the stage's counters.</summary>
-    public void loadStageRoom()
+    public void loadStageRoom() => loadRoom(applyRecord: true);
+
+    /// <summary>
+    /// Plays room <paramref name="room"/> again from its start: nothing of it bought, the saved restaurant not
+    /// applied (it is the room being left), the rounds of the last room from the first. The money, the score
+    /// and the cook's own upgrades come along, as into any next room.
+    /// </summary>
+    public void playRoom(int room)
     {
+        if (room < 0 || room >= stageRoom.Length)
+        {
+            return;
+        }
+
+        stage = room;
+        endlessRound = 0;
+        if (LimitsFor(room) is { } fits)
+        {
+            // A wallet filled in a later room may hold more than a record of this one can.
+            var wallet = Model.Wallet;
+            wallet.Restore(Math.Clamp(wallet.Money, 0, fits.Money.Max), Math.Clamp(wallet.Score, 0, fits.Score.Max));
+        }
+
+        loadRoom(applyRecord: false);
+    }
+
+    private void loadRoom(bool applyRecord)
+    {
+        countsFromRecord = true;
         startTime = 3.0f;
 
         // A hidden menu or menu button is not found by its tag: keep the reference from the last load.
@@ -226,6 +267,7 @@ public sealed class GameSystem : Behaviour
 
         balanceStage();
         keepWalletWithinRecord();
+        roomProgress.Reached(stage);
         showLoadingTexts();
         if (stage < stageRoom.Length)
         {
@@ -237,7 +279,7 @@ public sealed class GameSystem : Behaviour
             pointIntroductions(currentStageRoom);
         }
 
-        if (autoSaveMode)
+        if (autoSaveMode && applyRecord)
         {
             Invoke(LoadGameData, 0.1f);
             Invoke(LoadGameData, 1.0f);
@@ -248,8 +290,8 @@ public sealed class GameSystem : Behaviour
     }
 
     /// <summary>
-    /// The next stage room. The last room has no next: the restaurant stays open as it is and the
-    /// next round asks for more happy customers.
+    /// The next stage room. The last room has no next: the rooms screen opens, from which the player
+    /// plays a room again or plays on here.
     /// </summary>
     public void nextStage()
     {
@@ -261,6 +303,18 @@ public sealed class GameSystem : Behaviour
             return;
         }
 
+        if (roomMap != null)
+        {
+            roomMap.openAfterLastRoom();
+            return;
+        }
+
+        playOn();
+    }
+
+    /// <summary>After the last room is won: the restaurant stays open as it is and the next round asks for more happy customers.</summary>
+    public void playOn()
+    {
         if (endlessRound < lastEndlessRound())
         {
             endlessRound++;
@@ -274,7 +328,15 @@ public sealed class GameSystem : Behaviour
         resumeGame();
     }
 
-    public void retryStage() => loadStageRoom();
+    /// <summary>
+    /// The won stage played again: the same room as saved, with its counts from 0. The record written at the win
+    /// holds the winning counts, which would win the retried stage again at once.
+    /// </summary>
+    public void retryStage()
+    {
+        loadStageRoom();
+        countsFromRecord = false;
+    }
 
     /// <summary>Freezes the game and shows one to three stars for the share of happy customers.</summary>
     internal void winGame()
@@ -296,6 +358,13 @@ public sealed class GameSystem : Behaviour
         for (var i = 0; i < achievementStar && i < starDisplay.Length; i++)
         {
             starDisplay[i].SetActive(true);
+        }
+
+        // The rounds played on in the last room ask more than the room's own goal: its figures are its first round's.
+        if (endlessRound == 0)
+        {
+            roomProgress.Won(stage, achievementStar, playingTime);
+            saveBeforeExit();
         }
     }
 
@@ -375,6 +444,9 @@ public sealed class GameSystem : Behaviour
     /// <summary>Opens the options panel in the pause menu's place.</summary>
     public void optionButtonEvent() => options?.open();
 
+    /// <summary>Opens the rooms screen in the pause menu's place.</summary>
+    public void roomsButtonEvent() => roomMap?.open();
+
     public void quitButtonEvent() => World.Quit();
 
     /// <summary>
@@ -387,6 +459,7 @@ public sealed class GameSystem : Behaviour
         Model.Wallet.Restore(0, 0);
         stage = 0;
         endlessRound = 0;
+        roomProgress.Clear();
         tutorialFinished = false;
         Model.Cook.Reset();
         if (Instance<PlayerIdentify>() is { } stack)
@@ -439,10 +512,15 @@ public sealed class GameSystem : Behaviour
             return;
         }
 
+        roomProgress.Merge(saved);
         playingTime = saved.PlayingTime;
-        // The record counts the visits that were over when it was written; those under way now came after it.
-        countSpawnedCustomer = saved.SpawnedCustomers + visitsUnderway();
-        countHappyCustomer = saved.HappyCustomers;
+        if (countsFromRecord)
+        {
+            // The record counts the visits that were over when it was written; those under way now came after it.
+            countSpawnedCustomer = saved.SpawnedCustomers + visitsUnderway();
+            countHappyCustomer = saved.HappyCustomers;
+        }
+
         scoreRestored |= Model.Wallet.Score != saved.Score;
         Model.Wallet.Restore(saved.Money, saved.Score);
         endlessRound = saved.EndlessRound;

@@ -48,6 +48,9 @@ internal static class LegacySave
         Value("endlessRound", d => ref d.endlessRound, SaveFileFormat.ReadInt, (ref w, v) => w.Write(v)) with { Optional = true },
         Value("countSpawnedCustomer", d => ref d.countSpawnedCustomer, SaveFileFormat.ReadInt, (ref w, v) => w.Write(v)) with { Optional = true },
         Value("countHappyCustomer", d => ref d.countHappyCustomer, SaveFileFormat.ReadInt, (ref w, v) => w.Write(v)) with { Optional = true },
+        List("bestStars", d => ref d.bestStars, SaveFileFormat.ReadInt, (ref w, v) => w.Write(v)) with { Optional = true },
+        List("bestTimes", d => ref d.bestTimes, SaveFileFormat.ReadFloat, (ref w, v) => w.Write(v)) with { Optional = true },
+        Value("furthestStage", d => ref d.furthestStage, SaveFileFormat.ReadInt, (ref w, v) => w.Write(v)) with { Optional = true },
     ];
 
     private delegate T ReadValue<T>(ref MessagePackReader reader);
@@ -130,6 +133,9 @@ internal static class LegacySave
             EndlessRound = data.endlessRound,
             SpawnedCustomers = data.countSpawnedCustomer,
             HappyCustomers = data.countHappyCustomer,
+            BestStars = data.bestStars,
+            BestTimes = data.bestTimes,
+            FurthestStage = data.furthestStage,
             TutorialStage = data.tutorialStage,
             CookPosition = new Vector3(data.position[0], data.position[1], data.position[2]),
             CookSpeed = data.playerSpeed,

@@ -21,6 +21,9 @@ public sealed class MenuFocus : Behaviour
 
     public OptionsMenu? options;
 
+    /// <summary>The rooms screen, which Backspace and Escape leave as they leave the options.</summary>
+    public RoomMap? rooms;
+
     /// <summary>The button that Enter presses; null while no panel is open.</summary>
     public Button? focused;
 
@@ -182,7 +185,7 @@ public sealed class MenuFocus : Behaviour
     /// <summary>Whether a button centred at <paramref name="a"/> comes before one at <paramref name="b"/>: the row above first, within a row the one on the left.</summary>
     private static bool readsBefore(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 8f ? a.Y < b.Y : a.X < b.X;
 
-    /// <summary>Out of a question, the keys or the options to the panel before, or out of the pause menu to the game; the win panel only leads on by its buttons.</summary>
+    /// <summary>Out of a question, the keys, the options or the rooms to the panel before, or out of the pause menu to the game; the win panel only leads on by its buttons.</summary>
     private void back()
     {
         if (options != null && options.IsResetOpen)
@@ -196,6 +199,14 @@ public sealed class MenuFocus : Behaviour
         else if (options != null && options.IsOpen)
         {
             options.back();
+        }
+        else if (rooms != null && rooms.IsConfirmOpen)
+        {
+            rooms.cancelPlay();
+        }
+        else if (rooms != null && rooms.IsOpen)
+        {
+            rooms.back();
         }
         else if (Instance<GameSystem>() is { } game && game.menu != null && game.menu.ActiveSelf)
         {

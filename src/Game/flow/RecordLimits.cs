@@ -91,6 +91,14 @@ public sealed class RecordLimits
     /// <summary>Rounds played on after the room was won: none but in the last room.</summary>
     public IntRange EndlessRound { get; private init; }
 
+    /// <summary>Per room of the game: no stars while it was never won, at most three.</summary>
+    public IntRange[] BestStars { get; private init; } = [];
+
+    /// <summary>Per room of the game: no time while it was never won, at most the longest stage.</summary>
+    public FloatRange[] BestTimes { get; private init; } = [];
+
+    public IntRange FurthestStage { get; private init; }
+
     /// <summary>
     /// The limits of stage <paramref name="stage"/>'s room, or null when no such room exists; the last room plays
     /// on for up to <paramref name="lastEndlessRound"/> rounds.
@@ -151,6 +159,9 @@ public sealed class RecordLimits
             TutorialStage = new IntRange(0, guide?.tutorialStep.Length ?? 0, TutorialSteps.Finished),
             EndlessRound = new IntRange(0, stage == rooms.Count - 1 ? lastEndlessRound : 0),
             CustomerCount = new IntRange(0, Add(0, MostCustomersIn(room))),
+            BestStars = [.. rooms.Select(_ => new IntRange(0, RoomProgress.MostStars))],
+            BestTimes = [.. rooms.Select(_ => new FloatRange(0f, MaxPlayingTime))],
+            FurthestStage = new IntRange(0, rooms.Count - 1),
         };
     }
 
@@ -171,10 +182,32 @@ public sealed class RecordLimits
             ?? Outside("endlessRound", saved.EndlessRound, EndlessRound)
             ?? Outside("spawnedCustomers", saved.SpawnedCustomers, CustomerCount)
             ?? Outside("happyCustomers", saved.HappyCustomers, new IntRange(0, Math.Max(0, saved.SpawnedCustomers)))
+            ?? Outside("furthestStage", saved.FurthestStage, FurthestStage)
+            ?? PerRoom("bestStars", saved.BestStars, BestStars, Outside)
+            ?? PerRoom("bestTimes", saved.BestTimes, BestTimes, Outside)
             ?? Each(saved.Spots, Spots, (id, v, l) => Outside($"spots.{id}.price", v.Price, l.Price) ?? Outside($"spots.{id}.left", v.Left, l.Left))
             ?? Each(saved.StatedGrowth, Spots, (id, v, l) => v == l.Growth ? null : Outside($"spots.{id}.growth", v, new IntRange(l.Growth, l.Growth)))
             ?? Each(saved.Machines, Machines, (id, v, l) => Outside($"machines.{id}.capacity", v.Capacity, l.Capacity) ?? Outside($"machines.{id}.cookingTime", v.CookingTime, l.CookingTime))
             ?? Each(saved.Staff, Staff, (id, v, l) => Outside($"staff.{id}.speed", v.Speed, l.Speed) ?? Outside($"staff.{id}.stack", v.Stack, l.Stack));
+    }
+
+    /// <summary>Checks a list with an entry per room: no longer than the game's rooms, each entry in its room's range.</summary>
+    private static string? PerRoom<TValue, TRange>(string name, TValue[] saved, TRange[] ranges, Func<string, TValue, TRange, string?> outside)
+    {
+        if (saved.Length > ranges.Length)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"the field '{name}' holds {saved.Length} entries where the game has {ranges.Length} rooms");
+        }
+
+        for (var i = 0; i < saved.Length; i++)
+        {
+            if (outside(string.Create(CultureInfo.InvariantCulture, $"{name}[{i}]"), saved[i], ranges[i]) is { } problem)
+            {
+                return problem;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Checks every saved entry the room knows; an id the room does not know (a part a later room dropped) is passed over.</summary>

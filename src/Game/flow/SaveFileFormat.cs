@@ -45,7 +45,7 @@ internal static class SaveFileFormat
     private const byte UInt32Code = 0xCE;
 
     private static readonly string[] RecordKeys =
-        ["playingTime", "money", "score", "endlessRound", "tutorialStage", "cook", "shown", "spots", "machines", "staff", "tableLevel", "moneyTaken", "spawnedCustomers", "happyCustomers"];
+        ["playingTime", "money", "score", "endlessRound", "tutorialStage", "cook", "shown", "spots", "machines", "staff", "tableLevel", "moneyTaken", "spawnedCustomers", "happyCustomers", "bestStars", "bestTimes", "furthestStage"];
 
     /// <summary>The first of the record's keys that the first files of this format lack: from here on a missing key reads as 0.</summary>
     private const int FirstOptionalKey = 12;
@@ -142,6 +142,22 @@ internal static class SaveFileFormat
         writer.Write(saved.SpawnedCustomers);
         writer.Write(RecordKeys[13]);
         writer.Write(saved.HappyCustomers);
+        writer.Write(RecordKeys[14]);
+        writer.WriteArrayHeader(saved.BestStars.Length);
+        foreach (var stars in saved.BestStars)
+        {
+            writer.Write(stars);
+        }
+
+        writer.Write(RecordKeys[15]);
+        writer.WriteArrayHeader(saved.BestTimes.Length);
+        foreach (var time in saved.BestTimes)
+        {
+            writer.Write(time);
+        }
+
+        writer.Write(RecordKeys[16]);
+        writer.Write(saved.FurthestStage);
         writer.Flush();
         return Sealed(buffer, checkAt, crc);
     }
@@ -451,6 +467,25 @@ internal static class SaveFileFormat
                     break;
                 case 13:
                     saved.HappyCustomers = ReadInt(ref reader);
+                    break;
+                case 14:
+                    saved.BestStars = new int[ReadListHeader(ref reader)];
+                    for (var n = 0; n < saved.BestStars.Length; n++)
+                    {
+                        saved.BestStars[n] = ReadInt(ref reader);
+                    }
+
+                    break;
+                case 15:
+                    saved.BestTimes = new float[ReadListHeader(ref reader)];
+                    for (var n = 0; n < saved.BestTimes.Length; n++)
+                    {
+                        saved.BestTimes[n] = ReadFloat(ref reader);
+                    }
+
+                    break;
+                case 16:
+                    saved.FurthestStage = ReadInt(ref reader);
                     break;
                 default:
                     for (var n = ReadListHeader(ref reader); n > 0; n--)

@@ -34,6 +34,15 @@ public sealed class SavedGame
 
     public int HappyCustomers { get; set; }
 
+    /// <summary>Per room, in stage order: the most stars it was won with, 0 while never won. Files of older games lack it.</summary>
+    public int[] BestStars { get; set; } = [];
+
+    /// <summary>Per room, in stage order: the shortest playing time it was won in, 0 while never won. Files of older games lack it.</summary>
+    public float[] BestTimes { get; set; } = [];
+
+    /// <summary>The furthest room the player has played in. Files of older games lack it: their own stage counts.</summary>
+    public int FurthestStage { get; set; }
+
     /// <summary>The guide's step.</summary>
     public int TutorialStage { get; set; }
 
@@ -86,6 +95,7 @@ public sealed class SavedGame
         EndlessRound = game.endlessRound;
         HappyCustomers = Math.Max(0, model.Play.HappyCustomers);
         SpawnedCustomers = Math.Max(HappyCustomers, model.Play.SpawnedCustomers - game.visitsUnderway());
+        game.roomProgress.Fill(this);
         TutorialStage = game.Object.Scene?.Instance<TutorialArrow>()?.tutorialStage ?? 0;
         CookPosition = game.Object.Scene?.Instance<PlayerManager>() is { } cook ? cook.Object.Position : default;
         CookSpeed = model.Cook.Speed;

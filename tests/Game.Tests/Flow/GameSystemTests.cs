@@ -79,7 +79,23 @@ public sealed class GameSystemTests
     }
 
     [Fact]
-    public void Next_goes_through_the_rooms_and_after_the_last_plays_on_there_with_a_higher_goal_each_round()
+    public void Retry_after_a_win_counts_from_0_though_the_save_holds_the_winning_counts()
+    {
+        using var f = new GameFixture();
+        f.Game.RunSeconds(3.5f);
+        f.System.countHappyCustomer = f.System.currentGoal();
+        f.Game.RunFrames(1);
+        Assert.Equal(f.System.currentGoal(), f.System.ReadRecord()!.HappyCustomers);
+
+        f.Click(f.System.retryButton!);
+        f.Game.RunSeconds(2f);
+        Assert.Equal(0, f.System.countHappyCustomer);
+        Assert.False(GameFixture.Shown(f.System.winPanel));
+        Assert.Equal(1f, f.TimeScale);
+    }
+
+    [Fact]
+    public void Next_goes_through_the_rooms_and_after_the_last_opens_the_rooms_whose_play_on_plays_on_there_with_a_higher_goal_each_round()
     {
         using var f = new GameFixture();
         f.Game.RunSeconds(1f);
@@ -99,6 +115,16 @@ public sealed class GameSystemTests
         {
             f.System.countSpawnedCustomer = 30;
             Win(f);
+
+            // "Next" on the last room opens the rooms screen in the win panel's place, with every room open; "Play on" plays on.
+            var map = f.System.roomMap!;
+            Assert.True(map.IsOpen);
+            Assert.False(GameFixture.Shown(f.System.winPanel));
+            Assert.Equal(RoomMap.PlayOn, map.leaveButton!.Label);
+            Assert.All(map.cards, card => Assert.True(card!.Interactable));
+            Assert.Equal(0f, f.TimeScale);
+            f.Click(map.leaveButton.Object);
+            Assert.False(map.IsOpen);
 
             // Still the same room, not loaded again, with the counts started afresh and a goal higher by a step.
             Assert.Equal(last, f.System.stage);

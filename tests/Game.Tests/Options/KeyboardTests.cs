@@ -25,8 +25,9 @@ public sealed class KeyboardTests : IDisposable
 
     [Theory]
     [InlineData(1, "OptionsButton")]
-    [InlineData(2, "QuitButton")]
-    [InlineData(3, "ResumeButton")]
+    [InlineData(2, "RoomsButton")]
+    [InlineData(3, "QuitButton")]
+    [InlineData(4, "ResumeButton")]
     public void Tab_moves_the_ring_down_the_pause_menu_and_round_to_the_top(int tabs, string focused)
     {
         using var game = Start();

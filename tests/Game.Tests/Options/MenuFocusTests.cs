@@ -29,8 +29,9 @@ public sealed class MenuFocusTests : IDisposable
 
     [Theory]
     [InlineData(new[] { Key.Down }, "OptionsButton")]
-    [InlineData(new[] { Key.Down, Key.Down }, "QuitButton")]
+    [InlineData(new[] { Key.Down, Key.Down }, "RoomsButton")]
     [InlineData(new[] { Key.Down, Key.Down, Key.Down }, "QuitButton")]
+    [InlineData(new[] { Key.Down, Key.Down, Key.Down, Key.Down }, "QuitButton")]
     [InlineData(new[] { Key.Down, Key.Up }, "ResumeButton")]
     [InlineData(new[] { Key.Up, Key.Left, Key.Right }, "ResumeButton")]
     public void The_arrows_move_the_focus_to_the_next_button_that_way_and_stop_at_the_last(Key[] keys, string focused)

@@ -27,11 +27,14 @@ public sealed class ResetProgressTests : IDisposable
         Assert.Equal((1, 135, 40), (system.stage, system.Model.Wallet.Money, system.Model.Wallet.Score));
         Assert.Equal(saved, File.ReadAllBytes(SaveSystem.SavePath(dir.Path)));
 
+        system.roomProgress.Won(0, 3, 300f);
+        Assert.True(system.roomProgress.IsOpen(1));
         options.askReset();
         game.Click("ResetButton");
         Assert.False(options.IsOpen || options.IsResetOpen || system.menu!.ActiveSelf, "a menu stayed open after the reset");
         Assert.Equal(1f, game.Scene.Time.TimeScale);
         Assert.Equal((0, 0, 0), (system.stage, system.Model.Wallet.Money, system.Model.Wallet.Score));
+        Assert.False(system.roomProgress.IsWon(0) || system.roomProgress.IsOpen(1), "the rooms' figures outlived the reset");
         Assert.Equal(saved, File.ReadAllBytes(Backup));
         Assert.False(File.Exists(SaveSystem.SavePath(dir.Path)), "the old save is still where the game reads it");
         Assert.Equal(cook, Cook(game));

@@ -242,6 +242,12 @@ public sealed class DamagedRecordTests
         result.TableLevel = record.TableLevel;
         result.SpawnedCustomers = record.SpawnedCustomers;
         result.HappyCustomers = record.HappyCustomers;
+
+        // The rooms' figures are never lost by a load: the best of the game's and the record's.
+        var figures = new RoomProgress(RoomLayout.All.Count);
+        figures.Merge(before);
+        figures.Merge(record);
+        figures.Fill(result);
         Over(result.Shown, record.Shown);
         Over(result.Spots, record.Spots);
         Over(result.Machines, record.Machines);

@@ -14,14 +14,15 @@ internal static class RecordGen
     private static readonly Gen<string> AnyId = Gen.String[Gen.Char['a', 'z'], 1, 12];
 
     public static readonly Gen<SavedGame> Any = Gen.Select(
-        Gen.Int.Array[8],
+        Gen.Int.Array[9],
+        Gen.Select(Gen.Int[0, 3].Array[0, 6], AnyFloat.Array[0, 6]),
         AnyFloat.Array[5],
         Gen.Dictionary(AnyId, Gen.Bool)[0, 12],
         Gen.Dictionary(AnyId, Gen.Select(Gen.Int, Gen.Int))[0, 8],
         Gen.Dictionary(AnyId, Gen.Select(Gen.Int, AnyFloat))[0, 4],
         Gen.Dictionary(AnyId, Gen.Select(AnyFloat, Gen.Int))[0, 4],
         Gen.Int[0, RoomLayout.All.Count - 1],
-        (ints, floats, shown, spots, machines, staff, stage) =>
+        (ints, figures, floats, shown, spots, machines, staff, stage) =>
         {
             var saved = new SavedGame
             {
@@ -35,6 +36,9 @@ internal static class RecordGen
                 TableLevel = ints[5],
                 SpawnedCustomers = ints[6],
                 HappyCustomers = ints[7],
+                FurthestStage = ints[8],
+                BestStars = figures.Item1,
+                BestTimes = figures.Item2,
                 PlayingTime = floats[0],
                 CookSpeed = floats[1],
                 CookPosition = new System.Numerics.Vector3(floats[2], floats[3], floats[4]),
@@ -118,6 +122,9 @@ internal static class RecordGen
             endlessRound = saved.EndlessRound,
             countSpawnedCustomer = saved.SpawnedCustomers,
             countHappyCustomer = saved.HappyCustomers,
+            bestStars = saved.BestStars,
+            bestTimes = saved.BestTimes,
+            furthestStage = saved.FurthestStage,
         };
     }
 
@@ -136,6 +143,7 @@ internal static class RecordGen
         var spot = system.Model.Room.Spots[0].Value;
         spot.CurrentPriceToUpgrade = Math.Max(1, spot.priceToUpgrade / 2);
         system.Model.Room.Pickups[0].Value.SetActive(false);
+        system.roomProgress.Won(0, 2, 412.5f);
         var record = SavedGame.Of(system);
         var limits = Enumerable.Range(0, system.stageRoom.Length + 1).Select(system.LimitsFor).ToArray();
         return new Played(record, limits);
@@ -153,6 +161,22 @@ internal static class RecordGen
         int I() => Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
         var part = field.Split('.');
         var id = part.Length > 2 ? string.Join('.', part[1..^1]) : "";
+        // A room's entry of a list per room: "bestStars[1]".
+        if (field.IndexOf('[', StringComparison.Ordinal) is var open and > 0)
+        {
+            var room = int.Parse(field[(open + 1)..^1], System.Globalization.CultureInfo.InvariantCulture);
+            if (field.StartsWith("bestStars", StringComparison.Ordinal))
+            {
+                data.BestStars[room] = I();
+            }
+            else
+            {
+                data.BestTimes[room] = F();
+            }
+
+            return;
+        }
+
         switch (part[0])
         {
             case "playingTime": data.PlayingTime = F(); break;
@@ -163,6 +187,7 @@ internal static class RecordGen
             case "endlessRound": data.EndlessRound = I(); break;
             case "spawnedCustomers": data.SpawnedCustomers = I(); break;
             case "happyCustomers": data.HappyCustomers = I(); break;
+            case "furthestStage": data.FurthestStage = I(); break;
             case "cook" when part[1] == "position":
                 var p = data.CookPosition;
                 data.CookPosition = part[2] switch { "x" => p with { X = F() }, "y" => p with { Y = F() }, _ => p with { Z = F() } };
@@ -196,6 +221,7 @@ internal static class RecordGen
             "machines=" + T(data.Machines, v => v.Capacity + "/" + F(v.CookingTime)), "staff=" + T(data.Staff, v => F(v.Speed) + "/" + v.Stack),
             "tableLevel=" + data.TableLevel, "moneyTaken=" + string.Join(",", data.MoneyTaken.Order(StringComparer.Ordinal)),
             "spawnedCustomers=" + data.SpawnedCustomers, "happyCustomers=" + data.HappyCustomers,
+            "bestStars=" + string.Join(",", data.BestStars), "bestTimes=" + string.Join(",", data.BestTimes.Select(F)), "furthestStage=" + data.FurthestStage,
         });
     }
 }

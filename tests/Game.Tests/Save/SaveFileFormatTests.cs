@@ -151,6 +151,13 @@ public sealed class SaveFileFormatTests
     [InlineData("spawnedCustomers", -1)]
     [InlineData("happyCustomers", -1)]
     [InlineData("happyCustomers", 1000)]
+    [InlineData("bestStars[0]", 4)]
+    [InlineData("bestStars[1]", -1)]
+    [InlineData("bestTimes[0]", -1f)]
+    [InlineData("bestTimes[0]", float.NaN)]
+    [InlineData("bestTimes[1]", 1e30f)]
+    [InlineData("furthestStage", -1)]
+    [InlineData("furthestStage", 5)]
     public void A_value_outside_what_the_room_can_produce_is_refused_and_named(string field, object value)
     {
         var data = RecordGen.Valid();
@@ -207,6 +214,11 @@ public sealed class SaveFileFormatTests
             Assert.Contains("the field", refused);
         }
 
+        // A list per room longer than the game's rooms is refused against the rooms, whatever the format.
+        var moreRooms = RecordGen.Valid();
+        moreRooms.BestStars = [.. moreRooms.BestStars, 1];
+        Assert.Contains("bestStars", RecordGen.LimitsOf(0)!.Problem(moreRooms));
+
         // A room that grew since the record was written keeps what it has beyond the record's lists.
         var shorter = RecordGen.ValidByPlace();
         shorter.otherGroup = shorter.otherGroup[..^1];
@@ -237,6 +249,9 @@ public sealed class SaveFileFormatTests
         data.EndlessRound = 0;
         data.SpawnedCustomers = 0;
         data.HappyCustomers = 0;
+        data.BestStars = [];
+        data.BestTimes = [];
+        data.FurthestStage = 0;
         Assert.Equal(RecordGen.Describe(data), RecordGen.Describe(old!));
     }
 
@@ -256,8 +271,10 @@ public sealed class SaveFileFormatTests
         var bytes = SaveFileFormat.Encode(v3);
         var cut = IndexOf(bytes, [0xB0, .. "spawnedCustomers"u8]);
         var older = bytes[..cut];
+        // The record's map header: a map of 16 entries or more holds its count in the two bytes after its code.
         var record = IndexOf(older, [0xA6, .. "record"u8]) + 7;
-        older[record] = (byte)(older[record] - 2);
+        Assert.Equal(0xDE, older[record]);
+        (older[record], older[record + 1], older[record + 2]) = (0xDE, 0, 12);
         var checkAt = IndexOf(older, [0xA5, .. "check"u8]) + 7;
         var crc = new System.IO.Hashing.Crc32();
         crc.Append(older.AsSpan(0, checkAt));
@@ -268,6 +285,9 @@ public sealed class SaveFileFormatTests
         Assert.Equal((0, 0), (read!.SpawnedCustomers, read.HappyCustomers));
         v3.SpawnedCustomers = 0;
         v3.HappyCustomers = 0;
+        v3.BestStars = [];
+        v3.BestTimes = [];
+        v3.FurthestStage = 0;
         Assert.Equal(RecordGen.Describe(v3), RecordGen.Describe(read));
     }
 

@@ -280,7 +280,11 @@ public sealed class SavedGameTests
                 system.countHappyCustomer = system.currentGoal();
                 game.RunFrames(1);
                 Assert.True(system.nextButton!.ActiveInHierarchy);
+
+                // "Next" on the last room opens the rooms screen, whose "Play on" starts the next round.
                 system.nextStage();
+                Assert.True(system.roomMap!.IsOpen);
+                system.roomMap.leave();
             }
 
             Assert.Equal(raised, system.currentGoal());
