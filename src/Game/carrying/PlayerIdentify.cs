@@ -143,7 +143,7 @@ public sealed class PlayerIdentify : StackHolder
     {
         if (other.Object.Tag == Tags.UpgradePlace && other.Object.Get<UpgradeManager>() is { } spot)
         {
-            spot.stepOn(Instance<PlayerManager>() is { standsWherePlaced: true });
+            spot.stepOn(cook is { StandsWherePlaced: true });
         }
     }
 

@@ -14,6 +14,9 @@ public interface ICookBody
     /// <summary>Whether the player drags the cook this frame; a cook left standing works a machine or the till.</summary>
     bool Steered { get; }
 
+    /// <summary>Whether the cook still stands where the game put it (a stage start, a loaded record), not moved there by the player.</summary>
+    bool StandsWherePlaced { get; }
+
     /// <summary>Shows the action bar filled <paramref name="done"/> of <paramref name="needed"/>.</summary>
     void ShowAction(float done, float needed);
 

@@ -102,6 +102,8 @@ public sealed class PlayerManager : Behaviour, ICookBody
 
     SceneObject ICookBody.Body => Object;
 
+    bool ICookBody.StandsWherePlaced => standsWherePlaced;
+
     bool ICookBody.Steered => Instance<ControllerCanvas>() is { } stick && !MathUtil.IsZero(stick.moveDirection);
 
     protected override void Awake()
