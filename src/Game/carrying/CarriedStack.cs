@@ -102,9 +102,10 @@ public sealed class CarriedStack
 
     /// <summary>
     /// One physics step in <paramref name="other"/> for the zones every holder knows, in their order: the trash,
-    /// a pick point and a machine's take-food zone (both only when <paramref name="mayPick"/>) and a drop zone, as the rules allow.
+    /// a pick point and a machine's take-food zone (both only when <paramref name="mayPick"/>; a pick point also only when
+    /// <paramref name="mayTakeMaterials"/>) and a drop zone, as the rules allow.
     /// </summary>
-    public StackStep stay(Collider other, float deltaTime, bool mayPick = true)
+    public StackStep stay(Collider other, float deltaTime, bool mayPick = true, bool mayTakeMaterials = true)
     {
         var zone = other.Object;
         ItemManager? material = null;
@@ -115,7 +116,7 @@ public sealed class CarriedStack
             throwTop(zone, deltaTime);
         }
 
-        if (rules.TakesMaterials && mayPick && zone.Tag == Tags.PickPoint && zone.Get<PickPointManager>() is { } pickPoint && pickPoint.stockCount() > 0)
+        if (rules.TakesMaterials && mayPick && mayTakeMaterials && zone.Tag == Tags.PickPoint && zone.Get<PickPointManager>() is { } pickPoint && pickPoint.stockCount() > 0)
         {
             material = takeMaterial(pickPoint, deltaTime);
         }

@@ -112,8 +112,9 @@ public sealed class PlayerIdentify : StackHolder
             }
         }
 
-        // Whatever the cook takes while it stands in the trash would only jump into the bin.
-        var step = stack.stay(other, deltaTime, mayPick: !standsInTrash());
+        // Whatever the cook takes while it stands in the trash would only jump into the bin. A crate gives only to a cook
+        // that stops at it, as a spot and a plate work only for one standing still: walking past one to the next takes nothing.
+        var step = stack.stay(other, deltaTime, mayPick: !standsInTrash(), mayTakeMaterials: joystickIdle());
         if (tutorial is not { } guide)
         {
             return;

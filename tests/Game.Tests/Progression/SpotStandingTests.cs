@@ -129,6 +129,43 @@ public sealed class SpotStandingTests
         Assert.Equal(bought ? 100 - spot.priceToUpgrade : 100, game.Instance<GameSystem>()!.Model.Wallet.Money);
     }
 
+    /// <summary>
+    /// Steered across a spot and held up on it by customers standing in the way, the cook was going elsewhere: letting
+    /// go there buys nothing, until the cook steps off and on of the player's own accord.
+    /// </summary>
+    [Fact]
+    public void A_cook_held_up_on_a_spot_on_its_way_elsewhere_buys_nothing_when_the_player_lets_go()
+    {
+        using var dir = new TempDir();
+        using var game = StageFixture.NewGame(dir);
+        var spot = RoomGame.Spot(game, SpotNames.Start1);
+        var at = spot.Object.Position;
+        Assert.True(StageFixture.WalkTo(game, at + new Vector3(0f, 0f, -3f)));
+        var queue = new List<SceneObject>();
+        for (var x = -1.6f; x <= 1.61f; x += 0.8f)
+        {
+            var customer = game.Scene.CreateObject("QueuedCustomer");
+            customer.Position = at + new Vector3(x, 0f, 0.8f);
+            customer.Add(new NavObstacle { Radius = 0.42f });
+            queue.Add(customer);
+        }
+
+        StageFixture.SetMoney(game, 100);
+        game.PointerDown(StageFixture.Centre);
+        game.PointerDrag(StageFixture.Centre + new Vector2(0f, 100f));
+        game.RunSeconds(2f);
+        var cook = game.Instance<PlayerManager>()!.Object;
+        Assert.True(spot.isUpgraded, "the customers did not hold the cook up on the spot; the cook at " + (cook.Position - at));
+        game.PointerUp(StageFixture.Centre);
+        game.RunSeconds(3f);
+        Assert.Equal(100, game.Instance<GameSystem>()!.Model.Wallet.Money);
+
+        queue.ForEach(c => game.Scene.Destroy(c));
+        Assert.True(StageFixture.WalkTo(game, at + new Vector3(0f, 0f, -2.5f)));
+        Assert.True(StageFixture.WalkTo(game, at));
+        Assert.True(game.RunUntil(() => !spot.Object.ActiveInHierarchy, 3f), "stepping on again of the player's own accord bought nothing");
+    }
+
     [Fact]
     public void Standing_on_a_spot_without_money_says_not_enough_money_once()
     {
