@@ -130,7 +130,6 @@ public sealed class FrameFigures
     /// <summary>Runs the scripted frames from <paramref name="from"/> on to <paramref name="to"/>, unmeasured.</summary>
     public static void Run(HeadlessGame game, int from, int to)
     {
-        game.Scene.MakeCurrent();
         for (var frame = from; frame < to; frame++)
         {
             GameStages.ScriptedCook(game, frame);
@@ -142,7 +141,6 @@ public sealed class FrameFigures
     public static FrameFigures Measure(HeadlessGame game, int frames, bool scripted, int firstFrame = 0)
     {
         var scene = game.Scene;
-        scene.MakeCurrent();
         var frameMs = new double[frames];
         var t = scene.Timings;
         t.Reset();

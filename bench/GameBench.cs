@@ -109,7 +109,6 @@ public static class GameBench
                 {
                     var factor = factors[i];
                     var game = games[i];
-                    game.Scene.MakeCurrent();
                     var f = FrameFigures.Merge(rounds[i]);
                     f.Print($"stress {factor}x ({StressRooms * factor} rooms)", game.Scene);
                     scaling.Add(f.MedianRoundMean);
@@ -140,7 +139,7 @@ public static class GameBench
                         const int bakes = 5;
                         for (var b = 0; b < bakes; b++)
                         {
-                            NavMeshBaking.Instance!.bakeNavMesh();
+                            game.Instance<NavMeshBaking>()!.bakeNavMesh();
                         }
 
                         report.AddQuiet("navmesh_bake_stress_8x_ms", watch.Elapsed.TotalMilliseconds / bakes);
@@ -275,7 +274,7 @@ public static class GameBench
         for (var room = 1; room < RoomLayout.All.Count; room++)
         {
             var start = Stopwatch.GetTimestamp();
-            GameSystem.Instance!.nextStage();
+            game.Instance<GameSystem>()!.nextStage();
             game.Scene.Step(HeadlessGame.FrameSeconds);
             var load = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var worst = 0.0;
@@ -303,7 +302,7 @@ public static class GameBench
     {
         // Bakes warmed up past tiered compilation, then the median of batches taken after a full
         // collection, so neither the JIT nor a collection the sections before left due lands in it.
-        var baking = NavMeshBaking.Instance!;
+        var baking = game.Instance<NavMeshBaking>()!;
         for (var round = 0; round < 3; round++)
         {
             for (var i = 0; i < 20; i++)

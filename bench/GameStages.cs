@@ -27,7 +27,7 @@ public static class GameStages
     {
         var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = stage, AutoSave = false, Debug = true });
         game.RunSeconds(3.5f);
-        KeepPlaying();
+        KeepPlaying(game);
         return game;
     }
 
@@ -58,7 +58,7 @@ public static class GameStages
     /// </summary>
     public static void ShowRealGoal(HeadlessGame game, int money)
     {
-        var system = GameSystem.Instance;
+        var system = game.Instance<GameSystem>();
         if (system == null)
         {
             return;
@@ -70,22 +70,22 @@ public static class GameStages
             system.stageGoal[i] = goals[i];
         }
 
-        system.money = money;
+        system.Model.Wallet.Restore(money, system.Model.Wallet.Score);
         system.countHappyCustomer = 0;
         system.countSpawnedCustomer = 0;
         game.RunFrames(1);
     }
 
     /// <summary>Money for every purchase and a stage goal that is never reached, so the game plays on.</summary>
-    private static void KeepPlaying()
+    private static void KeepPlaying(HeadlessGame game)
     {
-        var system = GameSystem.Instance;
+        var system = game.Instance<GameSystem>();
         if (system == null)
         {
             return;
         }
 
-        system.money = 10_000_000;
+        system.Model.Wallet.Restore(10_000_000, system.Model.Wallet.Score);
         for (var i = 0; i < system.stageGoal.Length; i++)
         {
             system.stageGoal[i] = int.MaxValue;

@@ -15,7 +15,7 @@ public static class SaveBench
             using var game = HeadlessGame.Start(new GameOptions { DataDir = dir, Seed = 1, Stage = 1, AutoSave = false, Debug = true });
             game.RunSeconds(1f);
             game.BuyEverySpot();
-            var system = GameSystem.Instance;
+            var system = game.Instance<GameSystem>();
             if (system == null)
             {
                 Console.WriteLine("  the main scene has no game controller: nothing to save");
@@ -23,11 +23,11 @@ public static class SaveBench
             }
 
             const int rounds = 2000;
-            var record = new GameData(system);
+            var record = SavedGame.Of(system);
             var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < rounds; i++)
             {
-                record = new GameData(system);
+                record.Fill(system);
             }
 
             report.Add("save_build_record_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / rounds, "µs");
@@ -44,7 +44,7 @@ public static class SaveBench
             start = Stopwatch.GetTimestamp();
             for (var i = 0; i < rounds; i++)
             {
-                _ = SaveFileFormat.Decode(bytes, out _);
+                _ = SaveFileFormat.Decode(bytes, system.stageRoomId, out _);
             }
 
             report.Add("save_decode_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / rounds, "µs");
@@ -64,7 +64,7 @@ public static class SaveBench
             start = Stopwatch.GetTimestamp();
             for (var i = 0; i < writes; i++)
             {
-                _ = SaveSystem.LoadData();
+                _ = system.ReadRecord();
             }
 
             report.Add("save_read_file_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / writes, "µs");
@@ -78,7 +78,7 @@ public static class SaveBench
             report.Add("save_load_game_data_us", Stopwatch.GetElapsedTime(start).TotalMicroseconds / writes, "µs");
 
             // Applying ends with the navigation rebuild the record's shown objects need; this is its share.
-            if (NavMeshBaking.Instance is { } baking)
+            if (game.Instance<NavMeshBaking>() is { } baking)
             {
                 start = Stopwatch.GetTimestamp();
                 for (var i = 0; i < writes; i++)

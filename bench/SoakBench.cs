@@ -53,7 +53,7 @@ public static class SoakBench
                     objects.Add(game.Scene.ObjectCount);
                     heaps.Add(heap);
                     var r = game.Report();
-                    Console.WriteLine($"  {minute,4} min: {game.Scene.ObjectCount,6} live objects, heap {heap / 1024.0 / 1024.0,7:F2} MiB, stage {GameSystem.Instance?.stage}, happy {r.countHappyCustomer}, exceptions {game.Scene.ExceptionCount}, slow frames {slow}");
+                    Console.WriteLine($"  {minute,4} min: {game.Scene.ObjectCount,6} live objects, heap {heap / 1024.0 / 1024.0,7:F2} MiB, stage {game.Instance<GameSystem>()?.stage}, happy {r.countHappyCustomer}, exceptions {game.Scene.ExceptionCount}, slow frames {slow}");
                 }
             }
 

@@ -28,8 +28,8 @@ public static class GameWorld
         return new GameReport
         {
             stage = game?.stage ?? 0,
-            money = game?.money ?? 0,
-            score = game?.score ?? 0,
+            money = game?.Model.Wallet.Money ?? 0,
+            score = game?.Model.Wallet.Score ?? 0,
             tutorialStage = scene.Instance<TutorialArrow>()?.tutorialStage ?? 0,
             countSpawnedCustomer = game?.countSpawnedCustomer ?? 0,
             countHappyCustomer = game?.countHappyCustomer ?? 0,

@@ -6,9 +6,8 @@ namespace ConveyorCafe.Game;
 /// <summary>
 /// Runs the real game without a window at 60 frames a second of simulated time, as fast as the
 /// machine allows, driven by scripted pointer and key events. Tests, the autopilot and the
-/// benchmarks all go through it. The game last started or driven on a thread is that thread's
-/// current scene, so <c>GameSystem.Instance</c> and the other single instances read between frames
-/// are this game's; games on other threads keep their own.
+/// benchmarks all go through it. Each game keeps its own scene and state: games side by side, on one
+/// thread or many, never see each other's.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -24,16 +23,21 @@ public sealed class HeadlessGame : IDisposable
 
     public GameOptions Options { get; }
 
+    /// <summary>The restaurant of this game: its wallet and what is bought.</summary>
+    public Restaurant Model => Instance<GameSystem>()?.Model ?? throw new InvalidOperationException("the game has no controller");
+
+    /// <summary>The scene's single <typeparamref name="T"/> (the controller, the cook, the guide …), or null.</summary>
+    public T? Instance<T>()
+        where T : Behaviour => Scene.Instance<T>();
+
     public static HeadlessGame Start(GameOptions options)
     {
         var scene = GameWorld.CreateScene(options);
-        scene.MakeCurrent();
         return new HeadlessGame(scene, options);
     }
 
     public void RunFrames(int frames)
     {
-        Scene.MakeCurrent();
         for (var i = 0; i < frames; i++)
         {
             Step();
@@ -46,7 +50,6 @@ public sealed class HeadlessGame : IDisposable
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {
         var frames = (int)MathF.Ceiling(maxSeconds / FrameSeconds);
-        Scene.MakeCurrent();
         for (var i = 0; i < frames; i++)
         {
             if (condition())
@@ -64,7 +67,6 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>One frame of <paramref name="seconds"/> (a replay's frames keep the lengths they were played with).</summary>
     public void RunFrame(float seconds)
     {
-        Scene.MakeCurrent();
         Step(seconds);
     }
 
@@ -116,7 +118,6 @@ public sealed class HeadlessGame : IDisposable
     /// </summary>
     public void BuyEverySpot(int rounds = 12)
     {
-        Scene.MakeCurrent();
         var spots = new List<UpgradeManager>();
         for (var round = 0; round < rounds; round++)
         {
@@ -141,8 +142,8 @@ public sealed class HeadlessGame : IDisposable
             spot.Object.SetActive(false);
         }
 
-        NavMeshBaking.Instance?.bakeNavMesh();
-        GameSystem.Instance?.updateFoodMachineNumber();
+        Instance<NavMeshBaking>()?.bakeNavMesh();
+        Instance<GameSystem>()?.updateFoodMachineNumber();
     }
 
     /// <summary>
@@ -154,13 +155,11 @@ public sealed class HeadlessGame : IDisposable
     /// </summary>
     public void CopyRoomBeside(int copies, float spacing)
     {
-        Scene.MakeCurrent();
-        var game = GameSystem.Instance!;
+        var game = Instance<GameSystem>()!;
         var room = game.currentStageRoom!;
         var template = game.stageRoom[game.stage];
-        var bought = new GameData(game);
-        var saved = SavedObjects.Instance;
-        var guide = TutorialArrow.Instance;
+        var bought = SavedGame.Of(game);
+        var guide = Instance<TutorialArrow>();
         var placed = new List<SceneObject>();
         for (var i = 1; i <= copies; i++)
         {
@@ -171,12 +170,7 @@ public sealed class HeadlessGame : IDisposable
 
         RunFrames(1);
 
-        // Each copy's registry and guide woke as the scene's single instance: the first room's take their places again.
-        if (saved != null)
-        {
-            Scene.SetInstance(saved);
-        }
-
+        // Each copy's guide woke as the scene's single instance: the first room's takes its place again.
         if (guide != null)
         {
             Scene.SetInstance(guide);
@@ -185,9 +179,9 @@ public sealed class HeadlessGame : IDisposable
         var spots = new List<UpgradeManager>();
         foreach (var copy in placed)
         {
-            var registry = copy.Get<SavedObjects>()!;
-            game.applyPurchases(registry, bought);
-            GameSystem.applyLevels(registry, bought);
+            var state = RoomState.Of(copy);
+            bought.ApplyPurchases(state);
+            bought.ApplyLevels(state);
             copy.GetAllInChildren(spots);
         }
 
@@ -198,7 +192,7 @@ public sealed class HeadlessGame : IDisposable
         }
 
         game.updateFoodMachineNumber();
-        NavMeshBaking.Instance?.bakeNavMesh();
+        Instance<NavMeshBaking>()?.bakeNavMesh();
     }
 
     public void Dispose() => GameWorld.Shutdown(Scene);

@@ -37,11 +37,11 @@ public sealed class DataFolderTests : IDisposable
 
         // The first plays and saves on; nothing wrote a fresh game over its record.
         Assert.False(first.HasExited, $"the first copy stopped: {first.Errors}");
-        Assert.True(PrivateDesktop.Eventually(() => SavedRecord.PlayingTime(Data) > before.playingTime + 5f, 60));
+        Assert.True(PrivateDesktop.Eventually(() => SavedRecord.PlayingTime(Data) > before.PlayingTime + 5f, 60));
         first.Terminate();
         Assert.Equal(0, first.Exit(30));
         var after = SavedRecord.Read(Data)!;
-        Assert.True(after.playingTime > before.playingTime && after.Stage == before.Stage, $"the record went from {before.playingTime} s in stage {before.Stage} to {after.playingTime} s in stage {after.Stage}");
+        Assert.True(after.PlayingTime > before.PlayingTime && after.Stage == before.Stage, $"the record went from {before.PlayingTime} s in stage {before.Stage} to {after.PlayingTime} s in stage {after.Stage}");
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class FocusTests(WindowFixture fixture) : IDisposable
         var otherId = other.OpenWindow("Another program");
         try
         {
-            var system = GameSystem.Instance!;
+            var system = game.Instance<GameSystem>()!;
             fixture.Run(game.Scene, 3);
             Assert.True(window.Focused);
             Assert.False(window.Silent);
@@ -69,8 +69,8 @@ public sealed class FocusTests(WindowFixture fixture) : IDisposable
         var otherId = other.OpenWindow("Another program");
         try
         {
-            var system = GameSystem.Instance!;
-            var cook = PlayerManager.Instance!;
+            var system = game.Instance<GameSystem>()!;
+            var cook = game.Instance<PlayerManager>()!;
             Xdo.Run("windowfocus", "--sync", otherId);
             fixture.Run(game.Scene, 3);
             Assert.False(window.Focused);

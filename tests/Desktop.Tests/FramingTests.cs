@@ -146,7 +146,7 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         var window = fixture.RequireWindow();
         using var game = Opened(stage: 0);
         var layout = RoomLayout.All[0];
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         var screen = window.ScreenSize;
         var smallest = WorldUiDrawer.SmallestLetters(screen);
 
@@ -221,14 +221,14 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         var window = fixture.RequireWindow();
         using var game = Opened(stage: 0);
         var layout = RoomLayout.All[0];
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         var pickPoints = new List<PickPointManager>();
         game.Scene.FindAll(pickPoints);
         var stock = pickPoints.First(p => p.provideItem!.Name == layout.PickPoints[0].Material);
         Assert.True(game.RunUntil(() => stock.Object.ChildCount >= 4, 30f), "the crate was never restocked");
         var crate = layout.PickPoints[0].StandingPlace;
         cook.Position = new Vector3(crate.X, cook.Position.Y, crate.Z);
-        var carried = PlayerIdentify.Instance!.items;
+        var carried = game.Instance<PlayerIdentify>()!.items;
         var hudBottom = HudPanels(game.Scene, window).Max(p => p.Y + p.Height);
         var items = new List<ItemManager>();
         var highest = float.MaxValue;
@@ -264,10 +264,10 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         var window = fixture.RequireWindow();
         using var game = Opened(stage: 0);
         var menu = game.Scene.FindFirst<OptionsMenu>()!;
-        var marker = TutorialArrow.Instance!.markerPosition();
+        var marker = game.Instance<TutorialArrow>()!.markerPosition();
         Assert.True(marker.HasValue, "the guide shows no marker after the opening spots");
         var room = RoomLayout.All[0];
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         var banner = game.Scene.FindFirst<GuideCaption>()!.panel!;
         Vector3[] places = [new(marker.Value.X, 0f, -(room.Size.Y / 2f) + 3f), new(room.Size.X / 2f - 6f, 0f, -(room.Size.Y / 2f) + 3f)];
         try
@@ -303,7 +303,7 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         var machine = spot.upgrading!;
 
         // The camera on the cook alone, not led toward the guide's marker, so the machine's place shows the same floor each run.
-        TutorialArrow.Instance!.setStep(TutorialSteps.Finished);
+        game.Instance<TutorialArrow>()!.setStep(TutorialSteps.Finished);
         ShootAt(window, game, null, "unlock-before.png", frames: 30);
         Assert.True(window.Project(machine.Position, out var before, out _));
         var centre = window.ScreenSize / 2f;
@@ -394,7 +394,7 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
     /// <summary>Runs a second of frames with the cook at <paramref name="place"/> (or where it is), then keeps the last picture.</summary>
     private static FramePicture ShootAt(GameWindow window, HeadlessGame game, Vector3? place, string name, int frames = 60)
     {
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         var path = Path.Combine(LookTests.ScreenshotFolder, name);
         for (var i = 0; i <= frames; i++)
         {

@@ -23,7 +23,7 @@ public sealed class GamepadTests(WindowFixture fixture) : IDisposable
         var window = fixture.RequireWindow();
         using var game = Start();
         window.Input.Gamepad = pad;
-        var cook = PlayerManager.Instance!;
+        var cook = game.Instance<PlayerManager>()!;
         var cases = new (Vector2 Stick, float Facing)[] { (new(1f, 0f), 90f), (new(0.7f, -0.7f), 45f), (new(-0.5f, 0f), -90f), (new(0f, 0.9f), -180f) };
         foreach (var (stick, facing) in cases)
         {
@@ -33,7 +33,7 @@ public sealed class GamepadTests(WindowFixture fixture) : IDisposable
             var moved = cook.Object.Position - start;
             var ahead = new Vector3(stick.X, 0f, -stick.Y) / stick.Length();
             Assert.True(Vector3.Dot(moved, ahead) > 1f && Vector3.Cross(moved, ahead).Length() < 0.1f * moved.Length(), $"stick {stick}: moved {moved}");
-            Assert.Equal(facing, ControllerCanvas.Instance!.rotationCorner, 1);
+            Assert.Equal(facing, game.Instance<ControllerCanvas>()!.rotationCorner, 1);
 
             // Inside the dead zone the stick lets go: the cook stands.
             pad.State = new GamepadState(stick * 0.2f, GamepadButtons.None);
@@ -41,7 +41,7 @@ public sealed class GamepadTests(WindowFixture fixture) : IDisposable
             var stopped = cook.Object.Position;
             fixture.Run(game.Scene, 10);
             Assert.True(Vector3.Distance(stopped, cook.Object.Position) < 0.01f, $"stick {stick * 0.2f} still walks");
-            Assert.Equal(Vector2.Zero, ControllerCanvas.Instance.moveDirection);
+            Assert.Equal(Vector2.Zero, game.Instance<ControllerCanvas>()!.moveDirection);
         }
     }
 
@@ -51,7 +51,7 @@ public sealed class GamepadTests(WindowFixture fixture) : IDisposable
         var window = fixture.RequireWindow();
         using var game = Start();
         window.Input.Gamepad = pad;
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var focus = game.Scene.FindFirst<MenuFocus>()!;
 
         Tap(game, GamepadButtons.Start);
@@ -119,7 +119,7 @@ public sealed class GamepadTests(WindowFixture fixture) : IDisposable
         using var game = Start();
         window.Input.Gamepad = pad;
         var prompts = game.Scene.FindFirst<ButtonPrompts>()!;
-        var menu = GameSystem.Instance!.menu!;
+        var menu = game.Instance<GameSystem>()!.menu!;
         Xdo.Run("mousemove", "--window", id, "300", "300");
         fixture.Run(game.Scene, 2);
         Xdo.Run("mousemove", "--window", id, "320", "310");
@@ -155,7 +155,7 @@ public sealed class GamepadTests(WindowFixture fixture) : IDisposable
         var window = fixture.RequireWindow();
         using var game = Start();
         window.Input.Gamepad = pad;
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         system.countSpawnedCustomer = system.stageGoal[0];
         system.countHappyCustomer = system.stageGoal[0];
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConveyorCafe.Desktop.Hosting;
 using ConveyorCafe.Engine;
+using ConveyorCafe.Game;
 
 namespace ConveyorCafe.Desktop.Tests;
 
@@ -9,7 +10,7 @@ public sealed class IconTests(WindowFixture fixture)
 {
     private static readonly string[] Names =
         ["coin", "star", "star_empty", "smile", "Happy", "angry", "Angry", "menu", "tomato", "cabbage", "dish", "arrow", "lock",
-         "pause", "tray", "Salad", "Burger", "Steak", "Pizza", "Soup", "Fries", "Sushi", "Juice", "trophy", "flag", "no-such-icon"];
+         "pause", "tray", .. Dishes.All.Select(d => d.Name), "trophy", "flag", "no-such-icon"];
 
     private static readonly Rgba Backdrop = Rgba.FromHex(0x202830);
 

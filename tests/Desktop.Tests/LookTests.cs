@@ -71,7 +71,7 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         var stage = Rect(game.Scene, window, "Stage");
         Assert.True(goal.X >= stage.X + stage.Width, $"the stage goal {goal} overlaps the stage counter {stage}");
 
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         system.countSpawnedCustomer = system.stageGoal[0];
         system.countHappyCustomer = system.stageGoal[0];
 
@@ -104,7 +104,7 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
             Assert.Equal((width, height), (picture.Width, picture.Height));
 
             // Rooms count from 1 for the player.
-            Assert.Equal("1", GameSystem.Instance!.stageDisplay!.Text);
+            Assert.Equal("1", game.Instance<GameSystem>()!.stageDisplay!.Text);
 
             // Each counter has a picture of its own: the score's is not the happy-customer goal's smile.
             var score = Rect(game.Scene, window, "Score");
@@ -122,7 +122,7 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
 
             // The camera frames the play area under the top bar: the cook stands at its middle.
             var hudBottom = new[] { "Money", "Score", "Stage", "StageGoal" }.Max(n => { var r = Rect(game.Scene, window, n); return r.Y + r.Height; });
-            Assert.True(window.Project(PlayerManager.Instance!.Object.Position, out var cook, out _));
+            Assert.True(window.Project(game.Instance<PlayerManager>()!.Object.Position, out var cook, out _));
             var middle = (hudBottom + height) / 2f;
             Assert.True(MathF.Abs(cook.Y - middle) < height * 0.06f, $"the cook stands at y {cook.Y}, the play area's middle is {middle}");
 
@@ -162,7 +162,7 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         var window = fixture.RequireWindow();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = 0, AutoSave = false, Debug = true });
         game.RunSeconds(3.5f);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         system.stageGoal = [.. system.stageGoal.Select(_ => 200)];
         game.BuyEverySpot();
         var customers = new List<CustomerManager>();
@@ -170,13 +170,13 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
 
         // The burst: the next purchase happens where the cook stands.
         var burst = game.Scene.FindWithTag(Tags.StageRoom)!.FindChild("UpgradeSpots")!.Children[0].Get<UpgradeManager>()!;
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         var effect = game.Scene.Instantiate(burst.upgradeEffect!, cook.Position + new Vector3(0f, 0f, -0.8f), Quaternion.Identity);
         game.Scene.Destroy(effect, 1f);
         var customer = customers[0];
-        var before = system.score;
+        var before = system.Model.Wallet.Score;
         customer.happyAndGoOut();
-        var text = "+" + (system.score - before);
+        var text = "+" + (system.Model.Wallet.Score - before);
         var picture = Shoot(window, game, "feedback.png", cook.Position, frames: 18);
 
         Assert.True(window.Project(effect.Position, out var at, out var ppu));
@@ -207,7 +207,7 @@ public sealed class LookTests(WindowFixture fixture) : IDisposable
         var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = stage, AutoSave = false, Debug = true });
         game.RunSeconds(3.5f);
         // A goal not reached in a minute, so the play goes on.
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         system.stageGoal = [.. system.stageGoal.Select(_ => 200)];
 
         game.BuyEverySpot();

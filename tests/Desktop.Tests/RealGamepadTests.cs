@@ -107,10 +107,10 @@ public sealed class RealGamepadTests(WindowFixture fixture) : IDisposable
         {
             var seconds = tape.Before(game.Scene.Input, game.Scene.Time.FrameCount, HeadlessGame.FrameSeconds);
             game.RunFrame(seconds);
-            var system = GameSystem.Instance!;
+            var system = game.Instance<GameSystem>()!;
             frames.Add(new Frame(
-                PlayerManager.Instance!.Object.Position,
-                ControllerCanvas.Instance!.moveDirection != Vector2.Zero,
+                game.Instance<PlayerManager>()!.Object.Position,
+                game.Instance<ControllerCanvas>()!.moveDirection != Vector2.Zero,
                 system.menu!.ActiveSelf,
                 focus.focused?.Object.Name,
                 game.Scene.Time.TimeScale,
@@ -121,7 +121,7 @@ public sealed class RealGamepadTests(WindowFixture fixture) : IDisposable
         quit = game.ShownButton("QuitButton");
         resume = game.ShownButton("ResumeButton");
         var rows = game.Scene.FindFirst<ButtonPrompts>()!;
-        prompts = UiLayout.GetRect(rows.padRows[Array.IndexOf(rows.panels, GameSystem.Instance!.menu)].Get<Panel>()!, screen);
+        prompts = UiLayout.GetRect(rows.padRows[Array.IndexOf(rows.panels, game.Instance<GameSystem>()!.menu)].Get<Panel>()!, screen);
         return frames;
     }
 

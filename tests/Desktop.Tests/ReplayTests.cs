@@ -196,7 +196,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     /// <summary>The report without what only the recorded run can know: its frame timings, its start-up and the autopilot's own count.</summary>
-    private static string Comparable(GameReport r)
+    internal static string Comparable(GameReport r)
     {
         r.frameMsMean = 0;
         r.frameMsMax = 0;
@@ -210,8 +210,8 @@ public sealed class ReplayTests : IDisposable
     {
         public static Moment Of(ConveyorCafe.Engine.Scene scene)
         {
-            var system = GameSystem.Instance!;
-            return new Moment(PlayerManager.Instance!.Object.Position, system.money, system.score, system.countSpawnedCustomer, system.countHappyCustomer, system.stage, scene.Time.TimeScale);
+            var system = scene.Instance<GameSystem>()!;
+            return new Moment(scene.Instance<PlayerManager>()!.Object.Position, system.Model.Wallet.Money, system.Model.Wallet.Score, system.countSpawnedCustomer, system.countHappyCustomer, system.stage, scene.Time.TimeScale);
         }
     }
 

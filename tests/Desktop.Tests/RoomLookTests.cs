@@ -38,9 +38,9 @@ public sealed class RoomLookTests(WindowFixture fixture) : IDisposable
         game.BuyEverySpot();
 
         // The machine of the first dish no earlier room serves, its trays filled: its chef cooks for a minute.
-        var earlier = RoomLayout.All.Take(stage).SelectMany(r => r.Recipes).Select(r => r.Dish).ToHashSet();
-        var index = Math.Max(0, Array.FindIndex(layout.Recipes, r => !earlier.Contains(r.Dish)));
-        var dish = layout.Recipes[index].Dish;
+        var earlier = RoomLayout.All.Take(stage).SelectMany(r => r.Menu).ToHashSet();
+        var index = Math.Max(0, Array.FindIndex(layout.Menu, d => !earlier.Contains(d)));
+        var dish = layout.Menu[index].Name;
         var machine = Machines(game).Single(m => m.food!.Name == dish);
         foreach (var material in machine.materialType)
         {
@@ -56,7 +56,7 @@ public sealed class RoomLookTests(WindowFixture fixture) : IDisposable
 
         var palette = new ContentKit();
         Palette.Build(palette);
-        var colour = palette.Material(KitchenTemplates.DishColor(dish)).Color;
+        var colour = palette.Material(layout.Menu[index].Colour).Color;
         var share = Share(picture, c => Near(c, colour));
         Assert.True(share > 0.001, $"{layout.Title}: the {dish} colour covers {share:P3} of the picture");
 
@@ -105,7 +105,7 @@ public sealed class RoomLookTests(WindowFixture fixture) : IDisposable
             return garden.Position + new Vector3(5f, 0f, -2f);
         }
 
-        var own = Array.Find(layout.PickPoints, p => p.Facing < 0f && layout.Recipes[machine].Materials.Contains(p.Material));
+        var own = Array.Find(layout.PickPoints, p => p.Facing < 0f && layout.Menu[machine].Recipe.Contains(p.Material));
         var place = layout.MachinePlaces[machine];
         return own != null ? new Vector3((place.X + own.Position.X) / 2f, 0f, place.Z - 3f) : place + new Vector3(0f, 0f, -3f);
     }

@@ -6,12 +6,12 @@ namespace ConveyorCafe.Desktop.Tests;
 internal static class SavedRecord
 {
     /// <summary>The record in <paramref name="dataFolder"/>; null while there is none (or it cannot be read at this moment).</summary>
-    public static GameData? Read(string dataFolder)
+    public static SavedGame? Read(string dataFolder)
     {
         try
         {
             var bytes = File.ReadAllBytes(SaveSystem.SavePath(dataFolder));
-            return SaveFileFormat.Decode(bytes, out _);
+            return SaveFileFormat.Decode(bytes, [.. RoomLayout.All.Select(r => r.Id)], out _);
         }
         catch (IOException)
         {
@@ -20,5 +20,5 @@ internal static class SavedRecord
     }
 
     /// <summary>The playing time the record holds; -1 without a record.</summary>
-    public static float PlayingTime(string dataFolder) => Read(dataFolder)?.playingTime ?? -1f;
+    public static float PlayingTime(string dataFolder) => Read(dataFolder)?.PlayingTime ?? -1f;
 }

@@ -62,7 +62,7 @@ public sealed class WalkKeyTests(WindowFixture fixture) : IDisposable
     /// <summary>Holds <paramref name="key"/> for 20 frames and lets go; how far the cook went.</summary>
     private Vector3 Walk(HeadlessGame game, string key)
     {
-        var cook = PlayerManager.Instance!;
+        var cook = game.Instance<PlayerManager>()!;
         var start = cook.Object.Position;
         Xdo.Run("keydown", key);
         fixture.Run(game.Scene, 20);

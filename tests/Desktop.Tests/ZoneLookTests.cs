@@ -37,7 +37,7 @@ public sealed class ZoneLookTests(WindowFixture fixture) : IDisposable
         Assert.Contains(window.WorldUi.Drawn.ToArray(), d => d.Text.Text == Texts.Collect);
 
         // On the pad the cook is seen whole: the word and the cash picture give way to it, and come back once it leaves.
-        var cook = PlayerManager.Instance!;
+        var cook = game.Instance<PlayerManager>()!;
         cook.placeAt(new Vector3(collect.Position.X, cook.Object.Position.Y, collect.Position.Z));
         var standing = LookTests.Shoot(window, game, "collect-cook-on-pad.png", collect.Position, frames: 10);
         Assert.DoesNotContain(window.WorldUi.Drawn.ToArray(), d => d.Text.Text == Texts.Collect);
@@ -58,8 +58,8 @@ public sealed class ZoneLookTests(WindowFixture fixture) : IDisposable
         game.BuyEverySpot(rounds: 5);
         var customers = new List<CustomerManager>();
         Assert.True(game.RunUntil(() => { game.Scene.FindAll(customers); return customers.Count > 0; }, 60f), "no customer came");
-        var system = GameSystem.Instance!;
-        system.score = 30;
+        var system = game.Instance<GameSystem>()!;
+        system.Model.Wallet.Restore(system.Model.Wallet.Money, 30);
         game.RunSeconds(ChangeFlash.showSeconds + 0.2f);
 
         // The camera on the far left of the room, the customer far to its right.
@@ -69,7 +69,7 @@ public sealed class ZoneLookTests(WindowFixture fixture) : IDisposable
         customers[0].angryAndGoOut();
         var picture = LookTests.Shoot(window, game, "angry-out-of-view.png", left, frames: 20);
 
-        var face = OffscreenAlerts.Instance!.icons.Single(i => i.Object.ActiveSelf);
+        var face = game.Instance<OffscreenAlerts>()!.icons.Single(i => i.Object.ActiveSelf);
         var at = UiLayout.GetRect(face, window.ScreenSize);
         Assert.True(at.X + at.Width > window.ScreenSize.X * 0.9f, $"the face at {at} is not at the right edge");
         var faceArea = new Rectangle((int)at.X, (int)at.Y, (int)at.Width, (int)at.Height);

@@ -51,7 +51,7 @@ internal static class StageFixture
     public static void BuyOpening(HeadlessGame game, int count)
     {
         var spots = Spots(Room(game.Scene));
-        GameSystem.Instance!.money += spots.Take(count).Sum(s => s.priceToUpgrade);
+        game.Instance<GameSystem>()!.Model.Wallet.Earn(spots.Take(count).Sum(s => s.priceToUpgrade));
         foreach (var spot in spots.Take(count))
         {
             BuyByStanding(game, spot);
@@ -74,14 +74,21 @@ internal static class StageFixture
     public static void BuyByStanding(HeadlessGame game, UpgradeManager spot)
     {
         Assert.True(game.RunUntil(() => spot.Object.ActiveInHierarchy, 1f), spot.Object.Name + " never showed");
-        Assert.True(WalkTo(game, spot.Object.Position), "the cook never reached " + spot.Object.Name + " at " + spot.Object.Position + ", stuck at " + PlayerManager.Instance!.Object.Position);
+        Assert.True(WalkTo(game, spot.Object.Position), "the cook never reached " + spot.Object.Name + " at " + spot.Object.Position + ", stuck at " + game.Instance<PlayerManager>()!.Object.Position);
         Assert.True(game.RunUntil(() => !spot.Object.ActiveInHierarchy, 10f), spot.Object.Name + " was not bought");
+    }
+
+    /// <summary>Sets the money in hand to <paramref name="money"/>, the score as it is.</summary>
+    public static void SetMoney(HeadlessGame game, int money)
+    {
+        var wallet = game.Instance<GameSystem>()!.Model.Wallet;
+        wallet.Restore(money, wallet.Score);
     }
 
     /// <summary>Drags the cook the way the guide's arrow points, as a player following it would, until <paramref name="arrived"/>; then lets go.</summary>
     public static bool FollowArrow(HeadlessGame game, Func<bool> arrived, float maxSeconds)
     {
-        var arrow = TutorialArrow.Instance!.Object;
+        var arrow = game.Instance<TutorialArrow>()!.Object;
         game.PointerDown(Centre);
         var reached = game.RunUntil(
             () =>
@@ -103,7 +110,7 @@ internal static class StageFixture
     /// <summary>Holds a joystick drag toward <paramref name="target"/> until the cook stands on it, then lets go.</summary>
     public static bool WalkTo(HeadlessGame game, Vector3 target, float maxSeconds = 20f)
     {
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         game.PointerDown(Centre);
         var arrived = game.RunUntil(
             () =>

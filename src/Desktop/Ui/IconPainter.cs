@@ -1,4 +1,6 @@
 using System.Numerics;
+using ConveyorCafe.Engine;
+using ConveyorCafe.Game;
 using Raylib_cs;
 
 namespace ConveyorCafe.Desktop.Ui;
@@ -19,14 +21,6 @@ internal enum IconKind
     Lock,
     Pause,
     Tray,
-    Salad,
-    Burger,
-    Steak,
-    Pizza,
-    Soup,
-    Fries,
-    Sushi,
-    Juice,
     Trophy,
     Flag,
     Bin,
@@ -37,7 +31,10 @@ internal enum IconKind
     PayHere,
 }
 
-/// <summary>Paints the named icons from shapes, at any size; unknown names paint a rounded square of the element's colour.</summary>
+/// <summary>
+/// Paints the named icons from shapes, at any size: a dish from the shapes its definition gives
+/// (<see cref="Dishes"/>), the rest from the shapes here; unknown names paint a rounded square of the element's colour.
+/// </summary>
 internal sealed unsafe class IconPainter(UiFont font)
 {
     private static readonly Dictionary<string, IconKind> Names = new(StringComparer.OrdinalIgnoreCase)
@@ -58,14 +55,6 @@ internal sealed unsafe class IconPainter(UiFont font)
         ["lock"] = IconKind.Lock,
         ["pause"] = IconKind.Pause,
         ["tray"] = IconKind.Tray,
-        ["salad"] = IconKind.Salad,
-        ["burger"] = IconKind.Burger,
-        ["steak"] = IconKind.Steak,
-        ["pizza"] = IconKind.Pizza,
-        ["soup"] = IconKind.Soup,
-        ["fries"] = IconKind.Fries,
-        ["sushi"] = IconKind.Sushi,
-        ["juice"] = IconKind.Juice,
         ["trophy"] = IconKind.Trophy,
         ["score"] = IconKind.Trophy,
         ["flag"] = IconKind.Flag,
@@ -88,6 +77,12 @@ internal sealed unsafe class IconPainter(UiFont font)
     {
         var s = MathF.Min(rect.Width, rect.Height);
         var c = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
+        if (Dishes.Find(name) is { } dish)
+        {
+            Paint(dish.Icon, c, s, tint);
+            return;
+        }
+
         switch (Kind(name))
         {
             case IconKind.Coin:
@@ -153,76 +148,6 @@ internal sealed unsafe class IconPainter(UiFont font)
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.42f), c.Y - (s * 0.3f), s * 0.84f, s * 0.52f), 0.35f, 8, Mul(new Color(205, 210, 218, 255), tint));
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.32f), c.Y - (s * 0.22f), s * 0.64f, s * 0.36f), 0.35f, 8, Mul(new Color(232, 235, 240, 255), tint));
                 break;
-            case IconKind.Salad:
-                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.04f), s * 0.46f, Mul(new Color(245, 245, 245, 255), tint));
-                Raylib.DrawCircleV(c, s * 0.36f, Mul(new Color(110, 185, 70, 255), tint));
-                Raylib.DrawCircleV(c + new Vector2(-s * 0.12f, -s * 0.1f), s * 0.14f, Mul(new Color(160, 215, 100, 255), tint));
-                Raylib.DrawCircleV(c + new Vector2(s * 0.14f, -s * 0.04f), s * 0.12f, Mul(new Color(150, 205, 90, 255), tint));
-                Raylib.DrawCircleV(c + new Vector2(s * 0.08f, s * 0.16f), s * 0.08f, Mul(new Color(222, 50, 40, 255), tint));
-                Raylib.DrawCircleV(c + new Vector2(-s * 0.14f, s * 0.12f), s * 0.07f, Mul(new Color(222, 50, 40, 255), tint));
-                break;
-            case IconKind.Burger:
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.42f), c.Y + (s * 0.12f), s * 0.84f, s * 0.22f), 0.8f, 8, Mul(new Color(225, 160, 80, 255), tint));
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.44f), c.Y + (s * 0.02f), s * 0.88f, s * 0.16f), 0.8f, 8, Mul(new Color(110, 60, 35, 255), tint));
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.46f), c.Y - (s * 0.04f), s * 0.92f, s * 0.1f), 0.8f, 8, Mul(new Color(110, 190, 70, 255), tint));
-                Raylib.DrawCircleSector(c + new Vector2(0f, -s * 0.02f), s * 0.44f, 180f, 360f, 16, Mul(new Color(235, 170, 85, 255), tint));
-                Raylib.DrawCircleV(c + new Vector2(-s * 0.14f, -s * 0.22f), s * 0.03f, Mul(new Color(255, 240, 200, 255), tint));
-                Raylib.DrawCircleV(c + new Vector2(s * 0.1f, -s * 0.28f), s * 0.03f, Mul(new Color(255, 240, 200, 255), tint));
-                break;
-            case IconKind.Steak:
-                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.04f), s * 0.46f, Mul(new Color(245, 245, 245, 255), tint));
-                Raylib.DrawEllipse((int)c.X, (int)c.Y, s * 0.34f, s * 0.24f, Mul(new Color(150, 70, 45, 255), tint));
-                Raylib.DrawEllipse((int)(c.X + (s * 0.06f)), (int)(c.Y - (s * 0.03f)), s * 0.22f, s * 0.13f, Mul(new Color(185, 95, 60, 255), tint));
-                Raylib.DrawLineEx(c + new Vector2(-s * 0.2f, s * 0.1f), c + new Vector2(s * 0.15f, -s * 0.12f), MathF.Max(1f, s * 0.04f), Mul(new Color(110, 50, 30, 255), tint));
-                break;
-            case IconKind.Pizza:
-                Raylib.DrawCircleV(c, s * 0.46f, Mul(new Color(215, 150, 70, 255), tint));
-                Raylib.DrawCircleV(c, s * 0.38f, Mul(new Color(245, 200, 90, 255), tint));
-                for (var i = 0; i < 5; i++)
-                {
-                    var angle = i * MathF.Tau / 5f;
-                    Raylib.DrawCircleV(c + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * s * 0.22f), s * 0.07f, Mul(new Color(200, 50, 40, 255), tint));
-                }
-
-                break;
-            case IconKind.Soup:
-                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.06f), s * 0.46f, Mul(new Color(235, 235, 240, 255), tint));
-                Raylib.DrawCircleV(c, s * 0.42f, Mul(new Color(250, 250, 250, 255), tint));
-                Raylib.DrawCircleV(c, s * 0.33f, Mul(new Color(240, 138, 36, 255), tint));
-                Raylib.DrawCircleV(c + new Vector2(-s * 0.12f, -s * 0.08f), s * 0.07f, Mul(new Color(95, 166, 75, 255), tint));
-                Raylib.DrawCircleV(c + new Vector2(s * 0.1f, s * 0.1f), s * 0.06f, Mul(new Color(201, 160, 99, 255), tint));
-                Raylib.DrawCircleV(c + new Vector2(s * 0.12f, -s * 0.12f), s * 0.05f, Mul(new Color(255, 200, 140, 255), tint));
-                break;
-            case IconKind.Fries:
-                for (var i = 0; i < 5; i++)
-                {
-                    var x = c.X + ((i - 2) * s * 0.11f);
-                    var top = c.Y - (s * 0.44f) + (i % 2 * s * 0.08f);
-                    Raylib.DrawRectangleRec(new Rectangle(x - (s * 0.04f), top, s * 0.08f, s * 0.5f), Mul(new Color(247, 208, 70, 255), tint));
-                }
-
-                Raylib.DrawTriangle(new Vector2(c.X - (s * 0.36f), c.Y - (s * 0.06f)), new Vector2(c.X - (s * 0.26f), c.Y + (s * 0.46f)), new Vector2(c.X + (s * 0.36f), c.Y - (s * 0.06f)), Mul(new Color(220, 60, 50, 255), tint));
-                Raylib.DrawTriangle(new Vector2(c.X + (s * 0.36f), c.Y - (s * 0.06f)), new Vector2(c.X - (s * 0.26f), c.Y + (s * 0.46f)), new Vector2(c.X + (s * 0.26f), c.Y + (s * 0.46f)), Mul(new Color(220, 60, 50, 255), tint));
-                Raylib.DrawCircleV(c + new Vector2(0f, s * 0.18f), s * 0.08f, Mul(new Color(255, 214, 80, 255), tint));
-                break;
-            case IconKind.Sushi:
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.46f), c.Y + (s * 0.12f), s * 0.92f, s * 0.2f), 0.4f, 6, Mul(new Color(138, 86, 52, 255), tint));
-                for (var i = -1; i <= 1; i++)
-                {
-                    var roll = c + new Vector2(i * s * 0.28f, -s * 0.02f);
-                    Raylib.DrawCircleV(roll, s * 0.14f, Mul(new Color(40, 50, 45, 255), tint));
-                    Raylib.DrawCircleV(roll, s * 0.11f, Mul(new Color(247, 243, 232, 255), tint));
-                    Raylib.DrawCircleV(roll, s * 0.05f, Mul(new Color(244, 132, 106, 255), tint));
-                }
-
-                break;
-            case IconKind.Juice:
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.22f), c.Y - (s * 0.3f), s * 0.44f, s * 0.74f), 0.2f, 6, Mul(new Color(200, 230, 240, 255), tint));
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.18f), c.Y - (s * 0.16f), s * 0.36f, s * 0.56f), 0.2f, 6, Mul(new Color(255, 158, 31, 255), tint));
-                Raylib.DrawLineEx(c + new Vector2(s * 0.06f, -s * 0.1f), c + new Vector2(s * 0.2f, -s * 0.48f), MathF.Max(1.5f, s * 0.05f), Mul(new Color(230, 88, 74, 255), tint));
-                Raylib.DrawCircleV(c + new Vector2(-s * 0.22f, -s * 0.3f), s * 0.12f, Mul(new Color(255, 158, 31, 255), tint));
-                Raylib.DrawCircleV(c + new Vector2(-s * 0.22f, -s * 0.3f), s * 0.07f, Mul(new Color(255, 214, 120, 255), tint));
-                break;
             case IconKind.Trophy:
                 Trophy(c, s, tint);
                 break;
@@ -255,6 +180,40 @@ internal sealed unsafe class IconPainter(UiFont font)
             default:
                 Raylib.DrawRectangleRounded(Square(c, s), 0.3f, 6, tint);
                 break;
+        }
+    }
+
+    /// <summary>Paints shapes given in units of the icon's size from its centre <paramref name="c"/>.</summary>
+    private static void Paint(IconShape[] shapes, Vector2 c, float s, Color tint)
+    {
+        foreach (var shape in shapes)
+        {
+            var color = Mul(new Color(shape.Color.R, shape.Color.G, shape.Color.B, shape.Color.A), tint);
+            var a = c + (shape.A * s);
+            switch (shape.Kind)
+            {
+                case IconShapeKind.Circle:
+                    Raylib.DrawCircleV(a, s * shape.Size, color);
+                    break;
+                case IconShapeKind.Ellipse:
+                    Raylib.DrawEllipse((int)a.X, (int)a.Y, s * shape.B.X, s * shape.B.Y, color);
+                    break;
+                case IconShapeKind.Box when shape.Size > 0f:
+                    Raylib.DrawRectangleRounded(new Rectangle(a.X, a.Y, s * shape.B.X, s * shape.B.Y), shape.Size, shape.Segments, color);
+                    break;
+                case IconShapeKind.Box:
+                    Raylib.DrawRectangleRec(new Rectangle(a.X, a.Y, s * shape.B.X, s * shape.B.Y), color);
+                    break;
+                case IconShapeKind.Sector:
+                    Raylib.DrawCircleSector(a, s * shape.Size, shape.B.X, shape.B.Y, shape.Segments, color);
+                    break;
+                case IconShapeKind.Line:
+                    Raylib.DrawLineEx(a, c + (shape.B * s), MathF.Max(shape.C.X, s * shape.Size), color);
+                    break;
+                case IconShapeKind.Triangle:
+                    Raylib.DrawTriangle(a, c + (shape.B * s), c + (shape.C * s), color);
+                    break;
+            }
         }
     }
 

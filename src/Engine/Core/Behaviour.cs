@@ -136,6 +136,10 @@ public abstract class Behaviour : Component
 
     protected InputState Input => World.Input;
 
+    /// <summary>The single <typeparamref name="T"/> of this behaviour's own scene; null out of a scene or when it has none.</summary>
+    protected T? Instance<T>()
+        where T : Behaviour => Object?.Scene?.Instance<T>();
+
     protected SceneObject? Find(string tag) => World.FindWithTag(tag);
 
     protected List<SceneObject> FindAll(string tag) => World.FindAllWithTag(tag);
@@ -164,12 +168,12 @@ public abstract class Behaviour : Component
 
     protected void Destroy(SceneObject? obj, float delay = 0f) => World.Destroy(obj, delay);
 
-    /// <summary>Runs this behaviour's own parameterless method <paramref name="methodName"/> once after <paramref name="seconds"/> of game time.</summary>
-    protected void Invoke(string methodName, float seconds) => World.Delayed.Schedule(this, methodName, seconds);
+    /// <summary>Runs <paramref name="call"/> (one of this behaviour's own operations) once after <paramref name="seconds"/> of game time, unless the object is gone by then.</summary>
+    protected void Invoke(Action call, float seconds) => World.Delayed.Schedule(this, call, seconds);
 
-    protected bool IsInvoking(string methodName) => World.Delayed.IsScheduled(this, methodName);
+    protected bool IsInvoking(Action call) => World.Delayed.IsScheduled(this, call);
 
-    protected void CancelInvoke(string methodName) => World.Delayed.Cancel(this, methodName);
+    protected void CancelInvoke(Action call) => World.Delayed.Cancel(this, call);
 
     protected void StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 

@@ -9,20 +9,17 @@ public sealed partial class Scene
 
     internal void OnComponentAdded(Component c)
     {
-        using var scope = Enter();
         IndexComponent(c);
         UpdateComponent(c);
     }
 
     internal void OnComponentEnabledChanged(Component c)
     {
-        using var scope = Enter();
         UpdateComponent(c);
     }
 
     internal void RefreshActivity(SceneObject obj)
     {
-        using var scope = Enter();
         ApplyActivity(obj, obj.Parent?.ActiveInHierarchy ?? true);
     }
 

@@ -9,7 +9,6 @@ public sealed partial class Scene
 
     public void Step(float frameSeconds)
     {
-        using var scope = Enter();
         var start = Stopwatch.GetTimestamp();
         var structure = StructureVersion;
         Time.BeginFrame(frameSeconds);

@@ -1,36 +1,14 @@
 namespace ConveyorCafe.Engine;
 
 /// <summary>
-/// The scene's single instances and per-scene shared objects, and the scene that is running on each
-/// thread. A game reads its single instances through <see cref="Current"/>, so two scenes on two
-/// threads never see each other's: the look-up is an array index, found once per type.
+/// The scene's single instances and per-scene shared objects. Each scene holds its own, so two scenes side by
+/// side never see each other's and a behaviour reads its own scene's: the look-up is an array index, found once
+/// per type.
 /// </summary>
 public sealed partial class Scene
 {
-    [ThreadStatic]
-    private static Scene? current;
-
     private Behaviour?[] instances = [];
     private object?[] shared = [];
-
-    /// <summary>
-    /// The scene whose code runs on the calling thread: the one stepping a frame, instantiating,
-    /// waking or destroying objects, or the one a host made current between frames.
-    /// </summary>
-    public static Scene? Current => current;
-
-    /// <summary>Makes this the calling thread's scene until another takes its place or this one is torn down (<see cref="DestroyAll"/>).</summary>
-    public void MakeCurrent() => current = this;
-
-    /// <summary>Makes this the calling thread's scene until the returned scope ends; then the one before it is current again.</summary>
-    public CurrentSceneScope Enter()
-    {
-        var previous = current;
-        current = this;
-        return new CurrentSceneScope(previous);
-    }
-
-    internal static void Restore(Scene? previous) => current = previous;
 
     /// <summary>The single instance of <typeparamref name="T"/> registered in this scene, or null.</summary>
     public T? Instance<T>()
@@ -91,10 +69,6 @@ public sealed partial class Scene
     {
         Array.Clear(instances);
         Array.Clear(shared);
-        if (current == this)
-        {
-            current = null;
-        }
     }
 
     /// <summary>A small number per type, handed out once: the index of the type's place in a scene's arrays.</summary>
@@ -109,14 +83,4 @@ public sealed partial class Scene
 
         public static int Next() => Interlocked.Increment(ref count) - 1;
     }
-}
-
-/// <summary>Ends a <see cref="Scene.Enter"/>: the thread's scene from before it is current again.</summary>
-public readonly struct CurrentSceneScope : IDisposable
-{
-    private readonly Scene? previous;
-
-    internal CurrentSceneScope(Scene? previous) => this.previous = previous;
-
-    public void Dispose() => Scene.Restore(previous);
 }

@@ -34,8 +34,6 @@ public sealed partial class Scene
             throw new InvalidOperationException($"'{root.Name}' is in a scene already.");
         }
 
-        using var scope = Enter();
-
         if (parent != null)
         {
             root.SetParent(parent, keepWorldPosition: false);
@@ -48,7 +46,6 @@ public sealed partial class Scene
 
     public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
-        using var scope = Enter();
         var copy = Cloner.Clone(original);
         if (parent != null)
         {
@@ -63,7 +60,6 @@ public sealed partial class Scene
     /// <summary>Copies <paramref name="original"/> under <paramref name="parent"/> keeping its local pose.</summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
-        using var scope = Enter();
         var copy = Cloner.Clone(original);
         if (parent != null)
         {
@@ -113,13 +109,12 @@ public sealed partial class Scene
             return;
         }
 
-        using var scope = Enter();
         obj.IsDestroying = true;
         Teardown(obj);
         obj.DetachFromParent();
     }
 
-    /// <summary>Destroys every object now, running their OnDestroy; the scene is empty, and no thread's current scene, afterwards.</summary>
+    /// <summary>Destroys every object now, running their OnDestroy; the scene is empty afterwards.</summary>
     public void DestroyAll()
     {
         var roots = new List<SceneObject>();

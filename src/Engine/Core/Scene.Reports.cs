@@ -102,6 +102,18 @@ public sealed partial class Scene
         }
     }
 
+    internal void Guard(Behaviour owner, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, owner);
+        }
+    }
+
     internal void Guard(SceneObject? owner, Action call)
     {
         try

@@ -1,14 +1,8 @@
-using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Reflection;
-
 namespace ConveyorCafe.Engine;
 
-/// <summary>Delayed calls of a behaviour's own operation by name, on scaled time.</summary>
+/// <summary>Delayed calls of a behaviour's own operations, on scaled time; they die with the behaviour's object.</summary>
 public sealed class DelayedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>> Callers = new();
-
     private readonly Scene scene;
     private readonly List<Entry> entries = [];
     private readonly List<Entry> due = [];
@@ -18,17 +12,16 @@ public sealed class DelayedCalls
 
     public int Count => entries.Count;
 
-    public void Schedule(Behaviour owner, string methodName, float seconds)
-    {
-        var caller = Callers.GetOrAdd((owner.GetType(), methodName), static key => Compile(key.Item1, key.Item2));
-        entries.Add(new Entry(owner, methodName, caller, scene.Time.TimeSinceStart + Math.Max(0f, seconds), sequence++));
-    }
+    /// <summary>Calls <paramref name="call"/> once <paramref name="seconds"/> of scaled time have passed, unless <paramref name="owner"/>'s object is gone by then.</summary>
+    public void Schedule(Behaviour owner, Action call, float seconds) =>
+        entries.Add(new Entry(owner, call, scene.Time.TimeSinceStart + Math.Max(0f, seconds), sequence++));
 
-    public bool IsScheduled(Behaviour owner, string methodName)
+    /// <summary>Whether <paramref name="call"/> (the same method of the same object) waits to be called for <paramref name="owner"/>.</summary>
+    public bool IsScheduled(Behaviour owner, Action call)
     {
         foreach (var e in entries)
         {
-            if (e.Owner == owner && e.Method == methodName)
+            if (e.Owner == owner && e.Call.Equals(call))
             {
                 return true;
             }
@@ -37,8 +30,8 @@ public sealed class DelayedCalls
         return false;
     }
 
-    public void Cancel(Behaviour owner, string methodName) =>
-        entries.RemoveAll(e => e.Owner == owner && e.Method == methodName);
+    public void Cancel(Behaviour owner, Action call) =>
+        entries.RemoveAll(e => e.Owner == owner && e.Call.Equals(call));
 
     internal void Run()
     {
@@ -72,21 +65,12 @@ public sealed class DelayedCalls
         {
             if (e.Owner.Object.Exists)
             {
-                scene.Guard(e.Owner, e.Caller);
+                scene.Guard(e.Owner, e.Call);
             }
         }
 
         due.Clear();
     }
 
-    private static Action<Behaviour> Compile(Type type, string methodName)
-    {
-        var method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-            ?? throw new MissingMethodException(type.Name, methodName);
-        var parameter = Expression.Parameter(typeof(Behaviour), "b");
-        var call = Expression.Call(Expression.Convert(parameter, type), method);
-        return Expression.Lambda<Action<Behaviour>>(call, parameter).Compile();
-    }
-
-    private readonly record struct Entry(Behaviour Owner, string Method, Action<Behaviour> Caller, double Due, long Sequence);
+    private readonly record struct Entry(Behaviour Owner, Action Call, double Due, long Sequence);
 }

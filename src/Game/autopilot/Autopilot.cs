@@ -87,9 +87,9 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
-        var game = GameSystem.Instance;
-        var cook = PlayerManager.Instance;
-        if (game == null || cook == null || PlayerIdentify.Instance == null || planner == null)
+        var game = Instance<GameSystem>();
+        var cook = Instance<PlayerManager>();
+        if (game == null || cook == null || Instance<PlayerIdentify>() == null || planner == null)
         {
             stick.Release(Input);
             return;
@@ -268,7 +268,7 @@ public sealed class Autopilot : Behaviour
             direction = AvoidSpots(position, direction);
         }
 
-        var cook = PlayerManager.Instance!.Object;
+        var cook = Instance<PlayerManager>()!.Object;
         direction = clearance.Steer(World.Physics, cook, direction);
         stick.Steer(Input, DragStick.ScreenDirection(Held(direction, dt)));
         if (stuck.Update(MathUtil.GroundDistance(position, target), dt))

@@ -24,6 +24,26 @@ public sealed class RestaurantView
 
     public PlayerIdentify? Stack { get; internal set; }
 
+    /// <summary>The guide while it shows in the scene.</summary>
+    public TutorialArrow? Guide { get; internal set; }
+
+    /// <summary>The guide's step while it runs with a marker, or -1.</summary>
+    public int GuideStep
+    {
+        get
+        {
+            if (Guide == null || !Guide.Object.Exists)
+            {
+                return -1;
+            }
+
+            var step = Guide.tutorialStage;
+            return step >= 0 && step < Guide.tutorialStep.Length ? step : -1;
+        }
+    }
+
+    public bool TutorialRunning => GuideStep >= 0;
+
     public int Money { get; internal set; }
 
     public CustomerTable? Table { get; internal set; }
@@ -50,11 +70,12 @@ public sealed class RestaurantView
 
     public void Refresh(Scene scene)
     {
-        var game = GameSystem.Instance;
-        Stack = PlayerIdentify.Instance;
-        var cook = PlayerManager.Instance;
+        var game = scene.Instance<GameSystem>();
+        Stack = scene.Instance<PlayerIdentify>();
+        Guide = scene.Instance<TutorialArrow>();
+        var cook = scene.Instance<PlayerManager>();
         Cook = cook != null && cook.Object.Exists ? cook.Object.Position : Vector3.Zero;
-        Money = game?.money ?? 0;
+        Money = game?.Model.Wallet.Money ?? 0;
         var sense = Stack?.Object.Get<Collider>();
         Reach = sense switch
         {

@@ -12,7 +12,7 @@ public static class TaskCompletion
             return true;
         }
 
-        if (task.GuideStep >= 0 && TaskPlanner.GuideStep() != task.GuideStep)
+        if (task.GuideStep >= 0 && view.GuideStep != task.GuideStep)
         {
             return true;
         }

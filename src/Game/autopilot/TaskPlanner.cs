@@ -23,21 +23,6 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned, PilotProf
 
     private float now;
 
-    /// <summary>The tutorial step a marker errand was chosen for, or -1.</summary>
-    public static int GuideStep()
-    {
-        var guide = TutorialArrow.Instance;
-        if (guide == null || !guide.Object.Exists)
-        {
-            return -1;
-        }
-
-        var step = guide.tutorialStage;
-        return step >= 0 && step < guide.tutorialStep.Length ? step : -1;
-    }
-
-    public static bool TutorialRunning() => GuideStep() >= 0;
-
     public PilotTask Choose(float time)
     {
         now = time;
@@ -59,22 +44,22 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned, PilotProf
     private bool TryTutorial(out PilotTask task)
     {
         task = default;
-        var step = GuideStep();
+        var step = view.GuideStep;
         if (step < 0)
         {
             return false;
         }
 
-        var guide = TutorialArrow.Instance!;
+        var guide = view.Guide!;
         var marker = guide.tutorialStep[step];
         var at = marker != null && marker.Exists ? marker.Position : view.Cook;
         // Hands full of what the machine takes: the guide sends them into it.
         var found = guide.currentDetour == GuideDetour.Machine ? TryFeed(NearestMachine(at), out task) : step switch
         {
             <= TutorialSteps.OpenTill => TryOpeningSpot(at, out task),
-            TutorialSteps.TakeFirstMaterial => TryFetchForGuide(ObjectNames.Tomato, at, out task),
+            TutorialSteps.TakeFirstMaterial => TryFetchForGuide(guide.Materials.First, at, out task),
             TutorialSteps.TakeSecondMaterial when guide.inSubStep => TryThrowDownTo(view.Capacity - 1, out task),
-            TutorialSteps.TakeSecondMaterial => TryFetchForGuide(ObjectNames.Cabbage, at, out task),
+            TutorialSteps.TakeSecondMaterial => TryFetchForGuide(guide.Materials.Second, at, out task),
             TutorialSteps.FillMachine => TryFeed(NearestMachine(at), out task),
             TutorialSteps.Cook => TryCook(NearestMachine(at), 1, out task),
             TutorialSteps.TakeDish => TryTakeDishes(NearestMachine(at), view.Capacity, out task),
@@ -105,7 +90,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned, PilotProf
         var bestDistance = float.MaxValue;
         foreach (var spot in view.Spots)
         {
-            if (ShoppingList.IsOpening(spot.Object.Name) && !shunned.Contains(spot.Object, now))
+            if (ShoppingList.IsOpening(spot) && !shunned.Contains(spot.Object, now))
             {
                 var d = MathUtil.GroundDistance(marker, spot.Object.Position);
                 if (d < bestDistance)
@@ -283,7 +268,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned, PilotProf
     private bool TryBuy(bool chairOnly, out PilotTask task)
     {
         task = default;
-        var guideRunning = TutorialRunning();
+        var guideRunning = view.TutorialRunning;
         UpgradeManager? best = null;
         var bestRank = int.MaxValue;
         foreach (var spot in view.Spots)
@@ -293,7 +278,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned, PilotProf
                 continue;
             }
 
-            var opening = ShoppingList.IsOpening(spot.Object.Name);
+            var opening = ShoppingList.IsOpening(spot);
             if (chairOnly ? !ShoppingList.PlacesChair(spot) : guideRunning && !opening)
             {
                 continue;
@@ -312,7 +297,7 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned, PilotProf
             return false;
         }
 
-        var spend = guideRunning || ShoppingList.IsOpening(best.Object.Name) ? view.Money : view.Money - Reserve;
+        var spend = guideRunning || ShoppingList.IsOpening(best) ? view.Money : view.Money - Reserve;
         if (best.CurrentPriceToUpgrade > spend)
         {
             return false;

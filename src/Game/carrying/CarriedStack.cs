@@ -26,14 +26,22 @@ public sealed class CarriedStack
     private static readonly Vector3 InertiaLift = new(0f, 0.4f, 0f);
     private static readonly Vector3 TrashDrop = new(0f, -0.5f, 0f);
 
+    /// <summary>The restaurant whose room the holder works in.</summary>
+    public Restaurant? model;
+
     public Behaviour? owner;
     public StackSettings rules;
     public float dropDelayTime;
     public float defaultDropDelayTime;
     public float getItemCooldown;
     public float defaultGetItemCooldown;
-    public int maxStack;
     public int currentStack;
+
+    /// <summary>The staff member whose stack this is: its capacity is the member's.</summary>
+    public StaffMember? member;
+
+    /// <summary>The capacity of a stack without a member.</summary>
+    public int capacity;
     public List<ItemManager> items = [];
 
     public CarriedStack()
@@ -45,6 +53,8 @@ public sealed class CarriedStack
         this.owner = owner;
         this.rules = rules;
     }
+
+    public int maxStack => member?.Stack ?? capacity;
 
     private SceneObject Holder => owner?.Object ?? throw new InvalidOperationException("The stack has no holder.");
 
@@ -59,8 +69,8 @@ public sealed class CarriedStack
         dropDelayTime = 0f;
     }
 
-    /// <summary>Snaps the bottom item to the holder, sways the others after the item below, and recounts.</summary>
-    public void updateStack(float deltaTime)
+    /// <summary>Snaps the bottom item to the holder, sways the others after the item below while the holder <paramref name="walking"/>, and recounts.</summary>
+    public void updateStack(float deltaTime, bool walking)
     {
         dropLostItems();
         if (items.Count > 0 && items[0].isReleased())
@@ -68,9 +78,6 @@ public sealed class CarriedStack
             items[0].ImmediatelyMovement();
         }
 
-        // Every holder sways with the cook's body, as the staff's stacks are drawn in step with it.
-        var body = PlayerManager.Instance?.rg;
-        var cookMoving = body != null && !MathUtil.IsZero(body.Velocity);
         for (var k = 1; k < items.Count; k++)
         {
             var upper = items[k];
@@ -79,7 +86,7 @@ public sealed class CarriedStack
                 continue;
             }
 
-            if (cookMoving)
+            if (walking)
             {
                 upper.inertiaDirection = items[k - 1].Position + InertiaLift - upper.Position;
             }
@@ -189,9 +196,9 @@ public sealed class CarriedStack
             taken = flyOnto(first, output.Position, height, JumpHeights.OntoStack);
             if (taken != null)
             {
-                if (GameSystem.Instance != null)
+                if (model != null)
                 {
-                    taken.Object.LocalScale = GameSystem.Instance.getFoodSize();
+                    taken.Object.LocalScale = model.Play.FoodSize;
                 }
 
                 // Carried dishes belong to the room like carried materials, so they go with it at the next stage load.
@@ -437,7 +444,7 @@ public sealed class CarriedStack
     private void attachToStageRoom(SceneObject item)
     {
         var room = rules.StageRoom == StageRoomSource.Controller
-            ? GameSystem.Instance?.currentStageRoom
+            ? model?.Play.Root
             : World.FindWithTag(Tags.StageRoom);
         if (room.Alive())
         {

@@ -16,14 +16,16 @@ public sealed class CarrierAI : Behaviour
     public SceneObject? necessaryItem;
     public int indexOfNecessaryitemInFoodMachine;
     public SceneObject? currentFoodMachine;
-    public float maxSpeed;
+
+    /// <summary>The staff member it is: its speed; its holder carries the member's stack.</summary>
+    public StaffMember? member => identifying?.Member;
 
     private readonly List<SceneObject> pickPoints = [];
 
     // Gone home with an empty stack and no machine to supply.
     private bool offDuty;
 
-    public bool isMaxSpeed() => StaffMotion.isMaxSpeed(nmAgent, maxSpeed);
+    public bool isMaxSpeed() => member is { AtTopSpeed: true };
 
     /// <summary>
     /// Whether the carrier takes <paramref name="material"/>: the material it needs next, while its machine has
@@ -44,7 +46,7 @@ public sealed class CarrierAI : Behaviour
 
     protected override void Update()
     {
-        StaffMotion.follow(Object, ownModel, nmAgent, maxSpeed);
+        StaffMotion.follow(Object, ownModel, nmAgent, member);
 
         // A partner missing for a moment (no machine list yet, a stack count ahead of its list)
         // ends this frame's choice; the agent keeps its last destination and the next frame tries again.
@@ -54,10 +56,10 @@ public sealed class CarrierAI : Behaviour
         }
     }
 
-    /// <summary>Takes the first machine in the controller's list that has room for dishes and a slot to fill.</summary>
+    /// <summary>Takes the first machine of its room in play that has room for dishes and a slot to fill.</summary>
     public void findFoodMachineStillEmpty()
     {
-        var machines = GameSystem.Instance?.foodMachinesOf(Object);
+        var machines = identifying?.Model?.Play.MachinesOf(Object);
         if (machines == null)
         {
             return;
@@ -210,7 +212,7 @@ public sealed class CarrierAI : Behaviour
             return true;
         }
 
-        if (GameSystem.Instance?.playingTime > 2f)
+        if (identifying?.Model?.Play.PlayingTime > 2f)
         {
             findFoodMachineStillEmpty();
         }

@@ -22,6 +22,17 @@ public sealed class CarrierIdentify : StackHolder
     {
     }
 
+    // The carrier's own walk, which sways the stack.
+    private NavAgent? walker;
+
+    private protected override bool Walking => walker != null && !MathUtil.IsZero(walker.Velocity);
+
+    protected override void Start()
+    {
+        base.Start();
+        walker = Object.Parent?.Get<NavAgent>();
+    }
+
     protected override void OnTriggerStay(Collider other) => zoneStay(other);
 
     protected override void OnTriggerExit(Collider other) => zoneExit(other);

@@ -8,9 +8,6 @@ public sealed class PlayerIdentify : StackHolder
 {
     public const float defaultTimeForDollarEffect = 0.1f;
 
-    /// <summary>The single instance of the scene running on the calling thread.</summary>
-    public static PlayerIdentify? Instance => Scene.Current?.Instance<PlayerIdentify>();
-
     private static readonly StackSettings Rules = new(
         TrashJumpHeight: JumpHeights.Away,
         StageRoom: StageRoomSource.Controller,
@@ -27,12 +24,29 @@ public sealed class PlayerIdentify : StackHolder
     public float timeForDollarEffect;
     public SceneObject? maxStatus;
 
+    /// <summary>The wallet the cook pays the spots it stands on from.</summary>
+    public Wallet? Wallet => Model?.Wallet;
+
     public PlayerIdentify()
         : base(Rules)
     {
     }
 
-    private static TutorialArrow? tutorial => TutorialArrow.Instance;
+    private TutorialArrow? tutorial => Instance<TutorialArrow>();
+
+    [Serialize]
+    private RigidBody? cookBody;
+
+    /// <summary>The cook's own body, whose motion sways the stack.</summary>
+    public RigidBody? CookMotion
+    {
+        get => cookBody;
+        init => cookBody = value;
+    }
+
+    private ICookBody? cook => Model?.CookBody;
+
+    private protected override bool Walking => cookBody != null && !MathUtil.IsZero(cookBody.Velocity);
 
     protected override void Awake() => World.SetInstance(this);
 
@@ -59,23 +73,23 @@ public sealed class PlayerIdentify : StackHolder
     {
         var zone = other.Object;
         var deltaTime = Time.DeltaTime;
-        var game = GameSystem.Instance;
-        var counter = game?.checkoutCounter;
+        var play = Model?.Play;
+        var counter = play?.Counter;
 
         if (zone.Name == ObjectNames.CleanTableArea)
         {
-            game?.customerTable?.cleaning();
+            play?.Table?.cleaning();
         }
 
         // The bar shows where the machine works: the cook standing still on its plate.
         if (zone.Name == ObjectNames.CraftingArea && joystickIdle() && zone.Get<CraftingArea>()?.cfm is { } cfm
-            && (cfm.craftingArea == null || cfm.standsOnCraftingArea(PlayerManager.Instance?.Object.Position ?? Position)))
+            && (cfm.craftingArea == null || cfm.standsOnCraftingArea(cook?.Body.Position ?? Position)))
         {
-            PlayerManager.Instance?.actionOn(cfm.timeToCraftingCountDown, cfm.timeToCrafting);
+            cook?.ShowAction(cfm.timeToCraftingCountDown, cfm.timeToCrafting);
         }
         else if (zone.Name == ObjectNames.CraftingArea)
         {
-            PlayerManager.Instance?.actionOff();
+            cook?.HideAction();
         }
 
         if (zone.Tag == Tags.GetMoneyPoint)
@@ -86,13 +100,13 @@ public sealed class PlayerIdentify : StackHolder
         if (zone.Tag == Tags.SolvePoint && counter != null)
         {
             counter.solvingForCustomer();
-            PlayerManager.Instance?.actionOn(counter.timeToCheckout, counter.getDefaultTimeToCheckout());
+            cook?.ShowAction(counter.timeToCheckout, CheckoutCounter.getDefaultTimeToCheckout());
         }
 
         if (zone.Tag == Tags.UpgradePlace && zone.Get<UpgradeManager>() is { } spot)
         {
-            spot.cookOnPatch = spot.standsOnPatch(PlayerManager.Instance?.Object.Position ?? Position);
-            if (game != null && game.money > 0 && spot.takesMoney)
+            spot.cookOnPatch = spot.standsOnPatch(cook?.Body.Position ?? Position);
+            if (Wallet is { Money: > 0 } && spot.takesMoney)
             {
                 dollarEffectStep(zone, spot, deltaTime);
             }
@@ -106,11 +120,14 @@ public sealed class PlayerIdentify : StackHolder
             return;
         }
 
-        if (step.Material?.Name == ObjectNames.Tomato)
+        // The guide's two materials are its room's first dish's; a dish of one material is fetched once for both steps.
+        var materials = guide.Materials;
+        if (step.Material?.Name is { } taken && taken == materials.First)
         {
             guide.complete(TutorialSteps.TakeFirstMaterial);
         }
-        else if (step.Material?.Name == ObjectNames.Cabbage)
+
+        if (step.Material?.Name is { } second && second == materials.Second)
         {
             guide.complete(TutorialSteps.TakeSecondMaterial);
         }
@@ -127,28 +144,28 @@ public sealed class PlayerIdentify : StackHolder
     {
         if (other.Object.Tag == Tags.UpgradePlace && other.Object.Get<UpgradeManager>() is { } spot)
         {
-            spot.stepOn(PlayerManager.Instance is { standsWherePlaced: true });
+            spot.stepOn(cook is { StandsWherePlaced: true });
         }
     }
 
     internal void zoneExit(Collider other)
     {
         var zone = other.Object;
-        var game = GameSystem.Instance;
+        var play = Model?.Play;
         if (zone.Name == ObjectNames.CleanTableArea)
         {
-            game?.customerTable?.resetCleaningTime();
+            play?.Table?.resetCleaningTime();
         }
 
         if (zone.Name == ObjectNames.CraftingArea || !joystickIdle())
         {
-            PlayerManager.Instance?.actionOff();
+            cook?.HideAction();
         }
 
         if (zone.Tag == Tags.SolvePoint)
         {
-            game?.checkoutCounter?.reloadSolvingTime();
-            PlayerManager.Instance?.actionOff();
+            play?.Counter?.reloadSolvingTime();
+            cook?.HideAction();
         }
 
         stack.leaveZone(zone);
@@ -226,7 +243,7 @@ public sealed class PlayerIdentify : StackHolder
 
         if (dollarEffect != null)
         {
-            var from = PlayerManager.Instance is { } cook ? cook.Object.Position : Position;
+            var from = cook?.Body.Position ?? Position;
             var note = Instantiate(dollarEffect, from, Quaternion.Identity);
             Jump(note, zone.Position, JumpHeights.Money, 1, 0.5f);
             Destroy(note, 0.55f);
@@ -235,5 +252,5 @@ public sealed class PlayerIdentify : StackHolder
         timeForDollarEffect = 0f;
     }
 
-    private static bool joystickIdle() => ControllerCanvas.Instance is not { } joystick || MathUtil.IsZero(joystick.moveDirection);
+    private bool joystickIdle() => cook is not { Steered: true };
 }

@@ -22,7 +22,14 @@ public abstract class StackHolder : Behaviour
 
     public float defaultGetItemCooldown { get => stack.defaultGetItemCooldown; set => stack.defaultGetItemCooldown = value; }
 
-    public int maxStack { get => stack.maxStack; set => stack.maxStack = value; }
+    /// <summary>How many items the holder carries at once: its staff member's stack, or what it was built with.</summary>
+    public int maxStack { get => stack.maxStack; init => stack.capacity = value; }
+
+    /// <summary>The staff member whose stack the holder carries.</summary>
+    public StaffMember? Member { get => stack.member; init => stack.member = value; }
+
+    /// <summary>The restaurant whose room the holder works in: its machines, table and till, where what it puts down lands.</summary>
+    public Restaurant? Model { get => stack.model; init => stack.model = value; }
 
     public int currentStack { get => stack.currentStack; set => stack.currentStack = value; }
 
@@ -35,7 +42,10 @@ public abstract class StackHolder : Behaviour
 
     protected override void Start() => stack.resetTimers();
 
-    protected override void Update() => stack.updateStack(Time.DeltaTime);
+    protected override void Update() => stack.updateStack(Time.DeltaTime, Walking);
+
+    /// <summary>Whether the holder walks this frame: its stack then sways after it.</summary>
+    private protected abstract bool Walking { get; }
 
     /// <summary>What the holder does after a put at a drop zone; nothing unless a holder says otherwise.</summary>
     private protected virtual void afterPut(PutResult result)

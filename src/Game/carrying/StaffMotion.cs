@@ -6,13 +6,13 @@ namespace ConveyorCafe.Game;
 /// <summary>What the carrier and the waiter share around their goal choice: the model that follows them and the walk to the aim.</summary>
 public static class StaffMotion
 {
-    /// <summary>Keeps the visible model on the main object and holds the agent's speed at its upper limit.</summary>
-    public static void follow(SceneObject self, SceneObject? ownModel, NavAgent? agent, float maxSpeed)
+    /// <summary>Keeps the visible model on the main object and the agent walking at the staff member's speed.</summary>
+    public static void follow(SceneObject self, SceneObject? ownModel, NavAgent? agent, StaffMember? member)
     {
         ownModel?.SetPositionAndRotation(self.Position, self.Rotation);
-        if (agent != null && agent.Speed > maxSpeed)
+        if (agent != null && member != null)
         {
-            agent.Speed = maxSpeed;
+            agent.Speed = member.Speed;
         }
     }
 
@@ -31,8 +31,6 @@ public static class StaffMotion
 
         animator?.SetBool(AnimationParameters.Moving, moving);
     }
-
-    public static bool isMaxSpeed(NavAgent? agent, float maxSpeed) => agent != null && agent.Speed == maxSpeed;
 
     public static CraftingFoodManager? machineOf(SceneObject? machine) => machine.Alive() ? machine!.Get<CraftingFoodManager>() : null;
 }

@@ -17,13 +17,15 @@ public sealed class WaiterAI : Behaviour
     public CustomerManager? currentCustomer;
     public SceneObject? trash;
     public SceneObject? currentFoodMachine;
-    public float maxSpeed;
+
+    /// <summary>The staff member it is: its speed; its holder carries the member's stack.</summary>
+    public StaffMember? member => identifying?.Member;
 
     private static readonly Quaternion HomeFacing = MathUtil.Euler(0f, 180f, 0f);
 
     private readonly List<CustomerManager> customers = [];
 
-    public bool isMaxSpeed() => StaffMotion.isMaxSpeed(nmAgent, maxSpeed);
+    public bool isMaxSpeed() => member is { AtTopSpeed: true };
 
     protected override void Start()
     {
@@ -33,7 +35,7 @@ public sealed class WaiterAI : Behaviour
 
     protected override void Update()
     {
-        StaffMotion.follow(Object, ownModel, nmAgent, maxSpeed);
+        StaffMotion.follow(Object, ownModel, nmAgent, member);
 
         if (!trash.Alive())
         {
@@ -51,14 +53,14 @@ public sealed class WaiterAI : Behaviour
     /// <summary>Takes the first machine with a ready dish, preferring a dish other than the current machine's.</summary>
     public void findFoodMachineHasFood()
     {
-        var game = GameSystem.Instance;
-        if (game == null)
+        var play = identifying?.Model?.Play;
+        if (play == null)
         {
             return;
         }
 
         var currentFood = StaffMotion.machineOf(currentFoodMachine)?.food;
-        var machines = game.foodMachinesOf(Object);
+        var machines = play.MachinesOf(Object);
         for (var i = 0; i < machines.Length; i++)
         {
             var machine = machines[i];

@@ -25,6 +25,17 @@ public sealed class WaiterIdentify : StackHolder
     /// <summary>Hands the top dish to a customer (the waiter's direct hand-over).</summary>
     public void giveTopTo(SceneObject customer) => stack.giveTopTo(customer);
 
+    // The waiter's own walk, which sways the stack.
+    private NavAgent? walker;
+
+    private protected override bool Walking => walker != null && !MathUtil.IsZero(walker.Velocity);
+
+    protected override void Start()
+    {
+        base.Start();
+        walker = Object.Parent?.Get<NavAgent>();
+    }
+
     protected override void OnTriggerStay(Collider other) => zoneStay(other);
 
     protected override void OnTriggerExit(Collider other) => stack.leaveZone(other.Object);

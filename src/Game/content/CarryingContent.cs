@@ -9,10 +9,6 @@ public static class CarryingContent
     public const string MaxStatusTemplate = "MaxStatus";
     public const string DollarEffectTemplate = "DollarEffect";
 
-    /// <summary>The cook's stack to start with, and where "Carry more" stops.</summary>
-    public const int StartStack = 5;
-    public const int LargestStack = 12;
-
     /// <summary>Where the carried stack stands: in front of the cook, at its hands.</summary>
     private static readonly Vector3 HolderOffset = new(0f, 0.3f, 0.55f);
 
@@ -34,9 +30,11 @@ public static class CarryingContent
         {
             defaultDropDelayTime = 0.2f,
             defaultGetItemCooldown = 0.25f,
-            maxStack = StartStack,
+            Member = kit.Model.Cook,
+            CookMotion = cook.Get<RigidBody>(),
             dollarEffect = kit.Template(DollarEffectTemplate),
             maxStatus = maxStatus,
+            Model = kit.Model,
         });
         if (cook.GetInChildren<CharacterPose>() is { } pose)
         {

@@ -23,8 +23,8 @@ public sealed class CharacterPose : Behaviour
     /// <summary>The animator whose parameters drive the pose; found on the object or its children when not set.</summary>
     public Animator? animator;
 
-    /// <summary>The character's stack holder (a PlayerIdentify, CarrierIdentify or WaiterIdentify), if it carries.</summary>
-    public Behaviour? holder;
+    /// <summary>The character's stack holder, if it carries.</summary>
+    public StackHolder? holder;
 
     private Limb armLeft;
     private Limb armRight;
@@ -101,13 +101,7 @@ public sealed class CharacterPose : Behaviour
         head.Pose(MathUtil.Euler(nod + (lean * 0.5f), look, 0f), new Vector3(0f, bob + chopBob, 0f));
     }
 
-    private int Carried() => holder switch
-    {
-        PlayerIdentify cook => cook.items.Count,
-        CarrierIdentify carrier => carrier.items.Count,
-        WaiterIdentify waiter => waiter.items.Count,
-        _ => 0,
-    };
+    private int Carried() => holder?.items.Count ?? 0;
 
     /// <summary>One moving part: its rest pose and the point it turns about.</summary>
     private struct Limb

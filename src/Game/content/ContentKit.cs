@@ -13,6 +13,12 @@ public sealed class ContentKit
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
 
+    /// <param name="model">The restaurant the content is built for; a fresh one when none is given.</param>
+    public ContentKit(Restaurant? model = null) => Model = model ?? new Restaurant();
+
+    /// <summary>The restaurant whose parts the built behaviours are handed.</summary>
+    public Restaurant Model { get; }
+
     public IReadOnlyDictionary<string, Material> Materials => materials;
 
     /// <summary>The name under which the customer who orders <paramref name="dish"/> is registered, e.g. "Customer_Burger".</summary>

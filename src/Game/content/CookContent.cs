@@ -9,6 +9,17 @@ public static class CookContent
     /// <summary>Height of the cook's origin above the floor; its spawn point stands this high.</summary>
     public const float StandHeight = 0.76f;
 
+    /// <summary>The cook's walking speed before any purchase, and the most the purchases raise it to.</summary>
+    public const float StartSpeed = 3.5f;
+    public const float TopSpeed = 5.5f;
+
+    /// <summary>What the cook carries at once before any purchase, and where "Carry more" stops.</summary>
+    public const int StartStack = 5;
+    public const int TopStack = 12;
+
+    /// <summary>The cook's place on the staff of a new game.</summary>
+    public static StaffMember Member() => new(StaffMember.CookId, ObjectNames.Cook, StartSpeed, TopSpeed, StartStack, TopStack);
+
     public const string MovingEffect = "MovingEffect";
 
     /// <summary>How far the camera stands from the cook at the default zoom.</summary>
@@ -53,8 +64,8 @@ public static class CookContent
 
         cook.Add(new PlayerManager
         {
-            movementSpeed = 3.5f,
-            maxMovementSpeed = 5.5f,
+            Member = kit.Model.Cook,
+            Model = kit.Model,
             rg = cook.Get<RigidBody>(),
             animator = animator,
             movingEffect = effect,

@@ -39,10 +39,10 @@ public static class CustomerTemplates
     /// </summary>
     public static SceneObject[] ForRoom(ContentKit kit, RoomLayout layout)
     {
-        var customers = new SceneObject[layout.Recipes.Length];
+        var customers = new SceneObject[layout.Menu.Length];
         for (var i = 0; i < customers.Length; i++)
         {
-            var dish = layout.Recipes[i].Dish;
+            var dish = layout.Menu[i].Name;
             if (!kit.TryTemplate(RoomCustomerKey(layout, dish), out customers[i]))
             {
                 customers[i] = Customer(kit, kit.Template(dish), layout.Patience, layout.CustomerSpeed);
@@ -175,6 +175,7 @@ public static class CustomerTemplates
             maxPay = 30,
             nmAgent = agent,
             takeFoodFromPlayerRange = HandOverRange,
+            Model = kit.Model,
         });
         return customer;
     }

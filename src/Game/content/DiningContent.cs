@@ -21,7 +21,7 @@ public static class DiningContent
     {
         BuildChairs(room, layout, kit);
         var entrance = BuildDoor(room, "Entrance", Tags.InDoor, layout.InDoor, kit);
-        entrance.Add(new SpawnCustomer { customer = CustomerTemplates.ForRoom(kit, layout), wardrobe = entrance.Add(CustomerTemplates.Wardrobe(kit)) });
+        entrance.Add(new SpawnCustomer { customer = CustomerTemplates.ForRoom(kit, layout), wardrobe = entrance.Add(CustomerTemplates.Wardrobe(kit)), Model = kit.Model });
         BuildDoor(room, "Exit", Tags.OutDoor, layout.OutDoor, kit);
         BuildCounter(room, layout, kit);
         BuildMoneyPickups(room, layout, kit);
@@ -83,14 +83,14 @@ public static class DiningContent
         {
             money = kit.Template(CustomerTemplates.MoneyNote),
             putMoneyPoint = pile,
-            xSortingNumber = PileColumns,
-            zSortingNumber = PileColumns,
+            Grid = new GridCursor(PileColumns, PileColumns),
             spaceOfQueue = layout.QueueSpacing,
             queuePoint = queuePoint,
             maxCustomerInQueue = layout.MaxCustomersInQueue,
             moneyPaymentEffect = kit.Template(CustomerTemplates.PaymentEffect),
             cashier = cashier,
             moneyIcon = icon,
+            Wallet = kit.Model.Wallet,
         });
     }
 
@@ -105,7 +105,7 @@ public static class DiningContent
             }
 
             ContentKit.Trigger(pickup, Placement.OnFloor(new Vector3(1.2f, 1f, 1.2f)));
-            pickup.Add(new Money { value = PickupValue, moneyPaymentEffect = kit.Template(CustomerTemplates.PaymentEffect) });
+            pickup.Add(new Money { value = PickupValue, moneyPaymentEffect = kit.Template(CustomerTemplates.PaymentEffect), Model = kit.Model });
         }
     }
 }

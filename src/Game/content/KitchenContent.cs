@@ -38,10 +38,10 @@ public static class KitchenContent
         }
 
         BuildTrash(room, layout, kit);
-        var recipes = layout.Recipes;
-        for (var i = 0; i < recipes.Length && i < layout.MachinePlaces.Length; i++)
+        var menu = layout.Menu;
+        for (var i = 0; i < menu.Length && i < layout.MachinePlaces.Length; i++)
         {
-            var machine = BuildMachine(room, layout, layout.MachinePlaces[i], recipes[i], kit);
+            var machine = BuildMachine(room, layout, layout.MachinePlaces[i], menu[i], kit);
 
             // Only the first machine stands from the start; upgrade spots reveal the others.
             machine.SetActive(i == 0);
@@ -95,8 +95,7 @@ public static class KitchenContent
         {
             provideItem = kit.Template(place.Material),
             maximumItemAmount = PickPointCapacity,
-            xSortingNumber = 3,
-            zSortingNumber = 3,
+            Grid = new GridCursor(3, 3),
             standingPlace = standing,
         });
 
@@ -194,24 +193,24 @@ public static class KitchenContent
 
     // ---- food machines ----
 
-    private static SceneObject BuildMachine(SceneObject room, RoomLayout layout, Vector3 place, MachineRecipe recipe, ContentKit kit)
+    private static SceneObject BuildMachine(SceneObject room, RoomLayout layout, Vector3 place, Dish dish, ContentKit kit)
     {
         var machine = ContentKit.Node(room, ObjectNames.MaterialTable, place, Tags.Processing);
 
         // A small volume inside the counter where whole sets of materials are delivered.
         ContentKit.Trigger(machine, new() { At = new(0f, 0.5f, 0f), Size = new(3f, 0.5f, 1f) });
 
-        var trim = KitchenTemplates.DishColor(recipe.Dish);
+        var trim = dish.Colour;
         var body = ContentKit.Node(machine, "Body", Vector3.Zero);
         kit.Look(body, MeshShape.Box, new() { At = new(0f, 0.475f, 0f), Size = new(3.6f, 0.95f, 1.4f) }, Palette.Metal);
         kit.Look(body, MeshShape.Box, new() { At = new(0f, 0.98f, 0f), Size = new(3.7f, 0.08f, 1.5f) }, Palette.MetalDark);
         kit.Look(body, MeshShape.Box, new() { At = new(0f, 0.7f, 0f), Size = new(3.62f, 0.18f, 1.42f) }, trim);
         kit.Look(body, MeshShape.Box, new() { At = new(0f, 1.55f, 0.7f), Size = new(3.6f, 1.1f, 0.1f) }, Palette.Wall);
-        MachineLooks.Build(body, recipe.Dish, kit);
+        MachineLooks.Build(body, dish, kit);
         // The counter's body in a node of its own, apart from its look, so the look can pop when bought.
         ContentKit.Solid(ContentKit.Node(machine, "BodySolid", Vector3.Zero), new() { At = new(0f, 0.5f, 0f), Size = new(3.6f, 1f, 1.4f) });
 
-        var slots = recipe.Materials.Length == 1 ? 2 : recipe.Materials.Length;
+        var slots = dish.Recipe.Length == 1 ? 2 : dish.Recipe.Length;
         var trays = new SceneObject[slots];
         var labels = new WorldText[slots];
         var aims = new SceneObject[slots];
@@ -262,18 +261,17 @@ public static class KitchenContent
             dropPoint = dropZone,
             takeFoodPoint = takeZone,
             maximumCookedFood = MachineCapacity,
-            suitableCustomer = kit.TryTemplate(CustomerTemplates.RoomCustomerKey(layout, recipe.Dish), out var customer) ? customer : null,
-            food = kit.Template(recipe.Dish),
-            materialType = Array.ConvertAll(recipe.Materials, kit.Template),
+            suitableCustomer = kit.TryTemplate(CustomerTemplates.RoomCustomerKey(layout, dish.Name), out var customer) ? customer : null,
+            food = kit.Template(dish.Name),
+            materialType = Array.ConvertAll(dish.Recipe, kit.Template),
             displayItemAmount = labels,
             displayFood = dishLabel,
             spawnFoodPoint = output,
-            xSortingNumber = 2,
-            zSortingNumber = 2,
+            Grid = new GridCursor(2, 2),
             tray = trays,
             displayItem = mixing,
             displayFull = full,
-            timeToCrafting = recipe.CookingTime,
+            timeToCrafting = dish.CookingTime,
             craftingArea = crafting,
             foodMixture = mixture,
             chefAnimator = chef,
@@ -281,7 +279,7 @@ public static class KitchenContent
         });
         crafting.Add(new CraftingArea { cfm = cfm });
         machine.Add(new TableManager { aimPoint = aims });
-        BuildRecipeBoard(machine, recipe, kit);
+        BuildRecipeBoard(machine, dish, kit);
         return machine;
     }
 
@@ -304,23 +302,23 @@ public static class KitchenContent
     }
 
     /// <summary>A board above the machine with the materials and the dish, popping up while the cook is near.</summary>
-    private static void BuildRecipeBoard(SceneObject machine, MachineRecipe recipe, ContentKit kit)
+    private static void BuildRecipeBoard(SceneObject machine, Dish dish, ContentKit kit)
     {
         var zone = ContentKit.Zone(machine, "RecipeZone", Tags.Untagged, new() { At = new(0f, 0f, -2f), Size = new(5f, LowZoneHeight, 2.6f) }).Object;
 
         var board = ContentKit.Node(zone, "RecipeBoard", new Vector3(0f, 2.75f, 2.8f));
         kit.Look(board, MeshShape.Box, new() { At = Vector3.Zero, Size = new(3.2f, 0.9f, 0.08f) }, Palette.WoodDark);
         kit.Look(board, MeshShape.Box, new() { At = Vector3.Zero, Size = new(3.0f, 0.72f, 0.1f) }, Palette.Wall);
-        var step = 2.4f / (recipe.Materials.Length + 1);
-        for (var i = 0; i < recipe.Materials.Length; i++)
+        var step = 2.4f / (dish.Recipe.Length + 1);
+        for (var i = 0; i < dish.Recipe.Length; i++)
         {
-            var icon = ContentKit.Node(board, "Icon " + recipe.Materials[i], new Vector3(-1.2f + (i * step), 0f, -0.1f));
-            kit.Look(icon, MeshShape.Sphere, new() { At = Vector3.Zero, Size = new(0.34f, 0.34f, 0.12f) }, recipe.Materials[i]);
+            var icon = ContentKit.Node(board, "Icon " + dish.Recipe[i], new Vector3(-1.2f + (i * step), 0f, -0.1f));
+            kit.Look(icon, MeshShape.Sphere, new() { At = Vector3.Zero, Size = new(0.34f, 0.34f, 0.12f) }, dish.Recipe[i]);
         }
 
-        var dish = ContentKit.Node(board, "Icon " + recipe.Dish, new Vector3(1.2f, 0f, -0.1f));
-        kit.Look(dish, MeshShape.Cylinder, new() { At = Vector3.Zero, Size = new(0.5f, 0.12f, 0.5f) }, KitchenTemplates.DishColor(recipe.Dish));
-        Label(board, new Vector3(0f, 0.62f, -0.1f), string.Join(" + ", recipe.Materials) + " = " + recipe.Dish, 0.22f);
+        var dishIcon = ContentKit.Node(board, "Icon " + dish.Name, new Vector3(1.2f, 0f, -0.1f));
+        kit.Look(dishIcon, MeshShape.Cylinder, new() { At = Vector3.Zero, Size = new(0.5f, 0.12f, 0.5f) }, dish.Colour);
+        Label(board, new Vector3(0f, 0.62f, -0.1f), string.Join(" + ", dish.Recipe) + " = " + dish.Name, 0.22f);
 
         var animator = board.Add<Animator>();
         board.Add(new BoardPop { animator = animator });
@@ -333,14 +331,15 @@ public static class KitchenContent
     {
         var spots = layout.UpgradeSpots;
         var firstMachine = layout.MachinePlaces[0];
+        var materials = GuideMaterials(layout.Menu[0]);
         var places = new[]
         {
             spots[SpotNames.Start1],
             layout.MachineSpots[0].Buy,
             spots[SpotNames.Start3],
             spots[SpotNames.Start4],
-            PickPlace(layout, ObjectNames.Tomato),
-            PickPlace(layout, ObjectNames.Cabbage),
+            PickPlace(layout, materials.First),
+            PickPlace(layout, materials.Second),
             firstMachine + layout.DropZoneOffset,
             firstMachine + layout.CraftingZoneOffset,
             firstMachine + layout.TakeFoodZoneOffset,
@@ -372,8 +371,11 @@ public static class KitchenContent
         head.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
         kit.Look(head, MeshShape.Cone, new() { At = Vector3.Zero, Size = new(0.45f, 0.4f, 0.1f) }, Palette.Marker);
         head.Add(new GentlePulse { amount = 0.25f, rate = 1.6f });
-        arrow.Add(new TutorialArrow { tutorialStep = markers, model = model });
+        arrow.Add(new TutorialArrow { tutorialStep = markers, model = model, Wallet = kit.Model.Wallet, Materials = materials });
     }
+
+    /// <summary>The first two materials of the dish the guide cooks; a dish of one material names it for both.</summary>
+    private static (string First, string Second) GuideMaterials(Dish dish) => (dish.Recipe[0], dish.Recipe.Length > 1 ? dish.Recipe[1] : dish.Recipe[0]);
 
     private static Vector3 PickPlace(RoomLayout layout, string material)
     {

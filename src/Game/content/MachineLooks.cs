@@ -11,50 +11,43 @@ namespace ConveyorCafe.Game;
 /// </summary>
 public static class MachineLooks
 {
-    /// <summary>Builds the look of the machine that makes <paramref name="dish"/> on <paramref name="body"/>.</summary>
-    public static void Build(SceneObject body, string dish, ContentKit kit)
+    public static readonly MachineKind SaladBar = new("salad bar", SaladBarLook);
+
+    public static readonly MachineKind BurgerGrill = new("grill", (body, kit) =>
     {
-        switch (dish)
-        {
-            case KitchenTemplates.Salad:
-                SaladBar(body, kit);
-                break;
-            case KitchenTemplates.Burger:
-                Grill(body, kit);
-                BurgerPatties(body, kit);
-                break;
-            case KitchenTemplates.Steak:
-                Grill(body, kit);
-                Steaks(body, kit);
-                break;
-            case KitchenTemplates.Pizza:
-                Oven(body, kit);
-                break;
-            case KitchenTemplates.Soup:
-                SoupPot(body, kit);
-                break;
-            case KitchenTemplates.Fries:
-                Fryer(body, kit);
-                break;
-            case KitchenTemplates.Sushi:
-                SushiStation(body, kit);
-                break;
-            case KitchenTemplates.Juice:
-                Press(body, kit);
-                break;
-            default:
-                kit.Look(body, MeshShape.Cylinder, new() { At = new(0.1f, 1.16f, 0.15f), Size = new(0.7f, 0.32f, 0.7f) }, Palette.MetalDark);
-                break;
-        }
+        Grill(body, kit);
+        BurgerPatties(body, kit);
+    });
+
+    public static readonly MachineKind SteakGrill = new("grill", (body, kit) =>
+    {
+        Grill(body, kit);
+        Steaks(body, kit);
+    });
+
+    public static readonly MachineKind PizzaOven = new("pizza oven", Oven);
+
+    public static readonly MachineKind SoupPot = new("soup pot", SoupPotLook);
+
+    public static readonly MachineKind Fryer = new("fryer", FryerLook);
+
+    public static readonly MachineKind SushiStation = new("sushi station", SushiStationLook);
+
+    public static readonly MachineKind JuicePress = new("juice press", Press);
+
+    /// <summary>Builds the look of the machine that makes <paramref name="dish"/> on <paramref name="body"/>: its own, and the dish's sign.</summary>
+    public static void Build(SceneObject body, Dish dish, ContentKit kit)
+    {
+        dish.Machine.Look(body, kit);
 
         // The dish on a round sign on the counter's front, facing the camera.
         var sign = ContentKit.Node(body, "DishSign", new Vector3(0.1f, 0.5f, -0.72f));
         kit.Part(sign, "Plate", MeshShape.Cylinder, new() { At = Vector3.Zero, Size = new(0.7f, 0.05f, 0.7f) }, Palette.Plate, MathUtil.Euler(90f, 0f, 0f)).CastShadow = false;
-        ContentKit.Node(sign, "Icon", new Vector3(0f, 0f, -0.08f)).Add(new WorldIcon { Sprite = dish, Size = 0.55f, GivesWay = true });
+        ContentKit.Node(sign, "Icon", new Vector3(0f, 0f, -0.08f)).Add(new WorldIcon { Sprite = dish.Name, Size = 0.55f, GivesWay = true });
     }
 
     /// <summary>A wooden salad bowl behind a sloping glass guard on two posts.</summary>
-    private static void SaladBar(SceneObject body, ContentKit kit)
+    private static void SaladBarLook(SceneObject body, ContentKit kit)
     {
         kit.Look(body, MeshShape.Cylinder, new() { At = new(0.1f, 1.14f, 0.15f), Size = new(0.8f, 0.26f, 0.8f) }, Palette.Wood);
         kit.Look(body, MeshShape.Cylinder, new() { At = new(0.1f, 1.26f, 0.15f), Size = new(0.64f, 0.04f, 0.64f) }, Palette.Cabbage);
@@ -120,7 +113,7 @@ public static class MachineLooks
     }
 
     /// <summary>A tall pot with a rim and two handles, soup showing at its top.</summary>
-    private static void SoupPot(SceneObject body, ContentKit kit)
+    private static void SoupPotLook(SceneObject body, ContentKit kit)
     {
         kit.Look(body, MeshShape.Cylinder, new() { At = new(0.1f, 1.32f, 0.15f), Size = new(0.85f, 0.64f, 0.85f) }, Palette.Metal);
         kit.Look(body, MeshShape.Cylinder, new() { At = new(0.1f, 1.65f, 0.15f), Size = new(0.92f, 0.05f, 0.92f) }, Palette.MetalDark);
@@ -132,7 +125,7 @@ public static class MachineLooks
     }
 
     /// <summary>A deep fryer: hot oil in a steel tub and two baskets with handles toward the cook.</summary>
-    private static void Fryer(SceneObject body, ContentKit kit)
+    private static void FryerLook(SceneObject body, ContentKit kit)
     {
         kit.Look(body, MeshShape.Box, new() { At = new(0.1f, 1.15f, 0.15f), Size = new(1.05f, 0.3f, 0.85f) }, Palette.MetalDark);
         kit.Look(body, MeshShape.Box, new() { At = new(0.1f, 1.3f, 0.15f), Size = new(0.92f, 0.02f, 0.72f) }, Palette.Gold);
@@ -144,7 +137,7 @@ public static class MachineLooks
     }
 
     /// <summary>A wooden board with a rolling mat and rolls on it, and a blue curtain over the back.</summary>
-    private static void SushiStation(SceneObject body, ContentKit kit)
+    private static void SushiStationLook(SceneObject body, ContentKit kit)
     {
         kit.Look(body, MeshShape.Box, new() { At = new(0.1f, 1.06f, 0.15f), Size = new(1.1f, 0.1f, 0.8f) }, Palette.Wood);
         kit.Look(body, MeshShape.Box, new() { At = new(0.1f, 1.12f, 0.15f), Size = new(0.7f, 0.02f, 0.55f) }, Palette.Plant);

@@ -7,7 +7,7 @@ public static class MainScene
 {
     public static void Build(Scene scene, GameOptions options)
     {
-        var kit = new ContentKit();
+        var kit = new ContentKit(new Restaurant { Cook = CookContent.Member() });
         var stageRooms = StageRooms.Build(kit);
 
         // The joystick comes first: the cook subscribes to it when its movement is enabled.

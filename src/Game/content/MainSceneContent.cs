@@ -23,7 +23,7 @@ public static class MainSceneContent
     public static void BuildHud(Scene scene, ContentKit kit, SceneObject[] stageRooms, GameOptions options)
     {
         var controller = scene.CreateObject("GameSystem");
-        var game = controller.Add<GameSystem>();
+        var game = controller.Add(new GameSystem { Model = kit.Model });
         controller.Add<UnlockMoment>();
         game.autoSaveMode = options.AutoSave && !options.Debug;
         game.stageRoom = stageRooms;
@@ -33,6 +33,7 @@ public static class MainSceneContent
         game.conveyorSpeed = ConveyorSpeed;
         game.stageGoal = [.. StageGoals];
         game.stageTitle = [.. RoomLayout.All.Select(r => r.Title)];
+        game.stageRoomId = [.. RoomLayout.All.Select(r => r.Id)];
         game.roomProgress = new RoomProgress(stageRooms.Length);
         game.endlessGoalStep = EndlessGoalStep;
 

@@ -172,18 +172,12 @@ public sealed record RoomLayout : RoomPlan
     /// <summary>Left of the table's end, clear of the chair spot at the same end.</summary>
     private static readonly Vector3 CleanZone = new(-1.2f, 0f, -2.8f);
 
-    /// <summary>Every room opens with the salad machine; the burger and the steak come back in later rooms.</summary>
-    private static readonly MachineRecipe Salad = new(KitchenTemplates.Salad, [ObjectNames.Tomato, ObjectNames.Cabbage], 3f);
-
-    private static readonly MachineRecipe Burger = new(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat], 4f);
-
-    private static readonly MachineRecipe Steak = new(KitchenTemplates.Steak, [KitchenTemplates.Meat], 4f);
-
     /// <summary>The stage rooms, in stage order.</summary>
     public static IReadOnlyList<RoomLayout> All { get; } =
     [
         Create(new RoomPlan
         {
+            Id = "corner-diner",
             Name = "StageRoom 1",
             Title = "The Corner Diner",
             Novelty = "salads, burgers and steaks",
@@ -193,15 +187,11 @@ public sealed record RoomLayout : RoomPlan
             Depth = 23f,
             Goal = 60,
             Patience = 120f,
-            Recipes =
-            [
-                Salad,
-                Burger,
-                Steak,
-            ],
+            Menu = [Dishes.Salad, Dishes.Burger, Dishes.Steak],
         }),
         Create(new RoomPlan
         {
+            Id = "high-street-bistro",
             Name = "StageRoom 2",
             Title = "The High Street Bistro",
             Novelty = "cheese, cheeseburgers and a pizza oven",
@@ -209,15 +199,11 @@ public sealed record RoomLayout : RoomPlan
             Depth = 26f,
             Goal = 100,
             Patience = 105f,
-            Recipes =
-            [
-                Salad,
-                new MachineRecipe(KitchenTemplates.Burger, [KitchenTemplates.Bread, KitchenTemplates.Meat, KitchenTemplates.Cheese], 4f),
-                new MachineRecipe(KitchenTemplates.Pizza, [KitchenTemplates.Cheese], 4f),
-            ],
+            Menu = [Dishes.Salad, Dishes.Cheeseburger, Dishes.Pizza],
         }),
         Create(new RoomPlan
         {
+            Id = "soup-kitchen",
             Name = "StageRoom 3",
             Title = "The Soup Kitchen",
             Novelty = "a soup pot for carrots and potatoes, and a fryer",
@@ -227,15 +213,11 @@ public sealed record RoomLayout : RoomPlan
             ChairsPerSide = 4,
             Patience = 95f,
             CustomerSpeed = 3.4f,
-            Recipes =
-            [
-                Salad,
-                new MachineRecipe(KitchenTemplates.Soup, [KitchenTemplates.Carrot, KitchenTemplates.Potato], 4f),
-                new MachineRecipe(KitchenTemplates.Fries, [KitchenTemplates.Potato], 4f),
-            ],
+            Menu = [Dishes.Salad, Dishes.Soup, Dishes.Fries],
         }),
         Create(new RoomPlan
         {
+            Id = "sushi-bar",
             Name = "StageRoom 4",
             Title = "The Sushi Bar",
             Novelty = "a split kitchen: the sushi station and its rice and fish across the room",
@@ -246,16 +228,12 @@ public sealed record RoomLayout : RoomPlan
             Patience = 88f,
             CustomerSpeed = 3.6f,
             SplitKitchen = true,
-            Recipes =
-            [
-                Salad,
-                new MachineRecipe(KitchenTemplates.Sushi, [KitchenTemplates.Rice, KitchenTemplates.Fish], 4f),
-                Steak,
-            ],
+            Menu = [Dishes.Salad, Dishes.Sushi, Dishes.Steak],
             RightPantry = [KitchenTemplates.Rice, KitchenTemplates.Fish],
         }),
         Create(new RoomPlan
         {
+            Id = "garden-cafe",
             Name = "StageRoom 5",
             Title = "The Garden Café",
             Novelty = "garden beds and an orange tree that grow their own stock, and a juice press",
@@ -265,18 +243,13 @@ public sealed record RoomLayout : RoomPlan
             ChairsPerSide = 5,
             Patience = 82f,
             CustomerSpeed = 3.8f,
-            Recipes =
-            [
-                Salad,
-                Burger,
-                new MachineRecipe(KitchenTemplates.Juice, [KitchenTemplates.Orange], 4f),
-            ],
+            Menu = [Dishes.Salad, Dishes.Burger, Dishes.Juice],
             Grown = [ObjectNames.Tomato, ObjectNames.Cabbage, KitchenTemplates.Orange],
         }),
     ];
 
     /// <summary>Lays out a room from its plan, with the places derived from its edges.</summary>
-    private static RoomLayout Create(RoomPlan plan)
+    internal static RoomLayout Create(RoomPlan plan)
     {
         var width = plan.Width;
         var depth = plan.Depth;
@@ -429,6 +402,9 @@ public sealed record RoomLayout : RoomPlan
 /// <summary>What sets one stage room apart: its size, its menu, its seats, its customers and its goal.</summary>
 public record RoomPlan
 {
+    /// <summary>The room's stable id: what a saved game names it by, whatever its place among the rooms.</summary>
+    public required string Id { get; init; }
+
     public required string Name { get; init; }
 
     /// <summary>The room's name as the player reads it on the loading screen.</summary>
@@ -446,8 +422,8 @@ public record RoomPlan
     /// <summary>Happy customers that win the stage.</summary>
     public required int Goal { get; init; }
 
-    /// <summary>The machines' recipes, in the order the machines are unlocked.</summary>
-    public required MachineRecipe[] Recipes { get; init; }
+    /// <summary>The dishes the room's machines make, in the order the machines are unlocked.</summary>
+    public required Dish[] Menu { get; init; }
 
     /// <summary>Chairs per side along the unextended table.</summary>
     public int ChairsPerSide { get; init; } = 3;
@@ -468,5 +444,5 @@ public record RoomPlan
     public string[] Grown { get; init; } = [];
 
     /// <summary>The materials the machines of the room need, each once, in the order the recipes name them.</summary>
-    public string[] Materials => [.. Recipes.SelectMany(r => r.Materials).Distinct()];
+    public string[] Materials => [.. Menu.SelectMany(d => d.Recipe).Distinct()];
 }

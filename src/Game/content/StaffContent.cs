@@ -10,6 +10,10 @@ public static class StaffContent
     public const float TopSpeed = 4.5f;
     public const int StartStack = 3;
 
+    /// <summary>The hired hands' ids in their room's saved state.</summary>
+    public const string CarrierId = "carrier";
+    public const string WaiterId = "waiter";
+
     /// <summary>Half the width of a staff member's body, arms and all.</summary>
     public const float BodyRadius = 0.38f;
 
@@ -20,12 +24,12 @@ public static class StaffContent
     {
         var main = Main(room, ObjectNames.Carrier, home, out var agent);
         var holder = Holder(main, "CarrierHands");
-        var identifying = holder.Add(new CarrierIdentify { maxStack = StartStack, defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
+        var identifying = holder.Add(new CarrierIdentify { Member = new StaffMember(CarrierId, ObjectNames.Carrier, StartSpeed, TopSpeed, StartStack, TopStack), Model = kit.Model, defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
         var model = Model(main, kit, Palette.CarrierShirt, identifying, out var animator);
         // A blue cap with a peak.
         kit.Part(model, "Cap", MeshShape.Cylinder, new() { At = new(0f, 1.68f, 0f), Size = new(0.46f, 0.14f, 0.46f) }, Palette.CarrierShirt);
         kit.Part(model, "CapPeak", MeshShape.Box, new() { At = new(0f, 1.63f, 0.26f), Size = new(0.36f, 0.04f, 0.2f) }, Palette.CarrierShirt);
-        var ai = main.Add(new CarrierAI { nmAgent = agent, animator = animator, ownModel = model, identifying = identifying, maxSpeed = TopSpeed });
+        var ai = main.Add(new CarrierAI { nmAgent = agent, animator = animator, ownModel = model, identifying = identifying });
         main.SetActive(false);
         return ai;
     }
@@ -35,7 +39,7 @@ public static class StaffContent
         var main = Main(room, ObjectNames.Waiter, home, out var agent);
         main.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
         var holder = Holder(main, "WaiterHands");
-        var identifying = holder.Add(new WaiterIdentify { maxStack = StartStack, defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
+        var identifying = holder.Add(new WaiterIdentify { Member = new StaffMember(WaiterId, ObjectNames.Waiter, StartSpeed, TopSpeed, StartStack, TopStack), Model = kit.Model, defaultDropDelayTime = 0.25f, defaultGetItemCooldown = 0.3f });
         var model = Model(main, kit, Palette.WaiterShirt, identifying, out var animator);
         // A white shirt front with a red bow tie.
         kit.Part(model, "ShirtFront", MeshShape.Box, new() { At = new(0f, 1.05f, 0.19f), Size = new(0.2f, 0.4f, 0.04f) }, Palette.ChefWhite);
@@ -49,7 +53,6 @@ public static class StaffContent
             identifying = identifying,
             customerTable = table,
             dropFoodPoint = dropFoodPoint,
-            maxSpeed = TopSpeed,
         });
         main.SetActive(false);
         return ai;
@@ -75,7 +78,7 @@ public static class StaffContent
     }
 
     /// <summary>Body, head, arms and legs; the model is the staff member's child, so it follows the main object.</summary>
-    private static SceneObject Model(SceneObject main, ContentKit kit, string shirt, Behaviour holder, out Animator animator)
+    private static SceneObject Model(SceneObject main, ContentKit kit, string shirt, StackHolder holder, out Animator animator)
     {
         var model = new SceneObject("Model", main);
         animator = model.Add<Animator>();

@@ -24,7 +24,7 @@ public static class StageRooms
         return rooms;
     }
 
-    private static SceneObject BuildRoom(RoomLayout layout, ContentKit kit)
+    internal static SceneObject BuildRoom(RoomLayout layout, ContentKit kit)
     {
         var room = new SceneObject(layout.Name, null, Tags.StageRoom);
         CustomerTemplates.ForRoom(kit, layout);

@@ -72,6 +72,7 @@ public static class TableContent
             conveyorLimit = far,
             LongerTable = pieces,
             cleanTableArea = clean,
+            Model = kit.Model,
         });
     }
 

@@ -23,12 +23,6 @@ public sealed class CheckoutCounter : Behaviour
     public SceneObject? money;
     public SceneObject? putMoneyPoint;
     public int totalMoney;
-    public int xSortingNumber;
-    public int zSortingNumber;
-    public int currentX;
-    public int currentY;
-    public int currentZ;
-    public int currentOrder = -1;
     public float spaceOfQueue;
     public SceneObject? queuePoint;
     public Vector3 firstQueuePoint;
@@ -39,6 +33,26 @@ public sealed class CheckoutCounter : Behaviour
     public SceneObject? moneyPaymentEffect;
     public SceneObject? cashier;
     public SceneObject? moneyIcon;
+
+    [Serialize]
+    private GridCursor grid;
+
+    /// <summary>Where the next note lies on the pile.</summary>
+    public GridCursor Grid
+    {
+        get => grid;
+        init => grid = value;
+    }
+
+    [Serialize]
+    private Wallet? wallet;
+
+    /// <summary>The wallet the collected payments go to.</summary>
+    public Wallet? Wallet
+    {
+        get => wallet;
+        init => wallet = value;
+    }
 
     protected override void Start()
     {
@@ -116,7 +130,7 @@ public sealed class CheckoutCounter : Behaviour
 
         customers[0].showEmoji(ObjectNames.Angry, true, false);
         World.Sound.Play(SoundCue.Angry);
-        OffscreenAlerts.Instance?.alert(customers[0].Object);
+        Instance<OffscreenAlerts>()?.alert(customers[0].Object);
         removeFirstCustomerFromQueue();
     }
 
@@ -141,7 +155,7 @@ public sealed class CheckoutCounter : Behaviour
 
     public void reloadSolvingTime() => timeToCheckout = 0f;
 
-    public float getDefaultTimeToCheckout() => defaultTimeToCheckout;
+    public static float getDefaultTimeToCheckout() => defaultTimeToCheckout;
 
     public void spawnMoneyOnTable()
     {
@@ -150,7 +164,7 @@ public sealed class CheckoutCounter : Behaviour
             return;
         }
 
-        var place = StackGrid.PlaceNext(putMoneyPoint.Position, xSortingNumber, zSortingNumber, NoteSpacing, ref currentOrder, ref currentX, ref currentY, ref currentZ);
+        var place = grid.Next(putMoneyPoint.Position, NoteSpacing);
         var note = Instantiate(money, place, Quaternion.Identity, Object);
         var movement = note.Get<MoneyMovement>();
         if (movement != null)
@@ -167,10 +181,7 @@ public sealed class CheckoutCounter : Behaviour
             moneyOnTable.RemoveAt(0);
         }
 
-        if (GameSystem.Instance != null)
-        {
-            GameSystem.Instance.moneyUp(totalMoney);
-        }
+        wallet?.Earn(totalMoney);
 
         if (totalMoney < 1)
         {
@@ -182,11 +193,11 @@ public sealed class CheckoutCounter : Behaviour
             FloatingAmount.Show(World, moneyPaymentEffect, Object.Position, totalMoney);
         }
 
-        currentOrder = -1;
+        grid.Clear();
         totalMoney = 0;
 
         // The till's step is done once a customer's payment is in the player's hands.
-        TutorialArrow.Instance?.complete(TutorialSteps.Checkout);
+        Instance<TutorialArrow>()?.complete(TutorialSteps.Checkout);
     }
 
     public void addMoneyIntoTotal(int number) => totalMoney = SaturatingAmount.Add(totalMoney, number, int.MaxValue);

@@ -42,6 +42,16 @@ public sealed class CustomerManager : Behaviour
     public NavAgent? nmAgent;
     public float takeFoodFromPlayerRange;
 
+    [Serialize]
+    private Restaurant? model;
+
+    /// <summary>The restaurant whose score its mood adds to or takes from, and whose till it queues at.</summary>
+    public Restaurant? Model
+    {
+        get => model;
+        init => model = value;
+    }
+
 
     protected override void Start()
     {
@@ -198,16 +208,15 @@ public sealed class CustomerManager : Behaviour
         showEmoji(ObjectNames.Happy, true, false);
         World.Sound.Play(SoundCue.Happy);
         LeaveChair();
-        var game = GameSystem.Instance;
-        if (game != null)
+        if (model != null)
         {
             var gain = Random.Range(3, mostScoreGained + 1);
-            game.scoreUp(gain);
-            game.countHappyCustomer++;
+            model.Wallet.AddScore(gain);
+            model.Play.HappyCustomers++;
             showScoreChange(gain);
         }
 
-        var counter = game?.checkoutCounterOf(Object);
+        var counter = model?.Play.CounterOf(Object);
         if (counter.Alive() && counter!.queuePoint != null)
         {
             aimPoint = counter.queuePoint.Position;
@@ -225,22 +234,22 @@ public sealed class CustomerManager : Behaviour
         checkDone = true;
         showEmoji(ObjectNames.Angry, true, false);
         World.Sound.Play(SoundCue.Angry);
-        OffscreenAlerts.Instance?.alert(Object);
+        Instance<OffscreenAlerts>()?.alert(Object);
         LeaveChair();
-        if (GameSystem.Instance != null)
+        if (model != null)
         {
             // A loss of 1 to 3; the engine's range wants its lower bound first.
             var loss = Random.Range(1, 4);
-            GameSystem.Instance.scoreUp(-loss);
+            model.Wallet.LoseScore(loss);
             showScoreChange(-loss);
         }
     }
 
     public void takeFoodFromPlayer()
     {
-        var player = PlayerManager.Instance;
-        var holder = PlayerIdentify.Instance;
-        if (player == null || holder == null || !TakesFromStack(player.Object, holder.items))
+        var cook = model?.CookBody;
+        var holder = Instance<PlayerIdentify>();
+        if (cook == null || holder == null || !TakesFromStack(cook.Body, holder.items))
         {
             return;
         }

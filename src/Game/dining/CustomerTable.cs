@@ -23,6 +23,16 @@ public sealed class CustomerTable : Behaviour
     public SceneObject? cleanTableArea;
     public float timeToCleanTable;
 
+    [Serialize]
+    private Restaurant? model;
+
+    /// <summary>The restaurant whose cook's camera turns to the table when it first grows.</summary>
+    public Restaurant? Model
+    {
+        get => model;
+        init => model = value;
+    }
+
     protected override void Start()
     {
         countTotalFood = 0;
@@ -76,11 +86,11 @@ public sealed class CustomerTable : Behaviour
         LongerTable[tableLevel].SetActive(true);
         if (tableLevel == 0)
         {
-            PlayerManager.Instance?.startCameraIntroduction(3, 3.5f);
+            model?.CookBody?.Introduce(3, 3.5f);
         }
 
         tableLevel++;
-        Invoke(nameof(resetAimPointOfFoods), 0.1f);
+        Invoke(resetAimPointOfFoods, 0.1f);
     }
 
     public bool checkIsMaxLevel() => tableLevel >= LongerTable.Length;

@@ -8,13 +8,22 @@ public sealed class Money : Behaviour
     public int value;
     public SceneObject? moneyPaymentEffect;
 
+    [Serialize]
+    private Restaurant? model;
+
+    /// <summary>The restaurant whose wallet the pickup's money goes to.</summary>
+    public Restaurant? Model
+    {
+        get => model;
+        init => model = value;
+    }
+
     protected override void Update()
     {
         // Past the guide's opening a player with money no longer needs the pickups, once the room is open
         // too: a guide finished in an earlier room would take them away before the room is paid for.
-        var game = GameSystem.Instance;
-        var guide = TutorialArrow.Instance;
-        if (guide != null && guide.tutorialStage > TutorialSteps.OpenTill && game != null && game.money > 0 && game.restaurantOpen())
+        var guide = Instance<TutorialArrow>();
+        if (guide != null && guide.tutorialStage > TutorialSteps.OpenTill && model is { Wallet.Money: > 0 } && model.Play.Open)
         {
             Destroy(Object);
         }
@@ -29,10 +38,7 @@ public sealed class Money : Behaviour
 
         Object.SetActive(false);
         World.Sound.Play(SoundCue.Coin);
-        if (GameSystem.Instance != null)
-        {
-            GameSystem.Instance.moneyUp(value);
-        }
+        model?.Wallet.Earn(value);
 
         if (moneyPaymentEffect != null)
         {

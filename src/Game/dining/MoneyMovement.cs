@@ -16,7 +16,7 @@ public sealed class MoneyMovement : Behaviour
 
     protected override void Update()
     {
-        var cook = PlayerIdentify.Instance;
+        var cook = Instance<PlayerIdentify>();
         if (cook == null)
         {
             return;

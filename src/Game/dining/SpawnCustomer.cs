@@ -26,6 +26,16 @@ public sealed class SpawnCustomer : Behaviour
     /// <summary>Dresses every customer sent; none leaves the template's look.</summary>
     public CustomerWardrobe? wardrobe;
 
+    [Serialize]
+    private Restaurant? model;
+
+    /// <summary>The restaurant whose room the entrance sends customers into: its machines decide what they ask for.</summary>
+    public Restaurant? Model
+    {
+        get => model;
+        init => model = value;
+    }
+
     private readonly List<SceneObject> chairSearch = [];
 
     protected override void Start() => loadNew();
@@ -36,7 +46,7 @@ public sealed class SpawnCustomer : Behaviour
         {
             delaySpawningTime += Time.DeltaTime;
         }
-        else if (remainCustomerAmount > 0 && HasFoodMachine() && GameSystem.Instance!.restaurantOpen())
+        else if (remainCustomerAmount > 0 && HasFoodMachine() && model!.Play.Open)
         {
             remainCustomerAmount--;
             spawnNewCustomer();
@@ -62,13 +72,12 @@ public sealed class SpawnCustomer : Behaviour
 
     public void spawnNewCustomer()
     {
-        var game = GameSystem.Instance;
-        if (game == null)
+        if (model == null)
         {
             return;
         }
 
-        var machines = game.foodMachinesOf(Object);
+        var machines = model.Play.MachinesOf(Object);
         var machine = machines[Random.Range(0, machines.Length)];
         var template = machine.Alive() ? machine.Get<CraftingFoodManager>()?.suitableCustomer : null;
         if (template == null)
@@ -80,7 +89,7 @@ public sealed class SpawnCustomer : Behaviour
         var copy = Instantiate(template, Object.Position, Quaternion.Identity, Object.Scope?.Object ?? Find(Tags.StageRoom));
         copy.Name = template.Name;
         wardrobe?.dress(copy);
-        game.countSpawnedCustomer++;
+        model.Play.SpawnedCustomers++;
     }
 
     public void setCustomerPayment(int min, int max)
@@ -97,13 +106,13 @@ public sealed class SpawnCustomer : Behaviour
     }
 
     /// <summary>
-    /// Whether the controller's machine list still belongs to the room. In the frame a room is
+    /// Whether the room in play's machine list still belongs to the room. In the frame a room is
     /// replaced, the old room is only marked for destruction; a customer sent then would be drawn
     /// from the old machines, put under the old room and vanish with it, its chair lost for the stage.
     /// </summary>
     private bool HasFoodMachine()
     {
-        var machines = GameSystem.Instance?.foodMachinesOf(Object);
+        var machines = model?.Play.MachinesOf(Object);
         return machines is { Length: > 0 } && Stays(machines[0]);
     }
 

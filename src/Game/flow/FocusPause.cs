@@ -18,7 +18,7 @@ public sealed class FocusPause : Behaviour
         var focused = Input.WindowFocused;
         if (wasFocused && !focused && (options?.settings ?? GameSettings.Defaults).pauseOnFocusLoss)
         {
-            MenuFocus.pause();
+            MenuFocus.pause(World);
         }
 
         wasFocused = focused;

@@ -14,19 +14,18 @@ public sealed class GameSystem : Behaviour
     public const Key SaveKey = Key.F5;
     public const Key LoadKey = Key.F9;
 
-    /// <summary>The single instance of the scene running on the calling thread.</summary>
-    public static GameSystem? Instance => Scene.Current?.Instance<GameSystem>();
+    /// <summary>The restaurant this controller runs: content builds it and hands its parts to the behaviours.</summary>
+    public Restaurant Model { get; init; } = new();
 
     public SceneObject? menu;
     public SceneObject? menuButton;
     public bool autoSaveMode;
-    public SceneObject[] foodMachines = [];
+    /// <summary>The room's food machines (the restaurant's room in play).</summary>
+    public SceneObject[] foodMachines { get => Model.Play.Machines; set => Model.Play.Machines = value; }
     public int currentMachineNumber;
-    public float playingTime;
-    public float startTime;
-    public int money;
-    public int score;
-    public int stage;
+    public float playingTime { get => Model.Play.PlayingTime; set => Model.Play.PlayingTime = value; }
+    public float startTime { get => Model.Play.StartCountdown; set => Model.Play.StartCountdown = value; }
+    public int stage { get => Model.Progress.Stage; set => Model.Progress.Stage = value; }
     public TextLabel? moneyDisplay;
     public TextLabel? scoreDisplay;
     public TextLabel? stageDisplay;
@@ -34,8 +33,8 @@ public sealed class GameSystem : Behaviour
 
     /// <summary>Shows each change of the score beside its counter.</summary>
     public ChangeFlash? scoreChange;
-    public int countSpawnedCustomer;
-    public int countHappyCustomer;
+    public int countSpawnedCustomer { get => Model.Play.SpawnedCustomers; set => Model.Play.SpawnedCustomers = value; }
+    public int countHappyCustomer { get => Model.Play.HappyCustomers; set => Model.Play.HappyCustomers = value; }
     public int achievementStar;
 
     /// <summary>Stages won since the game started, for the run report.</summary>
@@ -47,12 +46,12 @@ public sealed class GameSystem : Behaviour
     public CooldownDisplay? loadingProgress;
     public float loadingTime;
     public SceneObject[] stageRoom = [];
-    public SceneObject? currentStageRoom;
+    public SceneObject? currentStageRoom { get => Model.Play.Root; set => Model.Play.Root = value; }
     public float timeToSave;
     public Material? conveyorMaterial;
     public float conveyorSpeed;
-    public CustomerTable? customerTable;
-    public CheckoutCounter? checkoutCounter;
+    public CustomerTable? customerTable { get => Model.Play.Table; set => Model.Play.Table = value; }
+    public CheckoutCounter? checkoutCounter { get => Model.Play.Counter; set => Model.Play.Counter = value; }
 
     /// <summary>Happy customers that win each stage, indexed like <see cref="stageRoom"/>.</summary>
     public int[] stageGoal = [];
@@ -60,8 +59,11 @@ public sealed class GameSystem : Behaviour
     /// <summary>Each room's name as the player reads it, indexed like <see cref="stageRoom"/>.</summary>
     public string[] stageTitle = [];
 
-    /// <summary>Rounds played on in the last room after it was won; each asks for more happy customers.</summary>
-    public int endlessRound;
+    /// <summary>Each room's stable id, by which a saved game names it, indexed like <see cref="stageRoom"/>.</summary>
+    public string[] stageRoomId = [];
+
+    /// <summary>Rounds played on in the last room after it was won (the restaurant's progress).</summary>
+    public int endlessRound { get => Model.Progress.EndlessRound; set => Model.Progress.EndlessRound = value; }
 
     /// <summary>How many more happy customers each round in the last room asks for than the one before.</summary>
     public int endlessGoalStep;
@@ -75,8 +77,8 @@ public sealed class GameSystem : Behaviour
     /// <summary>The backdrop of the star rating, shown with the stars and the win buttons.</summary>
     public SceneObject? winPanel;
 
-    /// <summary>The tutorial guide was finished in a room of this game; the next rooms start without it.</summary>
-    public bool tutorialFinished;
+    /// <summary>The tutorial guide was finished in a room of this game (the restaurant's progress).</summary>
+    public bool tutorialFinished { get => Model.Progress.GuideFinished; set => Model.Progress.GuideFinished = value; }
 
     /// <summary>The options panel that the pause menu's options button opens.</summary>
     public OptionsMenu? options;
@@ -90,7 +92,6 @@ public sealed class GameSystem : Behaviour
     private readonly List<SceneObject> machineSearch = [];
     private readonly List<CustomerManager> customerSearch = [];
     private readonly List<SearchScope> roomSearch = [];
-    private readonly Dictionary<SearchScope, SceneObject[]> otherRoomsMachines = [];
 
     private int shownMoney = int.MinValue;
     private int shownScore = int.MinValue;
@@ -112,6 +113,9 @@ public sealed class GameSystem : Behaviour
     private SaveFile? saveFile;
     private CookStart? cookStart;
     private RecordLimits?[] limits = [];
+
+    // One record, filled afresh at each save.
+    private readonly SavedGame saving = new();
 
     /// <summary>Whether applying the record restores the stage's counts; not in a stage played again after its win.</summary>
     private bool countsFromRecord = true;
@@ -181,27 +185,17 @@ public sealed class GameSystem : Behaviour
             {
                 loadingTime = 0f;
                 LoadGameData();
-                Invoke(nameof(LoadGameData), 1.0f);
+                Invoke(LoadGameData, 1.0f);
             }
         }
 
         balanceStage();
         playingTime += dt;
-        if (money < 0)
-        {
-            money = 0;
-        }
-
-        if (score < 0)
-        {
-            score = 0;
-        }
-
         showCounters();
         updatePaymentBand();
         if (playingTime < 0.2f)
         {
-            PlayerManager.Instance?.loadNew();
+            Instance<PlayerManager>()?.loadNew();
         }
 
         checkStageGoal();
@@ -227,8 +221,8 @@ public sealed class GameSystem : Behaviour
         if (LimitsFor(room) is { } fits)
         {
             // A wallet filled in a later room may hold more than a record of this one can.
-            money = Math.Clamp(money, 0, fits.Money.Max);
-            score = Math.Clamp(score, 0, fits.Score.Max);
+            var wallet = Model.Wallet;
+            wallet.Restore(Math.Clamp(wallet.Money, 0, fits.Money.Max), Math.Clamp(wallet.Score, 0, fits.Score.Max));
         }
 
         loadRoom(applyRecord: false);
@@ -251,14 +245,14 @@ public sealed class GameSystem : Behaviour
         playingTime = 0f;
         loadsSinceStageLoad = 0;
         SaveFile.Clear(SaveTrouble.OtherStage);
-        Invoke(nameof(updateFoodMachineNumber), 0.5f);
+        Invoke(updateFoodMachineNumber, 0.5f);
         countSpawnedCustomer = 0;
         countHappyCustomer = 0;
         achievementStar = 0;
         currentMachineNumber = 1;
         hideRating();
 
-        if (TutorialArrow.Instance is { } guide && guide.isFinished())
+        if (Instance<TutorialArrow>() is { } guide && guide.isFinished())
         {
             tutorialFinished = true;
         }
@@ -272,12 +266,14 @@ public sealed class GameSystem : Behaviour
         }
 
         balanceStage();
+        keepWalletWithinRecord();
         roomProgress.Reached(stage);
         showLoadingTexts();
         if (stage < stageRoom.Length)
         {
             var template = stageRoom[stage];
             currentStageRoom = Instantiate(template, template.Position, Quaternion.Identity);
+            Model.Room = RoomState.Of(currentStageRoom);
             customerTable = FindFirst<CustomerTable>();
             checkoutCounter = FindFirst<CheckoutCounter>();
             pointIntroductions(currentStageRoom);
@@ -285,9 +281,9 @@ public sealed class GameSystem : Behaviour
 
         if (autoSaveMode && applyRecord)
         {
-            Invoke(nameof(LoadGameData), 0.1f);
-            Invoke(nameof(LoadGameData), 1.0f);
-            Invoke(nameof(LoadGameData), 1.5f);
+            Invoke(LoadGameData, 0.1f);
+            Invoke(LoadGameData, 1.0f);
+            Invoke(LoadGameData, 1.5f);
         }
 
         resumeGame();
@@ -384,33 +380,7 @@ public sealed class GameSystem : Behaviour
         return twoThirds <= happy ? 2 : 1;
     }
 
-    /// <summary>Money paid in (or out, below 0); it stops at 0 and at the most this stage's record holds.</summary>
-    public void moneyUp(int amount) => money = SaturatingAmount.Add(money, amount, LimitsFor(stage)?.Money.Max ?? int.MaxValue);
-
-    /// <summary>Score won (or lost, below 0); it stops at 0 and at the most this stage's record holds.</summary>
-    public void scoreUp(int amount) => score = SaturatingAmount.Add(score, amount, LimitsFor(stage)?.Score.Max ?? int.MaxValue);
-
-    public int getCurrentMoney() => money;
-
-    public void balanceAmount()
-    {
-        if (money < 0)
-        {
-            money = 0;
-        }
-
-        if (score < 0)
-        {
-            score = 0;
-        }
-    }
-
-    /// <summary>
-    /// Whether the room can serve a customer: its customer table and its checkout counter, as found when the
-    /// room loaded, are open. A room built without one of them does not wait for it.
-    /// </summary>
-    public bool restaurantOpen() =>
-        (!customerTable.Alive() || customerTable!.Object.ActiveInHierarchy) && (!checkoutCounter.Alive() || checkoutCounter!.Object.ActiveInHierarchy);
+    public bool restaurantOpen() => Model.Play.Open;
 
     /// <summary>
     /// Lists the current room's food machines in scene order. A scene that holds other rooms beside it (the
@@ -421,14 +391,14 @@ public sealed class GameSystem : Behaviour
         var current = currentStageRoom.Alive() ? currentStageRoom!.Scope : null;
         World.FindAllWithTag(Tags.Processing, machineSearch, current);
         foodMachines = [.. machineSearch];
-        otherRoomsMachines.Clear();
+        Model.Play.ForgetOtherRooms();
         World.FindAll(roomSearch);
         foreach (var room in roomSearch)
         {
             if (room != current)
             {
                 World.FindAllWithTag(Tags.Processing, machineSearch, room);
-                otherRoomsMachines[room] = [.. machineSearch];
+                Model.Play.SetOtherRooms(room, [.. machineSearch]);
             }
         }
     }
@@ -454,32 +424,8 @@ public sealed class GameSystem : Behaviour
         return underway;
     }
 
-    /// <summary>The food machines of <paramref name="searcher"/>'s room: <see cref="foodMachines"/>, unless it stands in another room beside the current one.</summary>
-    public SceneObject[] foodMachinesOf(SceneObject searcher) =>
-        InOtherRoom(searcher) is { } room ? otherRoomsMachines.GetValueOrDefault(room, []) : foodMachines;
-
-    /// <summary>The checkout counter of <paramref name="searcher"/>'s room: <see cref="checkoutCounter"/>, unless it stands in another room beside the current one.</summary>
-    public CheckoutCounter? checkoutCounterOf(SceneObject searcher) =>
-        InOtherRoom(searcher) is { } room ? World.FindFirst<CheckoutCounter>(room) : checkoutCounter;
-
-    /// <summary>The room <paramref name="obj"/> belongs to when that is not the current stage room; null in a scene of one room.</summary>
-    private SearchScope? InOtherRoom(SceneObject obj)
-    {
-        var room = obj.Scope;
-        return room != null && room.Object != currentStageRoom ? room : null;
-    }
-
-    /// <summary>The scale of the first machine's dish, which sizes stacked food.</summary>
-    public Vector3 getFoodSize()
-    {
-        if (foodMachines.Length == 0 || !foodMachines[0].Alive())
-        {
-            return Vector3.One;
-        }
-
-        var food = foodMachines[0].Get<CraftingFoodManager>()?.food;
-        return food?.LocalScale ?? Vector3.One;
-    }
+    /// <summary>The food machines of <paramref name="searcher"/>'s room (see <see cref="PlayedRoom.MachinesOf"/>).</summary>
+    public SceneObject[] foodMachinesOf(SceneObject searcher) => Model.Play.MachinesOf(searcher);
 
     public void menuButtonEvent()
     {
@@ -510,30 +456,21 @@ public sealed class GameSystem : Behaviour
     public void resetProgress()
     {
         SaveFile.KeepAsBackup();
-        money = 0;
-        score = 0;
+        Model.Wallet.Restore(0, 0);
         stage = 0;
         endlessRound = 0;
         roomProgress.Clear();
         tutorialFinished = false;
-        if (cookStart is { } start)
+        Model.Cook.Reset();
+        if (Instance<PlayerIdentify>() is { } stack)
         {
-            if (PlayerManager.Instance is { } cook)
+            foreach (var item in stack.items)
             {
-                cook.movementSpeed = start.Speed;
+                Destroy(item.Object);
             }
 
-            if (PlayerIdentify.Instance is { } stack)
-            {
-                stack.maxStack = start.Stack;
-                foreach (var item in stack.items)
-                {
-                    Destroy(item.Object);
-                }
-
-                stack.items.Clear();
-                stack.currentStack = 0;
-            }
+            stack.items.Clear();
+            stack.currentStack = 0;
         }
 
         menuButton?.SetActive(true);
@@ -554,58 +491,49 @@ public sealed class GameSystem : Behaviour
 
     public void SaveGameData()
     {
-        // Routine saves log at debug level only, so nothing is built for the log while it is off.
-        if (SaveSystem.SavePlayer(this) && SaveLog.IsEnabled(LogLevel.Debug))
-        {
-            SaveLog.LogDebug("{Message}", Texts.Saved);
-        }
-    }
-
-    /// <summary>Applies the saved game to the current room, when the record was written in this stage and every value fits the room.</summary>
-    public void LoadGameData()
-    {
-        var data = LoadRecordOfThisStage();
-        if (data == null)
+        if (Object.Scene == null)
         {
             return;
         }
 
-        roomProgress.Merge(data);
-        playingTime = data.playingTime;
+        saving.Fill(this);
+        if (SaveFile.Write(saving))
+        {
+            LogLines.Said(SaveLog, LogLevel.Debug, Texts.Saved);
+        }
+    }
+
+    /// <summary>Applies the saved game to the current room, when it was written in this room and every value fits it.</summary>
+    public void LoadGameData()
+    {
+        var saved = LoadRecordOfThisStage();
+        if (saved == null)
+        {
+            return;
+        }
+
+        roomProgress.Merge(saved);
+        playingTime = saved.PlayingTime;
         if (countsFromRecord)
         {
             // The record counts the visits that were over when it was written; those under way now came after it.
-            countSpawnedCustomer = data.countSpawnedCustomer + visitsUnderway();
-            countHappyCustomer = data.countHappyCustomer;
+            countSpawnedCustomer = saved.SpawnedCustomers + visitsUnderway();
+            countHappyCustomer = saved.HappyCustomers;
         }
 
-        money = data.money;
-        scoreRestored |= score != data.score;
-        score = data.score;
-        endlessRound = data.endlessRound;
+        scoreRestored |= Model.Wallet.Score != saved.Score;
+        Model.Wallet.Restore(saved.Money, saved.Score);
+        endlessRound = saved.EndlessRound;
         showLoadingTexts();
-        if (PlayerManager.Instance is { } cook)
+        if (Instance<PlayerManager>() is { } cook)
         {
-            cook.placeAt(new Vector3(data.position[0], data.position[1], data.position[2]));
-            cook.movementSpeed = data.playerSpeed;
+            cook.placeAt(saved.CookPosition);
         }
 
-        if (PlayerIdentify.Instance is { } cookStack)
-        {
-            cookStack.maxStack = data.playerMaxStack;
-        }
-
-        var registry = SavedObjects.Instance;
-        if (registry != null)
-        {
-            applyPurchases(registry, data);
-        }
-
+        Model.Cook.Restore(saved.CookSpeed, saved.CookStack);
+        saved.ApplyPurchases(Model.Room);
         updateFoodMachineNumber();
-        if (registry != null)
-        {
-            applyLevels(registry, data);
-        }
+        saved.ApplyLevels(Model.Room);
 
         // The record is the stage in play, short of its goal: a win shown before it was loaded (F9) is over.
         if (winPanel is { ActiveInHierarchy: true })
@@ -616,15 +544,18 @@ public sealed class GameSystem : Behaviour
             resumeGame();
         }
 
-        Invoke(nameof(loadTutorialDelay), 1.0f);
-        NavMeshBaking.Instance?.bakeNavMesh();
-        SaveLog.Log(loadsSinceStageLoad++ == 0 ? LogLevel.Information : LogLevel.Debug, "{Message}", Texts.Loaded);
+        Invoke(loadTutorialDelay, 1.0f);
+        Instance<NavMeshBaking>()?.bakeNavMesh();
+        LogLines.Said(SaveLog, loadsSinceStageLoad++ == 0 ? LogLevel.Information : LogLevel.Debug, Texts.Loaded);
     }
 
     internal SaveFile SaveFile => saveFile ??= new SaveFile(World.DataFolder, SaveLog);
 
-    /// <summary>The saved record, checked against the room of its own stage; null when there is none or it is refused.</summary>
-    internal GameData? ReadRecord() => SaveFile.Read(LimitsFor);
+    /// <summary>The saved game, checked against the room it names; null when there is none or it is refused.</summary>
+    internal SavedGame? ReadRecord() => SaveFile.Read(stageRoomId, LimitsFor);
+
+    /// <summary>The id of stage <paramref name="recordStage"/>'s room; empty for a stage outside the rooms.</summary>
+    internal string RoomIdOf(int recordStage) => recordStage >= 0 && recordStage < stageRoomId.Length ? stageRoomId[recordStage] : "";
 
     /// <summary>What a record of stage <paramref name="recordStage"/> may hold; null for a stage outside the rooms.</summary>
     internal RecordLimits? LimitsFor(int recordStage)
@@ -644,61 +575,34 @@ public sealed class GameSystem : Behaviour
 
     private ILogger SaveLog => saveLog ??= World.CreateLogger(SaveSystem.LogCategory);
 
-    /// <summary>The cook's numbers before any purchase: read on the first frame, when nothing can have changed them yet.</summary>
-    private static CookStart CookAsItStarts()
+    /// <summary>The cook's numbers before any purchase, and its height.</summary>
+    private CookStart CookAsItStarts()
     {
-        var cook = PlayerManager.Instance;
+        var cook = Instance<PlayerManager>();
         var body = cook?.Object.Get<CapsuleCollider>();
         var height = body != null ? body.Height * cook!.Object.LossyScale.Y : 1f;
-        return new CookStart(cook?.movementSpeed ?? 0f, cook?.maxMovementSpeed ?? 0f, PlayerIdentify.Instance?.maxStack ?? 0, height);
-    }
-
-    /// <summary>Shows or hides each object as the record says; lists of another length share their common prefix.</summary>
-    /// <summary>Shows and hides what the record says was bought in <paramref name="registry"/>'s room, and sets its staff's stacks and speeds.</summary>
-    internal void applyPurchases(SavedObjects registry, GameData data)
-    {
-        setInformationForSaving(registry.savedFoodMachine, data.foodMachineGroup);
-        setInformationForSaving(registry.pickPoints, data.pickPointGroup);
-        setInformationForSaving(registry.waiterAndCarrierUpgrades, data.waiterAndCarrierGroup);
-        setInformationForSaving(registry.somethingOther, data.otherGroup);
-        SaveSystem.ApplyStaff(registry, data);
-    }
-
-    /// <summary>Gives <paramref name="registry"/>'s table, spots and machines the record's levels, and takes away the money pickups it says were taken.</summary>
-    internal static void applyLevels(SavedObjects registry, GameData data)
-    {
-        SaveSystem.ApplyTableAndPrices(registry, data);
-        SaveSystem.ApplyCollectedPickups(registry, data);
-    }
-
-    private void setInformationForSaving(SceneObject?[] objects, bool[] array)
-    {
-        var count = Math.Min(objects.Length, array.Length);
-        for (var i = 0; i < count; i++)
-        {
-            objects[i]?.SetActive(array[i]);
-        }
+        return new CookStart(Model.Cook.StartSpeed, Model.Cook.TopSpeed, Model.Cook.StartStack, height);
     }
 
     private void loadTutorialDelay()
     {
-        if (LoadRecordOfThisStage() is { } data && TutorialArrow.Instance is { } guide)
+        if (LoadRecordOfThisStage() is { } saved && Instance<TutorialArrow>() is { } guide)
         {
-            guide.tutorialStage = data.tutorialStage;
+            guide.tutorialStage = saved.TutorialStage;
         }
     }
 
     /// <summary>The saved record, or null when there is none, it is refused, or it belongs to another stage's room.</summary>
-    private GameData? LoadRecordOfThisStage()
+    private SavedGame? LoadRecordOfThisStage()
     {
-        var data = ReadRecord();
-        if (data != null && data.Stage != stage)
+        var saved = ReadRecord();
+        if (saved != null && saved.Stage != stage)
         {
-            SaveFile.Note(SaveTrouble.OtherStage, LogLevel.Information, "The saved game belongs to stage {Saved}; stage {Current} starts fresh.", data.Stage, stage);
+            LogLines.SaveOfOtherStage(SaveFile.Log, SaveFile.LevelOf(SaveTrouble.OtherStage, LogLevel.Information), saved.Stage, stage);
             return null;
         }
 
-        return data;
+        return saved;
     }
 
     private void balanceStage()
@@ -718,7 +622,7 @@ public sealed class GameSystem : Behaviour
     {
         Time.TimeScale = 0f;
         menu?.SetActive(true);
-        var body = PlayerManager.Instance?.rg;
+        var body = Instance<PlayerManager>()?.rg;
         if (body != null)
         {
             body.Velocity = Vector3.Zero;
@@ -749,7 +653,8 @@ public sealed class GameSystem : Behaviour
     /// <summary>Writes the counters; a label's text is only rebuilt when its number changed.</summary>
     private void showCounters()
     {
-        showNumber(moneyDisplay, money, ref shownMoney);
+        showNumber(moneyDisplay, Model.Wallet.Money, ref shownMoney);
+        var score = Model.Wallet.Score;
         if (score != shownScore && shownScore != int.MinValue && scoreDisplay != null && !scoreRestored)
         {
             scoreChange?.show(score - shownScore);
@@ -760,7 +665,7 @@ public sealed class GameSystem : Behaviour
         // Players count rooms from 1; `stage` stays the room's index.
         showNumber(stageDisplay, stage + 1, ref shownStage);
 
-        var cook = PlayerIdentify.Instance;
+        var cook = Instance<PlayerIdentify>();
         if (cook != null && stackDisplay != null && (cook.items.Count != shownStack || cook.maxStack != shownMaxStack))
         {
             shownStack = cook.items.Count;
@@ -832,6 +737,14 @@ public sealed class GameSystem : Behaviour
         return endlessGoalStep > 0 && last >= 0 && last < stageGoal.Length ? Math.Max(0, (int.MaxValue - stageGoal[last]) / endlessGoalStep) : int.MaxValue;
     }
 
+    /// <summary>The wallet holds no more than this stage's record can keep, so what it holds is always saved and read back.</summary>
+    private void keepWalletWithinRecord()
+    {
+        var record = LimitsFor(stage);
+        Model.Wallet.MostMoney = record?.Money.Max ?? int.MaxValue;
+        Model.Wallet.MostScore = record?.Score.Max ?? int.MaxValue;
+    }
+
     /// <summary>The loading screen names the room and the happy customers that win it.</summary>
     private void showLoadingTexts()
     {
@@ -887,9 +800,9 @@ public sealed class GameSystem : Behaviour
     }
 
     /// <summary>Camera introductions go to the new room's own targets.</summary>
-    private static void pointIntroductions(SceneObject room)
+    private void pointIntroductions(SceneObject room)
     {
-        var cook = PlayerManager.Instance;
+        var cook = Instance<PlayerManager>();
         var holder = room.FindChild(ObjectNames.IntroTargets);
         if (cook == null || holder == null)
         {

@@ -42,7 +42,7 @@ public sealed class MenuFocus : Behaviour
         {
             if (Input.GetKeyDown(Key.Escape))
             {
-                pause();
+                pause(World);
                 refresh();
             }
 
@@ -208,16 +208,16 @@ public sealed class MenuFocus : Behaviour
         {
             rooms.back();
         }
-        else if (GameSystem.Instance is { } game && game.menu != null && game.menu.ActiveSelf)
+        else if (Instance<GameSystem>() is { } game && game.menu != null && game.menu.ActiveSelf)
         {
             game.menuButtonEvent();
         }
     }
 
     /// <summary>Escape in play does what the pause button does, while it shows.</summary>
-    internal static void pause()
+    internal static void pause(Scene scene)
     {
-        if (GameSystem.Instance is { menuButton: { } button } game && button.ActiveInHierarchy)
+        if (scene.Instance<GameSystem>() is { menuButton: { } button } game && button.ActiveInHierarchy)
         {
             game.menuButtonEvent();
         }

@@ -10,16 +10,13 @@ public sealed class NavMeshBaking : Behaviour
     /// <summary>Periodic rebuilds run while the stage's playing time is below this.</summary>
     public const float periodicRebuildTime = 2.0f;
 
-    /// <summary>The single instance of the scene running on the calling thread.</summary>
-    public static NavMeshBaking? Instance => Scene.Current?.Instance<NavMeshBaking>();
-
     public float timeToBakeNavMesh;
 
     protected override void Awake() => World.SetInstance(this);
 
     protected override void Update()
     {
-        var game = GameSystem.Instance;
+        var game = Instance<GameSystem>();
         if (game == null || game.playingTime >= periodicRebuildTime)
         {
             return;

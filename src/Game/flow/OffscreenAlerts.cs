@@ -22,9 +22,6 @@ public sealed class OffscreenAlerts : Behaviour
     /// <summary>The bottom of the top bar of counters, in reference pixels: what lies under it is out of view.</summary>
     public const float hudBottom = 90f;
 
-    /// <summary>The single instance of the scene running on the calling thread.</summary>
-    public static OffscreenAlerts? Instance => Scene.Current?.Instance<OffscreenAlerts>();
-
     /// <summary>The faces, each shown for one customer at a time.</summary>
     public Image[] icons = [];
 

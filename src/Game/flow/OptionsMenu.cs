@@ -133,7 +133,7 @@ public sealed class OptionsMenu : Behaviour
             camera.Zoom = settings.ZoomFactor;
         }
 
-        if (ControllerCanvas.Instance is { } joystick)
+        if (Instance<ControllerCanvas>() is { } joystick)
         {
             joystick.dragDeadZone = settings.DragDeadZone * UiLayout.Scale(Input.ScreenSize);
         }
@@ -189,7 +189,7 @@ public sealed class OptionsMenu : Behaviour
     {
         resetPanel?.SetActive(false);
         panel?.SetActive(false);
-        GameSystem.Instance?.resetProgress();
+        Instance<GameSystem>()?.resetProgress();
     }
 
     /// <summary>The window host: the player moved, resized or maximised the window; kept for the next start.</summary>

@@ -28,9 +28,9 @@ public readonly record struct FloatRange(float Min, float Max)
 public readonly record struct CookStart(float Speed, float MaxSpeed, int Stack, float Height);
 
 /// <summary>
-/// The values a record of one stage room can hold: what the game itself can produce there, derived from
-/// the room's content (its spots' levels and prices, its floors, its machines, staff and table) and from
-/// the cook's start. A record with any value outside these is refused whole.
+/// The values a saved game of one room can hold: what the game itself can produce there, derived from the room's
+/// definition as its content registered it (its spots' levels and prices, its floor, its machines, staff and
+/// table) and from the cook's start, each part under its id. A saved game with any value outside these is refused whole.
 /// </summary>
 public sealed class RecordLimits
 {
@@ -54,7 +54,7 @@ public sealed class RecordLimits
     /// <summary>
     /// From 0 to what the counters of this room and every room before it could take in the longest stage the
     /// record's clock counts (<see cref="MaxPlayingTime"/>: one top payment a checkout time at each counter), plus
-    /// their money pickups. The wallet stops there (<see cref="SaturatingAmount"/>).
+    /// their money pickups. The wallet stops there (<see cref="Wallet.MostMoney"/>).
     /// </summary>
     public IntRange Money { get; private init; }
 
@@ -64,45 +64,26 @@ public sealed class RecordLimits
     /// <summary>Customers who came in the stage so far: from 0 to one a spawning time at each of the room's entrances in the longest stage. The happy ones are checked against it.</summary>
     public IntRange CustomerCount { get; private init; }
 
-    /// <summary>x, y and z of the cook: over the room's floors, between the fall height and a little above the spawn point.</summary>
+    /// <summary>x, y and z of the cook: over the room's floor, between the fall height and a little above the spawn point.</summary>
     public FloatRange[] Position { get; private init; } = [];
 
-    public IntRange PlayerMaxStack { get; private init; }
+    public IntRange CookStack { get; private init; }
 
-    public FloatRange PlayerSpeed { get; private init; }
+    public FloatRange CookSpeed { get; private init; }
 
-    public int FoodMachines { get; private init; }
+    /// <summary>The ids of the pieces whose shown state the room keeps, and of its money pickups.</summary>
+    public IReadOnlySet<string> Pieces { get; private init; } = new HashSet<string>();
 
-    public int PickPoints { get; private init; }
+    public IReadOnlySet<string> Pickups { get; private init; } = new HashSet<string>();
 
-    public int StaffObjects { get; private init; }
+    /// <summary>Per repeatable spot: its price from the first level to the last it can reach, what is left to pay (nothing to its highest price), and the growth of its price, which no purchase changes.</summary>
+    public IReadOnlyDictionary<string, (IntRange Price, IntRange Left, int Growth)> Spots { get; private init; } = new Dictionary<string, (IntRange, IntRange, int)>();
 
-    public int OtherObjects { get; private init; }
+    public IReadOnlyDictionary<string, (IntRange Capacity, FloatRange CookingTime)> Machines { get; private init; } = new Dictionary<string, (IntRange, FloatRange)>();
 
-    public int MoneyPickups { get; private init; }
+    public IReadOnlyDictionary<string, (FloatRange Speed, IntRange Stack)> Staff { get; private init; } = new Dictionary<string, (FloatRange, IntRange)>();
 
-    public IntRange CarrierMaxStack { get; private init; }
-
-    public IntRange WaiterMaxStack { get; private init; }
-
-    public FloatRange CarrierSpeed { get; private init; }
-
-    public FloatRange WaiterSpeed { get; private init; }
-
-    /// <summary>Per repeatable spot: its price from the first level to the last it can reach.</summary>
-    public IntRange[] PriceToUpgrade { get; private init; } = [];
-
-    /// <summary>Per repeatable spot: the growth of its price, which no purchase changes.</summary>
-    public IntRange[] AngularPrice { get; private init; } = [];
-
-    /// <summary>Per repeatable spot: what is left to pay, from nothing to its highest price.</summary>
-    public IntRange[] CurrentPriceToUpgrade { get; private init; } = [];
-
-    public IntRange CustomerTableLevel { get; private init; }
-
-    public IntRange[] MachineMaxStack { get; private init; } = [];
-
-    public FloatRange[] MachineCookingTime { get; private init; } = [];
+    public IntRange TableLevel { get; private init; }
 
     /// <summary>The guide's steps: each marker, one past the last, and the finished guide.</summary>
     public IntRange TutorialStage { get; private init; }
@@ -130,19 +111,10 @@ public sealed class RecordLimits
         }
 
         var room = rooms[stage];
-        var registry = room.Get<SavedObjects>();
-        var spots = new List<UpgradeManager>();
-        room.GetAllInChildren(spots, includeInactive: true);
-
-        var playerStackLevels = 0L;
-        foreach (var other in rooms)
-        {
-            var otherSpots = new List<UpgradeManager>();
-            other.GetAllInChildren(otherSpots, includeInactive: true);
-            playerStackLevels += otherSpots.Where(s => s.Object.Name == SpotNames.UpgradePlayerStack).Sum(UncappedLevels);
-        }
-
-        var cookSpeedLevels = StepsToTop(cook.Speed, cook.MaxSpeed);
+        var register = room.Get<SavedObjects>() ?? new SavedObjects();
+        var spots = SpotsOf(register);
+        var cookStackLevels = rooms.Sum(r => SpotsOf(r.Get<SavedObjects>() ?? new SavedObjects()).Where(s => s.Kind == SpotKinds.CookStack).Sum(s => (long)UncappedLevels(s)));
+        var cookSpeedLevels = SpotKinds.StepsToTop(cook.Speed, cook.MaxSpeed);
         var (money, score) = (0L, 0L);
         for (var r = 0; r <= stage; r++)
         {
@@ -151,30 +123,39 @@ public sealed class RecordLimits
         }
 
         var guide = room.GetInChildren<TutorialArrow>(includeInactive: true);
-        var repeatable = registry?.upgradeManyTime ?? [];
+        var staff = new Dictionary<string, (FloatRange, IntRange)>(StringComparer.Ordinal);
+        foreach (var holder in register.staff)
+        {
+            if (holder.Member is { } member)
+            {
+                staff[member.Id] = (StaffSpeed(member), StaffStack(member, holder.Object.Parent, spots));
+            }
+        }
+
         return new RecordLimits
         {
             StageCount = rooms.Count,
             Money = new IntRange(0, Add(0, money)),
             Score = new IntRange(0, Add(0, score)),
-            Position = CookPlaces(room, cook),
-            PlayerMaxStack = new IntRange(cook.Stack, Add(cook.Stack, playerStackLevels * UpgradeManager.stackStep)),
-            PlayerSpeed = new FloatRange(cook.Speed, cook.Speed + (cookSpeedLevels * UpgradeManager.speedStep)),
-            FoodMachines = registry?.savedFoodMachine.Length ?? 0,
-            PickPoints = registry?.pickPoints.Length ?? 0,
-            StaffObjects = registry?.waiterAndCarrierUpgrades.Length ?? 0,
-            OtherObjects = registry?.somethingOther.Length ?? 0,
-            MoneyPickups = registry?.MoneyPickups().Length ?? 0,
-            CarrierMaxStack = StaffStack(registry?.carrier?.identifying?.maxStack, registry?.carrier?.Object, SpotNames.UpgradeCarrierStack, spots),
-            WaiterMaxStack = StaffStack(registry?.waiter?.identifying?.maxStack, registry?.waiter?.Object, SpotNames.UpgradeWaiterStack, spots),
-            CarrierSpeed = StaffSpeed(registry?.carrier?.nmAgent?.Speed, registry?.carrier?.maxSpeed ?? 0f),
-            WaiterSpeed = StaffSpeed(registry?.waiter?.nmAgent?.Speed, registry?.waiter?.maxSpeed ?? 0f),
-            PriceToUpgrade = [.. repeatable.Select(s => new IntRange(s.priceToUpgrade, Add(s.priceToUpgrade, (long)Levels(s, cook) * s.angularPrice)))],
-            AngularPrice = [.. repeatable.Select(s => new IntRange(s.angularPrice, s.angularPrice))],
-            CurrentPriceToUpgrade = [.. repeatable.Select(s => new IntRange(0, Add(s.priceToUpgrade, (long)Levels(s, cook) * s.angularPrice)))],
-            CustomerTableLevel = new IntRange(0, registry?.customerTable?.LongerTable.Length ?? 0),
-            MachineMaxStack = [.. (registry?.materialTables ?? []).Select(m => MachineStack(m, spots))],
-            MachineCookingTime = [.. (registry?.materialTables ?? []).Select(m => CookingTime(m, spots))],
+            Position = CookPlaces(register, cook),
+            CookStack = new IntRange(cook.Stack, Add(cook.Stack, cookStackLevels * UpgradeManager.stackStep)),
+            CookSpeed = new FloatRange(cook.Speed, cook.Speed + (cookSpeedLevels * UpgradeManager.speedStep)),
+            Pieces = new HashSet<string>(register.pieceIds, StringComparer.Ordinal),
+            Pickups = new HashSet<string>(register.pickupIds, StringComparer.Ordinal),
+            Spots = register.spots.Select((s, i) => (Id: register.spotIds[i], Spot: s)).ToDictionary(
+                e => e.Id,
+                e =>
+                {
+                    var top = Add(e.Spot.priceToUpgrade, (long)Levels(e.Spot, cook) * e.Spot.angularPrice);
+                    return (new IntRange(e.Spot.priceToUpgrade, top), new IntRange(0, top), e.Spot.angularPrice);
+                },
+                StringComparer.Ordinal),
+            Machines = register.machines.Select((m, i) => (Id: register.machineIds[i], Machine: m)).ToDictionary(
+                e => e.Id,
+                e => (MachineStack(e.Machine, spots), CookingTime(e.Machine, spots)),
+                StringComparer.Ordinal),
+            Staff = staff,
+            TableLevel = new IntRange(0, register.table?.LongerTable.Length ?? 0),
             TutorialStage = new IntRange(0, guide?.tutorialStep.Length ?? 0, TutorialSteps.Finished),
             EndlessRound = new IntRange(0, stage == rooms.Count - 1 ? lastEndlessRound : 0),
             CustomerCount = new IntRange(0, Add(0, MostCustomersIn(room))),
@@ -183,6 +164,75 @@ public sealed class RecordLimits
             FurthestStage = new IntRange(0, rooms.Count - 1),
         };
     }
+
+    /// <summary>The first value of <paramref name="saved"/> outside what the game can produce in its room, named with its value and range; null when every value is in range.</summary>
+    public string? Problem(SavedGame saved)
+    {
+        var where = saved.CookPosition;
+        return Outside("playingTime", saved.PlayingTime, PlayingTime)
+            ?? Outside("money", saved.Money, Money)
+            ?? Outside("score", saved.Score, Score)
+            ?? Outside("cook.position.x", where.X, Position[0])
+            ?? Outside("cook.position.y", where.Y, Position[1])
+            ?? Outside("cook.position.z", where.Z, Position[2])
+            ?? Outside("cook.speed", saved.CookSpeed, CookSpeed)
+            ?? Outside("cook.stack", saved.CookStack, CookStack)
+            ?? Outside("tableLevel", saved.TableLevel, TableLevel)
+            ?? Outside("tutorialStage", saved.TutorialStage, TutorialStage)
+            ?? Outside("endlessRound", saved.EndlessRound, EndlessRound)
+            ?? Outside("spawnedCustomers", saved.SpawnedCustomers, CustomerCount)
+            ?? Outside("happyCustomers", saved.HappyCustomers, new IntRange(0, Math.Max(0, saved.SpawnedCustomers)))
+            ?? Outside("furthestStage", saved.FurthestStage, FurthestStage)
+            ?? PerRoom("bestStars", saved.BestStars, BestStars, Outside)
+            ?? PerRoom("bestTimes", saved.BestTimes, BestTimes, Outside)
+            ?? Each(saved.Spots, Spots, (id, v, l) => Outside($"spots.{id}.price", v.Price, l.Price) ?? Outside($"spots.{id}.left", v.Left, l.Left))
+            ?? Each(saved.StatedGrowth, Spots, (id, v, l) => v == l.Growth ? null : Outside($"spots.{id}.growth", v, new IntRange(l.Growth, l.Growth)))
+            ?? Each(saved.Machines, Machines, (id, v, l) => Outside($"machines.{id}.capacity", v.Capacity, l.Capacity) ?? Outside($"machines.{id}.cookingTime", v.CookingTime, l.CookingTime))
+            ?? Each(saved.Staff, Staff, (id, v, l) => Outside($"staff.{id}.speed", v.Speed, l.Speed) ?? Outside($"staff.{id}.stack", v.Stack, l.Stack));
+    }
+
+    /// <summary>Checks a list with an entry per room: no longer than the game's rooms, each entry in its room's range.</summary>
+    private static string? PerRoom<TValue, TRange>(string name, TValue[] saved, TRange[] ranges, Func<string, TValue, TRange, string?> outside)
+    {
+        if (saved.Length > ranges.Length)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"the field '{name}' holds {saved.Length} entries where the game has {ranges.Length} rooms");
+        }
+
+        for (var i = 0; i < saved.Length; i++)
+        {
+            if (outside(string.Create(CultureInfo.InvariantCulture, $"{name}[{i}]"), saved[i], ranges[i]) is { } problem)
+            {
+                return problem;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Checks every saved entry the room knows; an id the room does not know (a part a later room dropped) is passed over.</summary>
+    private static string? Each<TValue, TLimit>(IReadOnlyDictionary<string, TValue> saved, IReadOnlyDictionary<string, TLimit> limits, Func<string, TValue, TLimit, string?> check)
+    {
+        foreach (var (id, value) in saved)
+        {
+            if (limits.TryGetValue(id, out var limit) && check(id, value, limit) is { } problem)
+            {
+                return problem;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? Outside(string name, int value, IntRange range) =>
+        range.Contains(value) ? null : $"the field '{name}' holds {value.ToString(CultureInfo.InvariantCulture)}, outside {range}";
+
+    private static string? Outside(string name, float value, FloatRange range) =>
+        range.Contains(value) ? null : $"the field '{name}' holds {value.ToString("R", CultureInfo.InvariantCulture)}, outside {range}";
+
+    /// <summary>Every spot the room's register holds.</summary>
+    private static List<UpgradeManager> SpotsOf(SavedObjects register) =>
+        [.. register.pieces.Select(p => p.Get<UpgradeManager>()).Where(s => s != null).Select(s => s!)];
 
     /// <summary>What one stage in <paramref name="room"/> can pay in: every counter taking a top payment each checkout time for the longest stage, and every pickup.</summary>
     private static long MostMoneyIn(SceneObject room)
@@ -214,93 +264,37 @@ public sealed class RecordLimits
     private static long Times(float seconds) => (long)Math.Ceiling(MaxPlayingTime / seconds);
 
     /// <summary>How many times spot <paramref name="spot"/> can be bought in its room before it has nothing left to sell.</summary>
-    private static int Levels(UpgradeManager spot, CookStart cook)
-    {
-        var target = spot.upgrading;
-        switch (spot.Object.Name)
-        {
-            case SpotNames.UpgradeCustomerTable:
-                return target?.Get<CustomerTable>()?.LongerTable.Length ?? 0;
-            case SpotNames.UpgradePlayerSpeed:
-                return StepsToTop(cook.Speed, cook.MaxSpeed);
-            case SpotNames.UpgradeCookingSpeed:
-                return target?.Get<CraftingFoodManager>() is { } machine ? StepsToFastest(machine.timeToCrafting) : 0;
-            case SpotNames.UpgradeCarrierSpeed:
-                return target?.Get<CarrierAI>() is { } carrier ? StepsToTop(carrier.nmAgent?.Speed ?? carrier.maxSpeed, carrier.maxSpeed) : 0;
-            case SpotNames.UpgradeWaiterSpeed:
-                return target?.Get<WaiterAI>() is { } waiter ? StepsToTop(waiter.nmAgent?.Speed ?? waiter.maxSpeed, waiter.maxSpeed) : 0;
-            default:
-                return UncappedLevels(spot);
-        }
-    }
+    private static int Levels(UpgradeManager spot, CookStart cook) => spot.Kind?.Levels is { } levels ? levels(spot, cook) : UncappedLevels(spot);
 
     /// <summary>A spot that never runs out of levels stops where its next price would no longer fit the game's whole numbers.</summary>
     private static int UncappedLevels(UpgradeManager spot) =>
         spot.angularPrice > 0 && spot.priceToUpgrade >= 0 ? (int.MaxValue - spot.priceToUpgrade) / spot.angularPrice : 0;
 
-    /// <summary>Speed purchases until <paramref name="top"/> is reached; the last one may pass it for a frame before the speed is clamped.</summary>
-    private static int StepsToTop(float speed, float top)
+    private static IntRange StaffStack(StaffMember member, SceneObject? staff, List<UpgradeManager> spots)
     {
-        var steps = 0;
-        while (speed < top && steps < 1000)
-        {
-            speed += UpgradeManager.speedStep;
-            steps++;
-        }
-
-        return steps;
+        var levels = spots.Where(s => (s.Kind == SpotKinds.CarrierStack || s.Kind == SpotKinds.WaiterStack) && s.upgrading == staff).Sum(s => (long)UncappedLevels(s));
+        return new IntRange(member.StartStack, Add(member.StartStack, levels * UpgradeManager.stackStep));
     }
 
-    /// <summary>Cooking-time purchases until the machine is as fast as it gets, in the same float steps the purchases take.</summary>
-    private static int StepsToFastest(float time)
-    {
-        var steps = 0;
-        while (time > UpgradeManager.fastestCookingTime && steps < 1000)
-        {
-            time -= UpgradeManager.cookingTimeStep;
-            steps++;
-        }
-
-        return steps;
-    }
-
-    private static IntRange StaffStack(int? start, SceneObject? staff, string spotName, List<UpgradeManager> spots)
-    {
-        if (start is not { } stack)
-        {
-            return new IntRange(0, 0);
-        }
-
-        var levels = spots.Where(s => s.Object.Name == spotName && s.upgrading == staff).Sum(s => (long)UncappedLevels(s));
-        return new IntRange(stack, Add(stack, levels * UpgradeManager.stackStep));
-    }
-
-    private static FloatRange StaffSpeed(float? start, float top)
-    {
-        if (start is not { } speed)
-        {
-            return new FloatRange(0f, 0f);
-        }
-
-        return new FloatRange(MathF.Min(speed, top), speed + (StepsToTop(speed, top) * UpgradeManager.speedStep));
-    }
+    private static FloatRange StaffSpeed(StaffMember member) =>
+        new(MathF.Min(member.StartSpeed, member.TopSpeed), member.StartSpeed + (SpotKinds.StepsToTop(member.StartSpeed, member.TopSpeed) * UpgradeManager.speedStep));
 
     private static IntRange MachineStack(CraftingFoodManager machine, List<UpgradeManager> spots)
     {
-        var levels = spots.Where(s => s.Object.Name == SpotNames.UpgradeMaterialTable && s.upgrading == machine.Object).Sum(s => (long)UncappedLevels(s));
+        var levels = spots.Where(s => s.Kind == SpotKinds.MachineCapacity && s.upgrading == machine.Object).Sum(s => (long)UncappedLevels(s));
         return new IntRange(machine.maximumCookedFood, Add(machine.maximumCookedFood, levels * UpgradeManager.stackStep));
     }
 
     private static FloatRange CookingTime(CraftingFoodManager machine, List<UpgradeManager> spots)
     {
         var start = machine.timeToCrafting;
-        if (!spots.Any(s => s.Object.Name == SpotNames.UpgradeCookingSpeed && s.upgrading == machine.Object))
+        if (!spots.Any(s => s.Kind == SpotKinds.CookingSpeed && s.upgrading == machine.Object))
         {
             return new FloatRange(start, start);
         }
 
         var fastest = start;
-        for (var i = StepsToFastest(start); i > 0; i--)
+        for (var i = SpotKinds.StepsToFastest(start); i > 0; i--)
         {
             fastest -= UpgradeManager.cookingTimeStep;
         }
@@ -309,76 +303,18 @@ public sealed class RecordLimits
     }
 
     /// <summary>
-    /// x and z over the room's floors; y from a cook sunk a little into the floor to one lifted by its own height
+    /// x and z over the room's floor; y from a cook sunk a little into the floor to one lifted by its own height
     /// (pushed against low furniture, the cook's round body can ride up onto it). A cook placed higher falls and
     /// hits the floor hard enough to be thrown about, so no game leaves it there.
     /// </summary>
-    private static FloatRange[] CookPlaces(SceneObject room, CookStart cook)
+    private static FloatRange[] CookPlaces(SavedObjects register, CookStart cook)
     {
-        var colliders = new List<Collider>();
-        room.GetAllInChildren(colliders, includeInactive: true);
-        var floor = Bounds.Empty;
-        foreach (var collider in colliders.Where(c => !c.IsTrigger && c.Object.Tag == Tags.Platform))
-        {
-            floor = floor.With(Bounds.Of(collider));
-        }
-
-        var spawnY = Tagged(room, Tags.Respawn)?.Position.Y ?? 0f;
-        var height = new FloatRange(spawnY - CookSink, spawnY + cook.Height);
-        return floor.IsEmpty
+        var height = new FloatRange(register.spawnHeight - CookSink, register.spawnHeight + cook.Height);
+        var (min, max) = (register.floorMin, register.floorMax);
+        return min.X > max.X
             ? [new FloatRange(float.MinValue, float.MaxValue), height, new FloatRange(float.MinValue, float.MaxValue)]
-            : [new FloatRange(floor.Min.X, floor.Max.X), height, new FloatRange(floor.Min.Z, floor.Max.Z)];
-    }
-
-    private static SceneObject? Tagged(SceneObject parent, string tag)
-    {
-        foreach (var child in parent.Children)
-        {
-            if (child.Tag == tag)
-            {
-                return child;
-            }
-
-            if (Tagged(child, tag) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
+            : [new FloatRange(min.X, max.X), height, new FloatRange(min.Y, max.Y)];
     }
 
     private static int Add(int start, long more) => (int)Math.Min(int.MaxValue, start + more);
-
-    /// <summary>An axis-aligned box around colliders in world space.</summary>
-    private readonly record struct Bounds(Vector3 Min, Vector3 Max)
-    {
-        public static readonly Bounds Empty = new(new Vector3(float.MaxValue), new Vector3(float.MinValue));
-
-        public bool IsEmpty => Min.X > Max.X;
-
-        public static Bounds Of(Collider collider)
-        {
-            var o = collider.Object;
-            var scale = o.LossyScale;
-            var half = collider switch
-            {
-                BoxCollider box => box.Size / 2f,
-                SphereCollider sphere => new Vector3(sphere.Radius),
-                CapsuleCollider capsule => new Vector3(capsule.Radius, MathF.Max(capsule.Radius, capsule.Height / 2f), capsule.Radius),
-                _ => Vector3.Zero,
-            } * scale;
-            var result = Empty;
-            for (var corner = 0; corner < 8; corner++)
-            {
-                var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
-                var at = o.Position + Vector3.Transform((collider.Center * scale) + local, o.Rotation);
-                result = result.With(new Bounds(at, at));
-            }
-
-            return result;
-        }
-
-        public Bounds With(Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
-    }
 }

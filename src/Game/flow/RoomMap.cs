@@ -12,7 +12,7 @@ namespace ConveyorCafe.Game;
 /// </summary>
 public sealed class RoomMap : Behaviour
 {
-    public const string Back = "Back";
+    public const string BackText = "Back";
     public const string PlayOn = "Play on";
     public const string NotWonYet = "Not won yet";
 
@@ -157,7 +157,7 @@ public sealed class RoomMap : Behaviour
 
         if (leaveButton != null)
         {
-            leaveButton.Label = afterLastRoom ? PlayOn : Back;
+            leaveButton.Label = afterLastRoom ? PlayOn : BackText;
         }
 
         panel?.SetActive(true);

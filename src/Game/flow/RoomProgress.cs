@@ -63,14 +63,14 @@ public sealed class RoomProgress
     }
 
     /// <summary>Takes the best of what a saved record holds and of what this game did since: loading a record never loses a figure.</summary>
-    public void Merge(GameData data)
+    public void Merge(SavedGame data)
     {
-        Reached(Math.Max(data.Stage, data.furthestStage));
-        var count = Math.Min(RoomCount, Math.Max(data.bestStars.Length, data.bestTimes.Length));
+        Reached(Math.Max(data.Stage, data.FurthestStage));
+        var count = Math.Min(RoomCount, Math.Max(data.BestStars.Length, data.BestTimes.Length));
         for (var i = 0; i < count; i++)
         {
-            var saved = i < data.bestStars.Length ? data.bestStars[i] : 0;
-            var time = i < data.bestTimes.Length ? data.bestTimes[i] : 0f;
+            var saved = i < data.BestStars.Length ? data.BestStars[i] : 0;
+            var time = i < data.BestTimes.Length ? data.BestTimes[i] : 0f;
             if (saved > 0)
             {
                 Won(i, saved, time);
@@ -79,11 +79,16 @@ public sealed class RoomProgress
     }
 
     /// <summary>Writes the figures into a record.</summary>
-    public void Fill(GameData data)
+    public void Fill(SavedGame data)
     {
-        data.bestStars = [.. stars];
-        data.bestTimes = [.. times];
-        data.furthestStage = FurthestStage;
+        if (data.BestStars.Length != stars.Length)
+        {
+            (data.BestStars, data.BestTimes) = (new int[stars.Length], new float[times.Length]);
+        }
+
+        stars.CopyTo(data.BestStars, 0);
+        times.CopyTo(data.BestTimes, 0);
+        data.FurthestStage = FurthestStage;
     }
 
     /// <summary>Forgets everything: the game starts over.</summary>

@@ -28,8 +28,7 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
 
     private readonly HashSet<SaveTrouble> reported = [];
 
-    // Kept from save to save: the record, its bytes and the file's paths, so saving allocates nothing.
-    private readonly GameData record = new();
+    // Kept from save to save: the record's bytes and the file's paths, so saving allocates nothing.
     private readonly ArrayBufferWriter<byte> bytes = new(4096);
     private readonly Crc32 crc = new();
     private ReplacedFile? file;
@@ -52,8 +51,11 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
     /// <summary>Opens the temporary file of a save; tests give a stream that dies part way.</summary>
     public Func<string, Stream>? OpenTemp { get; init; }
 
-    /// <summary>The record on disk, when it is intact and every value lies within what its stage's room can hold (<paramref name="limitsOf"/> gives null for a stage outside the rooms).</summary>
-    public GameData? Read(Func<int, RecordLimits?> limitsOf)
+    /// <summary>
+    /// The saved game on disk, when it is intact, names one of <paramref name="rooms"/> and every value lies within what
+    /// that room can hold (<paramref name="limitsOf"/> gives null for a stage outside the rooms).
+    /// </summary>
+    public SavedGame? Read(IReadOnlyList<string> rooms, Func<int, RecordLimits?> limitsOf)
     {
         AtomicFile.SweepStale(Path);
         var fullPath = System.IO.Path.GetFullPath(Path);
@@ -63,7 +65,7 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
         {
             if (!File.Exists(Path) && !Directory.Exists(Path))
             {
-                Note(SaveTrouble.Missing, LogLevel.Information, "{Message}", Texts.SaveFileNotFoundIn + fullPath);
+                LogLines.Said(log, LevelOf(SaveTrouble.Missing, LogLevel.Information), Texts.SaveFileNotFoundIn + fullPath);
                 return null;
             }
 
@@ -71,29 +73,29 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
         }
         catch (FileNotFoundException)
         {
-            Note(SaveTrouble.Missing, LogLevel.Information, "{Message}", Texts.SaveFileNotFoundIn + fullPath);
+            LogLines.Said(log, LevelOf(SaveTrouble.Missing, LogLevel.Information), Texts.SaveFileNotFoundIn + fullPath);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             refusedOnDisk = true;
-            Note(SaveTrouble.Unreadable, LogLevel.Error, "Cannot read the save file {Path}: {Reason}", fullPath, e.Message);
+            LogLines.SaveUnreadable(log, LevelOf(SaveTrouble.Unreadable, LogLevel.Error), fullPath, e.Message);
             return null;
         }
 
-        var data = bytes == null ? null : SaveFileFormat.Decode(bytes, out refusal);
+        var data = bytes == null ? null : SaveFileFormat.Decode(bytes, rooms, out refusal);
         if (data != null)
         {
             var limits = limitsOf(data.Stage);
             refusal = limits == null
                 ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"its stage {data.Stage} is none of the game's rooms")
-                : SaveFileFormat.OutOfRange(data, limits) ?? "";
+                : limits.Problem(data) ?? "";
         }
 
         if (data == null || refusal.Length > 0)
         {
             refusedOnDisk = true;
-            Note(SaveTrouble.Refused, LogLevel.Error, "The save file {Path} is refused: {Problem}; the game goes on without it.", fullPath, refusal);
+            LogLines.SaveRefused(log, LevelOf(SaveTrouble.Refused, LogLevel.Error), fullPath, refusal);
             return null;
         }
 
@@ -102,15 +104,8 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
         return data;
     }
 
-    /// <summary>Replaces the file with the record of <paramref name="game"/> as it stands.</summary>
-    public bool Write(GameSystem game)
-    {
-        record.Fill(game);
-        return Write(record);
-    }
-
     /// <summary>Replaces the file with <paramref name="data"/>; false (logged once until a save succeeds) when the folder cannot be written.</summary>
-    public bool Write(GameData data)
+    public bool Write(SavedGame data)
     {
         try
         {
@@ -120,7 +115,7 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Note(SaveTrouble.WriteFailed, LogLevel.Error, "Cannot write the save file {Path}: {Reason}", System.IO.Path.GetFullPath(Path), e.Message);
+            LogLines.SaveNotWritten(log, LevelOf(SaveTrouble.WriteFailed, LogLevel.Error), System.IO.Path.GetFullPath(Path), e.Message);
             return false;
         }
     }
@@ -134,7 +129,7 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
             {
                 File.Move(Path, BackupPath, overwrite: true);
                 DurableFiles.FlushFolder(DataFolder);
-                log.LogInformation("The progress starts over; the old save is kept as {Backup}", BackupPath);
+                LogLines.ProgressReset(log, BackupPath);
             }
 
             refusedOnDisk = false;
@@ -142,18 +137,16 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            log.LogWarning("Cannot keep the save as {Backup} ({Reason}); the next save replaces it", BackupPath, e.Message);
+            LogLines.BackupNotKept(log, BackupPath, e.Message);
             return false;
         }
     }
 
-    /// <summary>Logs <paramref name="message"/> at <paramref name="level"/> the first time <paramref name="kind"/> happens, and at debug level while it goes on.</summary>
-    public void Note(SaveTrouble kind, LogLevel level, string message, params object?[] args)
-    {
-#pragma warning disable CA2254 // The templates are this class's own constants.
-        log.Log(reported.Add(kind) ? level : LogLevel.Debug, message, args);
-#pragma warning restore CA2254
-    }
+    /// <summary>The level to log <paramref name="kind"/> at: <paramref name="level"/> the first time it happens, debug while it goes on.</summary>
+    public LogLevel LevelOf(SaveTrouble kind, LogLevel level) => reported.Add(kind) ? level : LogLevel.Debug;
+
+    /// <summary>The log the save file writes to.</summary>
+    public ILogger Log => log;
 
     public void Clear(params ReadOnlySpan<SaveTrouble> kinds)
     {
@@ -187,11 +180,11 @@ internal sealed class SaveFile(string dataFolder, ILogger log)
             var kept = DurableFiles.MoveAside(Path, RejectedPath, out var inTheWay);
             if (inTheWay != null)
             {
-                log.LogWarning("The refused save file was kept as {Rejected}, since {InTheWay}; a new save file replaces it.", System.IO.Path.GetFullPath(kept), inTheWay);
+                LogLines.RefusedSaveKeptBeside(log, System.IO.Path.GetFullPath(kept), inTheWay);
             }
             else
             {
-                log.LogInformation("The refused save file was kept as {Rejected}; a new save file replaces it.", System.IO.Path.GetFullPath(kept));
+                LogLines.RefusedSaveKept(log, System.IO.Path.GetFullPath(kept));
             }
         }
 

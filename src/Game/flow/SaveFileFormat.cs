@@ -1,127 +1,182 @@
 using System.Buffers;
 using System.Buffers.Binary;
-using System.Globalization;
 using System.IO.Hashing;
-using System.Runtime.InteropServices;
+using System.Numerics;
 using MessagePack;
 
 namespace ConveyorCafe.Game;
 
 /// <summary>
-/// The save file's bytes: a MessagePack map with string keys. The header names the record type, the
-/// format version, the stage the record was written in and a CRC-32 over every other byte of the file;
-/// "record" holds every field of <see cref="GameData"/> by name. Reading walks the map with the plain
-/// reader and never creates a type that the file names: anything but a well-formed, intact record of
-/// a known version is refused. Version 1 files (written before the check existed) still read.
+/// The save file's bytes: a MessagePack map with string keys. The header names the record type, the format
+/// version, the room the record was written in and a CRC-32 over every other byte of the file; "record" holds the
+/// saved game. Format 3 keys every part of the room by its stable id; formats 2 and 1 (lists in the order the
+/// room was built, by the room's place among the rooms; 1 without the check) are read and turned into format 3 by
+/// <see cref="LegacySave"/>. Reading walks the map with the plain reader and never creates a type that the file
+/// names: anything but a well-formed, intact record of a known version is refused.
 /// </summary>
 internal static class SaveFileFormat
 {
     public const string RecordType = "ConveyorCafe.GameData";
-    public const int Version = 2;
+    public const int Version = 3;
 
-    /// <summary>The first format: the same record without the integrity check.</summary>
+    /// <summary>The second format: lists by place in the room's build order, with the integrity check.</summary>
+    public const int VersionByPlace = 2;
+
+    /// <summary>The first format: the second without the integrity check.</summary>
     public const int VersionWithoutCheck = 1;
 
     /// <summary>Larger files are refused unread; a full record of a big room is a few kilobytes.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    /// <summary>Longest array a record may hold; far above any room's registry lists.</summary>
-    public const int MaxArrayLength = 4096;
+    /// <summary>Most entries of a list or a table; far above what any room holds.</summary>
+    public const int MaxEntries = 4096;
+
+    /// <summary>The longest id a record may hold.</summary>
+    public const int MaxIdLength = 64;
 
     private const string TypeKey = "type";
     private const string VersionKey = "version";
     private const string StageKey = "stage";
+    private const string RoomKey = "room";
     private const string CheckKey = "check";
     private const string RecordKey = "record";
 
     /// <summary>The check is written as a fixed-width unsigned 32-bit number: one code byte and four value bytes.</summary>
     private const byte UInt32Code = 0xCE;
 
-    private delegate void WriteField(ref MessagePackWriter writer, GameData data);
+    private static readonly string[] RecordKeys =
+        ["playingTime", "money", "score", "endlessRound", "tutorialStage", "cook", "shown", "spots", "machines", "staff", "tableLevel", "moneyTaken", "spawnedCustomers", "happyCustomers", "bestStars", "bestTimes", "furthestStage"];
 
-    private delegate void ReadField(ref MessagePackReader reader, GameData data);
+    /// <summary>The first of the record's keys that the first files of this format lack: from here on a missing key reads as 0.</summary>
+    private const int FirstOptionalKey = 12;
 
-    private delegate ref T Slot<T>(GameData data);
+    public static IReadOnlyList<string> Fields => RecordKeys;
 
-    /// <summary>Every field of the record, once: its name, how it is written and read, and the range the game can produce.</summary>
-    private static readonly Field[] Fields =
-    [
-        Float("playingTime", d => ref d.playingTime, l => l.PlayingTime),
-        Int("money", d => ref d.money, l => l.Money),
-        Int("score", d => ref d.score, l => l.Score),
-        Floats("position", d => ref d.position, l => l.Position, exactLength: true),
-        Int("playerMaxStack", d => ref d.playerMaxStack, l => l.PlayerMaxStack),
-        Float("playerSpeed", d => ref d.playerSpeed, l => l.PlayerSpeed),
-        Absent("activeStatusOfObjects", d => ref d.activeStatusOfObjects),
-        Bools("foodMachineGroup", d => ref d.foodMachineGroup, l => l.FoodMachines),
-        Bools("pickPointGroup", d => ref d.pickPointGroup, l => l.PickPoints),
-        Bools("waiterAndCarrierGroup", d => ref d.waiterAndCarrierGroup, l => l.StaffObjects),
-        Bools("otherGroup", d => ref d.otherGroup, l => l.OtherObjects),
-        Int("carrierMaxStack", d => ref d.carrierMaxStack, l => l.CarrierMaxStack),
-        Int("waiterMaxStack", d => ref d.waiterMaxStack, l => l.WaiterMaxStack),
-        Float("carrierSpeed", d => ref d.carrierSpeed, l => l.CarrierSpeed),
-        Float("waiterSpeed", d => ref d.waiterSpeed, l => l.WaiterSpeed),
-        Ints("priceToUpgrade", d => ref d.priceToUpgrade, l => l.PriceToUpgrade),
-        Ints("angularPrice", d => ref d.angularPrice, l => l.AngularPrice),
-        Ints("currentPriceToUpgrade", d => ref d.currentPriceToUpgrade, l => l.CurrentPriceToUpgrade),
-        Int("customerTableLevel", d => ref d.customerTableLevel, l => l.CustomerTableLevel),
-        Ints("materialTableMaxStack", d => ref d.materialTableMaxStack, l => l.MachineMaxStack),
-        Floats("materialTableCookingSpeed", d => ref d.materialTableCookingSpeed, l => l.MachineCookingTime),
-        Int("tutorialStage", d => ref d.tutorialStage, l => l.TutorialStage),
-        Bools("collectedMoneyPickups", d => ref d.collectedMoneyPickups, l => l.MoneyPickups, optional: true),
-        Int("endlessRound", d => ref d.endlessRound, l => l.EndlessRound, optional: true),
-        Int("countSpawnedCustomer", d => ref d.countSpawnedCustomer, l => l.CustomerCount, optional: true),
-        Int("countHappyCustomer", d => ref d.countHappyCustomer, (_, d) => new IntRange(0, Math.Max(0, d.countSpawnedCustomer)), optional: true),
-        Ints("bestStars", d => ref d.bestStars, l => l.BestStars, optional: true),
-        Floats("bestTimes", d => ref d.bestTimes, l => l.BestTimes, optional: true),
-        Int("furthestStage", d => ref d.furthestStage, l => l.FurthestStage, optional: true),
-    ];
+    public static byte[] Encode(SavedGame saved) => Encode(saved, new ArrayBufferWriter<byte>(1024), new Crc32()).ToArray();
 
-    private static readonly Dictionary<string, int> FieldIndex = BuildFieldIndex();
-
-    private static readonly long RequiredFields = Fields.Select((f, i) => f.Optional ? 0L : 1L << i).Aggregate(0L, (a, b) => a | b);
-
-    public static int FieldCount => Fields.Length;
-
-    public static IEnumerable<string> FieldNames => Fields.Select(f => f.Name);
-
-    public static byte[] Encode(GameData data) => Encode(data, Version);
-
-    /// <summary>Writes the record in format <paramref name="version"/>; older versions only for tests of reading them.</summary>
-    public static byte[] Encode(GameData data, int version) => Encode(data, version, new ArrayBufferWriter<byte>(1024), new Crc32()).ToArray();
-
-    /// <summary>
-    /// Writes the record into <paramref name="buffer"/>, emptied first, with <paramref name="crc"/> for its
-    /// check: a game saving every second reuses both and allocates nothing. The bytes stay valid until
-    /// the buffer is written again.
-    /// </summary>
-    public static ReadOnlySpan<byte> Encode(GameData data, ArrayBufferWriter<byte> buffer, Crc32 crc) => Encode(data, Version, buffer, crc);
-
-    private static ReadOnlySpan<byte> Encode(GameData data, int version, ArrayBufferWriter<byte> buffer, Crc32 crc)
+    /// <summary>Writes <paramref name="saved"/> into <paramref name="buffer"/>, emptied first; the bytes stay valid until the buffer is written again.</summary>
+    public static ReadOnlySpan<byte> Encode(SavedGame saved, ArrayBufferWriter<byte> buffer, Crc32 crc)
     {
-        var withCheck = version >= Version;
         buffer.ResetWrittenCount();
         var writer = new MessagePackWriter(buffer);
-        writer.WriteMapHeader(withCheck ? 5 : 4);
-        writer.Write(TypeKey);
-        writer.Write(RecordType);
-        writer.Write(VersionKey);
-        writer.Write(version);
-        writer.Write(StageKey);
-        writer.Write(data.Stage);
-        var checkAt = 0;
-        if (withCheck)
+        WriteStart(ref writer, Version, RoomKey);
+        writer.Write(saved.Room);
+        var checkAt = WriteCheck(ref writer, buffer, Version);
+        writer.Write(RecordKey);
+        writer.WriteMapHeader(RecordKeys.Length);
+        writer.Write(RecordKeys[0]);
+        writer.Write(saved.PlayingTime);
+        writer.Write(RecordKeys[1]);
+        writer.Write(saved.Money);
+        writer.Write(RecordKeys[2]);
+        writer.Write(saved.Score);
+        writer.Write(RecordKeys[3]);
+        writer.Write(saved.EndlessRound);
+        writer.Write(RecordKeys[4]);
+        writer.Write(saved.TutorialStage);
+        writer.Write(RecordKeys[5]);
+        writer.WriteMapHeader(3);
+        writer.Write("position");
+        writer.WriteArrayHeader(3);
+        writer.Write(saved.CookPosition.X);
+        writer.Write(saved.CookPosition.Y);
+        writer.Write(saved.CookPosition.Z);
+        writer.Write("speed");
+        writer.Write(saved.CookSpeed);
+        writer.Write("stack");
+        writer.Write(saved.CookStack);
+        writer.Write(RecordKeys[6]);
+        writer.WriteMapHeader(saved.Shown.Count);
+        foreach (var (id, shown) in saved.Shown)
         {
-            writer.Write(CheckKey);
-            writer.Flush();
-
-            // The check's four value bytes follow its code byte.
-            checkAt = buffer.WrittenCount + 1;
-            writer.WriteUInt32(0u);
+            writer.Write(id);
+            writer.Write(shown);
         }
 
+        writer.Write(RecordKeys[7]);
+        writer.WriteMapHeader(saved.Spots.Count);
+        foreach (var (id, (price, left)) in saved.Spots)
+        {
+            writer.Write(id);
+            writer.WriteMapHeader(2);
+            writer.Write("price");
+            writer.Write(price);
+            writer.Write("left");
+            writer.Write(left);
+        }
+
+        writer.Write(RecordKeys[8]);
+        writer.WriteMapHeader(saved.Machines.Count);
+        foreach (var (id, (capacity, cookingTime)) in saved.Machines)
+        {
+            writer.Write(id);
+            writer.WriteMapHeader(2);
+            writer.Write("capacity");
+            writer.Write(capacity);
+            writer.Write("cookingTime");
+            writer.Write(cookingTime);
+        }
+
+        writer.Write(RecordKeys[9]);
+        writer.WriteMapHeader(saved.Staff.Count);
+        foreach (var (id, (speed, stack)) in saved.Staff)
+        {
+            writer.Write(id);
+            writer.WriteMapHeader(2);
+            writer.Write("speed");
+            writer.Write(speed);
+            writer.Write("stack");
+            writer.Write(stack);
+        }
+
+        writer.Write(RecordKeys[10]);
+        writer.Write(saved.TableLevel);
+        writer.Write(RecordKeys[11]);
+        writer.WriteArrayHeader(saved.MoneyTaken.Count);
+        foreach (var id in saved.MoneyTaken)
+        {
+            writer.Write(id);
+        }
+
+        writer.Write(RecordKeys[12]);
+        writer.Write(saved.SpawnedCustomers);
+        writer.Write(RecordKeys[13]);
+        writer.Write(saved.HappyCustomers);
+        writer.Write(RecordKeys[14]);
+        writer.WriteArrayHeader(saved.BestStars.Length);
+        foreach (var stars in saved.BestStars)
+        {
+            writer.Write(stars);
+        }
+
+        writer.Write(RecordKeys[15]);
+        writer.WriteArrayHeader(saved.BestTimes.Length);
+        foreach (var time in saved.BestTimes)
+        {
+            writer.Write(time);
+        }
+
+        writer.Write(RecordKeys[16]);
+        writer.Write(saved.FurthestStage);
+        writer.Flush();
+        return Sealed(buffer, checkAt, crc);
+    }
+
+    /// <summary>Writes a record of an earlier format (1 or 2), for the tests of reading them.</summary>
+    public static byte[] Encode(GameData data, int version)
+    {
+        if (version is not (VersionByPlace or VersionWithoutCheck))
+        {
+            throw new ArgumentOutOfRangeException(nameof(version), version, "only the formats by place are written from a record by place");
+        }
+
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        var writer = new MessagePackWriter(buffer);
+        WriteStart(ref writer, version, StageKey);
+        writer.Write(data.Stage);
+        var checkAt = WriteCheck(ref writer, buffer, version);
         writer.Write(RecordKey);
-        var fields = version >= Version ? Fields : [.. Fields.Where(f => !f.Optional)];
+        var fields = version == VersionByPlace ? LegacySave.Fields : [.. LegacySave.Fields.Where(f => !f.Optional)];
         writer.WriteMapHeader(fields.Length);
         foreach (var field in fields)
         {
@@ -130,20 +185,14 @@ internal static class SaveFileFormat
         }
 
         writer.Flush();
-        var bytes = MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(buffer.WrittenSpan), buffer.WrittenCount);
-        if (withCheck)
-        {
-            crc.Reset();
-            crc.Append(bytes[..checkAt]);
-            crc.Append(bytes[(checkAt + 4)..]);
-            BinaryPrimitives.WriteUInt32BigEndian(bytes[checkAt..], crc.GetCurrentHashAsUInt32());
-        }
-
-        return bytes;
+        return Sealed(buffer, checkAt, new Crc32()).ToArray();
     }
 
-    /// <summary>Reads a record; on failure says why in <paramref name="problem"/>. The values are not yet checked against a room.</summary>
-    public static GameData? Decode(ReadOnlyMemory<byte> bytes, out string problem)
+    /// <summary>
+    /// Reads a saved game of any known format; on failure says why in <paramref name="problem"/>. The room is found
+    /// among <paramref name="rooms"/> (the game's room ids, in stage order); the values are not yet checked against it.
+    /// </summary>
+    public static SavedGame? Decode(ReadOnlyMemory<byte> bytes, IReadOnlyList<string> rooms, out string problem)
     {
         if (bytes.Length > MaxFileBytes)
         {
@@ -154,14 +203,14 @@ internal static class SaveFileFormat
         try
         {
             var reader = new MessagePackReader(bytes);
-            var data = ReadTop(ref reader, bytes.Span, out problem);
-            if (data != null && !reader.End)
+            var saved = ReadTop(ref reader, bytes.Span, rooms, out problem);
+            if (saved != null && !reader.End)
             {
                 problem = "bytes after the record";
                 return null;
             }
 
-            return data;
+            return saved;
         }
         catch (Exception e) when (e is MessagePackSerializationException or EndOfStreamException or OverflowException or InvalidOperationException or ArgumentException or FormatException)
         {
@@ -170,26 +219,49 @@ internal static class SaveFileFormat
         }
     }
 
-    /// <summary>The first field of <paramref name="data"/> outside what the game can produce in its room, named with its value and range; null when every field is in range.</summary>
-    public static string? OutOfRange(GameData data, RecordLimits limits)
+    /// <summary>Writes the header up to the key of where the record was written (its room, or in the older formats its stage).</summary>
+    private static void WriteStart(ref MessagePackWriter writer, int version, string whereKey)
     {
-        if (data.Stage < 0 || data.Stage >= limits.StageCount)
-        {
-            return string.Create(CultureInfo.InvariantCulture, $"the stage {data.Stage} is none of the game's {limits.StageCount} rooms");
-        }
-
-        foreach (var field in Fields)
-        {
-            if (field.Check(data, limits) is { } problem)
-            {
-                return problem;
-            }
-        }
-
-        return null;
+        writer.WriteMapHeader(version == VersionWithoutCheck ? 4 : 5);
+        writer.Write(TypeKey);
+        writer.Write(RecordType);
+        writer.Write(VersionKey);
+        writer.Write(version);
+        writer.Write(whereKey);
     }
 
-    private static GameData? ReadTop(ref MessagePackReader reader, ReadOnlySpan<byte> bytes, out string problem)
+    /// <summary>Writes the check's place holder; returns where its value bytes start, or -1 for a format without one.</summary>
+    private static int WriteCheck(ref MessagePackWriter writer, ArrayBufferWriter<byte> buffer, int version)
+    {
+        if (version == VersionWithoutCheck)
+        {
+            return -1;
+        }
+
+        writer.Write(CheckKey);
+        writer.Flush();
+
+        // The check's four value bytes follow its code byte.
+        var checkAt = buffer.WrittenCount + 1;
+        writer.WriteUInt32(0u);
+        return checkAt;
+    }
+
+    private static Span<byte> Sealed(ArrayBufferWriter<byte> buffer, int checkAt, Crc32 crc)
+    {
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.CreateSpan(ref System.Runtime.InteropServices.MemoryMarshal.GetReference(buffer.WrittenSpan), buffer.WrittenCount);
+        if (checkAt >= 0)
+        {
+            crc.Reset();
+            crc.Append(bytes[..checkAt]);
+            crc.Append(bytes[(checkAt + 4)..]);
+            BinaryPrimitives.WriteUInt32BigEndian(bytes[checkAt..], crc.GetCurrentHashAsUInt32());
+        }
+
+        return bytes;
+    }
+
+    private static SavedGame? ReadTop(ref MessagePackReader reader, ReadOnlySpan<byte> bytes, IReadOnlyList<string> rooms, out string problem)
     {
         if (reader.NextMessagePackType != MessagePackType.Map)
         {
@@ -201,9 +273,11 @@ internal static class SaveFileFormat
         string? type = null;
         int? version = null;
         int? stage = null;
+        string? room = null;
         long checkAt = -1;
         uint check = 0;
-        GameData? data = null;
+        SavedGame? saved = null;
+        GameData? byPlace = null;
         for (var i = 0; i < count; i++)
         {
             var key = ReadKey(ref reader);
@@ -220,15 +294,18 @@ internal static class SaveFileFormat
                     break;
                 case VersionKey when version == null:
                     version = ReadInt(ref reader);
-                    if (version is not (Version or VersionWithoutCheck))
+                    if (version is not (Version or VersionByPlace or VersionWithoutCheck))
                     {
                         problem = $"format version {version} is unknown";
                         return null;
                     }
 
                     break;
-                case StageKey when stage == null:
+                case StageKey when stage == null && room == null:
                     stage = ReadInt(ref reader);
+                    break;
+                case RoomKey when room == null && stage == null:
+                    room = ReadId(ref reader);
                     break;
                 case CheckKey when checkAt < 0:
                     if (reader.Consumed >= bytes.Length || bytes[(int)reader.Consumed] != UInt32Code)
@@ -240,9 +317,17 @@ internal static class SaveFileFormat
                     checkAt = reader.Consumed + 1;
                     check = reader.ReadUInt32();
                     break;
-                case RecordKey when data == null:
-                    data = ReadRecord(ref reader, out problem);
-                    if (data == null)
+                case RecordKey when saved == null && byPlace == null && version is { } known:
+                    if (known == Version)
+                    {
+                        saved = ReadRecord(ref reader, out problem);
+                    }
+                    else
+                    {
+                        byPlace = LegacySave.ReadRecord(ref reader, out problem);
+                    }
+
+                    if (saved == null && byPlace == null)
                     {
                         return null;
                     }
@@ -254,16 +339,22 @@ internal static class SaveFileFormat
             }
         }
 
-        if (type == null || version == null || stage == null || data == null)
+        if (type == null || version == null || (saved == null && byPlace == null))
         {
             problem = "the header or the record is missing";
             return null;
         }
 
-        // The check is read before anything of the record is used: a damaged file reads as damaged.
-        if ((version == Version) != (checkAt >= 0))
+        if (version == Version ? room == null : stage == null)
         {
-            problem = version == Version ? "the integrity check is missing" : "a version 1 file has no integrity check";
+            problem = version == Version ? "the header names no room" : "the header names no stage";
+            return null;
+        }
+
+        // The check is read before anything of the record is used: a damaged file reads as damaged.
+        if ((version != VersionWithoutCheck) != (checkAt >= 0))
+        {
+            problem = version != VersionWithoutCheck ? "the integrity check is missing" : "a version 1 file has no integrity check";
             return null;
         }
 
@@ -273,12 +364,26 @@ internal static class SaveFileFormat
             return null;
         }
 
-        data.Stage = stage.Value;
+        if (byPlace != null)
+        {
+            byPlace.Stage = stage!.Value;
+            return LegacySave.ToSavedGame(byPlace, rooms, out problem);
+        }
+
+        var index = IndexOf(rooms, room!);
+        if (index < 0)
+        {
+            problem = $"its room '{room}' is none of the game's rooms";
+            return null;
+        }
+
+        saved!.Room = room!;
+        saved.Stage = index;
         problem = "";
-        return data;
+        return saved;
     }
 
-    private static GameData? ReadRecord(ref MessagePackReader reader, out string problem)
+    private static SavedGame? ReadRecord(ref MessagePackReader reader, out string problem)
     {
         if (reader.NextMessagePackType != MessagePackType.Map)
         {
@@ -287,47 +392,233 @@ internal static class SaveFileFormat
         }
 
         var count = reader.ReadMapHeader();
-        var data = new GameData();
-        var seen = 0L;
+        var saved = new SavedGame();
+        var seen = new bool[RecordKeys.Length];
         for (var i = 0; i < count; i++)
         {
             var key = ReadKey(ref reader);
-            if (!FieldIndex.TryGetValue(key, out var index) || (seen & (1L << index)) != 0)
+            var index = Array.IndexOf(RecordKeys, key);
+            if (index < 0 || seen[index])
             {
                 problem = $"unexpected or repeated field '{key}'";
                 return null;
             }
 
-            seen |= 1L << index;
-            Fields[index].Read(ref reader, data);
+            seen[index] = true;
+            switch (index)
+            {
+                case 0:
+                    saved.PlayingTime = ReadFloat(ref reader);
+                    break;
+                case 1:
+                    saved.Money = ReadInt(ref reader);
+                    break;
+                case 2:
+                    saved.Score = ReadInt(ref reader);
+                    break;
+                case 3:
+                    saved.EndlessRound = ReadInt(ref reader);
+                    break;
+                case 4:
+                    saved.TutorialStage = ReadInt(ref reader);
+                    break;
+                case 5:
+                    ReadCook(ref reader, saved);
+                    break;
+                case 6:
+                    for (var n = ReadTableHeader(ref reader); n > 0; n--)
+                    {
+                        Add(saved.Shown, ReadId(ref reader), ReadBool(ref reader));
+                    }
+
+                    break;
+                case 7:
+                    for (var n = ReadTableHeader(ref reader); n > 0; n--)
+                    {
+                        var id = ReadId(ref reader);
+                        ReadPair(ref reader, "price", ReadInt, "left", ReadInt, out var price, out var left);
+                        Add(saved.Spots, id, (price, left));
+                    }
+
+                    break;
+                case 8:
+                    for (var n = ReadTableHeader(ref reader); n > 0; n--)
+                    {
+                        var id = ReadId(ref reader);
+                        ReadPair(ref reader, "capacity", ReadInt, "cookingTime", ReadFloat, out var capacity, out var time);
+                        Add(saved.Machines, id, (capacity, time));
+                    }
+
+                    break;
+                case 9:
+                    for (var n = ReadTableHeader(ref reader); n > 0; n--)
+                    {
+                        var id = ReadId(ref reader);
+                        ReadPair(ref reader, "speed", ReadFloat, "stack", ReadInt, out var speed, out var stack);
+                        Add(saved.Staff, id, (speed, stack));
+                    }
+
+                    break;
+                case 10:
+                    saved.TableLevel = ReadInt(ref reader);
+                    break;
+                case 12:
+                    saved.SpawnedCustomers = ReadInt(ref reader);
+                    break;
+                case 13:
+                    saved.HappyCustomers = ReadInt(ref reader);
+                    break;
+                case 14:
+                    saved.BestStars = new int[ReadListHeader(ref reader)];
+                    for (var n = 0; n < saved.BestStars.Length; n++)
+                    {
+                        saved.BestStars[n] = ReadInt(ref reader);
+                    }
+
+                    break;
+                case 15:
+                    saved.BestTimes = new float[ReadListHeader(ref reader)];
+                    for (var n = 0; n < saved.BestTimes.Length; n++)
+                    {
+                        saved.BestTimes[n] = ReadFloat(ref reader);
+                    }
+
+                    break;
+                case 16:
+                    saved.FurthestStage = ReadInt(ref reader);
+                    break;
+                default:
+                    for (var n = ReadListHeader(ref reader); n > 0; n--)
+                    {
+                        if (!saved.MoneyTaken.Add(ReadId(ref reader)))
+                        {
+                            throw new MessagePackSerializationException("A pickup is taken twice.");
+                        }
+                    }
+
+                    break;
+            }
         }
 
-        if ((seen & RequiredFields) != RequiredFields)
+        if (Array.IndexOf(seen, false, 0, FirstOptionalKey) is var missing and >= 0)
         {
-            problem = "a field of the record is missing";
+            problem = $"the field '{RecordKeys[missing]}' is missing";
             return null;
         }
 
         problem = "";
-        return data;
+        return saved;
     }
 
-    private static string ReadKey(ref MessagePackReader reader) =>
+    private static void ReadCook(ref MessagePackReader reader, SavedGame saved)
+    {
+        if (reader.NextMessagePackType != MessagePackType.Map || reader.ReadMapHeader() != 3)
+        {
+            throw new MessagePackSerializationException("The cook is not a map of its place, speed and stack.");
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            switch (ReadKey(ref reader))
+            {
+                case "position":
+                    if (ReadListHeader(ref reader) != 3)
+                    {
+                        throw new MessagePackSerializationException("The cook's place is not three numbers.");
+                    }
+
+                    saved.CookPosition = new Vector3(ReadFloat(ref reader), ReadFloat(ref reader), ReadFloat(ref reader));
+                    break;
+                case "speed":
+                    saved.CookSpeed = ReadFloat(ref reader);
+                    break;
+                case "stack":
+                    saved.CookStack = ReadInt(ref reader);
+                    break;
+                default:
+                    throw new MessagePackSerializationException("The cook holds an unknown entry.");
+            }
+        }
+    }
+
+    private delegate T ReadValue<T>(ref MessagePackReader reader);
+
+    /// <summary>A map of exactly the two named values, in either order.</summary>
+    private static void ReadPair<TA, TB>(ref MessagePackReader reader, string first, ReadValue<TA> readFirst, string second, ReadValue<TB> readSecond, out TA a, out TB b)
+    {
+        if (reader.NextMessagePackType != MessagePackType.Map || reader.ReadMapHeader() != 2)
+        {
+            throw new MessagePackSerializationException($"Expected the two entries '{first}' and '{second}'.");
+        }
+
+        (a, b) = (default!, default!);
+        var (hasA, hasB) = (false, false);
+        for (var i = 0; i < 2; i++)
+        {
+            var key = ReadKey(ref reader);
+            if (key == first && !hasA)
+            {
+                (a, hasA) = (readFirst(ref reader), true);
+            }
+            else if (key == second && !hasB)
+            {
+                (b, hasB) = (readSecond(ref reader), true);
+            }
+            else
+            {
+                throw new MessagePackSerializationException($"Expected the two entries '{first}' and '{second}'.");
+            }
+        }
+    }
+
+    private static void Add<T>(Dictionary<string, T> table, string id, T value)
+    {
+        if (!table.TryAdd(id, value))
+        {
+            throw new MessagePackSerializationException($"The id '{id}' appears twice.");
+        }
+    }
+
+    private static int IndexOf(IReadOnlyList<string> ids, string id)
+    {
+        for (var i = 0; i < ids.Count; i++)
+        {
+            if (ids[i] == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    internal static string ReadKey(ref MessagePackReader reader) =>
         reader.NextMessagePackType == MessagePackType.String
             ? reader.ReadString() ?? ""
             : throw new MessagePackSerializationException("A key is not a string.");
 
-    private static int ReadInt(ref MessagePackReader reader) =>
+    private static string ReadId(ref MessagePackReader reader)
+    {
+        var id = ReadKey(ref reader);
+        return id.Length is > 0 and <= MaxIdLength ? id : throw new MessagePackSerializationException("An id is empty or too long.");
+    }
+
+    internal static int ReadInt(ref MessagePackReader reader) =>
         reader.NextMessagePackType == MessagePackType.Integer
             ? reader.ReadInt32()
             : throw new MessagePackSerializationException("Expected a whole number.");
 
-    private static float ReadFloat(ref MessagePackReader reader) =>
+    internal static float ReadFloat(ref MessagePackReader reader) =>
         reader.NextMessagePackType is MessagePackType.Float or MessagePackType.Integer
             ? reader.ReadSingle()
             : throw new MessagePackSerializationException("Expected a number.");
 
-    private static int ReadLength(ref MessagePackReader reader)
+    private static bool ReadBool(ref MessagePackReader reader) =>
+        reader.NextMessagePackType == MessagePackType.Boolean
+            ? reader.ReadBoolean()
+            : throw new MessagePackSerializationException("Expected true or false.");
+
+    internal static int ReadListHeader(ref MessagePackReader reader)
     {
         if (reader.NextMessagePackType != MessagePackType.Array)
         {
@@ -335,74 +626,18 @@ internal static class SaveFileFormat
         }
 
         var length = reader.ReadArrayHeader();
-        return length <= MaxArrayLength ? length : throw new MessagePackSerializationException("An array is too long.");
+        return length <= MaxEntries ? length : throw new MessagePackSerializationException("An array is too long.");
     }
 
-    private static int[] ReadInts(ref MessagePackReader reader)
+    private static int ReadTableHeader(ref MessagePackReader reader)
     {
-        var values = new int[ReadLength(ref reader)];
-        for (var i = 0; i < values.Length; i++)
+        if (reader.NextMessagePackType != MessagePackType.Map)
         {
-            values[i] = ReadInt(ref reader);
+            throw new MessagePackSerializationException("Expected a table by id.");
         }
 
-        return values;
-    }
-
-    private static float[] ReadFloats(ref MessagePackReader reader)
-    {
-        var values = new float[ReadLength(ref reader)];
-        for (var i = 0; i < values.Length; i++)
-        {
-            values[i] = ReadFloat(ref reader);
-        }
-
-        return values;
-    }
-
-    private static bool[]? ReadBoolsOrAbsent(ref MessagePackReader reader)
-    {
-        if (reader.TryReadNil())
-        {
-            return null;
-        }
-
-        var values = new bool[ReadLength(ref reader)];
-        for (var i = 0; i < values.Length; i++)
-        {
-            values[i] = reader.NextMessagePackType == MessagePackType.Boolean
-                ? reader.ReadBoolean()
-                : throw new MessagePackSerializationException("Expected true or false.");
-        }
-
-        return values;
-    }
-
-    private static void WriteInts(ref MessagePackWriter writer, int[] values)
-    {
-        writer.WriteArrayHeader(values.Length);
-        foreach (var v in values)
-        {
-            writer.Write(v);
-        }
-    }
-
-    private static void WriteFloats(ref MessagePackWriter writer, float[] values)
-    {
-        writer.WriteArrayHeader(values.Length);
-        foreach (var v in values)
-        {
-            writer.Write(v);
-        }
-    }
-
-    private static void WriteBools(ref MessagePackWriter writer, bool[] values)
-    {
-        writer.WriteArrayHeader(values.Length);
-        foreach (var v in values)
-        {
-            writer.Write(v);
-        }
+        var length = reader.ReadMapHeader();
+        return length <= MaxEntries ? length : throw new MessagePackSerializationException("A table is too long.");
     }
 
     /// <summary>CRC-32 of the file's bytes but the check's own four value bytes at <paramref name="checkAt"/>.</summary>
@@ -413,87 +648,4 @@ internal static class SaveFileFormat
         crc.Append(bytes[(checkAt + 4)..]);
         return crc.GetCurrentHashAsUInt32();
     }
-
-    private static Field Int(string name, Slot<int> slot, Func<RecordLimits, IntRange> range, bool optional = false) =>
-        Int(name, slot, (l, _) => range(l), optional);
-
-    /// <summary>A whole number whose range also depends on the record's other fields (no more happy customers than came).</summary>
-    private static Field Int(string name, Slot<int> slot, Func<RecordLimits, GameData, IntRange> range, bool optional = false) => new(
-        name,
-        (ref w, d) => w.Write(slot(d)),
-        (ref r, d) => slot(d) = ReadInt(ref r),
-        (d, l) => range(l, d).Contains(slot(d)) ? null : Outside(name, slot(d).ToString(CultureInfo.InvariantCulture), range(l, d).ToString()),
-        optional);
-
-    private static Field Float(string name, Slot<float> slot, Func<RecordLimits, FloatRange> range) => new(
-        name,
-        (ref w, d) => w.Write(slot(d)),
-        (ref r, d) => slot(d) = ReadFloat(ref r),
-        (d, l) => range(l).Contains(slot(d)) ? null : Outside(name, slot(d).ToString("R", CultureInfo.InvariantCulture), range(l).ToString()));
-
-    /// <summary>Whole numbers, one per entry of a room's list: at most as many as the list, each in its own entry's range.</summary>
-    private static Field Ints(string name, Slot<int[]> slot, Func<RecordLimits, IntRange[]> ranges, bool optional = false) => new(
-        name,
-        (ref w, d) => WriteInts(ref w, slot(d)),
-        (ref r, d) => slot(d) = ReadInts(ref r),
-        (d, l) => Entries(name, slot(d), ranges(l), exactLength: false, (range, v) => range.Contains(v), v => v.ToString(CultureInfo.InvariantCulture)),
-        optional);
-
-    private static Field Floats(string name, Slot<float[]> slot, Func<RecordLimits, FloatRange[]> ranges, bool exactLength = false, bool optional = false) => new(
-        name,
-        (ref w, d) => WriteFloats(ref w, slot(d)),
-        (ref r, d) => slot(d) = ReadFloats(ref r),
-        (d, l) => Entries(name, slot(d), ranges(l), exactLength, (range, v) => range.Contains(v), v => v.ToString("R", CultureInfo.InvariantCulture)),
-        optional);
-
-    /// <summary>Shown flags of a room's list: at most as many as the list holds (a shorter list is a room that grew since).</summary>
-    private static Field Bools(string name, Slot<bool[]> slot, Func<RecordLimits, int> length, bool optional = false) => new(
-        name,
-        (ref w, d) => WriteBools(ref w, slot(d)),
-        (ref r, d) => slot(d) = ReadBoolsOrAbsent(ref r) ?? [],
-        (d, l) => slot(d).Length <= length(l) ? null : TooMany(name, slot(d).Length, length(l)),
-        optional);
-
-    /// <summary>A field the game always writes without an array.</summary>
-    private static Field Absent(string name, Slot<bool[]?> slot) => new(
-        name,
-        (ref w, _) => w.WriteNil(),
-        (ref r, d) => slot(d) = ReadBoolsOrAbsent(ref r),
-        (d, _) => slot(d) == null ? null : $"the field '{name}' holds an array where the game writes none");
-
-    private static string? Entries<TRange, TValue>(string name, TValue[] values, TRange[] ranges, bool exactLength, Func<TRange, TValue, bool> contains, Func<TValue, string> show)
-    {
-        if (values.Length > ranges.Length || (exactLength && values.Length != ranges.Length))
-        {
-            return TooMany(name, values.Length, ranges.Length);
-        }
-
-        for (var i = 0; i < values.Length; i++)
-        {
-            if (!contains(ranges[i], values[i]))
-            {
-                return Outside(string.Create(CultureInfo.InvariantCulture, $"{name}[{i}]"), show(values[i]), ranges[i]!.ToString()!);
-            }
-        }
-
-        return null;
-    }
-
-    private static string Outside(string name, string value, string range) => $"the field '{name}' holds {value}, outside {range}";
-
-    private static string TooMany(string name, int count, int limit) => string.Create(CultureInfo.InvariantCulture, $"the field '{name}' holds {count} entries where the room has {limit}");
-
-    private static Dictionary<string, int> BuildFieldIndex()
-    {
-        var index = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (var i = 0; i < Fields.Length; i++)
-        {
-            index.Add(Fields[i].Name, i);
-        }
-
-        return index;
-    }
-
-    /// <summary>One field of the record: its name, how it is written and read, and why a value is outside its range (null when inside).</summary>
-    private sealed record Field(string Name, WriteField Write, ReadField Read, Func<GameData, RecordLimits, string?> Check, bool Optional = false);
 }

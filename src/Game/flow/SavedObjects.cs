@@ -2,44 +2,40 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>The room's registry of the objects whose state belongs to the saved game.</summary>
+/// <summary>
+/// The room's register of what a saved game keeps, each under the id content gave it: the pieces whose shown state
+/// is kept (machines, pick points, staff, spots, barriers and the rest, in the order a saved game applies them), the
+/// spots whose prices grow, the machines, the staff, the table and the money lying in the room. A copy of the room
+/// gets a register of its own copies.
+/// </summary>
 public sealed class SavedObjects : Behaviour
 {
-    public SceneObject[] savedFoodMachine = [];
-    public CraftingFoodManager[] materialTables = [];
-    public SceneObject[] pickPoints = [];
-    public WaiterAI? waiter;
-    public CarrierAI? carrier;
-    public SceneObject[] waiterAndCarrierUpgrades = [];
-    public SceneObject[] somethingOther = [];
-    public UpgradeManager[] upgradeManyTime = [];
-    public CustomerTable? customerTable;
+    [Serialize]
+    internal string[] pieceIds = [];
+    [Serialize]
+    internal SceneObject[] pieces = [];
+    [Serialize]
+    internal string[] spotIds = [];
+    [Serialize]
+    internal UpgradeManager[] spots = [];
+    [Serialize]
+    internal string[] machineIds = [];
+    [Serialize]
+    internal CraftingFoodManager[] machines = [];
+    [Serialize]
+    internal StackHolder[] staff = [];
+    [Serialize]
+    internal CustomerTable? table;
+    [Serialize]
+    internal string[] pickupIds = [];
+    [Serialize]
+    internal SceneObject[] pickups = [];
 
-    /// <summary>The room's money pickups, in scene order; found in the room when the content lists none.</summary>
-    public SceneObject[] moneyPickups = [];
-
-    private bool pickupsFound;
-
-    /// <summary>The single instance of the scene running on the calling thread.</summary>
-    public static SavedObjects? Instance => Scene.Current?.Instance<SavedObjects>();
-
-    /// <summary>The room's money pickups; a pickup taken or removed stays in the list, so indices keep their meaning.</summary>
-    public SceneObject[] MoneyPickups()
-    {
-        if (!pickupsFound && moneyPickups.Length == 0 && Object != null)
-        {
-            var found = new List<Money>();
-            Object.GetAllInChildren(found, includeInactive: true);
-            moneyPickups = [.. found.Select(m => m.Object)];
-        }
-
-        pickupsFound = true;
-        return moneyPickups;
-    }
-
-    protected override void Awake()
-    {
-        World.SetInstance(this);
-        MoneyPickups();
-    }
+    /// <summary>The corners of the room's floor on the ground (x and z), and the height the cook stands at on its spawn point.</summary>
+    [Serialize]
+    internal System.Numerics.Vector2 floorMin = new(float.MaxValue);
+    [Serialize]
+    internal System.Numerics.Vector2 floorMax = new(float.MinValue);
+    [Serialize]
+    internal float spawnHeight;
 }

@@ -35,13 +35,13 @@ public static class SettingsFile
         var read = Read(path);
         if (read.Unreadable is { } problem)
         {
-            log.LogWarning("The settings file {Path} cannot be read ({Problem}); using the defaults", Path.GetFullPath(path), problem);
+            LogLines.SettingsUnreadable(log, Path.GetFullPath(path), problem);
         }
 
         foreach (var refused in read.Refused)
         {
-            log.LogWarning(
-                "The setting {Name} in the settings file {Path} is {Value}, not {Expected}; it stays at {Default}",
+            LogLines.SettingRefused(
+                log,
                 refused.Field.Name,
                 Path.GetFullPath(path),
                 refused.Value,
@@ -65,7 +65,7 @@ public static class SettingsFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            log.LogWarning("Cannot write the settings file {Path}: {Reason}", Path.GetFullPath(path), e.Message);
+            LogLines.SettingsNotWritten(log, Path.GetFullPath(path), e.Message);
             return false;
         }
     }
@@ -181,8 +181,8 @@ public static class SettingsFile
     private static void KeepRejected(string path, ILogger log)
     {
         var kept = DurableFiles.MoveAside(path, path + RejectedSuffix, out var inTheWay);
-        log.LogInformation(
-            "The settings file {Path} held what the game could not read; it was kept as {Kept}{Note} before the new settings replaced it",
+        LogLines.RefusedSettingsKept(
+            log,
             Path.GetFullPath(path),
             Path.GetFullPath(kept),
             inTheWay == null ? "" : $" ({inTheWay} is in the way)");

@@ -8,8 +8,6 @@ public sealed class ContainerManager : Behaviour
 {
     public const float defaultTimeToDrop = 0.2f;
     public const float defaultRelaxTime = 2.0f;
-    public const int xSortingNumber = 3;
-    public const int zSortingNumber = 3;
 
     private const float ArrivalReach = 0.05f;
     private const float ThrowHeight = 2f;
@@ -25,11 +23,11 @@ public sealed class ContainerManager : Behaviour
     public SceneObject? provideItem;
     public float timeToDrop;
     public float relaxTime;
-    public int currentX;
-    public int currentY;
-    public int currentZ;
-    public int currentOrder = -1;
     public SceneObject? containPosition;
+
+    // The loads lie three by three on the container's bed.
+    [Serialize]
+    private GridCursor grid = new(3, 3);
 
     protected override void Start()
     {
@@ -78,7 +76,7 @@ public sealed class ContainerManager : Behaviour
         Jump(last, ppm.Object.Position, ThrowHeight, 1, defaultTimeToDrop);
         Destroy(last, defaultTimeToDrop);
         items.RemoveAt(items.Count - 1);
-        currentOrder--;
+        grid.TakeLast();
     }
 
     private void moveToAimPoint()
@@ -153,9 +151,9 @@ public sealed class ContainerManager : Behaviour
             return;
         }
 
-        var position = StackGrid.PlaceNext(containPosition.Position, xSortingNumber, zSortingNumber, StackGrid.MaterialSpacing, ref currentOrder, ref currentX, ref currentY, ref currentZ);
+        var position = grid.Next(containPosition.Position, StackGrid.MaterialSpacing);
         var load = Instantiate(provideItem, position, Quaternion.Identity, Object);
-        load.Name = StackGrid.GridName(currentOrder, currentX, currentY, currentZ);
+        load.Name = grid.SlotName;
 
         // The load rides on the container's body.
         if (load.Get<RigidBody>() is { } own)

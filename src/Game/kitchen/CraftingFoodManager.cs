@@ -41,12 +41,6 @@ public sealed class CraftingFoodManager : Behaviour
     public WorldText[] displayItemAmount = [];
     public WorldText? displayFood;
     public SceneObject? spawnFoodPoint;
-    public int xSortingNumber;
-    public int zSortingNumber;
-    public int currentX;
-    public int currentY;
-    public int currentZ;
-    public int currentOrder = -1;
     public int[] currentOrderTray = [];
     public SceneObject[] tray = [];
     public SceneObject? displayItem;
@@ -59,6 +53,16 @@ public sealed class CraftingFoodManager : Behaviour
     public SceneObject? foodMixture;
     public bool isExistedFoodMixture;
     public Animator? chefAnimator;
+
+    [Serialize]
+    private GridCursor grid;
+
+    /// <summary>Where the next cooked dish lands on the output.</summary>
+    public GridCursor Grid
+    {
+        get => grid;
+        init => grid = value;
+    }
 
     /// <summary>The words on the plate that say why the machine does not work while the cook stands there.</summary>
     public WorldText? plateHint;
@@ -106,7 +110,6 @@ public sealed class CraftingFoodManager : Behaviour
         }
 
         takeFoodPoint?.SetActive(checkCookedFoodAvailable());
-        StackGrid.KeepCountsPositive(ref xSortingNumber, ref zSortingNumber);
 
         displayFull?.SetActive(!checkCookedFoodIsNotFull());
         settingDisplayItemAmount();
@@ -250,7 +253,7 @@ public sealed class CraftingFoodManager : Behaviour
         }
 
         Destroy(spawnFoodPoint.GetChild(0));
-        currentOrder--;
+        grid.TakeLast();
     }
 
     public void chooseColorDisplay(string color)
@@ -319,21 +322,21 @@ public sealed class CraftingFoodManager : Behaviour
             if (capacityChanged || shownAmount[i] != materialAmount[i])
             {
                 shownAmount[i] = materialAmount[i];
-                displayItemAmount[i].Text = CountTexts.Of(materialAmount[i], maximumCookedFood);
+                displayItemAmount[i].Text = CountTexts.Of(Object.Scene, materialAmount[i], maximumCookedFood);
             }
         }
 
         if (displayFood != null && (capacityChanged || shownDishes != DishCount))
         {
             shownDishes = DishCount;
-            displayFood.Text = CountTexts.Of(DishCount, maximumCookedFood);
+            displayFood.Text = CountTexts.Of(Object.Scene, DishCount, maximumCookedFood);
         }
     }
 
     private void allowCraftingProcess()
     {
-        var cook = PlayerManager.Instance;
-        var joystick = ControllerCanvas.Instance;
+        var cook = Instance<PlayerManager>();
+        var joystick = Instance<ControllerCanvas>();
         var idle = joystick == null || MathUtil.IsZero(joystick.moveDirection);
         var onPlate = cook != null && craftingArea != null && standsOnCraftingArea(cook.Object.Position);
         var works = onPlate && checkCookedFoodIsNotFull() && idle;
@@ -371,7 +374,7 @@ public sealed class CraftingFoodManager : Behaviour
             timeToCraftingCountDown = 0f;
             foodMixture?.SetActive(false);
             isExistedFoodMixture = false;
-            TutorialArrow.Instance?.complete(TutorialSteps.Cook);
+            Instance<TutorialArrow>()?.complete(TutorialSteps.Cook);
         }
         else
         {
@@ -522,7 +525,7 @@ public sealed class CraftingFoodManager : Behaviour
             return;
         }
 
-        var slot = StackGrid.PlaceNext(spawnFoodPoint.Position, xSortingNumber, zSortingNumber, StackGrid.DishSpacing, ref currentOrder, ref currentX, ref currentY, ref currentZ);
+        var slot = grid.Next(spawnFoodPoint.Position, StackGrid.DishSpacing);
         var dish = Instantiate(food, displayItem.Position, Quaternion.Identity, spawnFoodPoint);
         Jump(dish, slot, JumpHeights.InMachine, 1, DishJumpTime);
         dish.Name = food.Name;

@@ -36,6 +36,15 @@ public sealed class ItemManager : Behaviour
     private float release;
     [Serialize]
     private SceneObject? conveyorEnd;
+    [Serialize]
+    private Restaurant? model;
+
+    /// <summary>The restaurant whose room a placed item lands in.</summary>
+    public Restaurant? Model
+    {
+        get => model;
+        init => model = value;
+    }
 
     // An item at rest (in a pick point, a machine's output, a stack) has nothing to do in its frame step
     // and pauses it; a route, a flight or a new conveyor end given to it starts it again.
@@ -108,7 +117,7 @@ public sealed class ItemManager : Behaviour
         {
             var parent = currentAim >= FirstConveyorEndAim && currentAim <= LastConveyorEndAim
                 ? conveyorLimit
-                : GameSystem.Instance?.currentStageRoom;
+                : model?.Play.Root;
             if (parent.Alive())
             {
                 Object.SetParent(parent, keepWorldPosition: true);

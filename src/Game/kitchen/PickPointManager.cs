@@ -8,18 +8,20 @@ public sealed class PickPointManager : Behaviour
 {
     public SceneObject? provideItem;
     public int maximumItemAmount;
-    public int xSortingNumber;
-    public int zSortingNumber;
-    public int currentX;
-    public int currentY;
-    public int currentZ;
-    public int currentOrder = -1;
     public Vector3 defaultPosition;
     public SceneObject? standingPlace;
 
-    protected override void Start() => defaultPosition = Object.Position;
+    [Serialize]
+    private GridCursor grid;
 
-    protected override void Update() => StackGrid.KeepCountsPositive(ref xSortingNumber, ref zSortingNumber);
+    /// <summary>Where the next stock object lies.</summary>
+    public GridCursor Grid
+    {
+        get => grid;
+        init => grid = value;
+    }
+
+    protected override void Start() => defaultPosition = Object.Position;
 
     public bool isFull() => stockCount() >= maximumItemAmount;
 
@@ -49,9 +51,9 @@ public sealed class PickPointManager : Behaviour
             return;
         }
 
-        var position = StackGrid.PlaceNext(defaultPosition, xSortingNumber, zSortingNumber, StackGrid.MaterialSpacing, ref currentOrder, ref currentX, ref currentY, ref currentZ);
+        var position = grid.Next(defaultPosition, StackGrid.MaterialSpacing);
         var stock = Instantiate(provideItem, position, Quaternion.Identity, Object);
-        stock.Name = StackGrid.GridName(currentOrder, currentX, currentY, currentZ);
+        stock.Name = grid.SlotName;
     }
 
     public Vector3 getLastItemPosition() => lastStock()?.Position ?? Object.Position;
@@ -65,7 +67,7 @@ public sealed class PickPointManager : Behaviour
         }
 
         Destroy(last);
-        currentOrder--;
+        grid.TakeLast();
     }
 
     private SceneObject? lastStock()

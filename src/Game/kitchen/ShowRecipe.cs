@@ -31,7 +31,7 @@ public sealed class ShowRecipe : Behaviour
         }
 
         animator?.SetBool(AnimationParameters.IsActive, false);
-        Invoke(nameof(disappearance), HideDelay);
+        Invoke(disappearance, HideDelay);
     }
 
     public void disappearance() => recipe?.SetActive(false);

@@ -3,7 +3,7 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Game;
 
-/// <summary>A hand-driven test mover that swings past the cook to try out the stack sway.</summary>
+/// <summary>A hand-driven test mover that swings past the cook to try out the stack sway; nothing in the game builds it.</summary>
 public sealed class TestInertia : Behaviour
 {
     private const float Reach = 0.01f;
@@ -16,13 +16,14 @@ public sealed class TestInertia : Behaviour
 
     protected override void Update()
     {
-        var cook = PlayerIdentify.Instance;
+        // The cook's interaction zone, where its holder sits.
+        var cook = Find(Tags.Identifying);
         if (cook == null)
         {
             return;
         }
 
-        var cookPosition = cook.Object.Position;
+        var cookPosition = cook.Position;
         if (Input.GetKeyDown(GameSystem.SaveKey))
         {
             isMove = true;

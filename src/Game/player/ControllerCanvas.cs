@@ -10,8 +10,6 @@ namespace ConveyorCafe.Game;
 /// </summary>
 public sealed class ControllerCanvas : Behaviour
 {
-    /// <summary>The single instance of the scene running on the calling thread.</summary>
-    public static ControllerCanvas? Instance => Scene.Current?.Instance<ControllerCanvas>();
 
     public Vector2 lastPosition;
     public Vector2 firstPosition;

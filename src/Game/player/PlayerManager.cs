@@ -4,7 +4,7 @@ using ConveyorCafe.Engine;
 namespace ConveyorCafe.Game;
 
 /// <summary>The cook's movement, spawn hold, action progress bar and camera introductions.</summary>
-public sealed class PlayerManager : Behaviour
+public sealed class PlayerManager : Behaviour, ICookBody
 {
     /// <summary>Distance per frame at movement speed 1; the step follows the frame rate, not the clock.</summary>
     public const float stepPerFrame = 0.03f;
@@ -14,7 +14,7 @@ public sealed class PlayerManager : Behaviour
     public const float movingEffectLifetime = 0.95f;
 
     /// <summary>The camera looks this share of the way from the cook toward the guide's marker, so the marker comes into view.</summary>
-    public const float guideLead = 0.5f;
+    public const float guideLeadShare = 0.5f;
 
     /// <summary>The farthest the camera looks ahead of the cook toward the marker, in world units.</summary>
     public const float maxGuideLead = 5f;
@@ -38,11 +38,29 @@ public sealed class PlayerManager : Behaviour
     /// <summary>Below this share of the drag along an obstacle the drag counts as straight into it, and the cook stops.</summary>
     public const float minSlide = 0.2f;
 
-    /// <summary>The single instance of the scene running on the calling thread.</summary>
-    public static PlayerManager? Instance => Scene.Current?.Instance<PlayerManager>();
+    [Serialize]
+    private StaffMember? member;
 
-    public float movementSpeed;
-    public float maxMovementSpeed;
+    [Serialize]
+    private Restaurant? model;
+
+    /// <summary>The cook's place on the staff: its speed.</summary>
+    public StaffMember? Member
+    {
+        get => member;
+        init => member = value;
+    }
+
+    /// <summary>The restaurant whose room the cook plays in: its countdown after a load holds the camera introductions.</summary>
+    public Restaurant? Model
+    {
+        get => model;
+        init => model = value;
+    }
+
+    public float movementSpeed => member?.Speed ?? 0f;
+
+    public float maxMovementSpeed => member?.TopSpeed ?? 0f;
     public Vector3 velo;
     public RigidBody? rg;
     public SceneObject? cameraLooking;
@@ -82,15 +100,25 @@ public sealed class PlayerManager : Behaviour
     // The ground-plane normal of what stops the cook ahead; zero while the way is free.
     private Vector2 blockNormal;
 
+    SceneObject ICookBody.Body => Object;
+
+    bool ICookBody.StandsWherePlaced => standsWherePlaced;
+
+    bool ICookBody.Steered => Instance<ControllerCanvas>() is { } stick && !MathUtil.IsZero(stick.moveDirection);
+
     protected override void Awake()
     {
         World.SetInstance(this);
         body = Object.Get<NavObstacle>();
+        if (model != null)
+        {
+            model.CookBody = this;
+        }
     }
 
     protected override void OnEnable()
     {
-        joystick = ControllerCanvas.Instance;
+        joystick = Instance<ControllerCanvas>();
         if (joystick != null)
         {
             joystick.Swipe += movement;
@@ -203,8 +231,7 @@ public sealed class PlayerManager : Behaviour
     /// <summary>Sends the camera to introduction target <paramref name="index"/> for <paramref name="time"/> seconds; dropped during the countdown after a stage load.</summary>
     public void startCameraIntroduction(int index, float time)
     {
-        var game = GameSystem.Instance;
-        if (game == null || game.startTime > 0f)
+        if (model == null || model.Play.StartCountdown > 0f)
         {
             return;
         }
@@ -238,6 +265,12 @@ public sealed class PlayerManager : Behaviour
     }
 
     public void actionOff() => cooldownDisplay?.Object.SetActive(false);
+
+    void ICookBody.ShowAction(float done, float needed) => actionOn(done, needed);
+
+    void ICookBody.HideAction() => actionOff();
+
+    void ICookBody.Introduce(int target, float seconds) => startCameraIntroduction(target, seconds);
 
     public bool checkIsMaxMovementSpeed() => movementSpeed >= maxMovementSpeed;
 
@@ -349,7 +382,7 @@ public sealed class PlayerManager : Behaviour
         }
 
         // The carried stack follows the cook as loose items in front of it, so the probe meets them; they are the cook's own.
-        if (hit.Get<ItemManager>() is { } item && PlayerIdentify.Instance is { } holder && holder.items.Contains(item))
+        if (hit.Get<ItemManager>() is { } item && hit.Scene?.Instance<PlayerIdentify>() is { } holder && holder.items.Contains(item))
         {
             return false;
         }
@@ -373,25 +406,20 @@ public sealed class PlayerManager : Behaviour
 
             cameraLooking.Position = MathUtil.SmoothDamp(cameraLooking.Position, follow, ref velo, 0.001f, Time.DeltaTime);
         }
-
-        if (movementSpeed > maxMovementSpeed)
-        {
-            movementSpeed = maxMovementSpeed;
-        }
     }
 
     /// <summary>
     /// Part of the way from the cook to the guide's marker on the ground, never far (less up and down the room, the
     /// less the nearer the camera is zoomed in): the camera leads toward where the player is sent.
     /// </summary>
-    internal static Vector3 GuideLead(Vector3 cook, float zoom = 1f)
+    internal Vector3 GuideLead(Vector3 cook, float zoom = 1f)
     {
-        if (TutorialArrow.Instance?.markerPosition() is not { } marker)
+        if (Instance<TutorialArrow>()?.markerPosition() is not { } marker)
         {
             return Vector3.Zero;
         }
 
-        var toward = new Vector3(marker.X - cook.X, 0f, marker.Z - cook.Z) * guideLead;
+        var toward = new Vector3(marker.X - cook.X, 0f, marker.Z - cook.Z) * guideLeadShare;
         var length = toward.Length();
         toward = length > maxGuideLead ? toward * (maxGuideLead / length) : toward;
         var depth = maxGuideLeadDepth / MathF.Max(zoom, 1f);

@@ -10,7 +10,7 @@ public sealed class GuideCaption : Behaviour
 
     protected override void Update()
     {
-        var guide = TutorialArrow.Instance;
+        var guide = Instance<TutorialArrow>();
         var words = guide != null && guide.Object.ActiveInHierarchy && !guide.isFinished() && Time.TimeScale > 0f ? guide.caption : "";
         panel?.SetActive(words.Length > 0);
         if (text != null && !ReferenceEquals(text.Text, words) && words.Length > 0)

@@ -25,9 +25,6 @@ public sealed class TutorialArrow : Behaviour
     /// <summary>Only what stands this near the straight line's box can lie on the way.</summary>
     private const float CorridorMargin = 4f;
 
-    /// <summary>The single instance of the scene running on the calling thread.</summary>
-    public static TutorialArrow? Instance => Scene.Current?.Instance<TutorialArrow>();
-
     public int tutorialStage;
     public SceneObject[] tutorialStep = [];
     public Vector3 tempStepPosition;
@@ -37,6 +34,29 @@ public sealed class TutorialArrow : Behaviour
     public float angle;
     public Vector2 direction;
     public SceneObject? model;
+
+    [Serialize]
+    private Wallet? wallet;
+
+    /// <summary>The wallet the guide reads, to send a player short of money to the money first.</summary>
+    public Wallet? Wallet
+    {
+        get => wallet;
+        init => wallet = value;
+    }
+
+    [Serialize]
+    private string firstMaterial = "";
+
+    [Serialize]
+    private string secondMaterial = "";
+
+    /// <summary>The two materials the guide sends the player for, in the order of the room's first dish's recipe.</summary>
+    public (string First, string Second) Materials
+    {
+        get => (firstMaterial, secondMaterial);
+        init => (firstMaterial, secondMaterial) = value;
+    }
 
     // Where each marker was placed; a detour moves a marker away and always brings it back here.
     private Vector3[] homes = [];
@@ -65,7 +85,7 @@ public sealed class TutorialArrow : Behaviour
         inSubStep = false;
 
         // A guide finished in an earlier room stays finished, as the money and the score carry on.
-        tutorialStage = GameSystem.Instance is { tutorialFinished: true } ? TutorialSteps.Finished : TutorialSteps.OpenPantry;
+        tutorialStage = Instance<GameSystem>() is { tutorialFinished: true } ? TutorialSteps.Finished : TutorialSteps.OpenPantry;
         homes = new Vector3[tutorialStep.Length];
         for (var i = 0; i < homes.Length; i++)
         {
@@ -88,7 +108,7 @@ public sealed class TutorialArrow : Behaviour
 
     protected override void Update()
     {
-        var cook = PlayerManager.Instance;
+        var cook = Instance<PlayerManager>();
         var own = Object.Position;
         if (cook != null)
         {
@@ -169,9 +189,9 @@ public sealed class TutorialArrow : Behaviour
         route.Clear();
         var corridorMin = Vector2.Min(from, to) - new Vector2(CorridorMargin);
         var corridorMax = Vector2.Max(from, to) + new Vector2(CorridorMargin);
-        var cook = PlayerIdentify.Instance;
+        var cook = Instance<PlayerIdentify>();
         var reach = cook?.Object.Get<BoxCollider>() is { } sense ? MathF.Max(sense.Size.X, sense.Size.Z) / 2f : 0f;
-        var body = PlayerManager.Instance?.Object.Get<CapsuleCollider>()?.Radius ?? 0f;
+        var body = Instance<PlayerManager>()?.Object.Get<CapsuleCollider>()?.Radius ?? 0f;
         foreach (var spot in spots)
         {
             if (spot.Alive() && spot.Object.ActiveInHierarchy && spot.Object.Get<BoxCollider>() is { } box)
@@ -340,7 +360,7 @@ public sealed class TutorialArrow : Behaviour
             return OpeningBought(step) ? step + 1 : step;
         }
 
-        if (step > TutorialSteps.ServeTable || PlayerIdentify.Instance is not { } cook || GuideMachine() is not { } machine)
+        if (step > TutorialSteps.ServeTable || Instance<PlayerIdentify>() is not { } cook || GuideMachine() is not { } machine)
         {
             return step;
         }
@@ -373,7 +393,7 @@ public sealed class TutorialArrow : Behaviour
     private Vector3? detourNow()
     {
         detour = GuideDetour.None;
-        var cook = PlayerIdentify.Instance;
+        var cook = Instance<PlayerIdentify>();
         if (cook == null)
         {
             return null;
@@ -389,9 +409,9 @@ public sealed class TutorialArrow : Behaviour
         }
 
         // An opening spot the player cannot pay yet: the money lying in the room is picked up first.
-        var game = GameSystem.Instance;
+        var game = Instance<GameSystem>();
         if (tutorialStage <= TutorialSteps.OpenTill && game != null && OpeningSpot(tutorialStage) is { Object.ActiveInHierarchy: true } spot
-            && game.money < spot.CurrentPriceToUpgrade && NearestMoneyPickup(cook.Object.Position) is { } pickup)
+            && (wallet?.Money ?? 0) < spot.CurrentPriceToUpgrade && NearestMoneyPickup(cook.Object.Position) is { } pickup)
         {
             return Detour(GuideDetour.FloorMoney, pickup);
         }
@@ -404,7 +424,7 @@ public sealed class TutorialArrow : Behaviour
 
         // A chair the player cannot pay while the counter holds money: the money is collected first.
         if (tutorialStage == TutorialSteps.BuyChair && game?.checkoutCounter is { totalMoney: > 0 }
-            && ChairSpot() is { } chair && game.money < chair.CurrentPriceToUpgrade)
+            && ChairSpot() is { } chair && (wallet?.Money ?? 0) < chair.CurrentPriceToUpgrade)
         {
             return Detour(GuideDetour.TillMoney, Find(Tags.GetMoneyPoint)?.Position);
         }
@@ -446,7 +466,7 @@ public sealed class TutorialArrow : Behaviour
             types is { Length: > 0 } ? types[0].Name : null,
             types is { Length: > 1 } ? types[1].Name : null,
             machine?.food?.Name,
-            detour is GuideDetour.Bin or GuideDetour.Machine && PlayerIdentify.Instance is { } cook ? MostCarried(cook) : null);
+            detour is GuideDetour.Bin or GuideDetour.Machine && Instance<PlayerIdentify>() is { } cook ? MostCarried(cook) : null);
         return captions.For(tutorialStage, inSubStep ? detour : GuideDetour.None, names);
     }
 
@@ -511,7 +531,7 @@ public sealed class TutorialArrow : Behaviour
     {
         foreach (var spot in spots)
         {
-            if (spot.Alive() && TutorialSteps.OfOpeningSpot(spot.Object.Name) == step)
+            if (spot.Alive() && spot.Kind?.GuideStep == step)
             {
                 return spot;
             }
@@ -542,7 +562,7 @@ public sealed class TutorialArrow : Behaviour
     {
         foreach (var spot in spots)
         {
-            if (spot.Alive() && spot.Object.ActiveInHierarchy && spot.Object.Name == SpotNames.UpgradeChair1)
+            if (spot.Alive() && spot.Object.ActiveInHierarchy && spot.Kind == SpotKinds.Chair1)
             {
                 return spot;
             }
@@ -554,7 +574,7 @@ public sealed class TutorialArrow : Behaviour
     /// <summary>The machine the guide's steps work: the open one nearest the marker of the step that fills it.</summary>
     private CraftingFoodManager? GuideMachine()
     {
-        var machines = GameSystem.Instance?.foodMachines;
+        var machines = Instance<GameSystem>()?.foodMachines;
         if (machines == null)
         {
             return null;

@@ -41,14 +41,4 @@ public static class TutorialSteps
 
     /// <summary>The guide is over: nothing shows it again.</summary>
     public const int Finished = 999;
-
-    /// <summary>The step an opening spot completes, or -1 for any other spot.</summary>
-    public static int OfOpeningSpot(string spotName) => spotName switch
-    {
-        SpotNames.Start1 => OpenPantry,
-        SpotNames.Start2 => OpenKitchen,
-        SpotNames.Start3 => SetTable,
-        SpotNames.Start4 => OpenTill,
-        _ => -1,
-    };
 }

@@ -23,16 +23,13 @@ public sealed class UnlockMoment : Behaviour
     private readonly List<Pop> pops = new(16);
     private readonly List<Collider> colliders = [];
 
-    /// <summary>The single instance of the scene running on the calling thread.</summary>
-    public static UnlockMoment? Instance => Scene.Current?.Instance<UnlockMoment>();
-
     protected override void Awake() => World.SetInstance(this);
 
     /// <summary>Celebrates <paramref name="shown"/>, just bought and shown.</summary>
     public void celebrate(SceneObject shown)
     {
         World.Sound.Play(SoundCue.Unlock);
-        PlayerManager.Instance?.glanceAt(shown.Position);
+        Instance<PlayerManager>()?.glanceAt(shown.Position);
         var children = shown.Children;
         for (var i = 0; i < children.Count; i++)
         {

@@ -38,7 +38,8 @@ public sealed class UpgradeManager : Behaviour
     public SceneObject? upgrading;
     public int priceToUpgrade;
     public int angularPrice;
-    public int currentPriceToUpgrade;
+    [Serialize]
+    private int currentPriceToUpgrade;
     public float losingPrice;
     public WorldText? info;
     public string firstText = "";
@@ -57,9 +58,29 @@ public sealed class UpgradeManager : Behaviour
     public CarrierAI? carrierAI;
     public WaiterAI? waiterAI;
 
+    [Serialize]
+    private Wallet? wallet;
+
+    [Serialize]
+    private SpotKind? kind;
+
+    /// <summary>What the spot is: what buying it does, its levels, its place in the guide and the camera's turn after it.</summary>
+    public SpotKind? Kind
+    {
+        get => kind;
+        init => kind = value;
+    }
+
+    /// <summary>The wallet the spot takes its payments from.</summary>
+    public Wallet? Wallet
+    {
+        get => wallet;
+        init => wallet = value;
+    }
+
     /// <summary>
-    /// The capacity at which a repeatable capacity spot (a machine's dishes, a pick point's stock, a stack) has
-    /// nothing more to sell and hides; 0 for none. Without it endless play would pile stock and dishes up for good.
+    /// The capacity at which a repeatable capacity spot (a machine's dishes, a pick point's stock) has nothing
+    /// more to sell and hides; 0 for none. A stack's top is its staff member's. Without it endless play would pile stock and dishes up for good.
     /// </summary>
     public int TopCapacity;
 
@@ -108,8 +129,7 @@ public sealed class UpgradeManager : Behaviour
         timeToTakeMoney = 0f;
         currentPriceToUpgrade = priceToUpgrade;
         losingPrice = 1f;
-        if (thisName is SpotNames.BuyFoodMachine or SpotNames.BuyCarrier or SpotNames.BuyWaiter
-            or SpotNames.Start1 or SpotNames.Start2 or SpotNames.Start3 or SpotNames.Start4)
+        if (kind is { HidesTarget: true })
         {
             upgrading?.SetActive(false);
         }
@@ -143,8 +163,7 @@ public sealed class UpgradeManager : Behaviour
 
         countStanding();
         balanceLosingPrice();
-        var game = GameSystem.Instance;
-        if (takesMoney && game != null && game.money <= 0 && currentPriceToUpgrade > 0 && !toldNoMoney)
+        if (takesMoney && wallet is { Money: <= 0 } && currentPriceToUpgrade > 0 && !toldNoMoney)
         {
             toldNoMoney = true;
             if (messageEffect != null)
@@ -153,7 +172,7 @@ public sealed class UpgradeManager : Behaviour
             }
         }
 
-        if (takesMoney && game != null && losingPrice <= game.money)
+        if (takesMoney && wallet != null && losingPrice <= wallet.Money)
         {
             if (timeToTakeMoney < defaultTimeToTakeMoney)
             {
@@ -162,8 +181,11 @@ public sealed class UpgradeManager : Behaviour
             else
             {
                 var payment = (int)losingPrice;
-                currentPriceToUpgrade -= payment;
-                game.moneyUp(-payment);
+                if (wallet.Spend(payment))
+                {
+                    currentPriceToUpgrade -= payment;
+                }
+
                 timeToTakeMoney = 0f;
                 losingPrice += losingPrice / 5f;
             }
@@ -185,120 +207,57 @@ public sealed class UpgradeManager : Behaviour
             obj?.SetActive(false);
         }
 
-        switch (thisName)
+        kind?.Buy(this);
+    }
+
+    /// <summary>The scene's single <typeparamref name="T"/>, for what a purchase changes beyond the spot.</summary>
+    internal T? Single<T>()
+        where T : Behaviour => Instance<T>();
+
+    /// <summary>Shows what the spot sells and hides the spot.</summary>
+    internal void Open()
+    {
+        upgrading?.SetActive(true);
+        Disappear();
+        celebrate();
+    }
+
+    /// <summary>Opens what the spot sells where the room's machines and walkways change with it: an opening spot (its guide step done) or a machine.</summary>
+    internal void OpenMachine()
+    {
+        if (kind?.GuideStep is { } step)
         {
-            case SpotNames.Start1 or SpotNames.Start2 or SpotNames.Start3 or SpotNames.Start4:
-                TutorialArrow.Instance?.complete(TutorialSteps.OfOpeningSpot(thisName));
-                upgrading?.SetActive(true);
-                disappear();
-                GameSystem.Instance?.updateFoodMachineNumber();
-                NavMeshBaking.Instance?.bakeNavMesh();
-                celebrate();
-                return;
-            case SpotNames.UpgradeMaterialTable:
-                cfm!.maximumCookedFood += stackStep;
-                nextLevel();
-                return;
-            case SpotNames.UpgradeCookingSpeed:
-                cfm!.timeToCrafting -= cookingTimeStep;
-                nextLevel();
-                return;
-            case SpotNames.BuyFoodMachine:
-                upgrading?.SetActive(true);
-                disappear();
-                GameSystem.Instance?.updateFoodMachineNumber();
-                NavMeshBaking.Instance?.bakeNavMesh();
-                celebrate();
-                return;
+            Instance<TutorialArrow>()?.complete(step);
         }
 
-        if (targetName == ObjectNames.PickPoint)
-        {
-            upgrading!.Get<PickPointManager>()!.maximumItemAmount += 4;
-            nextLevel();
-            return;
-        }
+        upgrading?.SetActive(true);
+        Disappear();
+        Instance<GameSystem>()?.updateFoodMachineNumber();
+        Instance<NavMeshBaking>()?.bakeNavMesh();
+        celebrate();
+    }
 
-        if (targetName == ObjectNames.Chair)
-        {
-            placeChair();
-            return;
-        }
+    /// <summary>Takes the barrier of a closed area away and turns the camera to what it opened.</summary>
+    internal void OpenArea()
+    {
+        upgrading!.SetActive(false);
+        Disappear();
+        introduce();
+        Instance<NavMeshBaking>()?.bakeNavMesh();
+        celebrate();
+    }
 
-        switch (thisName)
+    /// <summary>Makes the customer table one level longer; the spot moves to its other place and hides at the longest table.</summary>
+    internal void LengthenTable()
+    {
+        var table = upgrading!.Get<CustomerTable>()!;
+        table.levelUp();
+        Invoke(RebakeNavMesh, 0.1f);
+        NextLevel();
+        changePositionAfterUpgrading();
+        if (table.checkIsMaxLevel())
         {
-            case SpotNames.UpgradePlayerSpeed:
-                var player = PlayerManager.Instance!;
-                if (player.movementSpeed >= player.maxMovementSpeed - speedStep)
-                {
-                    disappear();
-                }
-
-                player.movementSpeed += speedStep;
-                nextLevel();
-                return;
-            case SpotNames.UpgradePlayerStack:
-                PlayerIdentify.Instance!.maxStack += stackStep;
-                nextLevel();
-                return;
-            case SpotNames.BuyCarrier or SpotNames.BuyWaiter or SpotNames.BuyAChef:
-                upgrading?.SetActive(true);
-                disappear();
-                celebrate();
-                return;
-            case SpotNames.UpgradeCarrierSpeed:
-                upgrading!.Get<CarrierAI>()!.nmAgent!.Speed += speedStep;
-                nextLevel();
-                return;
-            case SpotNames.UpgradeCarrierStack:
-                upgrading!.GetInChildren<CarrierIdentify>(includeInactive: true)!.maxStack += stackStep;
-                nextLevel();
-                return;
-            case SpotNames.UpgradeWaiterSpeed:
-                upgrading!.Get<WaiterAI>()!.nmAgent!.Speed += speedStep;
-                nextLevel();
-                return;
-            case SpotNames.UpgradeWaiterStack:
-                upgrading!.GetInChildren<WaiterIdentify>(includeInactive: true)!.maxStack += stackStep;
-                nextLevel();
-                return;
-        }
-
-        if (targetName == ObjectNames.ExpandArea)
-        {
-            upgrading!.SetActive(false);
-            disappear();
-            if (thisName == SpotNames.ExpandCustomerTable)
-            {
-                PlayerManager.Instance?.startCameraIntroduction(2, 4f);
-            }
-            else if (thisName == SpotNames.ExpandKitchen)
-            {
-                PlayerManager.Instance?.startCameraIntroduction(5, 4f);
-            }
-
-            NavMeshBaking.Instance?.bakeNavMesh();
-            celebrate();
-            return;
-        }
-
-        if (thisName == SpotNames.UpgradeCustomerTable)
-        {
-            var table = upgrading!.Get<CustomerTable>()!;
-            table.levelUp();
-            Invoke(nameof(navmeshBakinhDelay), 0.1f);
-            nextLevel();
-            changePositionAfterUpgrading();
-            if (table.checkIsMaxLevel())
-            {
-                disappear();
-            }
-        }
-        else if (thisName == SpotNames.BuyCashier)
-        {
-            upgrading?.SetActive(true);
-            disappear();
-            celebrate();
+            Disappear();
         }
     }
 
@@ -307,7 +266,7 @@ public sealed class UpgradeManager : Behaviour
     {
         if (upgrading.Alive())
         {
-            UnlockMoment.Instance?.celebrate(upgrading!);
+            Instance<UnlockMoment>()?.celebrate(upgrading!);
         }
     }
 
@@ -347,12 +306,12 @@ public sealed class UpgradeManager : Behaviour
     /// </summary>
     private void countStanding()
     {
-        var joystick = ControllerCanvas.Instance;
+        var joystick = Instance<ControllerCanvas>();
         var walking = joystick != null && !MathUtil.IsZero(joystick.moveDirection);
         standingTime = !isUpgraded || walking || !cookOnPatch ? 0f : MathF.Min(standingTime + Time.DeltaTime, dwellTime);
 
         // Steered on but stuck here: the player was going somewhere else, so the stop is not a choice of this spot.
-        var cook = PlayerManager.Instance?.Object.Position;
+        var cook = Instance<PlayerManager>()?.Object.Position;
         var stuck = isUpgraded && walking && cook is { } at && lastCookPosition is { } before && MathUtil.GroundDistance(at, before) < HeldUpStep * Time.DeltaTime;
         heldUpTime = stuck ? heldUpTime + Time.DeltaTime : 0f;
         waitForStepOff |= heldUpTime >= heldUpLimit;
@@ -384,62 +343,18 @@ public sealed class UpgradeManager : Behaviour
         }
     }
 
-    private bool isObsolete()
-    {
-        if (targetName == ObjectNames.ExpandArea && upgrading != null && !upgrading.ActiveInHierarchy)
-        {
-            return true;
-        }
-
-        switch (thisName)
-        {
-            case SpotNames.UpgradeCustomerTable:
-                var table = GameSystem.Instance?.customerTable;
-                return table != null && table.checkIsMaxLevel();
-            case SpotNames.UpgradePlayerSpeed:
-                var player = PlayerManager.Instance;
-                return player != null && player.movementSpeed >= player.maxMovementSpeed;
-            case SpotNames.UpgradeCookingSpeed:
-                return cfm != null && cfm.timeToCrafting <= fastestCookingTime;
-            case SpotNames.BuyAChef:
-                return cfm?.chefAnimator != null && cfm.chefAnimator.Object.ActiveInHierarchy;
-            case SpotNames.UpgradeCarrierSpeed:
-                return carrierAI != null && carrierAI.isMaxSpeed();
-            case SpotNames.UpgradeWaiterSpeed:
-                return waiterAI != null && waiterAI.isMaxSpeed();
-            default:
-                return TopCapacity > 0 && capacity() >= TopCapacity;
-        }
-    }
-
-    /// <summary>The capacity a repeatable capacity spot raises, as it stands; -1 for the other spots.</summary>
-    private int capacity()
-    {
-        if (targetName == ObjectNames.PickPoint)
-        {
-            return upgrading?.Get<PickPointManager>()?.maximumItemAmount ?? -1;
-        }
-
-        return thisName switch
-        {
-            SpotNames.UpgradeMaterialTable => cfm?.maximumCookedFood ?? -1,
-            SpotNames.UpgradePlayerStack => PlayerIdentify.Instance?.maxStack ?? -1,
-            SpotNames.UpgradeCarrierStack => upgrading?.GetInChildren<CarrierIdentify>(includeInactive: true)?.maxStack ?? -1,
-            SpotNames.UpgradeWaiterStack => upgrading?.GetInChildren<WaiterIdentify>(includeInactive: true)?.maxStack ?? -1,
-            _ => -1,
-        };
-    }
+    private bool isObsolete() => kind?.SoldOut is { } soldOut ? soldOut(this) : TopCapacity > 0 && (kind?.Capacity?.Invoke(this) ?? -1) >= TopCapacity;
 
     /// <summary>Caps the next payment by a third of the price, by what is left and by the money, in that order.</summary>
     private void balanceLosingPrice()
     {
         losingPrice = MathF.Min(losingPrice, priceToUpgrade / 3);
         losingPrice = MathF.Min(losingPrice, currentPriceToUpgrade);
-        losingPrice = MathF.Min(losingPrice, GameSystem.Instance?.money ?? 0);
+        losingPrice = MathF.Min(losingPrice, wallet?.Money ?? 0);
     }
 
     /// <summary>The next level's price; the cook must step off and on to pay it, so one stop buys one level.</summary>
-    private void nextLevel()
+    internal void NextLevel()
     {
         remakePriceToUpgrade();
         losingPrice = 1f;
@@ -452,7 +367,7 @@ public sealed class UpgradeManager : Behaviour
         currentPriceToUpgrade = priceToUpgrade;
     }
 
-    private void disappear()
+    internal void Disappear()
     {
         Object.SetActive(false);
         foreach (var obj in observeObject)
@@ -461,11 +376,12 @@ public sealed class UpgradeManager : Behaviour
         }
     }
 
-    private void placeChair()
+    /// <summary>Places the spot's chair at the table; the guide's chair step is done, or the guide is over.</summary>
+    internal void PlaceChair()
     {
         ChairPlacement.Place(Object, upgrading!, Object.Position, yRotation);
-        disappear();
-        var tutorial = TutorialArrow.Instance;
+        Disappear();
+        var tutorial = Instance<TutorialArrow>();
         if (tutorial != null)
         {
             if (tutorial.tutorialStage == TutorialSteps.BuyChair)
@@ -478,18 +394,14 @@ public sealed class UpgradeManager : Behaviour
             }
         }
 
-        var player = PlayerManager.Instance;
-        switch (thisName)
+        introduce();
+    }
+
+    private void introduce()
+    {
+        if (kind?.Introduction is { } introduction)
         {
-            case SpotNames.UpgradeChair1:
-                player?.startCameraIntroduction(0, 3f);
-                break;
-            case SpotNames.UpgradeChair3:
-                player?.startCameraIntroduction(1, 4f);
-                break;
-            case SpotNames.UpgradeChair4:
-                player?.startCameraIntroduction(4, 3f);
-                break;
+            Instance<PlayerManager>()?.startCameraIntroduction(introduction.Target, introduction.Seconds);
         }
     }
 
@@ -510,7 +422,7 @@ public sealed class UpgradeManager : Behaviour
 
     private void spawnUpgradeEffect()
     {
-        var player = PlayerManager.Instance;
+        var player = Instance<PlayerManager>();
         if (upgradeEffect == null || player == null)
         {
             return;
@@ -520,5 +432,5 @@ public sealed class UpgradeManager : Behaviour
         Destroy(effect, 1.0f);
     }
 
-    private void navmeshBakinhDelay() => NavMeshBaking.Instance?.bakeNavMesh();
+    private void RebakeNavMesh() => Instance<NavMeshBaking>()?.bakeNavMesh();
 }

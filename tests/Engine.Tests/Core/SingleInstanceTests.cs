@@ -2,15 +2,13 @@ using ConveyorCafe.Engine;
 
 namespace ConveyorCafe.Engine.Tests.Core;
 
-/// <summary>Single instances and shared objects belong to their scene, read through the thread's current scene.</summary>
+/// <summary>Single instances and shared objects belong to their scene; a behaviour reads its own scene's.</summary>
 public sealed class SingleInstanceTests
 {
     /// <summary>A single instance the way game code declares one.</summary>
     private sealed class Director : Behaviour
     {
         public int Id;
-
-        public static Director? Instance => Scene.Current?.Instance<Director>();
 
         protected internal override void Awake() => World.SetInstance(this);
     }
@@ -21,9 +19,11 @@ public sealed class SingleInstanceTests
         public Director? SeenAwake;
         public readonly List<int> SeenUpdates = [];
 
-        protected internal override void Awake() => SeenAwake = Director.Instance;
+        public Director? Seen => Instance<Director>();
 
-        protected internal override void Update() => SeenUpdates.Add(Director.Instance?.Id ?? -1);
+        protected internal override void Awake() => SeenAwake = Instance<Director>();
+
+        protected internal override void Update() => SeenUpdates.Add(Instance<Director>()?.Id ?? -1);
     }
 
     private sealed class Tally
@@ -42,26 +42,20 @@ public sealed class SingleInstanceTests
     }
 
     [Fact]
-    public void Code_run_by_a_scene_sees_its_instance_and_the_thread_gets_its_own_scene_back()
+    public void A_behaviour_sees_its_own_scene_s_instance_and_none_once_out_of_it()
     {
-        var host = new Scene();
-        using var hosted = host.Enter();
         var (scene, director, reader) = Game(7);
+        var (_, otherDirector, otherReader) = Game(8);
 
-        // Instantiation woke both behaviours with their scene current, then gave the thread back.
         Assert.Same(director, reader.SeenAwake);
-        Assert.Same(host, Scene.Current);
-        Assert.Null(Director.Instance);
-
+        Assert.Same(otherDirector, otherReader.SeenAwake);
         scene.Step(1 / 60f);
         Assert.Equal([7], reader.SeenUpdates);
-        Assert.Same(host, Scene.Current);
 
-        scene.MakeCurrent();
-        Assert.Same(director, Director.Instance);
         scene.DestroyAll();
-        Assert.Null(Scene.Current);
         Assert.Null(scene.Instance<Director>());
+        Assert.Null(reader.Seen);
+        Assert.Same(otherDirector, otherReader.Seen);
     }
 
     [Fact]

@@ -14,9 +14,17 @@ public sealed class TimingTests
 
         public void ring() => delayedCalls++;
 
+        public void fail() => throw new InvalidOperationException("a delayed call that fails");
+
+        public void Later(Action call, float seconds) => Invoke(call, seconds);
+
+        public bool Waits(Action call) => IsInvoking(call);
+
+        public void CallOff(Action call) => CancelInvoke(call);
+
         public void Begin()
         {
-            Invoke(nameof(ring), 0.5f);
+            Invoke(ring, 0.5f);
             StartRoutine(Real());
             StartRoutine(Scaled());
         }
@@ -79,6 +87,32 @@ public sealed class TimingTests
         }
 
         Assert.Equal(0, t.delayedCalls);
+        Assert.Equal(0, scene.Delayed.Count);
+    }
+
+    [Fact]
+    public void A_delayed_call_is_known_and_called_off_by_the_operation_it_calls_and_a_failing_one_stops_no_other()
+    {
+        var scene = new Scene();
+        var t = scene.CreateObject("t").Add<Timers>();
+        var other = scene.CreateObject("other").Add<Timers>();
+        t.Later(t.fail, 0.1f);
+        t.Later(t.ring, 0.2f);
+        t.Later(t.ring, 0.3f);
+        other.Later(other.ring, 0.2f);
+        Assert.True(t.Waits(t.ring));
+        Assert.False(t.Waits(t.Begin));
+
+        t.CallOff(t.ring);
+        Assert.False(t.Waits(t.ring));
+        Assert.True(other.Waits(other.ring));
+        for (var i = 0; i < 30; i++)
+        {
+            scene.Step(1 / 60f);
+        }
+
+        Assert.Equal((0, 1), (t.delayedCalls, other.delayedCalls));
+        Assert.Equal(1, scene.ExceptionCount);
         Assert.Equal(0, scene.Delayed.Count);
     }
 

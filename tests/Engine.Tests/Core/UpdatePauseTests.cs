@@ -188,7 +188,7 @@ public sealed class UpdatePauseTests
         child.Position += Vector3.UnitY;
         obj.Position = obj.Position;
         parent.Position += Vector3.UnitZ;
-        scene.Delayed.Schedule(b, nameof(Logger.Tick), 0.01f);
+        scene.Delayed.Schedule(b, b.Tick, 0.01f);
         scene.Step(1 / 60f);
         Assert.Empty(log);
         Assert.Equal(1, b.Invoked);

@@ -128,7 +128,7 @@ public sealed class SoundMomentTests
     {
         using var dir = new TempDir();
         using var fixture = SpotFixture.Start(dir, SpotNames.UpgradePlayerStack, 100, 50, 1000);
-        var stack = PlayerIdentify.Instance!.maxStack;
+        var stack = fixture.Game.Instance<PlayerIdentify>()!.maxStack;
         fixture.StepOn();
         var purchases = 0;
         for (var frame = 0; frame < 300; frame++)
@@ -138,7 +138,7 @@ public sealed class SoundMomentTests
         }
 
         Assert.True(purchases > 0);
-        Assert.Equal(PlayerIdentify.Instance.maxStack - stack, purchases);
+        Assert.Equal(fixture.Game.Instance<PlayerIdentify>()!.maxStack - stack, purchases);
     }
 
     private static List<SoundRequest> Requests(Scene scene)

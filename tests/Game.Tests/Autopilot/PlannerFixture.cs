@@ -20,12 +20,8 @@ internal sealed class PlannerFixture
     public readonly CustomerTable Table;
     public readonly SceneObject Salad = new("Salad", null, Tags.Food);
 
-    /// <summary>An empty scene, current on the test's thread, that holds the single instances a test gives the planner.</summary>
-    public readonly Scene Scene = new();
-
     public PlannerFixture()
     {
-        Scene.MakeCurrent();
         var tomato = new SceneObject(ObjectNames.Tomato, null, Tags.Item);
         var cabbage = new SceneObject(ObjectNames.Cabbage, null, Tags.Item);
 
@@ -97,7 +93,7 @@ internal sealed class PlannerFixture
 
     public UpgradeManager Spot(string name, int price, Vector3 at)
     {
-        var spot = new SceneObject(name, null, Tags.UpgradePlace) { Position = at }.Add(new UpgradeManager { priceToUpgrade = price });
+        var spot = new SceneObject(name, null, Tags.UpgradePlace) { Position = at }.Add(new UpgradeManager { priceToUpgrade = price, Kind = SpotKinds.All.FirstOrDefault(k => k.Name == name) });
         spot.CurrentPriceToUpgrade = price;
         View.Spots.Add(spot);
         return spot;

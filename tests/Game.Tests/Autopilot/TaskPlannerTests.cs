@@ -165,8 +165,8 @@ public sealed class TaskPlannerTests
             markers[i] = new SceneObject("Step" + i);
         }
 
-        var guide = new SceneObject("Guide").Add(new TutorialArrow { tutorialStep = markers, tutorialStage = 4 });
-        f.Scene.SetInstance(guide);
+        var guide = new SceneObject("Guide").Add(new TutorialArrow { tutorialStep = markers, tutorialStage = 4, Materials = (ObjectNames.Tomato, ObjectNames.Cabbage) });
+        f.View.Guide = guide;
         var task = f.Choose();
         Assert.Equal(PilotTaskKind.PickMaterial, task.Kind);
         Assert.Equal(ObjectNames.Tomato, task.ItemName);

@@ -9,7 +9,7 @@ public sealed class WinPanelTests
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, Autoplay = true });
         game.RunSeconds(3f);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         system.countHappyCustomer = system.currentGoal();
         game.RunFrames(1);
         Assert.True(system.nextButton!.ActiveInHierarchy);
@@ -27,7 +27,7 @@ public sealed class WinPanelTests
         var last = RoomLayout.All.Count - 1;
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = last, Autoplay = true });
         game.RunSeconds(3f);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var room = game.Scene.FindWithTag(Tags.StageRoom);
         system.countHappyCustomer = system.currentGoal();
         game.RunFrames(1);

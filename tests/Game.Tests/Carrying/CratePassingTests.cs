@@ -25,8 +25,8 @@ public sealed class CratePassingTests
         var way = Vector2.Normalize(new Vector2(past.X - from.X, past.Z - from.Z));
 
         // From the second crate straight past the first, steered all the way.
-        var cook = PlayerManager.Instance!.Object;
-        var stack = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerManager>()!.Object;
+        var stack = game.Instance<PlayerIdentify>()!;
         cook.Position = new Vector3(from.X, cook.Position.Y, from.Z);
         game.PointerDown(StageFixture.Centre);
         game.PointerDrag(StageFixture.Centre + (way * 100f));

@@ -32,11 +32,10 @@ public sealed class PlayerZoneTests
     public void An_upgrade_spot_switches_on_without_money_and_notes_fly_once_money_arrives()
     {
         using var s = new StackScene(dropWait: 0.09f);
-        var game = s.Single<GameSystem>();
         var note = new SceneObject("DollarNote");
         s.Cook.dollarEffect = note;
         var zone = s.Zone(SpotNames.UpgradePlayerSpeed, Tags.UpgradePlace);
-        var spot = zone.Object.Add(new UpgradeManager { priceToUpgrade = 100, isAppearanceOnStart = true });
+        var spot = zone.Object.Add(new UpgradeManager { priceToUpgrade = 100, isAppearanceOnStart = true, Wallet = s.Cook.Wallet });
 
         // A spot on sale has run its first frame before the cook can step on it.
         s.Frame();
@@ -50,7 +49,7 @@ public sealed class PlayerZoneTests
         Assert.True(spot.takesMoney);
         Assert.Equal(0, s.Count("DollarNote"));
 
-        game.money = 50;
+        s.Cook.Wallet!.Earn(50);
         s.Frame();
         Assert.Equal(1, s.Count("DollarNote"));
 
@@ -67,7 +66,9 @@ public sealed class PlayerZoneTests
         var bar = s.Scene.CreateObject("ActionBar");
         var display = bar.Add(new CooldownDisplay { slider = bar.Add<WorldSlider>() });
         bar.SetActive(false);
-        s.Single<PlayerManager>().cooldownDisplay = display;
+        var cook = s.Single<PlayerManager>();
+        cook.cooldownDisplay = display;
+        s.Cook.Model!.CookBody = cook;
         return (bar, s.Single<ControllerCanvas>());
     }
 

@@ -14,9 +14,9 @@ public sealed class RoomChangeTests
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false, Autoplay = true });
         game.RunSeconds(3.5f);
-        GameSystem.Instance!.money = 100_000;
+        game.Instance<GameSystem>()!.Model.Wallet.Restore(100_000, 0);
         game.BuyEverySpot();
-        var cook = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerIdentify>()!;
         var waiter = game.Scene.FindFirst<WaiterIdentify>()!;
         var carrier = game.Scene.FindFirst<CarrierIdentify>()!;
 
@@ -28,16 +28,16 @@ public sealed class RoomChangeTests
 
         if (change == "retry")
         {
-            GameSystem.Instance.retryStage();
+            game.Instance<GameSystem>()!.retryStage();
         }
         else
         {
-            GameSystem.Instance.nextStage();
+            game.Instance<GameSystem>()!.nextStage();
         }
 
         game.RunFrames(2);
 
-        var room = GameSystem.Instance.currentStageRoom!;
+        var room = game.Instance<GameSystem>()!.currentStageRoom!;
         Assert.All(carried, item => Assert.False(item.Exists, $"a carried {item.Name} outlived its room"));
         Assert.Empty(cook.items);
         foreach (var tag in new[] { Tags.Food, Tags.Item })

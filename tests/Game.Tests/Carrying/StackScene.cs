@@ -31,10 +31,9 @@ internal sealed class StackScene : IDisposable
 
     public StackScene(int maxStack = 3, float pickWait = 0.09f, float dropWait = 0.09f)
     {
-        Scene.MakeCurrent();
         Holder = Scene.CreateObject("Cook");
         Holder.Position = new Vector3(0f, 1f, 0f);
-        Cook = Holder.Add(new PlayerIdentify { maxStack = maxStack, defaultGetItemCooldown = pickWait, defaultDropDelayTime = dropWait });
+        Cook = Holder.Add(new PlayerIdentify { maxStack = maxStack, defaultGetItemCooldown = pickWait, defaultDropDelayTime = dropWait, Model = new Restaurant() });
         Driver = Scene.CreateObject("Driver").Add<ZoneDriver>();
         Frame();
     }
@@ -113,7 +112,7 @@ internal sealed class StackScene : IDisposable
         var pickPoint = zone.Object.Add(new PickPointManager { provideItem = material, maximumItemAmount = 20 });
         for (var i = 0; i < stock; i++)
         {
-            Scene.Instantiate(material, zone.Object);
+            pickPoint.getItemFromContainer();
         }
 
         return (pickPoint, zone);
@@ -174,18 +173,24 @@ internal sealed class StackScene : IDisposable
 
     /// <summary>A behaviour that only answers calls: its object stays inactive, so it runs no frames of its own.</summary>
     public T Inactive<T>()
-        where T : Behaviour, new()
+        where T : Behaviour, new() => Inactive(new T());
+
+    public T Inactive<T>(T behaviour)
+        where T : Behaviour
     {
         var obj = Scene.CreateObject(typeof(T).Name);
         obj.SetActive(false);
-        return obj.Add<T>();
+        return obj.Add(behaviour);
     }
 
     /// <summary>An inactive behaviour registered as the scene's single instance of its class.</summary>
     public T Single<T>()
-        where T : Behaviour, new()
+        where T : Behaviour, new() => Single(new T());
+
+    public T Single<T>(T behaviour)
+        where T : Behaviour
     {
-        var single = Inactive<T>();
+        var single = Inactive(behaviour);
         Scene.SetInstance(single);
         return single;
     }

@@ -80,7 +80,6 @@ public sealed class StackTakingTests
     {
         using var s = new StackScene(maxStack: 3);
         var (pickPoint, zone) = s.PickPoint(Tomato, stock: 5);
-        pickPoint.currentOrder = 4;
         var other = s.Scene.CreateObject("Other");
         other.Position = s.Holder.Position;
         var second = other.Add(new PlayerIdentify { maxStack = 3, defaultGetItemCooldown = s.Cook.defaultGetItemCooldown, defaultDropDelayTime = s.Cook.defaultDropDelayTime });
@@ -94,7 +93,7 @@ public sealed class StackTakingTests
 
         Assert.Single(second.items);
         Assert.Equal(3, pickPoint.Object.ChildCount);
-        Assert.Equal(pickPoint.Object.ChildCount - 1, pickPoint.currentOrder);
+        Assert.Equal(pickPoint.Object.ChildCount - 1, pickPoint.Grid.Order);
     }
 
     [Fact]

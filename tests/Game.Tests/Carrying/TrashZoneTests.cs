@@ -15,7 +15,7 @@ public sealed class TrashZoneTests
         var trash = game.Scene.FindWithTag(Tags.Trash)!;
 
         // Along the rim of where the cook's reach overlaps the zone, and in its middle.
-        var reach = PlayerIdentify.Instance!.Object.Get<BoxCollider>()!.Size / 2f;
+        var reach = game.Instance<PlayerIdentify>()!.Object.Get<BoxCollider>()!.Size / 2f;
         var rim = (trash.Get<BoxCollider>()!.Size / 2f) + (reach * 0.9f);
         for (var x = -1; x <= 1; x++)
         {
@@ -59,8 +59,8 @@ public sealed class TrashZoneTests
     /// <summary>The most the cook carried in two seconds standing still at <paramref name="at"/>.</summary>
     private static int MostCarried(HeadlessGame game, Vector3 at)
     {
-        var cook = PlayerManager.Instance!.Object;
-        var stack = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerManager>()!.Object;
+        var stack = game.Instance<PlayerIdentify>()!;
         cook.Position = new Vector3(at.X, cook.Position.Y, at.Z);
         var most = 0;
         for (var frame = 0; frame < 120; frame++)

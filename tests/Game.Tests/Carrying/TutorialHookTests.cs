@@ -8,7 +8,8 @@ public sealed class TutorialHookTests
     private static TutorialArrow Guide(StackScene s, int stage, bool inSubStep = false)
     {
         s.Scene.CreateObject("Trash", tag: Tags.Trash);
-        var guide = s.Single<TutorialArrow>();
+        // The first room's guide: its first dish is the salad.
+        var guide = s.Single(new TutorialArrow { Materials = (ObjectNames.Tomato, ObjectNames.Cabbage) });
         var markers = new SceneObject[14];
         for (var i = 0; i < markers.Length; i++)
         {

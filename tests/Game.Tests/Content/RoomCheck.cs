@@ -88,7 +88,7 @@ internal sealed class RoomCheck
 
     private void Look()
     {
-        NavMeshBaking.Instance!.bakeNavMesh();
+        game.Instance<NavMeshBaking>()!.bakeNavMesh();
         var places = Places();
         var spots = places.Where(p => p.IsSpot).ToList();
 
@@ -197,7 +197,7 @@ internal sealed class RoomCheck
             return;
         }
 
-        var cook = PlayerManager.Instance!.Object.Get<CapsuleCollider>()!;
+        var cook = game.Instance<PlayerManager>()!.Object.Get<CapsuleCollider>()!;
         var floor = Walkways.Of(layout.Size, solids, spawn, cook.Radius);
         foreach (var trap in floor.Traps())
         {
@@ -328,7 +328,7 @@ internal sealed class RoomCheck
 
     private float CookReach()
     {
-        var sense = PlayerIdentify.Instance!.Object.Get<BoxCollider>()!;
+        var sense = game.Instance<PlayerIdentify>()!.Object.Get<BoxCollider>()!;
         return MathF.Max(sense.Size.X, sense.Size.Z);
     }
 

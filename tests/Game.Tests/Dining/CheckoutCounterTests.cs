@@ -26,7 +26,7 @@ public sealed class CheckoutCounterTests
         Assert.True(dining.Counter.moneyIcon!.ActiveSelf);
 
         dining.Counter.getMoney();
-        Assert.Equal(payment, dining.Game.money);
+        Assert.Equal(payment, dining.Game.Model.Wallet.Money);
         Assert.Equal(0, dining.Counter.totalMoney);
         Assert.Equal("+" + payment, Assert.Single(FloatingTexts(dining)));
         dining.Scene.Step(DiningScene.Frame);
@@ -77,7 +77,7 @@ public sealed class CheckoutCounterTests
         using var dining = DiningScene.Create(machines: 0);
         dining.Run(0.1f);
         dining.Counter.getMoney();
-        Assert.Equal(0, dining.Game.money);
+        Assert.Equal(0, dining.Game.Model.Wallet.Money);
         Assert.Empty(FloatingTexts(dining));
     }
 

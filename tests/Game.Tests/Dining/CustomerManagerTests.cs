@@ -56,7 +56,7 @@ public sealed class CustomerManagerTests
         for (var seed = 1; seed <= 12; seed++)
         {
             using var dining = DiningScene.Create(seed, machines: 0);
-            dining.Game.score = 10;
+            dining.Game.Model.Wallet.Restore(dining.Game.Model.Wallet.Money, 10);
             var customer = dining.AddCustomer(dining.Layout.InDoor, t => t.waitingTime = 0.5f);
             dining.Seat(customer);
             var before = dining.Spawner.remainCustomerAmount;
@@ -67,7 +67,7 @@ public sealed class CustomerManagerTests
             Assert.Equal(before + 1, dining.Spawner.remainCustomerAmount);
             Assert.True(dining.Chairs().All(c => c.isEmpty));
             Assert.Equal(0, dining.Game.countHappyCustomer);
-            losses.Add(10 - dining.Game.score);
+            losses.Add(10 - dining.Game.Model.Wallet.Score);
 
             Assert.True(dining.RunUntil(() => !customer.Object.Exists, 30f), "the angry customer never left");
             Assert.Empty(dining.Counter.customers);
@@ -104,7 +104,7 @@ public sealed class CustomerManagerTests
             Assert.True(dining.Chairs().All(c => c.isEmpty));
             Assert.Equal([customer], dining.Counter.customers);
             Assert.Equal(dining.Counter.firstQueuePoint, customer.aimPoint);
-            gains.Add(dining.Game.score);
+            gains.Add(dining.Game.Model.Wallet.Score);
 
             Assert.True(dining.RunUntil(() => customer.animator.GetBool("waitingCheckOut"), 30f), "the customer never reached the queue");
             dining.Run(0.1f);

@@ -24,7 +24,7 @@ public sealed class DiningRoomTests
         Assert.NotEmpty(spawner.customer);
         Assert.All(spawner.customer, c => Assert.StartsWith("Customer_", c.Name));
 
-        var counter = GameSystem.Instance!.checkoutCounter!;
+        var counter = game.Instance<GameSystem>()!.checkoutCounter!;
         Assert.Same(scene.FindFirst<CheckoutCounter>(), counter);
         Assert.False(counter.cashier!.ActiveSelf);
         Assert.NotNull(scene.FindWithTag(Tags.SolvePoint));

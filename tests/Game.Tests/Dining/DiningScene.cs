@@ -16,7 +16,6 @@ public sealed class DiningScene : IDisposable
     private DiningScene(int seed, int machines)
     {
         Scene = new Scene(new SceneOptions { Seed = seed });
-        Scene.MakeCurrent();
         var kit = new ContentKit();
         Palette.Build(kit);
         KitchenTemplates.Build(kit);
@@ -41,7 +40,7 @@ public sealed class DiningScene : IDisposable
         Room = Scene.Instantiate(template);
 
         var controller = Scene.CreateObject("GameSystem");
-        Game = controller.Add(new GameSystem { Enabled = false });
+        Game = controller.Add(new GameSystem { Enabled = false, Model = kit.Model });
         Game.checkoutCounter = Room.GetInChildren<CheckoutCounter>();
         var machineList = new List<SceneObject>();
         for (var i = 0; i < machines; i++)
@@ -57,8 +56,8 @@ public sealed class DiningScene : IDisposable
 
         var cook = Scene.CreateObject("Cook");
         cook.Position = new Vector3(0f, 0f, -8f);
-        Player = cook.Add(new PlayerManager { Enabled = false });
-        Holder = cook.Add(new PlayerIdentify { Enabled = false });
+        Player = cook.Add(new PlayerManager { Enabled = false, Model = kit.Model });
+        Holder = cook.Add(new PlayerIdentify { Enabled = false, Model = kit.Model });
         Room.Get<NavSurface>()!.Bake();
     }
 

@@ -19,13 +19,13 @@ public sealed class MoneyTests
         dining.Player.Object.Position = pickup.Position;
         dining.Run(0.5f);
         Assert.False(pickup.ActiveSelf);
-        Assert.Equal(money.value, dining.Game.money);
+        Assert.Equal(money.value, dining.Game.Model.Wallet.Money);
 
         dining.Player.Object.Position = pickup.Position + new Vector3(0f, 0f, 3f);
         dining.Run(0.1f);
         dining.Player.Object.Position = pickup.Position;
         dining.Run(0.5f);
-        Assert.Equal(money.value, dining.Game.money);
+        Assert.Equal(money.value, dining.Game.Model.Wallet.Money);
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public sealed class MoneyTests
         var guide = dining.Scene.CreateObject("TutorialArrow").Add(new TutorialArrow { Enabled = false });
         guide.tutorialStage = tutorialStage;
         dining.Table.Object.SetActive(open);
-        dining.Game.money = money;
+        dining.Game.Model.Wallet.Restore(money, dining.Game.Model.Wallet.Score);
         var pickups = dining.Scene.FindAllWithTag(Tags.Money);
         Assert.NotEmpty(pickups);
         dining.Run(0.1f);

@@ -39,17 +39,17 @@ public sealed class SpawnCustomerTests
         using var dir = new TempDir();
         using var game = StageFixture.NewGame(dir);
         StageFixture.BuyOpening(game, 2);
-        Assert.True(GameSystem.Instance!.getNumberOfFoodMachine() > 0);
+        Assert.True(game.Instance<GameSystem>()!.getNumberOfFoodMachine() > 0);
 
         // The kitchen is open, the table and the till are not: nobody sits down to wait for nothing.
         game.RunSeconds(60f);
-        Assert.Equal(0, GameSystem.Instance.countSpawnedCustomer);
+        Assert.Equal(0, game.Instance<GameSystem>()!.countSpawnedCustomer);
 
         var spots = StageFixture.Spots(game.Scene.FindWithTag(Tags.StageRoom)!);
-        GameSystem.Instance.money += spots[2].priceToUpgrade + spots[3].priceToUpgrade;
+        game.Instance<GameSystem>()!.Model.Wallet.Earn(spots[2].priceToUpgrade + spots[3].priceToUpgrade);
         StageFixture.BuyByStanding(game, spots[2]);
         StageFixture.BuyByStanding(game, spots[3]);
-        Assert.True(game.RunUntil(() => GameSystem.Instance.countSpawnedCustomer > 0, 3f));
+        Assert.True(game.RunUntil(() => game.Instance<GameSystem>()!.countSpawnedCustomer > 0, 3f));
         var customer = game.Scene.FindFirst<CustomerManager>()!;
         Assert.True(customer.waitingTime > 80f);
     }

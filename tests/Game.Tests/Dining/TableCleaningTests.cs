@@ -10,7 +10,7 @@ public sealed class TableCleaningTests
     {
         var s = new StackScene();
         var (table, _) = s.CustomerTable(10);
-        s.Single<GameSystem>().customerTable = table;
+        s.Cook.Model!.Play.Table = table;
         s.Frame();
         var placed = new SceneObject[dishes];
         for (var i = 0; i < dishes; i++)

@@ -18,7 +18,7 @@ public sealed class TableConveyorTests
     /// <summary>Walks the cook's body to <paramref name="target"/> the way a drag would, without the joystick.</summary>
     private static void WalkTo(HeadlessGame game, Vector3 target)
     {
-        var cook = PlayerManager.Instance!;
+        var cook = game.Instance<PlayerManager>()!;
         for (var i = 0; i < 120; i++)
         {
             var step = new Vector3(target.X, cook.Object.Position.Y, target.Z) - cook.Object.Position;
@@ -32,8 +32,8 @@ public sealed class TableConveyorTests
     {
         game.RunSeconds(1f);
         StageFixture.OpenByPrice(game);
-        var holder = PlayerIdentify.Instance!;
-        var table = GameSystem.Instance!.customerTable!;
+        var holder = game.Instance<PlayerIdentify>()!;
+        var table = game.Instance<GameSystem>()!.customerTable!;
         var template = DishTemplate();
         for (var i = 0; i < 3; i++)
         {
@@ -54,7 +54,7 @@ public sealed class TableConveyorTests
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 });
         var table = BringDishes(game);
 
-        Assert.Empty(PlayerIdentify.Instance!.items);
+        Assert.Empty(game.Instance<PlayerIdentify>()!.items);
         Assert.Equal(3, table.foods.Count);
         Assert.Equal([1, 2, 3], table.foods.Select(f => f.Get<ItemManager>()!.orderInCustomerTable));
         Assert.All(table.foods, f => Assert.Equal(10, f.Get<ItemManager>()!.aimPoint.Length));

@@ -22,7 +22,7 @@ public sealed class BodiesApartTests
     {
         using var dir = new TempDir();
         using var game = Start(dir, grown);
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         var cookTorso = Torso(cook);
         var overlaps = new List<string>();
         var near = 0;
@@ -110,7 +110,7 @@ public sealed class BodiesApartTests
         if (grown)
         {
             game.RunSeconds(3.5f);
-            GameSystem.Instance!.money = 100_000;
+            game.Instance<GameSystem>()!.Model.Wallet.Restore(100_000, 0);
             game.BuyEverySpot();
         }
 

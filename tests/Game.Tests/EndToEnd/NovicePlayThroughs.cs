@@ -42,10 +42,10 @@ public sealed class NovicePlayThroughs(ITestOutputHelper output)
                     guide = game.Scene.Time.TimeSinceStart / 60.0;
                 }
 
-                return GameSystem.Instance?.nextButton is { ActiveInHierarchy: true };
+                return game.Instance<GameSystem>()?.nextButton is { ActiveInHierarchy: true };
             },
             Minutes * 60f);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         Assert.Equal(0, game.Report().exceptions);
         return (won, game.Scene.Time.TimeSinceStart / 60.0, guide, system.achievementStar, system.countHappyCustomer, system.countSpawnedCustomer);
     }

@@ -58,8 +58,8 @@ public sealed class ObjectCensusTests(ITestOutputHelper output)
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false, Autoplay = true });
         Playable.Require(game);
-        var system = GameSystem.Instance!;
-        system.money = 10_000_000;
+        var system = game.Instance<GameSystem>()!;
+        system.Model.Wallet.Restore(10_000_000, 0);
         system.stageGoal[stage] = int.MaxValue;
 
         var census = new Census(RoomLayout.All[stage].Title);

@@ -16,11 +16,11 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         using var dir = new TempDir();
         using var game = Start(dir, stage: 0);
 
-        var done = game.RunUntil(TutorialFinished, 10 * Minute);
+        var done = game.RunUntil(() => TutorialFinished(game), 10 * Minute);
 
         Milestone(game, "tutorial finished");
-        Assert.True(done, $"the guide is still at step {TutorialArrow.Instance?.tutorialStage}");
-        var guide = TutorialArrow.Instance!;
+        Assert.True(done, $"the guide is still at step {game.Instance<TutorialArrow>()?.tutorialStage}");
+        var guide = game.Instance<TutorialArrow>()!;
         Assert.False(guide.Object.ActiveInHierarchy && guide.model != null && guide.model.ActiveInHierarchy, "the arrow still shows");
         Assert.Equal(0, game.Report().exceptions);
     }
@@ -30,7 +30,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
     {
         using var dir = new TempDir();
         using var game = Start(dir, stage: 0);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
 
         var won = game.RunUntil(() => system.nextButton != null && system.nextButton.ActiveInHierarchy, 60 * Minute);
         Milestone(game, $"stage 1 won with {system.achievementStar} stars, {system.countHappyCustomer} of {system.countSpawnedCustomer} customers happy");
@@ -56,13 +56,13 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         double tutorialSecond;
         using (var first = Start(dir, stage: 0))
         {
-            Assert.True(first.RunUntil(TutorialFinished, 10 * Minute), "the tutorial did not finish");
+            Assert.True(first.RunUntil(() => TutorialFinished(first), 10 * Minute), "the tutorial did not finish");
             tutorialSecond = first.Scene.Time.TimeSinceStart;
-            first.RunUntil(() => GameSystem.Instance!.money > 0, 5 * Minute);
+            first.RunUntil(() => first.Instance<GameSystem>()!.Model.Wallet.Money > 0, 5 * Minute);
             first.RunSeconds(2f);
-            money = GameSystem.Instance!.money;
-            happyBefore = GameSystem.Instance.countHappyCustomer;
-            stackBefore = PlayerIdentify.Instance!.maxStack;
+            money = first.Instance<GameSystem>()!.Model.Wallet.Money;
+            happyBefore = first.Instance<GameSystem>()!.countHappyCustomer;
+            stackBefore = first.Instance<PlayerIdentify>()!.maxStack;
             Milestone(first, $"saved mid-stage with {money} money, tutorial done at {tutorialSecond:F0} s");
             Assert.Equal(0, first.Report().exceptions);
         }
@@ -71,12 +71,12 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
 
         using var second = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 2, Autoplay = true });
         second.RunSeconds(2.5f);
-        var system = GameSystem.Instance!;
+        var system = second.Instance<GameSystem>()!;
         Assert.Equal(0, system.stage);
-        Assert.True(system.money >= money - 1 && system.money <= money + 200, $"money {system.money}, saved {money}");
-        Assert.Equal(stackBefore, PlayerIdentify.Instance!.maxStack);
-        Assert.True(TutorialFinished(), "the finished tutorial came back");
-        Milestone(second, $"restored with {system.money} money");
+        Assert.True(system.Model.Wallet.Money >= money - 1 && system.Model.Wallet.Money <= money + 200, $"money {system.Model.Wallet.Money}, saved {money}");
+        Assert.Equal(stackBefore, second.Instance<PlayerIdentify>()!.maxStack);
+        Assert.True(TutorialFinished(second), "the finished tutorial came back");
+        Milestone(second, $"restored with {system.Model.Wallet.Money} money");
 
         var start = system.countHappyCustomer;
         var goesOn = second.RunUntil(() => system.countHappyCustomer >= start + 3, 10 * Minute);
@@ -92,9 +92,9 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         return game;
     }
 
-    private static bool TutorialFinished()
+    private static bool TutorialFinished(HeadlessGame game)
     {
-        var guide = TutorialArrow.Instance;
+        var guide = game.Instance<TutorialArrow>();
         return guide != null && guide.tutorialStage > guide.tutorialStep.Length - 1;
     }
 

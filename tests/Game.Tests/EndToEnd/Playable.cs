@@ -9,7 +9,7 @@ internal static class Playable
     public static void Require(HeadlessGame game)
     {
         game.RunFrames(1);
-        Assert.True(PlayerIdentify.Instance != null, "the room has no cook with a stack (PlayerIdentify)");
+        Assert.True(game.Instance<PlayerIdentify>() != null, "the room has no cook with a stack (PlayerIdentify)");
         Assert.True(game.Scene.CountWithTag(Tags.UpgradePlace) > 0, "the room has no upgrade spots");
     }
 

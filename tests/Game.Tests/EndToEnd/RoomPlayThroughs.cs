@@ -14,15 +14,15 @@ public abstract class RoomPlayThrough(ITestOutputHelper output)
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = seed, Stage = stage, Autoplay = true });
         Playable.Require(game);
-        var won = game.RunUntil(() => GameSystem.Instance?.nextButton is { ActiveInHierarchy: true }, minutes * 60f);
+        var won = game.RunUntil(() => game.Instance<GameSystem>()?.nextButton is { ActiveInHierarchy: true }, minutes * 60f);
 
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var layout = RoomLayout.All[stage];
         output.WriteLine(FormattableString.Invariant(
             $"{layout.Title}, seed {seed}: {(won ? "won" : "not won")} after {game.Scene.Time.TimeSinceStart / 60.0:0.0} min with {system.achievementStar} stars, {system.countHappyCustomer} of {system.countSpawnedCustomer} customers happy"));
         Assert.True(won, $"{layout.Title} is not won within {minutes} minutes: {system.countHappyCustomer} of {layout.Goal} happy customers");
         Assert.Equal(stage, system.stage);
-        Assert.Equal(CountTexts.Of(layout.Goal, layout.Goal), system.goalDisplay!.Text);
+        Assert.Equal(CountTexts.Of(null, layout.Goal, layout.Goal), system.goalDisplay!.Text);
         Assert.True(system.winPanel!.ActiveInHierarchy);
         // The skilled autopilot keeps two stars: at least two thirds of its customers leave happy.
         Assert.InRange(system.achievementStar, 2, 3);

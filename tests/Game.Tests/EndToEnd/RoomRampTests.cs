@@ -49,8 +49,8 @@ public sealed class RoomRampTests(ITestOutputHelper output)
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = seed, Stage = stage, Autoplay = true, Pilot = pilot });
         Playable.Require(game);
-        var won = game.RunUntil(() => GameSystem.Instance?.nextButton is { ActiveInHierarchy: true }, MostMinutes * 60f);
-        var system = GameSystem.Instance!;
+        var won = game.RunUntil(() => game.Instance<GameSystem>()?.nextButton is { ActiveInHierarchy: true }, MostMinutes * 60f);
+        var system = game.Instance<GameSystem>()!;
         var time = game.Scene.Time.TimeSinceStart / 60.0;
         Assert.Equal(0, game.Report().exceptions);
         var line = FormattableString.Invariant($"{RoomLayout.All[stage].Title}, seed {seed}: {(won ? "won" : "not won")} after {time:0.0} min with {system.achievementStar} stars, {system.countHappyCustomer} of {system.countSpawnedCustomer} customers happy");

@@ -16,12 +16,12 @@ public sealed class FeedbackTests
         Assert.True(game.RunUntil(() => { game.Scene.FindAll(customers); return customers.Count >= 2; }, 60f), "no customers came");
         var happy = customers[0];
         var angry = customers[1];
-        var system = GameSystem.Instance!;
-        system.score = 50;
+        var system = game.Instance<GameSystem>()!;
+        system.Model.Wallet.Restore(system.Model.Wallet.Money, 50);
 
-        var before = system.score;
+        var before = system.Model.Wallet.Score;
         happy.happyAndGoOut();
-        var gain = system.score - before;
+        var gain = system.Model.Wallet.Score - before;
         Assert.InRange(gain, 3, 5);
         game.RunFrames(2);
         var shown = Floating(game.Scene, "+" + gain, happy.Object.Position);
@@ -29,9 +29,9 @@ public sealed class FeedbackTests
         game.RunSeconds(0.5f);
         Assert.True(shown.Object.Exists && shown.Object.Position.Y > start + 0.3f, "the score text does not rise");
 
-        before = system.score;
+        before = system.Model.Wallet.Score;
         angry.angryAndGoOut();
-        var loss = before - system.score;
+        var loss = before - system.Model.Wallet.Score;
         Assert.InRange(loss, 1, 3);
         game.RunFrames(2);
         var lost = Floating(game.Scene, "-" + loss, angry.Object.Position);
@@ -47,10 +47,10 @@ public sealed class FeedbackTests
         using var dir = new TempDir();
         using var game = StageFixture.NewGame(dir);
         var spot = StageFixture.Spots(game.Scene.FindWithTag(Tags.StageRoom)!)[0];
-        GameSystem.Instance!.money += spot.priceToUpgrade;
+        game.Instance<GameSystem>()!.Model.Wallet.Earn(spot.priceToUpgrade);
         game.Scene.Sound.Clear();
         var bursts = new List<PurchaseBurst>();
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         Assert.True(StageFixture.WalkTo(game, spot.Object.Position));
         Assert.True(game.RunUntil(() => { game.Scene.FindAll(bursts); return bursts.Count > 0; }, 10f), "no burst when the spot was bought");
 

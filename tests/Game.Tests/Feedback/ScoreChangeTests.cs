@@ -12,20 +12,20 @@ public sealed class ScoreChangeTests
         using var dir = new TempDir();
         using var game = StageFixture.NewGame(dir);
         var (happy, angry) = TwoCustomers(game);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var flash = system.scoreChange!;
 
-        var before = system.score;
+        var before = system.Model.Wallet.Score;
         happy.happyAndGoOut();
         game.RunFrames(2);
-        Assert.Equal("+" + (system.score - before), Shown(flash));
+        Assert.Equal("+" + (system.Model.Wallet.Score - before), Shown(flash));
 
         // A loss while the gain still shows: the two are summed, and a net loss is red.
-        before = system.score - flash.shownChange;
+        before = system.Model.Wallet.Score - flash.shownChange;
         angry.angryAndGoOut();
-        system.score -= 10;
+        system.Model.Wallet.LoseScore(10);
         game.RunFrames(2);
-        var net = system.score - before;
+        var net = system.Model.Wallet.Score - before;
         Assert.Equal(net.ToString(System.Globalization.CultureInfo.InvariantCulture), Shown(flash));
         Assert.True(flash.label!.Color.R > 200 && flash.label.Color.G < 120, $"a loss shows in {flash.label.Color}");
 
@@ -33,14 +33,14 @@ public sealed class ScoreChangeTests
         Assert.Null(Shown(flash));
 
         // A record sets the score as it was saved: nothing changed in play.
-        system.score = 40;
+        system.Model.Wallet.Restore(system.Model.Wallet.Money, 40);
         system.SaveGameData();
-        system.score = 7;
+        system.Model.Wallet.Restore(system.Model.Wallet.Money, 7);
         game.RunFrames(2);
         game.RunSeconds(ChangeFlash.showSeconds + 0.2f);
         system.LoadGameData();
         game.RunFrames(2);
-        Assert.Equal(40, system.score);
+        Assert.Equal(40, system.Model.Wallet.Score);
         Assert.Null(Shown(flash));
     }
 
@@ -50,11 +50,11 @@ public sealed class ScoreChangeTests
         using var dir = new TempDir();
         using var game = StageFixture.NewGame(dir);
         var (inView, outOfView) = TwoCustomers(game);
-        var alerts = OffscreenAlerts.Instance!;
+        var alerts = game.Instance<OffscreenAlerts>()!;
 
         // The camera follows the cook: the cook stands by the one, far to the left of the other.
         var look = game.Scene.FindWithTag(Tags.CameraLooking)!;
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         cook.Position = new Vector3(inView.Object.Position.X, cook.Position.Y, inView.Object.Position.Z - 1f);
         game.RunFrames(10);
         outOfView.Object.Position = look.Position + new Vector3(40f, 0f, 0f);
@@ -83,7 +83,7 @@ public sealed class ScoreChangeTests
         using var game = StageFixture.NewGame(dir);
         var (inView, below) = TwoCustomers(game);
         var look = game.Scene.FindWithTag(Tags.CameraLooking)!;
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         cook.Position = new Vector3(inView.Object.Position.X, cook.Position.Y, inView.Object.Position.Z - 1f);
         game.RunFrames(10);
         below.Object.Position = look.Position + new Vector3(0f, 0f, -40f);
@@ -91,7 +91,7 @@ public sealed class ScoreChangeTests
         below.angryAndGoOut();
         game.RunFrames(2);
         var screen = game.Scene.Input.ScreenSize;
-        var face = UiLayout.GetRect(OffscreenAlerts.Instance!.icons.Single(i => i.Object.ActiveSelf), screen);
+        var face = UiLayout.GetRect(game.Instance<OffscreenAlerts>()!.icons.Single(i => i.Object.ActiveSelf), screen);
         var banner = UiLayout.GetRect(game.Scene.FindFirst<GuideCaption>()!.panel!.Get<Panel>()!, screen);
         Assert.True(face.Y > screen.Y * 0.6f, $"the face at {face} is not at the bottom edge");
         Assert.True(face.Y + face.Height <= banner.Y, $"the face at {face} covers the guide's banner at {banner}");

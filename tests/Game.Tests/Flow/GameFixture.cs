@@ -16,7 +16,7 @@ internal sealed class GameFixture : IDisposable
 
     public HeadlessGame Game { get; }
 
-    public GameSystem System => GameSystem.Instance!;
+    public GameSystem System => Game.Instance<GameSystem>()!;
 
     public float TimeScale => Game.Scene.Time.TimeScale;
 

@@ -85,7 +85,7 @@ public sealed class GameSystemTests
         f.Game.RunSeconds(3.5f);
         f.System.countHappyCustomer = f.System.currentGoal();
         f.Game.RunFrames(1);
-        Assert.Equal(f.System.currentGoal(), f.System.ReadRecord()!.countHappyCustomer);
+        Assert.Equal(f.System.currentGoal(), f.System.ReadRecord()!.HappyCustomers);
 
         f.Click(f.System.retryButton!);
         f.Game.RunSeconds(2f);
@@ -110,7 +110,7 @@ public sealed class GameSystemTests
         Assert.Equal([.. RoomLayout.All.Select((r, i) => i == 0 ? r.Name : $"{i}:{r.Name}")], names);
         var room = f.Room;
         var goal = f.System.stageGoal[last];
-        Assert.Equal(CountTexts.Of(0, goal), f.System.goalDisplay!.Text);
+        Assert.Equal(CountTexts.Of(null, 0, goal), f.System.goalDisplay!.Text);
         for (var round = 1; round <= 2; round++)
         {
             f.System.countSpawnedCustomer = 30;
@@ -134,7 +134,7 @@ public sealed class GameSystemTests
             Assert.False(f.System.nextButton!.ActiveInHierarchy);
             Assert.True(f.System.menuButton!.ActiveInHierarchy);
             f.Game.RunFrames(1);
-            Assert.Equal(CountTexts.Of(0, goal + (round * MainSceneContent.EndlessGoalStep)), f.System.goalDisplay.Text);
+            Assert.Equal(CountTexts.Of(null, 0, goal + (round * MainSceneContent.EndlessGoalStep)), f.System.goalDisplay.Text);
         }
 
         // Winning the raised goal needs the raised number.
@@ -169,16 +169,17 @@ public sealed class GameSystemTests
     {
         using var f = new GameFixture();
         f.Game.RunSeconds(0.5f);
-        f.System.score = -1;
-        f.System.moneyUp(-5);
+        var wallet = f.System.Model.Wallet;
+        wallet.LoseScore(1);
+        Assert.False(wallet.Spend(5));
 
         f.Game.RunFrames(1);
 
-        Assert.Equal((0, 0), (f.System.money, f.System.score));
+        Assert.Equal((0, 0), (wallet.Money, wallet.Score));
         Assert.Equal(("0", "0"), (f.System.moneyDisplay!.Text, f.System.scoreDisplay!.Text));
 
-        f.System.moneyUp(42);
-        f.System.scoreUp(7);
+        wallet.Earn(42);
+        wallet.AddScore(7);
         f.Game.RunFrames(1);
         Assert.Equal(("42", "7"), (f.System.moneyDisplay.Text, f.System.scoreDisplay.Text));
     }
@@ -205,7 +206,7 @@ public sealed class GameSystemTests
     {
         using var f = new GameFixture();
         f.Game.RunSeconds(3f);
-        PlayerManager.Instance!.rg!.Velocity = new Vector3(2f, 0f, 0f);
+        f.Game.Instance<PlayerManager>()!.rg!.Velocity = new Vector3(2f, 0f, 0f);
 
         f.Click(f.System.menuButton!);
         var pausedAt = f.System.playingTime;
@@ -215,7 +216,7 @@ public sealed class GameSystemTests
         Assert.True(GameFixture.Shown(f.System.menu));
         Assert.False(GameFixture.Shown(f.System.menuButton));
         Assert.Equal(pausedAt, f.System.playingTime);
-        Assert.True(PlayerManager.Instance.rg.Velocity.Length() < 1e-6f);
+        Assert.True(f.Game.Instance<PlayerManager>()!.rg!.Velocity.Length() < 1e-6f);
 
         f.Click(f.System.menu!.FindChild("ResumeButton")!);
 

@@ -13,9 +13,9 @@ public sealed class MoneyLimitTests
         var log = new ListLogger();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false, Debug = true, LoggerFactory = log.Factory() });
         game.RunSeconds(3.5f);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var most = system.LimitsFor(0)!.Money.Max;
-        system.money = most - 10;
+        system.Model.Wallet.Restore(most - 10, 0);
 
         var pickup = game.Scene.FindWithTag(Tags.Money)!;
         Assert.True(pickup.Get<Money>()!.value > 10, "the pickup would not reach the limit");
@@ -23,10 +23,10 @@ public sealed class MoneyLimitTests
         Assert.False(pickup.ActiveSelf, "the cook never took the pickup");
         game.RunFrames(2);
 
-        Assert.Equal(most, system.money);
+        Assert.Equal(most, system.Model.Wallet.Money);
         Assert.Equal(most.ToString(System.Globalization.CultureInfo.InvariantCulture), system.moneyDisplay!.Text);
         system.SaveGameData();
-        Assert.True(system.ReadRecord()?.money == most, string.Join("\n", log.Lines));
+        Assert.True(system.ReadRecord()?.Money == most, string.Join("\n", log.Lines));
     }
 
     [Theory]
@@ -50,11 +50,11 @@ public sealed class MoneyLimitTests
         var record = RecordGen.Valid();
         if (field == "money")
         {
-            record.money = value;
+            record.Money = value;
         }
         else
         {
-            record.score = value;
+            record.Score = value;
         }
 
         File.WriteAllBytes(dir.Path + "/player.fun", SaveFileFormat.Encode(record));
@@ -62,7 +62,7 @@ public sealed class MoneyLimitTests
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = true, LoggerFactory = log.Factory() });
         game.RunSeconds(2f);
 
-        Assert.Equal((0, 0), (GameSystem.Instance!.money, GameSystem.Instance.score));
+        Assert.Equal((0, 0), (game.Instance<GameSystem>()!.Model.Wallet.Money, game.Instance<GameSystem>()!.Model.Wallet.Score));
         Assert.Contains(log.Errors, e => e.Contains("refused", StringComparison.Ordinal) && e.Contains("'" + field + "'", StringComparison.Ordinal));
     }
 
@@ -72,7 +72,7 @@ public sealed class MoneyLimitTests
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
         game.RunFrames(2);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var limits = Enumerable.Range(0, system.stageRoom.Length).Select(s => system.LimitsFor(s)!).ToArray();
 
         // A day of the busiest play: a top payment every checkout and a top score every customer.

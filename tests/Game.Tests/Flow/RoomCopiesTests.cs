@@ -14,10 +14,10 @@ public sealed class RoomCopiesTests
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 2, Stage = 0, AutoSave = false, Debug = true });
         game.RunSeconds(3.5f);
-        GameSystem.Instance!.money = 10_000_000;
+        game.Instance<GameSystem>()!.Model.Wallet.Restore(10_000_000, game.Instance<GameSystem>()!.Model.Wallet.Score);
         game.BuyEverySpot();
         game.CopyRoomBeside(2, RoomLayout.All[0].Size.X + 4f);
-        var rooms = new List<SceneObject> { GameSystem.Instance!.currentStageRoom! };
+        var rooms = new List<SceneObject> { game.Instance<GameSystem>()!.currentStageRoom! };
         foreach (var door in game.Scene.FindAllWithTag(Tags.InDoor))
         {
             var room = door.Parent!;

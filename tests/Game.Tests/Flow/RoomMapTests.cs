@@ -31,7 +31,7 @@ public sealed class RoomMapTests : IDisposable
         Assert.False(map.IsConfirmOpen);
 
         game.Click("LeaveButton");
-        Assert.True(GameSystem.Instance!.menu!.ActiveSelf);
+        Assert.True(game.Instance<GameSystem>()!.menu!.ActiveSelf);
         game.Click("ResumeButton");
         Win(game, seconds: 250f, unhappy: 0);
         game.Click("RetryButton");
@@ -48,8 +48,8 @@ public sealed class RoomMapTests : IDisposable
     public void A_best_time_only_improves_and_the_best_stars_only_rise()
     {
         using var game = Start(stage: 0);
-        var progress = GameSystem.Instance!.roomProgress;
-        var goal = GameSystem.Instance.stageGoal[0];
+        var progress = game.Instance<GameSystem>()!.roomProgress;
+        var goal = game.Instance<GameSystem>()!.stageGoal[0];
         // Each win: its playing time, the customers who left unhappy, and then the best stars and time.
         (float Seconds, int Unhappy, int Stars, string Best)[] wins =
         [
@@ -74,13 +74,12 @@ public sealed class RoomMapTests : IDisposable
         var fresh = FreshMachines(0);
         using (var game = Start(stage: 0))
         {
-            var system = GameSystem.Instance!;
+            var system = game.Instance<GameSystem>()!;
             Win(game, seconds: 300f, unhappy: 0);
             game.Click("NextButton");
             game.RunSeconds(3.5f);
             game.BuyEverySpot(rounds: 2);
-            system.money = 500;
-            system.score = 70;
+            system.Model.Wallet.Restore(500, 70);
             game.RunSeconds(1.2f);
             Assert.Equal(1, system.ReadRecord()!.Stage);
 
@@ -104,19 +103,19 @@ public sealed class RoomMapTests : IDisposable
             game.RunSeconds(4f);
             Assert.Equal(0, system.stage);
             Assert.Equal(fresh, system.foodMachines.Length);
-            Assert.Equal((500, 70), (system.money, system.score));
+            Assert.Equal((500, 70), (system.Model.Wallet.Money, system.Model.Wallet.Score));
 
             var saved = system.ReadRecord()!;
             Assert.Equal(0, saved.Stage);
-            Assert.Equal(3, saved.bestStars[0]);
-            Assert.Equal(300f, saved.bestTimes[0], 0.1f);
-            Assert.Equal(1, saved.furthestStage);
+            Assert.Equal(3, saved.BestStars[0]);
+            Assert.Equal(300f, saved.BestTimes[0], 0.1f);
+            Assert.Equal(1, saved.FurthestStage);
         }
 
         // After a restart: the chosen room, the figures, and the room reached still open.
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
         again.RunSeconds(3.5f);
-        Assert.Equal(0, GameSystem.Instance!.stage);
+        Assert.Equal(0, again.Instance<GameSystem>()!.stage);
         var reopened = OpenRooms(again);
         AssertCards(reopened, open: 2, here: 0);
         Assert.Equal(RoomMap.BestTimePrefix + "5:00", reopened.cardLines[0]!.Text);
@@ -127,7 +126,7 @@ public sealed class RoomMapTests : IDisposable
     {
         var fresh = FreshMachines(0);
         using var game = Start(stage: 0);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         game.BuyEverySpot(rounds: 2);
         game.RunSeconds(1.2f);
         Assert.True(system.foodMachines.Length > fresh);
@@ -141,7 +140,8 @@ public sealed class RoomMapTests : IDisposable
         // Past the moments at which a stage load applies the save: the record of this room is not applied.
         game.RunSeconds(4f);
         Assert.Equal(fresh, system.foodMachines.Length);
-        Assert.Equal(fresh, system.ReadRecord()!.foodMachineGroup.Count(shown => shown));
+        var saved = system.ReadRecord()!;
+        Assert.Equal(fresh, system.Model.Room.Machines.Count(m => saved.Shown.GetValueOrDefault(m.Key)));
     }
 
     [Fact]
@@ -151,18 +151,18 @@ public sealed class RoomMapTests : IDisposable
         {
             played.RunSeconds(1f);
             played.BuyEverySpot(rounds: 1);
-            GameSystem.Instance!.money = 321;
-            var bytes = WithoutRoomFigures(SaveFileFormat.Encode(new GameData(GameSystem.Instance)));
-            var old = SaveFileFormat.Decode(bytes, out var problem);
+            StageFixture.SetMoney(played, 321);
+            var bytes = WithoutRoomFigures(SaveFileFormat.Encode(SavedGame.Of(played.Instance<GameSystem>()!)));
+            var old = Save.RecordGen.Decode(bytes, out var problem);
             Assert.True(old != null, problem);
-            Assert.Empty(old.bestStars);
+            Assert.Empty(old!.BestStars);
             File.WriteAllBytes(SaveSystem.SavePath(dir.Path), bytes);
         }
 
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
         game.RunSeconds(3.5f);
-        var system = GameSystem.Instance!;
-        Assert.Equal((2, 321), (system.stage, system.money));
+        var system = game.Instance<GameSystem>()!;
+        Assert.Equal((2, 321), (system.stage, system.Model.Wallet.Money));
         var map = OpenRooms(game);
         AssertCards(map, open: 3, here: 2);
         Assert.Equal([RoomMap.WonEarlier, RoomMap.WonEarlier, RoomMap.NotWonYet], map.cardLines[..3].Select(line => line!.Text));
@@ -172,15 +172,15 @@ public sealed class RoomMapTests : IDisposable
         // The next save carries the figures.
         Win(game, seconds: 700f, unhappy: 0);
         var saved = system.ReadRecord()!;
-        Assert.Equal([0, 0, 3, 0, 0], saved.bestStars);
-        Assert.Equal(2, saved.furthestStage);
+        Assert.Equal([0, 0, 3, 0, 0], saved.BestStars);
+        Assert.Equal(2, saved.FurthestStage);
     }
 
     [Fact]
     public void The_keys_and_the_pad_reach_every_card_the_question_and_the_way_back()
     {
         using var game = Start(stage: 1);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var focus = game.Scene.FindFirst<MenuFocus>()!;
         var map = system.roomMap!;
 
@@ -211,7 +211,7 @@ public sealed class RoomMapTests : IDisposable
     public void After_the_last_room_the_rooms_lead_back_to_the_win_panel_or_to_a_room_played_again()
     {
         using var game = Start(stage: RoomCount - 1);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var map = system.roomMap!;
         Win(game, seconds: 900f, unhappy: 0);
         game.Click("NextButton");
@@ -251,7 +251,7 @@ public sealed class RoomMapTests : IDisposable
         using var folder = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = folder.Path, Seed = 1, Stage = stage, AutoSave = false });
         game.RunSeconds(1f);
-        return GameSystem.Instance!.foodMachines.Length;
+        return game.Instance<GameSystem>()!.foodMachines.Length;
     }
 
     /// <summary>Pauses with the menu button and opens the rooms with the menu's button.</summary>
@@ -259,7 +259,7 @@ public sealed class RoomMapTests : IDisposable
     {
         game.Click("MenuButton");
         game.Click("RoomsButton");
-        var map = GameSystem.Instance!.roomMap!;
+        var map = game.Instance<GameSystem>()!.roomMap!;
         Assert.True(map.IsOpen);
         return map;
     }
@@ -267,7 +267,7 @@ public sealed class RoomMapTests : IDisposable
     /// <summary>The stage's goal reached after <paramref name="seconds"/> of play, with <paramref name="unhappy"/> customers who did not leave happy.</summary>
     private static void Win(HeadlessGame game, float seconds, int unhappy)
     {
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         system.playingTime = seconds;
         system.countHappyCustomer = system.currentGoal();
         system.countSpawnedCustomer = system.countHappyCustomer + unhappy;

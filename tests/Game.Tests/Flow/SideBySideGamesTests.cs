@@ -27,7 +27,7 @@ public sealed class SideBySideGamesTests
     }
 
     [Fact]
-    public void Between_frames_the_single_instances_are_those_of_the_game_last_driven()
+    public void Each_game_s_single_instances_are_its_own_whichever_game_ran_last()
     {
         using var dirA = new TempDir();
         using var dirB = new TempDir();
@@ -35,18 +35,18 @@ public sealed class SideBySideGamesTests
         using var b = HeadlessGame.Start(new GameOptions { DataDir = dirB.Path, Seed = 1 });
 
         a.RunFrames(10);
-        var cookA = PlayerManager.Instance;
-        GameSystem.Instance!.money = 111;
         b.RunFrames(10);
-        var cookB = PlayerManager.Instance;
-        GameSystem.Instance!.money = 222;
+        var cookA = a.Instance<PlayerManager>();
+        var cookB = b.Instance<PlayerManager>();
+        a.Model.Wallet.Restore(111, 0);
+        b.Model.Wallet.Restore(222, 0);
+        a.RunFrames(1);
 
         Assert.NotSame(cookA, cookB);
+        Assert.Same(a.Scene, cookA!.Object.Scene);
         Assert.Same(b.Scene, cookB!.Object.Scene);
         Assert.Equal(111, a.Report().money);
         Assert.Equal(222, b.Report().money);
-        a.RunFrames(1);
-        Assert.Same(cookA, PlayerManager.Instance);
     }
 
     /// <summary>The autopilot plays the first stage for a while; what the player would see at the end.</summary>
@@ -56,7 +56,7 @@ public sealed class SideBySideGamesTests
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = seed, Stage = 0, Autoplay = true });
         game.RunFrames(Frames);
         var r = game.Report();
-        var cook = PlayerManager.Instance!.Object.Position;
+        var cook = game.Instance<PlayerManager>()!.Object.Position;
         return $"{r.money}|{r.score}|{r.tutorialStage}|{r.countSpawnedCustomer}|{r.countHappyCustomer}|{r.exceptions}|{cook.X:F3},{cook.Z:F3}|{game.Scene.ObjectCount}";
     }
 }

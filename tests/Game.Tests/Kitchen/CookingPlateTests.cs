@@ -27,9 +27,9 @@ public sealed class CookingPlateTests
     {
         using var dir = new TempDir();
         using var game = RoomGame.StartOpened(dir);
-        var machine = Stocked();
+        var machine = Stocked(game);
 
-        var cook = PlayerManager.Instance!;
+        var cook = game.Instance<PlayerManager>()!;
         Place(cook, PlatePoint(machine, x, z));
         game.RunSeconds(1f);
 
@@ -50,8 +50,8 @@ public sealed class CookingPlateTests
         game.BuyEverySpot();
         var machines = new List<CraftingFoodManager>();
         game.Scene.FindAll(machines);
-        Assert.Equal(RoomLayout.All[stage].Recipes.Length, machines.Count);
-        var cook = PlayerManager.Instance!;
+        Assert.Equal(RoomLayout.All[stage].Menu.Length, machines.Count);
+        var cook = game.Instance<PlayerManager>()!;
         var idle = new List<string>();
         foreach (var machine in machines)
         {
@@ -84,8 +84,8 @@ public sealed class CookingPlateTests
     {
         using var dir = new TempDir();
         using var game = RoomGame.StartOpened(dir);
-        var machine = GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!;
-        var cook = PlayerManager.Instance!;
+        var machine = game.Instance<GameSystem>()!.foodMachines[0].Get<CraftingFoodManager>()!;
+        var cook = game.Instance<PlayerManager>()!;
         var hint = machine.plateHint!;
         var plate = machine.craftingArea!.Position;
 
@@ -136,9 +136,9 @@ public sealed class CookingPlateTests
     {
         using var dir = new TempDir();
         using var game = RoomGame.StartOpened(dir);
-        var machine = Stocked();
+        var machine = Stocked(game);
 
-        var cook = PlayerManager.Instance!;
+        var cook = game.Instance<PlayerManager>()!;
         var hint = machine.plateHint!;
         Place(cook, PlatePoint(machine, 0f, -2.6f));
         game.RunSeconds(0.5f);
@@ -156,9 +156,9 @@ public sealed class CookingPlateTests
     }
 
     /// <summary>The first machine with every material it needs in it.</summary>
-    private static CraftingFoodManager Stocked()
+    private static CraftingFoodManager Stocked(HeadlessGame game)
     {
-        var machine = GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!;
+        var machine = game.Instance<GameSystem>()!.foodMachines[0].Get<CraftingFoodManager>()!;
         foreach (var material in machine.materialType)
         {
             Assert.True(machine.checkNecessaryMaterialAndAdd(material));

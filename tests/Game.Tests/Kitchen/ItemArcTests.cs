@@ -16,8 +16,8 @@ public sealed class ItemArcTests
         using var dir = new TempDir();
         using var game = RoomGame.StartOpened(dir);
         var layout = RoomLayout.All[0];
-        var cook = PlayerManager.Instance!;
-        var holder = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerManager>()!;
+        var holder = game.Instance<PlayerIdentify>()!;
         var pickPoints = new List<PickPointManager>();
         game.Scene.FindAll(pickPoints);
         var stock = pickPoints.First(p => p.provideItem!.Name == layout.PickPoints[0].Material);

@@ -51,10 +51,10 @@ public sealed class KitchenContentTests
 
         Assert.All(pickPoints, p => Assert.Equal(Tags.PickPoint, p.Object.Tag));
         var looks = new HashSet<string>();
-        foreach (var dish in KitchenTemplates.Dishes)
+        foreach (var dish in Dishes.All)
         {
             var renderers = new List<MeshRenderer>();
-            kit.Template(dish).GetAllInChildren(renderers);
+            kit.Template(dish.Name).GetAllInChildren(renderers);
             Assert.True(looks.Add(string.Join(",", renderers.ConvertAll(r => $"{r.Shape}:{r.Material.Color}"))));
         }
     }
@@ -74,7 +74,7 @@ public sealed class KitchenContentTests
 
         var guide = room.GetInChildren<TutorialArrow>()!;
         Assert.Equal(12, guide.tutorialStep.Length);
-        Assert.Same(guide, TutorialArrow.Instance);
+        Assert.Same(guide, k.Scene.Instance<TutorialArrow>());
     }
 
     [Fact]

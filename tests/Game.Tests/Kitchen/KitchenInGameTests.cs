@@ -16,8 +16,8 @@ public sealed class KitchenInGameTests
         Assert.NotEmpty(pickPoints);
 
         Assert.True(game.RunUntil(() => pickPoints.TrueForAll(p => p.Object.ChildCount > 0), 15f));
-        var guide = TutorialArrow.Instance!;
-        var cook = PlayerManager.Instance!.Object.Position;
+        var guide = game.Instance<TutorialArrow>()!;
+        var cook = game.Instance<PlayerManager>()!.Object.Position;
         Assert.Equal(cook.X, guide.Object.Position.X, 3);
         Assert.Equal(cook.Z, guide.Object.Position.Z, 3);
         Assert.Equal(0, game.Report().exceptions);

@@ -15,7 +15,6 @@ public sealed class KitchenScene : IDisposable
     public KitchenScene()
     {
         Scene = new Scene(new SceneOptions { Seed = 1 });
-        Scene.MakeCurrent();
     }
 
     public Scene Scene { get; }
@@ -67,25 +66,28 @@ public sealed class KitchenScene : IDisposable
     }
 
     /// <summary>The game controller (logic off) with a stage room to attach placed items to.</summary>
+    /// <summary>The restaurant the scene's items belong to; its room is the one <see cref="AddStageRoom"/> made.</summary>
+    public Restaurant Model { get; } = new();
+
     public SceneObject AddStageRoom()
     {
         var room = Obj("Room", Vector3.Zero, tag: Tags.StageRoom);
-        Obj("GameSystem", Vector3.Zero).Add(new GameSystem { Enabled = false, currentStageRoom = room });
+        Model.Play.Root = room;
         return room;
     }
 
     /// <summary>A detached material or dish template with its item behaviour and a kinematic body.</summary>
-    public static SceneObject Template(string name, string tag, float speed = 0f)
+    public static SceneObject Template(string name, string tag, float speed = 0f, Restaurant? model = null)
     {
         var t = new SceneObject(name, null, tag);
         var body = t.Add(new RigidBody());
         t.Add(new SphereCollider { Radius = 0.2f, IsTrigger = true });
-        t.Add(new ItemManager { rg = body, movementSpeed = speed });
+        t.Add(new ItemManager { rg = body, movementSpeed = speed, Model = model });
         return t;
     }
 
     public ItemManager Item(string name, string tag, Vector3 position, float speed = 0f) =>
-        Scene.Instantiate(Template(name, tag, speed), position, Quaternion.Identity).Get<ItemManager>()!;
+        Scene.Instantiate(Template(name, tag, speed, Model), position, Quaternion.Identity).Get<ItemManager>()!;
 
     /// <summary>A food machine with one slot per label: kinds by name, trays, output grid, crafting zone and mixture.</summary>
     public CraftingFoodManager Machine(string[] kinds, int slots, int capacity = 5, float cookingTime = 3f, SceneObject? chef = null)
@@ -110,8 +112,7 @@ public sealed class KitchenScene : IDisposable
             displayItemAmount = labels,
             displayFood = Obj("DishLabel", new Vector3(1f, 2f, 5f), machine).Add<WorldText>(),
             spawnFoodPoint = Obj("Output", new Vector3(1f, 1f, 5f), machine),
-            xSortingNumber = 2,
-            zSortingNumber = 2,
+            Grid = new GridCursor(2, 2),
             displayItem = Obj("Mixing", new Vector3(0f, 1.2f, 5f), machine),
             displayFull = Obj("Full", new Vector3(1f, 2.5f, 5f), machine),
             takeFoodPoint = take,

@@ -108,8 +108,7 @@ public sealed class MaterialSupplyTests
         {
             provideItem = KitchenScene.Template(ObjectNames.Tomato, Tags.Item),
             maximumItemAmount = capacity,
-            xSortingNumber = 3,
-            zSortingNumber = 3,
+            Grid = new GridCursor(3, 3),
         });
     }
 

@@ -11,7 +11,7 @@ public sealed class FocusPauseTests : IDisposable
     public void Losing_the_focus_pauses_and_coming_back_leaves_the_menu_open()
     {
         using var game = Start();
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
 
         game.Scene.Input.WindowFocused = false;
         game.RunFrames(2);
@@ -37,7 +37,7 @@ public sealed class FocusPauseTests : IDisposable
 
             game.Scene.Input.WindowFocused = false;
             game.RunFrames(30);
-            Assert.False(GameSystem.Instance!.menu!.ActiveSelf);
+            Assert.False(game.Instance<GameSystem>()!.menu!.ActiveSelf);
             Assert.Equal(1f, game.Scene.Time.TimeScale);
         }
 
@@ -52,19 +52,19 @@ public sealed class FocusPauseTests : IDisposable
         game.RunFrames(10);
         game.Scene.Input.WindowFocused = false;
         game.RunFrames(2);
-        Assert.True(GameSystem.Instance!.menu!.ActiveSelf, "the loading screen is play too: the menu opens");
+        Assert.True(game.Instance<GameSystem>()!.menu!.ActiveSelf, "the loading screen is play too: the menu opens");
 
         game.Scene.Input.WindowFocused = true;
-        GameSystem.Instance.menuButtonEvent();
+        game.Instance<GameSystem>()!.menuButtonEvent();
         game.RunSeconds(3f);
-        var system = GameSystem.Instance;
+        var system = game.Instance<GameSystem>()!;
         system.countSpawnedCustomer = system.stageGoal[0];
         system.countHappyCustomer = system.stageGoal[0];
         game.RunFrames(2);
         Assert.True(system.winPanel!.ActiveSelf);
         game.Scene.Input.WindowFocused = false;
         game.RunFrames(2);
-        Assert.False(system.menu.ActiveSelf, "the pause menu opened over the win panel");
+        Assert.False(system.menu!.ActiveSelf, "the pause menu opened over the win panel");
     }
 
     public void Dispose() => dir.Dispose();

@@ -20,7 +20,7 @@ public sealed class KeyboardTests : IDisposable
 
         Press(game, key);
         Assert.Equal(1f, game.Scene.Time.TimeScale);
-        Assert.False(GameSystem.Instance!.menu!.ActiveSelf);
+        Assert.False(game.Instance<GameSystem>()!.menu!.ActiveSelf);
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public sealed class MenuFocusTests : IDisposable
     public void Escape_pauses_with_resume_focused_and_escape_again_resumes()
     {
         using var game = Start();
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var focus = game.Scene.FindFirst<MenuFocus>()!;
         Assert.Null(focus.focused);
 
@@ -68,7 +68,7 @@ public sealed class MenuFocusTests : IDisposable
 
         Press(game, Key.Backspace);
         Assert.False(options.IsOpen);
-        Assert.True(GameSystem.Instance!.menu!.ActiveSelf);
+        Assert.True(game.Instance<GameSystem>()!.menu!.ActiveSelf);
         Press(game, Key.Backspace);
         Assert.Equal(1f, game.Scene.Time.TimeScale);
     }
@@ -80,7 +80,7 @@ public sealed class MenuFocusTests : IDisposable
     public void The_win_panel_focuses_next_and_enter_leads_on_while_escape_does_nothing(Key[] keys, int stageAfter)
     {
         using var game = Start();
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         system.countHappyCustomer = system.stageGoal[0];
         game.RunFrames(2);
         Assert.True(system.winPanel!.ActiveSelf);

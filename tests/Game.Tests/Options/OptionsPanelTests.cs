@@ -13,7 +13,7 @@ public sealed class OptionsPanelTests : IDisposable
     public void The_options_button_opens_the_panel_in_the_menus_place_and_back_returns_to_the_paused_menu()
     {
         using var game = Start();
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         game.Click("MenuButton");
         game.Click("OptionsButton");
 
@@ -177,7 +177,7 @@ public sealed class OptionsPanelTests : IDisposable
     {
         File.WriteAllText(SettingsFile.PathIn(dir.Path), $"{{\"dragSensitivity\": {sensitivity}}}");
         using var game = Start(settle: 3.5f);
-        var cook = PlayerManager.Instance!;
+        var cook = game.Instance<PlayerManager>()!;
         var start = cook.Object.Position;
         var press = new Vector2(640f, 360f);
 
@@ -185,7 +185,7 @@ public sealed class OptionsPanelTests : IDisposable
         game.PointerDrag(press + new Vector2(pixels, 0f));
         game.RunFrames(20);
 
-        var joystick = ControllerCanvas.Instance!;
+        var joystick = game.Instance<ControllerCanvas>()!;
         Assert.Equal(walks, joystick.moveDirection != Vector2.Zero);
         Assert.Equal(walks, cook.Object.Position.X - start.X > 0.1f);
     }

@@ -35,8 +35,8 @@ public sealed class CameraIntroductionTests
 
         Assert.True(MathUtil.GroundDistance(before, f.Position) < 1e-3f, "the cook walked during the introduction");
         // Back on the cook, leading toward the guide's marker as it does while the cook walks.
-        Assert.NotNull(TutorialArrow.Instance!.markerPosition());
-        Assert.True(MathUtil.GroundDistance(camera.Position, f.Position + PlayerManager.GuideLead(f.Position)) < 0.5f, "the camera did not come back to the cook");
+        Assert.NotNull(f.Game.Instance<TutorialArrow>()!.markerPosition());
+        Assert.True(MathUtil.GroundDistance(camera.Position, f.Position + f.Cook.GuideLead(f.Position)) < 0.5f, "the camera did not come back to the cook");
 
         f.Game.RunSeconds(0.3f);
         Assert.True(f.Position.Z - before.Z > 0.5f, "the cook cannot walk after the introduction");

@@ -18,7 +18,7 @@ internal sealed class CookFixture : IDisposable
 
     public HeadlessGame Game { get; }
 
-    public PlayerManager Cook => PlayerManager.Instance!;
+    public PlayerManager Cook => Game.Instance<PlayerManager>()!;
 
     public Vector3 Position => Cook.Object.Position;
 

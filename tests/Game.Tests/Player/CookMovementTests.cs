@@ -9,7 +9,7 @@ public sealed class CookMovementTests
     public void Held_right_at_speed_5_the_cook_steps_0_15_along_x_each_frame_facing_yaw_90()
     {
         using var f = new CookFixture();
-        f.Cook.movementSpeed = 5f;
+        f.Cook.Member!.Restore(5f, f.Cook.Member.Stack);
         f.Hold(Vector2.UnitX);
         f.Game.RunFrames(2);
         var start = f.Position;
@@ -71,7 +71,7 @@ public sealed class CookMovementTests
     public void While_the_game_stands_still_a_drag_neither_turns_nor_moves_the_cook_nor_drops_a_puff(string still)
     {
         using var f = new CookFixture();
-        var game = GameSystem.Instance!;
+        var game = f.Game.Instance<GameSystem>()!;
         f.Hold(Vector2.UnitY);
         f.Game.RunFrames(5);
         f.Release();
@@ -128,7 +128,7 @@ public sealed class CookMovementTests
     public void A_drag_at_an_angle_into_a_wall_slides_the_cook_along_it_and_a_drag_straight_at_it_stops_it(float x, float y, float slides)
     {
         using var f = new CookFixture();
-        f.Cook.movementSpeed = 5f;
+        f.Cook.Member!.Restore(5f, f.Cook.Member.Stack);
         var wall = f.Place("Wall", Tags.Untagged, new() { At = new(1.2f, 0.5f, 0f), Size = new(0.5f, 3f, 30f) }, trigger: false);
         f.Game.RunFrames(2);
         f.Hold(Vector2.Normalize(new Vector2(x, y)));
@@ -156,7 +156,7 @@ public sealed class CookMovementTests
     public void A_drag_into_a_corner_stops_the_cook()
     {
         using var f = new CookFixture();
-        f.Cook.movementSpeed = 5f;
+        f.Cook.Member!.Restore(5f, f.Cook.Member.Stack);
         f.Place("WallRight", Tags.Untagged, new() { At = new(1.2f, 0.5f, 0f), Size = new(0.5f, 3f, 30f) }, trigger: false);
         f.Place("WallAhead", Tags.Untagged, new() { At = new(0f, 0.5f, 1.5f), Size = new(30f, 3f, 0.5f) }, trigger: false);
         f.Game.RunFrames(2);
@@ -173,7 +173,7 @@ public sealed class CookMovementTests
     public void A_customers_reach_ahead_does_not_stop_the_cook()
     {
         using var f = new CookFixture();
-        f.Cook.movementSpeed = 5f;
+        f.Cook.Member!.Restore(5f, f.Cook.Member.Stack);
         f.Hold(Vector2.UnitX);
         f.Game.RunFrames(1);
         var customer = f.Place("Customer", Tags.Untagged, new() { At = new(1.5f, 0.9f, 0f), Size = new(0.9f, 1.6f, 1.5f) }, trigger: true);
@@ -192,7 +192,7 @@ public sealed class CookMovementTests
     public void Zones_ahead_do_not_stop_the_cook(string name, string tag)
     {
         using var f = new CookFixture();
-        f.Cook.movementSpeed = 5f;
+        f.Cook.Member!.Restore(5f, f.Cook.Member.Stack);
         f.Hold(Vector2.UnitX);
         f.Game.RunFrames(1);
         f.Place(name, tag, new() { At = new(0.5f + 0.5f, 0.5f, 0f), Size = new(1f, 3f, 3f) }, trigger: true);
@@ -207,7 +207,7 @@ public sealed class CookMovementTests
     public void A_cook_standing_inside_a_trigger_volume_walks_out_of_it_every_way()
     {
         using var f = new CookFixture();
-        f.Cook.movementSpeed = 5f;
+        f.Cook.Member!.Restore(5f, f.Cook.Member.Stack);
         f.Place("CustomerReach", Tags.Untagged, new() { At = new(0f, 0.5f, 0f), Size = new(4f, 3f, 4f) }, trigger: true);
         foreach (var way in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
         {
@@ -227,7 +227,7 @@ public sealed class CookMovementTests
     public void The_cook_walks_on_behind_its_own_carried_stack_but_an_item_lying_ahead_stops_it(bool carried, bool walks)
     {
         using var f = new CookFixture();
-        f.Cook.movementSpeed = 5f;
+        f.Cook.Member!.Restore(5f, f.Cook.Member.Stack);
         f.Hold(Vector2.UnitX);
         f.Game.RunFrames(2);
         var item = f.Game.Scene.CreateObject(ObjectNames.Tomato, tag: Tags.Item);
@@ -235,7 +235,7 @@ public sealed class CookMovementTests
         var manager = item.Add(new ItemManager());
         if (carried)
         {
-            PlayerIdentify.Instance!.items.Add(manager);
+            f.Game.Instance<PlayerIdentify>()!.items.Add(manager);
         }
 
         var before = f.Position;
@@ -271,11 +271,11 @@ public sealed class CookMovementTests
         {
             game.RunFrames(1);
             spawn = game.Scene.FindWithTag(Tags.Respawn)!.Position;
-            Assert.True(Vector3.Distance(spawn, PlayerManager.Instance!.Object.Position) < 1e-3f, $"frame {i}");
+            Assert.True(Vector3.Distance(spawn, game.Instance<PlayerManager>()!.Object.Position) < 1e-3f, $"frame {i}");
         }
 
         game.RunFrames(30);
-        Assert.True(PlayerManager.Instance!.Object.Position.X - spawn.X > 0.5f);
+        Assert.True(game.Instance<PlayerManager>()!.Object.Position.X - spawn.X > 0.5f);
     }
 
     [Theory]
@@ -286,7 +286,7 @@ public sealed class CookMovementTests
     public void The_room_walls_keep_the_cook_inside_and_on_the_floor(float x, float y)
     {
         using var f = new CookFixture();
-        f.Cook.movementSpeed = f.Cook.maxMovementSpeed;
+        f.Cook.Member!.Restore(f.Cook.maxMovementSpeed, f.Cook.Member.Stack);
         f.Hold(new Vector2(x, y));
 
         f.Game.RunSeconds(6f);

@@ -20,7 +20,7 @@ public sealed class JoystickTests
         f.Game.PointerDrag(CookFixture.Centre + new Vector2(dx, dy));
         f.Game.RunFrames(1);
 
-        var joystick = ControllerCanvas.Instance!;
+        var joystick = f.Game.Instance<ControllerCanvas>()!;
         Assert.Equal(1f, joystick.moveDirection.Length(), 4);
         Assert.Equal(Vector2.Normalize(new Vector2(dx, dy)).X, joystick.moveDirection.X, 4);
         Assert.Equal(angle, joystick.rotationCorner, 2);
@@ -38,7 +38,7 @@ public sealed class JoystickTests
         f.Game.PointerDown(CookFixture.Centre + new Vector2(-300f, 50f));
         f.Game.RunFrames(1);
 
-        var joystick = ControllerCanvas.Instance!;
+        var joystick = f.Game.Instance<ControllerCanvas>()!;
         Assert.Equal(Vector2.Zero, joystick.moveDirection);
         Assert.Equal(90f, joystick.rotationCorner, 3);
     }
@@ -51,7 +51,7 @@ public sealed class JoystickTests
         f.Game.PointerDrag(CookFixture.Centre);
         f.Game.RunFrames(1);
 
-        var joystick = ControllerCanvas.Instance!;
+        var joystick = f.Game.Instance<ControllerCanvas>()!;
         Assert.Equal(Vector2.Zero, joystick.moveDirection);
         Assert.Equal(0f, joystick.rotationCorner);
     }
@@ -65,6 +65,6 @@ public sealed class JoystickTests
         f.Game.RunFrames(5);
 
         Assert.Equal(0, f.Game.Report().exceptions);
-        Assert.Equal(Vector2.UnitY, ControllerCanvas.Instance!.moveDirection);
+        Assert.Equal(Vector2.UnitY, f.Game.Instance<ControllerCanvas>()!.moveDirection);
     }
 }

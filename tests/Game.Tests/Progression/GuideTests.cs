@@ -12,7 +12,7 @@ public sealed class GuideTests
     {
         using var dir = new TempDir();
         using var game = Opened(dir);
-        var guide = TutorialArrow.Instance!;
+        var guide = game.Instance<TutorialArrow>()!;
 
         Fetch(game, ObjectNames.Cabbage, 2);
         AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
@@ -64,7 +64,7 @@ public sealed class GuideTests
     {
         using var dir = new TempDir();
         using var game = Opened(dir);
-        var cook = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerIdentify>()!;
         var drop = Machine(game).dropPoint!.Position;
 
         Fetch(game, carried, cook.maxStack);
@@ -75,7 +75,7 @@ public sealed class GuideTests
         Assert.True(game.RunUntil(() => cook.items.Count < cook.maxStack, 5f));
         Assert.True(StageFixture.WalkTo(game, Aisle(PickPlace(game, ObjectNames.Tomato))));
         AssertGuidesTo(game, step, PickPlace(game, wanted));
-        Assert.False(TutorialArrow.Instance!.inSubStep);
+        Assert.False(game.Instance<TutorialArrow>()!.inSubStep);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class GuideTests
     {
         using var dir = new TempDir();
         using var game = Opened(dir);
-        var cook = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerIdentify>()!;
         var machine = Machine(game);
         var cabbage = machine.materialType.First(m => m.Name == ObjectNames.Cabbage);
         while (machine.checkNecessaryMaterialAndAdd(cabbage))
@@ -98,7 +98,7 @@ public sealed class GuideTests
         Assert.True(game.RunUntil(() => cook.items.Count < cook.maxStack, 5f));
         Assert.True(StageFixture.WalkTo(game, Aisle(PickPlace(game, ObjectNames.Tomato))));
         AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
-        Assert.False(TutorialArrow.Instance!.inSubStep);
+        Assert.False(game.Instance<TutorialArrow>()!.inSubStep);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class GuideTests
         using var dir = new TempDir();
         using var game = StageFixture.NewGame(dir);
         StageFixture.BuyOpening(game, 1);
-        var cook = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerIdentify>()!;
 
         Fetch(game, ObjectNames.Tomato, cook.maxStack);
 
@@ -130,10 +130,10 @@ public sealed class GuideTests
             Assert.True(machine.checkNecessaryMaterialAndAdd(machine.materialType.First(m => m.Name == material)));
         }
 
-        TutorialArrow.Instance!.tutorialStage = step;
+        game.Instance<TutorialArrow>()!.tutorialStage = step;
         game.RunFrames(2);
 
-        Assert.Equal(expected, TutorialArrow.Instance.tutorialStage);
+        Assert.Equal(expected, game.Instance<TutorialArrow>()!.tutorialStage);
     }
 
     [Fact]
@@ -141,10 +141,10 @@ public sealed class GuideTests
     {
         using var dir = new TempDir();
         using var game = StageFixture.NewGame(dir);
-        var guide = TutorialArrow.Instance!;
+        var guide = game.Instance<TutorialArrow>()!;
         var pantry = RoomGame.Spot(game, SpotNames.Start1);
-        Assert.True(GameSystem.Instance!.money < pantry.priceToUpgrade);
-        var cook = PlayerManager.Instance!.Object.Position;
+        Assert.True(game.Instance<GameSystem>()!.Model.Wallet.Money < pantry.priceToUpgrade);
+        var cook = game.Instance<PlayerManager>()!.Object.Position;
         var nearest = game.Scene.FindAllWithTag(Tags.Money).MinBy(p => MathUtil.GroundDistance(cook, p.Position))!;
 
         AssertGuidesTo(game, TutorialSteps.OpenPantry, nearest.Position);
@@ -162,8 +162,8 @@ public sealed class GuideTests
     {
         using var dir = new TempDir();
         using var game = StageFixture.NewGame(dir);
-        GameSystem.Instance!.money = 0;
-        var guide = TutorialArrow.Instance!;
+        StageFixture.SetMoney(game, 0);
+        var guide = game.Instance<TutorialArrow>()!;
         var pantry = RoomGame.Spot(game, SpotNames.Start1);
         foreach (var pickup in game.Scene.FindAllWithTag(Tags.Money))
         {
@@ -191,7 +191,7 @@ public sealed class GuideTests
         using var game = Opened(dir);
         Fetch(game, ObjectNames.Tomato, 1);
         Fetch(game, ObjectNames.Cabbage, 1);
-        var guide = TutorialArrow.Instance!;
+        var guide = game.Instance<TutorialArrow>()!;
         Assert.Equal(TutorialSteps.FillMachine, guide.tutorialStage);
         var machine = guide.tutorialStep[TutorialSteps.FillMachine].Position;
         var trash = game.Scene.FindWithTag(Tags.Trash)!;
@@ -200,7 +200,7 @@ public sealed class GuideTests
         // Beside the bin's pad, on the side away from the machine: the straight way to the machine crosses the pad.
         var start = trash.Position + new Vector3(-(KitchenContent.TrashZone / 2f) - 1.2f, 0f, 0.3f);
         Assert.True(StageFixture.WalkTo(game, start), "the cook never reached the bin's side");
-        var cook = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerIdentify>()!;
         var body = cook.Object;
         Assert.True(pad.Crosses(new Vector2(body.Position.X, body.Position.Z), new Vector2(machine.X, machine.Z)), "the straight way to the machine does not cross the bin's pad");
 
@@ -216,8 +216,8 @@ public sealed class GuideTests
     {
         using var dir = new TempDir();
         using var game = Opened(dir);
-        var guide = TutorialArrow.Instance!;
-        var counter = GameSystem.Instance!.checkoutCounter!;
+        var guide = game.Instance<TutorialArrow>()!;
+        var counter = game.Instance<GameSystem>()!.checkoutCounter!;
         var collect = game.Scene.FindWithTag(Tags.GetMoneyPoint)!;
         var chair = RoomGame.Spot(game, SpotNames.UpgradeChair1);
         guide.tutorialStage = TutorialSteps.BuyChair;
@@ -240,20 +240,20 @@ public sealed class GuideTests
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
         game.RunSeconds(1f);
-        TutorialArrow.Instance!.setStep(stepLeft);
+        game.Instance<TutorialArrow>()!.setStep(stepLeft);
         game.RunFrames(1);
 
-        GameSystem.Instance!.nextStage();
+        game.Instance<GameSystem>()!.nextStage();
         var shown = false;
         for (var frame = 0; frame < 240; frame++)
         {
             game.RunFrames(1);
-            var guide = TutorialArrow.Instance;
+            var guide = game.Instance<TutorialArrow>();
             shown |= guide != null && guide.Object.ActiveInHierarchy && guide.model!.ActiveInHierarchy;
         }
 
-        Assert.Equal(1, GameSystem.Instance.stage);
-        Assert.Equal(stepInNextRoom, TutorialArrow.Instance!.tutorialStage);
+        Assert.Equal(1, game.Instance<GameSystem>()!.stage);
+        Assert.Equal(stepInNextRoom, game.Instance<TutorialArrow>()!.tutorialStage);
         Assert.Equal(stepLeft != TutorialSteps.Finished, shown);
     }
 
@@ -264,31 +264,31 @@ public sealed class GuideTests
         using (var first = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = true }))
         {
             first.RunSeconds(1f);
-            TutorialArrow.Instance!.setStep(TutorialSteps.Finished);
+            first.Instance<TutorialArrow>()!.setStep(TutorialSteps.Finished);
             first.RunFrames(1);
-            GameSystem.Instance!.nextStage();
+            first.Instance<GameSystem>()!.nextStage();
             first.RunSeconds(5f);
         }
 
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 2, AutoSave = true });
-        var system = GameSystem.Instance!;
+        var system = again.Instance<GameSystem>()!;
         var shownAfterLoading = false;
         for (var frame = 0; frame < 300; frame++)
         {
             again.RunFrames(1);
-            var guide = TutorialArrow.Instance;
+            var guide = again.Instance<TutorialArrow>();
             var loading = system.loadingScreen != null && system.loadingScreen.ActiveInHierarchy;
             shownAfterLoading |= !loading && guide != null && guide.Object.ActiveInHierarchy && guide.model!.ActiveInHierarchy;
         }
 
         Assert.Equal(1, system.stage);
-        Assert.True(TutorialArrow.Instance!.isFinished());
+        Assert.True(again.Instance<TutorialArrow>()!.isFinished());
         Assert.False(shownAfterLoading);
 
         // Into the third room the guide stays finished too.
         system.nextStage();
         again.RunSeconds(1f);
-        Assert.True(TutorialArrow.Instance!.isFinished());
+        Assert.True(again.Instance<TutorialArrow>()!.isFinished());
     }
 
     [Fact]
@@ -297,14 +297,14 @@ public sealed class GuideTests
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
         game.RunSeconds(1f);
-        TutorialArrow.Instance!.setStep(TutorialSteps.Finished);
+        game.Instance<TutorialArrow>()!.setStep(TutorialSteps.Finished);
         game.RunFrames(1);
-        GameSystem.Instance!.nextStage();
+        game.Instance<GameSystem>()!.nextStage();
         game.RunSeconds(3.5f);
         var pickups = game.Scene.FindAllWithTag(Tags.Money);
         Assert.True(pickups.Count > 1);
 
-        GameSystem.Instance.money = 1;
+        game.Instance<GameSystem>()!.Model.Wallet.Restore(1, game.Instance<GameSystem>()!.Model.Wallet.Score);
         game.RunSeconds(0.5f);
 
         Assert.Equal(pickups.Count, game.Scene.FindAllWithTag(Tags.Money).Count);
@@ -319,8 +319,8 @@ public sealed class GuideTests
         Assert.Equal("Press and drag to walk: pick up the cash on the floor", Banner(game));
 
         StageFixture.OpenAsPlayer(game);
-        GameSystem.Instance!.money = 0;
-        Fetch(game, ObjectNames.Cabbage, PlayerIdentify.Instance!.maxStack);
+        StageFixture.SetMoney(game, 0);
+        Fetch(game, ObjectNames.Cabbage, game.Instance<PlayerIdentify>()!.maxStack);
         AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, Machine(game).dropPoint!.Position);
         Assert.Equal("Hands full: put the cabbages in the salad machine", Banner(game));
     }
@@ -330,11 +330,11 @@ public sealed class GuideTests
     {
         using var dir = new TempDir();
         using var game = Opened(dir);
-        var guide = TutorialArrow.Instance!;
-        var counter = GameSystem.Instance!.checkoutCounter!;
+        var guide = game.Instance<TutorialArrow>()!;
+        var counter = game.Instance<GameSystem>()!.checkoutCounter!;
         var collect = game.Scene.FindWithTag(Tags.GetMoneyPoint)!;
         guide.tutorialStage = TutorialSteps.Checkout;
-        AssertGuidesTo(game, TutorialSteps.Checkout, GameSystem.Instance.checkoutCounter!.Object.Position + RoomLayout.All[0].SolvePointOffset);
+        AssertGuidesTo(game, TutorialSteps.Checkout, counter.Object.Position + RoomLayout.All[0].SolvePointOffset);
         Assert.Equal("Stand by the till to take a customer's payment", Banner(game));
 
         counter.addMoneyIntoTotal(20);
@@ -345,7 +345,7 @@ public sealed class GuideTests
         Assert.True(game.RunUntil(() => counter.totalMoney == 0, 5f), "the counter money was not collected");
         game.RunFrames(2);
         Assert.Equal(TutorialSteps.BuyChair, guide.tutorialStage);
-        Assert.Equal(20, GameSystem.Instance.money);
+        Assert.Equal(20, game.Instance<GameSystem>()!.Model.Wallet.Money);
     }
 
     /// <summary>The guide's words as the banner under the play area shows them; null while it is hidden.</summary>
@@ -360,10 +360,10 @@ public sealed class GuideTests
     {
         var game = StageFixture.NewGame(dir);
         StageFixture.OpenAsPlayer(game);
-        Assert.Equal(TutorialSteps.TakeFirstMaterial, TutorialArrow.Instance!.tutorialStage);
+        Assert.Equal(TutorialSteps.TakeFirstMaterial, game.Instance<TutorialArrow>()!.tutorialStage);
 
         // No money left to walk onto a chair spot with by the way.
-        GameSystem.Instance!.money = 0;
+        game.Instance<GameSystem>()!.Model.Wallet.Restore(0, game.Instance<GameSystem>()!.Model.Wallet.Score);
         foreach (var pickup in game.Scene.FindAllWithTag(Tags.Money))
         {
             pickup.SetActive(false);
@@ -372,7 +372,7 @@ public sealed class GuideTests
         return game;
     }
 
-    private static CraftingFoodManager Machine(HeadlessGame game) => GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!;
+    private static CraftingFoodManager Machine(HeadlessGame game) => game.Instance<GameSystem>()!.foodMachines[0].Get<CraftingFoodManager>()!;
 
     private static PickPointManager PickPoint(HeadlessGame game, string material)
     {
@@ -386,7 +386,7 @@ public sealed class GuideTests
     /// <summary>Walks onto the material's pick point, stays until <paramref name="count"/> more are carried, and steps off.</summary>
     private static void Fetch(HeadlessGame game, string material, int count)
     {
-        var cook = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerIdentify>()!;
         var before = cook.items.Count(i => i.Name == material);
         var standing = PickPlace(game, material);
         Assert.True(StageFixture.WalkTo(game, Aisle(standing)));
@@ -404,7 +404,7 @@ public sealed class GuideTests
 
     private static void EmptyAtTrash(HeadlessGame game)
     {
-        var cook = PlayerIdentify.Instance!;
+        var cook = game.Instance<PlayerIdentify>()!;
         var aisle = Aisle(PickPlace(game, ObjectNames.Tomato));
         Assert.True(StageFixture.WalkTo(game, aisle));
         Assert.True(StageFixture.WalkTo(game, BesideBin(game)));
@@ -417,11 +417,11 @@ public sealed class GuideTests
     private static void AssertGuidesTo(HeadlessGame game, int step, Vector3 place)
     {
         game.RunFrames(2);
-        var guide = TutorialArrow.Instance!;
+        var guide = game.Instance<TutorialArrow>()!;
         Assert.Equal(step, guide.tutorialStage);
         var marker = guide.tutorialStep[step];
         Assert.True(MathUtil.GroundDistance(marker.Position, place) < 0.75f, $"marker at {marker.Position}, wanted at {place}");
-        var cook = PlayerManager.Instance!.Object.Position;
+        var cook = game.Instance<PlayerManager>()!.Object.Position;
         if (MathUtil.GroundDistance(cook, place) > 2.5f)
         {
             Assert.True(marker.ActiveInHierarchy, "the marker is hidden");

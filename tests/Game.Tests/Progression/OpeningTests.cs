@@ -13,14 +13,14 @@ public sealed class OpeningTests
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
         game.RunSeconds(3.5f);
         var scene = game.Scene;
-        var system = GameSystem.Instance!;
-        var guide = TutorialArrow.Instance!;
+        var system = game.Instance<GameSystem>()!;
+        var guide = game.Instance<TutorialArrow>()!;
         var spots = StageFixture.Spots(scene.FindWithTag(Tags.StageRoom)!);
         var machine = spots[1].upgrading!.Get<CraftingFoodManager>()!;
         var pickPoints = machine.materialType.Select(m => PickPointOf(scene, m.Name)).ToArray();
 
         // Closed: nothing to work with yet, and no money to open with.
-        Assert.Equal(0, system.money);
+        Assert.Equal(0, system.Model.Wallet.Money);
         Assert.True(spots[0].Object.ActiveInHierarchy);
         Assert.All(spots.Skip(1), s => Assert.False(s.Object.ActiveInHierarchy));
         Assert.False(machine.Object.ActiveInHierarchy);
@@ -36,7 +36,7 @@ public sealed class OpeningTests
         }
 
         game.RunFrames(2);
-        var found = system.money;
+        var found = system.Model.Wallet.Money;
         Assert.True(found >= spots.Sum(s => s.priceToUpgrade), $"{found} found on the floor");
 
         for (var step = 0; step < spots.Length; step++)
@@ -55,7 +55,7 @@ public sealed class OpeningTests
         Assert.All(pickPoints, p => Assert.True(p.ActiveInHierarchy));
         Assert.Same(system.customerTable, scene.FindFirst<CustomerTable>());
         Assert.Same(system.checkoutCounter, scene.FindFirst<CheckoutCounter>());
-        Assert.Equal(found - spots.Sum(s => s.priceToUpgrade), system.money);
+        Assert.Equal(found - spots.Sum(s => s.priceToUpgrade), system.Model.Wallet.Money);
         Assert.Equal(spots.Length, guide.tutorialStage);
         game.RunFrames(1);
         AssertGuidesTo(guide, PickPointOf(scene, ObjectNames.Tomato).Get<PickPointManager>()!.standingPlace!.Position);

@@ -18,11 +18,11 @@ public sealed class SpotStandingTests
         var at = spot.Object.Position;
         Assert.True(StageFixture.WalkTo(game, at + new Vector3(0f, 0f, -3f)));
 
-        GameSystem.Instance!.money = 100;
+        StageFixture.SetMoney(game, 100);
         Assert.True(StageFixture.WalkTo(game, at + new Vector3(0f, 0f, 3f)));
         game.RunSeconds(1f);
 
-        Assert.Equal(100, GameSystem.Instance.money);
+        Assert.Equal(100, game.Instance<GameSystem>()!.Model.Wallet.Money);
         Assert.Equal(spot.priceToUpgrade, spot.CurrentPriceToUpgrade);
     }
 
@@ -34,10 +34,10 @@ public sealed class SpotStandingTests
         var spot = WalkOntoTheFirstSpot(game, money: 100);
 
         game.RunSeconds(UpgradeManager.dwellTime - 0.1f);
-        Assert.Equal(100, GameSystem.Instance!.money);
+        Assert.Equal(100, game.Instance<GameSystem>()!.Model.Wallet.Money);
 
         Assert.True(game.RunUntil(() => !spot.Object.ActiveInHierarchy, 3f), "standing still never bought the spot");
-        Assert.Equal(100 - spot.priceToUpgrade, GameSystem.Instance.money);
+        Assert.Equal(100 - spot.priceToUpgrade, game.Instance<GameSystem>()!.Model.Wallet.Money);
     }
 
     [Fact]
@@ -46,15 +46,15 @@ public sealed class SpotStandingTests
         using var dir = new TempDir();
         using var game = OpenedWithChair(dir);
         var spot = RoomGame.Spot(game, SpotNames.UpgradePlayerStack);
-        var stack = PlayerIdentify.Instance!.maxStack;
-        GameSystem.Instance!.money = 0;
+        var stack = game.Instance<PlayerIdentify>()!.maxStack;
+        StageFixture.SetMoney(game, 0);
         Assert.True(StageFixture.WalkTo(game, spot.Object.Position));
 
         var first = spot.priceToUpgrade;
-        GameSystem.Instance.money = 1000;
-        Assert.True(game.RunUntil(() => PlayerIdentify.Instance.maxStack == stack + 1, 10f), "standing never bought the first level");
+        StageFixture.SetMoney(game, 1000);
+        Assert.True(game.RunUntil(() => game.Instance<PlayerIdentify>()!.maxStack == stack + 1, 10f), "standing never bought the first level");
         game.RunSeconds(4f);
-        Assert.Equal(1000 - first, GameSystem.Instance.money);
+        Assert.Equal(1000 - first, game.Instance<GameSystem>()!.Model.Wallet.Money);
         Assert.Equal(spot.priceToUpgrade, spot.CurrentPriceToUpgrade);
 
         Assert.True(StageFixture.WalkTo(game, spot.Object.Position + new Vector3(0f, 0f, -2.5f)));
@@ -74,24 +74,24 @@ public sealed class SpotStandingTests
             BuyChair(first);
             var speed = RoomGame.Spot(first, SpotNames.UpgradePlayerSpeed);
             spotAt = speed.Object.Position;
-            GameSystem.Instance!.money = 0;
+            StageFixture.SetMoney(first, 0);
             Assert.True(StageFixture.WalkTo(first, spotAt));
-            GameSystem.Instance.money = 300;
-            GameSystem.Instance.SaveGameData();
+            StageFixture.SetMoney(first, 300);
+            first.Instance<GameSystem>()!.SaveGameData();
         }
 
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, AutoSave = true });
         game.RunSeconds(5f);
         var spot = RoomGame.Spot(game, SpotNames.UpgradePlayerSpeed);
         Assert.True(spot.Object.ActiveInHierarchy);
-        Assert.True(MathUtil.GroundDistance(PlayerManager.Instance!.Object.Position, spotAt) < 0.5f, "the cook was not restored on the spot");
-        Assert.Equal(300, GameSystem.Instance!.money);
+        Assert.True(MathUtil.GroundDistance(game.Instance<PlayerManager>()!.Object.Position, spotAt) < 0.5f, "the cook was not restored on the spot");
+        Assert.Equal(300, game.Instance<GameSystem>()!.Model.Wallet.Money);
         Assert.Equal(spot.priceToUpgrade, spot.CurrentPriceToUpgrade);
 
         Assert.True(StageFixture.WalkTo(game, spotAt + new Vector3(0f, 0f, -2.5f)));
         Assert.True(StageFixture.WalkTo(game, spotAt));
         game.RunSeconds(1.5f);
-        Assert.True(GameSystem.Instance.money < 300, "stepping off and on again paid nothing");
+        Assert.True(game.Instance<GameSystem>()!.Model.Wallet.Money < 300, "stepping off and on again paid nothing");
     }
 
     /// <summary>
@@ -118,15 +118,15 @@ public sealed class SpotStandingTests
             pickup.SetActive(false);
         }
 
-        GameSystem.Instance!.money = 100;
+        StageFixture.SetMoney(game, 100);
         var at = spot.Object.Position + new Vector3(x, 0f, z);
         Assert.True(StageFixture.WalkTo(game, at + new Vector3(0f, 0f, -2.5f)));
         Assert.True(StageFixture.WalkTo(game, at));
         game.RunSeconds(3f);
 
-        Assert.True(reaches == (spot.isUpgraded || !spot.Object.ActiveInHierarchy), (reaches ? "the cook's reach is not over the spot" : "the cook's reach is over the spot") + ", the cook at " + (PlayerManager.Instance!.Object.Position - spot.Object.Position));
+        Assert.True(reaches == (spot.isUpgraded || !spot.Object.ActiveInHierarchy), (reaches ? "the cook's reach is not over the spot" : "the cook's reach is over the spot") + ", the cook at " + (game.Instance<PlayerManager>()!.Object.Position - spot.Object.Position));
         Assert.Equal(bought, !spot.Object.ActiveInHierarchy);
-        Assert.Equal(bought ? 100 - spot.priceToUpgrade : 100, GameSystem.Instance.money);
+        Assert.Equal(bought ? 100 - spot.priceToUpgrade : 100, game.Instance<GameSystem>()!.Model.Wallet.Money);
     }
 
     /// <summary>
@@ -150,15 +150,15 @@ public sealed class SpotStandingTests
             queue.Add(customer);
         }
 
-        GameSystem.Instance!.money = 100;
+        StageFixture.SetMoney(game, 100);
         game.PointerDown(StageFixture.Centre);
         game.PointerDrag(StageFixture.Centre + new Vector2(0f, 100f));
         game.RunSeconds(2f);
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         Assert.True(spot.isUpgraded, "the customers did not hold the cook up on the spot; the cook at " + (cook.Position - at));
         game.PointerUp(StageFixture.Centre);
         game.RunSeconds(3f);
-        Assert.Equal(100, GameSystem.Instance.money);
+        Assert.Equal(100, game.Instance<GameSystem>()!.Model.Wallet.Money);
 
         queue.ForEach(c => game.Scene.Destroy(c));
         Assert.True(StageFixture.WalkTo(game, at + new Vector3(0f, 0f, -2.5f)));
@@ -197,15 +197,15 @@ public sealed class SpotStandingTests
         Assert.True(game.RunUntil(() => chair.Object.ActiveInHierarchy, 1f));
 
         // The till's step, from the far side of the chair spot: the straight line to the till crosses it.
-        var guide = TutorialArrow.Instance!;
+        var guide = game.Instance<TutorialArrow>()!;
         guide.setStep(TutorialSteps.Checkout);
         var till = guide.tutorialStep[TutorialSteps.Checkout].Position;
         var start = chair.Object.Position + (Vector3.Normalize(new Vector3(chair.Object.Position.X - till.X, 0f, chair.Object.Position.Z - till.Z)) * 4f);
         Assert.True(StageFixture.WalkTo(game, start));
-        GameSystem.Instance!.money = 500;
+        StageFixture.SetMoney(game, 500);
 
         var steppedOn = false;
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         var arrived = StageFixture.FollowArrow(
             game,
             () =>
@@ -217,14 +217,14 @@ public sealed class SpotStandingTests
 
         Assert.True(arrived, "following the arrow never reached the till's marker; the cook stands at " + cook.Position);
         Assert.False(steppedOn, "the arrow led the cook across the chair spot");
-        Assert.Equal(500, GameSystem.Instance.money);
+        Assert.Equal(500, game.Instance<GameSystem>()!.Model.Wallet.Money);
     }
 
     /// <summary>Walks the cook of a new game onto the opening spot with <paramref name="money"/> in hand.</summary>
     private static UpgradeManager WalkOntoTheFirstSpot(HeadlessGame game, int money)
     {
         var spot = RoomGame.Spot(game, SpotNames.Start1);
-        GameSystem.Instance!.money = money;
+        StageFixture.SetMoney(game, money);
         Assert.True(StageFixture.WalkTo(game, spot.Object.Position));
         return spot;
     }

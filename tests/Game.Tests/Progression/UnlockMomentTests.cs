@@ -17,7 +17,7 @@ public sealed class UnlockMomentTests
         var machine = spot.upgrading!;
         var body = machine.FindChild("Body")!;
         var camera = game.Scene.FindWithTag(Tags.CameraLooking)!;
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         var before = MathUtil.GroundDistance(camera.Position, machine.Position);
 
         spot.Object.SetActive(true);
@@ -48,7 +48,7 @@ public sealed class UnlockMomentTests
 
         // The glance ends back on the cook.
         game.RunSeconds(1f);
-        Assert.True(MathUtil.GroundDistance(camera.Position, cook.Position + PlayerManager.GuideLead(cook.Position)) < 0.5f, "the camera stayed away from the cook");
+        Assert.True(MathUtil.GroundDistance(camera.Position, cook.Position + game.Instance<PlayerManager>()!.GuideLead(cook.Position)) < 0.5f, "the camera stayed away from the cook");
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class UnlockMomentTests
     {
         using var dir = new TempDir();
         using var game = RoomGame.StartOpened(dir);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var goal = system.stageGoal[0];
         system.countSpawnedCustomer = goal * 3 / happyShare;
         system.countHappyCustomer = goal;

@@ -17,7 +17,7 @@ public sealed class UpgradePaymentTests
         fixture.StepOn();
         var payments = fixture.Payments(seconds: 4f);
         Assert.Equal(expected, payments);
-        Assert.Equal(money - expected.Sum(), GameSystem.Instance!.money);
+        Assert.Equal(money - expected.Sum(), fixture.Game.Instance<GameSystem>()!.Model.Wallet.Money);
     }
 
     [Fact]
@@ -27,10 +27,10 @@ public sealed class UpgradePaymentTests
         using var fixture = SpotFixture.Start(dir, "PayingSpot", 100, 0, 5);
         fixture.StepOn();
         fixture.Game.RunSeconds(3f);
-        GameSystem.Instance!.money = 50;
+        fixture.Game.Instance<GameSystem>()!.Model.Wallet.Restore(50, fixture.Game.Instance<GameSystem>()!.Model.Wallet.Score);
         fixture.Game.RunSeconds(1f);
         Assert.Equal(95, fixture.Spot.CurrentPriceToUpgrade);
-        Assert.Equal(50, GameSystem.Instance.money);
+        Assert.Equal(50, fixture.Game.Instance<GameSystem>()!.Model.Wallet.Money);
     }
 
     [Fact]
@@ -38,14 +38,14 @@ public sealed class UpgradePaymentTests
     {
         using var dir = new TempDir();
         using var fixture = SpotFixture.Start(dir, SpotNames.UpgradePlayerStack, 100, 50, 1000);
-        var stack = PlayerIdentify.Instance!.maxStack;
+        var stack = fixture.Game.Instance<PlayerIdentify>()!.maxStack;
         fixture.StepOn();
         Assert.True(fixture.Game.RunUntil(() => fixture.Spot.CurrentPriceToUpgrade == 0, 5f));
         fixture.Game.RunFrames(1);
         Assert.Equal(150, fixture.Spot.priceToUpgrade);
         Assert.Equal(150, fixture.Spot.CurrentPriceToUpgrade);
-        Assert.Equal(stack + 1, PlayerIdentify.Instance.maxStack);
-        Assert.Equal(900, GameSystem.Instance!.money);
+        Assert.Equal(stack + 1, fixture.Game.Instance<PlayerIdentify>()!.maxStack);
+        Assert.Equal(900, fixture.Game.Instance<GameSystem>()!.Model.Wallet.Money);
         Assert.Equal("Carry more\n150 $", fixture.Spot.info!.Text);
     }
 
@@ -57,7 +57,7 @@ public sealed class UpgradePaymentTests
         fixture.StepOn();
         fixture.Game.RunSeconds(5f);
         Assert.Equal(2, fixture.Spot.CurrentPriceToUpgrade);
-        Assert.Equal(1000, GameSystem.Instance!.money);
+        Assert.Equal(1000, fixture.Game.Instance<GameSystem>()!.Model.Wallet.Money);
         Assert.True(fixture.Spot.Object.ActiveSelf);
     }
 
@@ -66,8 +66,8 @@ public sealed class UpgradePaymentTests
     {
         using var dir = new TempDir();
         var stack = 0;
-        using var fixture = SpotFixture.Start(dir, SpotNames.UpgradePlayerStack, 0, 10, 0, beforeFirstFrame: () => stack = PlayerIdentify.Instance!.maxStack);
-        Assert.Equal(stack + 1, PlayerIdentify.Instance!.maxStack);
+        using var fixture = SpotFixture.Start(dir, SpotNames.UpgradePlayerStack, 0, 10, 0, beforeFirstFrame: game => stack = game.Instance<PlayerIdentify>()!.maxStack);
+        Assert.Equal(stack + 1, fixture.Game.Instance<PlayerIdentify>()!.maxStack);
         Assert.Equal(10, fixture.Spot.priceToUpgrade);
     }
 
@@ -81,7 +81,7 @@ public sealed class UpgradePaymentTests
         Assert.Equal(60, fixture.Spot.CurrentPriceToUpgrade);
 
         fixture.StepOff();
-        GameSystem.Instance!.money = 1000;
+        fixture.Game.Instance<GameSystem>()!.Model.Wallet.Restore(1000, fixture.Game.Instance<GameSystem>()!.Model.Wallet.Score);
         fixture.Game.RunSeconds(1f);
         Assert.Equal(60, fixture.Spot.CurrentPriceToUpgrade);
 
@@ -114,16 +114,16 @@ internal sealed class SpotFixture : IDisposable
 
     public UpgradeManager Spot { get; }
 
-    public static SpotFixture Start(TempDir dir, string name, int price, int angularPrice, int money, SceneObject? upgrading = null, Action? beforeFirstFrame = null)
+    public static SpotFixture Start(TempDir dir, string name, int price, int angularPrice, int money, SceneObject? upgrading = null, Action<HeadlessGame>? beforeFirstFrame = null)
     {
         var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
         game.RunSeconds(1f);
         var obj = game.Scene.CreateObject(name, tag: Tags.UpgradePlace);
         obj.Position = new Vector3(0f, 0f, -200f);
         var label = game.Scene.CreateObject("Info", obj).Add(new WorldText { Text = name == SpotNames.UpgradePlayerStack ? "Carry more" : "Spot" });
-        var spot = obj.Add(new UpgradeManager { upgrading = upgrading, priceToUpgrade = price, angularPrice = angularPrice, info = label, isAppearanceOnStart = true });
-        GameSystem.Instance!.money = money;
-        beforeFirstFrame?.Invoke();
+        var spot = obj.Add(new UpgradeManager { upgrading = upgrading, priceToUpgrade = price, angularPrice = angularPrice, info = label, isAppearanceOnStart = true, Wallet = game.Model.Wallet, Kind = SpotKinds.All.FirstOrDefault(k => k.Name == name) });
+        game.Model.Wallet.Restore(money, game.Model.Wallet.Score);
+        beforeFirstFrame?.Invoke(game);
         game.RunFrames(1);
         return new SpotFixture(game, spot);
     }

@@ -10,24 +10,21 @@ public sealed class UpgradePurchaseTests
     public void Player_speed_rises_by_half_steps_and_the_spot_vanishes_at_the_top()
     {
         using var dir = new TempDir();
-        using var fixture = SpotFixture.Start(dir, SpotNames.UpgradePlayerSpeed, 0, 0, 0, beforeFirstFrame: () =>
-        {
-            PlayerManager.Instance!.movementSpeed = 4f;
-            PlayerManager.Instance.maxMovementSpeed = 5f;
-        });
-        Assert.Equal(4.5f, PlayerManager.Instance!.movementSpeed);
+        using var fixture = SpotFixture.Start(dir, SpotNames.UpgradePlayerSpeed, 0, 0, 0, beforeFirstFrame: game =>
+            game.Model.Cook.Restore(CookContent.TopSpeed - 1f, CookContent.StartStack));
+        Assert.Equal(CookContent.TopSpeed - 0.5f, fixture.Game.Instance<PlayerManager>()!.movementSpeed);
         Assert.True(fixture.Spot.Object.ActiveSelf);
 
         fixture.Game.RunFrames(1);
-        Assert.Equal(5f, PlayerManager.Instance.movementSpeed);
+        Assert.Equal(CookContent.TopSpeed, fixture.Game.Instance<PlayerManager>()!.movementSpeed);
         Assert.False(fixture.Spot.Object.ActiveSelf);
     }
 
     public static TheoryData<string, int> CapacitySpots => new()
     {
-        { SpotContent.UpgradePickPoint, KitchenContent.LargestPickPoint },
+        { SpotNames.UpgradePickPoint, KitchenContent.LargestPickPoint },
         { SpotNames.UpgradeMaterialTable, KitchenContent.LargestMachineCapacity },
-        { SpotNames.UpgradePlayerStack, CarryingContent.LargestStack },
+        { SpotNames.UpgradePlayerStack, CookContent.TopStack },
         { SpotNames.UpgradeCarrierStack, StaffContent.TopStack },
         { SpotNames.UpgradeWaiterStack, StaffContent.TopStack },
     };
@@ -44,9 +41,9 @@ public sealed class UpgradePurchaseTests
         game.RunFrames(1);
         int Capacity() => name switch
         {
-            SpotContent.UpgradePickPoint => spot.upgrading!.Get<PickPointManager>()!.maximumItemAmount,
+            SpotNames.UpgradePickPoint => spot.upgrading!.Get<PickPointManager>()!.maximumItemAmount,
             SpotNames.UpgradeMaterialTable => spot.upgrading!.Get<CraftingFoodManager>()!.maximumCookedFood,
-            SpotNames.UpgradePlayerStack => PlayerIdentify.Instance!.maxStack,
+            SpotNames.UpgradePlayerStack => game.Instance<PlayerIdentify>()!.maxStack,
             _ => spot.upgrading!.GetInChildren<StackHolder>(includeInactive: true)!.maxStack,
         };
 
@@ -103,7 +100,7 @@ public sealed class UpgradePurchaseTests
         var spawner = game.Scene.FindWithTag(Tags.InDoor)!.Get<SpawnCustomer>()!;
         var chairs = game.Scene.FindAllWithTag(Tags.Chair).Count;
         var remain = spawner.remainCustomerAmount;
-        TutorialArrow.Instance!.tutorialStage = step;
+        game.Instance<TutorialArrow>()!.tutorialStage = step;
 
         RoomGame.Buy(game, spot, 1000);
 
@@ -113,7 +110,7 @@ public sealed class UpgradePurchaseTests
         Assert.True(placed.Get<ChairManager>()!.isEmpty);
         Assert.Equal(spot.yRotation, placed.Yaw, 3);
         Assert.Equal(remain + 1, spawner.remainCustomerAmount);
-        Assert.Equal(after, TutorialArrow.Instance.tutorialStage);
+        Assert.Equal(after, game.Instance<TutorialArrow>()!.tutorialStage);
     }
 
     [Fact]
@@ -124,12 +121,12 @@ public sealed class UpgradePurchaseTests
         var spot = RoomGame.Spot(game, SpotNames.Start3);
         var table = spot.upgrading!;
         Assert.False(table.ActiveSelf);
-        TutorialArrow.Instance!.tutorialStage = 2;
+        game.Instance<TutorialArrow>()!.tutorialStage = 2;
 
         RoomGame.Buy(game, spot, 1000);
 
         Assert.True(table.ActiveSelf);
-        Assert.Equal(3, TutorialArrow.Instance.tutorialStage);
+        Assert.Equal(3, game.Instance<TutorialArrow>()!.tutorialStage);
         Assert.True(RoomGame.Spot(game, SpotNames.Start4).Object.ActiveSelf);
     }
 
@@ -196,7 +193,7 @@ internal static class RoomGame
     public static void Buy(HeadlessGame game, UpgradeManager spot, int money)
     {
         spot.Object.SetActive(true);
-        GameSystem.Instance!.money = money;
+        StageFixture.SetMoney(game, money);
         spot.stepOn(placed: false);
         Assert.True(game.RunUntil(() => !spot.Object.ActiveSelf, 30f));
         game.RunFrames(1);

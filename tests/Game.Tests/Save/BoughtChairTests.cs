@@ -20,7 +20,7 @@ public sealed class BoughtChairTests
             game.RunFrames(2);
             Assert.False(spot.Object.ActiveSelf);
             chairs = game.Scene.CountWithTag(Tags.Chair);
-            GameSystem.Instance!.SaveGameData();
+            game.Instance<GameSystem>()!.SaveGameData();
         }
 
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
@@ -38,7 +38,7 @@ public sealed class BoughtChairTests
     private static UpgradeManager ChairSpot(Scene scene, string name)
     {
         var spots = new List<UpgradeManager>();
-        foreach (var spot in SavedObjects.Instance!.somethingOther)
+        foreach (var (_, spot) in scene.Instance<GameSystem>()!.Model.Room.Pieces)
         {
             if (spot.Name == name && spot.Get<UpgradeManager>() is { } manager)
             {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using ConveyorCafe.Engine;
 using CsCheck;
 using MessagePack;
@@ -16,11 +15,14 @@ public sealed class DamagedRecordTests
 {
     private static readonly int Cases = int.TryParse(Environment.GetEnvironmentVariable("SAVE_PROPERTY_CASES"), out var n) && n > 0 ? n : 3000;
 
-    private static readonly string[] IntValueFields = ["money", "score", "playerMaxStack", "carrierMaxStack", "waiterMaxStack", "customerTableLevel", "tutorialStage", "endlessRound", "countSpawnedCustomer", "countHappyCustomer"];
-    private static readonly string[] FloatValueFields = ["playingTime", "playerSpeed", "carrierSpeed", "waiterSpeed"];
-    private static readonly string[] IntArrayFields = ["priceToUpgrade", "angularPrice", "currentPriceToUpgrade", "materialTableMaxStack"];
-    private static readonly string[] FloatArrayFields = ["position", "materialTableCookingSpeed"];
-    private static readonly string[] BoolArrayFields = ["foodMachineGroup", "pickPointGroup", "waiterAndCarrierGroup", "otherGroup", "collectedMoneyPickups"];
+    private static readonly string[] IntValueFields =
+        ["money", "score", "cook.stack", "staff.carrier.stack", "staff.waiter.stack", "tableLevel", "tutorialStage", "endlessRound", "spawnedCustomers", "happyCustomers",
+         "spots.spot.machine.salad.capacity.price", "spots.spot.pick.tomato.left", "spots.spot.cook.stack.left", "machines.machine.burger.capacity"];
+
+    private static readonly string[] FloatValueFields =
+        ["playingTime", "cook.speed", "cook.position.x", "cook.position.y", "cook.position.z", "staff.carrier.speed", "staff.waiter.speed", "machines.machine.salad.cookingTime"];
+
+    private static readonly string[] Tables = ["shown", "spots", "machines", "staff", "moneyTaken"];
 
     private static readonly int[] EdgeInts = [0, -1, 1, 2, 3, 4, 5, 8, 12, 13, 100, 998, 999, 1000, int.MaxValue, int.MinValue, int.MaxValue - 1];
     private static readonly float[] EdgeFloats = [0f, -0f, 0.1f, 0.5f, 1f, 2.5f, 3f, 3.5f, 4.5f, 5.5f, 6f, -1f, 1e30f, -1e30f, 1e9f, -1e9f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon, float.MaxValue, 2097152f, 2097153f];
@@ -33,13 +35,11 @@ public sealed class DamagedRecordTests
         FlippedBits(SaveFileFormat.Version),
         FlippedBits(SaveFileFormat.VersionWithoutCheck),
         Gen.Int[0, 1 << 16].Select(cut => { var b = Valid(); return ("cut at " + (cut % b.Length), b[..(cut % b.Length)]); }),
-        Gen.Select(Gen.OneOfConst(IntValueFields), AnyInt).Select((f, v) => Rewritten(f, d => Set(d, f, v))),
-        Gen.Select(Gen.OneOfConst(FloatValueFields), AnyFloat).Select((f, v) => Rewritten(f, d => Set(d, f, v))),
-        Gen.Select(Gen.OneOfConst(IntArrayFields), Gen.Int[0, 40], AnyInt).Select((f, i, v) => Rewritten(f + "[" + i + "]", d => SetEntry(d, f, i, v))),
-        Gen.Select(Gen.OneOfConst(FloatArrayFields), Gen.Int[0, 40], AnyFloat).Select((f, i, v) => Rewritten(f + "[" + i + "]", d => SetEntry(d, f, i, v))),
-        Gen.Select(Gen.OneOfConst(BoolArrayFields), Gen.Int[-3, 3]).Select((f, more) => Rewritten(f + " resized by " + more, d => Resize(d, f, more))),
-        Gen.OneOf(Gen.OneOfConst(-1, 0, 1, 2, 99, int.MaxValue), Gen.Int).Select(stage => Rewritten("stage " + stage, d => d.Stage = stage)),
-        Gen.Select(Gen.OneOfConst(SaveFileFormat.FieldNames.ToArray()), Gen.Int[0, 5]).Select(WrongType));
+        Gen.Select(Gen.OneOfConst(IntValueFields), AnyInt).Select((f, v) => Rewritten(f + " = " + v, d => RecordGen.Set(d, f, v))),
+        Gen.Select(Gen.OneOfConst(FloatValueFields), AnyFloat).Select((f, v) => Rewritten(f + " = " + v, d => RecordGen.Set(d, f, v))),
+        Gen.Select(Gen.OneOfConst(Tables), Gen.Int[0, 60], Gen.Bool).Select((t, i, drop) => Rewritten((drop ? "dropped " : "added ") + t + " entry " + i, d => Change(d, t, i, drop))),
+        Gen.OneOf(Gen.OneOfConst(RecordGen.Rooms.ToArray()), Gen.OneOfConst("", "x", "corner")).Select(room => Rewritten("room " + room, d => d.Room = room)),
+        Gen.Select(Gen.OneOfConst(LegacySave.Fields.Select(f => f.Name).ToArray()), Gen.Int[0, 5]).Select(WrongType));
 
     [Fact]
     public void A_damaged_record_is_applied_whole_or_not_at_all_and_the_cook_walks_on()
@@ -50,7 +50,7 @@ public sealed class DamagedRecordTests
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false, Debug = true });
         game.RunSeconds(1f);
         StageFixture.OpenByPrice(game);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         var limits = system.LimitsFor(0)!;
         var path = dir.Path + "/player.fun";
         var applied = 0;
@@ -59,27 +59,26 @@ public sealed class DamagedRecordTests
             (what, bytes) =>
             {
                 File.WriteAllBytes(path, bytes);
-                var expected = SaveFileFormat.Decode(bytes, out _) is { } decoded && SaveFileFormat.OutOfRange(decoded, limits) == null && decoded.Stage == system.stage ? decoded : null;
-                var beforeRecord = new GameData(system);
-                var before = Snapshot();
+                var expected = RecordGen.Decode(bytes, out _) is { } decoded && limits.Problem(decoded) == null && decoded.Stage == system.stage ? decoded : null;
+                var beforeRecord = SavedGame.Of(system);
+                var before = Snapshot(system);
                 var exceptions = game.Scene.ExceptionCount;
                 system.LoadGameData();
                 Assert.Equal(exceptions, game.Scene.ExceptionCount);
                 if (expected == null)
                 {
-                    Assert.True(before == Snapshot(), "refused, yet something changed: " + what);
+                    Assert.True(before == Snapshot(system), "refused, yet something changed: " + what);
                     return true;
                 }
 
                 var whole = Without(Overlay(beforeRecord, expected));
-                var now = Snapshot();
+                var now = Snapshot(system);
                 Assert.True(whole == now, "taken, yet not whole: " + what + ": " + Difference(whole, now));
-                Assert.Equal((expected.countSpawnedCustomer + system.visitsUnderway(), expected.countHappyCustomer), (system.countSpawnedCustomer, system.countHappyCustomer));
-                what += " at " + string.Join(",", expected.position);
-                var pickups = SavedObjects.Instance!.MoneyPickups();
-                for (var i = 0; i < Math.Min(pickups.Length, expected.collectedMoneyPickups.Length); i++)
+                Assert.Equal((expected.SpawnedCustomers + system.visitsUnderway(), expected.HappyCustomers), (system.countSpawnedCustomer, system.countHappyCustomer));
+                what += " at " + expected.CookPosition;
+                foreach (var (id, pickup) in system.Model.Room.Pickups)
                 {
-                    Assert.True(!expected.collectedMoneyPickups[i] || !pickups[i].Alive() || !pickups[i].ActiveInHierarchy, "a taken pickup lies there again: " + what);
+                    Assert.True(!expected.MoneyTaken.Contains(id) || !pickup.Alive() || !pickup.ActiveInHierarchy, "a taken pickup lies there again: " + what);
                 }
 
                 // A sample of the records taken is played on: most cases are refused and cost nothing.
@@ -101,8 +100,8 @@ public sealed class DamagedRecordTests
     /// </summary>
     private static void PlayOn(HeadlessGame game, string what, RecordLimits limits)
     {
-        var cook = PlayerManager.Instance!;
-        var system = GameSystem.Instance!;
+        var cook = game.Instance<PlayerManager>()!;
+        var system = game.Instance<GameSystem>()!;
         game.RunUntil(() => cook.timeForIntroduction <= 0f && cook.onGround, 8f);
         var walks = Walks(game, cook.Object);
         if (system.winPanel!.ActiveInHierarchy)
@@ -117,9 +116,9 @@ public sealed class DamagedRecordTests
 
         game.RunSeconds(1f);
         system.SaveGameData();
-        var written = SaveFileFormat.Decode(File.ReadAllBytes(game.Scene.DataFolder + "/player.fun"), out var problem);
+        var written = RecordGen.Decode(File.ReadAllBytes(game.Scene.DataFolder + "/player.fun"), out var problem);
         Assert.True(written != null, problem);
-        var outside = SaveFileFormat.OutOfRange(written, limits);
+        var outside = limits.Problem(written!);
         Assert.True(outside == null, "after " + what + " the game saved " + outside);
     }
 
@@ -152,7 +151,7 @@ public sealed class DamagedRecordTests
     private static Gen<(string, byte[])> FlippedBits(int version) =>
         Gen.Int[0, int.MaxValue].Array[1, 4].Select(bits =>
         {
-            var bytes = SaveFileFormat.Encode(RecordGen.Valid(), version);
+            var bytes = version == SaveFileFormat.Version ? SaveFileFormat.Encode(RecordGen.Valid()) : SaveFileFormat.Encode(RecordGen.ValidByPlace(), version);
             foreach (var bit in bits)
             {
                 bytes[bit / 8 % bytes.Length] ^= (byte)(1 << (bit % 8));
@@ -162,7 +161,7 @@ public sealed class DamagedRecordTests
         });
 
     /// <summary>A record changed as a buggy or hostile writer would, written with a correct integrity check.</summary>
-    private static (string, byte[]) Rewritten(string what, Action<GameData> change)
+    private static (string, byte[]) Rewritten(string what, Action<SavedGame> change)
     {
         var data = RecordGen.Valid();
         change(data);
@@ -182,60 +181,98 @@ public sealed class DamagedRecordTests
             _ => 1.5,
         };
         var options = MessagePack.Resolvers.ContractlessStandardResolver.Options;
-        var top = MessagePackSerializer.Deserialize<Dictionary<object, object?>>(SaveFileFormat.Encode(RecordGen.Valid(), SaveFileFormat.VersionWithoutCheck), options);
+        var top = MessagePackSerializer.Deserialize<Dictionary<object, object?>>(SaveFileFormat.Encode(RecordGen.ValidByPlace(), SaveFileFormat.VersionWithoutCheck), options);
         ((Dictionary<object, object?>)top["record"]!)[field] = value;
         return ($"{field} holding {value ?? "nil"}", MessagePackSerializer.Serialize(top, options));
     }
 
     private static byte[] Valid() => SaveFileFormat.Encode(RecordGen.Valid());
 
-    private static FieldInfo Field(string name) => typeof(GameData).GetField(name)!;
-
-    private static void Set(GameData data, string field, object value) => Field(field).SetValue(data, value);
-
-    private static void SetEntry(GameData data, string field, int index, object value)
+    /// <summary>Adds an entry of a known or unknown id to a table of the record, or drops one.</summary>
+    private static void Change(SavedGame data, string table, int at, bool drop)
     {
-        var array = (Array)Field(field).GetValue(data)!;
-        if (array.Length > 0)
+        var known = data.Shown.Keys.Order(StringComparer.Ordinal).ToArray();
+        var id = at < known.Length ? known[at] : "spot.new-" + at;
+        switch (table)
         {
-            array.SetValue(value, index % array.Length);
+            case "shown" when drop:
+                data.Shown.Remove(id);
+                break;
+            case "shown":
+                data.Shown[id] = !data.Shown.GetValueOrDefault(id);
+                break;
+            case "spots" when drop:
+                data.Spots.Remove(data.Spots.Keys.ElementAtOrDefault(at % Math.Max(1, data.Spots.Count)) ?? "");
+                break;
+            case "spots":
+                data.Spots[id] = (at, at / 2);
+                break;
+            case "machines" when drop:
+                data.Machines.Remove(data.Machines.Keys.ElementAtOrDefault(at % Math.Max(1, data.Machines.Count)) ?? "");
+                break;
+            case "machines":
+                data.Machines[id] = (at, at / 10f);
+                break;
+            case "staff" when drop:
+                data.Staff.Remove(at % 2 == 0 ? "carrier" : "waiter");
+                break;
+            case "staff":
+                data.Staff[id] = (at / 10f, at);
+                break;
+            case "moneyTaken" when drop:
+                data.MoneyTaken.Clear();
+                break;
+            default:
+                data.MoneyTaken.Add(at % 3 == 0 ? "money-1" : id);
+                break;
         }
     }
 
-    private static void Resize(GameData data, string field, int more)
-    {
-        var array = (bool[])Field(field).GetValue(data)!;
-        var resized = new bool[Math.Max(0, array.Length + more)];
-        Array.Copy(array, resized, Math.Min(array.Length, resized.Length));
-        Field(field).SetValue(data, resized);
-    }
-
-    /// <summary>What taking <paramref name="record"/> whole makes of <paramref name="before"/>: every value, and every entry a list of the record holds (a room's longer list keeps the rest).</summary>
-    private static GameData Overlay(GameData before, GameData record)
+    /// <summary>What taking <paramref name="record"/> whole makes of <paramref name="before"/>: every value, and every entry by id the record holds (the room keeps the rest as it is).</summary>
+    private static SavedGame Overlay(SavedGame before, SavedGame record)
     {
         var result = RecordGen.Copy(before);
-        foreach (var field in typeof(GameData).GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (field.GetValue(record) is Array entries && field.GetValue(result) is Array kept && entries.Length < kept.Length)
-            {
-                Array.Copy(entries, kept, entries.Length);
-            }
-            else
-            {
-                field.SetValue(result, field.GetValue(record));
-            }
-        }
+        result.PlayingTime = record.PlayingTime;
+        result.Money = record.Money;
+        result.Score = record.Score;
+        result.EndlessRound = record.EndlessRound;
+        result.CookPosition = record.CookPosition;
+        result.CookSpeed = record.CookSpeed;
+        result.CookStack = record.CookStack;
+        result.TableLevel = record.TableLevel;
+        result.SpawnedCustomers = record.SpawnedCustomers;
+        result.HappyCustomers = record.HappyCustomers;
 
+        // The rooms' figures are never lost by a load: the best of the game's and the record's.
+        var figures = new RoomProgress(RoomLayout.All.Count);
+        figures.Merge(before);
+        figures.Merge(record);
+        figures.Fill(result);
+        Over(result.Shown, record.Shown);
+        Over(result.Spots, record.Spots);
+        Over(result.Machines, record.Machines);
+        Over(result.Staff, record.Staff);
         return result;
     }
 
+    private static void Over<T>(Dictionary<string, T> kept, Dictionary<string, T> taken)
+    {
+        foreach (var (id, value) in taken)
+        {
+            if (kept.ContainsKey(id))
+            {
+                kept[id] = value;
+            }
+        }
+    }
+
     /// <summary>The game's state as a record, but what a load sets later (the guide's step) or only ever hides (the pickups).</summary>
-    private static string Snapshot() => Without(new GameData(GameSystem.Instance!));
+    private static string Snapshot(GameSystem system) => Without(SavedGame.Of(system));
 
     /// <summary>Described, but the sign of a zero coordinate: the place -0 is the place 0, whichever a transform keeps.</summary>
-    private static string Without(GameData data)
+    private static string Without(SavedGame data)
     {
-        data.position = [.. data.position.Select(v => v + 0f)];
+        data.CookPosition += Vector3.Zero;
         return Without(RecordGen.Describe(data));
     }
 
@@ -247,6 +284,6 @@ public sealed class DamagedRecordTests
     /// pickups taken, and the customers who came (a record leaves out those whose visit is not over yet).
     /// </summary>
     private static string Without(string described) =>
-        string.Join(";", described.Split(';').Where(p => !p.StartsWith("tutorialStage=", StringComparison.Ordinal) && !p.StartsWith("collectedMoneyPickups=", StringComparison.Ordinal)
-            && !p.StartsWith("countSpawnedCustomer=", StringComparison.Ordinal)));
+        string.Join(";", described.Split(';').Where(p => !p.StartsWith("tutorialStage=", StringComparison.Ordinal) && !p.StartsWith("moneyTaken=", StringComparison.Ordinal)
+            && !p.StartsWith("spawnedCustomers=", StringComparison.Ordinal)));
 }

@@ -6,7 +6,7 @@ namespace ConveyorCafe.Game.Tests.Save;
 /// <summary>A save file the game refuses is never lost, and a strange file or folder never stops the game or its saving.</summary>
 public sealed class RefusedFileTests
 {
-    public static TheoryData<string> Refused => ["stage 99", "stage 2147483647", "a flipped bit", "a speed of 0", "table level 100"];
+    public static TheoryData<string> Refused => ["a room of no game", "a room without a name", "a flipped bit", "a speed of 0", "table level 100"];
 
     [Theory]
     [MemberData(nameof(Refused))]
@@ -21,13 +21,13 @@ public sealed class RefusedFileTests
 
         // Nothing of the record is taken, not even its stage: the first room starts as a new game.
         game.RunSeconds(2.8f);
-        Assert.Equal(0, GameSystem.Instance!.stage);
-        Assert.Equal(0, GameSystem.Instance.money);
+        Assert.Equal(0, game.Instance<GameSystem>()!.stage);
+        Assert.Equal(0, game.Instance<GameSystem>()!.Model.Wallet.Money);
         Assert.Equal(bytes, File.ReadAllBytes(path));
 
         game.RunSeconds(2f);
         Assert.Equal(bytes, File.ReadAllBytes(path + ".rejected"));
-        Assert.Equal(0, SaveFileFormat.Decode(File.ReadAllBytes(path), out _)!.Stage);
+        Assert.Equal(0, RecordGen.Decode(File.ReadAllBytes(path), out _)!.Stage);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Information && l.Message.Contains("kept as", StringComparison.Ordinal));
         Assert.Single(log.Errors);
         Assert.Contains("refused", log.Errors.Single());
@@ -47,10 +47,10 @@ public sealed class RefusedFileTests
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, LoggerFactory = log.Factory() });
 
         game.RunSeconds(6f);
-        GameSystem.Instance!.money = 321;
+        game.Instance<GameSystem>()!.Model.Wallet.Restore(321, 0);
         game.RunSeconds(1.5f);
 
-        Assert.Equal(321, SaveFileFormat.Decode(File.ReadAllBytes(path), out _)?.money);
+        Assert.Equal(321, RecordGen.Decode(File.ReadAllBytes(path), out _)?.Money);
         Assert.Equal(bytes, File.ReadAllBytes(path + ".rejected.1"));
         Assert.Equal("the player's own", File.ReadAllText(path + ".rejected/notes.txt"));
         Assert.False(File.Exists(path + ".rejected.2"));
@@ -62,13 +62,13 @@ public sealed class RefusedFileTests
     public void A_record_written_before_the_integrity_check_still_loads_and_the_next_save_writes_the_new_version()
     {
         using var dir = new TempDir();
-        var record = RecordGen.Valid();
+        var record = RecordGen.ValidByPlace();
         record.collectedMoneyPickups = [];
         File.WriteAllBytes(dir.Path + "/player.fun", SaveFileFormat.Encode(record, SaveFileFormat.VersionWithoutCheck));
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
         game.RunSeconds(1.6f);
-        Assert.Equal(record.money, GameSystem.Instance!.money);
-        Assert.Equal(record.materialTableMaxStack, SavedObjects.Instance!.materialTables.Select(m => m.maximumCookedFood));
+        Assert.Equal(record.money, game.Model.Wallet.Money);
+        Assert.Equal(record.materialTableMaxStack, game.Model.Room.Machines.Select(m => m.Value.maximumCookedFood));
 
         game.RunSeconds(2.5f);
         var top = MessagePack.MessagePackSerializer.Deserialize<Dictionary<object, object>>(File.ReadAllBytes(dir.Path + "/player.fun"));
@@ -96,7 +96,7 @@ public sealed class RefusedFileTests
         var report = await started.WaitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(0, report.exceptions);
         Assert.Contains(log.Errors, e => e.Contains("not a regular file", StringComparison.Ordinal));
-        Assert.NotNull(SaveFileFormat.Decode(File.ReadAllBytes(path), out _));
+        Assert.NotNull(RecordGen.Decode(File.ReadAllBytes(path), out _));
         Assert.True(File.Exists(path + ".rejected"));
     }
 
@@ -127,9 +127,9 @@ public sealed class RefusedFileTests
         for (var i = 0; i < 3; i++)
         {
             var record = RecordGen.Valid();
-            record.money = 100 + i;
+            record.Money = 100 + i;
             Assert.True(file.Write(record));
-            Assert.Equal(100 + i, file.Read(RecordGen.LimitsOf)!.money);
+            Assert.Equal(100 + i, file.Read(RecordGen.Rooms, RecordGen.LimitsOf)!.Money);
         }
 
         Assert.Empty(log.Errors);
@@ -164,7 +164,7 @@ public sealed class RefusedFileTests
         Directory.SetLastWriteTimeUtc(folder, longAgo);
 
         var file = new SaveFile(dir.Path, new ListLogger());
-        Assert.NotNull(file.Read(RecordGen.LimitsOf));
+        Assert.NotNull(file.Read(RecordGen.Rooms, RecordGen.LimitsOf));
 
         Assert.All(dead, d => Assert.False(File.Exists(d), $"{d} is still there"));
         Assert.True(File.Exists(writing), "a game writing right now lost its temporary file");
@@ -178,17 +178,17 @@ public sealed class RefusedFileTests
         var record = RecordGen.Valid();
         switch (damage)
         {
-            case "stage 99":
-                record.Stage = 99;
+            case "a room of no game":
+                record.Room = "no-such-room";
                 break;
-            case "stage 2147483647":
-                record.Stage = int.MaxValue;
+            case "a room without a name":
+                record.Room = "";
                 break;
             case "a speed of 0":
-                record.playerSpeed = 0f;
+                record.CookSpeed = 0f;
                 break;
             case "table level 100":
-                record.customerTableLevel = 100;
+                record.TableLevel = 100;
                 break;
         }
 

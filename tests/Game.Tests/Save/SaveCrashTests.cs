@@ -12,8 +12,8 @@ public sealed class SaveCrashTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         using var dir = new TempDir();
         var records = new[] { RecordGen.Valid(), RecordGen.Valid() };
-        records[1].money = 99_999;
-        records[1].playingTime = 7f;
+        records[1].Money = 99_999;
+        records[1].PlayingTime = 7f;
         var files = new string[2];
         for (var i = 0; i < 2; i++)
         {
@@ -33,7 +33,7 @@ public sealed class SaveCrashTests(Xunit.Abstractions.ITestOutputHelper output)
             writer.Kill(entireProcessTree: true);
             writer.WaitForExit();
 
-            var found = new SaveFile(data, log).Read(RecordGen.LimitsOf);
+            var found = new SaveFile(data, log).Read(RecordGen.Rooms, RecordGen.LimitsOf);
             Assert.True(found != null, "kill " + kill + " left no readable record: " + string.Join(" ", log.Errors));
             Assert.Contains(RecordGen.Describe(found), expected);
         }

@@ -25,7 +25,7 @@ public sealed class SaveLogTests
     {
         using var dir = new TempDir();
         var record = RecordGen.Valid();
-        record.materialTableCookingSpeed[0] = 1e30f;
+        record.Machines["machine.salad"] = (record.Machines["machine.salad"].Capacity, 1e30f);
         File.WriteAllBytes(dir.Path + "/player.fun", SaveFileFormat.Encode(record));
         var log = new ListLogger();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, LoggerFactory = log.Factory(), AutoSave = false, Debug = true });
@@ -37,7 +37,7 @@ public sealed class SaveLogTests
         }
 
         var error = Assert.Single(log.Errors);
-        Assert.Contains("'materialTableCookingSpeed[0]'", error);
+        Assert.Contains("'machines.machine.salad.cookingTime'", error);
         Assert.Equal(0, log.Count(Texts.Loaded));
     }
 }

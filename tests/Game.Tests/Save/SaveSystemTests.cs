@@ -13,7 +13,7 @@ public sealed class SaveSystemTests
         var file = new SaveFile(dir.Path, log);
         for (var i = 0; i < 4; i++)
         {
-            Assert.Null(file.Read(RecordGen.LimitsOf));
+            Assert.Null(file.Read(RecordGen.Rooms, RecordGen.LimitsOf));
         }
 
         // One line at the default level; the repeats only at debug level.
@@ -31,7 +31,7 @@ public sealed class SaveSystemTests
         var data = RecordGen.Valid(stage: 1);
         var file = new SaveFile(folder, log);
         Assert.True(file.Write(data));
-        Assert.Equal(RecordGen.Describe(data), RecordGen.Describe(file.Read(RecordGen.LimitsOf)!));
+        Assert.Equal(RecordGen.Describe(data), RecordGen.Describe(file.Read(RecordGen.Rooms, RecordGen.LimitsOf)!));
         Assert.Equal(["player.fun"], Directory.GetFiles(folder).Select(Path.GetFileName));
         Assert.Empty(log.Errors);
     }
@@ -47,7 +47,7 @@ public sealed class SaveSystemTests
         using var dir = new TempDir();
         File.WriteAllBytes(dir.Path + "/player.fun", bytes);
         var log = new ListLogger();
-        Assert.Null(new SaveFile(dir.Path, log).Read(RecordGen.LimitsOf));
+        Assert.Null(new SaveFile(dir.Path, log).Read(RecordGen.Rooms, RecordGen.LimitsOf));
         Assert.Contains(Path.GetFullPath(dir.Path + "/player.fun"), Assert.Single(log.Errors));
     }
 
@@ -56,11 +56,11 @@ public sealed class SaveSystemTests
     {
         using var dir = new TempDir();
         var data = RecordGen.Valid();
-        data.carrierSpeed = float.NaN;
+        data.Staff["carrier"] = (float.NaN, data.Staff["carrier"].Stack);
         File.WriteAllBytes(dir.Path + "/player.fun", SaveFileFormat.Encode(data));
         var log = new ListLogger();
-        Assert.Null(new SaveFile(dir.Path, log).Read(RecordGen.LimitsOf));
-        Assert.Contains("'carrierSpeed' holds NaN", Assert.Single(log.Errors));
+        Assert.Null(new SaveFile(dir.Path, log).Read(RecordGen.Rooms, RecordGen.LimitsOf));
+        Assert.Contains("'staff.carrier.speed' holds NaN", Assert.Single(log.Errors));
     }
 
     [Fact]
@@ -70,8 +70,8 @@ public sealed class SaveSystemTests
         var log = new ListLogger();
         var oldRecord = RecordGen.Valid();
         var newRecord = RecordGen.Valid();
-        newRecord.money = 99_999;
-        newRecord.score = 4321;
+        newRecord.Money = 99_999;
+        newRecord.Score = 4321;
         var newLength = SaveFileFormat.Encode(newRecord).Length;
         var expected = new[] { RecordGen.Describe(oldRecord), RecordGen.Describe(newRecord) };
 
@@ -80,14 +80,14 @@ public sealed class SaveSystemTests
         {
             Assert.True(file.Write(oldRecord));
             var died = !new SaveFile(dir.Path, log) { OpenTemp = temp => new DyingStream(temp, deathAt) }.Write(newRecord);
-            var found = file.Read(RecordGen.LimitsOf);
+            var found = file.Read(RecordGen.Rooms, RecordGen.LimitsOf);
             Assert.NotNull(found);
             Assert.Contains(RecordGen.Describe(found), expected);
             Assert.Equal(died ? expected[0] : expected[1], RecordGen.Describe(found));
         }
 
         Assert.True(file.Write(newRecord));
-        Assert.Equal(RecordGen.Describe(newRecord), RecordGen.Describe(file.Read(RecordGen.LimitsOf)!));
+        Assert.Equal(RecordGen.Describe(newRecord), RecordGen.Describe(file.Read(RecordGen.Rooms, RecordGen.LimitsOf)!));
         Assert.Equal(["player.fun"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
     }
 

@@ -17,7 +17,7 @@ public static class SaveWriterProgram
             return 2;
         }
 
-        var records = args[2..].Select(f => SaveFileFormat.Decode(File.ReadAllBytes(f), out _) ?? throw new InvalidDataException(f)).ToArray();
+        var records = args[2..].Select(f => RecordGen.Decode(File.ReadAllBytes(f), out _) ?? throw new InvalidDataException(f)).ToArray();
         var file = new SaveFile(args[1], NullLogger.Instance);
         for (var i = 0L; ; i++)
         {

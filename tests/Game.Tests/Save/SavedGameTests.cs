@@ -13,7 +13,7 @@ public sealed class SavedGameTests
         var log = new ListLogger();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, LoggerFactory = log.Factory() });
         game.RunSeconds(2.8f);
-        Assert.Equal(fresh, Snapshot());
+        Assert.Equal(fresh, Snapshot(game));
         // A first start says one thing at the default level: that there is no save file yet.
         var said = Assert.Single(log.Lines, l => l.Level >= Microsoft.Extensions.Logging.LogLevel.Information);
         Assert.Equal(Texts.SaveFileNotFoundIn + Path.GetFullPath(dir.Path + "/player.fun"), said.Message);
@@ -27,7 +27,7 @@ public sealed class SavedGameTests
         var fresh = FreshSnapshot(dir.Path + "/other");
         var valid = SaveFileFormat.Encode(RecordGen.Valid());
         var unsafeRecord = RecordGen.Valid();
-        unsafeRecord.materialTableCookingSpeed = [1f, float.NaN];
+        unsafeRecord.Machines["machine.burger"] = (4, float.NaN);
         var broken = new[]
         {
             valid[..(valid.Length / 2)],
@@ -42,7 +42,7 @@ public sealed class SavedGameTests
             File.WriteAllBytes(dir.Path + "/player.fun", bytes);
             using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = true });
             game.RunSeconds(2.8f);
-            Assert.Equal(fresh, Snapshot());
+            Assert.Equal(fresh, Snapshot(game));
             Assert.Equal(0, game.Report().exceptions);
         }
     }
@@ -73,25 +73,25 @@ public sealed class SavedGameTests
         using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage }))
         {
             game.RunSeconds(3.5f);
-            BuyEverything(tutorialStage);
+            BuyEverything(game, tutorialStage);
             game.RunFrames(2);
-            BuyEverything(tutorialStage);
+            BuyEverything(game, tutorialStage);
 
             // What the spots' own per-frame checks leave standing is the restaurant the player sees.
             game.RunFrames(2);
-            cookAt = PlayerManager.Instance!.Object.Position;
-            GameSystem.Instance!.SaveGameData();
-            before = Snapshot();
+            cookAt = game.Instance<PlayerManager>()!.Object.Position;
+            game.Instance<GameSystem>()!.SaveGameData();
+            before = Snapshot(game);
         }
 
         var log = new ListLogger();
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 2, LoggerFactory = log.Factory() });
         again.RunSeconds(1.6f);
-        Assert.Equal(stage, GameSystem.Instance!.stage);
-        Assert.Equal(Without(before, "tutorialStage"), Without(Snapshot(), "tutorialStage"));
-        Assert.True(Vector3.Distance(cookAt, PlayerManager.Instance!.Object.Position) < 0.3f);
-        Assert.True(GameSystem.Instance.playingTime > 3.5f);
-        Assert.True(again.RunUntil(() => TutorialArrow.Instance!.tutorialStage == tutorialStage, 1f));
+        Assert.Equal(stage, again.Instance<GameSystem>()!.stage);
+        Assert.Equal(Without(before, "tutorialStage"), Without(Snapshot(again), "tutorialStage"));
+        Assert.True(Vector3.Distance(cookAt, again.Instance<PlayerManager>()!.Object.Position) < 0.3f);
+        Assert.True(again.Instance<GameSystem>()!.playingTime > 3.5f);
+        Assert.True(again.RunUntil(() => again.Instance<TutorialArrow>()!.tutorialStage == tutorialStage, 1f));
         Assert.Equal(3, log.Count(Texts.Loaded));
         Assert.Equal(0, again.Report().exceptions);
     }
@@ -104,16 +104,16 @@ public sealed class SavedGameTests
         using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
         {
             game.RunSeconds(3.5f);
-            var spot = SavedObjects.Instance!.upgradeManyTime[0];
+            var spot = game.Model.Room.Spots[0].Value;
             spot.Object.SetActive(true);
             game.RunFrames(2);
             spot.CurrentPriceToUpgrade = remaining = Math.Max(1, spot.priceToUpgrade / 2);
-            GameSystem.Instance!.SaveGameData();
+            game.Instance<GameSystem>()!.SaveGameData();
         }
 
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
         again.RunSeconds(1.6f);
-        Assert.Equal(remaining, SavedObjects.Instance!.upgradeManyTime[0].CurrentPriceToUpgrade);
+        Assert.Equal(remaining, again.Model.Room.Spots[0].Value.CurrentPriceToUpgrade);
     }
 
     [Fact]
@@ -125,14 +125,14 @@ public sealed class SavedGameTests
             game.RunSeconds(3.5f);
 
             // An angry customer's penalty lands after the controller's step in the same frame.
-            GameSystem.Instance!.score = -3;
-            GameSystem.Instance.SaveGameData();
+            game.Instance<GameSystem>()!.Model.Wallet.Restore(game.Instance<GameSystem>()!.Model.Wallet.Money, -3);
+            game.Instance<GameSystem>()!.SaveGameData();
         }
 
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
         again.RunSeconds(1.6f);
-        Assert.Equal(0, GameSystem.Instance!.score);
-        Assert.True(GameSystem.Instance.playingTime > 3.5f, "the record was refused");
+        Assert.Equal(0, again.Instance<GameSystem>()!.Model.Wallet.Score);
+        Assert.True(again.Instance<GameSystem>()!.playingTime > 3.5f, "the record was refused");
     }
 
     [Fact]
@@ -143,25 +143,25 @@ public sealed class SavedGameTests
         using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
         {
             game.RunSeconds(3.5f);
-            var pickup = SavedObjects.Instance!.MoneyPickups()[0];
+            var pickup = game.Model.Room.Pickups[0].Value;
             Assert.True(StandOn(game, pickup));
-            money = GameSystem.Instance!.money;
+            money = game.Instance<GameSystem>()!.Model.Wallet.Money;
             Assert.True(money > 0);
-            GameSystem.Instance.SaveGameData();
+            game.Instance<GameSystem>()!.SaveGameData();
         }
 
         for (var restart = 0; restart < 2; restart++)
         {
             using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
             again.RunSeconds(1.6f);
-            var pickups = SavedObjects.Instance!.MoneyPickups();
+            var pickups = again.Model.Room.Pickups.Select(p => p.Value).ToArray();
             Assert.False(pickups[0].ActiveSelf);
             Assert.False(StandOn(again, pickups[0]));
-            Assert.Equal(money, GameSystem.Instance!.money);
+            Assert.Equal(money, again.Instance<GameSystem>()!.Model.Wallet.Money);
 
             // The other pickup still lies there to be found.
             Assert.True(pickups[1].ActiveSelf);
-            GameSystem.Instance.SaveGameData();
+            again.Instance<GameSystem>()!.SaveGameData();
         }
     }
 
@@ -176,23 +176,23 @@ public sealed class SavedGameTests
             StageFixture.OpenByPrice(game);
             var customers = new List<CustomerManager>();
             Assert.True(game.RunUntil(() => { game.Scene.FindAll(customers); return customers.Count >= 2; }, 60f), "no customers came");
-            var system = GameSystem.Instance!;
+            var system = game.Instance<GameSystem>()!;
             system.countHappyCustomer = 18;
             system.countSpawnedCustomer += 18;
             game.RunFrames(1);
-            Assert.Equal(CountTexts.Of(18, RoomLayout.All[0].Goal), system.goalDisplay!.Text);
+            Assert.Equal(CountTexts.Of(null, 18, RoomLayout.All[0].Goal), system.goalDisplay!.Text);
             game.Scene.FindAll(customers);
             seated = customers.Count(c => !c.checkDone);
             var spawned = system.countSpawnedCustomer;
             system.SaveGameData();
-            Assert.Equal(spawned - seated, SaveSystem.LoadData()!.countSpawnedCustomer);
+            Assert.Equal(spawned - seated, system.ReadRecord()!.SpawnedCustomers);
         }
 
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 2 });
         again.RunSeconds(2.5f);
-        var restored = GameSystem.Instance!;
+        var restored = again.Instance<GameSystem>()!;
         Assert.Equal(18, restored.countHappyCustomer);
-        Assert.Equal(CountTexts.Of(18, RoomLayout.All[0].Goal), restored.goalDisplay!.Text);
+        Assert.Equal(CountTexts.Of(null, 18, RoomLayout.All[0].Goal), restored.goalDisplay!.Text);
         var since = new List<CustomerManager>();
         again.Scene.FindAll(since);
         Assert.Equal(18 + 2 - seated + since.Count, restored.countSpawnedCustomer);
@@ -207,7 +207,7 @@ public sealed class SavedGameTests
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false, Debug = true });
         game.RunSeconds(3.5f);
         StageFixture.OpenByPrice(game);
-        var system = GameSystem.Instance!;
+        var system = game.Instance<GameSystem>()!;
         system.countHappyCustomer = 20;
         system.countSpawnedCustomer += 20;
         system.SaveGameData();
@@ -222,7 +222,7 @@ public sealed class SavedGameTests
         Assert.False(system.winPanel.ActiveInHierarchy, "the win panel stayed over the loaded game");
         Assert.False(system.nextButton!.ActiveInHierarchy);
         Assert.True(system.menuButton!.ActiveInHierarchy);
-        var cook = PlayerManager.Instance!.Object;
+        var cook = game.Instance<PlayerManager>()!.Object;
         var from = cook.Position;
         Assert.True(StageFixture.WalkTo(game, from + new Vector3(1.5f, 0f, 0f), 3f), "the cook does not walk after the load, at " + cook.Position);
         Assert.Equal(0, system.achievementStar);
@@ -235,17 +235,17 @@ public sealed class SavedGameTests
         using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 }))
         {
             game.RunSeconds(3.5f);
-            BuyEverything(4);
+            BuyEverything(game, 4);
             game.RunFrames(2);
-            BuyEverything(4);
-            GameSystem.Instance!.SaveGameData();
+            BuyEverything(game, 4);
+            game.Instance<GameSystem>()!.SaveGameData();
         }
 
         var fresh = FreshSnapshot(dir.Path + "/other", stage: 1);
         using var second = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 1 });
         second.RunSeconds(2.8f);
-        Assert.Equal(1, GameSystem.Instance!.stage);
-        Assert.Equal(Without(fresh, "money", "score"), Without(Snapshot(), "money", "score"));
+        Assert.Equal(1, second.Instance<GameSystem>()!.stage);
+        Assert.Equal(Without(fresh, "money", "score"), Without(Snapshot(second), "money", "score"));
     }
 
     [Fact]
@@ -255,13 +255,13 @@ public sealed class SavedGameTests
         var fresh = FreshSnapshot(dir.Path + "/other", stage: 1);
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0 });
         game.RunSeconds(3.5f);
-        BuyEverything(4);
+        BuyEverything(game, 4);
         game.RunSeconds(1.2f);
-        GameSystem.Instance!.nextStage();
+        game.Instance<GameSystem>()!.nextStage();
         game.RunSeconds(2.8f);
-        Assert.Equal(1, GameSystem.Instance.stage);
-        Assert.Equal(777, GameSystem.Instance.money);
-        Assert.Equal(Without(fresh, LiveValues), Without(Snapshot(), LiveValues));
+        Assert.Equal(1, game.Instance<GameSystem>()!.stage);
+        Assert.Equal(777, game.Instance<GameSystem>()!.Model.Wallet.Money);
+        Assert.Equal(Without(fresh, LiveValues), Without(Snapshot(game), LiveValues));
     }
 
     [Fact]
@@ -274,7 +274,7 @@ public sealed class SavedGameTests
         using (var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = last }))
         {
             game.RunSeconds(3.5f);
-            var system = GameSystem.Instance!;
+            var system = game.Instance<GameSystem>()!;
             for (var round = 0; round < 2; round++)
             {
                 system.countHappyCustomer = system.currentGoal();
@@ -295,10 +295,10 @@ public sealed class SavedGameTests
 
         using var again = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1 });
         again.RunSeconds(1.6f);
-        var restarted = GameSystem.Instance!;
+        var restarted = again.Instance<GameSystem>()!;
         Assert.Equal(last, restarted.stage);
         Assert.Equal(raised, restarted.currentGoal());
-        Assert.Equal(CountTexts.Of(0, raised), restarted.goalDisplay!.Text);
+        Assert.Equal(CountTexts.Of(null, 0, raised), restarted.goalDisplay!.Text);
         Assert.True(restarted.loadingScreen!.ActiveInHierarchy);
         Assert.Contains(raised.ToString(System.Globalization.CultureInfo.InvariantCulture), restarted.loadingGoalDisplay!.Text, StringComparison.Ordinal);
 
@@ -315,20 +315,22 @@ public sealed class SavedGameTests
     /// <summary>Puts the cook on the pickup's place for a few frames; true when it was taken then.</summary>
     private static bool StandOn(HeadlessGame game, Engine.SceneObject pickup)
     {
-        var before = GameSystem.Instance!.money;
-        var cook = PlayerManager.Instance!.Object;
+        var before = game.Instance<GameSystem>()!.Model.Wallet.Money;
+        var cook = game.Instance<PlayerManager>()!.Object;
         cook.Position = new Vector3(pickup.Position.X, cook.Position.Y, pickup.Position.Z);
         game.RunFrames(5);
-        return GameSystem.Instance.money > before;
+        return game.Instance<GameSystem>()!.Model.Wallet.Money > before;
     }
 
     /// <summary>The cook and the controller live in the main scene, so these go on from stage to stage.</summary>
-    private static readonly string[] LiveValues = ["money", "score", "playerSpeed", "playerMaxStack"];
+    private static readonly string[] LiveValues = ["money", "score", "cook"];
 
     /// <summary>Everything the record holds, but the playing time and the cook's exact place, which move on in play.</summary>
-    private static string Snapshot()
+    private static string Snapshot(HeadlessGame game)
     {
-        var data = new GameData(GameSystem.Instance!) { playingTime = 0f, position = [0f, 0f, 0f] };
+        var data = SavedGame.Of(game.Instance<GameSystem>()!);
+        data.PlayingTime = 0f;
+        data.CookPosition = default;
         return RecordGen.Describe(data);
     }
 
@@ -336,58 +338,52 @@ public sealed class SavedGameTests
     {
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dataDir, Seed = 1, Stage = stage });
         game.RunSeconds(2.8f);
-        return Snapshot();
+        return Snapshot(game);
     }
 
     private static string Without(string snapshot, params string[] fields) =>
         string.Join(";", snapshot.Split(';').Where(part => !fields.Any(f => part.StartsWith(f + "=", StringComparison.Ordinal))));
 
     /// <summary>A player who bought everything: all registered objects shown, every saved number raised, spots half paid.</summary>
-    private static void BuyEverything(int tutorialStage)
+    private static void BuyEverything(HeadlessGame game, int tutorialStage)
     {
-        var system = GameSystem.Instance!;
-        system.money = 777;
-        system.score = 55;
-        var cook = PlayerManager.Instance!;
-        cook.movementSpeed += 0.5f;
-        PlayerIdentify.Instance!.maxStack = 9;
-        var registry = SavedObjects.Instance!;
-        foreach (var list in new[] { registry.savedFoodMachine, registry.pickPoints, registry.waiterAndCarrierUpgrades, registry.somethingOther })
+        var system = game.Instance<GameSystem>()!;
+        system.Model.Wallet.Restore(777, system.Model.Wallet.Score);
+        system.Model.Wallet.Restore(system.Model.Wallet.Money, 55);
+        system.Model.Cook.Restore(system.Model.Cook.Speed + 0.5f, 9);
+        var room = system.Model.Room;
+        foreach (var (_, shown) in room.Pieces)
         {
-            foreach (var shown in list)
-            {
-                shown.SetActive(true);
-            }
+            shown.SetActive(true);
         }
 
-        registry.carrier!.identifying!.maxStack = 6;
-        registry.carrier.nmAgent!.Speed = 4.5f;
-        registry.waiter!.identifying!.maxStack = 5;
-        registry.waiter.nmAgent!.Speed = 3.75f;
-        Assert.NotEmpty(registry.upgradeManyTime);
-        Assert.NotEmpty(registry.materialTables);
+        var staff = room.Staff.ToDictionary(s => s.Key, s => s.Value);
+        staff["carrier"].Restore(4.5f, 6);
+        staff["waiter"].Restore(3.75f, 5);
+        Assert.NotEmpty(room.Spots);
+        Assert.NotEmpty(room.Machines);
 
         // Each a level the room's spots can reach, so the record is one the game could have written.
         var limits = system.LimitsFor(system.stage)!;
-        for (var i = 0; i < registry.upgradeManyTime.Length; i++)
+        foreach (var (id, spot) in room.Spots)
         {
-            var spot = registry.upgradeManyTime[i];
-            var prices = limits.PriceToUpgrade[i];
+            var prices = limits.Spots[id].Price;
             spot.priceToUpgrade = Math.Min(prices.Max, prices.Min + spot.angularPrice);
             spot.CurrentPriceToUpgrade = Math.Max(1, spot.priceToUpgrade / 2);
         }
 
-        for (var i = 0; i < registry.materialTables.Length; i++)
+        foreach (var (id, machine) in room.Machines)
         {
-            registry.materialTables[i].maximumCookedFood = Math.Min(limits.MachineMaxStack[i].Max, limits.MachineMaxStack[i].Min + 3);
-            registry.materialTables[i].timeToCrafting = limits.MachineCookingTime[i].Min;
+            var (capacity, time) = limits.Machines[id];
+            machine.maximumCookedFood = Math.Min(capacity.Max, capacity.Min + 3);
+            machine.timeToCrafting = time.Min;
         }
 
-        if (registry.customerTable != null)
+        if (room.Table != null)
         {
-            registry.customerTable.tableLevel = 1;
+            room.Table.tableLevel = 1;
         }
 
-        TutorialArrow.Instance!.tutorialStage = tutorialStage;
+        game.Instance<TutorialArrow>()!.tutorialStage = tutorialStage;
     }
 }

@@ -73,7 +73,7 @@ public sealed class CarrierInRoomTests
     {
         RoomGame.Buy(game, RoomGame.Spot(game, SpotNames.BuyCarrier), 1000);
         var carrier = game.Scene.FindFirst<CarrierAI>()!;
-        return (carrier, carrier.identifying!, GameSystem.Instance!.foodMachines[0].Get<CraftingFoodManager>()!);
+        return (carrier, carrier.identifying!, game.Instance<GameSystem>()!.foodMachines[0].Get<CraftingFoodManager>()!);
     }
 
     private static void Fill(CraftingFoodManager machine, int kind)

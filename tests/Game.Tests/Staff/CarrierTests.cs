@@ -140,18 +140,22 @@ public sealed class CarrierTests
     }
 
     [Theory]
-    [InlineData(4.5f, true)]
-    [InlineData(4.4999f, false)]
-    [InlineData(6f, true)]
-    public void Is_at_top_speed_only_when_the_agent_speed_equals_the_limit_after_the_clamp(float speed, bool max)
+    [InlineData(3, 4.0f, false)]
+    [InlineData(4, 4.5f, true)]
+    [InlineData(6, 4.5f, true)]
+    public void Speed_purchases_stop_at_the_top_and_the_agent_walks_at_the_members_speed(int purchases, float speed, bool top)
     {
         using var s = new StaffScene();
         var carrier = s.Carrier(Vector3.Zero);
         s.Step();
-        carrier.nmAgent!.Speed = speed;
+        for (var i = 0; i < purchases; i++)
+        {
+            carrier.member!.RaiseSpeed(UpgradeManager.speedStep);
+        }
+
         s.Step();
-        Assert.Equal(max, carrier.isMaxSpeed());
-        Assert.True(carrier.nmAgent.Speed <= 4.5f);
+        Assert.Equal((speed, speed), (carrier.member!.Speed, carrier.nmAgent!.Speed));
+        Assert.Equal(top, carrier.isMaxSpeed());
     }
 
     [Fact]

@@ -12,7 +12,6 @@ internal sealed class StaffScene : IDisposable
     public StaffScene()
     {
         Scene = new Scene();
-        Scene.MakeCurrent();
         Game = new GameSystem();
         Scene.SetInstance(Game);
         Trash = Scene.CreateObject("Trash", tag: Tags.Trash);
@@ -73,8 +72,8 @@ internal sealed class StaffScene : IDisposable
         var main = Scene.CreateObject(ObjectNames.Carrier);
         main.Position = at;
         var agent = main.Add(new NavAgent { Speed = 2.5f });
-        var holder = Scene.CreateObject("Hands", main).Add(new CarrierIdentify { maxStack = maxStack });
-        return main.Add(new CarrierAI { nmAgent = agent, identifying = holder, animator = main.Add<Animator>(), maxSpeed = 4.5f });
+        var holder = Scene.CreateObject("Hands", main).Add(new CarrierIdentify { Member = new StaffMember(StaffContent.CarrierId, ObjectNames.Carrier, 2.5f, 4.5f, maxStack, int.MaxValue), Model = Game.Model });
+        return main.Add(new CarrierAI { nmAgent = agent, identifying = holder, animator = main.Add<Animator>() });
     }
 
     public WaiterAI Waiter(Vector3 at, CustomerTable table, int maxStack = 3)
@@ -82,10 +81,10 @@ internal sealed class StaffScene : IDisposable
         var main = Scene.CreateObject(ObjectNames.Waiter);
         main.Position = at;
         var agent = main.Add(new NavAgent { Speed = 2.5f });
-        var holder = Scene.CreateObject("Hands", main).Add(new WaiterIdentify { maxStack = maxStack });
+        var holder = Scene.CreateObject("Hands", main).Add(new WaiterIdentify { Member = new StaffMember(StaffContent.WaiterId, ObjectNames.Waiter, 2.5f, 4.5f, maxStack, int.MaxValue), Model = Game.Model });
         var drop = Scene.CreateObject("TableDropPoint");
         drop.Position = new Vector3(0f, 0f, -4f);
-        return main.Add(new WaiterAI { nmAgent = agent, identifying = holder, animator = main.Add<Animator>(), customerTable = table, dropFoodPoint = drop, maxSpeed = 4.5f });
+        return main.Add(new WaiterAI { nmAgent = agent, identifying = holder, animator = main.Add<Animator>(), customerTable = table, dropFoodPoint = drop });
     }
 
     /// <summary>A table outside the scene whose fullness the test sets directly.</summary>

@@ -1,10 +1,8 @@
 namespace ConveyorCafe.Game;
 
 /// <summary>
-/// Money and score never wrap: every change to either (a payment, a purchase, a customer's mood, a pickup)
-/// goes through <see cref="Add"/>, which stops at 0 below and at the most the room's record may hold above
-/// (<see cref="RecordLimits.Money"/>, <see cref="RecordLimits.Score"/>), so whatever the game holds it can save
-/// and read back.
+/// Amounts that never wrap: the wallet's money and score (<see cref="Wallet"/>) and the counter's takings change
+/// through <see cref="Add"/>, which stops at 0 below and at a given most above.
 /// </summary>
 public static class SaturatingAmount
 {

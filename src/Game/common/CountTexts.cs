@@ -19,9 +19,9 @@ public sealed class CountTexts
 
     private readonly Dictionary<(int Count, int Capacity), string> kept = [];
 
-    /// <summary>The text for the pair, kept by the scene running on the calling thread.</summary>
-    public static string Of(int count, int capacity) =>
-        Scene.Current is { } scene ? scene.Shared<CountTexts>().Get(count, capacity) : Build(count, capacity);
+    /// <summary>The text for the pair, kept by <paramref name="scene"/> (built afresh out of a scene).</summary>
+    public static string Of(Scene? scene, int count, int capacity) =>
+        scene != null ? scene.Shared<CountTexts>().Get(count, capacity) : Build(count, capacity);
 
     public string Get(int count, int capacity)
     {

@@ -12,6 +12,7 @@ public static class ObjectNames
     public const string TakeFoodPoint = "TakeFoodPoint";
     public const string Barrier = "barrier";
     public const string Chair = "Chair";
+    public const string Cook = "Cook";
     public const string Carrier = "Carrier";
     public const string Waiter = "Waiter";
     public const string ExpandArea = "ExpandArea";
@@ -26,7 +27,7 @@ public static class ObjectNames
     public const string IntroTargets = "IntroTargets";
 }
 
-/// <summary>Upgrade spot names: a spot's own object name selects its purchase.</summary>
+/// <summary>Upgrade spot names: the object name of each kind of spot (<see cref="SpotKinds"/>), which the rooms' layouts and registries name spots by.</summary>
 public static class SpotNames
 {
     public const string Start1 = "Start1";
@@ -52,4 +53,5 @@ public static class SpotNames
     public const string UpgradeChair4 = "UpgradeChair 4";
     public const string ExpandCustomerTable = "ExpandCustomerTable";
     public const string ExpandKitchen = "ExpandKitchen";
+    public const string UpgradePickPoint = "UpgradePickPoint";
 }
