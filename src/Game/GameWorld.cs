@@ -30,7 +30,7 @@ public static class GameWorld
             stage = game?.stage ?? 0,
             money = game?.Model.Wallet.Money ?? 0,
             score = game?.Model.Wallet.Score ?? 0,
-            tutorialStage = scene.Instance<TutorialArrow>()?.tutorialStage ?? 0,
+            tutorialStage = scene.Instance<TutorialArrow>() is { } guide ? GuideSteps.ToSave(guide.Step) : 0,
             countSpawnedCustomer = game?.countSpawnedCustomer ?? 0,
             countHappyCustomer = game?.countHappyCustomer ?? 0,
             achievementStar = game?.achievementStar ?? 0,

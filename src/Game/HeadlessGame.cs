@@ -165,6 +165,9 @@ public sealed class HeadlessGame : IDisposable
         {
             var copy = Scene.Instantiate(template, room.Position + new Vector3(i * spacing, 0f, 0f), room.Rotation);
             copy.Tag = Tags.Untagged;
+
+            // The guide's step is the restaurant's: only the first room's guide leads the player.
+            copy.GetInChildren<TutorialArrow>(includeInactive: true)?.Object.SetActive(false);
             placed.Add(copy);
         }
 

@@ -303,7 +303,7 @@ public sealed class FramingTests(WindowFixture fixture) : IDisposable
         var machine = spot.upgrading!;
 
         // The camera on the cook alone, not led toward the guide's marker, so the machine's place shows the same floor each run.
-        game.Instance<TutorialArrow>()!.setStep(TutorialSteps.Finished);
+        game.Instance<TutorialArrow>()!.setStep(null);
         ShootAt(window, game, null, "unlock-before.png", frames: 30);
         Assert.True(window.Project(machine.Position, out var before, out _));
         var centre = window.ScreenSize / 2f;

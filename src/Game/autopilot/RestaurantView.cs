@@ -37,8 +37,7 @@ public sealed class RestaurantView
                 return -1;
             }
 
-            var step = Guide.tutorialStage;
-            return step >= 0 && step < Guide.tutorialStep.Length ? step : -1;
+            return Guide.Step is { } step && (int)step < Guide.tutorialStep.Length ? (int)step : -1;
         }
     }
 

@@ -54,26 +54,20 @@ public sealed class TaskPlanner(RestaurantView view, ShunList shunned, PilotProf
         var marker = guide.tutorialStep[step];
         var at = marker != null && marker.Exists ? marker.Position : view.Cook;
         // Hands full of what the machine takes: the guide sends them into it.
-        var found = guide.currentDetour == GuideDetour.Machine ? TryFeed(NearestMachine(at), out task) : step switch
+        var found = guide.currentDetour == GuideDetour.Machine ? TryFeed(NearestMachine(at), out task) : (GuideStepId)step switch
         {
-            <= TutorialSteps.OpenTill => TryOpeningSpot(at, out task),
-            TutorialSteps.TakeFirstMaterial => TryFetchForGuide(guide.Materials.First, at, out task),
-            TutorialSteps.TakeSecondMaterial when guide.inSubStep => TryThrowDownTo(view.Capacity - 1, out task),
-            TutorialSteps.TakeSecondMaterial => TryFetchForGuide(guide.Materials.Second, at, out task),
-            TutorialSteps.FillMachine => TryFeed(NearestMachine(at), out task),
-            TutorialSteps.Cook => TryCook(NearestMachine(at), 1, out task),
-            TutorialSteps.TakeDish => TryTakeDishes(NearestMachine(at), view.Capacity, out task),
-            TutorialSteps.ServeTable => TryPutOnTable(out task),
-            TutorialSteps.Checkout => TryCollect(1, out task) || TryServeCounter(out task),
-            TutorialSteps.BuyChair => TryBuy(chairOnly: true, out task),
+            <= GuideStepId.OpenTill => TryOpeningSpot(at, out task),
+            GuideStepId.TakeFirstMaterial => TryFetchForGuide(guide.Materials.First, at, out task),
+            GuideStepId.TakeSecondMaterial when guide.inSubStep => TryThrowDownTo(view.Capacity - 1, out task),
+            GuideStepId.TakeSecondMaterial => TryFetchForGuide(guide.Materials.Second, at, out task),
+            GuideStepId.FillMachine => TryFeed(NearestMachine(at), out task),
+            GuideStepId.Cook => TryCook(NearestMachine(at), 1, out task),
+            GuideStepId.TakeDish => TryTakeDishes(NearestMachine(at), view.Capacity, out task),
+            GuideStepId.ServeTable => TryPutOnTable(out task),
+            GuideStepId.Checkout => TryCollect(1, out task) || TryServeCounter(out task),
+            GuideStepId.BuyChair => TryBuy(chairOnly: true, out task),
             _ => false,
         };
-
-        if (!found && marker != null && marker.Exists && step > TutorialSteps.BuyChair)
-        {
-            task = new PilotTask { Kind = PilotTaskKind.FollowMarker, Point = at, Radius = 0.5f, MaxSeconds = 4f };
-            found = true;
-        }
 
         if (found)
         {

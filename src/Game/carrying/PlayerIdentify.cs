@@ -124,17 +124,17 @@ public sealed class PlayerIdentify : StackHolder
         var materials = guide.Materials;
         if (step.Material?.Name is { } taken && taken == materials.First)
         {
-            guide.complete(TutorialSteps.TakeFirstMaterial);
+            guide.complete(GuideEvent.FirstMaterialTaken);
         }
 
         if (step.Material?.Name is { } second && second == materials.Second)
         {
-            guide.complete(TutorialSteps.TakeSecondMaterial);
+            guide.complete(GuideEvent.SecondMaterialTaken);
         }
 
         if (step.Dish != null)
         {
-            guide.complete(TutorialSteps.TakeDish);
+            guide.complete(GuideEvent.DishTaken);
         }
 
         afterPut(step.Put);
@@ -196,7 +196,7 @@ public sealed class PlayerIdentify : StackHolder
     public void giveFoodForCustomerQuickly(SceneObject customer)
     {
         stack.giveTopTo(customer);
-        tutorial?.complete(TutorialSteps.ServeTable);
+        tutorial?.complete(GuideEvent.DishServed);
     }
 
     /// <summary>The marker above a full stack, from the count of the previous frame update.</summary>
@@ -223,12 +223,12 @@ public sealed class PlayerIdentify : StackHolder
     {
         if (result == PutResult.Machine)
         {
-            tutorial?.complete(TutorialSteps.FillMachine);
+            tutorial?.complete(GuideEvent.MachineFilled);
         }
 
         if (result != PutResult.None)
         {
-            tutorial?.complete(TutorialSteps.ServeTable);
+            tutorial?.complete(GuideEvent.DishServed);
         }
     }
 

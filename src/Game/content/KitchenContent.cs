@@ -329,24 +329,12 @@ public static class KitchenContent
 
     private static void BuildGuide(SceneObject room, RoomLayout layout, ContentKit kit)
     {
-        var spots = layout.UpgradeSpots;
-        var firstMachine = layout.MachinePlaces[0];
         var materials = GuideMaterials(layout.Menu[0]);
-        var places = new[]
+        var places = new Vector3[GuideSteps.All.Count];
+        for (var i = 0; i < places.Length; i++)
         {
-            spots[SpotNames.Start1],
-            layout.MachineSpots[0].Buy,
-            spots[SpotNames.Start3],
-            spots[SpotNames.Start4],
-            PickPlace(layout, materials.First),
-            PickPlace(layout, materials.Second),
-            firstMachine + layout.DropZoneOffset,
-            firstMachine + layout.CraftingZoneOffset,
-            firstMachine + layout.TakeFoodZoneOffset,
-            layout.TableOrigin + new Vector3(layout.TableBaseLength / 2f, 0f, -1.6f),
-            layout.CheckoutCounter + layout.SolvePointOffset,
-            spots[SpotNames.UpgradeChair1],
-        };
+            places[i] = MarkPlace(GuideSteps.All[i], layout, materials);
+        }
 
         var markers = new SceneObject[places.Length];
         for (var i = 0; i < places.Length; i++)
@@ -371,7 +359,26 @@ public static class KitchenContent
         head.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
         kit.Look(head, MeshShape.Cone, new() { At = Vector3.Zero, Size = new(0.45f, 0.4f, 0.1f) }, Palette.Marker);
         head.Add(new GentlePulse { amount = 0.25f, rate = 1.6f });
-        arrow.Add(new TutorialArrow { tutorialStep = markers, model = model, Wallet = kit.Model.Wallet, Materials = materials });
+        arrow.Add(new TutorialArrow { tutorialStep = markers, model = model, Wallet = kit.Model.Wallet, Progress = kit.Model.Progress, Materials = materials });
+    }
+
+    /// <summary>Where the marker of <paramref name="step"/> stands in the room: the guide works the room's first machine and dish.</summary>
+    private static Vector3 MarkPlace(GuideStep step, RoomLayout layout, (string First, string Second) materials)
+    {
+        var firstMachine = layout.MachinePlaces[0];
+        return step.Mark switch
+        {
+            GuideMark.Spot => layout.UpgradeSpots[step.Spot!],
+            GuideMark.FirstMachineSpot => layout.MachineSpots[0].Buy,
+            GuideMark.FirstMaterial => PickPlace(layout, materials.First),
+            GuideMark.SecondMaterial => PickPlace(layout, materials.Second),
+            GuideMark.MachineDrop => firstMachine + layout.DropZoneOffset,
+            GuideMark.MachinePlate => firstMachine + layout.CraftingZoneOffset,
+            GuideMark.MachineDishes => firstMachine + layout.TakeFoodZoneOffset,
+            GuideMark.Table => layout.TableOrigin + new Vector3(layout.TableBaseLength / 2f, 0f, -1.6f),
+            GuideMark.Till => layout.CheckoutCounter + layout.SolvePointOffset,
+            _ => throw new ArgumentOutOfRangeException(nameof(step), step.Mark, "a guide mark without a place"),
+        };
     }
 
     /// <summary>The first two materials of the dish the guide cooks; a dish of one material names it for both.</summary>

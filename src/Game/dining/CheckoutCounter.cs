@@ -197,7 +197,7 @@ public sealed class CheckoutCounter : Behaviour
         totalMoney = 0;
 
         // The till's step is done once a customer's payment is in the player's hands.
-        Instance<TutorialArrow>()?.complete(TutorialSteps.Checkout);
+        Instance<TutorialArrow>()?.complete(GuideEvent.PaymentTaken);
     }
 
     public void addMoneyIntoTotal(int number) => totalMoney = SaturatingAmount.Add(totalMoney, number, int.MaxValue);

@@ -23,7 +23,7 @@ public sealed class Money : Behaviour
         // Past the guide's opening a player with money no longer needs the pickups, once the room is open
         // too: a guide finished in an earlier room would take them away before the room is paid for.
         var guide = Instance<TutorialArrow>();
-        if (guide != null && guide.tutorialStage > TutorialSteps.OpenTill && model is { Wallet.Money: > 0 } && model.Play.Open)
+        if (guide != null && guide.Step is not <= GuideStepId.OpenTill && model is { Wallet.Money: > 0 } && model.Play.Open)
         {
             Destroy(Object);
         }

@@ -588,7 +588,7 @@ public sealed class GameSystem : Behaviour
     {
         if (LoadRecordOfThisStage() is { } saved && Instance<TutorialArrow>() is { } guide)
         {
-            guide.tutorialStage = saved.TutorialStage;
+            guide.Step = GuideSteps.FromSave(saved.TutorialStage);
         }
     }
 

@@ -156,7 +156,7 @@ public sealed class RecordLimits
                 StringComparer.Ordinal),
             Staff = staff,
             TableLevel = new IntRange(0, register.table?.LongerTable.Length ?? 0),
-            TutorialStage = new IntRange(0, guide?.tutorialStep.Length ?? 0, TutorialSteps.Finished),
+            TutorialStage = new IntRange(0, guide?.tutorialStep.Length ?? 0, GuideSteps.EndedEarlyInOlderSaves),
             EndlessRound = new IntRange(0, stage == rooms.Count - 1 ? lastEndlessRound : 0),
             CustomerCount = new IntRange(0, Add(0, MostCustomersIn(room))),
             BestStars = [.. rooms.Select(_ => new IntRange(0, RoomProgress.MostStars))],

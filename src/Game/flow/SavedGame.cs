@@ -96,7 +96,7 @@ public sealed class SavedGame
         HappyCustomers = Math.Max(0, model.Play.HappyCustomers);
         SpawnedCustomers = Math.Max(HappyCustomers, model.Play.SpawnedCustomers - game.visitsUnderway());
         game.roomProgress.Fill(this);
-        TutorialStage = game.Object.Scene?.Instance<TutorialArrow>()?.tutorialStage ?? 0;
+        TutorialStage = game.Object.Scene?.Instance<TutorialArrow>() is { } guide ? GuideSteps.ToSave(guide.Step) : 0;
         CookPosition = game.Object.Scene?.Instance<PlayerManager>() is { } cook ? cook.Object.Position : default;
         CookSpeed = model.Cook.Speed;
         CookStack = model.Cook.Stack;

@@ -374,7 +374,7 @@ public sealed class CraftingFoodManager : Behaviour
             timeToCraftingCountDown = 0f;
             foodMixture?.SetActive(false);
             isExistedFoodMixture = false;
-            Instance<TutorialArrow>()?.complete(TutorialSteps.Cook);
+            Instance<TutorialArrow>()?.complete(GuideEvent.DishCooked);
         }
         else
         {

@@ -11,4 +11,7 @@ public sealed class Progress
 
     /// <summary>The guide was finished in a room of this game; the next rooms start without it.</summary>
     public bool GuideFinished { get; set; }
+
+    /// <summary>The guide's step in the room being played; null once the guide is finished.</summary>
+    public GuideStepId? GuideStep { get; set; }
 }

@@ -25,13 +25,13 @@ public enum GuideDetour
 /// </summary>
 public sealed class GuideCaptions
 {
-    private readonly Dictionary<(int Step, GuideDetour Detour, string? Carried), string> made = [];
+    private readonly Dictionary<(GuideStepId Step, GuideDetour Detour, string? Carried), string> made = [];
 
     // The machine's names the kept texts were made with; another machine's names start afresh.
     private CaptionNames madeFor;
 
     /// <summary>The words for <paramref name="step"/>; <paramref name="names"/> are the guide machine's first and second material, its dish, and the material carried most.</summary>
-    public string For(int step, GuideDetour detour, in CaptionNames names)
+    public string For(GuideStepId step, GuideDetour detour, in CaptionNames names)
     {
         if (!ReferenceEquals(names.First, madeFor.First) || !ReferenceEquals(names.Second, madeFor.Second) || !ReferenceEquals(names.Dish, madeFor.Dish))
         {
@@ -49,36 +49,16 @@ public sealed class GuideCaptions
         return text;
     }
 
-    private static string Compose(int step, GuideDetour detour, in CaptionNames names)
+    private static string Compose(GuideStepId step, GuideDetour detour, in CaptionNames names)
     {
-        switch (detour)
+        var entry = GuideSteps.Of(step);
+        return detour switch
         {
-            case GuideDetour.Bin:
-                return names.Carried != null ? "Too many " + Plural(names.Carried) + ": drop the extras in the bin" : "Hands full: drop the extras in the bin";
-            case GuideDetour.Machine:
-                return "Hands full: put the " + (names.Carried != null ? Plural(names.Carried) : "food") + " in the " + Lower(names.Dish ?? "food") + " machine";
-            case GuideDetour.FloorMoney:
-                return step == TutorialSteps.OpenPantry ? "Press and drag to walk: pick up the cash on the floor" : "Not enough money: pick up the cash on the floor";
-            case GuideDetour.TillMoney:
-                return step == TutorialSteps.Checkout ? "Paid! Step on Collect to take the cash" : "Collect the cash at the till first";
-        }
-
-        var dish = Lower(names.Dish ?? "dish");
-        return step switch
-        {
-            TutorialSteps.OpenPantry => "Press and drag to walk: stand on the spot to open the pantry",
-            TutorialSteps.OpenKitchen => "Stand on the spot to open the kitchen",
-            TutorialSteps.SetTable => "Stand on the spot to set the table",
-            TutorialSteps.OpenTill => "Stand on the spot to open the till",
-            TutorialSteps.TakeFirstMaterial => "Walk to the crate to pick up " + Plural(names.First ?? "food"),
-            TutorialSteps.TakeSecondMaterial => "Now pick up " + Plural(names.Second ?? "food"),
-            TutorialSteps.FillMachine => "Put them in the " + dish + " machine",
-            TutorialSteps.Cook => "Stand still on the plate to cook a " + dish,
-            TutorialSteps.TakeDish => "Take the " + dish,
-            TutorialSteps.ServeTable => "Put the " + dish + " on the table for the customers",
-            TutorialSteps.Checkout => "Stand by the till to take a customer's payment",
-            TutorialSteps.BuyChair => "Buy a new seat: more customers, more money",
-            _ => "",
+            GuideDetour.Bin => names.Carried != null ? "Too many " + Plural(names.Carried) + ": drop the extras in the bin" : "Hands full: drop the extras in the bin",
+            GuideDetour.Machine => "Hands full: put the " + (names.Carried != null ? Plural(names.Carried) : "food") + " in the " + Lower(names.Dish ?? "food") + " machine",
+            GuideDetour.FloorMoney => entry.MoneyWords ?? "Not enough money: pick up the cash on the floor",
+            GuideDetour.TillMoney => entry.MoneyWords ?? "Collect the cash at the till first",
+            _ => entry.Words(names),
         };
     }
 

@@ -33,7 +33,7 @@ public sealed class SpotKind
     public Func<UpgradeManager, CookStart, int>? Levels { get; init; }
 
     /// <summary>The guide's step that buying this spot completes: the opening spots.</summary>
-    public int? GuideStep { get; init; }
+    public GuideStepId? GuideStep { get; init; }
 
     /// <summary>Where the camera turns once the spot is bought.</summary>
     public CameraIntroduction? Introduction { get; init; }

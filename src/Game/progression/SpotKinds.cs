@@ -7,10 +7,10 @@ namespace ConveyorCafe.Game;
 /// </summary>
 public static class SpotKinds
 {
-    public static readonly SpotKind Start1 = Opening(SpotNames.Start1, TutorialSteps.OpenPantry);
-    public static readonly SpotKind Start2 = Opening(SpotNames.Start2, TutorialSteps.OpenKitchen);
-    public static readonly SpotKind Start3 = Opening(SpotNames.Start3, TutorialSteps.SetTable);
-    public static readonly SpotKind Start4 = Opening(SpotNames.Start4, TutorialSteps.OpenTill);
+    public static readonly SpotKind Start1 = Opening(SpotNames.Start1, GuideStepId.OpenPantry);
+    public static readonly SpotKind Start2 = Opening(SpotNames.Start2, GuideStepId.OpenKitchen);
+    public static readonly SpotKind Start3 = Opening(SpotNames.Start3, GuideStepId.SetTable);
+    public static readonly SpotKind Start4 = Opening(SpotNames.Start4, GuideStepId.OpenTill);
 
     public static readonly SpotKind BuyAChef = new()
     {
@@ -163,7 +163,7 @@ public static class SpotKinds
         CarrierStack, WaiterStack, CarrierSpeed, WaiterSpeed, BuyFoodMachine, Chair1, Chair3, Chair4, ExpandKitchen, ExpandCustomerTable,
         LongerTable, PickPointStock);
 
-    private static SpotKind Opening(string name, int step) => new()
+    private static SpotKind Opening(string name, GuideStepId step) => new()
     {
         Name = name,
         Buy = spot => spot.OpenMachine(),

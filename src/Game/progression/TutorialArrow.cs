@@ -4,9 +4,10 @@ using ConveyorCafe.Engine;
 namespace ConveyorCafe.Game;
 
 /// <summary>
-/// The tutorial guide: an arrow that points the new player at the next step's marker. The actions of the
-/// game complete steps; the guide itself keeps the step to one the player can do now: it skips a step whose
-/// work is already done, goes back to the material still missing when the cook's materials are gone, and
+/// The tutorial guide: an arrow that points the new player at the next step's marker. The steps are the
+/// table in <see cref="GuideSteps"/>, and the step is the restaurant's progress. The actions of the game
+/// report events, each completing the step the table gives it; the guide itself keeps the step to one the
+/// player can do now: it skips a step whose work is already done, goes back to the material still missing when the cook's materials are gone, and
 /// moves the marker on a detour (the trash for a full stack; the money lying in the room for an opening
 /// spot, or the counter's money for a chair, the player cannot pay yet) while that is what stands in the way.
 /// </summary>
@@ -25,7 +26,7 @@ public sealed class TutorialArrow : Behaviour
     /// <summary>Only what stands this near the straight line's box can lie on the way.</summary>
     private const float CorridorMargin = 4f;
 
-    public int tutorialStage;
+    /// <summary>Each step's marker, in the order of <see cref="GuideSteps.All"/>.</summary>
     public SceneObject[] tutorialStep = [];
     public Vector3 tempStepPosition;
     public bool inSubStep;
@@ -37,6 +38,23 @@ public sealed class TutorialArrow : Behaviour
 
     [Serialize]
     private Wallet? wallet;
+
+    [Serialize]
+    private Progress progress = new();
+
+    /// <summary>The restaurant's progress, which keeps the guide's step.</summary>
+    public Progress Progress
+    {
+        get => progress;
+        init => progress = value;
+    }
+
+    /// <summary>The step the player is on; null once the guide is finished.</summary>
+    public GuideStepId? Step
+    {
+        get => progress.GuideStep;
+        set => progress.GuideStep = value;
+    }
 
     /// <summary>The wallet the guide reads, to send a player short of money to the money first.</summary>
     public Wallet? Wallet
@@ -85,7 +103,7 @@ public sealed class TutorialArrow : Behaviour
         inSubStep = false;
 
         // A guide finished in an earlier room stays finished, as the money and the score carry on.
-        tutorialStage = Instance<GameSystem>() is { tutorialFinished: true } ? TutorialSteps.Finished : TutorialSteps.OpenPantry;
+        Step = Instance<GameSystem>() is { tutorialFinished: true } ? null : GuideStepId.OpenPantry;
         homes = new Vector3[tutorialStep.Length];
         for (var i = 0; i < homes.Length; i++)
         {
@@ -117,7 +135,7 @@ public sealed class TutorialArrow : Behaviour
             Object.Position = own;
         }
 
-        // Any step without a marker (past the last one, 999, or a stray value from a save) ends the guide.
+        // A finished guide, or a step this room has no marker for, shows nothing.
         if (isFinished())
         {
             caption = "";
@@ -128,7 +146,7 @@ public sealed class TutorialArrow : Behaviour
 
         settle();
         caption = Caption();
-        var marker = tutorialStep[tutorialStage];
+        var marker = tutorialStep[(int)Step!.Value];
         var aim = marker.Position;
         xAim = aim.X;
         zAim = aim.Z;
@@ -273,32 +291,41 @@ public sealed class TutorialArrow : Behaviour
         return room;
     }
 
-    /// <summary>Whether the guide is over: its step has no marker.</summary>
-    public bool isFinished() => !HasMarker(tutorialStage);
+    /// <summary>Whether the guide is over: it is finished, or its step has no marker.</summary>
+    public bool isFinished() => !HasMarker(Step);
+
+    /// <summary>The current step's marker; null once the guide is done.</summary>
+    public SceneObject? CurrentMarker => HasMarker(Step) ? tutorialStep[(int)Step!.Value] : null;
 
     /// <summary>Where the marker the player is sent to stands; null once the guide is done or while no marker shows.</summary>
-    public Vector3? markerPosition() =>
-        HasMarker(tutorialStage) && tutorialStep[tutorialStage].Alive() && tutorialStep[tutorialStage].ActiveInHierarchy ? tutorialStep[tutorialStage].Position : null;
+    public Vector3? markerPosition() => CurrentMarker is { } marker && marker.Alive() && marker.ActiveInHierarchy ? marker.Position : null;
 
-    /// <summary>Completes <paramref name="step"/> when it is the current one; any other step is left as it is.</summary>
-    public void complete(int step)
+    /// <summary>
+    /// Completes the current step when <paramref name="happened"/> is the event that completes it; any other step
+    /// is left as it is. A chair bought ends the guide at any step: the room has grown past it.
+    /// </summary>
+    public void complete(GuideEvent happened)
     {
-        if (tutorialStage != step)
+        if (happened == GuideEvent.ChairBought)
+        {
+            setStep(null);
+            return;
+        }
+
+        if (Step is not { } step || GuideSteps.Of(step).CompletedBy != happened)
         {
             return;
         }
 
-        nextStep();
+        setStep(GuideSteps.After(step));
         settle();
     }
 
-    public void nextStep() => setStep(tutorialStage + 1);
-
-    public void setStep(int step)
+    public void setStep(GuideStepId? step)
     {
         endDetour();
         HideMarkers();
-        tutorialStage = step;
+        Step = step;
 
         // The last step done: the arrow goes with it, not a frame later.
         if (isFinished())
@@ -324,8 +351,8 @@ public sealed class TutorialArrow : Behaviour
     {
         for (var guard = 0; guard < tutorialStep.Length && !isFinished(); guard++)
         {
-            var step = stepStillToDo();
-            if (step == tutorialStage)
+            var step = stepStillToDo(Step!.Value);
+            if (step == Step)
             {
                 break;
             }
@@ -352,15 +379,19 @@ public sealed class TutorialArrow : Behaviour
     }
 
     /// <summary>The current step, or the step the restaurant as it stands asks for instead.</summary>
-    private int stepStillToDo()
+    private GuideStepId stepStillToDo(GuideStepId step)
     {
-        var step = tutorialStage;
-        if (step <= TutorialSteps.OpenTill)
+        switch (GuideSteps.Of(step).Work)
         {
-            return OpeningBought(step) ? step + 1 : step;
+            case GuideWork.Opening:
+                return OpeningBought(step) ? GuideSteps.After(step) ?? step : step;
+            case GuideWork.Kitchen:
+                break;
+            default:
+                return step;
         }
 
-        if (step > TutorialSteps.ServeTable || Instance<PlayerIdentify>() is not { } cook || GuideMachine() is not { } machine)
+        if (Instance<PlayerIdentify>() is not { } cook || GuideMachine() is not { } machine)
         {
             return step;
         }
@@ -368,25 +399,25 @@ public sealed class TutorialArrow : Behaviour
         // From the materials to the served dish, the furthest work in hand decides.
         if (Carries(cook, Tags.Food, null))
         {
-            return TutorialSteps.ServeTable;
+            return GuideStepId.ServeTable;
         }
 
         if (machine.checkCookedFoodAvailable())
         {
-            return TutorialSteps.TakeDish;
+            return GuideStepId.TakeDish;
         }
 
         if (machine.isExistedFoodMixture || machine.canCook())
         {
-            return TutorialSteps.Cook;
+            return GuideStepId.Cook;
         }
 
         if (!HasMaterial(cook, machine, 0))
         {
-            return TutorialSteps.TakeFirstMaterial;
+            return GuideStepId.TakeFirstMaterial;
         }
 
-        return HasMaterial(cook, machine, 1) ? TutorialSteps.FillMachine : TutorialSteps.TakeSecondMaterial;
+        return HasMaterial(cook, machine, 1) ? GuideStepId.FillMachine : GuideStepId.TakeSecondMaterial;
     }
 
     /// <summary>Where the current marker must stand instead of its own place, or null; <see cref="detour"/> says why.</summary>
@@ -400,8 +431,10 @@ public sealed class TutorialArrow : Behaviour
         }
 
         // A full stack takes nothing more: room is made in the machine where it takes what is carried, else at the trash.
+        var step = Step!.Value;
+        var entry = GuideSteps.Of(step);
         var full = cook.maxStack > 0 && cook.items.Count >= cook.maxStack;
-        if (full && tutorialStage is TutorialSteps.OpenKitchen or TutorialSteps.TakeFirstMaterial or TutorialSteps.TakeSecondMaterial or TutorialSteps.TakeDish)
+        if (full && entry.MakesRoom)
         {
             return GuideMachine() is { dropPoint: { } drop } machine && machine.Object.ActiveInHierarchy && Takes(machine, cook)
                 ? Detour(GuideDetour.Machine, drop.Position)
@@ -410,20 +443,20 @@ public sealed class TutorialArrow : Behaviour
 
         // An opening spot the player cannot pay yet: the money lying in the room is picked up first.
         var game = Instance<GameSystem>();
-        if (tutorialStage <= TutorialSteps.OpenTill && game != null && OpeningSpot(tutorialStage) is { Object.ActiveInHierarchy: true } spot
+        if (entry.Work == GuideWork.Opening && game != null && OpeningSpot(step) is { Object.ActiveInHierarchy: true } spot
             && (wallet?.Money ?? 0) < spot.CurrentPriceToUpgrade && NearestMoneyPickup(cook.Object.Position) is { } pickup)
         {
             return Detour(GuideDetour.FloorMoney, pickup);
         }
 
         // The till's step ends with the cash in hand: once a customer has paid, the marker moves to where it is collected.
-        if (tutorialStage == TutorialSteps.Checkout && game?.checkoutCounter is { totalMoney: > 0 })
+        if (entry.Work == GuideWork.Till && game?.checkoutCounter is { totalMoney: > 0 })
         {
             return Detour(GuideDetour.TillMoney, Find(Tags.GetMoneyPoint)?.Position);
         }
 
         // A chair the player cannot pay while the counter holds money: the money is collected first.
-        if (tutorialStage == TutorialSteps.BuyChair && game?.checkoutCounter is { totalMoney: > 0 }
+        if (entry.Work == GuideWork.Chair && game?.checkoutCounter is { totalMoney: > 0 }
             && ChairSpot() is { } chair && (wallet?.Money ?? 0) < chair.CurrentPriceToUpgrade)
         {
             return Detour(GuideDetour.TillMoney, Find(Tags.GetMoneyPoint)?.Position);
@@ -467,7 +500,7 @@ public sealed class TutorialArrow : Behaviour
             types is { Length: > 1 } ? types[1].Name : null,
             machine?.food?.Name,
             detour is GuideDetour.Bin or GuideDetour.Machine && Instance<PlayerIdentify>() is { } cook ? MostCarried(cook) : null);
-        return captions.For(tutorialStage, inSubStep ? detour : GuideDetour.None, names);
+        return captions.For(Step!.Value, inSubStep ? detour : GuideDetour.None, names);
     }
 
     /// <summary>The name of the kind the cook carries most of; the first such kind from the bottom of the stack on a tie.</summary>
@@ -497,14 +530,13 @@ public sealed class TutorialArrow : Behaviour
 
     private void detourTo(Vector3 target)
     {
-        if (!HasMarker(tutorialStage))
+        if (CurrentMarker is not { } marker)
         {
             return;
         }
 
         endDetour();
-        var marker = tutorialStep[tutorialStage];
-        tempStepPosition = Home(tutorialStage);
+        tempStepPosition = Home(Step!.Value);
         marker.Position = new Vector3(target.X, marker.Position.Y, target.Z);
         detourTarget = target;
         inSubStep = true;
@@ -512,22 +544,22 @@ public sealed class TutorialArrow : Behaviour
 
     private void endDetour()
     {
-        if (inSubStep && HasMarker(tutorialStage))
+        if (inSubStep && CurrentMarker is { } marker)
         {
-            tutorialStep[tutorialStage].Position = Home(tutorialStage);
+            marker.Position = Home(Step!.Value);
         }
 
         inSubStep = false;
     }
 
-    private Vector3 Home(int step) => step < homes.Length ? homes[step] : tutorialStep[step].Position;
+    private Vector3 Home(GuideStepId step) => (int)step < homes.Length ? homes[(int)step] : tutorialStep[(int)step].Position;
 
     /// <summary>An opening spot that is gone with its purchase shown: its step is done.</summary>
-    private bool OpeningBought(int step) =>
+    private bool OpeningBought(GuideStepId step) =>
         OpeningSpot(step) is { } spot && !spot.Object.ActiveSelf && spot.upgrading != null && spot.upgrading.ActiveInHierarchy;
 
     /// <summary>The spot that opens <paramref name="step"/>'s part of the room, shown or already bought.</summary>
-    private UpgradeManager? OpeningSpot(int step)
+    private UpgradeManager? OpeningSpot(GuideStepId step)
     {
         foreach (var spot in spots)
         {
@@ -580,7 +612,7 @@ public sealed class TutorialArrow : Behaviour
             return null;
         }
 
-        var at = HasMarker(TutorialSteps.FillMachine) ? Home(TutorialSteps.FillMachine) : Object.Position;
+        var at = HasMarker(GuideStepId.FillMachine) ? Home(GuideStepId.FillMachine) : Object.Position;
         CraftingFoodManager? best = null;
         var bestDistance = float.MaxValue;
         foreach (var machine in machines)
@@ -636,7 +668,7 @@ public sealed class TutorialArrow : Behaviour
         return false;
     }
 
-    private bool HasMarker(int step) => step >= 0 && step < tutorialStep.Length;
+    private bool HasMarker(GuideStepId? step) => step is { } s && (int)s < tutorialStep.Length;
 
     private void HideMarkers()
     {

@@ -227,7 +227,7 @@ public sealed class UpgradeManager : Behaviour
     {
         if (kind?.GuideStep is { } step)
         {
-            Instance<TutorialArrow>()?.complete(step);
+            Instance<TutorialArrow>()?.complete(GuideSteps.Of(step).CompletedBy);
         }
 
         upgrading?.SetActive(true);
@@ -381,18 +381,7 @@ public sealed class UpgradeManager : Behaviour
     {
         ChairPlacement.Place(Object, upgrading!, Object.Position, yRotation);
         Disappear();
-        var tutorial = Instance<TutorialArrow>();
-        if (tutorial != null)
-        {
-            if (tutorial.tutorialStage == TutorialSteps.BuyChair)
-            {
-                tutorial.complete(TutorialSteps.BuyChair);
-            }
-            else
-            {
-                tutorial.setStep(TutorialSteps.Finished);
-            }
-        }
+        Instance<TutorialArrow>()?.complete(GuideEvent.ChairBought);
 
         introduce();
     }

@@ -165,14 +165,14 @@ public sealed class TaskPlannerTests
             markers[i] = new SceneObject("Step" + i);
         }
 
-        var guide = new SceneObject("Guide").Add(new TutorialArrow { tutorialStep = markers, tutorialStage = 4, Materials = (ObjectNames.Tomato, ObjectNames.Cabbage) });
+        var guide = new SceneObject("Guide").Add(new TutorialArrow { tutorialStep = markers, Step = GuideStepId.TakeFirstMaterial, Materials = (ObjectNames.Tomato, ObjectNames.Cabbage) });
         f.View.Guide = guide;
         var task = f.Choose();
         Assert.Equal(PilotTaskKind.PickMaterial, task.Kind);
         Assert.Equal(ObjectNames.Tomato, task.ItemName);
         Assert.Equal(4, task.GuideStep);
 
-        guide.tutorialStage = 999;
+        guide.Step = null;
         Assert.Equal(PilotTaskKind.Cook, f.Choose().Kind);
     }
 }

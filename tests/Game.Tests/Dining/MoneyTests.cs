@@ -29,16 +29,16 @@ public sealed class MoneyTests
     }
 
     [Theory]
-    [InlineData(TutorialSteps.OpenTill, true, 5, true)]
-    [InlineData(TutorialSteps.TakeFirstMaterial, true, 0, true)]
-    [InlineData(TutorialSteps.TakeFirstMaterial, true, 5, false)]
-    [InlineData(TutorialSteps.Finished, false, 5, true)]
-    [InlineData(TutorialSteps.Finished, true, 5, false)]
-    public void Pickups_go_once_the_guide_is_past_the_opening_the_room_is_open_and_the_player_has_money(int tutorialStage, bool open, int money, bool stays)
+    [InlineData(GuideStepId.OpenTill, true, 5, true)]
+    [InlineData(GuideStepId.TakeFirstMaterial, true, 0, true)]
+    [InlineData(GuideStepId.TakeFirstMaterial, true, 5, false)]
+    [InlineData(null, false, 5, true)]
+    [InlineData(null, true, 5, false)]
+    public void Pickups_go_once_the_guide_is_past_the_opening_the_room_is_open_and_the_player_has_money(GuideStepId? tutorialStage, bool open, int money, bool stays)
     {
         using var dining = DiningScene.Create(machines: 0);
         var guide = dining.Scene.CreateObject("TutorialArrow").Add(new TutorialArrow { Enabled = false });
-        guide.tutorialStage = tutorialStage;
+        guide.Step = tutorialStage;
         dining.Table.Object.SetActive(open);
         dining.Game.Model.Wallet.Restore(money, dining.Game.Model.Wallet.Score);
         var pickups = dining.Scene.FindAllWithTag(Tags.Money);

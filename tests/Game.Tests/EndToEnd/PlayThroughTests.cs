@@ -19,7 +19,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         var done = game.RunUntil(() => TutorialFinished(game), 10 * Minute);
 
         Milestone(game, "tutorial finished");
-        Assert.True(done, $"the guide is still at step {game.Instance<TutorialArrow>()?.tutorialStage}");
+        Assert.True(done, $"the guide is still at step {game.Instance<TutorialArrow>()?.Step}");
         var guide = game.Instance<TutorialArrow>()!;
         Assert.False(guide.Object.ActiveInHierarchy && guide.model != null && guide.model.ActiveInHierarchy, "the arrow still shows");
         Assert.Equal(0, game.Report().exceptions);
@@ -95,7 +95,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
     private static bool TutorialFinished(HeadlessGame game)
     {
         var guide = game.Instance<TutorialArrow>();
-        return guide != null && guide.tutorialStage > guide.tutorialStep.Length - 1;
+        return guide != null && guide.isFinished();
     }
 
     private void Milestone(HeadlessGame game, string what) =>

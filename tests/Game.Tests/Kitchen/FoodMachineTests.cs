@@ -218,16 +218,16 @@ public sealed class FoodMachineTests
         var guide = k.Obj("Arrow", Vector3.Zero).Add(new TutorialArrow { Enabled = false });
         var m = k.Machine([ObjectNames.Tomato], slots: 2, cookingTime: 0.5f);
         k.Step();
-        guide.tutorialStage = 7;
+        guide.Step = GuideStepId.Cook;
         m.materialAmount[0] = 1;
         m.materialAmount[1] = 1;
         k.Run(1f);
-        Assert.Equal(8, guide.tutorialStage);
+        Assert.Equal(GuideStepId.TakeDish, guide.Step);
         m.materialAmount[0] = 1;
         m.materialAmount[1] = 1;
         k.Run(1f);
         Assert.Equal(2, m.spawnFoodPoint!.ChildCount);
-        Assert.Equal(8, guide.tutorialStage);
+        Assert.Equal(GuideStepId.TakeDish, guide.Step);
     }
 
     private static SceneObject Material(string name) => new(name, null, Tags.Item);

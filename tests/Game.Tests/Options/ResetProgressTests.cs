@@ -41,7 +41,7 @@ public sealed class ResetProgressTests : IDisposable
 
         // A fresh first room: the guide from its first step, only the opening machines, the new game saved.
         game.RunSeconds(4f);
-        Assert.Equal(0, game.Instance<TutorialArrow>()!.tutorialStage);
+        Assert.Equal(GuideStepId.OpenPantry, game.Instance<TutorialArrow>()!.Step);
         Assert.True(system.foodMachines.Length < machines, $"{system.foodMachines.Length} machines after the reset, {machines} before");
         var fresh = system.ReadRecord()!;
         Assert.Equal((0, 0, 0), (fresh.Stage, fresh.Money, fresh.Score));

@@ -19,8 +19,8 @@ public sealed class GuideMaterialTests
 
         var expected = (first.Recipe[0], first.Recipe.Length > 1 ? first.Recipe[1] : first.Recipe[0]);
         Assert.Equal(expected, guide.Materials);
-        Assert.Equal(Standing(layout, expected.Item1), Ground(guide.tutorialStep[TutorialSteps.TakeFirstMaterial].Position));
-        Assert.Equal(Standing(layout, expected.Item2), Ground(guide.tutorialStep[TutorialSteps.TakeSecondMaterial].Position));
+        Assert.Equal(Standing(layout, expected.Item1), Ground(guide.tutorialStep[(int)GuideStepId.TakeFirstMaterial].Position));
+        Assert.Equal(Standing(layout, expected.Item2), Ground(guide.tutorialStep[(int)GuideStepId.TakeSecondMaterial].Position));
     }
 
     public static TheoryData<string> FirstDishes() => [.. RoomLayout.All.SelectMany(l => l.Menu).Where(d => d.Recipe.Length > 0).Select(d => d.Name).Distinct()];

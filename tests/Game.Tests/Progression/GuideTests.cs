@@ -15,18 +15,18 @@ public sealed class GuideTests
         var guide = game.Instance<TutorialArrow>()!;
 
         Fetch(game, ObjectNames.Cabbage, 2);
-        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
+        AssertGuidesTo(game, GuideStepId.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
         Fetch(game, ObjectNames.Tomato, 1);
-        AssertGuidesTo(game, TutorialSteps.FillMachine, Machine(game).dropPoint!.Position);
+        AssertGuidesTo(game, GuideStepId.FillMachine, Machine(game).dropPoint!.Position);
 
         EmptyAtTrash(game);
-        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
+        AssertGuidesTo(game, GuideStepId.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
 
         Fetch(game, ObjectNames.Tomato, 1);
-        AssertGuidesTo(game, TutorialSteps.TakeSecondMaterial, PickPlace(game, ObjectNames.Cabbage));
+        AssertGuidesTo(game, GuideStepId.TakeSecondMaterial, PickPlace(game, ObjectNames.Cabbage));
 
         Fetch(game, ObjectNames.Cabbage, 1);
-        AssertGuidesTo(game, TutorialSteps.FillMachine, Machine(game).dropPoint!.Position);
+        AssertGuidesTo(game, GuideStepId.FillMachine, Machine(game).dropPoint!.Position);
         Assert.False(guide.inSubStep);
     }
 
@@ -41,7 +41,7 @@ public sealed class GuideTests
         Fetch(game, first, 1);
         Fetch(game, second, 1);
 
-        AssertGuidesTo(game, TutorialSteps.FillMachine, Machine(game).dropPoint!.Position);
+        AssertGuidesTo(game, GuideStepId.FillMachine, Machine(game).dropPoint!.Position);
     }
 
     [Fact]
@@ -51,16 +51,16 @@ public sealed class GuideTests
         using var game = Opened(dir);
 
         Fetch(game, ObjectNames.Tomato, 1);
-        AssertGuidesTo(game, TutorialSteps.TakeSecondMaterial, PickPlace(game, ObjectNames.Cabbage));
+        AssertGuidesTo(game, GuideStepId.TakeSecondMaterial, PickPlace(game, ObjectNames.Cabbage));
 
         EmptyAtTrash(game);
-        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
+        AssertGuidesTo(game, GuideStepId.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
     }
 
     [Theory]
-    [InlineData(ObjectNames.Cabbage, TutorialSteps.TakeFirstMaterial, ObjectNames.Tomato)]
-    [InlineData(ObjectNames.Tomato, TutorialSteps.TakeSecondMaterial, ObjectNames.Cabbage)]
-    public void A_full_stack_of_the_other_material_moves_the_marker_to_the_machine_and_back_once_there_is_room(string carried, int step, string wanted)
+    [InlineData(ObjectNames.Cabbage, GuideStepId.TakeFirstMaterial, ObjectNames.Tomato)]
+    [InlineData(ObjectNames.Tomato, GuideStepId.TakeSecondMaterial, ObjectNames.Cabbage)]
+    public void A_full_stack_of_the_other_material_moves_the_marker_to_the_machine_and_back_once_there_is_room(string carried, GuideStepId step, string wanted)
     {
         using var dir = new TempDir();
         using var game = Opened(dir);
@@ -91,13 +91,13 @@ public sealed class GuideTests
         }
 
         Fetch(game, ObjectNames.Cabbage, cook.maxStack);
-        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, game.Scene.FindWithTag(Tags.Trash)!.Position);
+        AssertGuidesTo(game, GuideStepId.TakeFirstMaterial, game.Scene.FindWithTag(Tags.Trash)!.Position);
         Assert.Equal("Too many cabbages: drop the extras in the bin", Banner(game));
 
         Assert.True(StageFixture.WalkTo(game, BesideBin(game)));
         Assert.True(game.RunUntil(() => cook.items.Count < cook.maxStack, 5f));
         Assert.True(StageFixture.WalkTo(game, Aisle(PickPlace(game, ObjectNames.Tomato))));
-        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
+        AssertGuidesTo(game, GuideStepId.TakeFirstMaterial, PickPlace(game, ObjectNames.Tomato));
         Assert.False(game.Instance<TutorialArrow>()!.inSubStep);
     }
 
@@ -111,16 +111,16 @@ public sealed class GuideTests
 
         Fetch(game, ObjectNames.Tomato, cook.maxStack);
 
-        AssertGuidesTo(game, TutorialSteps.OpenKitchen, game.Scene.FindWithTag(Tags.Trash)!.Position);
+        AssertGuidesTo(game, GuideStepId.OpenKitchen, game.Scene.FindWithTag(Tags.Trash)!.Position);
     }
 
     [Theory]
-    [InlineData(TutorialSteps.ServeTable, new string[0], TutorialSteps.TakeFirstMaterial)]
-    [InlineData(TutorialSteps.FillMachine, new[] { ObjectNames.Tomato }, TutorialSteps.TakeSecondMaterial)]
-    [InlineData(TutorialSteps.FillMachine, new[] { ObjectNames.Cabbage }, TutorialSteps.TakeFirstMaterial)]
-    [InlineData(TutorialSteps.ServeTable, new[] { ObjectNames.Tomato, ObjectNames.Cabbage }, TutorialSteps.Cook)]
-    [InlineData(TutorialSteps.TakeFirstMaterial, new[] { ObjectNames.Tomato, ObjectNames.Cabbage }, TutorialSteps.Cook)]
-    public void A_kitchen_step_with_nothing_to_do_gives_way_to_the_step_the_kitchen_asks_for(int step, string[] inMachine, int expected)
+    [InlineData(GuideStepId.ServeTable, new string[0], GuideStepId.TakeFirstMaterial)]
+    [InlineData(GuideStepId.FillMachine, new[] { ObjectNames.Tomato }, GuideStepId.TakeSecondMaterial)]
+    [InlineData(GuideStepId.FillMachine, new[] { ObjectNames.Cabbage }, GuideStepId.TakeFirstMaterial)]
+    [InlineData(GuideStepId.ServeTable, new[] { ObjectNames.Tomato, ObjectNames.Cabbage }, GuideStepId.Cook)]
+    [InlineData(GuideStepId.TakeFirstMaterial, new[] { ObjectNames.Tomato, ObjectNames.Cabbage }, GuideStepId.Cook)]
+    public void A_kitchen_step_with_nothing_to_do_gives_way_to_the_step_the_kitchen_asks_for(GuideStepId step, string[] inMachine, GuideStepId expected)
     {
         using var dir = new TempDir();
         using var game = Opened(dir);
@@ -130,10 +130,10 @@ public sealed class GuideTests
             Assert.True(machine.checkNecessaryMaterialAndAdd(machine.materialType.First(m => m.Name == material)));
         }
 
-        game.Instance<TutorialArrow>()!.tutorialStage = step;
+        game.Instance<TutorialArrow>()!.Step = step;
         game.RunFrames(2);
 
-        Assert.Equal(expected, game.Instance<TutorialArrow>()!.tutorialStage);
+        Assert.Equal(expected, game.Instance<TutorialArrow>()!.Step);
     }
 
     [Fact]
@@ -147,12 +147,12 @@ public sealed class GuideTests
         var cook = game.Instance<PlayerManager>()!.Object.Position;
         var nearest = game.Scene.FindAllWithTag(Tags.Money).MinBy(p => MathUtil.GroundDistance(cook, p.Position))!;
 
-        AssertGuidesTo(game, TutorialSteps.OpenPantry, nearest.Position);
+        AssertGuidesTo(game, GuideStepId.OpenPantry, nearest.Position);
         Assert.True(guide.inSubStep);
 
         StageFixture.WalkTo(game, nearest.Position);
         Assert.True(game.RunUntil(() => !nearest.ActiveSelf, 3f), "the money was not picked up");
-        AssertGuidesTo(game, TutorialSteps.OpenPantry, pantry.Object.Position);
+        AssertGuidesTo(game, GuideStepId.OpenPantry, pantry.Object.Position);
         Assert.False(guide.inSubStep);
     }
 
@@ -173,10 +173,10 @@ public sealed class GuideTests
         var beside = pantry.Object.Position + new Vector3(SpotContent.SpotSize / 2f + 0.3f, 0f, 0.3f);
         Assert.True(StageFixture.WalkTo(game, beside));
         game.RunSeconds(1f);
-        Assert.Equal(TutorialSteps.OpenPantry, guide.tutorialStage);
+        Assert.Equal(GuideStepId.OpenPantry, guide.Step);
         Assert.False(pantry.isUpgraded && pantry.cookOnPatch, "the cook beside the spot counts as on it");
         Assert.True(guide.model!.ActiveInHierarchy, "the arrow is hidden beside the spot");
-        Assert.True(guide.tutorialStep[TutorialSteps.OpenPantry].ActiveInHierarchy, "the marker is hidden beside the spot");
+        Assert.True(guide.tutorialStep[(int)GuideStepId.OpenPantry].ActiveInHierarchy, "the marker is hidden beside the spot");
 
         Assert.True(StageFixture.WalkTo(game, pantry.Object.Position));
         game.RunSeconds(0.5f);
@@ -192,8 +192,8 @@ public sealed class GuideTests
         Fetch(game, ObjectNames.Tomato, 1);
         Fetch(game, ObjectNames.Cabbage, 1);
         var guide = game.Instance<TutorialArrow>()!;
-        Assert.Equal(TutorialSteps.FillMachine, guide.tutorialStage);
-        var machine = guide.tutorialStep[TutorialSteps.FillMachine].Position;
+        Assert.Equal(GuideStepId.FillMachine, guide.Step);
+        var machine = guide.tutorialStep[(int)GuideStepId.FillMachine].Position;
         var trash = game.Scene.FindWithTag(Tags.Trash)!;
         var pad = GroundRect.Of(trash.Get<BoxCollider>()!);
 
@@ -220,22 +220,22 @@ public sealed class GuideTests
         var counter = game.Instance<GameSystem>()!.checkoutCounter!;
         var collect = game.Scene.FindWithTag(Tags.GetMoneyPoint)!;
         var chair = RoomGame.Spot(game, SpotNames.UpgradeChair1);
-        guide.tutorialStage = TutorialSteps.BuyChair;
+        guide.Step = GuideStepId.BuyChair;
         counter.addMoneyIntoTotal(chair.priceToUpgrade);
 
-        AssertGuidesTo(game, TutorialSteps.BuyChair, collect.Position);
+        AssertGuidesTo(game, GuideStepId.BuyChair, collect.Position);
 
         // The collection zone may reach where the cook cannot stand: walking at it is enough.
         StageFixture.WalkTo(game, collect.Position, maxSeconds: 8f);
         Assert.True(game.RunUntil(() => counter.totalMoney == 0, 5f), "the counter money was not collected");
-        AssertGuidesTo(game, TutorialSteps.BuyChair, chair.Object.Position);
+        AssertGuidesTo(game, GuideStepId.BuyChair, chair.Object.Position);
         Assert.False(guide.inSubStep);
     }
 
     [Theory]
-    [InlineData(TutorialSteps.Finished, TutorialSteps.Finished)]
-    [InlineData(TutorialSteps.Cook, TutorialSteps.OpenPantry)]
-    public void A_guide_finished_in_the_first_room_never_shows_in_the_next(int stepLeft, int stepInNextRoom)
+    [InlineData(null, null)]
+    [InlineData(GuideStepId.Cook, GuideStepId.OpenPantry)]
+    public void A_guide_finished_in_the_first_room_never_shows_in_the_next(GuideStepId? stepLeft, GuideStepId? stepInNextRoom)
     {
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
@@ -253,8 +253,8 @@ public sealed class GuideTests
         }
 
         Assert.Equal(1, game.Instance<GameSystem>()!.stage);
-        Assert.Equal(stepInNextRoom, game.Instance<TutorialArrow>()!.tutorialStage);
-        Assert.Equal(stepLeft != TutorialSteps.Finished, shown);
+        Assert.Equal(stepInNextRoom, game.Instance<TutorialArrow>()!.Step);
+        Assert.Equal(stepLeft != null, shown);
     }
 
     [Fact]
@@ -264,7 +264,7 @@ public sealed class GuideTests
         using (var first = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = true }))
         {
             first.RunSeconds(1f);
-            first.Instance<TutorialArrow>()!.setStep(TutorialSteps.Finished);
+            first.Instance<TutorialArrow>()!.setStep(null);
             first.RunFrames(1);
             first.Instance<GameSystem>()!.nextStage();
             first.RunSeconds(5f);
@@ -297,7 +297,7 @@ public sealed class GuideTests
         using var dir = new TempDir();
         using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = 0, AutoSave = false });
         game.RunSeconds(1f);
-        game.Instance<TutorialArrow>()!.setStep(TutorialSteps.Finished);
+        game.Instance<TutorialArrow>()!.setStep(null);
         game.RunFrames(1);
         game.Instance<GameSystem>()!.nextStage();
         game.RunSeconds(3.5f);
@@ -321,7 +321,7 @@ public sealed class GuideTests
         StageFixture.OpenAsPlayer(game);
         StageFixture.SetMoney(game, 0);
         Fetch(game, ObjectNames.Cabbage, game.Instance<PlayerIdentify>()!.maxStack);
-        AssertGuidesTo(game, TutorialSteps.TakeFirstMaterial, Machine(game).dropPoint!.Position);
+        AssertGuidesTo(game, GuideStepId.TakeFirstMaterial, Machine(game).dropPoint!.Position);
         Assert.Equal("Hands full: put the cabbages in the salad machine", Banner(game));
     }
 
@@ -333,18 +333,18 @@ public sealed class GuideTests
         var guide = game.Instance<TutorialArrow>()!;
         var counter = game.Instance<GameSystem>()!.checkoutCounter!;
         var collect = game.Scene.FindWithTag(Tags.GetMoneyPoint)!;
-        guide.tutorialStage = TutorialSteps.Checkout;
-        AssertGuidesTo(game, TutorialSteps.Checkout, counter.Object.Position + RoomLayout.All[0].SolvePointOffset);
+        guide.Step = GuideStepId.Checkout;
+        AssertGuidesTo(game, GuideStepId.Checkout, counter.Object.Position + RoomLayout.All[0].SolvePointOffset);
         Assert.Equal("Stand by the till to take a customer's payment", Banner(game));
 
         counter.addMoneyIntoTotal(20);
-        AssertGuidesTo(game, TutorialSteps.Checkout, collect.Position);
+        AssertGuidesTo(game, GuideStepId.Checkout, collect.Position);
         Assert.Equal("Paid! Step on Collect to take the cash", Banner(game));
 
         StageFixture.WalkTo(game, collect.Position, maxSeconds: 8f);
         Assert.True(game.RunUntil(() => counter.totalMoney == 0, 5f), "the counter money was not collected");
         game.RunFrames(2);
-        Assert.Equal(TutorialSteps.BuyChair, guide.tutorialStage);
+        Assert.Equal(GuideStepId.BuyChair, guide.Step);
         Assert.Equal(20, game.Instance<GameSystem>()!.Model.Wallet.Money);
     }
 
@@ -360,7 +360,7 @@ public sealed class GuideTests
     {
         var game = StageFixture.NewGame(dir);
         StageFixture.OpenAsPlayer(game);
-        Assert.Equal(TutorialSteps.TakeFirstMaterial, game.Instance<TutorialArrow>()!.tutorialStage);
+        Assert.Equal(GuideStepId.TakeFirstMaterial, game.Instance<TutorialArrow>()!.Step);
 
         // No money left to walk onto a chair spot with by the way.
         game.Instance<GameSystem>()!.Model.Wallet.Restore(0, game.Instance<GameSystem>()!.Model.Wallet.Score);
@@ -414,12 +414,12 @@ public sealed class GuideTests
     }
 
     /// <summary>The guide is at <paramref name="step"/>, its marker shows on <paramref name="place"/> and the arrow at the cook points there.</summary>
-    private static void AssertGuidesTo(HeadlessGame game, int step, Vector3 place)
+    private static void AssertGuidesTo(HeadlessGame game, GuideStepId step, Vector3 place)
     {
         game.RunFrames(2);
         var guide = game.Instance<TutorialArrow>()!;
-        Assert.Equal(step, guide.tutorialStage);
-        var marker = guide.tutorialStep[step];
+        Assert.Equal(step, guide.Step);
+        var marker = guide.tutorialStep[(int)step];
         Assert.True(MathUtil.GroundDistance(marker.Position, place) < 0.75f, $"marker at {marker.Position}, wanted at {place}");
         var cook = game.Instance<PlayerManager>()!.Object.Position;
         if (MathUtil.GroundDistance(cook, place) > 2.5f)

@@ -44,7 +44,7 @@ public sealed class OpeningTests
             var spot = spots[step];
             Assert.True(game.RunUntil(() => spot.Object.ActiveInHierarchy, 1f));
             game.RunFrames(1);
-            Assert.Equal(step, guide.tutorialStage);
+            Assert.Equal((GuideStepId)step, guide.Step);
             AssertGuidesTo(guide, spot.Object.Position);
             StageFixture.BuyByStanding(game, spot);
             Assert.True(spot.upgrading!.ActiveInHierarchy);
@@ -56,7 +56,7 @@ public sealed class OpeningTests
         Assert.Same(system.customerTable, scene.FindFirst<CustomerTable>());
         Assert.Same(system.checkoutCounter, scene.FindFirst<CheckoutCounter>());
         Assert.Equal(found - spots.Sum(s => s.priceToUpgrade), system.Model.Wallet.Money);
-        Assert.Equal(spots.Length, guide.tutorialStage);
+        Assert.Equal((GuideStepId)spots.Length, guide.Step);
         game.RunFrames(1);
         AssertGuidesTo(guide, PickPointOf(scene, ObjectNames.Tomato).Get<PickPointManager>()!.standingPlace!.Position);
         Assert.Equal(0, game.Report().exceptions);
@@ -65,7 +65,7 @@ public sealed class OpeningTests
     /// <summary>The current step's marker is shown on <paramref name="place"/> and the arrow at the cook points at it.</summary>
     private static void AssertGuidesTo(TutorialArrow guide, Vector3 place)
     {
-        var marker = guide.tutorialStep[guide.tutorialStage];
+        var marker = guide.CurrentMarker!;
         Assert.True(marker.ActiveInHierarchy);
         Assert.True(MathUtil.GroundDistance(marker.Position, place) < SpotContent.SpotSize / 2f, $"marker {marker.Position}, place {place}");
         Assert.True(guide.model!.ActiveInHierarchy);

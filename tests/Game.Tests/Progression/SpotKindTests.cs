@@ -31,7 +31,7 @@ public sealed class SpotKindTests
         Assert.Equal(SpotKinds.All.Count, SpotKinds.All.Select(k => k.Name).Distinct().Count());
         Assert.Equal(Enumerable.Range(0, SpotKinds.All.Count), SpotKinds.All.Select(k => k.BuyOrder));
         Assert.Equal(
-            [TutorialSteps.OpenPantry, TutorialSteps.OpenKitchen, TutorialSteps.SetTable, TutorialSteps.OpenTill],
+            [GuideStepId.OpenPantry, GuideStepId.OpenKitchen, GuideStepId.SetTable, GuideStepId.OpenTill],
             SpotKinds.All.Where(k => k.GuideStep != null).Select(k => k.GuideStep!.Value).Order());
         Assert.All(SpotKinds.All.Where(k => k.Introduction != null), k => Assert.InRange(k.Introduction!.Value.Target, 0, 5));
     }

@@ -198,8 +198,8 @@ public sealed class SpotStandingTests
 
         // The till's step, from the far side of the chair spot: the straight line to the till crosses it.
         var guide = game.Instance<TutorialArrow>()!;
-        guide.setStep(TutorialSteps.Checkout);
-        var till = guide.tutorialStep[TutorialSteps.Checkout].Position;
+        guide.setStep(GuideStepId.Checkout);
+        var till = guide.tutorialStep[(int)GuideStepId.Checkout].Position;
         var start = chair.Object.Position + (Vector3.Normalize(new Vector3(chair.Object.Position.X - till.X, 0f, chair.Object.Position.Z - till.Z)) * 4f);
         Assert.True(StageFixture.WalkTo(game, start));
         StageFixture.SetMoney(game, 500);

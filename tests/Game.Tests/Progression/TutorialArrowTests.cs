@@ -41,23 +41,22 @@ public sealed class TutorialArrowTests
     }
 
     [Theory]
-    [InlineData(999)]
-    [InlineData(6)]
-    [InlineData(-1)]
-    public void A_step_without_a_marker_hides_the_guide_for_good(int step)
+    [InlineData(null)]
+    [InlineData(GuideStepId.FillMachine)]
+    public void A_step_without_a_marker_hides_the_guide_for_good(GuideStepId? step)
     {
         using var k = new KitchenScene();
         var (guide, markers) = Guide(k, count: 6);
         k.AddCook(new Vector3(30f, 0f, 30f));
         k.Step();
-        guide.tutorialStage = step;
+        guide.Step = step;
         k.Step();
         Assert.False(guide.Object.ActiveSelf);
         Assert.All(markers, m => Assert.False(m.ActiveSelf));
 
-        guide.setStep(3);
+        guide.setStep(GuideStepId.OpenTill);
         k.Run(0.5f);
-        Assert.Equal(3, guide.tutorialStage);
+        Assert.Equal(GuideStepId.OpenTill, guide.Step);
         Assert.False(guide.Object.ActiveSelf);
         Assert.All(markers, m => Assert.False(m.ActiveSelf));
     }
@@ -69,10 +68,10 @@ public sealed class TutorialArrowTests
         var (guide, markers) = Guide(k, count: 6);
         k.AddCook(new Vector3(30f, 0f, 30f));
         k.Step();
-        guide.nextStep();
+        guide.complete(GuideEvent.PantryOpened);
         Assert.False(markers[0].ActiveSelf);
         k.Step();
-        Assert.Equal(1, guide.tutorialStage);
+        Assert.Equal(GuideStepId.OpenKitchen, guide.Step);
         Assert.True(markers[1].ActiveSelf);
         Assert.False(markers[0].ActiveSelf);
     }
@@ -86,13 +85,52 @@ public sealed class TutorialArrowTests
         k.Obj("Trash", new Vector3(-4f, 3f, 7f), tag: Tags.Trash);
         k.Step();
         var home = markers[1].Position;
-        guide.setStep(1);
+        guide.setStep(GuideStepId.OpenKitchen);
         guide.subStep();
         Assert.True(guide.inSubStep);
         Assert.Equal(new Vector3(-4f, home.Y, 7f), markers[1].Position);
         guide.backToMainStep();
         Assert.False(guide.inSubStep);
         Assert.Equal(home, markers[1].Position);
+    }
+
+    [Fact]
+    public void Each_event_completes_only_the_step_the_table_gives_it_and_a_chair_ends_the_guide_at_any_step()
+    {
+        using var k = new KitchenScene();
+        var progress = new Progress();
+        var markers = Enumerable.Range(0, GuideSteps.All.Count).Select(i => k.Obj("Step " + i, new Vector3(i * 4f, 0.05f, 2f))).ToArray();
+        var guide = k.Obj("TutorialArrow", Vector3.Zero).Add(new TutorialArrow { tutorialStep = markers, Progress = progress });
+        k.Step();
+        foreach (var step in GuideSteps.All)
+        {
+            foreach (var happened in Enum.GetValues<GuideEvent>())
+            {
+                guide.setStep(step.Id);
+                guide.complete(happened);
+                var expected = happened == GuideEvent.ChairBought ? null : happened == step.CompletedBy ? GuideSteps.After(step.Id) : step.Id;
+                Assert.True(expected == progress.GuideStep, $"{happened} at {step.Id} left the guide at {progress.GuideStep?.ToString() ?? "the end"}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0, GuideStepId.OpenPantry, 0)]
+    [InlineData(11, GuideStepId.BuyChair, 11)]
+    [InlineData(12, null, 12)]
+    [InlineData(GuideSteps.EndedEarlyInOlderSaves, null, 12)]
+    public void A_saved_step_loads_to_its_place_in_the_table_and_any_number_past_it_to_a_finished_guide(int saved, GuideStepId? step, int savedAgain)
+    {
+        Assert.Equal(step, GuideSteps.FromSave(saved));
+        Assert.Equal(savedAgain, GuideSteps.ToSave(GuideSteps.FromSave(saved)));
+    }
+
+    [Fact]
+    public void The_table_holds_every_step_once_in_order_each_with_its_own_completing_event()
+    {
+        Assert.Equal(Enum.GetValues<GuideStepId>(), GuideSteps.All.Select(s => s.Id));
+        Assert.Equal(GuideSteps.All.Count, GuideSteps.All.Select(s => s.CompletedBy).Distinct().Count());
+        Assert.All(GuideSteps.All.Where(s => s.Mark == GuideMark.Spot), s => Assert.NotNull(s.Spot));
     }
 
     private static (TutorialArrow Guide, SceneObject[] Markers) Guide(KitchenScene k, int count)

@@ -90,9 +90,9 @@ public sealed class UpgradePurchaseTests
     }
 
     [Theory]
-    [InlineData(11, 12)]
-    [InlineData(4, 999)]
-    public void A_chair_spot_places_a_free_chair_lets_one_more_customer_in_and_moves_the_tutorial(int step, int after)
+    [InlineData(GuideStepId.BuyChair)]
+    [InlineData(GuideStepId.TakeFirstMaterial)]
+    public void A_chair_spot_places_a_free_chair_lets_one_more_customer_in_and_ends_the_tutorial(GuideStepId step)
     {
         using var dir = new TempDir();
         using var game = RoomGame.Start(dir);
@@ -100,7 +100,7 @@ public sealed class UpgradePurchaseTests
         var spawner = game.Scene.FindWithTag(Tags.InDoor)!.Get<SpawnCustomer>()!;
         var chairs = game.Scene.FindAllWithTag(Tags.Chair).Count;
         var remain = spawner.remainCustomerAmount;
-        game.Instance<TutorialArrow>()!.tutorialStage = step;
+        game.Instance<TutorialArrow>()!.Step = step;
 
         RoomGame.Buy(game, spot, 1000);
 
@@ -110,7 +110,7 @@ public sealed class UpgradePurchaseTests
         Assert.True(placed.Get<ChairManager>()!.isEmpty);
         Assert.Equal(spot.yRotation, placed.Yaw, 3);
         Assert.Equal(remain + 1, spawner.remainCustomerAmount);
-        Assert.Equal(after, game.Instance<TutorialArrow>()!.tutorialStage);
+        Assert.Null(game.Instance<TutorialArrow>()!.Step);
     }
 
     [Fact]
@@ -121,12 +121,12 @@ public sealed class UpgradePurchaseTests
         var spot = RoomGame.Spot(game, SpotNames.Start3);
         var table = spot.upgrading!;
         Assert.False(table.ActiveSelf);
-        game.Instance<TutorialArrow>()!.tutorialStage = 2;
+        game.Instance<TutorialArrow>()!.Step = GuideStepId.SetTable;
 
         RoomGame.Buy(game, spot, 1000);
 
         Assert.True(table.ActiveSelf);
-        Assert.Equal(3, game.Instance<TutorialArrow>()!.tutorialStage);
+        Assert.Equal(GuideStepId.OpenTill, game.Instance<TutorialArrow>()!.Step);
         Assert.True(RoomGame.Spot(game, SpotNames.Start4).Object.ActiveSelf);
     }
 

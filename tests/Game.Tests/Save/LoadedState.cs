@@ -27,7 +27,7 @@ internal static class LoadedState
             Line("score", game.Model.Wallet.Score),
             Line("endlessRound", game.endlessRound),
             Line("playingTime", MathF.Round(game.playingTime, 1)),
-            Line("tutorialStage", scene.Instance<TutorialArrow>()!.tutorialStage),
+            Line("tutorialStage", GuideSteps.ToSave(scene.Instance<TutorialArrow>()!.Step)),
             Line("cook.position", cook.Object.Position.X, cook.Object.Position.Z),
             Line("cook.speed", cook.movementSpeed),
             Line("cook.stack", scene.Instance<PlayerIdentify>()!.maxStack),

@@ -63,7 +63,7 @@ public sealed class SavedGameTests
     }
 
     [Theory]
-    [InlineData(0, 999)]
+    [InlineData(0, 12)]
     [InlineData(1, 2)]
     public void Quitting_and_starting_again_brings_the_restaurant_back(int stage, int tutorialStage)
     {
@@ -91,7 +91,7 @@ public sealed class SavedGameTests
         Assert.Equal(Without(before, "tutorialStage"), Without(Snapshot(again), "tutorialStage"));
         Assert.True(Vector3.Distance(cookAt, again.Instance<PlayerManager>()!.Object.Position) < 0.3f);
         Assert.True(again.Instance<GameSystem>()!.playingTime > 3.5f);
-        Assert.True(again.RunUntil(() => again.Instance<TutorialArrow>()!.tutorialStage == tutorialStage, 1f));
+        Assert.True(again.RunUntil(() => GuideSteps.ToSave(again.Instance<TutorialArrow>()!.Step) == tutorialStage, 1f));
         Assert.Equal(3, log.Count(Texts.Loaded));
         Assert.Equal(0, again.Report().exceptions);
     }
@@ -384,6 +384,6 @@ public sealed class SavedGameTests
             room.Table.tableLevel = 1;
         }
 
-        game.Instance<TutorialArrow>()!.tutorialStage = tutorialStage;
+        game.Instance<TutorialArrow>()!.Step = GuideSteps.FromSave(tutorialStage);
     }
 }
