@@ -107,6 +107,18 @@ internal static class StageFixture
         return reached;
     }
 
+    /// <summary>A room open by its spots' price, its crates stocked.</summary>
+    public static HeadlessGame StockedRoom(TempDir dir, int stage)
+    {
+        var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false });
+        game.RunSeconds(3.5f);
+        OpenByPrice(game);
+        var crates = new List<PickPointManager>();
+        game.Scene.FindAll(crates);
+        Assert.True(game.RunUntil(() => crates.TrueForAll(c => c.Object.ChildCount > 0), 20f), "the crates were not stocked");
+        return game;
+    }
+
     /// <summary>Holds a joystick drag toward <paramref name="target"/> until the cook stands on it, then lets go.</summary>
     public static bool WalkTo(HeadlessGame game, Vector3 target, float maxSeconds = 20f)
     {

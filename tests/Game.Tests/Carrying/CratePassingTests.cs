@@ -14,12 +14,9 @@ public sealed class CratePassingTests
     public void Walking_past_a_crate_takes_nothing_and_stopping_at_it_takes(int stage)
     {
         using var dir = new TempDir();
-        using var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false });
-        game.RunSeconds(3.5f);
-        StageFixture.OpenByPrice(game);
+        using var game = StageFixture.StockedRoom(dir, stage);
         var crates = new List<PickPointManager>();
         game.Scene.FindAll(crates);
-        Assert.True(game.RunUntil(() => crates.TrueForAll(c => c.Object.ChildCount > 0), 20f), "the crates were not stocked");
         var from = crates[1].standingPlace!.Position;
         var past = crates[0].standingPlace!.Position;
         var way = Vector2.Normalize(new Vector2(past.X - from.X, past.Z - from.Z));

@@ -11,7 +11,7 @@ public sealed class TrashZoneTests
     public void Nowhere_in_the_trash_zone_does_the_cook_reach_a_crate(int stage)
     {
         using var dir = new TempDir();
-        using var game = StockedRoom(dir, stage);
+        using var game = StageFixture.StockedRoom(dir, stage);
         var trash = game.Scene.FindWithTag(Tags.Trash)!;
 
         // Along the rim of where the cook's reach overlaps the zone, and in its middle.
@@ -31,7 +31,7 @@ public sealed class TrashZoneTests
     public void A_cook_in_the_trash_and_a_crate_zone_at_once_takes_nothing()
     {
         using var dir = new TempDir();
-        using var game = StockedRoom(dir, 0);
+        using var game = StageFixture.StockedRoom(dir, 0);
         var trash = game.Scene.FindWithTag(Tags.Trash)!;
         var crate = game.Scene.FindWithTag(Tags.PickPoint)!.Get<PickPointManager>()!;
         var standing = crate.standingPlace!.Position;
@@ -42,18 +42,6 @@ public sealed class TrashZoneTests
 
         trash.Position += new Vector3(0f, 0f, 30f);
         Assert.True(MostCarried(game, standing) > 0, "the cook took nothing from the crate with the bin away");
-    }
-
-    /// <summary>A room open by its spots' price, its crates stocked.</summary>
-    private static HeadlessGame StockedRoom(TempDir dir, int stage)
-    {
-        var game = HeadlessGame.Start(new GameOptions { DataDir = dir.Path, Seed = 1, Stage = stage, AutoSave = false });
-        game.RunSeconds(3.5f);
-        StageFixture.OpenByPrice(game);
-        var crates = new List<PickPointManager>();
-        game.Scene.FindAll(crates);
-        Assert.True(game.RunUntil(() => crates.TrueForAll(c => c.Object.ChildCount > 0), 20f), "the crates were not stocked");
-        return game;
     }
 
     /// <summary>The most the cook carried in two seconds standing still at <paramref name="at"/>.</summary>
