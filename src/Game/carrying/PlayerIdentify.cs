@@ -106,6 +106,9 @@ public sealed class PlayerIdentify : StackHolder
         if (zone.Tag == Tags.UpgradePlace && zone.Get<UpgradeManager>() is { } spot)
         {
             spot.cookOnPatch = spot.standsOnPatch(cook?.Body.Position ?? Position);
+
+            // Held up here on its way elsewhere, the cook has not chosen this spot: letting go buys nothing until it steps off and on.
+            spot.waitForStepOff |= cook is { HeldUp: true };
             if (Wallet is { Money: > 0 } && spot.takesMoney)
             {
                 dollarEffectStep(zone, spot, deltaTime);

@@ -14,6 +14,12 @@ public interface ICookBody
     /// <summary>Whether the player drags the cook this frame; a cook left standing works a machine or the till.</summary>
     bool Steered { get; }
 
+    /// <summary>
+    /// Whether the player has been steering the cook for a moment without it getting anywhere: a customer or furniture in
+    /// its way holds it where it stands, which is then not a place the player chose to stop.
+    /// </summary>
+    bool HeldUp { get; }
+
     /// <summary>Whether the cook still stands where the game put it (a stage start, a loaded record), not moved there by the player.</summary>
     bool StandsWherePlaced { get; }
 

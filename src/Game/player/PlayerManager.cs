@@ -100,7 +100,16 @@ public sealed class PlayerManager : Behaviour, ICookBody
     // The ground-plane normal of what stops the cook ahead; zero while the way is free.
     private Vector2 blockNormal;
 
+    // Steered for this long at under HeldUpSpeed (units a second), the cook counts as held up.
+    private const float HeldUpSeconds = 0.2f;
+    private const float HeldUpSpeed = 0.5f;
+
+    private float heldUp;
+    private Vector3 lastStepFrom;
+
     SceneObject ICookBody.Body => Object;
+
+    bool ICookBody.HeldUp => heldUp >= HeldUpSeconds;
 
     bool ICookBody.StandsWherePlaced => standsWherePlaced;
 
@@ -162,8 +171,12 @@ public sealed class PlayerManager : Behaviour, ICookBody
     /// <summary>One walking step in the joystick's direction; called once per frame by the joystick.</summary>
     public void movement(Vector2 dir)
     {
+        var steered = !MathUtil.IsZero(dir);
+        heldUp = steered && MathUtil.GroundDistance(Object.Position, lastStepFrom) < HeldUpSpeed * Time.DeltaTime ? heldUp + Time.DeltaTime : 0f;
+        lastStepFrom = Object.Position;
         if (!onGround || timeForIntroduction > 0f)
         {
+            heldUp = 0f;
             return;
         }
 

@@ -11,12 +11,6 @@ public sealed class UpgradeManager : Behaviour
     /// <summary>Seconds the cook stands still on a spot before it takes money: walking across one costs nothing.</summary>
     public const float dwellTime = 0.35f;
 
-    /// <summary>
-    /// How long a cook steered on across the spot may be held up on it (by a customer in its way, say) before its stop
-    /// there counts as the game's doing, not the player's: letting go then buys nothing until it steps off and on.
-    /// </summary>
-    public const float heldUpLimit = 0.2f;
-
     /// <summary>How far past the patch's sides and back the cook's feet may stand and still stand on it.</summary>
     public const float PatchMargin = 0.2f;
 
@@ -93,19 +87,11 @@ public sealed class UpgradeManager : Behaviour
     /// </summary>
     public bool waitForStepOff;
 
-    /// <summary>Seconds in this visit the player has steered the cook on the spot while it made no headway.</summary>
-    public float heldUpTime;
-
     /// <summary>The floating text that tells a player standing here without money why nothing happens.</summary>
     public SceneObject? messageEffect;
 
     /// <summary>Whether the cook in the spot's zone stands on the patch itself (its holder says so at every physics step).</summary>
     public bool cookOnPatch = true;
-
-    // Below this ground speed (units a second) a steered cook counts as held up.
-    private const float HeldUpStep = 0.5f;
-
-    private Vector3? lastCookPosition;
 
     // "Not enough money" is said once a visit.
     private bool toldNoMoney;
@@ -281,7 +267,6 @@ public sealed class UpgradeManager : Behaviour
         isUpgraded = true;
         resetLosingPrice();
         standingTime = 0f;
-        heldUpTime = 0f;
         toldNoMoney = false;
         waitForStepOff = placed;
     }
@@ -309,13 +294,6 @@ public sealed class UpgradeManager : Behaviour
         var joystick = Instance<ControllerCanvas>();
         var walking = joystick != null && !MathUtil.IsZero(joystick.moveDirection);
         standingTime = !isUpgraded || walking || !cookOnPatch ? 0f : MathF.Min(standingTime + Time.DeltaTime, dwellTime);
-
-        // Steered on but stuck here: the player was going somewhere else, so the stop is not a choice of this spot.
-        var cook = Instance<PlayerManager>()?.Object.Position;
-        var stuck = isUpgraded && walking && cook is { } at && lastCookPosition is { } before && MathUtil.GroundDistance(at, before) < HeldUpStep * Time.DeltaTime;
-        heldUpTime = stuck ? heldUpTime + Time.DeltaTime : 0f;
-        waitForStepOff |= heldUpTime >= heldUpLimit;
-        lastCookPosition = isUpgraded ? cook : null;
     }
 
     /// <summary>
